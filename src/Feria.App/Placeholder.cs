@@ -1,0 +1,1 @@
+namespace Feria; internal static class Placeholder {}
