@@ -1,1 +1,0 @@
-namespace Feria; internal static class Placeholder {}
