@@ -1,0 +1,23 @@
+using Feria.Platform.Device;
+using Feria.Platform.Http;
+using Feria.Platform.Pictures;
+using Feria.Platform.Views;
+using Microsoft.Extensions.Configuration;
+
+namespace Feria.Platform;
+
+/// <summary>
+/// Everything the app reaches outside its own memory. The desktop passes real pieces; tests
+/// pass fakes. Defaults are the window-free implementations.
+/// </summary>
+public sealed class AppServices
+{
+    public required DevLog Log { get; init; }
+    public required IFileStorage Storage { get; init; }
+    public IHttpTransport Http { get; init; } = new SystemHttpTransport();
+    public IPictureCodec Codec { get; init; } = new ImageSharpCodec();
+    public IDevice Device { get; init; } = new HeadlessDevice();
+    public IBrowser Browser { get; init; } = new RecordingBrowser();
+    public ITextMeasurer TextMeasurer { get; init; } = new ApproximateTextMeasurer();
+    public IConfiguration Configuration { get; init; } = new ConfigurationBuilder().Build();
+}

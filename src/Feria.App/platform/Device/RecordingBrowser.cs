@@ -1,0 +1,13 @@
+namespace Feria.Platform.Device;
+
+/// <summary>A browser for runs without a desktop: it only remembers what it was asked to open.</summary>
+public sealed class RecordingBrowser : IBrowser
+{
+    public List<(string Url, BrowserOptions Options)> Opened { get; } = new();
+
+    public bool Open(string url, BrowserOptions options)
+    {
+        Opened.Add((url, options));
+        return true;
+    }
+}

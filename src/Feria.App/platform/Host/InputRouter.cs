@@ -1,0 +1,149 @@
+using Feria.Platform.Views;
+
+namespace Feria.Platform.Host;
+
+/// <summary>
+/// Turns pointer and key events into taps, drags, typing and the back key. Events are queued
+/// by whoever drives the host and applied at the start of the next frame.
+/// </summary>
+public sealed class InputRouter
+{
+    private const float DragThreshold = 12;
+    private readonly UiHost host;
+    private readonly Queue<InputEvent> queue = new();
+    private Element? pressed;
+    private ScrollArea? pressedScroll;
+    private Vec2 pressAt;
+    private Vec2 lastAt;
+    private bool dragging;
+
+    public InputRouter(UiHost host) => this.host = host;
+
+    /// <summary>True during the frame in which the device back key went down.</summary>
+    public bool BackPressed { get; private set; }
+    public InputField? Focused { get; private set; }
+    public Dropdown? OpenDropdown { get; private set; }
+
+    /// <summary>What the last tap reached, for drivers that want to check it.</summary>
+    public Element? LastTapTarget { get; private set; }
+
+    public void Enqueue(InputEvent e) => queue.Enqueue(e);
+
+    public void Click(Vec2 at)
+    {
+        Enqueue(new InputEvent(InputKind.PointerDown, at));
+        Enqueue(new InputEvent(InputKind.PointerUp, at));
+    }
+
+    internal void Apply()
+    {
+        BackPressed = false;
+        while (queue.TryDequeue(out var e))
+        {
+            try { Handle(e); }
+            catch (Exception ex) { host.ReportError("input", ex); }
+        }
+    }
+
+    private void Handle(InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputKind.PointerDown: Down(e.Position); break;
+            case InputKind.PointerMove: Move(e.Position); break;
+            case InputKind.PointerUp: Up(e.Position); break;
+            case InputKind.Wheel:
+                HitTester.ScrollAreaOf(HitTester.TopmostAt(host.Root, e.Position))?.ScrollBy(0, e.Amount);
+                break;
+            case InputKind.Text:
+                if (Focused is { Interactable: true } f && e.Text is not null) f.Text += f.Multiline ? e.Text : e.Text.Replace("\n", "");
+                break;
+            case InputKind.Backspace:
+                if (Focused is { Interactable: true, Text.Length: > 0 } b)
+                {
+                    var t = b.Text;
+                    var cut = char.IsLowSurrogate(t[^1]) && t.Length > 1 ? 2 : 1;
+                    b.Text = t[..^cut];
+                }
+                break;
+            case InputKind.Enter:
+                if (Focused is { Multiline: true } m) m.Text += "\n";
+                else EndEditing();
+                break;
+            case InputKind.Tab: FocusNext(); break;
+            case InputKind.Back: BackPressed = true; break;
+        }
+    }
+
+    private void Down(Vec2 at)
+    {
+        pressAt = lastAt = at;
+        dragging = false;
+        if (OpenDropdown is { } d)
+        {
+            pressed = d.Owner;
+            pressedScroll = null;
+            return;
+        }
+        var hit = HitTester.TopmostAt(host.Root, at);
+        pressed = HitTester.Clickable(hit);
+        pressedScroll = HitTester.ScrollAreaOf(hit);
+    }
+
+    private void Move(Vec2 at)
+    {
+        if (pressedScroll is null) { lastAt = at; return; }
+        if (!dragging && Math.Abs(at.Y - pressAt.Y) + Math.Abs(at.X - pressAt.X) > DragThreshold) dragging = true;
+        if (dragging) pressedScroll.ScrollBy(lastAt.X - at.X, lastAt.Y - at.Y);
+        lastAt = at;
+    }
+
+    private void Up(Vec2 at)
+    {
+        if (OpenDropdown is { } open)
+        {
+            OpenDropdown = null;
+            for (var i = 0; i < open.Options.Count; i++)
+                if (HitTester.OptionRect(open, i, host.CanvasSize.Y).Contains(at)) { open.Choose(i); return; }
+            open.IsOpen = false;
+            return;
+        }
+        var target = pressed;
+        pressed = null;
+        pressedScroll = null;
+        if (dragging) return;
+        var now = HitTester.Clickable(HitTester.TopmostAt(host.Root, at));
+        LastTapTarget = now;
+        if (Focused is not null && (now is null || now.Get<InputField>() != Focused)) EndEditing();
+        if (target is null || now != target || !target.ActiveInHierarchy) return;
+        Activate(target);
+    }
+
+    private void Activate(Element target)
+    {
+        if (target.Get<InputField>() is { Interactable: true } field) { Focused = field; field.Focus(); return; }
+        if (target.Get<Dropdown>() is { Interactable: true } dd) { dd.IsOpen = true; OpenDropdown = dd; return; }
+        if (target.Get<Toggle>() is { } toggle) { toggle.Tap(); return; }
+        if (target.Get<Button>() is { Interactable: true } button) button.Click.Invoke(null);
+    }
+
+    public void EndEditing()
+    {
+        var f = Focused;
+        Focused = null;
+        f?.FinishEdit();
+    }
+
+    private void FocusNext()
+    {
+        var fields = host.Root.Descendants()
+            .Where(e => e.ActiveInHierarchy && e.Get<InputField>() is { Interactable: true } && host.IsOnCanvas(e))
+            .Select(e => e.Get<InputField>()!)
+            .ToList();
+        if (fields.Count == 0) return;
+        var next = Focused is null ? fields[0] : fields[(fields.IndexOf(Focused) + 1) % fields.Count];
+        EndEditing();
+        Focused = next;
+        next.Focus();
+    }
+}

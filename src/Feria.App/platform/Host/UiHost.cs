@@ -1,0 +1,169 @@
+using Feria.Platform.Views;
+
+namespace Feria.Platform.Host;
+
+/// <summary>
+/// Runs the app on one UI thread, one frame at a time. Each <see cref="RunFrame"/> does, in order:
+/// <list type="number">
+/// <item>input: queued pointer and key events become taps, drags, typing and the back key;</item>
+/// <item>frame ticks: every controller's <see cref="Controller.Tick"/> in tree order, with the last frame's duration;</item>
+/// <item>resumed tasks: continuations posted before this step (an HTTP transfer that ended, a finished delay);</item>
+/// <item>due timers: one-shot delayed calls whose frame time has come, in the order they were scheduled;</item>
+/// <item>layout: layout groups and fitters place and size elements, and every element gets its window rectangle;</item>
+/// <item>drawing, by whoever drives the host, after the call returns.</item>
+/// </list>
+/// Guarantees: code running in any step may touch the tree freely, since nothing else runs at the
+/// same time; an await inside a task resumes at the earliest on the next frame; a size changed by
+/// code is laid out at the end of the same frame, so it can be read on the next one; an exception
+/// in any step is logged and the frame goes on. Time is frame time (<see cref="Clock"/>), so a
+/// test advances it without sleeping.
+/// </summary>
+public sealed class UiHost
+{
+    private readonly List<Controller> controllers = new();
+    private readonly FrameSynchronizationContext context;
+    private int running;
+
+    public UiHost(Element root, AppServices services, FrameClock? clock = null)
+    {
+        Root = root;
+        Services = services;
+        Clock = clock ?? new FrameClock();
+        Scheduler = new Scheduler(Clock);
+        Layout = new LayoutPass(services.TextMeasurer);
+        Input = new InputRouter(this);
+        context = new FrameSynchronizationContext(ex => ReportError("task", ex));
+    }
+
+    public Element Root { get; }
+    public AppServices Services { get; }
+    public FrameClock Clock { get; }
+    public Scheduler Scheduler { get; }
+    public LayoutPass Layout { get; }
+    public InputRouter Input { get; }
+    public IReadOnlyList<Controller> Controllers => controllers;
+    public long FrameCount { get; private set; }
+    public bool Started { get; private set; }
+    public int RunningTasks => running;
+    public int PendingContinuations => context.Pending;
+
+    /// <summary>Design-space size of the canvas and window pixels per design unit, set by the scaler.</summary>
+    public Vec2 CanvasSize { get; private set; } = new(720, 1280);
+    public float CanvasScale { get; private set; } = 1;
+    private Vec2 windowSize = new(720, 1280);
+
+    public void SetWindowSize(float width, float height) => windowSize = new Vec2(Math.Max(1, width), Math.Max(1, height));
+
+    internal void Register(Controller c)
+    {
+        c.Host = this;
+        controllers.Add(c);
+    }
+
+    public T? Controller<T>() where T : Controller => controllers.OfType<T>().FirstOrDefault();
+
+    public Controller? ControllerNamed(string typeName) => controllers.FirstOrDefault(c => c.GetType().Name == typeName);
+
+    /// <summary>Starts the application controller first, then the others in tree order, and lays out once.</summary>
+    public void Start()
+    {
+        if (Started) return;
+        Started = true;
+        OnUiThread(() =>
+        {
+            var first = controllers.Where(c => c.GetType().Name == "AppController").ToList();
+            foreach (var c in first.Concat(controllers.Except(first)).ToList())
+            {
+                try { c.Start(); }
+                catch (Exception ex) { ReportError($"{c.GetType().Name}.Start", ex); }
+            }
+            RunLayout();
+        });
+    }
+
+    public void RunFrame(double deltaSeconds)
+    {
+        OnUiThread(() =>
+        {
+            FrameCount++;
+            Input.Apply();
+            var dt = (float)Clock.LastFrameDuration;
+            foreach (var c in controllers.ToArray())
+            {
+                try { c.Tick(dt); }
+                catch (Exception ex) { ReportError($"{c.GetType().Name}.Tick", ex); }
+            }
+            context.Pump();
+            Clock.Advance(deltaSeconds);
+            Scheduler.RunDue(ex => ReportError("timer", ex));
+            RunLayout();
+        });
+    }
+
+    private void RunLayout()
+    {
+        var scaler = Root.Children.Select(c => c.Get<ScreenScaler>()).FirstOrDefault(s => s is not null);
+        if (scaler is not null)
+        {
+            var (size, scale) = scaler.Fit(windowSize.X, windowSize.Y);
+            CanvasSize = size;
+            CanvasScale = scale;
+        }
+        Root.SizeDelta = CanvasSize;
+        try { Layout.Run(Root, CanvasSize); }
+        catch (Exception ex) { ReportError("layout", ex); }
+    }
+
+    /// <summary>True when any part of the element lies on the visible canvas.</summary>
+    public bool IsOnCanvas(Element e) =>
+        e.ActiveInHierarchy && e.WorldRect.Width > 0 && e.WorldRect.Height > 0 &&
+        e.WorldRect.Intersects(new RectF(0, 0, CanvasSize.X, CanvasSize.Y));
+
+    /// <summary>Calls an operation of a controller by names; an unknown name runs nothing and logs an error.</summary>
+    public bool InvokeOperation(string controllerType, string operation, object? argument = null, bool hasArgument = false)
+    {
+        var c = ControllerNamed(controllerType);
+        var method = c is null ? null : OperationInvoker.FindOperation(c.GetType(), operation, hasArgument);
+        if (c is null || method is null)
+        {
+            Services.Log.Error($"no operation {controllerType}.{operation}");
+            return false;
+        }
+        return OperationInvoker.Invoke(this, c, method, argument);
+    }
+
+    public void StartTask(Func<Task> body, string label)
+    {
+        Task task;
+        try { task = body(); }
+        catch (Exception ex) { ReportError(label, ex); return; }
+        Observe(task, label);
+    }
+
+    internal void Observe(Task task, string label)
+    {
+        if (task.IsCompleted)
+        {
+            if (task.IsFaulted) ReportError(label, task.Exception!.GetBaseException());
+            return;
+        }
+        Interlocked.Increment(ref running);
+        task.ContinueWith(t =>
+        {
+            Interlocked.Decrement(ref running);
+            if (t.IsFaulted) ReportError(label, t.Exception!.GetBaseException());
+        }, TaskScheduler.Default);
+    }
+
+    public void ReportError(string where, Exception ex) =>
+        Services.Log.Error($"{where}: {ex.GetType().Name}: {ex.Message}");
+
+    /// <summary>Runs code with the frame context installed, as every step of a frame runs.</summary>
+    public void OnUiThread(Action action)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(context);
+        try { action(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
+}

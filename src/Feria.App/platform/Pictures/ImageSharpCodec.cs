@@ -1,0 +1,44 @@
+using SixLabors.ImageSharp;
+using SixLabors.ImageSharp.Formats.Png;
+using SixLabors.ImageSharp.PixelFormats;
+
+namespace Feria.Platform.Pictures;
+
+/// <summary>
+/// Managed codec. The header is read before any pixel is decoded, so a picture that claims a
+/// huge size is refused before it can take the memory it asks for.
+/// </summary>
+public sealed class ImageSharpCodec : IPictureCodec
+{
+    public int MaxWidth { get; init; } = 4096;
+    public int MaxHeight { get; init; } = 4096;
+    public long MaxBytes { get; init; } = 16 * 1024 * 1024;
+
+    public Picture? Decode(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length == 0 || bytes.Length > MaxBytes) return null;
+        try
+        {
+            var data = bytes.ToArray();
+            var info = Image.Identify(data);
+            if (info is null || info.Width <= 0 || info.Height <= 0 || info.Width > MaxWidth || info.Height > MaxHeight)
+                return null;
+            using var image = Image.Load<Rgba32>(data);
+            var rgba = new byte[image.Width * image.Height * 4];
+            image.CopyPixelDataTo(rgba);
+            return new Picture(image.Width, image.Height, rgba);
+        }
+        catch (Exception ex) when (ex is UnknownImageFormatException or InvalidImageContentException or ImageFormatException or NotSupportedException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    public byte[] EncodePng(Picture picture)
+    {
+        using var image = Image.LoadPixelData<Rgba32>(picture.Rgba, picture.Width, picture.Height);
+        using var output = new MemoryStream();
+        image.Save(output, new PngEncoder());
+        return output.ToArray();
+    }
+}

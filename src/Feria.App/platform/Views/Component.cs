@@ -1,0 +1,16 @@
+namespace Feria.Platform.Views;
+
+/// <summary>Behaviour or content attached to an element. A clone copies every component.</summary>
+public abstract class Component
+{
+    public Element Owner { get; internal set; } = null!;
+
+    /// <summary>A copy for a cloned element. Element references inside the copy are remapped
+    /// afterwards through <see cref="RemapReferences"/>.</summary>
+    internal abstract Component CloneFor(Element owner);
+
+    internal virtual void RemapReferences(IReadOnlyDictionary<Element, Element> map) { }
+
+    protected static Element? Remap(Element? e, IReadOnlyDictionary<Element, Element> map) =>
+        e is not null && map.TryGetValue(e, out var to) ? to : e;
+}

@@ -1,0 +1,206 @@
+namespace Feria.Platform.Views;
+
+/// <summary>
+/// A named node of the view tree. Its rectangle follows anchors, pivot, anchored position and
+/// size delta inside the parent's rectangle (y grows upwards, as in the layouts the app was
+/// designed with); the local position is added on top, which is how screens are moved out of
+/// view. The layout pass fills <see cref="WorldRect"/> in window design space.
+/// </summary>
+public sealed class Element
+{
+    private readonly List<Element> children = new();
+    private readonly List<Component> components = new();
+
+    public Element(string name) => Name = name;
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "";
+    public string? Style { get; set; }
+    public Element? Parent { get; private set; }
+    public IReadOnlyList<Element> Children => children;
+    public IReadOnlyList<Component> Components => components;
+    public bool IsDestroyed { get; private set; }
+
+    public bool ActiveSelf { get; set; } = true;
+    public bool ActiveInHierarchy => ActiveSelf && !IsDestroyed && (Parent?.ActiveInHierarchy ?? true);
+
+    // Transform
+    public Vec3 LocalPosition { get; set; } = Vec3.Zero;
+    public Vec3 LocalScale { get; set; } = Vec3.One;
+    public float Rotation { get; set; }
+    public Vec2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vec2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vec2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vec2 AnchoredPosition { get; set; } = Vec2.Zero;
+    public Vec2 SizeDelta { get; set; } = new(100, 100);
+
+    /// <summary>Window-space rectangle from the last layout pass.</summary>
+    public RectF WorldRect { get; internal set; }
+    public Vec2 WorldScale { get; internal set; } = Vec2.One;
+
+    /// <summary>Width and height of the rectangle as the parent's current size gives them.</summary>
+    public Vec2 Size
+    {
+        get
+        {
+            var p = Parent?.Size ?? SizeDelta;
+            if (Parent is null) return SizeDelta;
+            return new(p.X * (AnchorMax.X - AnchorMin.X) + SizeDelta.X, p.Y * (AnchorMax.Y - AnchorMin.Y) + SizeDelta.Y);
+        }
+        set
+        {
+            var p = Parent?.Size ?? Vec2.Zero;
+            SizeDelta = new(value.X - p.X * (AnchorMax.X - AnchorMin.X), value.Y - p.Y * (AnchorMax.Y - AnchorMin.Y));
+        }
+    }
+
+    public float Width => Size.X;
+    public float Height => Size.Y;
+
+    public void SetWidth(float w) => Size = new(w, Height);
+    public void SetHeight(float h) => Size = new(Width, h);
+
+    // Components
+    public T Add<T>(T component) where T : Component
+    {
+        component.Owner = this;
+        components.Add(component);
+        return component;
+    }
+
+    public T? Get<T>() where T : Component
+    {
+        foreach (var c in components)
+            if (c is T t) return t;
+        return null;
+    }
+
+    public T Require<T>() where T : Component =>
+        Get<T>() ?? throw new InvalidOperationException($"element '{PathFromRoot}' has no {typeof(T).Name}");
+
+    // Tree
+    public void AddChild(Element child) => child.SetParent(this);
+
+    public void SetParent(Element? parent, int index = -1)
+    {
+        if (parent == this) throw new InvalidOperationException("an element cannot be its own parent");
+        Parent?.children.Remove(this);
+        Parent = parent;
+        if (parent is null) return;
+        if (index < 0 || index > parent.children.Count) parent.children.Add(this);
+        else parent.children.Insert(index, this);
+    }
+
+    public int SiblingIndex => Parent?.children.IndexOf(this) ?? 0;
+
+    /// <summary>Direct child by name, or null.</summary>
+    public Element? Find(string name)
+    {
+        foreach (var c in children)
+            if (!c.IsDestroyed && c.Name == name) return c;
+        return null;
+    }
+
+    /// <summary>A path of direct-child names such as "scroll/Viewport/Content/base".</summary>
+    public Element? FindPath(string path)
+    {
+        var e = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            e = e.Find(part);
+            if (e is null) return null;
+        }
+        return e;
+    }
+
+    /// <summary>First descendant with the name, depth first in tree order (this element included).</summary>
+    public Element? FindDeep(string name)
+    {
+        if (Name == name && !IsDestroyed) return this;
+        foreach (var c in children)
+        {
+            var hit = c.FindDeep(name);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    public IEnumerable<Element> Descendants()
+    {
+        foreach (var c in children.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            yield return c;
+            foreach (var d in c.Descendants()) yield return d;
+        }
+    }
+
+    public IEnumerable<Element> WithTag(string tag) => Descendants().Where(e => e.Tag == tag);
+
+    public Element Root => Parent?.Root ?? this;
+
+    public string PathFromRoot => Parent is null ? Name : $"{Parent.PathFromRoot}/{Name}";
+
+    /// <summary>Removes the element and its subtree from the tree for good.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed) return;
+        MarkDestroyed();
+        Parent?.children.Remove(this);
+        Parent = null;
+    }
+
+    private void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        foreach (var c in children) c.MarkDestroyed();
+    }
+
+    /// <summary>
+    /// A deep copy with every component and markup binding, placed under <paramref name="parent"/>
+    /// after its existing children. Handlers added by code are not copied. References between
+    /// elements inside the copied subtree point into the copy.
+    /// </summary>
+    public Element Clone(Element parent)
+    {
+        var map = new Dictionary<Element, Element>();
+        var copy = CopyTree(map);
+        foreach (var (_, to) in map)
+            foreach (var comp in to.components)
+                comp.RemapReferences(map);
+        copy.SetParent(parent);
+        return copy;
+    }
+
+    private Element CopyTree(Dictionary<Element, Element> map)
+    {
+        var e = new Element(Name)
+        {
+            Tag = Tag,
+            Style = Style,
+            ActiveSelf = ActiveSelf,
+            LocalPosition = LocalPosition,
+            LocalScale = LocalScale,
+            Rotation = Rotation,
+            AnchorMin = AnchorMin,
+            AnchorMax = AnchorMax,
+            Pivot = Pivot,
+            AnchoredPosition = AnchoredPosition,
+            SizeDelta = SizeDelta,
+            WorldRect = WorldRect,
+            WorldScale = WorldScale,
+        };
+        map[this] = e;
+        foreach (var c in components) e.Add(c.CloneFor(e));
+        foreach (var child in children)
+        {
+            if (child.IsDestroyed) continue;
+            var cc = child.CopyTree(map);
+            cc.Parent = e;
+            e.children.Add(cc);
+        }
+        return e;
+    }
+
+    public override string ToString() => PathFromRoot;
+}

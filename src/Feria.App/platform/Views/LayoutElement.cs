@@ -1,0 +1,14 @@
+namespace Feria.Platform.Views;
+
+/// <summary>Preferred size for the layout group above; a negative value means "not set".</summary>
+public sealed class LayoutElement : Component
+{
+    public float PreferredWidth { get; set; } = -1;
+    public float PreferredHeight { get; set; } = -1;
+    public bool IgnoreLayout { get; set; }
+
+    internal override Component CloneFor(Element owner) => new LayoutElement
+    {
+        PreferredWidth = PreferredWidth, PreferredHeight = PreferredHeight, IgnoreLayout = IgnoreLayout,
+    };
+}

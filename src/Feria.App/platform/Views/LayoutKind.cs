@@ -1,0 +1,3 @@
+namespace Feria.Platform.Views;
+
+public enum LayoutKind { Vertical, Horizontal, Grid }

@@ -1,0 +1,163 @@
+namespace Feria.Platform.Views;
+
+/// <summary>
+/// One pass over the tree, run by the host at the end of every frame: layout groups place their
+/// children, content-size fitters size their elements, and every element gets its window
+/// rectangle. Sizes changed by a pass are what code reads on the next frame.
+/// </summary>
+public sealed class LayoutPass
+{
+    private readonly ITextMeasurer measurer;
+
+    public LayoutPass(ITextMeasurer measurer) => this.measurer = measurer;
+
+    public void Run(Element root, Vec2 canvasSize)
+    {
+        root.SizeDelta = canvasSize;
+        root.WorldRect = new RectF(0, 0, canvasSize.X, canvasSize.Y);
+        root.WorldScale = Vec2.One;
+        Arrange(root, canvasSize);
+    }
+
+    private void Arrange(Element e, Vec2 size)
+    {
+        var group = e.Get<LayoutGroup>();
+        if (group is { Enabled: true }) Place(e, size, group);
+
+        foreach (var child in e.Children)
+        {
+            if (!child.ActiveSelf) continue;
+            var fitter = child.Get<ContentSizeFitter>();
+            var childSize = SizeIn(child, size);
+            if (fitter is not null && !IsDrivenBy(group, child))
+            {
+                var w = fitter.FitWidth ? PreferredWidth(child, childSize) : childSize.X;
+                var h = fitter.FitHeight ? PreferredHeight(child, w) : childSize.Y;
+                child.SizeDelta = new Vec2(
+                    w - size.X * (child.AnchorMax.X - child.AnchorMin.X),
+                    h - size.Y * (child.AnchorMax.Y - child.AnchorMin.Y));
+                childSize = new Vec2(w, h);
+            }
+            PlaceInWorld(child, e, size, childSize);
+            Arrange(child, childSize);
+        }
+    }
+
+    private static bool IsDrivenBy(LayoutGroup? group, Element child) =>
+        group is { Enabled: true } && child.Get<LayoutElement>() is not { IgnoreLayout: true };
+
+    private static Vec2 SizeIn(Element child, Vec2 parentSize) => new(
+        parentSize.X * (child.AnchorMax.X - child.AnchorMin.X) + child.SizeDelta.X,
+        parentSize.Y * (child.AnchorMax.Y - child.AnchorMin.Y) + child.SizeDelta.Y);
+
+    private static void PlaceInWorld(Element child, Element parent, Vec2 parentSize, Vec2 size)
+    {
+        var pw = parent.WorldRect;
+        var ps = parent.WorldScale;
+        var cs = new Vec2(child.LocalScale.X, child.LocalScale.Y);
+        // Work in the parent's own units with y upwards from its bottom-left corner.
+        var refX = parentSize.X * (child.AnchorMin.X + (child.AnchorMax.X - child.AnchorMin.X) * child.Pivot.X);
+        var refY = parentSize.Y * (child.AnchorMin.Y + (child.AnchorMax.Y - child.AnchorMin.Y) * child.Pivot.Y);
+        var pivotX = refX + child.AnchoredPosition.X + child.LocalPosition.X;
+        var pivotY = refY + child.AnchoredPosition.Y + child.LocalPosition.Y;
+        var left = pivotX - size.X * child.Pivot.X * cs.X;
+        var bottom = pivotY - size.Y * child.Pivot.Y * cs.Y;
+        var top = bottom + size.Y * cs.Y;
+        child.WorldScale = new Vec2(ps.X * cs.X, ps.Y * cs.Y);
+        child.WorldRect = new RectF(
+            pw.X + left * ps.X,
+            pw.Bottom - top * ps.Y,
+            size.X * cs.X * ps.X,
+            size.Y * cs.Y * ps.Y);
+    }
+
+    private void Place(Element e, Vec2 size, LayoutGroup g)
+    {
+        var p = g.Padding;
+        var innerW = size.X - p.Left - p.Right;
+        var innerH = size.Y - p.Top - p.Bottom;
+        var cursor = g.Kind == LayoutKind.Horizontal ? p.Left : p.Top;
+        var index = 0;
+        var columns = g.Columns > 0 ? g.Columns
+            : Math.Max(1, (int)((innerW + g.GridSpacing.X) / (g.CellSize.X + g.GridSpacing.X)));
+
+        foreach (var child in e.Children)
+        {
+            if (!child.ActiveSelf || child.Get<LayoutElement>() is { IgnoreLayout: true }) continue;
+            float x, y, w, h;
+            switch (g.Kind)
+            {
+                case LayoutKind.Vertical:
+                    w = g.StretchChildren ? innerW : SizeIn(child, size).X;
+                    h = PreferredHeight(child, w);
+                    x = p.Left + (innerW - w) * g.CrossAlign;
+                    y = cursor;
+                    cursor += h + g.Spacing;
+                    break;
+                case LayoutKind.Horizontal:
+                    h = g.StretchChildren ? innerH : SizeIn(child, size).Y;
+                    w = PreferredWidth(child, new Vec2(SizeIn(child, size).X, h));
+                    x = cursor;
+                    y = p.Top + (innerH - h) * g.CrossAlign;
+                    cursor += w + g.Spacing;
+                    break;
+                default:
+                    w = g.CellSize.X;
+                    h = g.CellSize.Y;
+                    x = p.Left + index % columns * (w + g.GridSpacing.X);
+                    y = p.Top + index / columns * (h + g.GridSpacing.Y);
+                    break;
+            }
+            index++;
+            child.AnchorMin = new Vec2(0, 1);
+            child.AnchorMax = new Vec2(0, 1);
+            child.SizeDelta = new Vec2(w, h);
+            child.AnchoredPosition = new Vec2(x + w * child.Pivot.X, -(y + h * (1 - child.Pivot.Y)));
+        }
+    }
+
+    /// <summary>The height a layout group or fitter gives the element at the given width.</summary>
+    public float PreferredHeight(Element e, float width)
+    {
+        if (e.Get<LayoutElement>() is { PreferredHeight: >= 0 } le) return le.PreferredHeight;
+        var g = e.Get<LayoutGroup>();
+        if (g is { Enabled: true })
+        {
+            var p = g.Padding;
+            var kids = e.Children.Where(c => c.ActiveSelf && c.Get<LayoutElement>() is not { IgnoreLayout: true }).ToList();
+            if (kids.Count == 0) return p.Top + p.Bottom;
+            var innerW = width - p.Left - p.Right;
+            switch (g.Kind)
+            {
+                case LayoutKind.Vertical:
+                    return p.Top + p.Bottom + g.Spacing * (kids.Count - 1)
+                        + kids.Sum(c => PreferredHeight(c, g.StretchChildren ? innerW : c.SizeDelta.X));
+                case LayoutKind.Horizontal:
+                    return p.Top + p.Bottom + kids.Max(c => PreferredHeight(c, c.SizeDelta.X));
+                default:
+                    var columns = g.Columns > 0 ? g.Columns
+                        : Math.Max(1, (int)((innerW + g.GridSpacing.X) / (g.CellSize.X + g.GridSpacing.X)));
+                    var rows = (kids.Count + columns - 1) / columns;
+                    return p.Top + p.Bottom + rows * g.CellSize.Y + (rows - 1) * g.GridSpacing.Y;
+            }
+        }
+        if (e.Get<ContentSizeFitter>() is { FitHeight: true } && e.Get<TextLabel>() is { } t)
+            return measurer.Measure(t.Text, t.FontSize, t.Bold, t.Wrap ? width : 0).Y;
+        return e.Parent is null ? e.SizeDelta.Y : e.Height;
+    }
+
+    private float PreferredWidth(Element e, Vec2 current)
+    {
+        if (e.Get<LayoutElement>() is { PreferredWidth: >= 0 } le) return le.PreferredWidth;
+        var g = e.Get<LayoutGroup>();
+        if (g is { Enabled: true, Kind: LayoutKind.Horizontal })
+        {
+            var kids = e.Children.Where(c => c.ActiveSelf && c.Get<LayoutElement>() is not { IgnoreLayout: true }).ToList();
+            return g.Padding.Left + g.Padding.Right + g.Spacing * Math.Max(0, kids.Count - 1)
+                + kids.Sum(c => PreferredWidth(c, c.SizeDelta));
+        }
+        if (e.Get<ContentSizeFitter>() is { FitWidth: true } && e.Get<TextLabel>() is { } t)
+            return measurer.Measure(t.Text, t.FontSize, t.Bold, 0).X;
+        return current.X;
+    }
+}

@@ -1,0 +1,53 @@
+namespace Feria.Platform.Views;
+
+/// <summary>
+/// A viewport that clips and a content element that moves inside it. The vertical offset is the
+/// content's anchored y: positive once the content has been scrolled up to show what lies below.
+/// </summary>
+public sealed class ScrollArea : Component
+{
+    public Element? Viewport { get; set; }
+    public Element? Content { get; set; }
+    public bool Vertical { get; set; } = true;
+    public bool Horizontal { get; set; }
+
+    public float MaxOffsetY => Content is null || Viewport is null ? 0 : Math.Max(0, Content.Height - Viewport.Height);
+    public float MaxOffsetX => Content is null || Viewport is null ? 0 : Math.Max(0, Content.Width - Viewport.Width);
+
+    public float OffsetY
+    {
+        get => Content?.AnchoredPosition.Y ?? 0;
+        set
+        {
+            if (Content is null) return;
+            Content.AnchoredPosition = Content.AnchoredPosition with { Y = Math.Clamp(value, 0, MaxOffsetY) };
+        }
+    }
+
+    public float OffsetX
+    {
+        get => -(Content?.AnchoredPosition.X ?? 0);
+        set
+        {
+            if (Content is null) return;
+            Content.AnchoredPosition = Content.AnchoredPosition with { X = -Math.Clamp(value, 0, MaxOffsetX) };
+        }
+    }
+
+    public void ScrollBy(float dx, float dy)
+    {
+        if (Vertical) OffsetY += dy;
+        if (Horizontal) OffsetX += dx;
+    }
+
+    internal override Component CloneFor(Element owner) => new ScrollArea
+    {
+        Viewport = Viewport, Content = Content, Vertical = Vertical, Horizontal = Horizontal,
+    };
+
+    internal override void RemapReferences(IReadOnlyDictionary<Element, Element> map)
+    {
+        Viewport = Remap(Viewport, map);
+        Content = Remap(Content, map);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Feria.Platform.Views;
+
+/// <summary>A 2D value in design units; y grows upwards in anchored positions.</summary>
+public readonly record struct Vec2(float X, float Y)
+{
+    public static readonly Vec2 Zero = new(0, 0);
+    public static readonly Vec2 One = new(1, 1);
+    public static Vec2 operator +(Vec2 a, Vec2 b) => new(a.X + b.X, a.Y + b.Y);
+    public static Vec2 operator -(Vec2 a, Vec2 b) => new(a.X - b.X, a.Y - b.Y);
+    public override string ToString() => $"({X}, {Y})";
+}

@@ -1,0 +1,193 @@
+using System.Diagnostics;
+using Feria.Platform;
+using Feria.Platform.Device;
+using Feria.Platform.Host;
+using Feria.Platform.Markup;
+using Feria.Platform.Views;
+using Microsoft.Extensions.Configuration;
+
+namespace Feria.Tests.Harness;
+
+/// <summary>
+/// Drives the app without a window, as a user would: taps land through the hit test, so an
+/// overlay or a hidden screen stops them; typing goes through the focused field; time is frame
+/// time, stepped by a fixed amount per frame.
+/// </summary>
+public sealed class AppHarness : IDisposable
+{
+    private readonly bool ownsDataDir;
+    private readonly double step;
+
+    public AppHarness(HarnessOptions? options = null)
+    {
+        var o = options ?? new HarnessOptions();
+        ownsDataDir = o.DataDir is null;
+        DataDir = o.DataDir ?? Path.Combine(Path.GetTempPath(), "feria-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        step = o.FrameStep;
+        Scripted = o.Http as ScriptedHttp ?? (o.Http is null ? new ScriptedHttp() : null);
+        Transport = new RecordingTransport(o.Http ?? Scripted!);
+        Device = o.Device;
+        Log = new DevLog();
+        Browser = new RecordingBrowser();
+        var services = new AppServices
+        {
+            Log = Log,
+            Storage = new LocalFileStorage(DataDir),
+            Http = Transport,
+            Device = Device,
+            Browser = Browser,
+            Configuration = new ConfigurationBuilder().AddInMemoryCollection(o.Settings).Build(),
+        };
+        var folder = o.UiFolder is null ? UiFolder.BesideApp() : new UiFolder(o.UiFolder);
+        Host = folder.Load(services, ControllerCatalog.ForApp(o.ExtraControllers), rootFile: o.RootFile);
+        if (o.Start) Start();
+    }
+
+    public UiHost Host { get; }
+    public DevLog Log { get; }
+    public ScriptedHttp? Scripted { get; }
+    public RecordingTransport Transport { get; }
+    public HeadlessDevice Device { get; }
+    public RecordingBrowser Browser { get; }
+    public string DataDir { get; }
+    public IReadOnlyList<RecordedRequest> Requests => Transport.Sent;
+
+    public void Start()
+    {
+        Host.Start();
+        Frame();
+    }
+
+    // Time
+
+    public void Frame() => Host.RunFrame(step);
+
+    public void RunFor(double seconds)
+    {
+        var end = Host.Clock.Now + seconds;
+        while (Host.Clock.Now < end - 1e-9) Frame();
+    }
+
+    /// <summary>
+    /// Runs frames until the condition holds. While a real transfer is under way the frames
+    /// are paced by the wall clock, so frame time does not run ahead of the network.
+    /// </summary>
+    public void RunUntil(Func<bool> condition, double maxSeconds = 10, string? what = null)
+    {
+        var end = Host.Clock.Now + maxSeconds;
+        var wall = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (Host.Clock.Now >= end || wall.Elapsed > TimeSpan.FromSeconds(Math.Max(30, maxSeconds * 3)))
+                throw new TimeoutException($"{what ?? "condition"} not met within {maxSeconds} s of frame time; log tail:\n{string.Join("\n", Log.Lines.TakeLast(15))}");
+            if (Host.RunningTasks > 0 && Host.PendingContinuations == 0) Thread.Sleep(1);
+            Frame();
+        }
+    }
+
+    /// <summary>Runs until no task is waiting for the network and nothing is left to resume.</summary>
+    public void Settle(double maxSeconds = 10) =>
+        RunUntil(() => Host.RunningTasks == 0 && Host.PendingContinuations == 0, maxSeconds, "no running task");
+
+    // Finding
+
+    /// <summary>An element by path from the root, or a path starting at the first element with that name anywhere.</summary>
+    public Element? Find(string path)
+    {
+        var hit = Host.Root.FindPath(path);
+        if (hit is not null) return hit;
+        var parts = path.Split('/', 2);
+        var first = Host.Root.FindDeep(parts[0]);
+        return parts.Length == 1 ? first : first?.FindPath(parts[1]);
+    }
+
+    public Element E(string path) => Find(path) ?? throw new InvalidOperationException($"no element '{path}'");
+
+    public string Text(string path)
+    {
+        var e = E(path);
+        return e.Get<TextLabel>()?.Text ?? e.Get<InputField>()?.Text ?? e.Find("Text")?.Get<TextLabel>()?.Text
+            ?? throw new InvalidOperationException($"'{path}' shows no text");
+    }
+
+    public bool IsActive(string path) => E(path).ActiveInHierarchy;
+    public bool IsOnScreen(string path) => Find(path) is { } e && Host.IsOnCanvas(e);
+    public Vec3 Position(string path) => E(path).LocalPosition;
+    public bool IsShown(string path) => E(path).LocalPosition == Vec3.Zero;
+    public IEnumerable<Element> Tagged(string tag) => Host.Root.WithTag(tag);
+
+    // Acting
+
+    /// <summary>Taps the element's centre; fails when something else catches the touch.</summary>
+    public void Tap(string path)
+    {
+        var target = E(path);
+        if (!target.ActiveInHierarchy) throw new InvalidOperationException($"'{path}' is not active");
+        if (!Host.IsOnCanvas(target)) throw new InvalidOperationException($"'{path}' is not on screen (at {target.WorldRect})");
+        var clickable = HitTester.Clickable(target) ?? throw new InvalidOperationException($"'{path}' does not react to taps");
+        var at = VisibleCentre(target);
+        Host.Input.Click(at);
+        Frame();
+        if (Host.Input.LastTapTarget != clickable)
+            throw new InvalidOperationException($"tap on '{path}' reached '{Host.Input.LastTapTarget?.PathFromRoot ?? "nothing"}'");
+    }
+
+    private Vec2 VisibleCentre(Element e)
+    {
+        var r = e.WorldRect.Intersect(new RectF(0, 0, Host.CanvasSize.X, Host.CanvasSize.Y));
+        for (var p = e.Parent; p is not null; p = p.Parent)
+            if (p.Get<Mask>() is not null) r = r.Intersect(p.WorldRect);
+        return r.Center;
+    }
+
+    /// <summary>Taps a field, types the text and presses Enter.</summary>
+    public void Type(string path, string text)
+    {
+        Tap(path);
+        var field = E(path).Require<InputField>();
+        if (Host.Input.Focused != field) throw new InvalidOperationException($"'{path}' did not take the focus");
+        while (field.Text.Length > 0) Host.Input.Enqueue(new InputEvent(InputKind.Backspace));
+        if (text.Length > 0) Host.Input.Enqueue(new InputEvent(InputKind.Text, Text: text));
+        Host.Input.Enqueue(new InputEvent(InputKind.Enter));
+        Frame();
+    }
+
+    public void SetToggle(string path, bool on)
+    {
+        if (E(path).Require<Toggle>().IsOn != on) Tap(path);
+        if (E(path).Require<Toggle>().IsOn != on) throw new InvalidOperationException($"'{path}' did not turn {(on ? "on" : "off")}");
+    }
+
+    /// <summary>Opens the dropdown and taps the option.</summary>
+    public void Choose(string path, int index)
+    {
+        Tap(path);
+        var dd = E(path).Require<Dropdown>();
+        if (!dd.IsOpen) throw new InvalidOperationException($"'{path}' did not open");
+        var at = HitTester.OptionRect(dd, index, Host.CanvasSize.Y).Center;
+        Host.Input.Click(at);
+        Frame();
+    }
+
+    /// <summary>Scrolls the scroll area to a content offset, as a drag would leave it.</summary>
+    public void Scroll(string path, float y)
+    {
+        var scroll = E(path).Get<ScrollArea>() ?? HitTester.ScrollAreaOf(E(path)) ?? throw new InvalidOperationException($"'{path}' does not scroll");
+        scroll.OffsetY = y;
+        Frame();
+    }
+
+    public void PressBack()
+    {
+        Host.Input.Enqueue(new InputEvent(InputKind.Back));
+        Frame();
+    }
+
+    public void Dispose()
+    {
+        if (!ownsDataDir) return;
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+    }
+}
