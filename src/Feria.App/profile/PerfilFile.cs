@@ -122,6 +122,8 @@ public static class PerfilFile
                 Sectores = sectores,
             };
         }
+        // The decoder resolves references only when a value is asked for, so a reference to a
+        // record that never came surfaces here rather than in decoding.
         catch (Exception e) when (NrbfPayload.IsDecodingFailure(e))
         {
             failure = $"{e.GetType().Name}: {e.Message}";

@@ -49,28 +49,30 @@ public sealed class NrbfClass
             return null;
         }
 
+        try
+        {
+            failure = CheckMembers(classRecord);
+        }
+        // Values are resolved on first access; a reference to a record that never came fails here.
+        catch (Exception e) when (NrbfPayload.IsDecodingFailure(e))
+        {
+            failure = $"{Name}: {e.GetType().Name}: {e.Message}";
+        }
+        return failure is null ? classRecord : null;
+    }
+
+    private string? CheckMembers(ClassRecord classRecord)
+    {
         int index = 0;
         foreach (var memberName in classRecord.MemberNames)
         {
             if (index >= members.Length || memberName != members[index].Name)
-            {
-                failure = $"{Name} has member '{memberName}' where '{(index < members.Length ? members[index].Name : "nothing")}' belongs";
-                return null;
-            }
+                return $"{Name} has member '{memberName}' where '{(index < members.Length ? members[index].Name : "nothing")}' belongs";
             if (!HoldsValueOf(classRecord, members[index]))
-            {
-                failure = $"{Name}.{memberName} is not of type {members[index].Type}";
-                return null;
-            }
+                return $"{Name}.{memberName} is not of type {members[index].Type}";
             index++;
         }
-        if (index != members.Length)
-        {
-            failure = $"{Name} lacks member '{members[index].Name}'";
-            return null;
-        }
-        failure = null;
-        return classRecord;
+        return index == members.Length ? null : $"{Name} lacks member '{members[index].Name}'";
     }
 
     // The decoder exposes values, not the declared member types; a value of the right CLR type is
