@@ -129,8 +129,8 @@ public sealed class AppHarness : IDisposable
         var at = VisibleCentre(target);
         Host.Input.Click(at);
         Frame();
-        if (Host.Input.LastTapTarget != clickable)
-            throw new InvalidOperationException($"tap on '{path}' reached '{Host.Input.LastTapTarget?.PathFromRoot ?? "nothing"}'");
+        if (HitTester.Clickable(Host.Input.LastTapHit) != clickable)
+            throw new InvalidOperationException($"tap on '{path}' reached '{Host.Input.LastTapHit?.PathFromRoot ?? "nothing"}'");
     }
 
     private Vec2 VisibleCentre(Element e)

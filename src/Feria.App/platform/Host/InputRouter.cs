@@ -24,8 +24,8 @@ public sealed class InputRouter
     public InputField? Focused { get; private set; }
     public Dropdown? OpenDropdown { get; private set; }
 
-    /// <summary>What the last tap reached, for drivers that want to check it.</summary>
-    public Element? LastTapTarget { get; private set; }
+    /// <summary>The topmost element under the last tap, for drivers that want to check what it reached.</summary>
+    public Element? LastTapHit { get; private set; }
 
     public void Enqueue(InputEvent e) => queue.Enqueue(e);
 
@@ -112,8 +112,8 @@ public sealed class InputRouter
         pressed = null;
         pressedScroll = null;
         if (dragging) return;
-        var now = HitTester.Clickable(HitTester.TopmostAt(host.Root, at));
-        LastTapTarget = now;
+        LastTapHit = HitTester.TopmostAt(host.Root, at);
+        var now = HitTester.Clickable(LastTapHit);
         if (Focused is not null && (now is null || now.Get<InputField>() != Focused)) EndEditing();
         if (target is null || now != target || !target.ActiveInHierarchy) return;
         Activate(target);

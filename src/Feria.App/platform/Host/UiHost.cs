@@ -24,6 +24,9 @@ public sealed class UiHost
     private readonly FrameSynchronizationContext context;
     private int running;
 
+    /// <summary>The element whose controller starts before all others.</summary>
+    public const string ApplicationElement = "AppController";
+
     public UiHost(Element root, AppServices services, FrameClock? clock = null)
     {
         Root = root;
@@ -64,14 +67,14 @@ public sealed class UiHost
 
     public Controller? ControllerNamed(string typeName) => controllers.FirstOrDefault(c => c.GetType().Name == typeName);
 
-    /// <summary>Starts the application controller first, then the others in tree order, and lays out once.</summary>
+    /// <summary>Starts the controller of the "AppController" element first, then the others in tree order, and lays out once.</summary>
     public void Start()
     {
         if (Started) return;
         Started = true;
         OnUiThread(() =>
         {
-            var first = controllers.Where(c => c.GetType().Name == "AppController").ToList();
+            var first = controllers.Where(c => c.Element.Name == ApplicationElement).ToList();
             foreach (var c in first.Concat(controllers.Except(first)).ToList())
             {
                 try { c.Start(); }

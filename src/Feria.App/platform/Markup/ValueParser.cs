@@ -8,7 +8,8 @@ public static class ValueParser
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public static float Float(string s) => float.Parse(s.Trim(), NumberStyles.Float, Inv);
+    public static float Float(string s) =>
+        float.TryParse(s.Trim(), NumberStyles.Float, Inv, out var f) && float.IsFinite(f) ? f : throw new FormatException($"'{s}' is not a number");
 
     public static bool Bool(string s) => s.Trim().ToLowerInvariant() switch
     {

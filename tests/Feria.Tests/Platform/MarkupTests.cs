@@ -1,0 +1,89 @@
+using Feria.Platform;
+using Feria.Platform.Markup;
+
+namespace Feria.Tests.Platform;
+
+public class MarkupTests
+{
+    private static MarkupException LoadFails(string screen)
+    {
+        var files = new Dictionary<string, string>
+        {
+            ["root.xml"] = """
+                <Root>
+                  <Element name="AppController" controller="SampleAppController">
+                    <Element name="SampleController" controller="SampleController" Saludo="Canvas/Screen/saludo"
+                             Lista="Canvas/Screen" Fila="Canvas/Screen" Nombre="Canvas/Screen/nombre" />
+                  </Element>
+                  <Element name="Canvas" anchor="stretch"><Include file="screen.xml" /></Element>
+                </Root>
+                """,
+            ["screen.xml"] = $"""
+                <Screens><Panel name="Screen" anchor="stretch">
+                  <Text name="saludo" />
+                  <Input name="nombre" />
+                  {screen}
+                </Panel></Screens>
+                """,
+        };
+        var loader = new MarkupLoader(f => files[f], StyleSheet.Empty, ControllerCatalog.ForApp(typeof(SampleController).Assembly));
+        return Assert.Throws<MarkupException>(() => loader.Load("root.xml", new AppServices { Log = new DevLog(), Storage = new LocalFileStorage(Path.GetTempPath()) }));
+    }
+
+    [Theory]
+    [InlineData("""<Button name="b" onClick="SampleController.noExiste" />""", "screen.xml", "Canvas/Screen/b", "SampleController.noExiste, which does not exist")]
+    [InlineData("""<Button name="b" onClick="NadieController.saludar" />""", "screen.xml", "Canvas/Screen/b", "NadieController.saludar, which does not exist")]
+    [InlineData("""<Button name="b" onClick="saludar" />""", "screen.xml", "Canvas/Screen/b", "is not Controller.operation")]
+    [InlineData("""<Text name="t" size="ancho" />""", "screen.xml", "Canvas/Screen/t", "'ancho' is not a number")]
+    [InlineData("""<Text name="t" colour="#FFFFFF" />""", "screen.xml", "Canvas/Screen/t", "unknown attribute 'colour'")]
+    [InlineData("""<Rectangle name="r" />""", "screen.xml", "Canvas/Screen/r", "unknown element type 'Rectangle'")]
+    [InlineData("""<Text name="t" style="titular" />""", "screen.xml", "Canvas/Screen/t", "no style 'titular'")]
+    [InlineData("""<Element name="c" controller="FantasmaController" />""", "screen.xml", "Canvas/Screen/c", "no controller type 'FantasmaController'")]
+    [InlineData("""<Text name="t" """, "screen.xml", "", "")]
+    public void A_markup_problem_names_the_file_the_element_and_the_reason(string markup, string file, string element, string reason)
+    {
+        var ex = LoadFails(markup);
+        var line = Assert.Single(ex.Problems);
+        Assert.StartsWith(file, line);
+        Assert.Contains(element, line);
+        Assert.Contains(reason, line);
+    }
+
+    [Fact]
+    public void A_setting_that_names_a_missing_element_or_no_setting_at_all_is_a_load_error()
+    {
+        var files = new Dictionary<string, string>
+        {
+            ["root.xml"] = """
+                <Root>
+                  <Element name="AppController" controller="SampleAppController">
+                    <Element name="SampleController" controller="SampleController" Saludo="Canvas/nada" Velocidad="3" Veces="muchas" />
+                  </Element>
+                  <Element name="Canvas" anchor="stretch" />
+                </Root>
+                """,
+        };
+        var loader = new MarkupLoader(f => files[f], StyleSheet.Empty, ControllerCatalog.ForApp(typeof(SampleController).Assembly));
+        var ex = Assert.Throws<MarkupException>(() => loader.Load("root.xml", new AppServices { Log = new DevLog(), Storage = new LocalFileStorage(Path.GetTempPath()) }));
+
+        Assert.Contains(ex.Problems, p => p.Contains("AppController/SampleController") && p.Contains("setting Saludo: no element 'Canvas/nada'"));
+        Assert.Contains(ex.Problems, p => p.Contains("SampleController has no setting 'Velocidad'"));
+        Assert.Contains(ex.Problems, p => p.Contains("setting Veces"));
+    }
+
+    [Fact]
+    public void Settings_come_from_the_endpoint_table_then_markup_then_configuration()
+    {
+        using var h = new Feria.Tests.Harness.AppHarness(new Feria.Tests.Harness.HarnessOptions
+        {
+            UiFolder = SampleApp.Folder,
+            ExtraControllers = new[] { typeof(SampleController).Assembly },
+            Settings = { ["SampleController:Veces"] = "7" },
+        });
+        var c = h.Controller();
+        Assert.Equal("/api/sample", c.Api);
+        Assert.Equal(7, c.Veces);
+        Assert.Same(h.E("Canvas/Screen/saludo"), c.Saludo);
+        Assert.Same(h.E("nombre").Get<Feria.Platform.Views.InputField>(), c.Nombre);
+    }
+}
