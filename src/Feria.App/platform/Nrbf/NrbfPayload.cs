@@ -63,12 +63,13 @@ public static class NrbfPayload
         }
     }
 
-    /// <summary>Reads at most <paramref name="maxBytes"/> from the stream, then decodes them.</summary>
+    /// <summary>Reads the stream from its position, stopping one byte past <paramref name="maxBytes"/>,
+    /// then decodes what it read.</summary>
     public static SerializationRecord? TryDecode(Stream stream, int maxBytes, bool allowTrailingBytes, out string? failure)
     {
         ArgumentNullException.ThrowIfNull(stream);
         // One byte past the limit is enough to know the stream is too long without reading it all.
-        var buffer = new byte[Math.Min(maxBytes + 1, 64 * 1024)];
+        var buffer = new byte[(int)Math.Min(maxBytes + 1L, 64 * 1024)];
         int length = 0;
         try
         {
