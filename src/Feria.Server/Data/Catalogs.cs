@@ -1,0 +1,22 @@
+using Feria.Server.Wire;
+
+namespace Feria.Server.Data;
+
+/// <summary>The three classification catalogues, in their display order.</summary>
+internal static class Catalogs
+{
+    private static readonly HashSet<string> Tables = ["areas", "industrias", "sectores"];
+
+    public static List<CatalogoData> List(Db db, string table, bool withoutPlaceholder = false)
+    {
+        if (!Tables.Contains(table))
+        {
+            throw new ArgumentException("Unknown catalogue", nameof(table));
+        }
+        string where = withoutPlaceholder ? " WHERE codigo <> 0" : "";
+        return db.Query($"SELECT codigo, descripcion FROM {table}{where} ORDER BY orden", r => new CatalogoData(r.GetInt32(0), r.GetString(1)));
+    }
+
+    public static bool Has(Db db, string table, int code) =>
+        Tables.Contains(table) && db.Scalar<long>($"SELECT COUNT(*) FROM {table} WHERE codigo = $c", ("$c", code)) > 0;
+}

@@ -1,0 +1,20 @@
+namespace Feria.Server.Data;
+
+/// <summary>Geometry of the hall plan picture: where each stand sits, in plan pixels with y growing downwards.</summary>
+internal static class HallPlan
+{
+    public const int Width = 1600;
+    public const int Height = 1000;
+    public const int StandWidth = 200;
+    public const int StandHeight = 110;
+    public const int ExhibitorStands = 30;
+    public const int SponsorStands = 5;
+
+    public static (int X, int Y) Exhibitor(int index) => (180 + index % 6 * 248, 300 + index / 6 * 130);
+
+    public static string ExhibitorStand(int index) => $"{(char)('A' + index / 6)}{index % 6 + 1}";
+
+    public static (int X, int Y) Sponsor(int index) => (240 + index * 280, 150);
+
+    public static string SponsorStand(int index) => $"S{index + 1}";
+}

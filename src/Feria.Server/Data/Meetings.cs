@@ -1,0 +1,57 @@
+using Microsoft.Data.Sqlite;
+
+namespace Feria.Server.Data;
+
+/// <summary>Meeting states and origins as the app reads them, and the writes shared by the seed and the endpoints.</summary>
+internal static class Meetings
+{
+    public const int Pending = 1;
+    public const int Scheduled = 2;
+    public const int Cancelled = 3;
+
+    public const int FromOpenChallenge = 1;
+    public const int FromIndividualChallenge = 2;
+    public const int FromDirectory = 3;
+
+    public static int Request(SqliteConnection c, SqliteTransaction tx, int sol, int dst, int origen,
+        IReadOnlyList<(string Fecha, string Hora)> slots, int desreg, string solucion)
+    {
+        var reg = (int)SqlInsert.Row(c, tx, "reuniones",
+            ("percodsol", sol), ("percoddst", dst), ("estado", Pending), ("origen", origen), ("fecha", ""), ("hora", ""),
+            ("desreg", desreg), ("dessolucion", solucion), ("creado", Text.Now()));
+        for (int i = 0; i < slots.Count; i++)
+        {
+            SqlInsert.Row(c, tx, "reunion_horarios", ("reureg", reg), ("fecha", slots[i].Fecha), ("hora", slots[i].Hora), ("orden", i));
+        }
+        return reg;
+    }
+
+    public static void Schedule(SqliteConnection c, SqliteTransaction tx, int reg, string fecha, string hora) =>
+        Db.Execute(c, tx, "UPDATE reuniones SET estado = $e, fecha = $f, hora = $h WHERE reg = $r",
+            ("$e", Scheduled), ("$f", fecha), ("$h", hora), ("$r", reg));
+
+    public static void Cancel(SqliteConnection c, SqliteTransaction tx, int reg) =>
+        Db.Execute(c, tx, "UPDATE reuniones SET estado = $e WHERE reg = $r", ("$e", Cancelled), ("$r", reg));
+
+    /// <summary>Slots already taken by an agreed meeting of either person.</summary>
+    public static HashSet<(string Fecha, string Hora)> Busy(SqliteConnection c, SqliteTransaction? tx, int a, int b) =>
+        Db.Query(c, tx,
+            "SELECT fecha, hora FROM reuniones WHERE estado = $e AND (percodsol IN ($a, $b) OR percoddst IN ($a, $b))",
+            r => (r.GetString(0), r.GetString(1)), ("$e", Scheduled), ("$a", a), ("$b", b)).ToHashSet();
+
+    /// <summary>Reads "dd/MM/yyyy-HH:mm||dd/MM/yyyy-HH:mm||" into its slots.</summary>
+    public static List<(string Fecha, string Hora)> ParseSlots(string text)
+    {
+        var slots = new List<(string, string)>();
+        foreach (var part in text.Split("||", StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int dash = part.IndexOf('-');
+            if (dash <= 0)
+            {
+                throw new FormatException(part);
+            }
+            slots.Add((part[..dash].Trim(), part[(dash + 1)..].Trim()));
+        }
+        return slots;
+    }
+}

@@ -1,0 +1,17 @@
+using Microsoft.Data.Sqlite;
+
+namespace Feria.Server.Data;
+
+/// <summary>What the seed steps share while they fill one fresh database.</summary>
+internal sealed class SeedContext(SqliteConnection connection, SqliteTransaction tx, EventCalendar calendar)
+{
+    public SqliteConnection C { get; } = connection;
+    public SqliteTransaction Tx { get; } = tx;
+    public EventCalendar Calendar { get; } = calendar;
+    public SeedRandom Random { get; } = new(Seeder.Seed);
+    public List<SeedPerson> People { get; } = [];
+
+    public SeedPerson Person(int code) => People.First(p => p.Code == code);
+
+    public long Insert(string table, params (string Column, object? Value)[] values) => SqlInsert.Row(C, Tx, table, values);
+}

@@ -1,0 +1,3 @@
+namespace Feria.Server.Http;
+
+internal delegate ApiReply ApiHandler(ApiRequest request);

@@ -1,0 +1,156 @@
+using System.Net;
+using System.Net.Sockets;
+using Feria.Server.Chat;
+using Feria.Server.Data;
+using Feria.Server.Endpoints;
+using Feria.Server.Http;
+using Feria.Server.Notifications;
+using Feria.Server.Pictures;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Feria.Server;
+
+/// <summary>The event, picture, chat and notification servers of the fair in one process.</summary>
+public sealed class ReferenceServer : IAsyncDisposable
+{
+    private readonly WebApplication _web;
+    private readonly ChatServer _chat;
+    private readonly Db _db;
+    private int _disposed;
+
+    private ReferenceServer(WebApplication web, ChatServer chat, Db db, string host, int httpPort)
+    {
+        _web = web;
+        _chat = chat;
+        _db = db;
+        BaseUrl = $"http://{host}:{httpPort}";
+        ChatHost = host.Trim('[', ']');
+        ChatPort = chat.Port;
+    }
+
+    /// <summary>The app's UrlGlobal; endpoint paths start with "/".</summary>
+    public string BaseUrl { get; }
+
+    public string UrlImagePerfil => BaseUrl + PictureServer.Root + "perfil/";
+
+    public string UrlImageExpositores => BaseUrl + PictureServer.Root + "expositores/";
+
+    public string UrlImageSpeakers => BaseUrl + PictureServer.Root + "speakers/";
+
+    /// <summary>Demo pages are fetched as base + name and the plan as base + "/" + name; the picture server ignores the doubled slash.</summary>
+    public string UrlImageParametros => BaseUrl + PictureServer.Root + "parametros/";
+
+    /// <summary>The app appends "/register".</summary>
+    public string NotificationUrl => BaseUrl;
+
+    public string ChatHost { get; }
+
+    public int ChatPort { get; }
+
+    public static async Task<ReferenceServer> StartAsync(ReferenceServerOptions options, CancellationToken ct = default)
+    {
+        if (string.IsNullOrWhiteSpace(options.DataDir))
+        {
+            throw new ArgumentException("A data folder is required", nameof(options));
+        }
+        Directory.CreateDirectory(options.DataDir);
+        var address = Resolve(options.Host);
+        var db = new Db(Path.Combine(options.DataDir, "feria.db"));
+        ChatServer? chat = null;
+        WebApplication? web = null;
+        try
+        {
+            var firstDay = Seeder.Prepare(db, options.FirstDay);
+            var ctx = new ServerContext(db, new EventCalendar(firstDay), options, new ChatStore(db));
+            web = Build(options, address, ctx);
+            var logger = web.Services.GetService<ILoggerFactory>()?.CreateLogger("Feria.Server") ?? NullLogger.Instance;
+            chat = ChatServer.Start(address, options.ChatPort, ctx.Chats, logger);
+            await web.StartAsync(ct);
+            int port = new Uri(web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()).Port;
+            string host = address.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString();
+            return new ReferenceServer(web, chat, db, host, port);
+        }
+        catch
+        {
+            if (chat is not null)
+            {
+                await chat.DisposeAsync();
+            }
+            if (web is not null)
+            {
+                await web.DisposeAsync();
+            }
+            db.Release();
+            throw;
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) == 1)
+        {
+            return;
+        }
+        await _chat.DisposeAsync();
+        await _web.StopAsync();
+        await _web.DisposeAsync();
+        _db.Release();
+    }
+
+    private static WebApplication Build(ReferenceServerOptions options, IPAddress address, ServerContext ctx)
+    {
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
+        {
+            EnvironmentName = Environments.Production,
+            ApplicationName = typeof(ReferenceServer).Assembly.GetName().Name,
+            ContentRootPath = options.DataDir,
+        });
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Listen(address, options.HttpPort);
+        });
+        builder.Services.AddRoutingCore();
+        if (!options.Quiet)
+        {
+            builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+            builder.Logging.SetMinimumLevel(LogLevel.Information);
+        }
+        var web = builder.Build();
+        var logger = web.Services.GetService<ILoggerFactory>()?.CreateLogger("Feria.Server") ?? NullLogger.Instance;
+        var router = new ApiRouter(options.AppId, logger);
+        var catalog = new CatalogEndpoints(ctx);
+        ApiMap.Map(web, router, catalog, Groups(ctx, catalog));
+        var pictures = new PictureServer(ctx, logger);
+        web.MapGet(PictureServer.Root + "{**path}", pictures.HandleAsync);
+        var register = new RegisterEndpoint(ctx.Db);
+        web.MapMethods(RegisterEndpoint.Path, [HttpMethods.Get, HttpMethods.Post], register.HandleAsync);
+        web.MapFallback(ctx2 => PictureServer.NotFoundAsync(ctx2.Response));
+        return web;
+    }
+
+    private static IEnumerable<IEndpointGroup> Groups(ServerContext ctx, CatalogEndpoints catalog) =>
+    [
+        catalog,
+        new ProfileEndpoints(ctx),
+    ];
+
+    private static IPAddress Resolve(string host)
+    {
+        if (IPAddress.TryParse(host.Trim('[', ']'), out var address))
+        {
+            return address;
+        }
+        return string.Equals(host, "localhost", StringComparison.OrdinalIgnoreCase)
+            ? IPAddress.Loopback
+            : Dns.GetHostAddresses(host).First(a => a.AddressFamily == AddressFamily.InterNetwork);
+    }
+}

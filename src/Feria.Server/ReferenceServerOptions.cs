@@ -1,0 +1,25 @@
+namespace Feria.Server;
+
+/// <summary>Settings of one running reference server; the desktop app, the tests and the standalone host fill it.</summary>
+public sealed class ReferenceServerOptions
+{
+    /// <summary>Folder that holds the database and the generated pictures.</summary>
+    public string DataDir { get; set; } = "";
+
+    public string Host { get; set; } = "127.0.0.1";
+
+    /// <summary>0 lets the system pick a free port.</summary>
+    public int HttpPort { get; set; } = 0;
+
+    /// <summary>0 lets the system pick a free port.</summary>
+    public int ChatPort { get; set; } = 0;
+
+    /// <summary>The only application identifier the server accepts in the "APPID" header.</summary>
+    public string AppId { get; set; } = "feria-demo-app";
+
+    /// <summary>First of the two event days; it is fixed into the data folder when the folder is first seeded.</summary>
+    public DateOnly FirstDay { get; set; } = new(2026, 5, 19);
+
+    /// <summary>True keeps the console silent, as the embedded server and the tests want.</summary>
+    public bool Quiet { get; set; } = true;
+}

@@ -1,0 +1,3 @@
+namespace Feria.Server.Wire;
+
+public sealed record ChatsData(int Codigo, string Nombre, int ChatsSinLeer);

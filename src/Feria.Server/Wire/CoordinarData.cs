@@ -1,0 +1,3 @@
+namespace Feria.Server.Wire;
+
+public sealed record CoordinarData(string Fecha, string Hora, int Sugerida);

@@ -1,0 +1,3 @@
+namespace Feria.Server.Wire;
+
+public sealed record DesafiosData(int Reg, int PerCodigo, string Compania, string Titulo, string Descripcion, int AreaCodigo, string AreaDescripcion, List<CatalogoData> Sectores);

@@ -1,0 +1,3 @@
+namespace Feria.Server.Wire;
+
+public sealed record DisponibilidadData(string Fecha, string Hora);

@@ -1,0 +1,3 @@
+namespace Feria.Server.Wire;
+
+public sealed record MapaDataClass(List<MapaExpo> MapaExpositores);

@@ -1,0 +1,3 @@
+namespace Feria.Server.Wire;
+
+public sealed record QRAgendaData(int Reg, string Nombre, string Apellido, string Compania, string Telefono, string Correo, string Cargo);

@@ -1,0 +1,3 @@
+namespace Feria.Server.Wire;
+
+public sealed record QRPuntaje(int PuntosTotales, string Posicion);
