@@ -141,6 +141,14 @@ public sealed class ReferenceServer : IAsyncDisposable
     [
         catalog,
         new ProfileEndpoints(ctx),
+        new ContentEndpoints(ctx),
+        new ExhibitionEndpoints(ctx),
+        new DirectoryEndpoints(ctx),
+        new MeetingRequestEndpoints(ctx),
+        new MeetingListEndpoints(ctx),
+        new ChatEndpoints(ctx),
+        new QrEndpoints(ctx),
+        new ChallengeEndpoints(ctx),
     ];
 
     private static IPAddress Resolve(string host)

@@ -22,6 +22,8 @@ internal sealed class Db
     {
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
+        // Searches compare without accents or case, so "lucia" finds "Lucía" and "sao" finds "São".
+        connection.CreateFunction("fold", (string? text) => text is null ? "" : Text.Fold(text).ToLowerInvariant(), isDeterministic: true);
         return connection;
     }
 

@@ -1,0 +1,73 @@
+using Feria.Server.Chat;
+using Feria.Server.Data;
+using Feria.Server.Http;
+using Feria.Server.Wire;
+
+namespace Feria.Server.Endpoints;
+
+/// <summary>The chat list, a conversation's history, and the saving of sent texts and cancelled chats.</summary>
+internal sealed class ChatEndpoints(ServerContext ctx) : IEndpointGroup
+{
+    public const int SentText = 1;
+    public const int ChatCancelled = 2;
+
+    public IEnumerable<ApiEndpoint> Endpoints()
+    {
+        yield return ApiEndpoint.Of("ChatClientBehavior.setApiName", "Mensaje", 0, Save);
+        yield return ApiEndpoint.Of("ChatClientBehavior.ApiNameBrowser", "Chats", Array.Empty<ChatsData>(), List);
+        yield return ApiEndpoint.Of("ChatClientBehavior.ApiNameChat", "Conversacion", Array.Empty<ConversacionData>(), Conversation);
+    }
+
+    private ApiReply Save(ApiRequest request)
+    {
+        int user = Require.Attendee(ctx.Db, request.User);
+        int partner = Require.Attendee(ctx.Db, request.Int("PERCODDST"), "PERCODDST");
+        string text = request.Text("MENSAJE");
+        int state = Require.OneOf(request, "ESTADO", SentText, ChatCancelled);
+        if (state == ChatCancelled)
+        {
+            // The chat leaves the user's list until a newer message arrives; the history itself is kept.
+            long last = ctx.Db.Scalar<long>("""
+                SELECT COALESCE(MAX(id), 0) FROM mensajes WHERE (percodigo = $u AND percoddst = $p) OR (percodigo = $p AND percoddst = $u)
+                """, ("$u", user), ("$p", partner));
+            ctx.Db.Execute("INSERT OR REPLACE INTO chats_cerrados (percodigo, percoddst, hasta) VALUES ($u, $p, $h)", ("$u", user), ("$p", partner), ("$h", last));
+            return ApiReply.Ok("Mensaje", 0, "Chat cancelado");
+        }
+        if (text.Length == 0)
+        {
+            throw new FieldException("El mensaje está vacío", 200);
+        }
+        ctx.Chats.Save(user, partner, "", text, ChatStore.FromSave);
+        return ApiReply.Ok("Mensaje", 1, "Mensaje guardado");
+    }
+
+    private ApiReply List(ApiRequest request)
+    {
+        int user = request.User;
+        var rows = ctx.Db.Query("""
+            SELECT other, COALESCE(p.nombre || ' ' || p.apellido, ''), unread FROM (
+                SELECT CASE WHEN m.percodigo = $u THEN m.percoddst ELSE m.percodigo END AS other, MAX(m.id) AS last,
+                       SUM(CASE WHEN m.percoddst = $u AND m.leido = 0 THEN 1 ELSE 0 END) AS unread
+                FROM mensajes m WHERE (m.percodigo = $u OR m.percoddst = $u) AND m.percodigo <> m.percoddst
+                GROUP BY other) t
+            LEFT JOIN personas p ON p.percodigo = t.other
+            WHERE t.last > COALESCE((SELECT hasta FROM chats_cerrados c WHERE c.percodigo = $u AND c.percoddst = t.other), 0)
+            ORDER BY t.last DESC
+            """, r => new ChatsData(r.GetInt32(0), r.GetString(1), r.GetInt32(2)), ("$u", user));
+        return ApiReply.Ok("Chats", rows);
+    }
+
+    private ApiReply Conversation(ApiRequest request)
+    {
+        int user = request.User;
+        int partner = request.Int("PERCODDST");
+        var rows = ctx.Db.Query("""
+            SELECT m.percodigo, COALESCE(p.nombre || ' ' || p.apellido, m.nombre), m.mensaje FROM mensajes m
+            LEFT JOIN personas p ON p.percodigo = m.percodigo
+            WHERE (m.percodigo = $u AND m.percoddst = $p) OR (m.percodigo = $p AND m.percoddst = $u)
+            ORDER BY m.id
+            """, r => new ConversacionData(r.GetInt32(0), r.GetString(1), r.GetString(2)), ("$u", user), ("$p", partner));
+        ctx.Db.Execute("UPDATE mensajes SET leido = 1 WHERE percodigo = $p AND percoddst = $u AND leido = 0", ("$u", user), ("$p", partner));
+        return ApiReply.Ok("Conversacion", rows);
+    }
+}

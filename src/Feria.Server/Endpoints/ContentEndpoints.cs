@@ -1,0 +1,82 @@
+using Feria.Server.Data;
+using Feria.Server.Http;
+using Feria.Server.Wire;
+
+namespace Feria.Server.Endpoints;
+
+/// <summary>Activities with their questions, and the speakers list.</summary>
+internal sealed class ContentEndpoints(ServerContext ctx) : IEndpointGroup
+{
+    public const int PageSize = 10;
+
+    public IEnumerable<ApiEndpoint> Endpoints()
+    {
+        yield return ApiEndpoint.Of("ActividadesController.ApiName", "Actividades", Array.Empty<ActividadesData>(), Activities);
+        yield return ApiEndpoint.Of("ActividadesController.ApiPreguntaName", "Pregunta", 0, Question);
+        yield return ApiEndpoint.Of("SpeakersController.ApiName", "Speakers", Array.Empty<SpeakersData>(), Speakers);
+    }
+
+    private ApiReply Activities(ApiRequest request)
+    {
+        _ = request.User;
+        string room = request.Text("FLTSALA").Trim();
+        int day = Require.OneOf(request, "FLTFECHA", 1, 2);
+        int speaker = request.Int("FLTSPKREG");
+        // The room dropdown's caption is sent on both days; a caption that names no room (its first line) means every room.
+        bool knownRoom = ctx.Db.Scalar<long>("SELECT COUNT(*) FROM actividades WHERE lugar = $l COLLATE NOCASE", ("$l", room)) > 0;
+        var rows = ctx.Db.Query("""
+            SELECT reg, fecha, titulo, descripcion, lugar, hora, pregunta FROM actividades
+            WHERE dia = $d AND ($all = 1 OR lugar = $l COLLATE NOCASE)
+              AND ($s = 0 OR reg IN (SELECT actreg FROM actividad_speakers WHERE spkreg = $s))
+            ORDER BY hora, lugar
+            """, r => new ActividadesData(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5), r.GetString(6), []),
+            ("$d", day), ("$all", knownRoom ? 0 : 1), ("$l", room), ("$s", speaker));
+        var speakers = ctx.Db.Query("""
+            SELECT a.actreg, s.reg, s.nombre, s.descripcion, s.empresa, s.cargo, s.imgavatar
+            FROM actividad_speakers a JOIN speakers s ON s.reg = a.spkreg ORDER BY a.actreg, a.orden
+            """, r => (Act: r.GetInt32(0), Speaker: ReadSpeaker(r, 1))).ToLookup(x => x.Act, x => x.Speaker);
+        return ApiReply.Ok("Actividades", rows.Select(a => a with { Speakers = speakers[a.Reg].ToList() }).ToList());
+    }
+
+    private ApiReply Question(ApiRequest request)
+    {
+        int user = Require.Attendee(ctx.Db, request.User);
+        int activity = request.Int("AGEREG");
+        string text = request.Text("PREGUNTA").Trim();
+        var accepts = ctx.Db.Scalar<string>("SELECT pregunta FROM actividades WHERE reg = $r", ("$r", activity));
+        if (accepts is null)
+        {
+            throw new FieldException($"La actividad {activity} no existe");
+        }
+        if (accepts != "S")
+        {
+            throw new FieldException("Esta actividad no recibe preguntas", 200);
+        }
+        if (text.Length == 0)
+        {
+            throw new FieldException("La pregunta está vacía", 200);
+        }
+        long id = ctx.Db.InTransaction((c, tx) => SqlInsert.Row(c, tx, "preguntas", ("percodigo", user), ("actreg", activity), ("texto", text), ("creado", Text.Now())));
+        return ApiReply.Ok("Pregunta", (int)id, "Pregunta Enviada!");
+    }
+
+    private ApiReply Speakers(ApiRequest request)
+    {
+        _ = request.User;
+        string search = request.Text("FLTBUSCAR");
+        int page = Require.Page(request);
+        var rows = ctx.Db.Query("""
+            SELECT reg, nombre, descripcion, empresa, cargo, imgavatar FROM speakers
+            WHERE $q = '' OR fold(nombre) LIKE $like ESCAPE '\' OR fold(empresa) LIKE $like ESCAPE '\' OR fold(cargo) LIKE $like ESCAPE '\'
+            ORDER BY nombre, reg LIMIT $n OFFSET $o
+            """, r => ReadSpeaker(r, 0), ("$q", search.Trim()), ("$like", Like(search)), ("$n", PageSize), ("$o", page * PageSize));
+        return ApiReply.Ok("Speakers", rows);
+    }
+
+    /// <summary>A LIKE pattern over folded text; outer blanks of the typed search do not count.</summary>
+    public static string Like(string search) =>
+        "%" + Text.Fold(search.Trim()).ToLowerInvariant().Replace("\\", "\\\\").Replace("%", "\\%").Replace("_", "\\_") + "%";
+
+    private static SpeakersData ReadSpeaker(Microsoft.Data.Sqlite.SqliteDataReader r, int at) =>
+        new(r.GetInt32(at), r.GetString(at + 1), r.GetString(at + 2), r.GetString(at + 3), r.GetString(at + 4), r.GetString(at + 5));
+}

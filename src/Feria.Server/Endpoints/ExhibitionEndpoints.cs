@@ -1,0 +1,86 @@
+using Feria.Server.Data;
+using Feria.Server.Http;
+using Feria.Server.Wire;
+
+namespace Feria.Server.Endpoints;
+
+/// <summary>Sponsors, exhibitors with their products, the hall map and the personal agenda.</summary>
+internal sealed class ExhibitionEndpoints(ServerContext ctx) : IEndpointGroup
+{
+    public IEnumerable<ApiEndpoint> Endpoints()
+    {
+        yield return ApiEndpoint.Of("SponsorsController.ApiName", "Sponsors", Array.Empty<SponsorsData>(), Sponsors);
+        yield return ApiEndpoint.Of("ExpositorController.ApiName", "Expositores", Array.Empty<ExpositorData>(), Exhibitors);
+        yield return ApiEndpoint.Of("ProductosController.ApiName", "Detalle", "", Products);
+        yield return ApiEndpoint.Of("AgendaController.ApiName", "Agenda", Array.Empty<AgendaData>(), Agenda);
+        yield return ApiEndpoint.Of("MapaDataController.PathData", "MapaExpositores", Array.Empty<MapaExpo>(), Map, allowGet: true);
+    }
+
+    private ApiReply Sponsors(ApiRequest request)
+    {
+        _ = request.User;
+        int page = Require.Page(request);
+        var rows = ctx.Db.Query("""
+            SELECT reg, nombre, web, mail, stand, categoria, rubros, imgavatar, percodigo, nombre, posy, posx
+            FROM sponsors ORDER BY orden, reg LIMIT $n OFFSET $o
+            """, r => new SponsorsData(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5),
+                r.GetString(6), r.GetString(7), r.GetInt32(8), r.GetString(9), r.GetInt32(10), r.GetInt32(11)),
+            ("$n", ContentEndpoints.PageSize), ("$o", page * ContentEndpoints.PageSize));
+        return ApiReply.Ok("Sponsors", rows);
+    }
+
+    private ApiReply Exhibitors(ApiRequest request)
+    {
+        _ = request.User;
+        string search = request.Text("FLTBUSCAR");
+        int page = Require.Page(request);
+        var rows = ctx.Db.Query("""
+            SELECT reg, nombre, sitioweb, mail, stand, rubros, posx, posy, imgavatar FROM expositores
+            WHERE $q = '' OR fold(nombre) LIKE $like ESCAPE '\' OR fold(rubros) LIKE $like ESCAPE '\' OR fold(stand) LIKE $like ESCAPE '\'
+            ORDER BY nombre, reg LIMIT $n OFFSET $o
+            """, r => new ExpositorData(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5),
+                r.GetInt32(6), r.GetInt32(7), r.GetString(8)),
+            ("$q", search.Trim()), ("$like", ContentEndpoints.Like(search)), ("$n", ContentEndpoints.PageSize), ("$o", page * ContentEndpoints.PageSize));
+        return ApiReply.Ok("Expositores", rows);
+    }
+
+    private ApiReply Products(ApiRequest request)
+    {
+        _ = request.User;
+        int who = request.Int("PERCODDST");
+        // The app passes the exhibitor's contact person; an exhibitor key is accepted as well.
+        var text = ctx.Db.Scalar<string>("""
+            SELECT productos FROM expositores WHERE percodigo = $p
+            UNION ALL SELECT productos FROM expositores WHERE reg = $p LIMIT 1
+            """, ("$p", who));
+        return text is null ? throw new FieldException($"No hay un expositor para {who}", 200) : ApiReply.Ok("Detalle", text);
+    }
+
+    private ApiReply Agenda(ApiRequest request)
+    {
+        int user = request.User;
+        var rows = ctx.Db.Query("""
+            SELECT r.reg, r.fecha, r.hora, p.compania, p.nombre || ' ' || p.apellido
+            FROM reuniones r JOIN personas p ON p.percodigo = CASE WHEN r.percodsol = $u THEN r.percoddst ELSE r.percodsol END
+            WHERE r.estado = $e AND (r.percodsol = $u OR r.percoddst = $u)
+            ORDER BY substr(r.fecha, 7, 4), substr(r.fecha, 4, 2), substr(r.fecha, 1, 2), r.hora
+            """, r => new AgendaData(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4)),
+            ("$u", user), ("$e", Meetings.Scheduled));
+        return ApiReply.Ok("Agenda", rows);
+    }
+
+    private ApiReply Map(ApiRequest request)
+    {
+        var points = ctx.Db.Query("""
+            SELECT e.reg, e.nombre, e.posx, e.posy, 'Expositor', e.rubros, e.imgavatar, e.percodigo, COALESCE(p.nombre || ' ' || p.apellido, '')
+            FROM expositores e LEFT JOIN personas p ON p.percodigo = e.percodigo
+            UNION ALL
+            SELECT s.reg, s.nombre, s.posx, s.posy, 'Sponsor ' || s.categoria, s.rubros, s.imgavatar, s.percodigo, COALESCE(p.nombre || ' ' || p.apellido, '')
+            FROM sponsors s LEFT JOIN personas p ON p.percodigo = s.percodigo WHERE s.posx > 0
+            ORDER BY 2
+            """, r => new MapaExpo(r.GetInt32(0), r.GetString(1), r.GetInt32(2), r.GetInt32(3), r.GetString(4), r.GetString(5),
+                r.GetString(6), r.GetInt32(7), r.GetString(8)));
+        // The map is read as the bare record, without the envelope.
+        return ApiReply.Record(new MapaDataClass(points));
+    }
+}

@@ -1,0 +1,98 @@
+using Feria.Server.Data;
+using Feria.Server.Http;
+using Feria.Server.Wire;
+
+namespace Feria.Server.Endpoints;
+
+/// <summary>Scanned codes, the people scanned, points and the ranking.</summary>
+internal sealed class QrEndpoints(ServerContext ctx) : IEndpointGroup
+{
+    public const int RankingSize = 20;
+
+    public IEnumerable<ApiEndpoint> Endpoints()
+    {
+        yield return ApiEndpoint.Of("QRController.ApiNameLeer", "QRLeido", 0, Read);
+        yield return ApiEndpoint.Of("QRAgendaController.ApiName", "QRAgenda", Array.Empty<QRAgendaData>(), Agenda);
+        yield return new ApiEndpoint("QRPuntosController.ApiNameRanking", Points, PointsEmpty);
+        yield return new ApiEndpoint("QRPuntosController.ApiNameDetalle", Points, PointsEmpty);
+        yield return new ApiEndpoint("QRPuntosController.ApiNamePuntaje", Total, [new("PuntosTotales", 0), new("Posicion", "")]);
+    }
+
+    private static readonly KeyValuePair<string, object?>[] PointsEmpty =
+    [
+        new("Posicion", ""), new("QRPuntos", Array.Empty<QRPuntosData>()), new("QRPuntosRanking", Array.Empty<QRPuntosRankingData>()),
+    ];
+
+    private ApiReply Read(ApiRequest request)
+    {
+        int user = Require.Attendee(ctx.Db, request.User);
+        int code = request.Int("QRCODIGO");
+        int kind = Require.OneOf(request, "QRTIPO", QrLedger.Attendee, QrLedger.Stand);
+        string? name = kind == QrLedger.Attendee
+            ? ctx.Db.Scalar<string>("SELECT nombre || ' ' || apellido FROM personas WHERE percodigo = $c AND activo = 1", ("$c", code))
+            : ctx.Db.Scalar<string>("SELECT nombre FROM expositores WHERE reg = $c UNION ALL SELECT nombre FROM sponsors WHERE reg = $c LIMIT 1", ("$c", code));
+        if (name is null)
+        {
+            throw new FieldException($"El código {code} no corresponde a ningún {(kind == QrLedger.Attendee ? "asistente" : "stand")}", 200);
+        }
+        if (kind == QrLedger.Attendee && code == user)
+        {
+            throw new FieldException("No puede leer su propio código", 200);
+        }
+        ctx.Db.InTransaction((c, tx) =>
+        {
+            QrLedger.Record(c, tx, user, code, kind, name);
+            return 0;
+        });
+        return ApiReply.Ok("QRLeido", code, $"Código de {name} registrado");
+    }
+
+    private ApiReply Agenda(ApiRequest request)
+    {
+        int user = request.User;
+        var rows = ctx.Db.Query("""
+            SELECT p.percodigo, p.nombre, p.apellido, p.compania, p.telefono, p.correo, p.cargo
+            FROM personas p JOIN (SELECT qrcodigo, MAX(id) AS last FROM qr_lecturas WHERE percodigo = $u AND qrtipo = $t GROUP BY qrcodigo) q
+              ON q.qrcodigo = p.percodigo
+            ORDER BY q.last DESC
+            """, r => new QRAgendaData(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5), r.GetString(6)),
+            ("$u", user), ("$t", QrLedger.Attendee));
+        return ApiReply.Ok("QRAgenda", rows);
+    }
+
+    /// <summary>The ranking and the detail screens read different keys of one reply, so both get all three.</summary>
+    private ApiReply Points(ApiRequest request)
+    {
+        int user = request.User;
+        var entries = ctx.Db.Query("SELECT motivo, puntos FROM puntos WHERE percodigo = $u ORDER BY id DESC",
+            r => new QRPuntosData(r.GetString(0), r.GetInt32(1)), ("$u", user));
+        var ranking = ctx.Db.Query("""
+            SELECT p.nombre, p.apellido, p.compania, SUM(q.puntos) AS total FROM puntos q JOIN personas p ON p.percodigo = q.percodigo
+            WHERE p.activo = 1 GROUP BY p.percodigo ORDER BY total DESC, p.apellido, p.nombre LIMIT $n
+            """, r => new QRPuntosRankingData(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt32(3)), ("$n", RankingSize));
+        return ApiReply.Ok(new("Posicion", Position(user).ToString()), new("QRPuntos", entries), new("QRPuntosRanking", ranking));
+    }
+
+    private ApiReply Total(ApiRequest request)
+    {
+        int user = request.User;
+        return ApiReply.Record(new QRPuntaje(Sum(user), Position(user) is int p and > 0 ? p.ToString() : ""));
+    }
+
+    private int Sum(int user) => (int)ctx.Db.Scalar<long>("SELECT COALESCE(SUM(puntos), 0) FROM puntos WHERE percodigo = $u", ("$u", user));
+
+    /// <summary>1 + the number of attendees with more points; 0 for someone without points.</summary>
+    private int Position(int user)
+    {
+        int mine = Sum(user);
+        if (mine == 0)
+        {
+            return 0;
+        }
+        long ahead = ctx.Db.Scalar<long>("""
+            SELECT COUNT(*) FROM (SELECT q.percodigo FROM puntos q JOIN personas p ON p.percodigo = q.percodigo WHERE p.activo = 1
+            GROUP BY q.percodigo HAVING SUM(q.puntos) > $m)
+            """, ("$m", mine));
+        return (int)ahead + 1;
+    }
+}
