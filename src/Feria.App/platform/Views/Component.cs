@@ -9,6 +9,9 @@ public abstract class Component
     /// afterwards through <see cref="RemapReferences"/>.</summary>
     internal abstract Component CloneFor(Element owner);
 
+    /// <summary>True for components that point at other elements and so need remapping in a clone.</summary>
+    internal virtual bool HoldsReferences => false;
+
     internal virtual void RemapReferences(IReadOnlyDictionary<Element, Element> map) { }
 
     protected static Element? Remap(Element? e, IReadOnlyDictionary<Element, Element> map) =>

@@ -8,10 +8,17 @@ namespace Feria.Platform.Views;
 /// </summary>
 public sealed class Element
 {
-    private readonly List<Element> children = new();
-    private readonly List<Component> components = new();
+    private readonly List<Element> children;
+    private readonly List<Component> components;
 
-    public Element(string name) => Name = name;
+    public Element(string name) : this(name, 0, 0) { }
+
+    private Element(string name, int childCapacity, int componentCapacity)
+    {
+        Name = name;
+        children = new List<Element>(childCapacity);
+        components = new List<Component>(componentCapacity);
+    }
 
     public string Name { get; set; }
     public string Tag { get; set; } = "";
@@ -163,18 +170,35 @@ public sealed class Element
     /// </summary>
     public Element Clone(Element parent)
     {
-        var map = new Dictionary<Element, Element>();
-        var copy = CopyTree(map);
-        foreach (var (_, to) in map)
-            foreach (var comp in to.components)
-                comp.RemapReferences(map);
+        List<(Element From, Element To)>? remapped = null;
+        var copy = CopyTree(ref remapped);
+        if (remapped is not null)
+        {
+            // Only a few components point at other elements; most rows never pay for the map.
+            var map = new Dictionary<Element, Element>();
+            CollectPairs(this, copy, map);
+            foreach (var (_, to) in remapped)
+                foreach (var comp in to.components)
+                    comp.RemapReferences(map);
+        }
         copy.SetParent(parent);
         return copy;
     }
 
-    private Element CopyTree(Dictionary<Element, Element> map)
+    private static void CollectPairs(Element from, Element to, Dictionary<Element, Element> map)
     {
-        var e = new Element(Name)
+        map[from] = to;
+        var j = 0;
+        foreach (var child in from.children)
+        {
+            if (child.IsDestroyed) continue;
+            CollectPairs(child, to.children[j++], map);
+        }
+    }
+
+    private Element CopyTree(ref List<(Element, Element)>? remapped)
+    {
+        var e = new Element(Name, children.Count, components.Count)
         {
             Tag = Tag,
             Style = Style,
@@ -190,12 +214,15 @@ public sealed class Element
             WorldRect = WorldRect,
             WorldScale = WorldScale,
         };
-        map[this] = e;
-        foreach (var c in components) e.Add(c.CloneFor(e));
+        foreach (var c in components)
+        {
+            e.Add(c.CloneFor(e));
+            if (c.HoldsReferences) (remapped ??= new()).Add((this, e));
+        }
         foreach (var child in children)
         {
             if (child.IsDestroyed) continue;
-            var cc = child.CopyTree(map);
+            var cc = child.CopyTree(ref remapped);
             cc.Parent = e;
             e.children.Add(cc);
         }

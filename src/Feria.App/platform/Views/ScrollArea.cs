@@ -45,6 +45,8 @@ public sealed class ScrollArea : Component
         Viewport = Viewport, Content = Content, Vertical = Vertical, Horizontal = Horizontal,
     };
 
+    internal override bool HoldsReferences => true;
+
     internal override void RemapReferences(IReadOnlyDictionary<Element, Element> map)
     {
         Viewport = Remap(Viewport, map);

@@ -6,28 +6,34 @@ namespace Feria.Platform.Views;
 /// </summary>
 public sealed class UiEvent<T>
 {
-    private readonly List<Binding> bindings = new();
-    private readonly List<Action<T>> added = new();
+    // Most events of a cloned row never get a handler: the lists appear on first use.
+    private List<Binding>? bindings;
+    private List<Action<T>>? added;
 
-    public IReadOnlyList<Binding> Bindings => bindings;
-    public int AddedCount => added.Count;
+    public IReadOnlyList<Binding> Bindings => (IReadOnlyList<Binding>?)bindings ?? Array.Empty<Binding>();
+    public int AddedCount => added?.Count ?? 0;
 
-    public void Bind(Binding binding) => bindings.Add(binding);
-    public void AddListener(Action<T> handler) => added.Add(handler);
-    public void RemoveAddedListeners() => added.Clear();
+    public void Bind(Binding binding) => (bindings ??= new()).Add(binding);
+    public void AddListener(Action<T> handler) => (added ??= new()).Add(handler);
+    public void RemoveAddedListeners() => added?.Clear();
 
     /// <summary>The list idiom: drop what code wired for an earlier record, then wire this one.</summary>
     public void ReplaceAddedListeners(Action<T> handler)
     {
-        added.Clear();
-        added.Add(handler);
+        added?.Clear();
+        AddListener(handler);
     }
 
     public void Invoke(T value)
     {
-        foreach (var b in bindings.ToArray()) b.Invoke(value);
-        foreach (var h in added.ToArray()) h(value);
+        if (bindings is not null)
+            foreach (var b in bindings.ToArray()) b.Invoke(value);
+        if (added is not null)
+            foreach (var h in added.ToArray()) h(value);
     }
 
-    internal void CopyBindingsFrom(UiEvent<T> other) => bindings.AddRange(other.bindings);
+    internal void CopyBindingsFrom(UiEvent<T> other)
+    {
+        if (other.bindings is { Count: > 0 }) (bindings ??= new(other.bindings.Count)).AddRange(other.bindings);
+    }
 }
