@@ -1,0 +1,89 @@
+namespace Feria.Tests.Server;
+
+[Collection(ServerCollection.Name)]
+public sealed class ContentTests(ServerFixture fixture)
+{
+    [Theory]
+    [InlineData(1, "", 0)]
+    [InlineData(2, "Salas", 0)]
+    [InlineData(2, "Sala Negocios", 0)]
+    [InlineData(1, "Auditorio Principal", 5)]
+    [InlineData(2, "", 7)]
+    public async Task Activities_are_filtered_by_day_room_and_speaker(int day, string room, int speaker)
+    {
+        var reply = await Activities(day, room, speaker);
+
+        var rows = reply.List("Actividades");
+        Assert.NotEmpty(rows);
+        string date = day == 1 ? "19/05/2026" : "20/05/2026";
+        Assert.All(rows, a => Assert.Equal(date, a.GetProperty("Fecha").GetString()));
+        if (room.StartsWith("Sala ") || room.StartsWith("Auditorio"))
+        {
+            Assert.All(rows, a => Assert.Equal(room, a.GetProperty("Lugar").GetString()));
+        }
+        if (speaker > 0)
+        {
+            Assert.All(rows, a => Assert.Contains(a.GetProperty("Speakers").EnumerateArray(), s => s.GetProperty("Reg").GetInt32() == speaker));
+        }
+    }
+
+    [Fact]
+    public async Task Both_days_together_hold_forty_activities_over_four_rooms_some_taking_questions()
+    {
+        var all = (await Activities(1, "", 0)).List("Actividades").Concat((await Activities(2, "", 0)).List("Actividades")).ToList();
+
+        Assert.Equal(40, all.Count);
+        Assert.Equal(4, all.Select(a => a.GetProperty("Lugar").GetString()).Distinct().Count());
+        Assert.Contains(all, a => a.GetProperty("Pregunta").GetString() == "S");
+        Assert.Contains(all, a => a.GetProperty("Speakers").GetArrayLength() == 0);
+    }
+
+    [Fact]
+    public async Task A_question_to_an_activity_that_takes_questions_is_stored()
+    {
+        var open = (await Activities(1, "", 0)).List("Actividades").First(a => a.GetProperty("Pregunta").GetString() == "S");
+        var closed = (await Activities(1, "", 0)).List("Actividades").First(a => a.GetProperty("Pregunta").GetString() != "S");
+
+        var sent = await Ask(open.GetProperty("Reg").GetInt32(), "  ¿Qué plazos manejan?  ");
+        var refused = await Ask(closed.GetProperty("Reg").GetInt32(), "¿Hola?");
+
+        Assert.False(sent.Error, sent.Text);
+        Assert.True(sent["Pregunta"].GetInt32() > 0);
+        Assert.True(refused.Error);
+    }
+
+    [Fact]
+    public async Task Speakers_come_in_pages_of_ten_until_an_empty_page()
+    {
+        var pages = new List<List<System.Text.Json.JsonElement>>();
+        for (int page = 0; page < 4; page++)
+        {
+            pages.Add((await Speakers("", page)).List("Speakers"));
+        }
+
+        Assert.Equal([10, 10, 10, 0], pages.Select(p => p.Count));
+        Assert.Equal(30, pages.SelectMany(p => p).Select(s => s.GetProperty("Reg").GetInt32()).Distinct().Count());
+    }
+
+    [Fact]
+    public async Task A_speaker_search_matches_names_without_caring_for_accents_or_outer_blanks()
+    {
+        var first = (await Speakers("", 0)).List("Speakers")[0];
+        string surname = first.GetProperty("Nombre").GetString()!.Split(' ')[^1];
+        string folded = Feria.Server.Data.Text.Fold(surname).ToLowerInvariant();
+
+        var found = (await Speakers(folded + "  ", 0)).List("Speakers");
+
+        Assert.Contains(found, s => s.GetProperty("Reg").GetInt32() == first.GetProperty("Reg").GetInt32());
+        Assert.All(found, s => Assert.Contains(folded, Feria.Server.Data.Text.Fold(s.GetProperty("Nombre").GetString() + s.GetProperty("Empresa").GetString() + s.GetProperty("Cargo").GetString()).ToLowerInvariant()));
+    }
+
+    private Task<ServerClient.Reply> Activities(int day, string room, int speaker) =>
+        fixture.Client.PostKeyAsync("ActividadesController.ApiName", ("PERCODIGO", "1000001"), ("FLTSALA", room), ("FLTFECHA", day.ToString()), ("FLTSPKREG", speaker.ToString()));
+
+    private Task<ServerClient.Reply> Ask(int activity, string text) =>
+        fixture.Client.PostKeyAsync("ActividadesController.ApiPreguntaName", ("PERCODIGO", "1000001"), ("AGEREG", activity.ToString()), ("PREGUNTA", text));
+
+    private Task<ServerClient.Reply> Speakers(string search, int page) =>
+        fixture.Client.PostKeyAsync("SpeakersController.ApiName", ("PERCODIGO", "1000001"), ("FLTBUSCAR", search), ("PAGINA", page.ToString()));
+}

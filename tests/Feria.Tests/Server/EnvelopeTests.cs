@@ -1,0 +1,86 @@
+using System.Net;
+
+namespace Feria.Tests.Server;
+
+[Collection(ServerCollection.Name)]
+public sealed class EnvelopeTests(ServerFixture fixture)
+{
+    public static TheoryData<string, string, string, bool, string> Requests => new()
+    {
+        // key, form (name=value&...), APPID header, expected ERROR, value key
+        { "AreasController.ApiName", "PERCODIGO=0", "feria-demo-app", false, "Areas" },
+        { "AreasController.ApiName", "PERCODIGO=0", "otra-app", true, "Areas" },
+        { "AreasController.ApiName", "", "feria-demo-app", true, "Areas" },
+        { "AreasController.ApiName", "PERCODIGO=cero", "feria-demo-app", true, "Areas" },
+        { "IndustriasController.ApiName", "PERCODIGO=0", "feria-demo-app", false, "Industrias" },
+        { "SectoresController.ApiName", "PERCODIGO=0", "feria-demo-app", false, "Sectores" },
+        { "ParametrosController.ApiName", "PERCODIGO=", "feria-demo-app", false, "Parametros" },
+        { "ParametrosController.ApiName", "", "feria-demo-app", true, "Parametros" },
+        { "ActividadesController.ApiName", "PERCODIGO=1000001&FLTSALA=&FLTFECHA=1&FLTSPKREG=0", "feria-demo-app", false, "Actividades" },
+        { "ActividadesController.ApiName", "PERCODIGO=1000001&FLTSALA=&FLTFECHA=3&FLTSPKREG=0", "feria-demo-app", true, "Actividades" },
+        { "ActividadesController.ApiName", "PERCODIGO=1000001&FLTSALA=&FLTFECHA=1", "feria-demo-app", true, "Actividades" },
+        { "SpeakersController.ApiName", "PERCODIGO=1000001&FLTBUSCAR=&PAGINA=x", "feria-demo-app", true, "Speakers" },
+        { "SpeakersController.ApiName", "PERCODIGO=1000001&FLTBUSCAR=&PAGINA=-1", "feria-demo-app", true, "Speakers" },
+        { "DirectorioController.ApiName", "PERCODIGO=1000001&TIPOBSQ=1&FLTBUSCAR=&PAGINA=1&SOLOEXPO=0&AREA=0&INDUSTRIA=0&FLTCLASE=0", "feria-demo-app", false, "Directorio" },
+        { "ReunionesController.ApiName", "PERCODIGO=1000001&TIPOBSQ=9&PERTIPO=0", "feria-demo-app", true, "Reuniones" },
+        { "DispController.ApiNameSolicitar", "PERCODSOL=1000001&PERCODDST=1000020&DIASHORAS=mañana&DESREG=0&DESSOLUCION=", "feria-demo-app", true, "Reunion" },
+        { "PerfilController.setApiName", "PERCODIGO=9999999&PERNOMBRE=a&PERAPELLI=b&PERCARGO=c&PERCOMPAN=d&PERTELEFO=e&PERCPF=&PERARECOD=1&PERINDCOD=1", "feria-demo-app", true, "User" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Requests))]
+    public async Task A_request_is_answered_with_an_envelope_whose_error_flag_says_whether_it_was_accepted(
+        string key, string form, string appId, bool error, string valueKey)
+    {
+        var fields = form.Split('&', StringSplitOptions.RemoveEmptyEntries).Select(p => p.Split('=', 2)).Select(p => (p[0], p[1])).ToArray();
+
+        var reply = await fixture.Client.PostAsync(ServerClient.PathOf(key), fields, appId);
+
+        Assert.Equal(error, reply.Error);
+        Assert.True(reply.Json.TryGetProperty(valueKey, out _), reply.Text);
+        if (error)
+        {
+            Assert.NotEmpty(reply.Message);
+        }
+        Assert.DoesNotContain(" at Feria.", reply.Text);
+    }
+
+    [Fact]
+    public async Task A_request_without_the_appid_header_is_refused()
+    {
+        var reply = await fixture.Client.PostAsync(ServerClient.PathOf("AreasController.ApiName"), [("PERCODIGO", "0")], sendAppId: false);
+
+        Assert.True(reply.Error);
+        Assert.Equal(HttpStatusCode.Unauthorized, reply.Status);
+    }
+
+    [Theory]
+    [InlineData("feria-demo-app", "feria-demo-app", false)]
+    [InlineData("feria-demo-app", "otra-app", true)]
+    [InlineData("otra-app", "feria-demo-app", true)]
+    public async Task The_configuration_checks_the_appid_of_both_header_and_form(string header, string formField, bool error)
+    {
+        var reply = await fixture.Client.PostAsync("/config", [("APPID", formField)], header);
+
+        Assert.Equal(error, reply.Error);
+        Assert.True(reply.Json.TryGetProperty("Configuracion", out _));
+    }
+
+    [Fact]
+    public async Task The_configuration_gives_the_first_event_day_as_day_month_year()
+    {
+        var reply = await fixture.Client.PostAsync("/config", [("APPID", "feria-demo-app")]);
+
+        var config = Assert.Single(reply.List("Configuracion"));
+        Assert.Equal("19/05/2026", config.GetProperty("SisEventoDiaInicio").GetString());
+    }
+
+    [Fact]
+    public async Task A_form_post_to_an_unknown_path_answers_with_the_not_found_text()
+    {
+        using var http = new HttpClient();
+        var text = await (await http.PostAsync(fixture.Server.BaseUrl + "/api/nada", new FormUrlEncodedContent([]))).Content.ReadAsStringAsync();
+
+        Assert.Contains("404 Page Not Found", text);
+    }
+}

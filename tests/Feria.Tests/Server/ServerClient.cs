@@ -1,0 +1,64 @@
+using System.Net;
+using System.Text.Json;
+using Feria.Server.Http;
+
+namespace Feria.Tests.Server;
+
+/// <summary>Posts forms the way the app does and reads the JSON answer.</summary>
+public sealed class ServerClient(string baseUrl, string appId = "feria-demo-app") : IDisposable
+{
+    private readonly HttpClient _http = new() { BaseAddress = new Uri(baseUrl), Timeout = TimeSpan.FromSeconds(30) };
+
+    public static string PathOf(string key) => EndpointTable.PathOf(key);
+
+    public Task<Reply> PostKeyAsync(string key, params (string Name, string Value)[] form) => PostAsync(PathOf(key), form);
+
+    public async Task<Reply> PostAsync(string path, (string Name, string Value)[] form, string? appIdHeader = null, bool sendAppId = true)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, path)
+        {
+            Content = new FormUrlEncodedContent(form.Select(f => new KeyValuePair<string, string>(f.Name, f.Value))),
+        };
+        if (sendAppId)
+        {
+            request.Headers.Add("APPID", appIdHeader ?? appId);
+        }
+        return await SendAsync(request);
+    }
+
+    public async Task<Reply> GetAsync(string path, bool sendAppId = true)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, path);
+        if (sendAppId)
+        {
+            request.Headers.Add("APPID", appId);
+        }
+        return await SendAsync(request);
+    }
+
+    public async Task<(HttpStatusCode Status, byte[] Body, string? Type)> GetBytesAsync(string url)
+    {
+        using var response = await _http.GetAsync(url);
+        return (response.StatusCode, await response.Content.ReadAsByteArrayAsync(), response.Content.Headers.ContentType?.MediaType);
+    }
+
+    public void Dispose() => _http.Dispose();
+
+    private async Task<Reply> SendAsync(HttpRequestMessage request)
+    {
+        using var response = await _http.SendAsync(request);
+        string text = await response.Content.ReadAsStringAsync();
+        return new Reply(response.StatusCode, text, JsonDocument.Parse(text).RootElement.Clone());
+    }
+
+    public sealed record Reply(HttpStatusCode Status, string Text, JsonElement Json)
+    {
+        public bool Error => Json.GetProperty("ERROR").GetBoolean();
+
+        public string Message => Json.GetProperty("MESSAGE").GetString()!;
+
+        public JsonElement this[string key] => Json.GetProperty(key);
+
+        public List<JsonElement> List(string key) => Json.GetProperty(key).EnumerateArray().ToList();
+    }
+}

@@ -1,0 +1,40 @@
+using Feria.Server;
+
+namespace Feria.Tests.Server;
+
+/// <summary>One reference server on loopback with a fresh data folder, shared by the tests of a collection.</summary>
+public sealed class ServerFixture : IAsyncLifetime
+{
+    public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "feria-server-tests", Guid.NewGuid().ToString("N"));
+
+    public ReferenceServer Server { get; private set; } = null!;
+
+    public ServerClient Client { get; private set; } = null!;
+
+    public static ReferenceServerOptions OptionsFor(string dataDir) => new() { DataDir = dataDir, Host = "127.0.0.1" };
+
+    public async Task InitializeAsync()
+    {
+        Server = await ReferenceServer.StartAsync(OptionsFor(DataDir));
+        Client = new ServerClient(Server.BaseUrl);
+    }
+
+    public async Task DisposeAsync()
+    {
+        Client.Dispose();
+        await Server.DisposeAsync();
+        DeleteFolder(DataDir);
+    }
+
+    public static void DeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless; the next run uses a new name.
+        }
+    }
+}
