@@ -1,0 +1,11 @@
+namespace Feria.Content;
+
+/// <summary>One agreed meeting of the personal agenda.</summary>
+public sealed class AgendaData
+{
+    public int Reunion { get; set; }
+    public string Fecha { get; set; } = "";
+    public string Hora { get; set; } = "";
+    public string Empresa { get; set; } = "";
+    public string Contacto { get; set; } = "";
+}

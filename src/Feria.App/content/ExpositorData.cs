@@ -1,0 +1,20 @@
+using Feria.Platform.Pictures;
+using System.Text.Json.Serialization;
+
+namespace Feria.Content;
+
+/// <summary>One exhibitor of the fair.</summary>
+public sealed class ExpositorData
+{
+    public int Reg { get; set; }
+    public string Nombre { get; set; } = "";
+    public string SitioWeb { get; set; } = "";
+    public string Mail { get; set; } = "";
+    public string Stand { get; set; } = "";
+    public string Rubros { get; set; } = "";
+    public int PosicionX { get; set; }
+    public int PosicionY { get; set; }
+    public string ImgAvatar { get; set; } = "";
+    [JsonIgnore]
+    public Picture? TxAvatar { get; set; }
+}

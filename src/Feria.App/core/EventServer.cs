@@ -1,0 +1,176 @@
+using Feria.Platform;
+using Feria.Platform.Http;
+
+namespace Feria.Core;
+
+/// <summary>
+/// The one way features talk to the event server. A call names the endpoint setting's value,
+/// the form fields in order, the log label, the reply type and the failure message; the helper
+/// builds the address from <see cref="AppController.UrlGlobal"/>, sends "APPID", waits frame by
+/// frame, logs, tests the text, reads the JSON and on failure shows the message and hides the
+/// overlay as asked. The methods are the request variants; each returns null (or false) on a
+/// failure it has already reported.
+/// </summary>
+public sealed class EventServer
+{
+    public const string AppIdHeader = "APPID";
+
+    private readonly AppController app;
+
+    public EventServer(AppController app) => this.app = app;
+
+    private DevLog Log => app.Host.Services.Log;
+
+    /// <summary>The standard request: text test, envelope, <c>ERROR</c> test.</summary>
+    public async Task<T?> Send<T>(string endpoint, RequestForm form, string logLabel, string failureMessage,
+        OverlayUse overlay = OverlayUse.None, bool logAddress = true) where T : ReplyEnvelope
+    {
+        ShowOverlay(overlay);
+        var reply = await TrySend<T>(endpoint, form, logLabel, logAddress);
+        if (reply.Succeeded) return reply.Value;
+        Fail(failureMessage, overlay);
+        return null;
+    }
+
+    /// <summary>The standard request without the common failure step, for features with failure branches of their own.</summary>
+    public async Task<ServerReply<T>> TrySend<T>(string endpoint, RequestForm form, string logLabel, bool logAddress = true)
+        where T : ReplyEnvelope
+    {
+        var body = await Exchange(Post(endpoint, form), logLabel, logAddress, form);
+        if (!ReplyText.Passes(body.Text)) return new(ReplyOutcome.NoAnswer, null, body.Text);
+        var value = Read<T>(body, logLabel);
+        if (value is null) return new(ReplyOutcome.Unreadable, null, body.Text);
+        if (value.ERROR)
+        {
+            Log.Error($"{logLabel}: refused by the server");
+            return new(ReplyOutcome.Refused, value, body.Text);
+        }
+        return new(ReplyOutcome.Success, value, body.Text);
+    }
+
+    /// <summary>The confirmation request: any text that passes the text test is success.</summary>
+    public async Task<bool> Confirm(string endpoint, RequestForm form, string logLabel, string failureMessage,
+        OverlayUse overlay = OverlayUse.None, bool logAddress = true)
+    {
+        ShowOverlay(overlay);
+        var body = await Exchange(Post(endpoint, form), logLabel, logAddress, form);
+        if (ReplyText.Passes(body.Text)) return true;
+        Fail(failureMessage, overlay);
+        return false;
+    }
+
+    /// <summary>The fire-and-forget request: logged, never judged.</summary>
+    public async Task SendAndForget(string endpoint, RequestForm form, string logLabel, bool logAddress = true) =>
+        await Exchange(Post(endpoint, form), logLabel, logAddress, form);
+
+    /// <summary>The message-reply request: the server's <c>MESSAGE</c> is shown whatever <c>ERROR</c> says.</summary>
+    public async Task<T?> SendForMessage<T>(string endpoint, RequestForm form, string logLabel, string failureMessage,
+        OverlayUse overlay = OverlayUse.None, bool logAddress = true) where T : ReplyEnvelope
+    {
+        ShowOverlay(overlay);
+        var body = await Exchange(Post(endpoint, form), logLabel, logAddress, form);
+        var value = ReplyText.Passes(body.Text) ? Read<T>(body, logLabel) : null;
+        if (value is null)
+        {
+            Fail(failureMessage, overlay);
+            return null;
+        }
+        app.messageController?.showMessageAceptar(value.MESSAGE);
+        return value;
+    }
+
+    /// <summary>The plain-record request: the reply is the record itself, without envelope or <c>ERROR</c> test.</summary>
+    public async Task<T?> SendForRecord<T>(string endpoint, RequestForm form, string logLabel, string failureMessage,
+        OverlayUse overlay = OverlayUse.None, bool logAddress = true) where T : class
+    {
+        ShowOverlay(overlay);
+        var body = await Exchange(Post(endpoint, form), logLabel, logAddress, form);
+        var value = ReplyText.Passes(body.Text) ? Read<T>(body, logLabel) : null;
+        if (value is not null) return value;
+        Fail(failureMessage, overlay);
+        return null;
+    }
+
+    /// <summary>The header-only request: a GET with "APPID" whose reply is a plain record. Shows nothing; the caller decides.</summary>
+    public async Task<ServerReply<T>> GetRecord<T>(string endpoint, string logLabel) where T : class
+    {
+        var spec = Limited(new HttpRequestSpec { Method = "GET", Url = app.UrlGlobal + endpoint, Headers = AppIdHeaders() });
+        var body = await Exchange(spec, logLabel, logAddress: false, form: null);
+        if (!ReplyText.Passes(body.Text)) return new(ReplyOutcome.NoAnswer, null, body.Text);
+        var value = Read<T>(body, logLabel);
+        return value is null ? new(ReplyOutcome.Unreadable, null, body.Text) : new(ReplyOutcome.Success, value, body.Text);
+    }
+
+    /// <summary>A picture download: a bare GET. The text test applies unless the caller skips it, as the hall plan does.</summary>
+    public async Task<byte[]?> GetPicture(string url, bool textTest = true)
+    {
+        var reply = await Transfer(Limited(new HttpRequestSpec { Method = "GET", Url = url }));
+        if (reply.TransportError is not null) return null;
+        return !textTest || ReplyText.Passes(reply.Text) ? reply.Body : null;
+    }
+
+    /// <summary>The notification server's own exchange: a GET without a form, else a POST; no "APPID"; the HTTP status counts.</summary>
+    public async Task<NotificationReply> SendToNotificationServer(string url, RequestForm? form)
+    {
+        var spec = Limited(new HttpRequestSpec { Method = form is null ? "GET" : "POST", Url = url, Form = form?.Fields });
+        var reply = await Transfer(spec);
+        if (reply.TransportError is { } error) return new(false, reply.Text, error);
+        return reply.IsHttpError ? new(false, reply.Text, $"HTTP {reply.Status}") : new(true, reply.Text, "");
+    }
+
+    private HttpRequestSpec Post(string endpoint, RequestForm form) => Limited(new HttpRequestSpec
+    {
+        Method = "POST",
+        Url = app.UrlGlobal + endpoint,
+        Headers = AppIdHeaders(),
+        Form = form.Fields,
+    });
+
+    private KeyValuePair<string, string>[] AppIdHeaders() => [new(AppIdHeader, app.AppID)];
+
+    // A hung or hostile server must not keep a task, and the overlay over it, waiting for ever.
+    private HttpRequestSpec Limited(HttpRequestSpec spec) => spec with
+    {
+        Timeout = TimeSpan.FromSeconds(app.RequestTimeoutSeconds > 0 ? app.RequestTimeoutSeconds : AppController.DefaultRequestTimeoutSeconds),
+        MaxBytes = app.MaxReplyBytes > 0 ? app.MaxReplyBytes : AppController.DefaultMaxReplyBytes,
+    };
+
+    private async Task<HttpReply> Exchange(HttpRequestSpec spec, string logLabel, bool logAddress, RequestForm? form)
+    {
+        if (logAddress) Log.Write("URL:" + spec.Url);
+        var reply = await Transfer(spec);
+        Log.Write($"{logLabel}: {PrivateData.MaskReply(reply.Text)}");
+        if (reply.TransportError is { } error)
+            Log.Error($"{logLabel}: {error}" + (form is null ? "" : $"; form {PrivateData.MaskForm(form)}"));
+        return reply;
+    }
+
+    private async Task<HttpReply> Transfer(HttpRequestSpec spec)
+    {
+        Task<HttpReply> sending;
+        try { sending = app.Host.Services.Http.SendAsync(spec); }
+        catch (Exception ex) { sending = Task.FromResult(HttpReply.Failed(ex.Message)); }
+        // The reply is handled on a later frame even when the transport answers at once, as a real transfer would be.
+        if (sending.IsCompleted) await Task.Yield();
+        try { return await sending; }
+        catch (Exception ex) { return HttpReply.Failed(ex.Message); }
+    }
+
+    private T? Read<T>(HttpReply body, string logLabel) where T : class
+    {
+        var value = ReplyText.TryRead<T>(body.Body, out var problem);
+        if (value is null) Log.Error($"{logLabel}: unreadable reply: {problem}");
+        return value;
+    }
+
+    private void ShowOverlay(OverlayUse overlay)
+    {
+        if (overlay == OverlayUse.ShownAtStart) app.menuController?.showLoading();
+    }
+
+    private void Fail(string failureMessage, OverlayUse overlay)
+    {
+        app.messageController?.showMessageAceptar(failureMessage);
+        if (overlay != OverlayUse.None) app.menuController?.hidenLoading();
+    }
+}

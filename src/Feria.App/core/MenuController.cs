@@ -1,0 +1,273 @@
+using Feria.Platform.Host;
+using Feria.Platform.Views;
+
+namespace Feria.Core;
+
+/// <summary>
+/// Navigation: one screen on display at a time, the one before it for a single step back,
+/// the home menus for registered users and for guests, the bottom bar, and the chat keep-alive
+/// count. Every show operation of every feature follows <see cref="SwitchTo"/>.
+/// </summary>
+public sealed partial class MenuController : Controller
+{
+    public const int GuestCode = 9999999;
+
+    // Settings: screens
+    public Element? ScreenLogin;
+    public Element? ScreenPreLogin;
+    public Element? ScreenHome;
+    public Element? ScreenDirectorio;
+    public Element? ScreenPerfil;
+    public Element? ScreenSolicitar;
+    public Element? ScreenExpositores;
+    public Element? ScreenExpositor;
+    public Element? ScreenDatosUtiles;
+    public Element? ScreenActividades;
+    public Element? ScreenVerActividades;
+    public Element? ScreenMapa;
+    public Element? CamaraMapa;
+    public Element? ScreenEnviadas;
+    public Element? ScreenRecibidas;
+    public Element? ScreenCoordinar;
+    public Element? ScreenAgenda;
+    public Element? ScreenFormulario;
+    public Element? ScreenPerfilDatos;
+    public Element? ScreenSpeakers;
+    public Element? ScreenVerSpeakers;
+    public Element? ScreenChat;
+    public Element? ScreenChatBrowser;
+    public Element? BarraBotones;
+    public Element? ScreenSponsors;
+    public Element? ScreenVerSponsors;
+    public Element? ScreenDemo;
+    public Element? ScreenQRLector;
+    public Element? ScreenQRGenerador;
+    public Element? ScreenQRAgenda;
+    public Element? ScreenQRPuntos;
+    public Element? ScreenQRPuntosDetalle;
+    public Element? ScreenDesafiosMenu;
+    public Element? ScreenDesafiosSubMenu;
+    public Element? ScreenDesafiosP2;
+    public Element? ScreenDesafiosP3;
+    public Element? ScreenDesafiosP4;
+    public Element? ScreenDesafiosPropios;
+    public Element? ScreenDesafiosOpen;
+    public Element? ScreenDesafiosIndividual;
+    public Element? ScreenDesafiosOpenPerfil;
+    public Element? ScreenLoading;
+
+    // Settings: web pages
+    public string urlRegistrarcion = "";
+    public string urlMesaAyuda = "";
+    public string urlMiPerfil = "";
+    public string urlPresentacion = "";
+
+    /// <summary>Shared with the presentations server, which checks it: 50 characters beginning with "||".</summary>
+    public string tokenPresentacion = "";
+
+    // State
+    public AppController appController = null!;
+    public int codigoPerfilActivo;
+    public int regSpeakerSelect;
+    public int botoneraOpcionSelected;
+    public int tipoLogin;
+    public Element? ScreenActive;
+    public Element? ScreenActiveBack;
+    public float countTimeToCheckConnect;
+    public float timeToCheckConnect = 10;
+
+    public override void Start()
+    {
+        appController = AppController.Of(this);
+        showPreLogin();
+        foreach (var screen in new[] { ScreenDesafiosOpen, ScreenDesafiosIndividual, ScreenDirectorio })
+        {
+            SetActive(screen, "btnatras", true);
+            SetActive(screen, "btnatrasreu", false);
+        }
+    }
+
+    /// <summary>The chat keep-alive: checks come every <see cref="timeToCheckConnect"/> seconds, logged in or not.</summary>
+    public override void Tick(float deltaTime)
+    {
+        if (countTimeToCheckConnect >= timeToCheckConnect)
+        {
+            appController.chatController?.validateConnect();
+            countTimeToCheckConnect = 0;
+        }
+        countTimeToCheckConnect += deltaTime;
+    }
+
+    // The screen switch
+
+    /// <summary>Remembers the screen on display, hides all, lets the feature prepare, then shows the target.</summary>
+    public void SwitchTo(Element? target, Action? prepare = null)
+    {
+        ScreenActiveBack = ScreenActive;
+        hidenAllScreen();
+        prepare?.Invoke();
+        ScreenPosition.Show(target);
+        ScreenActive = target;
+    }
+
+    /// <summary>The overlay goes first, so a screen switch while a request runs never leaves it over the new screen.</summary>
+    public void hidenAllScreen()
+    {
+        foreach (var screen in AllScreens()) ScreenPosition.Hide(screen);
+        SetActive(ScreenDirectorio, "recomendadosmsg", false);
+    }
+
+    private IEnumerable<Element?> AllScreens() =>
+    [
+        ScreenLoading, ScreenLogin, ScreenHome, ScreenDirectorio, ScreenPerfil, ScreenSolicitar, ScreenExpositor,
+        ScreenExpositores, ScreenDatosUtiles, ScreenActividades, ScreenVerActividades, ScreenMapa, ScreenEnviadas,
+        ScreenRecibidas, ScreenCoordinar, ScreenAgenda, ScreenFormulario, ScreenPerfilDatos, ScreenSpeakers,
+        ScreenVerSpeakers, ScreenChat, ScreenChatBrowser, ScreenPreLogin, ScreenSponsors, ScreenVerSponsors,
+        ScreenDemo, ScreenQRLector, ScreenQRGenerador, ScreenQRAgenda, ScreenQRPuntos, ScreenQRPuntosDetalle,
+        ScreenDesafiosMenu, ScreenDesafiosSubMenu, ScreenDesafiosP2, ScreenDesafiosP3, ScreenDesafiosP4,
+        ScreenDesafiosPropios, ScreenDesafiosOpen, ScreenDesafiosIndividual, ScreenDesafiosOpenPerfil,
+    ];
+
+    // Operations: entry and home
+
+    public void showPreLogin()
+    {
+        appController.qrController?.StopWork();
+        // A tablet's screen is wider than the phones the layout was drawn for: scale by height there.
+        if (Services.Device.ModelName.Contains("iPad", StringComparison.Ordinal)
+            && Host.Root.FindDeep("Canvas")?.Get<ScreenScaler>() is { } scaler)
+            scaler.MatchWidthOrHeight = 1;
+        SwitchTo(ScreenPreLogin);
+        appController.parametrosController?.loadParametros();
+    }
+
+    public void showHome()
+    {
+        if (appController.directorioController is { } directorio) directorio.loadDirectoryActivate = false;
+        if (appController.sponsorsController is { } sponsors) sponsors.loadSponsorsActivate = false;
+        ScreenActiveBack = ScreenActive;
+        hidenAllScreen();
+        SetActive(ScreenRecibidas, "btnatras", true);
+        SetActive(ScreenRecibidas, "btnatrasdesopen", false);
+        if (BarToggle("btnhome") is { } home) home.IsOn = true;
+        ScreenPosition.Show(ScreenHome);
+        ScreenActive = ScreenHome;
+    }
+
+    /// <summary>Where other features return after an action: the home of the user's kind.</summary>
+    public void selectHomeMenu()
+    {
+        if (IsGuest(appController.perfilController?.User.PerCodigo ?? 0)) showHomeInvitados();
+        else showHomeRegistrados();
+    }
+
+    public void showHomeRegistrados() => ShowHomeFor(registered: true, favoritesAt: new Vec2(231.5f, 0));
+
+    /// <summary>Guests get the favourites toggle parked outside the bar, out of reach.</summary>
+    public void showHomeInvitados() => ShowHomeFor(registered: false, favoritesAt: new Vec2(1000, 0));
+
+    private void ShowHomeFor(bool registered, Vec2 favoritesAt)
+    {
+        SetActive(ScreenHome, "BotonesRegistrados", registered);
+        SetActive(ScreenHome, "BotonesInvitados", !registered);
+        if (BarElement("btnfavorito") is { } favorito) favorito.AnchoredPosition = favoritesAt;
+        if (ScreenActividades?.FindPath("scroll1/Viewport/Content/base/titulo/btnpregunta")?.Get<ImageView>() is { } pregunta)
+            pregunta.Enabled = registered;
+        showHome();
+    }
+
+    public void backHome()
+    {
+        appController.qrController?.StopWork();
+        hidenAllScreen();
+        if (CamaraMapa?.Get<CameraFlag>() is { } camera) camera.Enabled = false;
+        if (BarToggle("btnhome") is { } home) home.IsOn = true;
+        selectHomeMenu();
+    }
+
+    /// <summary>One step of history only: a second back shows the same screen again.</summary>
+    public void clickScreenBack()
+    {
+        Log.Write("Back:" + (ScreenActiveBack?.Name ?? ""));
+        if (ScreenActiveBack is null) return;
+        hidenAllScreen();
+        ScreenPosition.Show(ScreenActiveBack);
+        ScreenActive = ScreenActiveBack;
+    }
+
+    public void showDatosUtiles() => SwitchTo(ScreenDatosUtiles);
+
+    // Operations: bottom bar
+
+    /// <summary>Every toggle of the bar reports here; only the one turned on acts, and taking the same option twice does nothing.</summary>
+    public void selectBotonera(bool opcion)
+    {
+        if (!opcion) return;
+        if (BarToggle("btnconfigurar") is { IsOn: true } && botoneraOpcionSelected != 1)
+        {
+            botoneraOpcionSelected = 1;
+            showPerfilDatos(0);
+        }
+        if (BarToggle("btnhome") is { IsOn: true } && botoneraOpcionSelected != 2)
+        {
+            botoneraOpcionSelected = 2;
+            showHome();
+        }
+        if (BarToggle("btnfavorito") is { IsOn: true } && botoneraOpcionSelected != 3)
+        {
+            if ((appController.perfilController?.User.PerCodigo ?? 0) == 0)
+            {
+                appController.messageController.showMessageAceptar("Debe Registrarse.");
+                return;
+            }
+            botoneraOpcionSelected = 3;
+            selectMenuFavoritos();
+        }
+    }
+
+    // Operations: demo layer, overlay, fixed message
+
+    /// <summary>The demo lies over the current screen: nothing is hidden and the screen on display stays the active one.</summary>
+    public void showDemo(int index)
+    {
+        appController.demoController?.startDemo(index);
+        ScreenPosition.Show(ScreenDemo);
+    }
+
+    public void backDemo() => ScreenPosition.Hide(ScreenDemo);
+
+    /// <summary>No counter: one hide ends any number of shows.</summary>
+    public void showLoading() => ScreenPosition.Show(ScreenLoading);
+
+    public void hidenLoading() => ScreenPosition.Hide(ScreenLoading);
+
+    public void showMessageProximamente() => appController.messageController.showMessageAceptar("Proximamente.");
+
+    public void showExpositor(int reg) { }
+
+    // Screens of features still to come: the switch is here, their content arrives with them
+
+    public void showPerfilDatos(int opc)
+    {
+        var perfil = appController.perfilController;
+        if (perfil is null || perfil.User.PerCodigo == GuestCode) return;
+        if (perfil.LogUser.Length == 0 || perfil.LogCorreo.Length == 0 || perfil.LogCPF.Length == 0) return;
+        SwitchTo(ScreenPerfilDatos);
+    }
+
+    public void selectMenuFavoritos() => showMessageProximamente();
+
+    // Helpers
+
+    /// <summary>Nobody logged in (code 0) counts as a guest, as does the server's guest code.</summary>
+    public static bool IsGuest(int perCodigo) => perCodigo is 0 or GuestCode;
+
+    private Element? BarElement(string name) => BarraBotones?.FindPath("BotonesApp/" + name);
+
+    private Toggle? BarToggle(string name) => BarElement(name)?.Get<Toggle>();
+
+    private static void SetActive(Element? parent, string child, bool on)
+    {
+        if (parent?.Find(child) is { } e) e.ActiveSelf = on;
+    }
+}

@@ -1,0 +1,28 @@
+using System.Text.RegularExpressions;
+
+namespace Feria.Core;
+
+/// <summary>
+/// Keeps personal data out of the developer log: log files get copied into bug reports, and
+/// a CPF, an e-mail address or a telephone number has no business there.
+/// </summary>
+public static partial class PrivateData
+{
+    public const string Mask = "***";
+
+    public static readonly IReadOnlyList<string> ReplyKeys = ["CPF", "Correo", "Mail", "Telefono"];
+    public static readonly IReadOnlyList<string> FormFields = ["PERCPF", "PERUSUCOR", "PERTELEFO"];
+
+    [GeneratedRegex("\"(CPF|Correo|Mail|Telefono)\"(\\s*:\\s*)(\"(?:[^\"\\\\]|\\\\.)*\"|[^,}\\]\\s]+)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex PrivateValue();
+
+    /// <summary>The reply text with the value of every personal key replaced; empty values stay, they hide nothing.</summary>
+    public static string MaskReply(string text) =>
+        text.Length == 0 ? text : PrivateValue().Replace(text, m =>
+            m.Groups[3].Value is "\"\"" or "null" ? m.Value : $"\"{m.Groups[1].Value}\"{m.Groups[2].Value}\"{Mask}\"");
+
+    /// <summary>The form as name=value pairs, personal fields masked.</summary>
+    public static string MaskForm(IEnumerable<KeyValuePair<string, string>> form) =>
+        string.Join("&", form.Select(f =>
+            $"{f.Key}={(f.Value.Length > 0 && FormFields.Contains(f.Key, StringComparer.OrdinalIgnoreCase) ? Mask : f.Value)}"));
+}

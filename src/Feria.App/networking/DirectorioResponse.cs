@@ -1,0 +1,9 @@
+using Feria.Core;
+
+namespace Feria.Networking;
+
+/// <summary>Reply of one page of the attendee directory.</summary>
+public sealed class DirectorioResponse : ReplyEnvelope
+{
+    public List<DirectorioData> Directorio { get; set; } = new();
+}

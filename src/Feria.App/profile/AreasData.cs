@@ -1,0 +1,8 @@
+namespace Feria.Profile;
+
+/// <summary>One entry of the area catalogue.</summary>
+public sealed class AreasData
+{
+    public int Codigo { get; set; }
+    public string Descripcion { get; set; } = "";
+}

@@ -1,0 +1,8 @@
+namespace Feria.Profile;
+
+/// <summary>One entry of the industry catalogue.</summary>
+public sealed class IndustriasData
+{
+    public int Codigo { get; set; }
+    public string Descripcion { get; set; } = "";
+}

@@ -1,0 +1,9 @@
+using Feria.Core;
+
+namespace Feria.Profile;
+
+/// <summary>Reply of the event parameters.</summary>
+public sealed class ParametrosResponse : ReplyEnvelope
+{
+    public List<ParametrosData> Parametros { get; set; } = new();
+}

@@ -1,0 +1,9 @@
+using Feria.Core;
+
+namespace Feria.QR;
+
+/// <summary>Reply of the attendees the user scanned.</summary>
+public sealed class QRAgendaResponse : ReplyEnvelope
+{
+    public List<QRAgendaData> QRAgenda { get; set; } = new();
+}
