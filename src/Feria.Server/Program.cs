@@ -27,7 +27,17 @@ internal static class Program
             Quiet = bool.Parse(config["Quiet"] ?? "false"),
         };
 
-        await using var server = await ReferenceServer.StartAsync(options);
+        ReferenceServer server;
+        try
+        {
+            server = await ReferenceServer.StartAsync(options);
+        }
+        catch (Exception failure) when (failure is System.Net.Sockets.SocketException or IOException)
+        {
+            Console.Error.WriteLine($"The server could not start on {options.Host} (HTTP {options.HttpPort}, chat {options.ChatPort}): {failure.Message}");
+            return 1;
+        }
+        await using var running = server;
         Console.WriteLine($"Data folder:          {options.DataDir}");
         Console.WriteLine($"Event server:         {server.BaseUrl}  (AppID {options.AppId})");
         Console.WriteLine($"Pictures:             {server.UrlImagePerfil} {server.UrlImageExpositores} {server.UrlImageSpeakers} {server.UrlImageParametros}");

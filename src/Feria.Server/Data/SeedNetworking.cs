@@ -50,6 +50,8 @@ internal static class SeedNetworking
         Agreed(s, 1000060, SeedPeople.Exhibitor, Meetings.FromDirectory, d1, "09:00");
         Pending(s, 1000061, SeedPeople.Visitor, Meetings.FromIndividualChallenge, [(d2, "10:00"), (d2, "10:30")], individualOfVisitor, "Temos experiência com projetos parecidos.");
         Agreed(s, SeedPeople.Buyer, SeedPeople.Exhibitor, Meetings.FromDirectory, d2, "14:30");
+        Agreed(s, 1000062, SeedPeople.Visitor, Meetings.FromIndividualChallenge, d2, "16:00", individualOfVisitor, "Implementamos algo parecido en Mendoza.");
+        Cancelled(s, 1000063, 1000014, Meetings.FromIndividualChallenge, [(d1, "15:00")], individualOf14, "Proposta de consultoria em dados.");
 
         var r = s.Random;
         var crowd = s.People.Where(p => p.Code > 1000005).Select(p => p.Code).ToList();

@@ -23,7 +23,7 @@ internal sealed class ApiRouter(string appId, ILogger logger)
             status = refused.Status;
             body = Envelope(true, refused.Message, endpoint.Empty);
         }
-        catch (BadHttpRequestException)
+        catch (Exception unreadable) when (unreadable is BadHttpRequestException or InvalidDataException)
         {
             status = StatusCodes.Status400BadRequest;
             body = Envelope(true, "La solicitud no se pudo leer", endpoint.Empty);

@@ -1,0 +1,124 @@
+namespace Feria.Tests.Server;
+
+[Collection(ServerCollection.Name)]
+public sealed class NetworkingTests(ServerFixture fixture)
+{
+    [Theory]
+    [InlineData("SOLOEXPO", "1")]
+    [InlineData("AREA", "3")]
+    [InlineData("INDUSTRIA", "5")]
+    [InlineData("FLTBUSCAR", "silva")]
+    [InlineData("ESFAVORITO", "1")]
+    public async Task The_directory_lists_only_attendees_that_pass_its_filter(string field, string value)
+    {
+        var rows = (await Directory(1000001, 1, (field, value))).List("Directorio");
+
+        Assert.NotEmpty(rows);
+        Assert.True(rows.Count <= 10);
+        Assert.DoesNotContain(rows, r => r.GetProperty("PerCodigo").GetInt32() == 1000001);
+        Assert.All(rows, r => Assert.True(field switch
+        {
+            "SOLOEXPO" => r.GetProperty("Tipo").GetInt32() == 1,
+            "AREA" => r.GetProperty("AreaCodigo").GetInt32() == 3,
+            "INDUSTRIA" => r.GetProperty("IndustriaCodigo").GetInt32() == 5,
+            "ESFAVORITO" => r.GetProperty("Favorito").GetInt32() == 1,
+            _ => Feria.Server.Data.Text.Fold(r.GetProperty("Nombre").GetString() + " " + r.GetProperty("Apellido").GetString() + r.GetProperty("Compania").GetString() + r.GetProperty("Cargo").GetString()).ToLowerInvariant().Contains(value),
+        }));
+    }
+
+    [Fact]
+    public async Task The_recommended_contacts_come_in_one_page()
+    {
+        var first = (await Directory(1000003, 2)).List("Directorio");
+        var second = (await Directory(1000003, 2, ("PAGINA", "1"))).List("Directorio");
+
+        Assert.NotEmpty(first);
+        Assert.Empty(second);
+    }
+
+    [Fact]
+    public async Task The_favourite_request_marks_and_then_unmarks()
+    {
+        var marked = await fixture.Client.PostKeyAsync("DirectorioController.ApiNameFavoritos", ("PERCODIGO", "1000130"), ("PERCODFAV", "1000131"));
+        var listed = (await Directory(1000130, 1, ("ESFAVORITO", "1"))).List("Directorio");
+        var unmarked = await fixture.Client.PostKeyAsync("DirectorioController.ApiNameFavoritos", ("PERCODIGO", "1000130"), ("PERCODFAV", "1000131"));
+
+        Assert.Equal(1, marked["Favorito"].GetInt32());
+        Assert.Contains(listed, r => r.GetProperty("PerCodigo").GetInt32() == 1000131);
+        Assert.Equal(0, unmarked["Favorito"].GetInt32());
+    }
+
+    [Fact]
+    public async Task A_scanned_attendee_joins_the_qr_agenda_and_earns_points_once()
+    {
+        var before = await Total(1000140);
+        await Scan(1000140, 1000141, 100);
+        var again = await Scan(1000140, 1000141, 100);
+        var self = await Scan(1000140, 1000140, 100);
+        var agenda = (await fixture.Client.PostKeyAsync("QRAgendaController.ApiName", ("PERCODIGO", "1000140"))).List("QRAgenda");
+        var after = await Total(1000140);
+        var points = await fixture.Client.PostKeyAsync("QRPuntosController.ApiNameDetalle", ("PERCODIGO", "1000140"));
+
+        Assert.False(again.Error);
+        Assert.True(self.Error);
+        Assert.Contains(agenda, a => a.GetProperty("Reg").GetInt32() == 1000141);
+        Assert.Equal(before.GetProperty("PuntosTotales").GetInt32() + 10, after.GetProperty("PuntosTotales").GetInt32());
+        Assert.NotEmpty(after.GetProperty("Posicion").GetString()!);
+        Assert.NotEmpty(points.List("QRPuntosRanking"));
+        Assert.Equal(after.GetProperty("PuntosTotales").GetInt32(), points.List("QRPuntos").Sum(p => p.GetProperty("Puntos").GetInt32()));
+    }
+
+    [Fact]
+    public async Task A_saved_challenge_is_listed_as_own_and_as_open_or_individual_for_others_until_deleted()
+    {
+        var saved = await fixture.Client.PostKeyAsync("DesafiosController.ApiNameGuardar", ("PERCODIGO", "1000003"), ("DESREG", "0"),
+            ("DESTITULO", "Empaques compostables"), ("DESDESCRI", "Buscamos proveedores."), ("PERARECOD", "4"), ("SECTORES", "3,8,"));
+        int reg = saved.List("Desafios").Single().GetProperty("Reg").GetInt32();
+        var own = (await Challenges(1000003, 3)).List("Desafios");
+        var openForOthers = (await Challenges(1000001, 2)).List("Desafios");
+        var deleted = await fixture.Client.PostKeyAsync("DesafiosController.ApiNameBorrar", ("PERCODIGO", "1000003"), ("DESREG", reg.ToString()));
+        var deletedByOther = await fixture.Client.PostKeyAsync("DesafiosController.ApiNameBorrar", ("PERCODIGO", "1000001"), ("DESREG", "1"));
+
+        Assert.Equal([3, 8], saved.List("Desafios").Single().GetProperty("Sectores").EnumerateArray().Select(s => s.GetProperty("Codigo").GetInt32()));
+        Assert.Contains(own, d => d.GetProperty("Reg").GetInt32() == reg);
+        Assert.Contains(openForOthers, d => d.GetProperty("Reg").GetInt32() == reg);
+        Assert.DoesNotContain(deleted.List("Desafios"), d => d.GetProperty("Reg").GetInt32() == reg);
+        Assert.True(deletedByOther.Error);
+    }
+
+    [Fact]
+    public async Task The_notification_server_stores_a_registration_and_refuses_an_incomplete_one()
+    {
+        using var http = new HttpClient();
+        var good = await http.PostAsync(fixture.Server.NotificationUrl + "/register",
+            new FormUrlEncodedContent([new("uid", "device-9"), new("provider", "fcm"), new("id", "token-9"), new("PERCODIGO", "1000001")]));
+        var bad = await http.PostAsync(fixture.Server.NotificationUrl + "/register", new FormUrlEncodedContent([new("uid", "device-9")]));
+
+        Assert.True(good.IsSuccessStatusCode);
+        Assert.False(bad.IsSuccessStatusCode);
+    }
+
+    private Task<ServerClient.Reply> Directory(int user, int mode, params (string Name, string Value)[] overrides)
+    {
+        var form = new Dictionary<string, string>
+        {
+            ["PERCODIGO"] = user.ToString(), ["TIPOBSQ"] = mode.ToString(), ["FLTBUSCAR"] = "", ["PAGINA"] = "0", ["ESFAVORITO"] = "0",
+            ["SOLOEXPO"] = "0", ["AREA"] = "0", ["INDUSTRIA"] = "0", ["FLTACTIVOS"] = "0", ["FLTCLASE"] = "0",
+        };
+        foreach (var (name, value) in overrides)
+        {
+            form[name] = value;
+        }
+        return fixture.Client.PostKeyAsync("DirectorioController.ApiName", form.Select(f => (f.Key, f.Value)).ToArray());
+    }
+
+    private Task<ServerClient.Reply> Challenges(int user, int kind) =>
+        fixture.Client.PostKeyAsync("DesafiosController.ApiNameDesafios", ("PERCODIGO", user.ToString()), ("FLTTIPO", kind.ToString()),
+            ("FLTBUSCAR", ""), ("FLTARECOD", "0"), ("FLTINDCOD", "0"));
+
+    private Task<ServerClient.Reply> Scan(int user, int code, int kind) =>
+        fixture.Client.PostKeyAsync("QRController.ApiNameLeer", ("PERCODIGO", user.ToString()), ("QRCODIGO", code.ToString()), ("QRTIPO", kind.ToString()));
+
+    private async Task<System.Text.Json.JsonElement> Total(int user) =>
+        (await fixture.Client.PostKeyAsync("QRPuntosController.ApiNamePuntaje", ("PERCODIGO", user.ToString()))).Json;
+}
