@@ -6,5 +6,8 @@ public interface IPictureCodec
     /// or exceed the configured limits.</summary>
     Picture? Decode(ReadOnlySpan<byte> bytes);
 
+    /// <summary>Decodes under limits chosen by the caller; a codec that knows no limits of its own decodes as usual.</summary>
+    Picture? Decode(ReadOnlySpan<byte> bytes, PictureLimits limits) => Decode(bytes);
+
     byte[] EncodePng(Picture picture);
 }

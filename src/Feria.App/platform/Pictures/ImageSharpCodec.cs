@@ -10,18 +10,20 @@ namespace Feria.Platform.Pictures;
 /// </summary>
 public sealed class ImageSharpCodec : IPictureCodec
 {
-    public int MaxWidth { get; init; } = 4096;
-    public int MaxHeight { get; init; } = 4096;
-    public long MaxBytes { get; init; } = 16 * 1024 * 1024;
+    public int MaxWidth { get; init; } = PictureLimits.DefaultMaxSide;
+    public int MaxHeight { get; init; } = PictureLimits.DefaultMaxSide;
+    public long MaxBytes { get; init; } = PictureLimits.DefaultMaxBytes;
 
-    public Picture? Decode(ReadOnlySpan<byte> bytes)
+    public Picture? Decode(ReadOnlySpan<byte> bytes) => Decode(bytes, new PictureLimits(MaxWidth, MaxHeight, MaxBytes));
+
+    public Picture? Decode(ReadOnlySpan<byte> bytes, PictureLimits limits)
     {
-        if (bytes.Length == 0 || bytes.Length > MaxBytes) return null;
+        if (bytes.Length == 0 || bytes.Length > limits.MaxBytes) return null;
         try
         {
             var data = bytes.ToArray();
             var info = Image.Identify(data);
-            if (info is null || info.Width <= 0 || info.Height <= 0 || info.Width > MaxWidth || info.Height > MaxHeight)
+            if (info is null || info.Width <= 0 || info.Height <= 0 || info.Width > limits.MaxWidth || info.Height > limits.MaxHeight)
                 return null;
             using var image = Image.Load<Rgba32>(data);
             var rgba = new byte[image.Width * image.Height * 4];
