@@ -15,11 +15,14 @@ public class ServerBenchmarks
     private HttpClient _single = null!;
     private HttpClient _pool = null!;
     private string _areas = "";
+    private string _appId = "";
 
     [GlobalSetup]
     public async Task StartAsync()
     {
-        _server = await ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = _dataDir });
+        var options = new ReferenceServerOptions { DataDir = _dataDir };
+        _appId = options.AppId;
+        _server = await ReferenceServer.StartAsync(options);
         _areas = _server.BaseUrl + "/api/areas";
         _single = new HttpClient();
         _pool = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Connections });
@@ -60,7 +63,7 @@ public class ServerBenchmarks
         {
             Content = new FormUrlEncodedContent([new("PERCODIGO", "0")]),
         };
-        request.Headers.Add("APPID", "feria-demo-app");
+        request.Headers.Add("APPID", _appId);
         using var response = await client.SendAsync(request);
         return (await response.Content.ReadAsStringAsync()).Length;
     }

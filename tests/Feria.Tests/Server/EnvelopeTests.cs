@@ -5,26 +5,28 @@ namespace Feria.Tests.Server;
 [Collection(ServerCollection.Name)]
 public sealed class EnvelopeTests(ServerFixture fixture)
 {
+    private const string Good = "(accepted)";
+
     public static TheoryData<string, string, string, bool, string> Requests => new()
     {
         // key, form (name=value&...), APPID header, expected ERROR, value key
-        { "AreasController.ApiName", "PERCODIGO=0", "feria-demo-app", false, "Areas" },
+        { "AreasController.ApiName", "PERCODIGO=0", Good, false, "Areas" },
         { "AreasController.ApiName", "PERCODIGO=0", "otra-app", true, "Areas" },
-        { "AreasController.ApiName", "", "feria-demo-app", true, "Areas" },
-        { "AreasController.ApiName", "PERCODIGO=cero", "feria-demo-app", true, "Areas" },
-        { "IndustriasController.ApiName", "PERCODIGO=0", "feria-demo-app", false, "Industrias" },
-        { "SectoresController.ApiName", "PERCODIGO=0", "feria-demo-app", false, "Sectores" },
-        { "ParametrosController.ApiName", "PERCODIGO=", "feria-demo-app", false, "Parametros" },
-        { "ParametrosController.ApiName", "", "feria-demo-app", true, "Parametros" },
-        { "ActividadesController.ApiName", "PERCODIGO=1000001&FLTSALA=&FLTFECHA=1&FLTSPKREG=0", "feria-demo-app", false, "Actividades" },
-        { "ActividadesController.ApiName", "PERCODIGO=1000001&FLTSALA=&FLTFECHA=3&FLTSPKREG=0", "feria-demo-app", true, "Actividades" },
-        { "ActividadesController.ApiName", "PERCODIGO=1000001&FLTSALA=&FLTFECHA=1", "feria-demo-app", true, "Actividades" },
-        { "SpeakersController.ApiName", "PERCODIGO=1000001&FLTBUSCAR=&PAGINA=x", "feria-demo-app", true, "Speakers" },
-        { "SpeakersController.ApiName", "PERCODIGO=1000001&FLTBUSCAR=&PAGINA=-1", "feria-demo-app", true, "Speakers" },
-        { "DirectorioController.ApiName", "PERCODIGO=1000001&TIPOBSQ=1&FLTBUSCAR=&PAGINA=1&SOLOEXPO=0&AREA=0&INDUSTRIA=0&FLTCLASE=0", "feria-demo-app", false, "Directorio" },
-        { "ReunionesController.ApiName", "PERCODIGO=1000001&TIPOBSQ=9&PERTIPO=0", "feria-demo-app", true, "Reuniones" },
-        { "DispController.ApiNameSolicitar", "PERCODSOL=1000001&PERCODDST=1000020&DIASHORAS=mañana&DESREG=0&DESSOLUCION=", "feria-demo-app", true, "Reunion" },
-        { "PerfilController.setApiName", "PERCODIGO=9999999&PERNOMBRE=a&PERAPELLI=b&PERCARGO=c&PERCOMPAN=d&PERTELEFO=e&PERCPF=&PERARECOD=1&PERINDCOD=1", "feria-demo-app", true, "User" },
+        { "AreasController.ApiName", "", Good, true, "Areas" },
+        { "AreasController.ApiName", "PERCODIGO=cero", Good, true, "Areas" },
+        { "IndustriasController.ApiName", "PERCODIGO=0", Good, false, "Industrias" },
+        { "SectoresController.ApiName", "PERCODIGO=0", Good, false, "Sectores" },
+        { "ParametrosController.ApiName", "PERCODIGO=", Good, false, "Parametros" },
+        { "ParametrosController.ApiName", "", Good, true, "Parametros" },
+        { "ActividadesController.ApiName", "PERCODIGO=1000001&FLTSALA=&FLTFECHA=1&FLTSPKREG=0", Good, false, "Actividades" },
+        { "ActividadesController.ApiName", "PERCODIGO=1000001&FLTSALA=&FLTFECHA=3&FLTSPKREG=0", Good, true, "Actividades" },
+        { "ActividadesController.ApiName", "PERCODIGO=1000001&FLTSALA=&FLTFECHA=1", Good, true, "Actividades" },
+        { "SpeakersController.ApiName", "PERCODIGO=1000001&FLTBUSCAR=&PAGINA=x", Good, true, "Speakers" },
+        { "SpeakersController.ApiName", "PERCODIGO=1000001&FLTBUSCAR=&PAGINA=-1", Good, true, "Speakers" },
+        { "DirectorioController.ApiName", "PERCODIGO=1000001&TIPOBSQ=1&FLTBUSCAR=&PAGINA=1&SOLOEXPO=0&AREA=0&INDUSTRIA=0&FLTCLASE=0", Good, false, "Directorio" },
+        { "ReunionesController.ApiName", "PERCODIGO=1000001&TIPOBSQ=9&PERTIPO=0", Good, true, "Reuniones" },
+        { "DispController.ApiNameSolicitar", "PERCODSOL=1000001&PERCODDST=1000020&DIASHORAS=mañana&DESREG=0&DESSOLUCION=", Good, true, "Reunion" },
+        { "PerfilController.setApiName", "PERCODIGO=9999999&PERNOMBRE=a&PERAPELLI=b&PERCARGO=c&PERCOMPAN=d&PERTELEFO=e&PERCPF=&PERARECOD=1&PERINDCOD=1", Good, true, "User" },
     };
 
     [Theory]
@@ -34,7 +36,7 @@ public sealed class EnvelopeTests(ServerFixture fixture)
     {
         var fields = form.Split('&', StringSplitOptions.RemoveEmptyEntries).Select(p => p.Split('=', 2)).Select(p => (p[0], p[1])).ToArray();
 
-        var reply = await fixture.Client.PostAsync(ServerClient.PathOf(key), fields, appId);
+        var reply = await fixture.Client.PostAsync(ServerClient.PathOf(key), fields, Id(appId));
 
         Assert.Equal(error, reply.Error);
         Assert.True(reply.Json.TryGetProperty(valueKey, out _), reply.Text);
@@ -55,12 +57,12 @@ public sealed class EnvelopeTests(ServerFixture fixture)
     }
 
     [Theory]
-    [InlineData("feria-demo-app", "feria-demo-app", false)]
-    [InlineData("feria-demo-app", "otra-app", true)]
-    [InlineData("otra-app", "feria-demo-app", true)]
+    [InlineData(Good, Good, false)]
+    [InlineData(Good, "otra-app", true)]
+    [InlineData("otra-app", Good, true)]
     public async Task The_configuration_checks_the_appid_of_both_header_and_form(string header, string formField, bool error)
     {
-        var reply = await fixture.Client.PostAsync("/config", [("APPID", formField)], header);
+        var reply = await fixture.Client.PostAsync("/config", [("APPID", Id(formField))], Id(header));
 
         Assert.Equal(error, reply.Error);
         Assert.True(reply.Json.TryGetProperty("Configuracion", out _));
@@ -69,10 +71,33 @@ public sealed class EnvelopeTests(ServerFixture fixture)
     [Fact]
     public async Task The_configuration_gives_the_first_event_day_as_day_month_year()
     {
-        var reply = await fixture.Client.PostAsync("/config", [("APPID", "feria-demo-app")]);
+        var reply = await fixture.Client.PostAsync("/config", [("APPID", ServerClient.DefaultAppId)]);
 
         var config = Assert.Single(reply.List("Configuracion"));
         Assert.Equal("19/05/2026", config.GetProperty("SisEventoDiaInicio").GetString());
+    }
+
+    [Fact]
+    public async Task A_server_started_with_another_appid_accepts_only_that_one()
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "feria-server-tests", Guid.NewGuid().ToString("N"));
+        var options = ServerFixture.OptionsFor(dataDir);
+        options.AppId = "feria-stand-kiosk";
+        try
+        {
+            await using var server = await Feria.Server.ReferenceServer.StartAsync(options);
+            using var client = new ServerClient(server.BaseUrl, options.AppId);
+
+            var own = await client.PostKeyAsync("AreasController.ApiName", ("PERCODIGO", "0"));
+            var standard = await client.PostAsync(ServerClient.PathOf("AreasController.ApiName"), [("PERCODIGO", "0")], ServerClient.DefaultAppId);
+
+            Assert.False(own.Error);
+            Assert.True(standard.Error);
+        }
+        finally
+        {
+            ServerFixture.DeleteFolder(dataDir);
+        }
     }
 
     [Fact]
@@ -83,4 +108,6 @@ public sealed class EnvelopeTests(ServerFixture fixture)
 
         Assert.Contains("404 Page Not Found", text);
     }
+
+    private static string Id(string value) => value == Good ? ServerClient.DefaultAppId : value;
 }

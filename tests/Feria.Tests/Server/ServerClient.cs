@@ -5,8 +5,12 @@ using Feria.Server.Http;
 namespace Feria.Tests.Server;
 
 /// <summary>Posts forms the way the app does and reads the JSON answer.</summary>
-public sealed class ServerClient(string baseUrl, string appId = "feria-demo-app") : IDisposable
+public sealed class ServerClient(string baseUrl, string? appId = null) : IDisposable
 {
+    /// <summary>The identifier a server started with default options accepts.</summary>
+    public static readonly string DefaultAppId = new Feria.Server.ReferenceServerOptions().AppId;
+
+    private readonly string _appId = appId ?? DefaultAppId;
     private readonly HttpClient _http = new() { BaseAddress = new Uri(baseUrl), Timeout = TimeSpan.FromSeconds(30) };
 
     public static string PathOf(string key) => EndpointTable.PathOf(key);
@@ -21,7 +25,7 @@ public sealed class ServerClient(string baseUrl, string appId = "feria-demo-app"
         };
         if (sendAppId)
         {
-            request.Headers.Add("APPID", appIdHeader ?? appId);
+            request.Headers.Add("APPID", appIdHeader ?? _appId);
         }
         return await SendAsync(request);
     }
@@ -31,7 +35,7 @@ public sealed class ServerClient(string baseUrl, string appId = "feria-demo-app"
         using var request = new HttpRequestMessage(HttpMethod.Get, path);
         if (sendAppId)
         {
-            request.Headers.Add("APPID", appId);
+            request.Headers.Add("APPID", _appId);
         }
         return await SendAsync(request);
     }
