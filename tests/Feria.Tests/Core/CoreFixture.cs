@@ -1,5 +1,6 @@
 using System.Text;
 using Feria.Core;
+using Feria.Platform;
 using Feria.Platform.Http;
 using Feria.Profile;
 using Feria.Tests.Harness;
@@ -13,6 +14,15 @@ public static class CoreFixture
     public const string AppId = "feria-test";
     public const string GoodConfig = """{"ERROR":false,"MESSAGE":"","EXCEPTION":"","Configuracion":[{"SisEventoDiaInicio":"19/05/2026"}]}""";
 
+    /// <summary>A server that answers every endpoint of the shared table with an empty success; tests script the rest.</summary>
+    public static ScriptedHttp Http()
+    {
+        var http = new ScriptedHttp();
+        var endpoints = new UiFolder(Path.Combine(AppContext.BaseDirectory, "ui")).Endpoints();
+        foreach (var path in endpoints.Values.Distinct()) http.Reply(path, """{"ERROR":false}""");
+        return http.Reply(AppController.ConfigPath, GoodConfig);
+    }
+
     public static HarnessOptions Options(ScriptedHttp http, params (string Key, string Value)[] settings)
     {
         var o = new HarnessOptions { Http = http };
@@ -25,8 +35,7 @@ public static class CoreFixture
     /// <summary>An app whose configuration request succeeds, settled on the pre-login screen.</summary>
     public static AppHarness Started(ScriptedHttp? http = null, params (string Key, string Value)[] settings)
     {
-        http ??= new ScriptedHttp();
-        http.Reply(AppController.ConfigPath, GoodConfig);
+        http ??= Http();
         var h = new AppHarness(Options(http, settings));
         h.Settle();
         return h;

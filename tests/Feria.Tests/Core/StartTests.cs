@@ -16,7 +16,8 @@ public sealed class StartTests
         var app = h.App();
         foreach (var field in typeof(AppController).GetFields().Where(f => f.FieldType.IsSubclassOf(typeof(Feria.Platform.Host.Controller))))
             Assert.True(field.GetValue(app) is not null, field.Name);
-        Assert.DoesNotContain(h.Log.Lines, l => l.StartsWith(Feria.Platform.DevLog.ErrorMark));
+        var errors = h.Log.Lines.Where(l => l.StartsWith(Feria.Platform.DevLog.ErrorMark)).ToList();
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 
     [Fact]

@@ -1,0 +1,49 @@
+using Feria.Core;
+using Feria.Profile;
+using Feria.Tests.Harness;
+
+namespace Feria.Tests.Core;
+
+public sealed class LogMaskingTests
+{
+    [Fact]
+    public void Logged_replies_never_show_a_cpf_an_email_or_a_telephone()
+    {
+        var body = """{"ERROR":false,"User":{"PerCodigo":77,"Nombre":"Ana","CPF":"123.456.789-09","Correo":"ana@x.com","Telefono":"+55 11 5555","Sectores":[]},"Mail" : "b@y.com","cpf":12345678909,"Telefono":""}""";
+        using var h = CoreFixture.Started(CoreFixture.Http().Reply("/login", body));
+
+        var reply = h.Run(s => s.Send<PerfilResponse>("/login", new RequestForm(), "getPerfilData", "e"));
+
+        Assert.Equal("123.456.789-09", reply!.User.CPF);
+        var line = Assert.Single(h.Log.Lines, l => l.StartsWith("getPerfilData: "));
+        foreach (var secret in new[] { "123.456.789-09", "ana@x.com", "+55 11 5555", "b@y.com", "12345678909" })
+            Assert.DoesNotContain(secret, line);
+        Assert.Contains("\"Nombre\":\"Ana\"", line);
+        Assert.Contains("\"CPF\":\"***\"", line);
+        Assert.Contains("\"Telefono\":\"\"", line);
+    }
+
+    [Fact]
+    public void A_failed_request_logs_its_form_with_the_personal_fields_masked()
+    {
+        using var h = CoreFixture.Started(CoreFixture.Http().Fail("/login"));
+        var form = new RequestForm
+        {
+            { "PERUSUACC", "ana" }, { "PERUSUCOR", "ana@x.com" }, { "PERCPF", "12345678909" }, { "PERTELEFO", "5555" }, { "TIPOLOGIN", 2 },
+        };
+
+        h.Run(s => s.TrySend<PerfilResponse>("/login", form, "getPerfilData"));
+
+        var error = Assert.Single(h.Log.Lines, l => l.StartsWith(Feria.Platform.DevLog.ErrorMark + "getPerfilData: "));
+        Assert.EndsWith("form PERUSUACC=ana&PERUSUCOR=***&PERCPF=***&PERTELEFO=***&TIPOLOGIN=2", error);
+        Assert.Equal("ana@x.com", h.Requests.Last().Field("PERUSUCOR"));
+    }
+
+    [Theory]
+    [InlineData("""{"Correo":"a\"b@c.d"}""", """{"Correo":"***"}""")]
+    [InlineData("""{"Correo" :null}""", """{"Correo" :null}""")]
+    [InlineData("""plain "Mail": x@y.z, rest""", """plain "Mail": "***", rest""")]
+    [InlineData("no keys here", "no keys here")]
+    public void Masking_covers_escaped_quotes_nulls_and_text_that_is_not_json(string text, string masked) =>
+        Assert.Equal(masked, PrivateData.MaskReply(text));
+}

@@ -1,0 +1,94 @@
+using Feria.Tests.Harness;
+
+namespace Feria.Tests.Core;
+
+public sealed class MessageDialogTests
+{
+    private static void Do(AppHarness h, Action<Feria.Core.MessageController> action)
+    {
+        h.Host.OnUiThread(() => action(h.App().messageController));
+        h.Frame();
+    }
+
+    [Fact]
+    public void A_message_shown_over_a_question_drops_it_and_a_later_accept_runs_nothing()
+    {
+        using var h = CoreFixture.Started();
+        h.LogIn(345);
+        h.Tap("Home/barra/btncerrarsesion");
+        Assert.Equal(("AceptarCancelar", "¿Desea cerrar la sesion?"), (h.MessageKind(), h.MessageText()));
+
+        Do(h, m => m.showMessageAceptar("Proximamente."));
+        Assert.Equal(("Aceptar", "Proximamente."), (h.MessageKind(), h.MessageText()));
+        Do(h, m => m.showAceptarFunction());
+
+        Assert.Equal(345, h.App().perfilController.User.PerCodigo);
+        Assert.Equal("Home", h.ShownScreen());
+        Assert.False(h.IsMessageShown());
+    }
+
+    [Fact]
+    public void Accepting_the_logout_question_logs_out_and_leaves_its_result_on_display()
+    {
+        using var h = CoreFixture.Started();
+        h.LogIn(345);
+
+        h.Tap("Home/barra/btncerrarsesion");
+        h.AcceptMessage();
+
+        Assert.Equal(("Aceptar", "Sesion cerrada"), (h.MessageKind(), h.MessageText()));
+        Assert.Equal(0, h.App().perfilController.User.PerCodigo);
+        Assert.Equal("ScreenPreLogin", h.ShownScreen());
+    }
+
+    [Fact]
+    public void Cancelling_a_question_closes_it_and_runs_nothing()
+    {
+        using var h = CoreFixture.Started();
+        h.LogIn(345);
+
+        h.Tap("Home/barra/btncerrarsesion");
+        h.CancelMessage();
+
+        Assert.False(h.IsMessageShown());
+        Assert.Equal(345, h.App().perfilController.User.PerCodigo);
+        Assert.Equal("", h.App().messageController.callFunctionAceptarCancelar);
+    }
+
+    [Fact]
+    public void A_notice_is_replaced_by_the_result_of_its_action()
+    {
+        using var h = CoreFixture.Started();
+
+        Do(h, m => m.showMessageAdvertir("Solicitando reunion..."));
+        Assert.Equal(("Advertir", "Solicitando reunion..."), (h.MessageKind(), h.MessageText()));
+        Do(h, m => m.showMessageAceptar("Solicitação enviada!"));
+
+        Assert.Equal(("Aceptar", "Solicitação enviada!"), (h.MessageKind(), h.MessageText()));
+    }
+
+    [Fact]
+    public void Accepting_a_question_with_an_unknown_operation_closes_it_and_logs_an_error()
+    {
+        using var h = CoreFixture.Started();
+        Do(h, m => m.showMessageAceptarCancelar("¿Seguro?", "noExiste", 12));
+
+        h.AcceptMessage();
+
+        Assert.False(h.IsMessageShown());
+        Assert.Contains(Feria.Platform.DevLog.ErrorMark + "no operation MenuController.noExiste", h.Log.Lines);
+    }
+
+    [Fact]
+    public void The_dialog_covers_the_screen_so_taps_reach_only_its_buttons()
+    {
+        using var h = CoreFixture.Started();
+        Do(h, m => m.showMessageAceptar("Proximamente."));
+
+        Assert.Throws<InvalidOperationException>(() => h.Tap("ScreenPreLogin/opciones/btndatosutiles"));
+        h.AcceptMessage();
+        h.Tap("ScreenPreLogin/opciones/btndatosutiles");
+
+        Assert.Equal("ScreenDatosUtiles", h.ShownScreen());
+    }
+}

@@ -1,0 +1,207 @@
+using Feria.Platform.Views;
+using Feria.Tests.Harness;
+
+namespace Feria.Tests.Core;
+
+public sealed class NavigationTests
+{
+    private static void Menu(AppHarness h, Action<Feria.Core.MenuController> action)
+    {
+        h.Host.OnUiThread(() => action(h.Menu()));
+        h.Frame();
+    }
+
+    [Theory]
+    [InlineData(345)]
+    [InlineData(9999999)]
+    public void The_back_key_on_the_home_screen_quits(int perCodigo)
+    {
+        using var h = CoreFixture.Started();
+        h.LogIn(perCodigo);
+
+        h.PressBack();
+
+        Assert.True(h.Device.QuitRequested);
+        Assert.Contains("QuitApp", h.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData("ScreenPreLogin/opciones/btnregistrado", "ScreenPreLogin")]
+    [InlineData("ScreenPreLogin/opciones/btnnoregistrado", "ScreenPreLogin")]
+    [InlineData("ScreenPreLogin/opciones/btndatosutiles", "ScreenPreLogin")]
+    public void The_back_key_leaves_a_screen_as_its_back_button_would(string opened, string expected)
+    {
+        using var h = CoreFixture.Started();
+        h.Tap(opened);
+
+        h.PressBack();
+
+        Assert.Equal(expected, h.ShownScreen());
+        Assert.False(h.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void The_back_key_on_the_login_screen_goes_to_the_pre_login_screen()
+    {
+        using var h = CoreFixture.Started();
+        h.Tap("ScreenPreLogin/opciones/btnregistrado");
+
+        h.PressBack();
+
+        Assert.Equal("ScreenPreLogin", h.ShownScreen());
+        Assert.Contains("showPreLogin", h.Log.Lines);
+    }
+
+    [Fact]
+    public void The_back_key_taps_the_first_visible_back_button_and_skips_hidden_ones()
+    {
+        using var h = CoreFixture.Started();
+        Menu(h, m => m.SwitchTo(m.ScreenVerSpeakers));
+        var screen = h.E("Canvas/ScreenVerSpeakers");
+        screen.Find("btnatras")!.ActiveSelf = false;
+        var taps = new List<string>();
+        foreach (var name in new[] { "btnatras", "btnatrasspk", "btnatrasact" })
+        {
+            var b = screen.Find(name) ?? new Element(name);
+            b.SetParent(screen);
+            var button = b.Get<Button>() ?? b.Add(new Button());
+            button.Click.AddListener(_ => taps.Add(name));
+        }
+
+        h.PressBack();
+
+        Assert.Equal(["btnatrasspk"], taps);
+    }
+
+    [Fact]
+    public void The_back_key_on_a_screen_without_back_buttons_does_nothing()
+    {
+        using var h = CoreFixture.Started();
+
+        h.PressBack();
+
+        Assert.Equal("ScreenPreLogin", h.ShownScreen());
+        Assert.False(h.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void A_second_back_shows_the_same_screen_again()
+    {
+        using var h = CoreFixture.Started();
+        h.LogIn(345);
+        h.Tap("Home/BotonesRegistrados/btndatosutiles");
+
+        h.Tap("ScreenDatosUtiles/btnatras");
+        Assert.Equal("Home", h.ShownScreen());
+        Menu(h, m => m.clickScreenBack());
+
+        Assert.Equal("Home", h.ShownScreen());
+        Assert.Equal(2, h.Log.Lines.Count(l => l == "Back:Home"));
+    }
+
+    [Fact]
+    public void Two_shows_and_one_hide_leave_the_overlay_hidden()
+    {
+        using var h = CoreFixture.Started();
+
+        Menu(h, m => { m.showLoading(); m.showLoading(); });
+        Assert.True(h.IsOverlayShown());
+        Menu(h, m => m.hidenLoading());
+
+        Assert.False(h.IsOverlayShown());
+    }
+
+    [Fact]
+    public void A_screen_switch_hides_the_overlay()
+    {
+        using var h = CoreFixture.Started();
+        Menu(h, m => m.showLoading());
+
+        Menu(h, m => m.showDatosUtiles());
+
+        Assert.False(h.IsOverlayShown());
+        Assert.Equal("ScreenDatosUtiles", h.ShownScreen());
+    }
+
+    [Theory]
+    [InlineData(345, "BotonesRegistrados", 231.5f)]
+    [InlineData(9999999, "BotonesInvitados", 1000f)]
+    [InlineData(0, "BotonesInvitados", 1000f)]
+    public void The_home_screen_fits_the_kind_of_user(int perCodigo, string group, float favoritesX)
+    {
+        using var h = CoreFixture.Started();
+
+        h.LogIn(perCodigo);
+
+        Assert.Equal("Home", h.ShownScreen());
+        Assert.True(h.IsActive("Home/" + group));
+        Assert.Single(new[] { "BotonesRegistrados", "BotonesInvitados" }, g => h.IsActive("Home/" + g));
+        Assert.Equal(favoritesX, h.E("BarraBotones/BotonesApp/btnfavorito").AnchoredPosition.X);
+        Assert.True(h.E("BarraBotones/BotonesApp/btnhome").Require<Toggle>().IsOn);
+    }
+
+    [Fact]
+    public void A_user_without_a_code_who_reaches_favourites_is_asked_to_register()
+    {
+        using var h = CoreFixture.Started();
+
+        h.SetToggle("BarraBotones/BotonesApp/btnfavorito", true);
+
+        Assert.Equal(("Aceptar", "Debe Registrarse."), (h.MessageKind(), h.MessageText()));
+        Assert.Equal(0, h.Menu().botoneraOpcionSelected);
+    }
+
+    [Fact]
+    public void The_home_toggle_of_the_bar_shows_home()
+    {
+        using var h = CoreFixture.Started();
+        h.SetToggle("BarraBotones/BotonesApp/btnconfigurar", true);
+
+        h.SetToggle("BarraBotones/BotonesApp/btnhome", true);
+
+        Assert.Equal("Home", h.ShownScreen());
+        Assert.Equal(2, h.Menu().botoneraOpcionSelected);
+    }
+
+    [Theory]
+    [InlineData("iPad Pro (12.9-inch)", 1f)]
+    [InlineData("Pixel 8", 0f)]
+    public void A_tablet_scales_the_interface_by_height(string model, float match)
+    {
+        var http = CoreFixture.Http();
+        var options = CoreFixture.Options(http);
+        options.Device.ModelName = model;
+        using var h = new AppHarness(options);
+
+        Assert.Equal(match, h.E("Canvas").Require<ScreenScaler>().MatchWidthOrHeight);
+    }
+
+    [Fact]
+    public void The_chat_keep_alive_is_checked_every_ten_seconds_from_the_start()
+    {
+        using var h = CoreFixture.Started();
+        var checks = 0;
+        var last = 0f;
+        h.Host.OnUiThread(() => { });
+
+        for (var i = 0; i < 60 * 25; i++)
+        {
+            h.Frame();
+            if (h.Menu().countTimeToCheckConnect < last) checks++;
+            last = h.Menu().countTimeToCheckConnect;
+        }
+
+        Assert.Equal(2, checks);
+    }
+
+    [Fact]
+    public void Guest_home_buttons_of_features_still_to_come_say_so()
+    {
+        using var h = CoreFixture.Started();
+        h.LogIn(9999999);
+
+        h.Tap("Home/BotonesInvitados/btnmapa");
+
+        Assert.Equal(("Aceptar", "Proximamente."), (h.MessageKind(), h.MessageText()));
+    }
+}
