@@ -247,14 +247,6 @@ public sealed partial class MenuController : Controller
 
     // Screens of features still to come: the switch is here, their content arrives with them
 
-    public void showPerfilDatos(int opc)
-    {
-        var perfil = appController.perfilController;
-        if (perfil is null || perfil.User.PerCodigo == GuestCode) return;
-        if (perfil.LogUser.Length == 0 || perfil.LogCorreo.Length == 0 || perfil.LogCPF.Length == 0) return;
-        SwitchTo(ScreenPerfilDatos);
-    }
-
     public void selectMenuFavoritos() => showMessageProximamente();
 
     // Helpers

@@ -1,16 +1,127 @@
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Views;
 
 namespace Feria.Profile;
 
-/// <summary>The event parameters.</summary>
+/// <summary>
+/// The event parameters, loaded once per run from the pre-login screen: the hall plan's picture
+/// for the map, the pages of the guided demo, and which page each screen's "btnInfo" opens.
+/// </summary>
 public sealed class ParametrosController : Controller
 {
+    public const string PlanoParameter = "NameImagePlano";
+    public const string DemoParameter = "NameImageDemo";
+
+    /// <summary>The screens whose "btnInfo" a demo page can bind; any other kind only adds its page.</summary>
+    public static readonly IReadOnlyList<string> DemoKinds =
+    [
+        "TipoDemoDataPerfil", "TipoDemoAsistentes", "TipoDemoActividades", "TipoDemoQRCodigo",
+        "TipoDemoQRRanking", "TipoDemoDesafiosMenu", "TipoDemoDesafiosOpenPerfil",
+    ];
+
+    // Settings
+    public string ApiName = "";
+    public string pathImagenes = "";
+
+    // State
+    public List<ParametrosData> Parametros = new();
     public AppController appController = null!;
     public bool parametrosLoaded;
+    public bool clickTipoDemoDataPerfil;
+    public bool clickTipoDemoAsistentes;
+    public bool clickTipoDemoActividades;
+    public bool clickTipoDemoQRCodigo;
+    public bool clickTipoDemoQRRanking;
+    public bool clickTipoDemoDesafiosMenu;
+    public bool clickTipoDemoDesafiosOpenPerfil;
+
+    public override void Start()
+    {
+        appController = AppController.Of(this);
+        try
+        {
+            if (Services.Storage.FolderExists(pathImagenes + "/")) return;
+            Log.Write("Creo Directorio de Imagenes: " + pathImagenes);
+            Services.Storage.CreateFolder(pathImagenes + "/");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"ParametrosController: {pathImagenes}: {ex.Message}");
+        }
+    }
+
+    // Operations
 
     /// <summary>Asked for on every visit of the pre-login screen; the list is requested until it has once arrived.</summary>
-    public void loadParametros() { }
+    public void loadParametros()
+    {
+        if (!parametrosLoaded) StartTask(getParametrosData, nameof(getParametrosData));
+    }
 
-    public override void Start() => appController = AppController.Of(this);
+    // Tasks
+
+    public async Task getParametrosData()
+    {
+        var reply = await appController.Server.Send<ParametrosResponse>(
+            ApiName, new RequestForm { { "PERCODIGO", "" } }, nameof(getParametrosData), "Error al obtener los Parametros");
+        if (reply is null) return;
+        Parametros = reply.Parametros;
+        var mapa = appController.mapaDataController;
+        var demo = appController.demoController;
+        foreach (var parametro in Parametros)
+        {
+            if (parametro.Codigo == PlanoParameter) IfPresent.Set(mapa, "MapaUrlImagen", parametro.Valor);
+            else if (parametro.Codigo == DemoParameter) AddDemoPage(demo, parametro);
+        }
+        IfPresent.Call(mapa, "getMapaDataController");
+        IfPresent.Call(demo, "loadDemo");
+        parametrosLoaded = true;
+    }
+
+    // Steps
+
+    /// <summary>Every page joins the demo; the first page of each screen's kind binds that screen's information button.</summary>
+    private void AddDemoPage(Controller? demo, ParametrosData page)
+    {
+        IfPresent.Append(demo, "namePantallas", page.Valor);
+        IfPresent.Append(demo, "tipoPerfilPantallas", page.TipoPerfil);
+        if (!DemoKinds.Contains(page.Tipo)) return;
+        ref bool bound = ref BoundFlag(page.Tipo);
+        if (bound || ScreenOf(page.Tipo)?.FindDeep("btnInfo")?.Get<Button>() is not { } info) return;
+        int orden = page.Orden;
+        info.Click.ReplaceAddedListeners(_ => appController.menuController.showDemo(orden));
+        bound = true;
+    }
+
+    private Element? ScreenOf(string tipo)
+    {
+        var menu = appController.menuController;
+        return tipo switch
+        {
+            "TipoDemoDataPerfil" => menu.ScreenPerfilDatos,
+            "TipoDemoAsistentes" => menu.ScreenDirectorio,
+            "TipoDemoActividades" => menu.ScreenActividades,
+            "TipoDemoQRCodigo" => menu.ScreenQRGenerador,
+            "TipoDemoQRRanking" => menu.ScreenQRPuntos,
+            "TipoDemoDesafiosMenu" => menu.ScreenDesafiosMenu,
+            "TipoDemoDesafiosOpenPerfil" => menu.ScreenDesafiosOpenPerfil,
+            _ => null,
+        };
+    }
+
+    private ref bool BoundFlag(string tipo)
+    {
+        switch (tipo)
+        {
+            case "TipoDemoDataPerfil": return ref clickTipoDemoDataPerfil;
+            case "TipoDemoAsistentes": return ref clickTipoDemoAsistentes;
+            case "TipoDemoActividades": return ref clickTipoDemoActividades;
+            case "TipoDemoQRCodigo": return ref clickTipoDemoQRCodigo;
+            case "TipoDemoQRRanking": return ref clickTipoDemoQRRanking;
+            case "TipoDemoDesafiosMenu": return ref clickTipoDemoDesafiosMenu;
+            case "TipoDemoDesafiosOpenPerfil": return ref clickTipoDemoDesafiosOpenPerfil;
+            default: throw new ArgumentOutOfRangeException(nameof(tipo), tipo, "not a demo kind");
+        }
+    }
 }

@@ -1,11 +1,20 @@
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Views;
 
 namespace Feria.Profile;
 
-/// <summary>The logged-in user, the login and the stored profile.</summary>
+/// <summary>
+/// The logged-in user: the login and its retries, the stored profile that logs the user in again
+/// at the next start, and the saves of the own profile data and sectors of interest.
+/// </summary>
 public sealed class PerfilController : Controller
 {
+    public const string DemoMarkerFile = "demoview.bvd";
+    public const string SectorRowPrefix = "ChkSec_";
+    public const string SectorRowTag = "ChecksSectores";
+    public const double AutoLoginDelaySeconds = 1;
+
     // Settings
     public string ApiName = "";
     public string setApiName = "";
@@ -19,10 +28,45 @@ public sealed class PerfilController : Controller
     public string LogCPF = "";
     public AppController appController = null!;
 
-    public override void Start() => appController = AppController.Of(this);
+    private MenuController Menu => appController.menuController;
+    private MessageController Messages => appController.messageController;
 
-    /// <summary>Starts the login with the login texts as they stand.</summary>
-    public void loadPerfil() { }
+    public override void Start()
+    {
+        appController = AppController.Of(this);
+        if (StoredFileExists()) ReadData();
+    }
+
+    // Operations: the stored profile
+
+    /// <summary>Replaces the file as a whole, readable by this user only: it holds the CPF, the login key.</summary>
+    public bool SaveData()
+    {
+        try
+        {
+            PerfilFile.Save(Services.Storage, fileName, User);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"SaveData: {ex.GetType().Name}: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>A file that cannot be read counts as no stored profile: the user logs in by hand once more.</summary>
+    public void ReadData()
+    {
+        var stored = PerfilFile.Load(Services.Storage, fileName, out var failure);
+        if (failure is not null) Log.Error($"ReadData: {failure}");
+        if (stored is null) return;
+        User = stored;
+        if (User.PerCodigo == 0) return;
+        LogUser = User.PerUsuAcc;
+        LogCorreo = User.Correo;
+        LogCPF = User.CPF;
+        Invoke(AutoLoginDelaySeconds, loadPerfil);
+    }
 
     /// <summary>Forgets the user here and on the device.</summary>
     public void destroyPerfil()
@@ -31,11 +75,250 @@ public sealed class PerfilController : Controller
         LogUser = LogCorreo = LogCPF = "";
         try
         {
-            if (Services.Storage.FileExists(fileName)) Services.Storage.Delete(fileName);
+            Services.Storage.Delete(fileName);
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"destroyPerfil: {ex.Message}");
         }
+    }
+
+    // Operations: login
+
+    /// <summary>Starts the login with the login texts as they stand.</summary>
+    public void loadPerfil() => StartTask(getPerfilData, nameof(getPerfilData));
+
+    // Operations: own profile
+
+    public void guardarPerfil(int window) => StartTask(() => setPerfilData(window), nameof(setPerfilData));
+
+    public void guardarTargetPerfil(int window)
+    {
+        if (appController.sectoresController.SectoresSelected.Count == 0)
+        {
+            Messages.showMessageAceptar("Por favor debe seleccionar una Industria de Interes");
+            return;
+        }
+        StartTask(() => setTargetPerfilData(window), nameof(setTargetPerfilData));
+    }
+
+    // Tasks
+
+    public async Task getPerfilData()
+    {
+        var acceso = LogUser;
+        var form = new RequestForm
+        {
+            { "PERUSUACC", acceso },
+            { "PERUSUCOR", LogCorreo },
+            { "PERCPF", LogCPF },
+            { "TIPOLOGIN", Menu.tipoLogin },
+            { "uid", appController.notificacionesController?.DataUID ?? "" },
+            { "provider", appController.notificacionesController?.DataProvider ?? "" },
+            { "id", appController.notificacionesController?.DataId ?? "" },
+        };
+        try
+        {
+            var reply = await appController.Server.TrySend<PerfilResponse>(ApiName, form, nameof(getPerfilData));
+            switch (reply.Outcome)
+            {
+                // A reply that is not JSON is no answer either: retrying keeps the stored user, refusing would drop it.
+                case ReplyOutcome.NoAnswer or ReplyOutcome.Unreadable:
+                    Log.Write("Cargo info de perfil");
+                    ReadData();
+                    return;
+                case ReplyOutcome.Refused:
+                    Refuse();
+                    return;
+            }
+            LoggedIn(reply.Value!.User, acceso);
+        }
+        finally
+        {
+            Log.Write("getPerfilData: fin");
+        }
+    }
+
+    public async Task setPerfilData(int window)
+    {
+        string nombre = Dato("nombre"), apellido = Dato("apellido"), cargo = Dato("cargo"), compania = Dato("compania"),
+            telefono = Dato("telefono"), cpf = Dato("cpf");
+        var areas = appController.areasController;
+        var industrias = appController.industriasController;
+        int area = areas.AreaCodSelected, industria = industrias.IndustriaCodSelected;
+        string areaDes = areas.AreaDesSelected, industriaDes = industrias.IndustriaDesSelected;
+        var form = new RequestForm
+        {
+            { "PERCODIGO", User.PerCodigo },
+            { "PERNOMBRE", nombre },
+            { "PERAPELLI", apellido },
+            { "PERCARGO", cargo },
+            { "PERCOMPAN", compania },
+            { "PERTELEFO", telefono },
+            { "PERCPF", cpf },
+            { "PERARECOD", area },
+            { "PERINDCOD", industria },
+        };
+        var reply = await appController.Server.Send<PerfilResponse>(setApiName, form, nameof(setPerfilData), "Error al guardar los datos");
+        if (reply is null) return;
+
+        Messages.showMessageAceptar("Dados salvos");
+        User.Nombre = nombre;
+        User.Apellido = apellido;
+        User.Cargo = cargo;
+        User.Compania = compania;
+        User.Telefono = telefono;
+        User.CPF = cpf;
+        User.Area = area;
+        User.AreaDescripcion = areaDes;
+        User.Industria = industria;
+        User.IndustriaDescripcion = industriaDes;
+        SaveData();
+        if (OfferDemoOnce()) return;
+        switch (window)
+        {
+            case 1: Menu.selectHomeMenu(); break;
+            case 2: IfPresent.Call(Menu, "showRecomendados"); break;
+            case 3: IfPresent.Call(Menu, "showCrearDesafiosP2"); break;
+        }
+    }
+
+    public async Task setTargetPerfilData(int window)
+    {
+        var elegidos = appController.sectoresController.SectoresSelected.ToList();
+        var form = new RequestForm
+        {
+            { "PERCODIGO", User.PerCodigo },
+            { "SECTORES", string.Concat(elegidos.Select(s => $"{s.SecCodigo},")) },
+        };
+        var reply = await appController.Server.Send<PerfilResponse>(setApiTargetName, form, nameof(setTargetPerfilData), "Error al guardar los datos");
+        if (reply is null) return;
+
+        Messages.showMessageAceptar("Dados Salvos");
+        User.Sectores = elegidos.Select(s => new PerfilSectoresData { SecCodigo = s.SecCodigo, SecDescripcion = s.SecDescripcion }).ToList();
+        switch (window)
+        {
+            case 1: Menu.selectHomeMenu(); break;
+            case 2: IfPresent.Call(Menu, "showRecomendados"); break;
+        }
+    }
+
+    // Steps of the login
+
+    private void LoggedIn(PerfilData user, string acceso)
+    {
+        User = user;
+        // The guest is a visitor without an account: nothing of it is kept for the next start.
+        if (User.PerCodigo == MenuController.GuestCode)
+        {
+            Menu.showHomeInvitados();
+            return;
+        }
+        User.PerUsuAcc = acceso;
+        LogUser = User.Nombre;
+        LogCorreo = User.Correo;
+        LogCPF = User.CPF;
+
+        var firstOnDevice = !StoredFileExists();
+        SaveData();
+        if (firstOnDevice)
+        {
+            Menu.showPerfilDatos(0);
+            return;
+        }
+        if (User.PerCodigo != 0 && User.Nombre.Length > 0)
+        {
+            Menu.selectHomeMenu();
+            Log.Write("Inicio Conecxion con Chat");
+            IfPresent.Call(appController.chatController, "Connect");
+            if (User.ChatsSinLeer > 0) ShowChatBadges();
+            return;
+        }
+        Refuse();
+    }
+
+    private void Refuse()
+    {
+        Messages.showMessageAceptar("Usuario inválido");
+        destroyPerfil();
+    }
+
+    private void ShowChatBadges()
+    {
+        foreach (var grupo in new[] { "BotonesRegistrados", "BotonesInvitados" })
+        {
+            if (Menu.ScreenHome?.Find(grupo) is not { } botones) continue;
+            foreach (var e in botones.Descendants().Where(e => e.Name is "chatbudge" or "budgetext").ToList())
+                e.ActiveSelf = true;
+        }
+    }
+
+    // Steps of the profile save
+
+    /// <summary>The demo is offered once per device, right after the first profile save, whatever the caller asked for.</summary>
+    private bool OfferDemoOnce()
+    {
+        try
+        {
+            if (Services.Storage.FileExists(DemoMarkerFile)) return false;
+            Services.Storage.WriteAllText(DemoMarkerFile, "1");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"setPerfilData: {DemoMarkerFile}: {ex.Message}");
+        }
+        Menu.selectHomeMenu();
+        Menu.showDemo(1);
+        return true;
+    }
+
+    private string Dato(string campo) => DatoInput(campo)?.Text ?? "";
+
+    private InputField? DatoInput(string campo) =>
+        Menu.ScreenPerfilDatos?.FindPath($"scroll/Viewport/Content/datos/{campo}/input")?.Get<InputField>();
+
+    private bool StoredFileExists()
+    {
+        try { return Services.Storage.FileExists(fileName); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{fileName}: {ex.Message}");
+            return false;
+        }
+    }
+
+    // Row builders
+
+    /// <summary>The profile data screen as <see cref="User"/> stands: its inputs, and its saved sectors as rows that only show.</summary>
+    public void FillPerfilDatos()
+    {
+        DatoText("nombre", User.Nombre);
+        DatoText("apellido", User.Apellido);
+        DatoText("compania", User.Compania);
+        DatoText("cargo", User.Cargo);
+        DatoText("telefono", User.Telefono);
+        DatoText("cpf", User.CPF);
+        DatoText("correo", User.Correo);
+        crearSectores();
+    }
+
+    private void crearSectores()
+    {
+        foreach (var row in Host.Root.WithTag(SectorRowTag).ToList()) row.Destroy();
+        if (Menu.ScreenPerfilDatos?.FindPath("scrollsectores/Viewport/Content/chkbase") is not { } template) return;
+        template.ActiveSelf = true;
+        foreach (var sector in User.Sectores)
+        {
+            var row = template.Clone(template.Parent!);
+            row.Name = SectorRowPrefix + sector.SecCodigo;
+            row.Tag = SectorRowTag;
+            if (row.Find("Label")?.Get<TextLabel>() is { } label) label.Text = sector.SecDescripcion;
+        }
+        template.ActiveSelf = false;
+    }
+
+    private void DatoText(string campo, string text)
+    {
+        if (DatoInput(campo) is { } input) input.Text = text;
     }
 }

@@ -1,12 +1,72 @@
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Views;
 
 namespace Feria.Profile;
 
-/// <summary>The sector catalogue and its check list.</summary>
+/// <summary>
+/// The sector catalogue as a check list on the sectors form, and the sectors ticked so far in
+/// this run, in the order they were ticked. Ticks outlive new loads of the list and logouts.
+/// </summary>
 public sealed class SectoresController : Controller
 {
+    // Settings
+    public string ApiName = "";
+    public Element? objBase;
+
+    // State
+    public List<PerfilSectoresData> SectoresSelected = new();
+    public List<SectoresData> Sectores = new();
     public AppController appController = null!;
 
+    private readonly List<Element> checkItems = new();
+
     public override void Start() => appController = AppController.Of(this);
+
+    // Operations
+
+    public void loadSectores() => StartTask(getSectoresData, nameof(getSectoresData));
+
+    /// <summary>A tick appends the sector once; an untick removes it, so ticking again puts it at the end.</summary>
+    public void selectSector(Toggle toggle, int seccod, string secdes)
+    {
+        var position = SectoresSelected.FindLastIndex(s => s.SecCodigo == seccod);
+        if (position >= 0 && !toggle.IsOn) SectoresSelected.RemoveAt(position);
+        else if (position < 0 && toggle.IsOn) SectoresSelected.Add(new PerfilSectoresData { SecCodigo = seccod, SecDescripcion = secdes });
+    }
+
+    // Tasks
+
+    public async Task getSectoresData()
+    {
+        var reply = await appController.Server.Send<SectoresResponse>(
+            ApiName, new RequestForm { { "PERCODIGO", 0 } }, nameof(getSectoresData), "Error al obtener los Sectores");
+        if (reply is null) return;
+        Sectores = reply.Sectores;
+        crearSectores();
+    }
+
+    // Row builders
+
+    private void crearSectores()
+    {
+        foreach (var item in checkItems) item.Destroy();
+        checkItems.Clear();
+        if (objBase?.Parent is not { } parent) return;
+        objBase.ActiveSelf = true;
+        var guardados = appController.perfilController.User.Sectores;
+        foreach (var sector in Sectores)
+        {
+            var item = objBase.Clone(parent);
+            item.Name = PerfilController.SectorRowPrefix + sector.Codigo;
+            checkItems.Add(item);
+            if (item.Find("Label")?.Get<TextLabel>() is { } label) label.Text = sector.Descripcion;
+            if (item.Get<Toggle>() is not { } toggle) continue;
+            int codigo = sector.Codigo;
+            string descripcion = sector.Descripcion;
+            toggle.ValueChanged.AddListener(_ => selectSector(toggle, codigo, descripcion));
+            if (guardados.Any(s => s.SecCodigo == codigo)) toggle.IsOn = true;
+        }
+        objBase.ActiveSelf = false;
+    }
 }

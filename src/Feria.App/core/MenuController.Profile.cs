@@ -1,0 +1,109 @@
+using Feria.Platform.Views;
+
+namespace Feria.Core;
+
+/// <summary>The screens of login and profile: the two login kinds, logout, the own profile data and the sectors form.</summary>
+public sealed partial class MenuController
+{
+    public const int LoginRegistrado = 1;
+    public const int LoginNoRegistrado = 2;
+
+    // Operations: login and logout
+
+    public void showLoginRegistrados() => ShowLogin(LoginRegistrado);
+
+    public void showLoginNoRegistrados() => ShowLogin(LoginNoRegistrado);
+
+    /// <summary>A registered visitor needs the CPF as typed; a non-registered one an e-mail, blanks not counting.</summary>
+    public void loginPerfil()
+    {
+        string acceso = "", correo = "", cpf = "";
+        if (tipoLogin == LoginRegistrado) cpf = LoginField("loginregistrados/inpusucor");
+        else
+        {
+            acceso = LoginField("loginnoregistrados/inpusuacc");
+            correo = LoginField("loginnoregistrados/inpusucor");
+        }
+        if (correo.Trim().Length == 0 && cpf.Length == 0)
+        {
+            appController.messageController.showMessageAceptar("Falta completar datos de ingreso");
+            return;
+        }
+        var perfil = appController.perfilController;
+        perfil.LogUser = acceso;
+        perfil.LogCorreo = correo;
+        perfil.LogCPF = cpf;
+        perfil.loadPerfil();
+    }
+
+    /// <summary>Guests are asked too: they lose their session the same way.</summary>
+    public void closePerfil()
+    {
+        if (appController.perfilController.User.PerCodigo != 0)
+            appController.messageController.showMessageAceptarCancelar("¿Desea cerrar la sesion?", nameof(closeSessionPerfil), null);
+        else showPreLogin();
+    }
+
+    /// <summary>The chat connection stays as it is: it signs on again under the next user who logs in.</summary>
+    public void closeSessionPerfil()
+    {
+        appController.messageController.showMessageAceptar("Sesion cerrada");
+        appController.perfilController.destroyPerfil();
+        showPreLogin();
+    }
+
+    // Operations: own profile
+
+    /// <summary>
+    /// Only for a registered user whose login texts are all set; 0 shows the profile's own buttons,
+    /// 1 the challenge wizard's. The dropdowns take the saved area and industry when their lists arrive.
+    /// </summary>
+    public void showPerfilDatos(int opc)
+    {
+        var perfil = appController.perfilController;
+        if (perfil is null || perfil.User.PerCodigo == GuestCode) return;
+        if (perfil.LogUser.Length == 0 || perfil.LogCorreo.Length == 0 || perfil.LogCPF.Length == 0) return;
+        ScreenActiveBack = ScreenActive;
+        hidenAllScreen();
+        appController.areasController.loadAreas();
+        appController.industriasController.loadIndustrias();
+        perfil.FillPerfilDatos();
+        if (opc is 0 or 1)
+        {
+            SetActiveAt(ScreenPerfilDatos, "scroll/Viewport/Content/perbotones", opc == 0);
+            SetActiveAt(ScreenPerfilDatos, "scroll/Viewport/Content/desbotones", opc == 1);
+            SetActiveAt(ScreenPerfilDatos, "titpaso", opc == 1);
+        }
+        ScreenPosition.Show(ScreenPerfilDatos);
+        ScreenActive = ScreenPerfilDatos;
+    }
+
+    public void showFormularioLogin() => ShowFormulario(withDirectoryButton: false);
+
+    /// <summary>Reached from the recommendations, whose confirm button goes back there.</summary>
+    public void showFormularioLoginDir() => ShowFormulario(withDirectoryButton: true);
+
+    // Helpers
+
+    private void ShowLogin(int kind) => SwitchTo(ScreenLogin, () =>
+    {
+        tipoLogin = kind;
+        SetActive(ScreenLogin, "loginregistrados", kind == LoginRegistrado);
+        SetActive(ScreenLogin, "loginnoregistrados", kind != LoginRegistrado);
+    });
+
+    private void ShowFormulario(bool withDirectoryButton) => SwitchTo(ScreenFormulario, () =>
+    {
+        appController.sectoresController.loadSectores();
+        SetActive(ScreenFormulario, "btningresar", !withDirectoryButton);
+        SetActive(ScreenFormulario, "btningresardir", withDirectoryButton);
+    });
+
+    private static void SetActiveAt(Element? screen, string path, bool on)
+    {
+        if (screen?.FindPath(path) is { } e) e.ActiveSelf = on;
+    }
+
+    private string LoginField(string path) =>
+        ScreenLogin?.FindPath(path)?.Get<InputField>()?.Text ?? "";
+}
