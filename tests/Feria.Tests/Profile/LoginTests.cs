@@ -1,0 +1,206 @@
+using Feria.Core;
+using Feria.Profile;
+using Feria.Tests.Harness;
+
+namespace Feria.Tests.Profile;
+
+public sealed class LoginTests
+{
+    [Theory]
+    [InlineData(1, "", "   ", "PERCPF", "   ")]
+    [InlineData(2, "", "ana@feria.com", "PERUSUCOR", "ana@feria.com")]
+    public void A_form_with_a_blank_cpf_or_an_email_without_access_name_is_sent_as_typed(int kind, string acceso, string typed, string field, string sent)
+    {
+        using var h = ProfileApp.Start(ProfileApp.Server());
+
+        if (kind == 1) h.LogInWithCpf(typed);
+        else h.LogInWithoutRegistration(acceso, typed);
+
+        var login = Assert.Single(h.Sent(ProfileApp.Login));
+        Assert.Equal(["PERUSUACC", "PERUSUCOR", "PERCPF", "TIPOLOGIN", "uid", "provider", "id"], login.FieldNames);
+        Assert.Equal(sent, login.Field(field));
+        Assert.Equal(kind.ToString(), login.Field("TIPOLOGIN"));
+        Assert.Equal("", login.Field("uid"));
+    }
+
+    [Theory]
+    [InlineData(1, "", "")]
+    [InlineData(2, "ana", "")]
+    [InlineData(2, "ana", "   ")]
+    public void A_form_without_cpf_or_email_is_refused_before_anything_is_sent(int kind, string acceso, string typed)
+    {
+        using var h = ProfileApp.Start(ProfileApp.Server());
+
+        if (kind == 1) h.LogInWithCpf(typed);
+        else h.LogInWithoutRegistration(acceso, typed);
+
+        Assert.Equal("Falta completar datos de ingreso", h.MessageText());
+        Assert.Empty(h.Sent(ProfileApp.Login));
+    }
+
+    [Fact]
+    public void The_first_login_on_a_device_stores_the_profile_and_opens_the_profile_data_instead_of_home()
+    {
+        using var h = ProfileApp.Start(ProfileApp.Server());
+
+        h.LogInWithCpf("390.533.447-05");
+
+        Assert.Equal("ScreenPerfilDatos", h.ShownScreen());
+        Assert.Equal("Mariana", h.Typed(ProfileApp.Datos + "/nombre/input"));
+        Assert.Equal("ChkSec_9", Assert.Single(h.Tagged(PerfilController.SectorRowTag)).Name);
+        Assert.DoesNotContain("Inicio Conecxion con Chat", h.Log.Lines);
+        Assert.Equal("", h.StoredProfile()!.PerUsuAcc);
+        Assert.Equal("390.533.447-05", h.StoredProfile()!.CPF);
+        Assert.Equal("getPerfilData: fin", h.Log.Lines.Last(l => l.StartsWith("getPerfilData")));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, true)]
+    public void A_login_with_a_stored_profile_goes_home_and_connects_the_chat_with_badges_for_unread_chats(int unread, bool badges)
+    {
+        var user = ProfileApp.Mariana();
+        user.ChatsSinLeer = unread;
+        using var h = ProfileApp.Start(ProfileApp.Server(user), stored: new PerfilData { PerCodigo = 0 });
+
+        h.LogInWithoutRegistration("mariana", "mariana@kairos.com.br");
+
+        Assert.Equal("Home", h.ShownScreen());
+        Assert.True(h.IsActive("Home/BotonesRegistrados"));
+        Assert.Contains("Inicio Conecxion con Chat", h.Log.Lines);
+        Assert.Equal(badges, h.E("Home/BotonesRegistrados/chatbudge").ActiveSelf);
+        Assert.Equal(badges, h.E("Home/BotonesInvitados/budgetext").ActiveSelf);
+        Assert.Equal("mariana", h.StoredProfile()!.PerUsuAcc);
+    }
+
+    [Fact]
+    public void A_guest_gets_the_guest_home_is_never_stored_and_the_next_start_logs_nobody_in()
+    {
+        var guest = new PerfilData { PerCodigo = MenuController.GuestCode, Nombre = "visitante" };
+        var http = ProfileApp.Server(guest);
+        using var first = ProfileApp.Start(http);
+
+        first.LogInWithoutRegistration("visitante", "visitante@ejemplo.com");
+
+        Assert.Equal("Home", first.ShownScreen());
+        Assert.True(first.IsActive("Home/BotonesInvitados"));
+        Assert.False(first.StoredProfileExists());
+        Assert.Equal("visitante@ejemplo.com", first.App().perfilController.LogCorreo);
+
+        using var second = ProfileApp.Start(http, dataDir: first.DataDir);
+        second.RunFor(2);
+        Assert.Empty(second.Sent(ProfileApp.Login));
+        Assert.Equal(0, second.App().perfilController.User.PerCodigo);
+    }
+
+    [Fact]
+    public void The_automatic_login_comes_a_second_after_start_with_the_stored_texts_and_kind_zero()
+    {
+        using var h = ProfileApp.Start(ProfileApp.Server(), stored: ProfileApp.Mariana());
+        Assert.Empty(h.Sent(ProfileApp.Login));
+
+        h.RunFor(1.1);
+        h.Settle();
+
+        var login = Assert.Single(h.Sent(ProfileApp.Login));
+        Assert.Equal("", login.Field("PERUSUACC"));
+        Assert.Equal("mariana@kairos.com.br", login.Field("PERUSUCOR"));
+        Assert.Equal("390.533.447-05", login.Field("PERCPF"));
+        Assert.Equal("0", login.Field("TIPOLOGIN"));
+        Assert.Equal("Home", h.ShownScreen());
+    }
+
+    [Fact]
+    public void A_refused_stored_user_is_told_and_loses_the_stored_profile()
+    {
+        var http = ProfileApp.Server();
+        http.Reply(ProfileApp.Login, ProfileApp.Refused);
+        using var h = ProfileApp.Start(http, stored: ProfileApp.Mariana());
+
+        h.RunFor(1.1);
+        h.Settle();
+
+        Assert.Equal("Usuario inválido", h.MessageText());
+        Assert.False(h.StoredProfileExists());
+        var perfil = h.App().perfilController;
+        Assert.Equal((0, "", "", ""), (perfil.User.PerCodigo, perfil.LogUser, perfil.LogCorreo, perfil.LogCPF));
+    }
+
+    [Theory]
+    [InlineData("""{"ERROR":false,"User":{"PerCodigo":0,"Nombre":"Mariana"}}""")]
+    [InlineData("""{"ERROR":false,"User":{"PerCodigo":1000001,"Nombre":""}}""")]
+    public void A_known_device_whose_login_brings_no_code_or_no_name_is_refused(string reply)
+    {
+        var http = ProfileApp.Server();
+        http.Reply(ProfileApp.Login, reply);
+        using var h = ProfileApp.Start(http, stored: ProfileApp.Mariana());
+
+        h.RunFor(1.1);
+        h.Settle();
+
+        Assert.Equal("Usuario inválido", h.MessageText());
+        Assert.False(h.StoredProfileExists());
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("<html>502 Bad Gateway</html>")]
+    public void While_the_server_cannot_be_reached_a_stored_user_is_kept_and_the_login_retried_each_second(string? body)
+    {
+        var http = ProfileApp.Server();
+        if (body is null) http.Fail(ProfileApp.Login);
+        else http.Reply(ProfileApp.Login, body);
+        using var h = ProfileApp.Start(http, stored: ProfileApp.Mariana());
+
+        h.RunFor(4.5);
+
+        Assert.InRange(h.Sent(ProfileApp.Login).Count, 3, 4);
+        Assert.False(h.IsMessageShown());
+        Assert.Equal(1000001, h.App().perfilController.User.PerCodigo);
+        Assert.True(h.StoredProfileExists());
+        Assert.Contains("Cargo info de perfil", h.Log.Lines);
+    }
+
+    [Fact]
+    public void Without_a_stored_profile_an_unreachable_server_means_one_silent_attempt()
+    {
+        var http = ProfileApp.Server();
+        http.Fail(ProfileApp.Login);
+        using var h = ProfileApp.Start(http);
+
+        h.LogInWithCpf("390.533.447-05");
+        h.RunFor(3);
+
+        Assert.Single(h.Sent(ProfileApp.Login));
+        Assert.False(h.IsMessageShown());
+        Assert.Equal("ScreenLogin", h.ShownScreen());
+    }
+
+    [Fact]
+    public void An_unreadable_profile_file_counts_as_none_and_logs_nobody_in()
+    {
+        using var h = ProfileApp.Start(ProfileApp.Server(), storedBytes: [0, 1, 2, 3, 4, 5]);
+
+        h.RunFor(2);
+
+        Assert.Empty(h.Sent(ProfileApp.Login));
+        Assert.Equal(0, h.App().perfilController.User.PerCodigo);
+        Assert.Contains(h.Log.Lines, l => l.StartsWith(Feria.Platform.DevLog.ErrorMark + "ReadData: "));
+    }
+
+    [Fact]
+    public void Logging_out_a_guest_asks_first_then_forgets_the_session()
+    {
+        var guest = new PerfilData { PerCodigo = MenuController.GuestCode, Nombre = "visitante" };
+        using var h = ProfileApp.Start(ProfileApp.Server(guest));
+        h.LogInWithoutRegistration("visitante", "visitante@ejemplo.com");
+
+        h.Tap("Home/barra/btncerrarsesion");
+        Assert.Equal("¿Desea cerrar la sesion?", h.MessageText());
+        h.AcceptMessage();
+
+        Assert.Equal("Sesion cerrada", h.MessageText());
+        Assert.Equal("ScreenPreLogin", h.ShownScreen());
+        Assert.Equal(0, h.App().perfilController.User.PerCodigo);
+    }
+}
