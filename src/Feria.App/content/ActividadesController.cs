@@ -1,12 +1,184 @@
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Pictures;
+using Feria.Platform.Views;
 
 namespace Feria.Content;
 
-/// <summary>The activities programme and questions to speakers.</summary>
+/// <summary>
+/// The programme of one day, optionally of one room or one speaker, with each activity's
+/// speakers, and the panel that sends a question to the speakers of an activity. The list is
+/// kept out of view until its rows are laid out, so it never shows half-built.
+/// </summary>
 public sealed class ActividadesController : Controller
 {
-    public AppController appController = null!;
+    public const string RowTag = "DirActividades";
+    public const string SpeakerRowTag = "DirOradores";
+    public const string PreguntaSi = "S";
+    public const double LayoutRetestSeconds = 2;
+    public static readonly Vec2 ListShown = new(0, -148);
+    public static readonly Vec2 ListLoading = new(1000, -148);
+    public static readonly Vec2 ListClosed = new(0, -215);
+    public static readonly Vec3 TemplateParked = new(1000, 0, 0);
 
-    public override void Start() => appController = AppController.Of(this);
+    // Settings
+    public string ApiName = "";
+    public string ApiPreguntaName = "";
+    public Element? Scroll1;
+    public Element? objBase;
+    public Element? objBaseOradores;
+    public Picture? avatarNull;
+    public Element? Pregunta;
+    public InputField? InputPregunta;
+
+    // State
+    public AppController appController = null!;
+    public Element? Contenedor1;
+    public List<ActividadesData> Actividades = new();
+    public ActividadesData? ActividadSelected;
+    public int SpeakerSelect;
+
+    // Rows copy the template's place in the list; the template itself is parked aside after
+    // every build, so the place is the one it had in the view tree.
+    private Vec3 rowPosition;
+
+    public override void Start()
+    {
+        appController = AppController.Of(this);
+        Contenedor1 = Scroll1?.FindPath("Viewport/Content");
+        rowPosition = objBase?.LocalPosition ?? Vec3.Zero;
+    }
+
+    // Operations
+
+    /// <summary>All speakers' activities for 0, else those of the speaker with that <c>Reg</c>.</summary>
+    public void loadActividades(int spkreg)
+    {
+        if (Pregunta is not null) Pregunta.ActiveSelf = false;
+        SpeakerSelect = spkreg;
+        if (Scroll1 is not null) Scroll1.AnchoredPosition = ListLoading;
+        appController.menuController.showLoading();
+        StartTask(getActividadesData, nameof(getActividadesData));
+    }
+
+    public void closeActividades()
+    {
+        if (Scroll1 is not null) Scroll1.AnchoredPosition = ListClosed;
+        ListRows.Clear(Host.Root, RowTag);
+        ListRows.Clear(Host.Root, SpeakerRowTag);
+    }
+
+    public void clickPregunta(ActividadesData d)
+    {
+        ActividadSelected = d;
+        if (InputPregunta is not null) InputPregunta.Text = "";
+        if (Pregunta is not null) Pregunta.ActiveSelf = true;
+    }
+
+    public void clickPreguntaCerrar()
+    {
+        if (Pregunta is not null) Pregunta.ActiveSelf = false;
+    }
+
+    /// <summary>The text is not checked here: an empty question goes out as empty text.</summary>
+    public void aceptarPregunta() => StartTask(setPregunta, nameof(setPregunta));
+
+    // Tasks
+
+    public async Task getActividadesData()
+    {
+        var screen = appController.menuController.ScreenActividades;
+        var reply = await appController.Server.Send<ActividadesResponse>(ApiName, new RequestForm
+        {
+            { "PERCODIGO", appController.perfilController.User.PerCodigo },
+            { "FLTSALA", screen?.Find("salas")?.Get<Dropdown>()?.CaptionText ?? "" },
+            { "FLTFECHA", screen?.FindPath("fechas/btnfecha1")?.Get<Toggle>() is { IsOn: true } ? 1 : 2 },
+            { "FLTSPKREG", SpeakerSelect },
+        }, nameof(getActividadesData), "Ocurrio un error en el expositor", OverlayUse.HiddenOnFailure);
+        if (reply is null) return;
+        Actividades = reply.Actividades;
+        crearActividades();
+    }
+
+    /// <summary>Waits, two seconds at a time, until the layout has given the last row a height.</summary>
+    public async Task setPosition()
+    {
+        if (Contenedor1 is null) return;
+        // The template is the last child of an empty list; switched off, it is never laid out.
+        while (Contenedor1.Children.LastOrDefault() is { ActiveSelf: true, Height: 0 })
+            await Host.Scheduler.Delay(LayoutRetestSeconds);
+        if (Contenedor1.Get<LayoutGroup>() is { } layout) layout.Enabled = true;
+        appController.menuController.hidenLoading();
+        if (Scroll1 is not null) Scroll1.AnchoredPosition = ListShown;
+    }
+
+    public Task getImagenAvatar(Element img, SpeakersData spk)
+    {
+        var speakers = appController.speakersController;
+        return speakers.Images.Fetch(SpeakerPictures(), PictureName.Keyed(spk.Reg, spk.ImgAvatar), img, p => spk.TxAvatar = p);
+    }
+
+    public async Task setPregunta()
+    {
+        var actividad = ActividadSelected;
+        if (actividad is null)
+        {
+            clickPreguntaCerrar();
+            return;
+        }
+        var sent = await appController.Server.Confirm(ApiPreguntaName, new RequestForm
+        {
+            { "PERCODIGO", appController.perfilController.User.PerCodigo },
+            { "AGEREG", actividad.Reg },
+            { "PREGUNTA", (InputPregunta?.Text ?? "").Trim() },
+        }, nameof(setPregunta), "Ocurrio un error en la pregunta");
+        if (sent) appController.messageController.showMessageAceptar("Pregunta Enviada!");
+        clickPreguntaCerrar();
+    }
+
+    // Rows
+
+    public void crearActividades()
+    {
+        ListRows.Clear(Host.Root, RowTag);
+        ListRows.Clear(Host.Root, SpeakerRowTag);
+        if (objBase is null || Contenedor1 is null) return;
+        objBase.LocalPosition = rowPosition;
+        if (objBaseOradores is not null) objBaseOradores.ActiveSelf = true;
+        ListRows.Build(objBase, Actividades, a => "Act_" + a.Reg, RowTag, FillActivity, Contenedor1, copyPosition: true);
+        objBase.LocalPosition = TemplateParked;
+        StartTask(setPosition, nameof(setPosition));
+        if (objBaseOradores is not null) objBaseOradores.ActiveSelf = false;
+    }
+
+    private void FillActivity(Element row, ActividadesData actividad)
+    {
+        ListRows.SetText(row, "hora", actividad.Hora);
+        ListRows.SetText(row, "titulo", actividad.Titulo);
+        ListRows.Wire(row, () => appController.menuController.showVerActividades(actividad.Reg));
+        if (row.FindPath("titulo/btnpregunta") is { } pregunta)
+        {
+            pregunta.ActiveSelf = actividad.Pregunta == PreguntaSi;
+            if (pregunta.ActiveSelf) ListRows.Wire(pregunta, () => clickPregunta(actividad));
+        }
+        var area = row.Find("speakers");
+        if (area is null) return;
+        if (actividad.Speakers.Count == 0)
+        {
+            area.ActiveSelf = false;
+            return;
+        }
+        if (objBaseOradores is null) return;
+        foreach (var spk in actividad.Speakers)
+        {
+            var sub = ListRows.AddRow(objBaseOradores, "Orador_" + spk.Reg, SpeakerRowTag, area, copyPosition: true);
+            if (area.Find("base") is { } own) own.ActiveSelf = false;
+            ListRows.SetText(sub, "nombre", spk.Nombre);
+            var speakers = appController.speakersController;
+            speakers.Images.Show(SpeakerPictures(), PictureName.Keyed(spk.Reg, spk.ImgAvatar), sub.Find("logo"), avatarNull, p => spk.TxAvatar = p);
+        }
+    }
+
+    /// <summary>The speakers' folder and memory table, with this list's own log lines.</summary>
+    private PictureSource SpeakerPictures() => appController.speakersController.Pictures with { Logs = PictureLogs.Activities };
 }

@@ -1,0 +1,172 @@
+using Feria.Content;
+using Feria.Platform.Views;
+
+namespace Feria.Core;
+
+/// <summary>
+/// The screens of the event content: the activities with their detail, and the speakers with
+/// theirs. Detail screens of a speaker lie over the screen they were opened from.
+/// </summary>
+public sealed partial class MenuController
+{
+    public const string ActivitySpeakerTag = "DirOradoresVer";
+    public const double BiographyRelayoutSeconds = 0.2;
+    public const float RoomsParkedX = 5000;
+
+    // Operations: activities
+
+    public void showActividades() => SwitchTo(ScreenActividades, () =>
+    {
+        if (ScreenActividades?.FindPath("select/btnprincipal")?.Get<Toggle>() is { IsOn: false } principal) principal.IsOn = true;
+        PlaceRooms(shown: false);
+        appController.actividadesController.loadActividades(0);
+        SetPictureOn(ScreenActividades, "btnatras", true);
+        SetPictureOn(ScreenActividades, "btnatrasspk", false);
+    });
+
+    /// <summary>Day 1 shows a title where the room choice stands; the other day offers the rooms.</summary>
+    public void selectActividades(bool opcion)
+    {
+        appController.actividadesController.loadActividades(0);
+        PlaceRooms(shown: true);
+        if (opcion && ScreenActividades?.FindPath("fechas/btnfecha1")?.Get<Toggle>() is { IsOn: true }) PlaceRooms(shown: false);
+    }
+
+    public void showVerActividades(int reg) => SwitchTo(ScreenVerActividades, () =>
+    {
+        ListRows.Clear(Host.Root, ActivitySpeakerTag);
+        var screen = ScreenVerActividades;
+        foreach (var actividad in appController.actividadesController.Actividades.Where(a => a.Reg == reg))
+        {
+            if (screen is null) break;
+            ListRows.SetText(screen, "tituloactividad", actividad.Titulo);
+            ListRows.SetText(screen, "descripcion", actividad.Descripcion);
+            if (screen.FindPath("speakers/base") is not { } template) continue;
+            ListRows.Build(template, actividad.Speakers, s => "Orador_" + s.Reg, ActivitySpeakerTag, (row, spk) =>
+            {
+                ListRows.SetText(row, "nombre", spk.Nombre);
+                if (row.Find("logo")?.Get<ImageView>() is { } logo) logo.Picture = spk.TxAvatar;
+                ListRows.Wire(row, () => showVerSpeakersActividades(spk));
+            }, copyPosition: true);
+        }
+    });
+
+    /// <summary>The speaker detail filled from an activity's own record; it lies over the activity detail.</summary>
+    public void showVerSpeakersActividades(SpeakersData spk)
+    {
+        var screen = ScreenVerSpeakers;
+        if (screen?.FindPath("select/btnbiografia")?.Get<Toggle>() is { } biografia) biografia.IsOn = true;
+        SetActive(screen, "btnatrasact", true);
+        SetActive(screen, "btnatras", false);
+        FillSpeaker(spk);
+        Invoke(BiographyRelayoutSeconds, contentSpeakers);
+        ScreenPosition.Show(screen);
+        ScreenActive = screen;
+    }
+
+    public void backFromActividades()
+    {
+        showHome();
+        appController.actividadesController.closeActividades();
+    }
+
+    public void backToActividades() => ShowAlone(ScreenActividades);
+
+    public void backToVerActividades() => ShowAlone(ScreenVerActividades);
+
+    // Operations: speakers
+
+    /// <summary>Every end of editing of the search text loads the list from its first page again.</summary>
+    public void showSpeakers() => SwitchTo(ScreenSpeakers, () =>
+    {
+        var speakers = appController.speakersController;
+        ScreenSpeakers?.FindDeep("inpbuscador")?.Get<InputField>()?.EndEdit.ReplaceAddedListeners(_ => speakers.loadSpeakers());
+        speakers.loadSpeakers();
+    });
+
+    /// <summary>The detail lies over the list: nothing is hidden and the screen to go back to stays as it was.</summary>
+    public void showVerSpeakers(int reg)
+    {
+        Log.Write("Ver Speaker: " + reg);
+        var screen = ScreenVerSpeakers;
+        if (screen?.FindPath("select/btnbiografia")?.Get<Toggle>() is { } biografia) biografia.IsOn = true;
+        SetActive(screen, "btnatrasact", false);
+        SetActive(screen, "btnatras", true);
+        foreach (var spk in appController.speakersController.AllSpeakers.Where(s => s.Reg == reg))
+        {
+            FillSpeaker(spk);
+            Invoke(BiographyRelayoutSeconds, contentSpeakers);
+        }
+        ScreenPosition.Show(screen);
+        ScreenActive = screen;
+    }
+
+    /// <summary>Switched off while a new biography is set and on again a moment later, the content takes the new text's height.</summary>
+    public void contentSpeakers() => SetBiographyLayout(true);
+
+    public void backSpeakers() => ShowAlone(ScreenSpeakers);
+
+    /// <summary>Only the tab turned on acts: the biography, or the activities of the speaker on display.</summary>
+    public void selectSpeakers(bool opcion)
+    {
+        if (!opcion) return;
+        var tabs = ScreenVerSpeakers?.Find("select");
+        if (tabs?.Find("btnbiografia")?.Get<Toggle>() is { IsOn: true } && Biography()?.Get<TextLabel>() is { } text)
+            text.Enabled = true;
+        if (tabs?.Find("btnactividades")?.Get<Toggle>() is not { IsOn: true }) return;
+        SwitchTo(ScreenActividades, () =>
+        {
+            appController.actividadesController.loadActividades(regSpeakerSelect);
+            SetPictureOn(ScreenActividades, "btnatras", false);
+            SetPictureOn(ScreenActividades, "btnatrasspk", true);
+        });
+    }
+
+    // Helpers
+
+    private void FillSpeaker(SpeakersData spk)
+    {
+        var screen = ScreenVerSpeakers;
+        SetBiographyLayout(false);
+        if (screen is not null)
+        {
+            ListRows.SetText(screen, "nombre", spk.Nombre);
+            ListRows.SetText(screen, "cargoempresa", spk.Cargo + " - " + spk.Empresa);
+            if (Biography()?.Get<TextLabel>() is { } text) text.Text = spk.Descripcion;
+            if (screen.Find("logo")?.Get<ImageView>() is { } logo)
+                logo.Picture = string.IsNullOrWhiteSpace(spk.ImgAvatar) ? appController.speakersController.avatarNull : spk.TxAvatar;
+        }
+        regSpeakerSelect = spk.Reg;
+    }
+
+    private Element? BiographyContent() => ScreenVerSpeakers?.FindPath("scrolldescripcion/Viewport/Content");
+
+    private Element? Biography() => BiographyContent()?.Find("descripcion");
+
+    private void SetBiographyLayout(bool on)
+    {
+        if (BiographyContent()?.Get<LayoutGroup>() is { } layout) layout.Enabled = on;
+        if (Biography()?.Get<TextLabel>() is { } text) text.Enabled = on;
+    }
+
+    /// <summary>The room dropdown keeps its height on the screen; out of view it is only moved aside.</summary>
+    private void PlaceRooms(bool shown)
+    {
+        if (ScreenActividades?.Find("salas") is { } salas)
+            salas.AnchoredPosition = salas.AnchoredPosition with { X = shown ? 0 : RoomsParkedX };
+        SetActive(ScreenActividades, "titsalafecha1", !shown);
+    }
+
+    /// <summary>A back step to a known screen: everything else is hidden and the previous screen is kept.</summary>
+    private void ShowAlone(Element? screen)
+    {
+        hidenAllScreen();
+        ScreenPosition.Show(screen);
+        ScreenActive = screen;
+    }
+
+    private static void SetPictureOn(Element? parent, string child, bool on)
+    {
+        if (parent?.Find(child)?.Get<ImageView>() is { } image) image.Enabled = on;
+    }
+}
