@@ -1,1 +1,6 @@
-Console.WriteLine("desktop");
+namespace Feria.Desktop;
+
+internal static class Program
+{
+    public static int Main(string[] args) => DesktopApp.Run(args);
+}

@@ -18,6 +18,7 @@ public sealed class AppServices
     public IPictureCodec Codec { get; init; } = new ImageSharpCodec();
     public IDevice Device { get; init; } = new HeadlessDevice();
     public IBrowser Browser { get; init; } = new RecordingBrowser();
+    public IDropTarget Drops { get; init; } = new DropInbox();
     public ITextMeasurer TextMeasurer { get; init; } = new ApproximateTextMeasurer();
     public IConfiguration Configuration { get; init; } = new ConfigurationBuilder().Build();
 }

@@ -1,0 +1,114 @@
+using Feria.Desktop.Device;
+using Feria.Desktop.Rendering;
+using Feria.Platform;
+using Feria.Platform.Device;
+using Feria.Platform.Host;
+using Feria.Platform.Markup;
+using Feria.Server;
+using Microsoft.Extensions.Configuration;
+using Raylib_cs;
+
+namespace Feria.Desktop;
+
+/// <summary>
+/// Puts the app together on a desktop: data folder and log, settings, the embedded reference
+/// server when no event server is configured, the window, and the markup-built view tree; then
+/// runs frames until the window closes and shuts everything down in order.
+/// </summary>
+internal static class DesktopApp
+{
+    public const string LogFile = "feria.log";
+    public const string ServerFolder = "server";
+
+    public static int Run(string[] args)
+    {
+        DesktopOptions options;
+        try { options = DesktopOptions.Parse(args); }
+        catch (FormatException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp) { Console.WriteLine(DesktopOptions.Usage); return 0; }
+        if (options.BenchFrames > 0) return FrameBenchmark.Run(options);
+
+        var storage = new LocalFileStorage(options.DataDir ?? LocalFileStorage.DefaultRoot());
+        using var logFile = OpenLog(storage);
+        var log = new DevLog(logFile, echoToStandardError: true);
+        try
+        {
+            return RunWithLog(options, storage, log);
+        }
+        catch (Exception ex) when (ex is MarkupException or IOException or InvalidOperationException or InvalidDataException)
+        {
+            log.Error($"start-up failed: {ex.Message}");
+            return 1;
+        }
+    }
+
+    private static int RunWithLog(DesktopOptions options, LocalFileStorage storage, DevLog log)
+    {
+        var config = DesktopConfiguration.Build(options);
+        ReferenceServer? server = null;
+        if (!DesktopConfiguration.NamesEventServer(config))
+        {
+            var serverOptions = new ReferenceServerOptions { DataDir = Path.Combine(storage.Root, ServerFolder), Quiet = true };
+            // The app and its embedded server must agree on the one identifier the server accepts.
+            if (config[DesktopConfiguration.AppIdKey] is { Length: > 0 } appId) serverOptions.AppId = appId;
+            server = ReferenceServer.StartAsync(serverOptions).GetAwaiter().GetResult();
+            log.Write($"Embedded event server at {server.BaseUrl}, chat at {server.ChatHost}:{server.ChatPort}");
+            config = DesktopConfiguration.Build(options, DesktopConfiguration.For(server, serverOptions.AppId));
+        }
+        try
+        {
+            return RunWindow(options, storage, log, config);
+        }
+        finally
+        {
+            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private static int RunWindow(DesktopOptions options, LocalFileStorage storage, DevLog log, IConfiguration config)
+    {
+        var fonts = FontFamily.Load(FontFamily.FolderBesideApp());
+        using var window = new DesktopWindow(options.Width, options.Height, paced: true);
+        var device = new DesktopDevice(DeviceIdentity.ModelName(), DeviceIdentity.DeviceId(storage));
+        var drops = new DropInbox(ReadClipboard);
+        var services = new AppServices
+        {
+            Log = log,
+            Storage = storage,
+            Device = device,
+            Browser = new DesktopBrowser(log),
+            Drops = drops,
+            TextMeasurer = new RaylibTextMeasurer(fonts),
+            Configuration = config,
+        };
+        var folder = options.UiDir is null ? UiFolder.BesideApp() : new UiFolder(options.UiDir);
+        var host = folder.Load(services);
+        using var renderer = new ViewRenderer(fonts);
+        var loop = new FrameLoop(host, window, renderer, new DesktopInput(log), drops, device, log);
+        try
+        {
+            return loop.Run(options.ScreenshotFile, options.ScreenshotAfterSeconds);
+        }
+        finally
+        {
+            QuitHandlers.RunAll(host);
+        }
+    }
+
+    private static TextWriter OpenLog(LocalFileStorage storage)
+    {
+        var stream = new FileStream(storage.FullPath(LogFile), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        return new StreamWriter(stream, new System.Text.UTF8Encoding(false));
+    }
+
+    private static string ReadClipboard()
+    {
+        try { return Raylib.GetClipboardText_() ?? ""; }
+        catch (Exception ex) when (ex is NullReferenceException or ArgumentException) { return ""; }
+    }
+}

@@ -1,0 +1,45 @@
+using Feria.Server;
+using Microsoft.Extensions.Configuration;
+
+namespace Feria.Desktop;
+
+/// <summary>
+/// The app's settings, weakest first: the embedded server's addresses, appsettings.json beside the
+/// executable, FERIA_ environment variables (FERIA_AppController__UrlGlobal), the command line.
+/// </summary>
+internal static class DesktopConfiguration
+{
+    public const string SettingsFile = "appsettings.json";
+    public const string EnvironmentPrefix = "FERIA_";
+    public const string UrlGlobalKey = "AppController:UrlGlobal";
+    public const string AppIdKey = "AppController:AppID";
+
+    public static IConfiguration Build(DesktopOptions options, IReadOnlyDictionary<string, string?>? embedded = null, string? baseDirectory = null)
+    {
+        var builder = new ConfigurationBuilder();
+        if (embedded is not null) builder.AddInMemoryCollection(embedded);
+        builder.AddJsonFile(Path.Combine(baseDirectory ?? AppContext.BaseDirectory, SettingsFile), optional: true, reloadOnChange: false);
+        builder.AddEnvironmentVariables(EnvironmentPrefix);
+        builder.AddCommandLine(options.ConfigurationArguments.ToArray());
+        if (options.ServerUrl is not null)
+            builder.AddInMemoryCollection(new Dictionary<string, string?> { [UrlGlobalKey] = options.ServerUrl });
+        return builder.Build();
+    }
+
+    /// <summary>True when some layer names an event server, so the embedded one is not needed.</summary>
+    public static bool NamesEventServer(IConfiguration config) => !string.IsNullOrWhiteSpace(config[UrlGlobalKey]);
+
+    /// <summary>The settings that point the app at a running reference server.</summary>
+    public static Dictionary<string, string?> For(ReferenceServer server, string appId) => new()
+    {
+        [UrlGlobalKey] = server.BaseUrl,
+        [AppIdKey] = appId,
+        ["AppController:UrlImagePerfil"] = server.UrlImagePerfil,
+        ["AppController:UrlImageExpositores"] = server.UrlImageExpositores,
+        ["AppController:UrlImageSpeakers"] = server.UrlImageSpeakers,
+        ["AppController:UrlImageParametros"] = server.UrlImageParametros,
+        ["ChatClientBehavior:host"] = server.ChatHost,
+        ["ChatClientBehavior:port"] = server.ChatPort.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        ["NotificacionesController:urlServerNotification"] = server.NotificationUrl,
+    };
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+
+namespace Feria.Desktop;
+
+/// <summary>
+/// The desktop's own command-line options. Everything else on the command line is configuration
+/// ("--AppController:UrlGlobal=http://..." or "--AppController:UrlGlobal http://...").
+/// </summary>
+internal sealed class DesktopOptions
+{
+    public const int DefaultWidth = 450;
+    public const int DefaultHeight = 800;
+    public const int DefaultBenchFrames = 300;
+
+    public string? ScreenshotFile { get; private set; }
+    public double? ScreenshotAfterSeconds { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? ServerUrl { get; private set; }
+    public string? UiDir { get; private set; }
+    public int Width { get; private set; } = DefaultWidth;
+    public int Height { get; private set; } = DefaultHeight;
+    public int BenchFrames { get; private set; }
+    public bool ShowHelp { get; private set; }
+    public List<string> ConfigurationArguments { get; } = new();
+
+    public const string Usage = """
+        Feria desktop
+
+        Options:
+          --screenshot FILE   write a PNG of the window once nothing is loading, then exit
+          --after SECONDS     with --screenshot: take it after this many seconds instead
+          --data-dir DIR      app data folder (default: the user's data folder)
+          --server URL        use this event server instead of the embedded one
+          --size WxH          window size in pixels (default 450x800)
+          --ui DIR            load the markup from DIR instead of the ui folder beside the app
+          --bench-frames N    measure frame times of an empty tree and of a 1,000-row list, then exit
+          --help              this text
+        Any other --Section:Key=value argument is a setting, e.g. --AppController:AppID=my-app.
+        """;
+
+    /// <summary>Reads the arguments; a wrong value throws <see cref="FormatException"/> with a message for the user.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{arg} needs a value");
+                return args[++i];
+            }
+            switch (arg)
+            {
+                case "--screenshot": o.ScreenshotFile = Value(); break;
+                case "--after": o.ScreenshotAfterSeconds = Seconds(Value()); break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--server": o.ServerUrl = ServerAddress(Value()); break;
+                case "--ui": o.UiDir = Value(); break;
+                case "--size": (o.Width, o.Height) = Size(Value()); break;
+                case "--bench-frames": o.BenchFrames = Count(Value()); break;
+                case "--help" or "-h": o.ShowHelp = true; break;
+                default: o.ConfigurationArguments.Add(arg); break;
+            }
+        }
+        if (o.ScreenshotAfterSeconds is not null && o.ScreenshotFile is null)
+            throw new FormatException("--after only applies with --screenshot");
+        return o;
+    }
+
+    private static double Seconds(string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && s < 3600
+            ? s
+            : throw new FormatException($"--after: '{text}' is not a number of seconds");
+
+    private static int Count(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 && n <= 100_000
+            ? n
+            : throw new FormatException($"--bench-frames: '{text}' is not a frame count");
+
+    private static (int, int) Size(string text)
+    {
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 160 and <= 8192 && h is >= 160 and <= 8192)
+            return (w, h);
+        throw new FormatException($"--size: '{text}' is not WIDTHxHEIGHT (160 to 8192 pixels each)");
+    }
+
+    private static string ServerAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? text.TrimEnd('/')
+            : throw new FormatException($"--server: '{text}' is not an http or https address");
+}

@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using System.Numerics;
+using Feria.Platform.Device;
+
+namespace Feria.Desktop.Device;
+
+/// <summary>
+/// The computer as the app's device. A desktop cannot vibrate, so a vibration shakes the window
+/// content for a moment instead; quitting closes the window at the end of the frame.
+/// </summary>
+internal sealed class DesktopDevice : IDevice
+{
+    public const double ShakeSeconds = 0.3;
+    private const float ShakeAmplitude = 7;
+    private const double ShakeHertz = 22;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private double shakeStarted = double.NegativeInfinity;
+
+    public DesktopDevice(string modelName, string deviceId)
+    {
+        ModelName = modelName;
+        DeviceId = deviceId;
+    }
+
+    public string ModelName { get; }
+    public string DeviceId { get; }
+    public bool QuitRequested { get; private set; }
+    public int Vibrations { get; private set; }
+
+    public void Vibrate()
+    {
+        Vibrations++;
+        shakeStarted = clock.Elapsed.TotalSeconds;
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>How far the content is pushed aside now, in window units; zero once the shake is over.</summary>
+    public Vector2 ShakeOffset() => ShakeOffsetAt(clock.Elapsed.TotalSeconds - shakeStarted);
+
+    public static Vector2 ShakeOffsetAt(double sinceStart)
+    {
+        if (sinceStart < 0 || sinceStart >= ShakeSeconds) return Vector2.Zero;
+        var fade = 1 - sinceStart / ShakeSeconds;
+        var x = Math.Sin(sinceStart * ShakeHertz * 2 * Math.PI) * ShakeAmplitude * fade;
+        return new Vector2((float)Math.Round(x), 0);
+    }
+}

@@ -1,0 +1,81 @@
+using Feria.Desktop.Device;
+using Feria.Desktop.Rendering;
+using Feria.Platform;
+using Feria.Platform.Device;
+using Feria.Platform.Host;
+using Raylib_cs;
+
+namespace Feria.Desktop;
+
+/// <summary>
+/// One window frame after another: the window's size and input go to the host, the host runs its
+/// frame (ticks, tasks, timers, layout), then the tree is drawn. Ends when the window is closed,
+/// the app quits, or the screenshot has been written.
+/// </summary>
+internal sealed class FrameLoop
+{
+    // A frame that took longer (a dragged window, a breakpoint) counts as this long, so timers do not jump.
+    private const float LongestFrame = 0.25f;
+    private readonly UiHost host;
+    private readonly DesktopWindow window;
+    private readonly ViewRenderer renderer;
+    private readonly DesktopInput input;
+    private readonly DropInbox drops;
+    private readonly DesktopDevice device;
+    private readonly DevLog log;
+
+    public FrameLoop(UiHost host, DesktopWindow window, ViewRenderer renderer, DesktopInput input, DropInbox drops, DesktopDevice device, DevLog log)
+    {
+        this.host = host;
+        this.window = window;
+        this.renderer = renderer;
+        this.input = input;
+        this.drops = drops;
+        this.device = device;
+        this.log = log;
+    }
+
+    /// <summary>Runs until the window closes; with a screenshot file, until the shot is written. Returns the exit code.</summary>
+    public int Run(string? screenshotFile = null, double? screenshotAfter = null)
+    {
+        var moment = screenshotFile is null ? null : new ScreenshotMoment(screenshotAfter);
+        host.SetWindowSize(window.Width, window.Height);
+        host.Start();
+        while (!window.CloseRequested && !device.QuitRequested)
+        {
+            var dt = Math.Min(Raylib.GetFrameTime(), LongestFrame);
+            host.SetWindowSize(window.Width, window.Height);
+            input.Collect(host, drops);
+            host.RunFrame(dt);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Palette.Background);
+            renderer.Draw(host, device.ShakeOffset(), window.Dpi, dt, Raylib.GetMousePosition());
+            if (moment is not null && moment.IsDue(host, dt))
+            {
+                var written = WriteScreenshot(screenshotFile!, moment.Settled);
+                Raylib.EndDrawing();
+                return written ? 0 : 1;
+            }
+            Raylib.EndDrawing();
+        }
+        if (device.QuitRequested) log.Write("Quit requested by the app");
+        return 0;
+    }
+
+    private bool WriteScreenshot(string file, bool settled)
+    {
+        if (!settled) log.Error($"screenshot: the app had not settled after {ScreenshotMoment.LongestWait} s; taking it anyway");
+        try
+        {
+            ScreenshotWriter.Write(file, host.Services.Codec);
+            log.Write($"Screenshot written to {Path.GetFullPath(file)}");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            log.Error($"screenshot: {ex.Message}");
+            return false;
+        }
+    }
+}

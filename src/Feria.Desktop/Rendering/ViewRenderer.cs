@@ -1,0 +1,133 @@
+using System.Numerics;
+using Feria.Platform.Host;
+using Feria.Platform.Views;
+using Raylib_cs;
+
+namespace Feria.Desktop.Rendering;
+
+/// <summary>
+/// Draws the view tree in tree order, so later siblings (the message dialog, the loading overlay)
+/// lie over earlier ones. Elements outside the window or a mask cost no draw call: hidden screens
+/// wait at x 5000 and a long list has most rows scrolled away. A masked element outside the
+/// visible area is skipped with its whole subtree, since nothing under it can show.
+/// </summary>
+internal sealed class ViewRenderer : IDisposable
+{
+    public const string SpinnerName = "spinner";
+    public const float SpinnerDegreesPerSecond = 300;
+
+    private readonly Surface surface = new();
+    private readonly ClipStack clip;
+    private readonly SharedSheet sheet;
+    private readonly GlyphBitmaps glyphs;
+    private readonly TextPainter text;
+    private readonly ControlPainter controls;
+    private readonly PictureTextures textures = new();
+    private float frameSeconds;
+
+    public ViewRenderer(FontFamily fonts)
+    {
+        clip = new ClipStack(surface);
+        sheet = new SharedSheet();
+        glyphs = new GlyphBitmaps(fonts);
+        text = new TextPainter(fonts, new TextLineCache(sheet, glyphs, fonts), sheet, surface);
+        controls = new ControlPainter(surface, text, clip);
+    }
+
+    /// <summary>Elements whose own content was drawn in the last frame.</summary>
+    public int ElementsDrawn { get; private set; }
+    public int TextureCount => textures.Count;
+
+    public void Draw(UiHost host, Vector2 shake, float dpi, float deltaSeconds, Vector2 mouse)
+    {
+        frameSeconds = deltaSeconds;
+        ElementsDrawn = 0;
+        text.ResetCounters();
+        surface.Begin(host.CanvasScale, host.CanvasSize, shake, dpi, host.Clock.Now);
+        clip.Reset(new RectF(0, 0, host.CanvasSize.X, host.CanvasSize.Y));
+        Visit(host.Root);
+        if (host.Input.OpenDropdown is { Owner.ActiveInHierarchy: true } open) controls.OpenOptions(open, mouse);
+        textures.EndFrame();
+    }
+
+    private void Visit(Element e)
+    {
+        if (!e.ActiveSelf) return;
+        ImageView? image = null;
+        TextLabel? label = null;
+        InputField? field = null;
+        Dropdown? dropdown = null;
+        Toggle? toggle = null;
+        Button? button = null;
+        ScrollArea? scroll = null;
+        var masked = false;
+        var components = e.Components;
+        for (var k = 0; k < components.Count; k++)
+        {
+            switch (components[k])
+            {
+                case ImageView i: image ??= i; break;
+                case TextLabel t: label ??= t; break;
+                case InputField f: field ??= f; break;
+                case Dropdown d: dropdown ??= d; break;
+                case Toggle t: toggle ??= t; break;
+                case Button b: button ??= b; break;
+                case ScrollArea s: scroll ??= s; break;
+                case Mask: masked = true; break;
+            }
+        }
+
+        var r = e.WorldRect;
+        var visible = r.Width > 0 && r.Height > 0 && r.Intersects(clip.Current);
+        if (masked && !visible) return;
+        if (visible)
+        {
+            ElementsDrawn++;
+            if (e.Name == SpinnerName) e.Rotation -= SpinnerDegreesPerSecond * frameSeconds;
+            var unavailable = button is { Interactable: false } || toggle is { Interactable: false }
+                || field is { Interactable: false } || dropdown is { Interactable: false };
+            if (image is { Enabled: true }) Image(image, e, r, unavailable);
+            if (toggle is not null) controls.Toggle(toggle, r);
+            var ink = Palette.Of(label?.Color ?? new Rgba(33, 33, 33));
+            if (field is not null) controls.Field(field, label, r, ink);
+            else if (dropdown is not null) controls.DropdownCaption(dropdown, label, r, ink);
+            else if (label is { Enabled: true }) text.Label(label, r, ink);
+        }
+
+        if (masked) clip.Push(r);
+        var children = e.Children;
+        for (var k = 0; k < children.Count; k++) Visit(children[k]);
+        if (visible && scroll is not null) controls.ScrollBar(scroll);
+        if (masked) clip.Pop();
+    }
+
+    private void Image(ImageView image, Element e, RectF r, bool unavailable)
+    {
+        var tint = Palette.Of(image.Color);
+        if (unavailable) tint = Palette.Unavailable(tint);
+        var screen = surface.Rect(r);
+        var degrees = -e.Rotation;
+        if (image.Picture is { } picture)
+        {
+            ShapePainter.Picture(textures.Get(picture), screen, image.PreserveAspect, degrees, tint);
+        }
+        else if (Math.Abs(degrees) > 0.01f)
+        {
+            ShapePainter.Rotated(screen, degrees, tint);
+            return;
+        }
+        else
+        {
+            ShapePainter.Fill(screen, image.CornerRadius * surface.Scale, tint);
+        }
+        if (image.BorderColor is { } border)
+            ShapePainter.Outline(screen, image.CornerRadius * surface.Scale, surface.Length(2), Palette.Of(border));
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        glyphs.Dispose();
+        sheet.Dispose();
+    }
+}
