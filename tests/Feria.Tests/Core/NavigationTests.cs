@@ -12,9 +12,9 @@ public sealed class NavigationTests
     }
 
     [Theory]
-    [InlineData(345)]
-    [InlineData(9999999)]
-    public void The_back_key_on_the_home_screen_quits(int perCodigo)
+    [InlineData(345, "Home")]
+    [InlineData(9999999, "ScreenPreLogin")]
+    public void The_back_key_on_the_home_screen_quits(int perCodigo, string screenAfter)
     {
         using var h = CoreFixture.Started();
         h.LogIn(perCodigo);
@@ -23,6 +23,7 @@ public sealed class NavigationTests
 
         Assert.True(h.Device.QuitRequested);
         Assert.Contains("QuitApp", h.Log.Lines);
+        Assert.Equal(screenAfter, h.ShownScreen());
     }
 
     [Theory]
@@ -182,7 +183,6 @@ public sealed class NavigationTests
         using var h = CoreFixture.Started();
         var checks = 0;
         var last = 0f;
-        h.Host.OnUiThread(() => { });
 
         for (var i = 0; i < 60 * 25; i++)
         {

@@ -34,9 +34,12 @@ public sealed class StartTests
     public void Every_screen_of_the_tree_is_hidden_by_a_screen_switch()
     {
         using var h = CoreFixture.Started();
+        foreach (var screen in h.E("Canvas").Children.Where(c => c.Name != "BarraBotones")) screen.LocalPosition = ScreenPosition.Shown;
 
-        h.Tap("ScreenPreLogin/opciones/btndatosutiles");
+        h.Host.OnUiThread(() => h.Menu().showDatosUtiles());
 
         Assert.Equal(["ScreenDatosUtiles"], h.ShownScreens());
+        Assert.False(h.IsOverlayShown());
+        Assert.True(h.IsMessageShown());
     }
 }
