@@ -50,6 +50,27 @@ internal static class ContentFixture
         Pregunta = pregunta, Speakers = speakers.ToList(),
     };
 
+    /// <summary>A speakers endpoint that answers by page: ten speakers a page for the given number of pages, then none.</summary>
+    public static ScriptedHttp PagedSpeakers(this ScriptedHttp http, int pages) =>
+        http.Reply(SpeakersPath, request =>
+        {
+            var page = int.Parse(request.Form!.First(f => f.Key == "PAGINA").Value);
+            var regs = page < pages ? Enumerable.Range(page * 10 + 1, 10).ToArray() : [];
+            return CoreFixture.Body(SpeakersReply(regs));
+        });
+
+    public const string SpeakersScroll = "Canvas/ScreenSpeakers/scroll";
+
+    /// <summary>Scrolls the list as far down as it goes, as a user reaching its end does.</summary>
+    public static void ScrollSpeakersToEnd(this AppHarness h)
+    {
+        h.Scroll(SpeakersScroll, float.MaxValue);
+        h.Settle();
+    }
+
+    public static IEnumerable<string> SpeakerRows(this AppHarness h) =>
+        h.Tagged(SpeakersController.RowTag).Select(r => r.Name);
+
     private static object Wire(SpeakersData s) => new { s.Reg, s.Nombre, s.Descripcion, s.Empresa, s.Cargo, s.ImgAvatar };
 
     public static IEnumerable<RecordedRequest> To(this AppHarness h, string path) => h.Requests.Where(r => r.Path == path);

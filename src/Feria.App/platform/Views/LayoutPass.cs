@@ -40,7 +40,16 @@ public sealed class LayoutPass
             }
             PlaceInWorld(child, e, size, childSize);
             Arrange(child, childSize);
+            if (child.Get<ScrollArea>() is { } scroll) KeepInRange(scroll, child, childSize);
         }
+    }
+
+    /// <summary>The content's final size is known only now; an offset it no longer allows is pulled back and the subtree placed again.</summary>
+    private void KeepInRange(ScrollArea scroll, Element e, Vec2 size)
+    {
+        var before = scroll.Content?.AnchoredPosition;
+        scroll.KeepOffsetsInRange();
+        if (scroll.Content?.AnchoredPosition != before) Arrange(e, size);
     }
 
     private static bool IsDrivenBy(LayoutGroup? group, Element child) =>

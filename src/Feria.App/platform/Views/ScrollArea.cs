@@ -34,6 +34,17 @@ public sealed class ScrollArea : Component
         }
     }
 
+    /// <summary>
+    /// Brings the offsets back within the content once it has shrunk, as a scroll view does when
+    /// a list is rebuilt shorter: the rows never sit above an empty viewport.
+    /// </summary>
+    internal void KeepOffsetsInRange()
+    {
+        if (Content is null) return;
+        if (Content.AnchoredPosition.Y > MaxOffsetY || Content.AnchoredPosition.Y < 0) OffsetY = Content.AnchoredPosition.Y;
+        if (-Content.AnchoredPosition.X > MaxOffsetX || Content.AnchoredPosition.X > 0) OffsetX = -Content.AnchoredPosition.X;
+    }
+
     public void ScrollBy(float dx, float dy)
     {
         if (Vertical) OffsetY += dy;
