@@ -4,16 +4,17 @@ namespace Feria.Core;
 
 /// <summary>
 /// Keeps personal data out of the developer log: log files get copied into bug reports, and
-/// a CPF, an e-mail address or a telephone number has no business there.
+/// a CPF, an e-mail address or a telephone number has no business there. The server's
+/// <c>EXCEPTION</c> detail goes the same way, since the app never logs it.
 /// </summary>
 public static partial class PrivateData
 {
     public const string Mask = "***";
 
-    public static readonly IReadOnlyList<string> ReplyKeys = ["CPF", "Correo", "Mail", "Telefono"];
+    public static readonly IReadOnlyList<string> ReplyKeys = ["CPF", "Correo", "Mail", "Telefono", "EXCEPTION"];
     public static readonly IReadOnlyList<string> FormFields = ["PERCPF", "PERUSUCOR", "PERTELEFO"];
 
-    [GeneratedRegex("\"(CPF|Correo|Mail|Telefono)\"(\\s*:\\s*)(\"(?:[^\"\\\\]|\\\\.)*\"|[^,}\\]\\s]+)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    [GeneratedRegex("\"(CPF|Correo|Mail|Telefono|EXCEPTION)\"(\\s*:\\s*)(\"(?:[^\"\\\\]|\\\\.)*\"|[^,}\\]\\s]+)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex PrivateValue();
 
     /// <summary>The reply text with the value of every personal key replaced; empty values stay, they hide nothing.</summary>

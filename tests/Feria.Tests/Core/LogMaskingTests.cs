@@ -7,16 +7,16 @@ namespace Feria.Tests.Core;
 public sealed class LogMaskingTests
 {
     [Fact]
-    public void Logged_replies_never_show_a_cpf_an_email_or_a_telephone()
+    public void Logged_replies_never_show_a_cpf_an_email_a_telephone_or_the_server_exception()
     {
-        var body = """{"ERROR":false,"User":{"PerCodigo":77,"Nombre":"Ana","CPF":"123.456.789-09","Correo":"ana@x.com","Telefono":"+55 11 5555","Sectores":[]},"Mail" : "b@y.com","cpf":12345678909,"Telefono":""}""";
+        var body = """{"ERROR":false,"EXCEPTION":"at Db.Query line 12","User":{"PerCodigo":77,"Nombre":"Ana","CPF":"123.456.789-09","Correo":"ana@x.com","Telefono":"+55 11 5555","Sectores":[]},"Mail" : "b@y.com","cpf":12345678909,"Telefono":""}""";
         using var h = CoreFixture.Started(CoreFixture.Http().Reply("/login", body));
 
         var reply = h.Run(s => s.Send<PerfilResponse>("/login", new RequestForm(), "getPerfilData", "e"));
 
         Assert.Equal("123.456.789-09", reply!.User.CPF);
         var line = Assert.Single(h.Log.Lines, l => l.StartsWith("getPerfilData: "));
-        foreach (var secret in new[] { "123.456.789-09", "ana@x.com", "+55 11 5555", "b@y.com", "12345678909" })
+        foreach (var secret in new[] { "Db.Query", "123.456.789-09", "ana@x.com", "+55 11 5555", "b@y.com", "12345678909" })
             Assert.DoesNotContain(secret, line);
         Assert.Contains("\"Nombre\":\"Ana\"", line);
         Assert.Contains("\"CPF\":\"***\"", line);
