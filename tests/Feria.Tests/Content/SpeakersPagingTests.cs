@@ -49,7 +49,7 @@ public class SpeakersPagingTests
     [Fact]
     public void A_new_search_loads_page_0_with_the_text_as_typed_and_destroys_the_old_rows()
     {
-        var http = new ScriptedHttp().PagedSpeakers(pages: 3);
+        var http = new ScriptedHttp().PagedSpeakers(pages: 2);
         using var h = ContentFixture.Start(http);
         h.OpenSpeakers();
         h.ScrollSpeakersToEnd();
