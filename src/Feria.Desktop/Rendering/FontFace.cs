@@ -31,6 +31,7 @@ internal sealed class FontFace
         return new FontFace(path, File.ReadAllBytes(path));
     }
 
+    /// <summary>True when the font has a glyph of its own for the character.</summary>
     public bool Has(int codepoint) => advances.ContainsKey(codepoint);
 
     /// <summary>Horizontal advance of one character at font size 1; characters outside the atlas draw as '?'.</summary>
@@ -51,6 +52,8 @@ internal sealed class FontFace
             for (var i = 0; i < codepoints.Length; i++)
             {
                 var g = glyphs[i];
+                // A character the font lacks comes back with neither advance nor picture.
+                if (g.AdvanceX <= 0 && g.Image.Width <= 0) continue;
                 var advance = g.AdvanceX > 0 ? g.AdvanceX : g.Image.Width;
                 advances[g.Value] = advance / (float)MetricSize;
             }

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+
+namespace Feria.Tests.Desktop;
+
+/// <summary>The built desktop executable, run as a user would start it, on a given display.</summary>
+public static class DesktopRun
+{
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    public static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Feria.sln"))) return dir.FullName;
+        throw new InvalidOperationException("the tests do not run inside the repository");
+    }
+
+    public static string FixtureUi() => Path.Combine(RepositoryRoot(), "tests", "Feria.Tests", "Desktop", "Ui");
+
+    /// <summary>The desktop's own build output: the test project builds it first.</summary>
+    public static string Executable()
+    {
+        var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+        var dll = Path.Combine(RepositoryRoot(), "src", "Feria.Desktop", "bin", configuration, "net10.0", "Feria.Desktop.dll");
+        if (!File.Exists(dll)) throw new FileNotFoundException($"the desktop app is not built at {dll}");
+        return dll;
+    }
+
+    public static Result Start(string display, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(Executable());
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the desktop app did not exit; it wrote:\n{errors.Result}");
+        }
+        return new Result(p.ExitCode, output.Result, errors.Result);
+    }
+}

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Feria.Tests.Desktop;
+
+/// <summary>
+/// An X display for the window tests: the one in DISPLAY when there is one, otherwise a private
+/// Xvfb started for this test run and stopped after it.
+/// </summary>
+public sealed class XvfbDisplay : IDisposable
+{
+    private readonly Process? server;
+
+    public XvfbDisplay()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing)) { Name = existing; return; }
+        var xvfb = FindOnPath("Xvfb")
+            ?? throw new InvalidOperationException("Xvfb is not installed, and the window tests need a display: install it (apt-get install xvfb) or set DISPLAY");
+        for (var n = 91; n < 160; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            var p = Process.Start(info)!;
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            if (WaitForSocket(n, p)) { server = p; Name = $":{n}"; return; }
+            Stop(p);
+        }
+        throw new InvalidOperationException("Xvfb did not start on any display from :91 to :159");
+    }
+
+    public string Name { get; } = "";
+
+    private static bool WaitForSocket(int n, Process p)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}")) return true;
+            if (p.HasExited) return false;
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    private static string? FindOnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, program))
+            .FirstOrDefault(File.Exists);
+
+    public void Dispose()
+    {
+        if (server is not null) Stop(server);
+    }
+
+    // Terminated rather than killed, Xvfb removes its lock and socket, so displays are not used up.
+    private static void Stop(Process p)
+    {
+        if (!p.HasExited && kill(p.Id, SigTerm) == 0) p.WaitForExit(TimeSpan.FromSeconds(5));
+        if (!p.HasExited) { p.Kill(); p.WaitForExit(); }
+        p.Dispose();
+    }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+}
