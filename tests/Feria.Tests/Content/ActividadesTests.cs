@@ -1,0 +1,155 @@
+using Feria.Content;
+using Feria.Platform.Views;
+using Feria.Tests.Harness;
+using static Feria.Tests.Content.ContentFixture;
+
+namespace Feria.Tests.Content;
+
+public class ActividadesTests
+{
+    private const string Screen = "Canvas/ScreenActividades";
+
+    private static AppHarness StartWith(params ActividadesData[] actividades) =>
+        Start(new ScriptedHttp().Reply(ActividadesPath, ActividadesReply(actividades)));
+
+    private static void Load(AppHarness h) =>
+        h.RunUntil(() => !h.IsOverlayShown() && h.Host.RunningTasks == 0, what: "the activities list");
+
+    [Fact]
+    public void Opening_asks_for_day_1_of_every_speaker_and_shows_the_list_once_built()
+    {
+        using var h = StartWith(Actividad(1), Actividad(2));
+        h.OpenActividades();
+
+        var asked = Assert.Single(h.To(ActividadesPath));
+        Assert.Equal(["PERCODIGO", "FLTSALA", "FLTFECHA", "FLTSPKREG"], asked.FieldNames);
+        Assert.Equal(("4321", "Todas las salas", "1", "0"), (asked.Field("PERCODIGO"), asked.Field("FLTSALA"), asked.Field("FLTFECHA"), asked.Field("FLTSPKREG")));
+        Assert.Equal("ScreenActividades", h.ShownScreen());
+        Assert.Equal(ActividadesController.ListShown, h.E(Screen + "/scroll1").AnchoredPosition);
+        Assert.Equal(5000, h.E(Screen + "/salas").AnchoredPosition.X);
+        Assert.True(h.IsActive(Screen + "/titsalafecha1"));
+        Assert.Equal(("09:30", "Charla 2"), (h.Text(ActivityRow(2) + "/hora"), h.Text(ActivityRow(2) + "/titulo")));
+        Assert.True(h.IsOnScreen(ActivityRow(1)));
+    }
+
+    [Theory]
+    [InlineData("S", true)]
+    [InlineData("s", false)]
+    [InlineData("N", false)]
+    [InlineData("", false)]
+    public void Only_an_activity_marked_S_offers_the_question_button(string pregunta, bool offered)
+    {
+        using var h = StartWith(Actividad(1, pregunta));
+        h.OpenActividades();
+
+        Assert.Equal(offered, h.IsActive(ActivityRow(1) + "/titulo/btnpregunta"));
+    }
+
+    [Fact]
+    public void An_activity_without_speakers_hides_its_speakers_area_and_one_with_speakers_lists_them()
+    {
+        using var h = StartWith(Actividad(1), Actividad(2, "S", Speaker(7), Speaker(8)));
+        h.OpenActividades();
+
+        Assert.False(h.IsActive(ActivityRow(1) + "/speakers"));
+        Assert.Equal(["Orador_7", "Orador_8"], h.E(ActivityRow(2) + "/speakers").Children.Where(c => c.ActiveSelf).Select(c => c.Name));
+        Assert.Equal("Speaker 8", h.Text(ActivityRow(2) + "/speakers/Orador_8/nombre"));
+    }
+
+    [Fact]
+    public void Day_2_offers_the_rooms_and_sends_the_caption_and_day_1_sends_the_hidden_caption()
+    {
+        using var h = StartWith(Actividad(1));
+        h.OpenActividades();
+
+        h.SetToggle(Screen + "/fechas/btnfecha2", true);
+        Load(h);
+        Assert.Equal(0, h.E(Screen + "/salas").AnchoredPosition.X);
+        Assert.False(h.IsActive(Screen + "/titsalafecha1"));
+        h.Choose(Screen + "/salas", 2);
+        Load(h);
+        h.SetToggle(Screen + "/fechas/btnfecha1", true);
+        Load(h);
+
+        Assert.Equal(
+            [("Todas las salas", "1"), ("Todas las salas", "2"), ("Sala Innovación", "2"), ("Sala Innovación", "1")],
+            h.To(ActividadesPath).Select(r => (r.Field("FLTSALA"), r.Field("FLTFECHA"))));
+        Assert.Equal(5000, h.E(Screen + "/salas").AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void A_question_goes_out_trimmed_and_the_panel_closes_on_the_confirmation()
+    {
+        var http = new ScriptedHttp().Reply(ActividadesPath, ActividadesReply(Actividad(3)))
+            .Reply(PreguntaPath, """{"ERROR":false,"Pregunta":1}""");
+        using var h = Start(http);
+        h.OpenActividades();
+
+        h.Tap(ActivityRow(3) + "/titulo/btnpregunta");
+        Assert.True(h.IsActive(Screen + "/Pregunta"));
+        h.Type(Screen + "/Pregunta/card/inppregunta", "  ¿Habrá grabación?  ");
+        h.Tap(Screen + "/Pregunta/card/botones/btnenviar");
+        h.Settle();
+
+        var sent = Assert.Single(h.To(PreguntaPath));
+        Assert.Equal([new("PERCODIGO", "4321"), new("AGEREG", "3"), new("PREGUNTA", "¿Habrá grabación?")], sent.Form);
+        Assert.Equal("Pregunta Enviada!", h.MessageText());
+        Assert.False(h.IsActive(Screen + "/Pregunta"));
+    }
+
+    [Fact]
+    public void A_failed_question_shows_its_message_and_closes_the_panel()
+    {
+        var http = new ScriptedHttp().Reply(ActividadesPath, ActividadesReply(Actividad(3))).Fail(PreguntaPath);
+        using var h = Start(http);
+        h.OpenActividades();
+
+        h.Tap(ActivityRow(3) + "/titulo/btnpregunta");
+        h.Tap(Screen + "/Pregunta/card/botones/btnenviar");
+        h.Settle();
+
+        Assert.Equal("", h.To(PreguntaPath).Single().Field("PREGUNTA"));
+        Assert.Equal("Ocurrio un error en la pregunta", h.MessageText());
+        Assert.False(h.IsActive(Screen + "/Pregunta"));
+    }
+
+    [Fact]
+    public void A_failed_load_shows_its_message_and_keeps_the_list_out_of_view()
+    {
+        using var h = Start(new ScriptedHttp().Fail(ActividadesPath));
+        h.OpenActividades();
+
+        Assert.Equal("Ocurrio un error en el expositor", h.MessageText());
+        Assert.False(h.IsOverlayShown());
+        Assert.Equal(ActividadesController.ListLoading, h.E(Screen + "/scroll1").AnchoredPosition);
+    }
+
+    [Fact]
+    public void A_list_whose_rows_have_no_height_yet_stays_under_the_overlay_until_the_layout_is_tested_again()
+    {
+        using var h = StartWith(Actividad(1));
+        h.E(Screen + "/scroll1/Viewport/Content/base").SizeDelta = new Vec2(0, 0);
+        h.Tap("Home/BotonesRegistrados/btnactividades");
+
+        h.RunFor(1.5);
+        Assert.True(h.IsOverlayShown());
+        Assert.Equal(ActividadesController.ListLoading, h.E(Screen + "/scroll1").AnchoredPosition);
+        h.RunFor(0.6);
+        Assert.False(h.IsOverlayShown());
+        Assert.True(h.E(ActivityRow(1)).Height > 0);
+    }
+
+    [Fact]
+    public void Going_back_home_clears_the_list()
+    {
+        using var h = StartWith(Actividad(1, "S", Speaker(7)));
+        h.OpenActividades();
+
+        h.Tap(Screen + "/btnatras");
+
+        Assert.Equal("Home", h.ShownScreen());
+        Assert.Empty(h.Tagged(ActividadesController.RowTag));
+        Assert.Empty(h.Tagged(ActividadesController.SpeakerRowTag));
+        Assert.Equal(ActividadesController.ListClosed, h.E(Screen + "/scroll1").AnchoredPosition);
+    }
+}

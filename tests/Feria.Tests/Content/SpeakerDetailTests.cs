@@ -1,0 +1,106 @@
+using Feria.Platform.Views;
+using Feria.Tests.Harness;
+using static Feria.Tests.Content.ContentFixture;
+
+namespace Feria.Tests.Content;
+
+public class SpeakerDetailTests
+{
+    private const string Detail = "Canvas/ScreenVerSpeakers";
+    private const string Biography = Detail + "/scrolldescripcion/Viewport/Content";
+
+    private static AppHarness OnList(ScriptedHttp? http = null)
+    {
+        http ??= new ScriptedHttp();
+        http.Reply(SpeakersPath, SpeakersReply([Speaker(7, "x.png"), Speaker(8)]))
+            .Reply(PictureBase + "7/x.png", TestPictures.Png(3, 3))
+            .Reply(ActividadesPath, ActividadesReply(Actividad(1, "S", Speaker(7, "x.png"))));
+        var h = Start(http);
+        h.OpenSpeakers();
+        return h;
+    }
+
+    [Fact]
+    public void A_row_opens_its_speaker_over_the_list_and_the_biography_is_laid_out_again_a_moment_later()
+    {
+        using var h = OnList();
+
+        h.Tap(SpeakerRow(7) + "/btnverspk");
+
+        Assert.Contains("Ver Speaker: 7", h.Log.Lines);
+        Assert.Equal(["ScreenSpeakers", "ScreenVerSpeakers"], h.ShownScreens().Order());
+        Assert.Equal(("Speaker 7", "Cargo 7 - Empresa 7"), (h.Text(Detail + "/nombre"), h.Text(Detail + "/cargoempresa")));
+        Assert.Equal("Biografía de 7", h.Text(Biography + "/descripcion"));
+        Assert.Same(h.App().speakersController.AllSpeakers[0].TxAvatar, h.E(Detail + "/logo").Require<ImageView>().Picture);
+        Assert.False(h.E(Biography).Require<LayoutGroup>().Enabled);
+        h.RunFor(0.25);
+        Assert.True(h.E(Biography).Require<LayoutGroup>().Enabled);
+        Assert.True(h.E(Biography + "/descripcion").Require<TextLabel>().Enabled);
+        Assert.True(h.IsActive(Detail + "/btnatras"));
+        Assert.False(h.IsActive(Detail + "/btnatrasact"));
+    }
+
+    [Fact]
+    public void A_speaker_without_a_picture_name_shows_the_placeholder_on_the_detail_screen()
+    {
+        using var h = OnList();
+
+        h.Tap(SpeakerRow(8) + "/btnverspk");
+
+        Assert.Same(h.App().speakersController.avatarNull, h.E(Detail + "/logo").Require<ImageView>().Picture);
+    }
+
+    [Fact]
+    public void Back_returns_to_the_same_rows_without_a_request()
+    {
+        using var h = OnList();
+        h.Tap(SpeakerRow(8) + "/btnverspk");
+
+        h.Tap(Detail + "/btnatras");
+
+        Assert.Equal("ScreenSpeakers", h.ShownScreen());
+        Assert.Single(h.To(SpeakersPath));
+        Assert.Equal(2, h.SpeakerRows().Count());
+    }
+
+    [Fact]
+    public void The_activities_tab_loads_the_activities_of_the_speaker_on_display()
+    {
+        using var h = OnList();
+        h.Tap(SpeakerRow(7) + "/btnverspk");
+
+        h.SetToggle(Detail + "/select/btnactividades", true);
+        h.RunUntil(() => !h.IsOverlayShown() && h.Host.RunningTasks == 0);
+
+        Assert.Equal("7", Assert.Single(h.To(ActividadesPath)).Field("FLTSPKREG"));
+        Assert.Equal("ScreenActividades", h.ShownScreen());
+        Assert.False(h.E("Canvas/ScreenActividades/btnatras").Require<ImageView>().Enabled);
+        Assert.True(h.E("Canvas/ScreenActividades/btnatrasspk").Require<ImageView>().Enabled);
+        h.Tap("Canvas/ScreenActividades/btnatrasspk");
+        Assert.Equal("ScreenVerSpeakers", h.ShownScreen());
+    }
+
+    [Fact]
+    public void A_speaker_opened_from_an_activity_shows_its_loaded_picture_and_the_back_key_returns_to_the_activity()
+    {
+        using var h = OnList();
+        h.Tap("Canvas/ScreenSpeakers/btnatras");
+        h.OpenActividades();
+        h.Tap(ActivityRow(1));
+        Assert.Equal("ScreenVerActividades", h.ShownScreen());
+        Assert.Equal(("Charla 1", "De qué trata 1"), (h.Text("Canvas/ScreenVerActividades/tituloactividad"), h.Text("Canvas/ScreenVerActividades/descripcion")));
+        var row = "Canvas/ScreenVerActividades/speakers/Orador_7";
+        Assert.NotNull(h.E(row + "/logo").Require<ImageView>().Picture);
+
+        h.Tap(row);
+        Assert.Equal(["ScreenVerActividades", "ScreenVerSpeakers"], h.ShownScreens().Order());
+        Assert.True(h.IsActive(Detail + "/btnatrasact"));
+        Assert.False(h.IsActive(Detail + "/btnatras"));
+        Assert.Equal(7, h.Menu().regSpeakerSelect);
+
+        h.PressBack();
+        Assert.Equal("ScreenVerActividades", h.ShownScreen());
+        h.PressBack();
+        Assert.Equal("ScreenActividades", h.ShownScreen());
+    }
+}
