@@ -1,0 +1,48 @@
+using Feria.Platform.Http;
+using Feria.Server;
+using Feria.Tests.Core;
+using Feria.Tests.Harness;
+
+namespace Feria.Tests.Content;
+
+/// <summary>A reference server on loopback, started once for the end-to-end content tests, and apps that talk to it.</summary>
+public sealed class ReferenceServerFixture : IAsyncLifetime
+{
+    public const int RegisteredUser = 1000001;
+
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "feria-content-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public ReferenceServer Server { get; private set; } = null!;
+
+    public async Task InitializeAsync() =>
+        Server = await ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = dataDir, Host = "127.0.0.1" });
+
+    public async Task DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        try { Directory.Delete(dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>An app on the real network, logged in as the seed's registered visitor, on the home screen.</summary>
+    public AppHarness StartApp()
+    {
+        var h = new AppHarness(new HarnessOptions
+        {
+            Http = new SystemHttpTransport(),
+            Settings = new()
+            {
+                ["AppController:UrlGlobal"] = Server.BaseUrl,
+                ["AppController:AppID"] = new ReferenceServerOptions().AppId,
+                ["AppController:UrlImageSpeakers"] = Server.UrlImageSpeakers,
+                ["AppController:UrlImagePerfil"] = Server.UrlImagePerfil,
+                ["AppController:UrlImageExpositores"] = Server.UrlImageExpositores,
+                ["AppController:UrlImageParametros"] = Server.UrlImageParametros,
+            },
+        });
+        h.Settle(30);
+        if (h.IsMessageShown()) h.AcceptMessage();
+        h.LogIn(RegisteredUser);
+        return h;
+    }
+}
