@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Feria.Core;
 using Feria.Platform.Http;
+using Feria.Platform.Host;
 using Feria.Platform.Views;
 using Feria.Profile;
 using Feria.Tests.Core;
@@ -84,6 +85,18 @@ internal static class ProfileApp
         h.Type("ScreenLogin/loginnoregistrados/inpusucor", correo);
         h.Tap("ScreenLogin/btningresar");
         h.Settle();
+    }
+
+    /// <summary>Taps a field that already holds text, deletes it key by key, types the new text and presses Enter.</summary>
+    public static void Retype(this AppHarness h, string path, string text)
+    {
+        h.Tap(path);
+        var field = h.E(path).Require<InputField>();
+        for (var i = field.Text.Length; i > 0; i--) h.Host.Input.Enqueue(new InputEvent(InputKind.Backspace));
+        if (text.Length > 0) h.Host.Input.Enqueue(new InputEvent(InputKind.Text, Text: text));
+        h.Host.Input.Enqueue(new InputEvent(InputKind.Enter));
+        h.Frame();
+        Assert.Equal(text, field.Text);
     }
 
     /// <summary>Taps a button of the profile data screen's form, scrolled into view first.</summary>
