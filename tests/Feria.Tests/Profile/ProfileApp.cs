@@ -110,6 +110,7 @@ internal static class ProfileApp
     public static void OnUi(this AppHarness h, Action<AppController> action)
     {
         h.Host.OnUiThread(() => action(h.App()));
+        h.Frame();
         h.Settle();
     }
 
