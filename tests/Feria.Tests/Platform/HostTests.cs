@@ -51,7 +51,9 @@ public class HostTests
             ran.Add(h.Host.FrameCount);
         }, "wait"));
 
-        Task.Run(() => gate.SetResult()).Wait();
+        var other = new Thread(() => gate.SetResult());
+        other.Start();
+        other.Join();
         var before = h.Host.FrameCount;
         Assert.Empty(ran);
         h.Frame();

@@ -151,11 +151,13 @@ public sealed class UiHost
             return;
         }
         Interlocked.Increment(ref running);
+        // Inline on the thread that ends the task (the UI thread for controller tasks), so the
+        // count is right by the end of that frame and no pool thread is needed for it.
         task.ContinueWith(t =>
         {
             Interlocked.Decrement(ref running);
             if (t.IsFaulted) ReportError(label, t.Exception!.GetBaseException());
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     public void ReportError(string where, Exception ex) =>
