@@ -63,19 +63,16 @@ public sealed partial class MenuController
         var perfil = appController.perfilController;
         if (perfil is null || perfil.User.PerCodigo == GuestCode) return;
         if (perfil.LogUser.Length == 0 || perfil.LogCorreo.Length == 0 || perfil.LogCPF.Length == 0) return;
-        ScreenActiveBack = ScreenActive;
-        hidenAllScreen();
-        appController.areasController.loadAreas();
-        appController.industriasController.loadIndustrias();
-        perfil.FillPerfilDatos();
-        if (opc is 0 or 1)
+        SwitchTo(ScreenPerfilDatos, () =>
         {
+            appController.areasController.loadAreas();
+            appController.industriasController.loadIndustrias();
+            perfil.FillPerfilDatos();
+            if (opc is not (0 or 1)) return;
             SetActiveAt(ScreenPerfilDatos, "scroll/Viewport/Content/perbotones", opc == 0);
             SetActiveAt(ScreenPerfilDatos, "scroll/Viewport/Content/desbotones", opc == 1);
             SetActiveAt(ScreenPerfilDatos, "titpaso", opc == 1);
-        }
-        ScreenPosition.Show(ScreenPerfilDatos);
-        ScreenActive = ScreenPerfilDatos;
+        });
     }
 
     public void showFormularioLogin() => ShowFormulario(withDirectoryButton: false);
