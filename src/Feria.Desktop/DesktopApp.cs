@@ -73,7 +73,7 @@ internal static class DesktopApp
     private static int RunWindow(DesktopOptions options, LocalFileStorage storage, DevLog log, IConfiguration config)
     {
         var fonts = FontFamily.Load(FontFamily.FolderBesideApp());
-        using var window = new DesktopWindow(options.Width, options.Height, paced: true);
+        using var window = new DesktopWindow(options.Width, options.Height);
         var device = new DesktopDevice(DeviceIdentity.ModelName(), DeviceIdentity.DeviceId(storage));
         var drops = new DropInbox(ReadClipboard);
         var services = new AppServices

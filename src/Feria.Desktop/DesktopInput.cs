@@ -10,8 +10,10 @@ namespace Feria.Desktop;
 
 /// <summary>
 /// Turns the window's mouse, keyboard, clipboard and dropped files into the host's input events,
-/// in design coordinates. Events are queued before the frame runs, so the input router applies
-/// them in the frame's first step like any other input.
+/// in design coordinates. raylib keeps only the state at each poll, so a click whose press and
+/// release fall between two polls would vanish; the frame loop therefore polls every millisecond
+/// or so while it waits for the next frame, and this class samples after every poll. The events
+/// gathered are handed to the host before its frame runs.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -19,6 +21,8 @@ internal sealed class DesktopInput
     public const float WheelStep = 90;
     public const long LargestDroppedFile = 16 * 1024 * 1024;
     private readonly DevLog log;
+    private readonly List<InputEvent> gathered = new();
+    private readonly List<string> dropped = new();
     private Vector2 lastPointer = new(float.NaN, float.NaN);
 
     public DesktopInput(DevLog log) => this.log = log;
@@ -26,32 +30,50 @@ internal sealed class DesktopInput
     public static Vec2 ToDesign(Vector2 window, float canvasScale) =>
         canvasScale <= 0 ? new Vec2(window.X, window.Y) : new Vec2(window.X / canvasScale, window.Y / canvasScale);
 
-    public void Collect(UiHost host, DropInbox drops)
+    /// <summary>Reads what the last poll of the window's events brought.</summary>
+    public void Sample(float canvasScale, IDropTarget drops)
     {
-        var input = host.Input;
         var mouse = Raylib.GetMousePosition();
-        var at = ToDesign(mouse, host.CanvasScale);
+        var at = ToDesign(mouse, canvasScale);
 
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.Enqueue(new InputEvent(InputKind.PointerDown, at));
-        else if (Raylib.IsMouseButtonDown(MouseButton.Left) && mouse != lastPointer) input.Enqueue(new InputEvent(InputKind.PointerMove, at));
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.Enqueue(new InputEvent(InputKind.PointerUp, at));
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) gathered.Add(new InputEvent(InputKind.PointerDown, at));
+        else if (Raylib.IsMouseButtonDown(MouseButton.Left) && mouse != lastPointer) gathered.Add(new InputEvent(InputKind.PointerMove, at));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) gathered.Add(new InputEvent(InputKind.PointerUp, at));
         lastPointer = mouse;
 
         var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) input.Enqueue(new InputEvent(InputKind.Wheel, at, -wheel * WheelStep));
+        if (wheel != 0) gathered.Add(new InputEvent(InputKind.Wheel, at, -wheel * WheelStep));
 
         var typed = TypedText();
-        if (typed.Length > 0) input.Enqueue(new InputEvent(InputKind.Text, Text: typed));
-        if (Pressed(KeyboardKey.Backspace, repeat: true)) input.Enqueue(new InputEvent(InputKind.Backspace));
-        if (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter)) input.Enqueue(new InputEvent(InputKind.Enter));
-        if (Pressed(KeyboardKey.Tab)) input.Enqueue(new InputEvent(InputKind.Tab));
-        if (Pressed(KeyboardKey.Escape)) input.Enqueue(new InputEvent(InputKind.Back));
+        if (typed.Length > 0) gathered.Add(new InputEvent(InputKind.Text, Text: typed));
+        if (Pressed(KeyboardKey.Backspace, repeat: true)) gathered.Add(new InputEvent(InputKind.Backspace));
+        if (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter)) gathered.Add(new InputEvent(InputKind.Enter));
+        if (Pressed(KeyboardKey.Tab)) gathered.Add(new InputEvent(InputKind.Tab));
+        if (Pressed(KeyboardKey.Escape)) gathered.Add(new InputEvent(InputKind.Back));
         if (PastePressed())
         {
             var pasted = CleanPaste(drops.ClipboardText());
-            if (pasted.Length > 0) input.Enqueue(new InputEvent(InputKind.Text, Text: pasted));
+            if (pasted.Length > 0) gathered.Add(new InputEvent(InputKind.Text, Text: pasted));
         }
-        if (Raylib.IsFileDropped()) DeliverDrops(host, drops);
+        if (Raylib.IsFileDropped()) dropped.AddRange(DroppedPaths());
+    }
+
+    /// <summary>Queues what was gathered since the last frame; dropped files reach their listeners on the UI thread.</summary>
+    public void Deliver(UiHost host, DropInbox drops)
+    {
+        foreach (var e in gathered) host.Input.Enqueue(e);
+        gathered.Clear();
+        foreach (var path in dropped)
+        {
+            var file = Read(path);
+            if (file is null) continue;
+            host.OnUiThread(() =>
+            {
+                try { drops.Deliver(file); }
+                catch (Exception ex) { host.ReportError("dropped file", ex); }
+            });
+        }
+        dropped.Clear();
     }
 
     private static bool Pressed(KeyboardKey key, bool repeat = false) =>
@@ -83,7 +105,7 @@ internal sealed class DesktopInput
         return sb.ToString();
     }
 
-    private unsafe void DeliverDrops(UiHost host, DropInbox drops)
+    private static unsafe List<string> DroppedPaths()
     {
         var list = Raylib.LoadDroppedFiles();
         var paths = new List<string>();
@@ -96,16 +118,7 @@ internal sealed class DesktopInput
         {
             Raylib.UnloadDroppedFiles(list);
         }
-        foreach (var path in paths)
-        {
-            var file = Read(path);
-            if (file is null) continue;
-            host.OnUiThread(() =>
-            {
-                try { drops.Deliver(file); }
-                catch (Exception ex) { host.ReportError("dropped file", ex); }
-            });
-        }
+        return paths;
     }
 
     private DroppedFile? Read(string path)

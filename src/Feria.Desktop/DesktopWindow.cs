@@ -10,12 +10,11 @@ internal sealed class DesktopWindow : IDisposable
     private const int MinHeight = 320;
     private bool open;
 
-    public DesktopWindow(int width, int height, bool paced)
+    /// <summary>Opens the window. Frames are paced by the caller, which polls input while it waits.</summary>
+    public DesktopWindow(int width, int height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (paced) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (is there a display? under Linux set DISPLAY, e.g. with Xvfb)");
@@ -23,7 +22,7 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Escape is the device's back key here, not a way out of the app.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(paced ? 60 : 0);
+        Raylib.SetTargetFPS(0);
     }
 
     /// <summary>Size in window units, the space the mouse and drawing use.</summary>

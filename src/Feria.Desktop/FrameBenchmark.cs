@@ -23,7 +23,7 @@ internal static class FrameBenchmark
     public static int Run(DesktopOptions options)
     {
         var fonts = FontFamily.Load(FontFamily.FolderBesideApp());
-        using var window = new DesktopWindow(options.Width, options.Height, paced: false);
+        using var window = new DesktopWindow(options.Width, options.Height);
         using var renderer = new ViewRenderer(fonts);
         var services = new AppServices
         {
@@ -65,7 +65,6 @@ internal static class FrameBenchmark
             host.RunFrame(1 / 60.0);
             var ran = watch.Elapsed.TotalMilliseconds;
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Palette.Background);
             renderer.Draw(host, default, window.Dpi, 1 / 60f, default);
             var drawn = watch.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Feria.Desktop.Device;
 using Feria.Desktop.Rendering;
 using Feria.Platform;
@@ -14,8 +15,9 @@ namespace Feria.Desktop;
 /// </summary>
 internal sealed class FrameLoop
 {
+    public const double FrameSeconds = 1 / 60.0;
     // A frame that took longer (a dragged window, a breakpoint) counts as this long, so timers do not jump.
-    private const float LongestFrame = 0.25f;
+    private const double LongestFrame = 0.25;
     private readonly UiHost host;
     private readonly DesktopWindow window;
     private readonly ViewRenderer renderer;
@@ -41,15 +43,18 @@ internal sealed class FrameLoop
         var moment = screenshotFile is null ? null : new ScreenshotMoment(screenshotAfter);
         host.SetWindowSize(window.Width, window.Height);
         host.Start();
+        var clock = Stopwatch.StartNew();
+        var frameStarted = clock.Elapsed.TotalSeconds;
         while (!window.CloseRequested && !device.QuitRequested)
         {
-            var dt = Math.Min(Raylib.GetFrameTime(), LongestFrame);
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = (float)Math.Min(now - frameStarted, LongestFrame);
+            frameStarted = now;
             host.SetWindowSize(window.Width, window.Height);
-            input.Collect(host, drops);
+            input.Deliver(host, drops);
             host.RunFrame(dt);
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Palette.Background);
             renderer.Draw(host, device.ShakeOffset(), window.Dpi, dt, Raylib.GetMousePosition());
             if (moment is not null && moment.IsDue(host, dt))
             {
@@ -58,9 +63,22 @@ internal sealed class FrameLoop
                 return written ? 0 : 1;
             }
             Raylib.EndDrawing();
+            input.Sample(host.CanvasScale, drops);
+            WaitForNextFrame(clock, frameStarted);
         }
         if (device.QuitRequested) log.Write("Quit requested by the app");
         return 0;
+    }
+
+    /// <summary>Sleeps out the rest of the frame in short steps, sampling input after each, so quick clicks are seen.</summary>
+    private void WaitForNextFrame(Stopwatch clock, double frameStarted)
+    {
+        while (clock.Elapsed.TotalSeconds - frameStarted < FrameSeconds - 0.0012)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            input.Sample(host.CanvasScale, drops);
+        }
     }
 
     private bool WriteScreenshot(string file, bool settled)

@@ -9,6 +9,8 @@ internal static class ScreenshotWriter
     /// <summary>Call after drawing and before the buffers are swapped, while the back buffer still holds the frame.</summary>
     public static unsafe void Write(string path, IPictureCodec codec)
     {
+        // Reading pixels does not draw what raylib still holds in its batch.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {

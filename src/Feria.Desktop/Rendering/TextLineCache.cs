@@ -28,7 +28,7 @@ internal sealed class TextLineCache
     /// <summary>Widest line composed in one piece; longer text is drawn in pieces.</summary>
     public const int WidestLine = SharedSheet.Size / 2;
 
-    public static int MarginFor(int pixels) => (int)MathF.Ceiling(pixels * 0.3f) + 1;
+    public static int MarginFor(int pixels) => (int)MathF.Ceiling(pixels * 0.15f) + 1;
 
     public CachedLine Get(string text, bool bold, float devicePixels)
     {

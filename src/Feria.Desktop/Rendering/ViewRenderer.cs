@@ -24,6 +24,7 @@ internal sealed class ViewRenderer : IDisposable
     private readonly ControlPainter controls;
     private readonly PictureTextures textures = new();
     private float frameSeconds;
+    private bool nothingDrawnYet;
 
     public ViewRenderer(FontFamily fonts)
     {
@@ -45,6 +46,8 @@ internal sealed class ViewRenderer : IDisposable
         text.ResetCounters();
         surface.Begin(host.CanvasScale, host.CanvasSize, shake, dpi, host.Clock.Now);
         clip.Reset(new RectF(0, 0, host.CanvasSize.X, host.CanvasSize.Y));
+        Raylib.ClearBackground(Palette.Background);
+        nothingDrawnYet = true;
         Visit(host.Root);
         if (host.Input.OpenDropdown is { Owner.ActiveInHierarchy: true } open) controls.OpenOptions(open, mouse);
         textures.EndFrame();
@@ -86,7 +89,12 @@ internal sealed class ViewRenderer : IDisposable
             if (e.Name == SpinnerName) e.Rotation -= SpinnerDegreesPerSecond * frameSeconds;
             var unavailable = button is { Interactable: false } || toggle is { Interactable: false }
                 || field is { Interactable: false } || dropdown is { Interactable: false };
-            if (image is { Enabled: true }) Image(image, e, r, unavailable);
+            if (image is { Enabled: true })
+            {
+                if (!(nothingDrawnYet && IsBackdrop(image, e, r, unavailable))) Image(image, e, r, unavailable);
+                nothingDrawnYet = false;
+            }
+            if (toggle is not null || field is not null || dropdown is not null || label is { Enabled: true, Text.Length: > 0 }) nothingDrawnYet = false;
             if (toggle is not null) controls.Toggle(toggle, r);
             var ink = Palette.Of(label?.Color ?? new Rgba(33, 33, 33));
             if (field is not null) controls.Field(field, label, r, ink);
@@ -99,6 +107,21 @@ internal sealed class ViewRenderer : IDisposable
         for (var k = 0; k < children.Count; k++) Visit(children[k]);
         if (visible && scroll is not null) controls.ScrollBar(scroll);
         if (masked) clip.Pop();
+    }
+
+    /// <summary>
+    /// The screen on display is usually an opaque panel over the whole canvas, drawn before
+    /// anything else. Clearing the window to its colour gives the same pixels without filling
+    /// every pixel a second time, which is a large share of a frame under a software GL.
+    /// </summary>
+    private bool IsBackdrop(ImageView image, Element e, RectF r, bool unavailable)
+    {
+        if (image.Picture is not null || image.Color.A != 255 || image.BorderColor is not null || unavailable) return false;
+        if (Math.Abs(e.Rotation) > 0.01f || (image.CornerRadius > 0.5f)) return false;
+        if (r.X > 0 || r.Y > 0 || r.Right < surface.CanvasSize.X || r.Bottom < surface.CanvasSize.Y) return false;
+        if (surface.Offset != Vector2.Zero) return false;
+        Raylib.ClearBackground(Palette.Of(image.Color));
+        return true;
     }
 
     private void Image(ImageView image, Element e, RectF r, bool unavailable)
