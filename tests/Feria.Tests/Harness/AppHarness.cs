@@ -147,7 +147,8 @@ public sealed class AppHarness : IDisposable
         Tap(path);
         var field = E(path).Require<InputField>();
         if (Host.Input.Focused != field) throw new InvalidOperationException($"'{path}' did not take the focus");
-        while (field.Text.Length > 0) Host.Input.Enqueue(new InputEvent(InputKind.Backspace));
+        // One backspace per character clears the field; extra ones on an empty field do nothing.
+        for (var i = field.Text.Length; i > 0; i--) Host.Input.Enqueue(new InputEvent(InputKind.Backspace));
         if (text.Length > 0) Host.Input.Enqueue(new InputEvent(InputKind.Text, Text: text));
         Host.Input.Enqueue(new InputEvent(InputKind.Enter));
         Frame();

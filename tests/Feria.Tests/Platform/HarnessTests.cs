@@ -76,4 +76,14 @@ public class HarnessTests
         h.Scroll("lista", 5000);
         Assert.Equal(10 * 100 + 9 * 10 - 400, h.E("lista/Viewport/Content").AnchoredPosition.Y);
     }
+
+    [Fact]
+    public void Typing_into_a_field_that_holds_text_replaces_it()
+    {
+        using var h = SampleApp.Start();
+        h.Type("nombre", "Ana");
+        h.Type("nombre", "Luz");
+        Assert.Equal("Luz", h.E("nombre").Require<InputField>().Text);
+        Assert.Equal("Hola Luz", h.Text("saludo"));
+    }
 }

@@ -45,8 +45,8 @@ public sealed class PerfilDatosTests
     public void A_save_sends_the_typed_texts_as_they_are_with_the_chosen_codes_and_keeps_them()
     {
         using var h = OnProfileData(demoSeen: true);
-        h.Retype(ProfileApp.Datos + "/nombre/input", "");
-        h.Retype(ProfileApp.Datos + "/cargo/input", " Jefa de compras ");
+        h.Type(ProfileApp.Datos + "/nombre/input", "");
+        h.Type(ProfileApp.Datos + "/cargo/input", " Jefa de compras ");
         h.Scroll(ProfileApp.PerfilDatos + "/scroll", 10000);
         h.Choose(ProfileApp.PerfilDatos + "/scroll/Viewport/Content/area/dropdown", 3);
 
@@ -74,7 +74,7 @@ public sealed class PerfilDatosTests
         else http.Fail(ProfileApp.SaveProfile);
         using var h = OnProfileData(http);
         var before = File.ReadAllBytes(Path.Combine(h.DataDir, "perfil.bvd"));
-        h.Retype(ProfileApp.Datos + "/nombre/input", "Otra");
+        h.Type(ProfileApp.Datos + "/nombre/input", "Otra");
 
         h.TapInProfileForm("perbotones/btnguardar");
 

@@ -87,18 +87,6 @@ internal static class ProfileApp
         h.Settle();
     }
 
-    /// <summary>Taps a field that already holds text, deletes it key by key, types the new text and presses Enter.</summary>
-    public static void Retype(this AppHarness h, string path, string text)
-    {
-        h.Tap(path);
-        var field = h.E(path).Require<InputField>();
-        for (var i = field.Text.Length; i > 0; i--) h.Host.Input.Enqueue(new InputEvent(InputKind.Backspace));
-        if (text.Length > 0) h.Host.Input.Enqueue(new InputEvent(InputKind.Text, Text: text));
-        h.Host.Input.Enqueue(new InputEvent(InputKind.Enter));
-        h.Frame();
-        Assert.Equal(text, field.Text);
-    }
-
     /// <summary>Taps a button of the profile data screen's form, scrolled into view first.</summary>
     public static void TapInProfileForm(this AppHarness h, string path)
     {
