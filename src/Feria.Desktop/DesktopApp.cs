@@ -40,9 +40,15 @@ internal static class DesktopApp
         {
             return RunWithLog(options, storage, log);
         }
-        catch (Exception ex) when (ex is MarkupException or IOException or InvalidOperationException or InvalidDataException)
+        catch (MarkupException ex)
         {
-            log.Error($"start-up failed: {ex.Message}");
+            log.Error($"the markup cannot be loaded: {ex.Message}");
+            return 1;
+        }
+        catch (Exception ex)
+        {
+            // Whatever stops the app (no display, a broken font file, a port in use) ends up as one readable line.
+            log.Error($"the app stopped: {ex.GetType().Name}: {ex.Message}");
             return 1;
         }
     }

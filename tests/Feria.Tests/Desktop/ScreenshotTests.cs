@@ -19,7 +19,7 @@ public sealed class ScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void The_app_opens_its_first_screen_in_a_phone_shaped_window_with_the_embedded_server()
+    public void The_app_opens_its_first_screen_in_a_phone_shaped_window_and_talks_to_the_embedded_server()
     {
         var shot = Path.Combine(folder, "first.png");
 
@@ -28,7 +28,10 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Errors);
         var pixels = new ScreenPixels(shot);
         Assert.Equal((450, 800), (pixels.Width, pixels.Height));
+        Assert.True(pixels.DistinctColours() > 16, $"only {pixels.DistinctColours()} colours");
         Assert.Contains("Embedded event server at http://127.0.0.1:", run.Errors);
+        Assert.Contains("URL:http://127.0.0.1:", run.Errors);
+        Assert.Contains("\"ERROR\":false", run.Errors);
         Assert.True(File.Exists(Path.Combine(folder, "data", "feria.log")));
         Assert.True(Directory.Exists(Path.Combine(folder, "data", "server")));
     }
