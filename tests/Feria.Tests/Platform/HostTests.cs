@@ -9,9 +9,8 @@ public class HostTests
     [Fact]
     public void The_application_controller_starts_before_every_other_controller()
     {
-        SampleAppController.Started.Clear();
         using var h = SampleApp.Start();
-        Assert.Equal(new[] { nameof(SampleAppController), nameof(SampleController) }, SampleAppController.Started.TakeLast(2));
+        Assert.Equal(new[] { nameof(SampleAppController), nameof(SampleController) }, h.Host.Controller<SampleAppController>()!.Started);
     }
 
     [Fact]

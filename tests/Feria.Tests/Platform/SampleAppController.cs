@@ -4,7 +4,7 @@ namespace Feria.Tests.Platform;
 
 public sealed class SampleAppController : Controller
 {
-    public static List<string> Started { get; } = new();
+    public List<string> Started { get; } = new();
 
     public override void Start() => Started.Add(nameof(SampleAppController));
 }

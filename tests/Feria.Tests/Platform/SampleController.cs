@@ -16,7 +16,7 @@ public sealed class SampleController : Controller
     public List<string> Calls { get; } = new();
     public List<float> Ticks { get; } = new();
 
-    public override void Start() => SampleAppController.Started.Add(nameof(SampleController));
+    public override void Start() => Host.Controller<SampleAppController>()!.Started.Add(nameof(SampleController));
 
     public override void Tick(float deltaTime) => Ticks.Add(deltaTime);
 

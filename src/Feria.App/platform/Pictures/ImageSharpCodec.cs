@@ -36,11 +36,15 @@ public sealed class ImageSharpCodec : IPictureCodec
         }
     }
 
+    // Pictures are encoded on the UI thread as they arrive: a light compression keeps a frame
+    // short, and the cache files stay small enough at that level.
+    private static readonly PngEncoder FastPng = new() { CompressionLevel = PngCompressionLevel.BestSpeed };
+
     public byte[] EncodePng(Picture picture)
     {
         using var image = Image.LoadPixelData<Rgba32>(picture.Rgba, picture.Width, picture.Height);
         using var output = new MemoryStream();
-        image.Save(output, new PngEncoder());
+        image.Save(output, FastPng);
         return output.ToArray();
     }
 }
