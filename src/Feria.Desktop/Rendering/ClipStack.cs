@@ -17,8 +17,6 @@ internal sealed class ClipStack
     /// <summary>What may still be drawn, in design space; the whole canvas when nothing masks.</summary>
     public RectF Current { get; private set; }
 
-    public int Depth => stack.Count;
-
     public void Reset(RectF canvas)
     {
         stack.Clear();

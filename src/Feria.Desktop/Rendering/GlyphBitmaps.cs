@@ -18,8 +18,6 @@ internal sealed unsafe class GlyphBitmaps : IDisposable
 
     public GlyphBitmaps(FontFamily fonts) => this.fonts = fonts;
 
-    public int SetCount => sets.Count;
-
     public static int PixelsFor(float devicePixels) => Math.Clamp((int)MathF.Round(devicePixels), MinPixels, MaxPixels);
 
     /// <summary>The glyph drawn for a character; characters outside the set draw as '?'.</summary>

@@ -22,9 +22,6 @@ internal sealed class PictureTextures : IDisposable
         public long LastFrame;
     }
 
-    public int Count => textures.Count;
-    public int Uploads { get; private set; }
-
     public Texture2D Get(Picture picture)
     {
         if (textures.TryGetValue(picture, out var entry))
@@ -55,7 +52,6 @@ internal sealed class PictureTextures : IDisposable
 
     private unsafe Texture2D Upload(Picture picture)
     {
-        Uploads++;
         fixed (byte* pixels = picture.Rgba)
         {
             var image = new Image

@@ -33,7 +33,6 @@ internal sealed unsafe class SharedSheet : IDisposable
     }
 
     public Texture2D Texture => texture;
-    public int Restarts { get; private set; }
 
     /// <summary>Room for a w x h block on the shelves, or false when the sheet is full.</summary>
     public bool TryReserve(int w, int h, out Rectangle place)
@@ -70,11 +69,7 @@ internal sealed unsafe class SharedSheet : IDisposable
     /// </summary>
     public void Restart()
     {
-        if (texture.Id != 0)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Restarts++;
-        }
+        if (texture.Id != 0) Rlgl.DrawRenderBatchActive();
         penX = WhitePatch + Gap;
         penY = 0;
         shelfHeight = WhitePatch;

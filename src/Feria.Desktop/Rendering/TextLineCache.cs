@@ -22,9 +22,6 @@ internal sealed class TextLineCache
         this.fonts = fonts;
     }
 
-    public int Count => lines.Count;
-    public int Composed { get; private set; }
-
     /// <summary>Widest line composed in one piece; longer text is drawn in pieces.</summary>
     public const int WidestLine = SharedSheet.Size / 2;
 
@@ -57,7 +54,6 @@ internal sealed class TextLineCache
         if (!sheet.TryReserve(w, h, out var block)) return false;
         Compose(text, bold, pixels, raster, margin, block, face);
         sheet.Upload(block);
-        Composed++;
         line = new CachedLine(block, margin, devicePixels / raster);
         return true;
     }

@@ -26,10 +26,6 @@ internal sealed class TextPainter
         this.surface = surface;
     }
 
-    public int LinesDrawn { get; private set; }
-
-    public void ResetCounters() => LinesDrawn = 0;
-
     public FontFace Face(bool bold) => fonts.Face(bold);
 
     public List<TextLine> Lines(string text, float size, bool bold, float wrapWidth)
@@ -89,7 +85,6 @@ internal sealed class TextPainter
         var top = surface.Snap(surface.Point(0, y + size * (TextLayout.LineHeight - 1) / 2).Y) - line.Margin * toWindow;
         var dest = new Rectangle(left, top, line.Block.Width * toWindow, line.Block.Height * toWindow);
         Raylib.DrawTexturePro(sheet.Texture, line.Block, dest, Vector2.Zero, 0, color);
-        LinesDrawn++;
         return x + width;
     }
 

@@ -37,13 +37,11 @@ internal sealed class ViewRenderer : IDisposable
 
     /// <summary>Elements whose own content was drawn in the last frame.</summary>
     public int ElementsDrawn { get; private set; }
-    public int TextureCount => textures.Count;
 
     public void Draw(UiHost host, Vector2 shake, float dpi, float deltaSeconds, Vector2 mouse)
     {
         frameSeconds = deltaSeconds;
         ElementsDrawn = 0;
-        text.ResetCounters();
         surface.Begin(host.CanvasScale, host.CanvasSize, shake, dpi, host.Clock.Now);
         clip.Reset(new RectF(0, 0, host.CanvasSize.X, host.CanvasSize.Y));
         Raylib.ClearBackground(Palette.Background);
