@@ -72,4 +72,21 @@ public class LayoutTests
         Assert.Equal(canvasW, size.X, 2);
         Assert.Equal(canvasH, size.Y, 2);
     }
+
+    [Fact]
+    public void Rows_scrolled_out_of_their_viewport_are_left_out_until_they_scroll_back_in()
+    {
+        using var h = SampleApp.Start();
+        h.Host.OnUiThread(() => h.Controller().crearFilas(10));
+        h.Frame();
+        Assert.False(h.E("Fila_1").Culled);
+        Assert.True(h.E("Fila_8").Culled);
+        Assert.False(h.IsOnScreen("Fila_8/btnver"));
+
+        h.Scroll("lista", 700);
+        Assert.True(h.E("Fila_1").Culled);
+        Assert.True(h.IsOnScreen("Fila_8/btnver"));
+        h.Tap("Fila_8/btnver");
+        Assert.Contains("fila:8", h.Controller().Calls);
+    }
 }

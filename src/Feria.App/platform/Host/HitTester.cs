@@ -17,7 +17,7 @@ public static class HitTester
 
     private static void Visit(Element e, Vec2 point, RectF clip, ref Element? hit)
     {
-        if (!e.ActiveSelf) return;
+        if (!e.ActiveSelf || e.Culled) return;
         if (CatchesTouches(e) && e.WorldRect.Contains(point) && clip.Contains(point)) hit = e;
         if (e.Get<Mask>() is not null)
         {

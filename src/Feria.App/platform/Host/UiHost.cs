@@ -119,7 +119,7 @@ public sealed class UiHost
 
     /// <summary>True when any part of the element lies on the visible canvas.</summary>
     public bool IsOnCanvas(Element e) =>
-        e.ActiveInHierarchy && e.WorldRect.Width > 0 && e.WorldRect.Height > 0 &&
+        e.ActiveInHierarchy && !e.OutOfView && e.WorldRect.Width > 0 && e.WorldRect.Height > 0 &&
         e.WorldRect.Intersects(new RectF(0, 0, CanvasSize.X, CanvasSize.Y));
 
     /// <summary>Calls an operation of a controller by names; an unknown name runs nothing and logs an error.</summary>

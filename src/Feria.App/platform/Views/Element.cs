@@ -68,10 +68,45 @@ public sealed class Element
     public void SetHeight(float h) => Size = new(Width, h);
 
     // Components
+    // The layout pass asks every element for these on every frame; components are never
+    // removed, so the first of each kind is kept at hand.
+    internal LayoutGroup? LayoutGroupComponent { get; private set; }
+    internal ContentSizeFitter? FitterComponent { get; private set; }
+    internal LayoutElement? LayoutElementComponent { get; private set; }
+    internal TextLabel? LabelComponent { get; private set; }
+    internal ScrollArea? ScrollComponent { get; private set; }
+    internal Mask? MaskComponent { get; private set; }
+
+    /// <summary>
+    /// Set by the layout pass when the element lies wholly outside the mask above it: it cannot
+    /// be seen or touched, and its descendants keep the rectangles of an earlier pass.
+    /// </summary>
+    public bool Culled { get; internal set; }
+
+    /// <summary>True when this element or an ancestor was culled on the last layout pass.</summary>
+    public bool OutOfView
+    {
+        get
+        {
+            for (var e = this; e is not null; e = e.Parent)
+                if (e.Culled) return true;
+            return false;
+        }
+    }
+
     public T Add<T>(T component) where T : Component
     {
         component.Owner = this;
         components.Add(component);
+        switch (component)
+        {
+            case LayoutGroup g: LayoutGroupComponent ??= g; break;
+            case ContentSizeFitter f: FitterComponent ??= f; break;
+            case LayoutElement l: LayoutElementComponent ??= l; break;
+            case TextLabel t: LabelComponent ??= t; break;
+            case ScrollArea sa: ScrollComponent ??= sa; break;
+            case Mask m: MaskComponent ??= m; break;
+        }
         return component;
     }
 

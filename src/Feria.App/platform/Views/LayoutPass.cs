@@ -8,26 +8,35 @@ namespace Feria.Platform.Views;
 public sealed class LayoutPass
 {
     private readonly ITextMeasurer measurer;
+    private RectF canvas;
 
     public LayoutPass(ITextMeasurer measurer) => this.measurer = measurer;
 
     public void Run(Element root, Vec2 canvasSize)
     {
         root.SizeDelta = canvasSize;
-        root.WorldRect = new RectF(0, 0, canvasSize.X, canvasSize.Y);
+        canvas = new RectF(0, 0, canvasSize.X, canvasSize.Y);
+        root.WorldRect = canvas;
         root.WorldScale = Vec2.One;
-        Arrange(root, canvasSize);
+        Arrange(root, canvasSize, null);
     }
 
-    private void Arrange(Element e, Vec2 size)
+    /// <summary>
+    /// Places the children of <paramref name="e"/>. Below a mask, a child that lies wholly
+    /// outside what the mask shows on the canvas (a row scrolled away, a list on a hidden screen)
+    /// gets its own rectangle but its subtree is left as it was and marked
+    /// <see cref="Element.Culled"/>: a long list costs the rows in view, not all of them.
+    /// </summary>
+    private void Arrange(Element e, Vec2 size, RectF? clip)
     {
-        var group = e.Get<LayoutGroup>();
+        var group = e.LayoutGroupComponent;
         if (group is { Enabled: true }) Place(e, size, group);
+        if (e.MaskComponent is not null) clip = e.WorldRect.Intersect(clip ?? canvas);
 
         foreach (var child in e.Children)
         {
             if (!child.ActiveSelf) continue;
-            var fitter = child.Get<ContentSizeFitter>();
+            var fitter = child.FitterComponent;
             var childSize = SizeIn(child, size);
             if (fitter is not null && !IsDrivenBy(group, child))
             {
@@ -39,21 +48,24 @@ public sealed class LayoutPass
                 childSize = new Vec2(w, h);
             }
             PlaceInWorld(child, e, size, childSize);
-            Arrange(child, childSize);
-            if (child.Get<ScrollArea>() is { } scroll) KeepInRange(scroll, child, childSize);
+            var r = child.WorldRect;
+            child.Culled = clip is { } c && r.Width > 0 && r.Height > 0 && !r.Intersects(c);
+            if (child.Culled) continue;
+            Arrange(child, childSize, clip);
+            if (child.ScrollComponent is { } scroll) KeepInRange(scroll, child, childSize, clip);
         }
     }
 
     /// <summary>The content's final size is known only now; an offset it no longer allows is pulled back and the subtree placed again.</summary>
-    private void KeepInRange(ScrollArea scroll, Element e, Vec2 size)
+    private void KeepInRange(ScrollArea scroll, Element e, Vec2 size, RectF? clip)
     {
         var before = scroll.Content?.AnchoredPosition;
         scroll.KeepOffsetsInRange();
-        if (scroll.Content?.AnchoredPosition != before) Arrange(e, size);
+        if (scroll.Content?.AnchoredPosition != before) Arrange(e, size, clip);
     }
 
     private static bool IsDrivenBy(LayoutGroup? group, Element child) =>
-        group is { Enabled: true } && child.Get<LayoutElement>() is not { IgnoreLayout: true };
+        group is { Enabled: true } && child.LayoutElementComponent is not { IgnoreLayout: true };
 
     private static Vec2 SizeIn(Element child, Vec2 parentSize) => new(
         parentSize.X * (child.AnchorMax.X - child.AnchorMin.X) + child.SizeDelta.X,
@@ -92,7 +104,7 @@ public sealed class LayoutPass
 
         foreach (var child in e.Children)
         {
-            if (!child.ActiveSelf || child.Get<LayoutElement>() is { IgnoreLayout: true }) continue;
+            if (!child.ActiveSelf || child.LayoutElementComponent is { IgnoreLayout: true }) continue;
             float x, y, w, h;
             switch (g.Kind)
             {
@@ -128,12 +140,12 @@ public sealed class LayoutPass
     /// <summary>The height a layout group or fitter gives the element at the given width.</summary>
     public float PreferredHeight(Element e, float width)
     {
-        if (e.Get<LayoutElement>() is { PreferredHeight: >= 0 } le) return le.PreferredHeight;
-        var g = e.Get<LayoutGroup>();
+        if (e.LayoutElementComponent is { PreferredHeight: >= 0 } le) return le.PreferredHeight;
+        var g = e.LayoutGroupComponent;
         if (g is { Enabled: true })
         {
             var p = g.Padding;
-            var kids = e.Children.Where(c => c.ActiveSelf && c.Get<LayoutElement>() is not { IgnoreLayout: true }).ToList();
+            var kids = e.Children.Where(c => c.ActiveSelf && c.LayoutElementComponent is not { IgnoreLayout: true }).ToList();
             if (kids.Count == 0) return p.Top + p.Bottom;
             var innerW = width - p.Left - p.Right;
             switch (g.Kind)
@@ -150,22 +162,22 @@ public sealed class LayoutPass
                     return p.Top + p.Bottom + rows * g.CellSize.Y + (rows - 1) * g.GridSpacing.Y;
             }
         }
-        if (e.Get<ContentSizeFitter>() is { FitHeight: true } && e.Get<TextLabel>() is { } t)
+        if (e.FitterComponent is { FitHeight: true } && e.LabelComponent is { } t)
             return measurer.Measure(t.Text, t.FontSize, t.Bold, t.Wrap ? width : 0).Y;
         return e.Parent is null ? e.SizeDelta.Y : e.Height;
     }
 
     private float PreferredWidth(Element e, Vec2 current)
     {
-        if (e.Get<LayoutElement>() is { PreferredWidth: >= 0 } le) return le.PreferredWidth;
-        var g = e.Get<LayoutGroup>();
+        if (e.LayoutElementComponent is { PreferredWidth: >= 0 } le) return le.PreferredWidth;
+        var g = e.LayoutGroupComponent;
         if (g is { Enabled: true, Kind: LayoutKind.Horizontal })
         {
-            var kids = e.Children.Where(c => c.ActiveSelf && c.Get<LayoutElement>() is not { IgnoreLayout: true }).ToList();
+            var kids = e.Children.Where(c => c.ActiveSelf && c.LayoutElementComponent is not { IgnoreLayout: true }).ToList();
             return g.Padding.Left + g.Padding.Right + g.Spacing * Math.Max(0, kids.Count - 1)
                 + kids.Sum(c => PreferredWidth(c, c.SizeDelta));
         }
-        if (e.Get<ContentSizeFitter>() is { FitWidth: true } && e.Get<TextLabel>() is { } t)
+        if (e.FitterComponent is { FitWidth: true } && e.LabelComponent is { } t)
             return measurer.Measure(t.Text, t.FontSize, t.Bold, 0).X;
         return current.X;
     }
