@@ -68,11 +68,12 @@ public sealed class PerfilController : Controller
         Invoke(AutoLoginDelaySeconds, loadPerfil);
     }
 
-    /// <summary>Forgets the user here and on the device.</summary>
+    /// <summary>Forgets the user here and on the device, with the area, industry and sectors that user picked.</summary>
     public void destroyPerfil()
     {
         User = new PerfilData();
         LogUser = LogCorreo = LogCPF = "";
+        ForgetChoices();
         try
         {
             Services.Storage.Delete(fileName);
@@ -241,6 +242,15 @@ public sealed class PerfilController : Controller
     {
         Messages.showMessageAceptar("Usuario inválido");
         destroyPerfil();
+    }
+
+    // The next person on this device would otherwise save the last one's picks as their own: a
+    // dropdown left on its first line, or a sector never ticked on screen, still sends them.
+    private void ForgetChoices()
+    {
+        if (appController.areasController is { } areas) (areas.AreaCodSelected, areas.AreaDesSelected) = (0, "");
+        if (appController.industriasController is { } industrias) (industrias.IndustriaCodSelected, industrias.IndustriaDesSelected) = (0, "");
+        appController.sectoresController?.SectoresSelected.Clear();
     }
 
     private void ShowChatBadges()

@@ -189,6 +189,29 @@ public sealed class LoginTests
     }
 
     [Fact]
+    public void After_a_logout_the_next_user_saves_none_of_the_area_industry_and_sectors_the_last_one_picked()
+    {
+        var http = ProfileApp.Server();
+        using var h = ProfileApp.Start(http);
+        h.LogInWithCpf("390.533.447-05");
+        h.TapInProfileForm("perbotones/btnsectores");
+        Assert.NotEmpty(h.App().sectoresController.SectoresSelected);
+        h.OnUi(app => app.menuController.selectHomeMenu());
+        h.Tap("Home/barra/btncerrarsesion");
+        h.AcceptMessage();
+        h.AcceptMessage();
+
+        var otro = new PerfilData { PerCodigo = 1000002, Nombre = "Joao", Correo = "joao@feria.com", CPF = "111.444.777-35" };
+        http.Reply(ProfileApp.Login, ProfileApp.UserReply(otro));
+        h.LogInWithCpf(otro.CPF);
+        h.TapInProfileForm("perbotones/btnguardar");
+
+        var save = Assert.Single(h.Sent(ProfileApp.SaveProfile));
+        Assert.Equal(("0", "0"), (save.Field("PERARECOD"), save.Field("PERINDCOD")));
+        Assert.Empty(h.App().sectoresController.SectoresSelected);
+    }
+
+    [Fact]
     public void Logging_out_a_guest_asks_first_then_forgets_the_session()
     {
         var guest = new PerfilData { PerCodigo = MenuController.GuestCode, Nombre = "visitante" };
