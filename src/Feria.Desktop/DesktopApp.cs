@@ -98,7 +98,7 @@ internal static class DesktopApp
         var loop = new FrameLoop(host, window, renderer, new DesktopInput(log), drops, device, log);
         try
         {
-            return loop.Run(options.ScreenshotFile, options.ScreenshotAfterSeconds);
+            return loop.Run(options.ScreenshotFile, options.ScreenshotAfterSeconds, new StartupOperations(options.RunOperations, log));
         }
         finally
         {

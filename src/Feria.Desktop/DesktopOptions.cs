@@ -23,6 +23,9 @@ internal sealed class DesktopOptions
     public bool ShowHelp { get; private set; }
     public List<string> ConfigurationArguments { get; } = new();
 
+    /// <summary>Operations called once the start-up has settled, in the order given.</summary>
+    public List<string> RunOperations { get; } = new();
+
     public const string Usage = """
         Feria desktop
 
@@ -33,6 +36,8 @@ internal sealed class DesktopOptions
           --server URL        use this event server instead of the embedded one
           --size WxH          window size in pixels (default 450x800)
           --ui DIR            load the markup from DIR instead of the ui folder beside the app
+          --run OPERATION     call Controller.operation (or Controller.operation(argument)) once the
+                              start-up has settled; repeatable, each after the one before has settled
           --bench-frames N    measure frame times of an empty tree and of a 1,000-row list, then exit
           --help              this text
         Any other --Section:Key=value argument is a setting, e.g. --AppController:AppID=my-app.
@@ -58,6 +63,7 @@ internal sealed class DesktopOptions
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--server": o.ServerUrl = ServerAddress(Value()); break;
                 case "--ui": o.UiDir = Value(); break;
+                case "--run": o.RunOperations.Add(Value()); break;
                 case "--size": (o.Width, o.Height) = Size(Value()); break;
                 case "--bench-frames": o.BenchFrames = Count(Value()); break;
                 case "--help" or "-h": o.ShowHelp = true; break;

@@ -38,7 +38,7 @@ internal sealed class FrameLoop
     }
 
     /// <summary>Runs until the window closes; with a screenshot file, until the shot is written. Returns the exit code.</summary>
-    public int Run(string? screenshotFile = null, double? screenshotAfter = null)
+    public int Run(string? screenshotFile = null, double? screenshotAfter = null, StartupOperations? startupOperations = null)
     {
         var moment = screenshotFile is null ? null : new ScreenshotMoment(screenshotAfter);
         host.SetWindowSize(window.Width, window.Height);
@@ -53,6 +53,7 @@ internal sealed class FrameLoop
             host.SetWindowSize(window.Width, window.Height);
             input.Deliver(host, drops);
             host.RunFrame(dt);
+            startupOperations?.AfterFrame(host, dt);
 
             Raylib.BeginDrawing();
             renderer.Draw(host, device.ShakeOffset(), window.Dpi, dt, Raylib.GetMousePosition());
