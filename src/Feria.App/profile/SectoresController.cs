@@ -65,7 +65,8 @@ public sealed class SectoresController : Controller
             int codigo = sector.Codigo;
             string descripcion = sector.Descripcion;
             toggle.ValueChanged.AddListener(_ => selectSector(toggle, codigo, descripcion));
-            if (guardados.Any(s => s.SecCodigo == codigo)) toggle.IsOn = true;
+            // A sector ticked earlier in the run is still sent on save, so it shows ticked too.
+            if (guardados.Any(s => s.SecCodigo == codigo) || SectoresSelected.Any(s => s.SecCodigo == codigo)) toggle.IsOn = true;
         }
         objBase.ActiveSelf = false;
     }

@@ -93,7 +93,7 @@ public sealed class CatalogueTests
     }
 
     [Fact]
-    public void Opening_the_form_again_builds_one_set_of_items_and_adds_no_second_entry()
+    public void Opening_the_form_again_builds_one_set_of_items_showing_every_sector_still_chosen_and_adds_no_second_entry()
     {
         using var h = OnSectorsForm();
         h.SetToggle(Check(4), true);
@@ -103,6 +103,7 @@ public sealed class CatalogueTests
 
         Assert.Equal(3, h.E(ProfileApp.CheckList).Children.Count(c => c.Name.StartsWith("ChkSec_")));
         Assert.Equal([9, 4], h.App().sectoresController.SectoresSelected.Select(s => s.SecCodigo));
+        Assert.Equal([true, true, false], new[] { 4, 9, 12 }.Select(c => h.E(Check(c)).Require<Toggle>().IsOn));
     }
 
     [Fact]
