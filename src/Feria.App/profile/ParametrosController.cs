@@ -35,6 +35,7 @@ public sealed class ParametrosController : Controller
     public bool clickTipoDemoQRRanking;
     public bool clickTipoDemoDesafiosMenu;
     public bool clickTipoDemoDesafiosOpenPerfil;
+    private bool parametrosRequested;
 
     public override void Start()
     {
@@ -53,18 +54,31 @@ public sealed class ParametrosController : Controller
 
     // Operations
 
-    /// <summary>Asked for on every visit of the pre-login screen; the list is requested until it has once arrived.</summary>
+    /// <summary>
+    /// Asked for on every visit of the pre-login screen; the list is requested until it has once arrived.
+    /// A visit while the list is on its way waits for it: a second reply would add every demo page twice.
+    /// </summary>
     public void loadParametros()
     {
-        if (!parametrosLoaded) StartTask(getParametrosData, nameof(getParametrosData));
+        if (parametrosLoaded || parametrosRequested) return;
+        parametrosRequested = true;
+        StartTask(getParametrosData, nameof(getParametrosData));
     }
 
     // Tasks
 
     public async Task getParametrosData()
     {
-        var reply = await appController.Server.Send<ParametrosResponse>(
-            ApiName, new RequestForm { { "PERCODIGO", "" } }, nameof(getParametrosData), "Error al obtener los Parametros");
+        ParametrosResponse? reply;
+        try
+        {
+            reply = await appController.Server.Send<ParametrosResponse>(
+                ApiName, new RequestForm { { "PERCODIGO", "" } }, nameof(getParametrosData), "Error al obtener los Parametros");
+        }
+        finally
+        {
+            parametrosRequested = false;
+        }
         if (reply is null) return;
         Parametros = reply.Parametros;
         var mapa = appController.mapaDataController;

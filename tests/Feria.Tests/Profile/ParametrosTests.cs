@@ -71,6 +71,23 @@ public sealed class ParametrosTests
     }
 
     [Fact]
+    public void A_return_to_the_pre_login_screen_while_the_parameters_are_on_their_way_asks_no_second_time()
+    {
+        var http = ProfileApp.Server();
+        http.Hold(ProfileApp.Parametros);
+        using var h = ProfileApp.Start(http, settle: false);
+        h.RunUntil(() => h.Sent(ProfileApp.Parametros).Count == 1, what: "the parameters request");
+
+        h.Tap("ScreenPreLogin/opciones/btnregistrado");
+        h.Tap("ScreenLogin/btnatras");
+        http.Release(ProfileApp.Parametros);
+        h.Settle();
+
+        Assert.Single(h.Sent(ProfileApp.Parametros));
+        Assert.True(h.App().parametrosController.parametrosLoaded);
+    }
+
+    [Fact]
     public void The_picture_folder_of_the_parameters_is_prepared_at_start()
     {
         using var h = ProfileApp.Start(ProfileApp.Server());

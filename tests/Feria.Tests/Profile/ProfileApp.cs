@@ -59,14 +59,14 @@ internal static class ProfileApp
     /// The app on a fresh device holding <paramref name="stored"/> as its profile file, or on the
     /// device of an earlier run when <paramref name="dataDir"/> is given; settled on the pre-login screen.
     /// </summary>
-    public static AppHarness Start(ScriptedHttp http, PerfilData? stored = null, string? dataDir = null, byte[]? storedBytes = null)
+    public static AppHarness Start(ScriptedHttp http, PerfilData? stored = null, string? dataDir = null, byte[]? storedBytes = null, bool settle = true)
     {
         var options = CoreFixture.Options(http);
         var h = new AppHarness(new HarnessOptions { Http = http, Settings = options.Settings, DataDir = dataDir, Start = false });
         storedBytes ??= stored is null ? null : PerfilFile.Write(stored);
         if (storedBytes is not null) File.WriteAllBytes(Path.Combine(h.DataDir, "perfil.bvd"), storedBytes);
         h.Start();
-        h.Settle();
+        if (settle) h.Settle();
         return h;
     }
 
