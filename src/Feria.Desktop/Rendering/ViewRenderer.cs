@@ -100,6 +100,9 @@ internal sealed class ViewRenderer : IDisposable
             else if (label is { Enabled: true }) text.Label(label, r, ink);
         }
 
+        // A culled element's descendants were not laid out this frame and still carry old
+        // rectangles; it lies outside its mask, so none of them can show.
+        if (e.Culled) return;
         if (masked) clip.Push(r);
         var children = e.Children;
         for (var k = 0; k < children.Count; k++) Visit(children[k]);
