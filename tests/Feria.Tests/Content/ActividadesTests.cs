@@ -57,6 +57,24 @@ public class ActividadesTests
     }
 
     [Fact]
+    public void A_long_title_takes_the_lines_it_needs_beside_the_question_button_and_above_the_speakers()
+    {
+        var actividad = Actividad(1, "S", Speaker(7));
+        actividad.Titulo = "Panel: Inteligencia artificial aplicada a la cadena de suministro y a la logística regional";
+        using var h = StartWith(actividad);
+        h.OpenActividades();
+
+        var card = h.E(ActivityRow(1)).WorldRect;
+        var title = h.E(ActivityRow(1) + "/titulo").WorldRect;
+        var question = h.E(ActivityRow(1) + "/titulo/btnpregunta").WorldRect;
+        var speakers = h.E(ActivityRow(1) + "/speakers").WorldRect;
+        Assert.False(title.Intersects(question), $"title {title} under the question button {question}");
+        Assert.True(question.Right <= card.Right, $"question button {question} outside the card {card}");
+        Assert.True(title.Height > 100, $"a three-line title kept {title.Height} px");
+        Assert.True(title.Bottom <= speakers.Y, $"title {title} runs into the speakers {speakers}");
+    }
+
+    [Fact]
     public void Day_2_offers_the_rooms_and_sends_the_caption_and_day_1_sends_the_hidden_caption()
     {
         using var h = StartWith(Actividad(1));
