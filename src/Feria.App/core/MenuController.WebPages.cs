@@ -12,8 +12,9 @@ public sealed partial class MenuController
     /// <summary>The one place that dresses the browser; which addresses it accepts is the browser layer's call.</summary>
     public void OpenUrlNavigator(string titulo, string url)
     {
-        Log.Write("Access Web:" + url);
-        if (!Services.Browser.Open(url, BrowserLook(titulo))) Log.Error("the browser refused " + url);
+        var logged = AddressForLog(url);
+        Log.Write("Access Web:" + logged);
+        if (!Services.Browser.Open(url, BrowserLook(titulo))) Log.Error("the browser refused " + logged);
     }
 
     public void showRegistrarse() => OpenUrlNavigator("REGISTRARSE", urlRegistrarcion);
@@ -76,6 +77,16 @@ public sealed partial class MenuController
         PinchAndZoom = true,
         HideDefaultSpinner = true,
     };
+
+    /// <summary>
+    /// The presentations address carries the token shared with that server, and Base64 hides
+    /// nothing: anyone reading the log could forge the page for any attendee. The log gets the
+    /// page without it.
+    /// </summary>
+    private string AddressForLog(string url) =>
+        tokenPresentacion.Length > 0 && urlPresentacion.Length > 0 && url.StartsWith(urlPresentacion, StringComparison.Ordinal)
+            ? urlPresentacion + PrivateData.Mask
+            : url;
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

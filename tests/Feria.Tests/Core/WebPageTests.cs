@@ -106,6 +106,19 @@ public sealed class WebPageTests
     }
 
     [Fact]
+    public void The_log_shows_the_presentations_page_without_the_shared_suffix()
+    {
+        using var h = App();
+        h.LogIn(345);
+
+        h.Tap("Home/BotonesRegistrados/btnpresentaciones");
+
+        var encoded = h.Browser.Opened.Single().Url[Presentacion.Length..];
+        Assert.Contains("Access Web:" + Presentacion + "***", h.Log.Lines);
+        Assert.DoesNotContain(h.Log.Lines, l => l.Contains(encoded) || l.Contains(h.Menu().tokenPresentacion));
+    }
+
+    [Fact]
     public void A_guest_can_open_the_registration_page()
     {
         using var h = CoreFixture.Started(null, ("MenuController:urlRegistrarcion", "https://registro.test/"));
