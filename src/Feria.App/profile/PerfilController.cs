@@ -27,6 +27,7 @@ public sealed class PerfilController : Controller
     public string LogCorreo = "";
     public string LogCPF = "";
     public AppController appController = null!;
+    private bool autoLoginDue;
 
     private MenuController Menu => appController.menuController;
     private MessageController Messages => appController.messageController;
@@ -65,7 +66,14 @@ public sealed class PerfilController : Controller
         LogUser = User.PerUsuAcc;
         LogCorreo = User.Correo;
         LogCPF = User.CPF;
-        Invoke(AutoLoginDelaySeconds, loadPerfil);
+        // A failed login by hand while the retries run would start a second round of them beside the first.
+        if (autoLoginDue) return;
+        autoLoginDue = true;
+        Invoke(AutoLoginDelaySeconds, () =>
+        {
+            autoLoginDue = false;
+            loadPerfil();
+        });
     }
 
     /// <summary>Forgets the user here and on the device, with the area, industry and sectors that user picked.</summary>

@@ -162,6 +162,19 @@ public sealed class LoginTests
     }
 
     [Fact]
+    public void A_failed_login_by_hand_while_the_stored_user_is_retried_starts_no_second_round_of_retries()
+    {
+        var http = ProfileApp.Server();
+        http.Fail(ProfileApp.Login);
+        using var h = ProfileApp.Start(http, stored: ProfileApp.Mariana());
+
+        h.LogInWithCpf("390.533.447-05");
+        h.RunFor(4.5);
+
+        Assert.InRange(h.Sent(ProfileApp.Login).Count, 4, 6);
+    }
+
+    [Fact]
     public void Without_a_stored_profile_an_unreachable_server_means_one_silent_attempt()
     {
         var http = ProfileApp.Server();
