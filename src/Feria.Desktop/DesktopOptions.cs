@@ -38,6 +38,7 @@ internal sealed class DesktopOptions
           --ui DIR            load the markup from DIR instead of the ui folder beside the app
           --run OPERATION     call Controller.operation (or Controller.operation(argument)) once the
                               start-up has settled; repeatable, each after the one before has settled
+                              (a screenshot is timed from the last of them)
           --bench-frames N    measure frame times of an empty tree and of a 1,000-row list, then exit
           --help              this text
         Any other --Section:Key=value argument is a setting, e.g. --AppController:AppID=my-app.

@@ -57,7 +57,7 @@ internal sealed class FrameLoop
 
             Raylib.BeginDrawing();
             renderer.Draw(host, device.ShakeOffset(), window.Dpi, dt, Raylib.GetMousePosition());
-            if (moment is not null && moment.IsDue(host, dt))
+            if (moment is not null && (startupOperations?.Done ?? true) && moment.IsDue(host, dt))
             {
                 var written = WriteScreenshot(screenshotFile!, moment.Settled);
                 Raylib.EndDrawing();

@@ -27,10 +27,13 @@ internal sealed class StartupOperations
         this.log = log;
     }
 
+    /// <summary>True once every operation has been called; a screenshot waits for it.</summary>
+    public bool Done => next >= operations.Count;
+
     /// <summary>Called once per frame, after the frame ran; runs the next operation on a settled frame.</summary>
     public void AfterFrame(UiHost host, double deltaSeconds)
     {
-        if (next >= operations.Count) return;
+        if (Done) return;
         waited += deltaSeconds;
         var idle = host.RunningTasks == 0 && host.PendingContinuations == 0 && host.Scheduler.PendingCount == 0;
         quietFrames = idle ? quietFrames + 1 : 0;
