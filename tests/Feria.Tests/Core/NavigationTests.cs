@@ -178,20 +178,29 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void The_chat_keep_alive_is_checked_every_ten_seconds_from_the_start()
+    public void The_chat_keep_alive_comes_ten_seconds_after_start_and_then_at_the_interval_each_check_sets()
     {
-        using var h = CoreFixture.Started();
+        using var h = new AppHarness(CoreFixture.Options(CoreFixture.Http()));
+        var menu = h.Menu();
+        var frame = (float)new HarnessOptions().FrameStep;
+        Assert.Equal((0f, 10f), (menu.countTimeToCheckConnect, menu.timeToCheckConnect));
+        var due = 10f;
         var checks = 0;
-        var last = 0f;
+        var last = menu.countTimeToCheckConnect;
 
-        for (var i = 0; i < 60 * 25; i++)
+        for (var i = 0; i < 60 * 60; i++)
         {
             h.Frame();
-            if (h.Menu().countTimeToCheckConnect < last) checks++;
-            last = h.Menu().countTimeToCheckConnect;
+            if (menu.countTimeToCheckConnect < last)
+            {
+                checks++;
+                Assert.InRange(last, due, due + 1.5f * frame);
+                due = menu.timeToCheckConnect;
+            }
+            last = menu.countTimeToCheckConnect;
         }
 
-        Assert.Equal(2, checks);
+        Assert.True(checks >= 2, $"{checks} checks in a minute");
     }
 
     [Fact]
