@@ -1,15 +1,387 @@
+using System.Text;
+using Feria.Content;
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Net;
+using Feria.Platform.Views;
 
 namespace Feria.Chat;
 
-/// <summary>The chat connection and the chat screens.</summary>
-public sealed class ChatClientBehavior : Controller
+/// <summary>
+/// The chat: one TCP connection to the chat server that signs the user on, is checked at the
+/// navigation controller's intervals and reopened when it has dropped, carries the user's texts
+/// out and the server's relays in; and the chat list and conversation screens, whose history and
+/// saved copies go through the event server. The socket is polled once a frame; opening it is the
+/// app's only blocking step, bounded by <see cref="ConnectLimitSeconds"/>.
+/// </summary>
+public sealed class ChatClientBehavior : Controller, IQuitHandler
 {
+    public const double ConnectLimitSeconds = 2;
+    public const int ReadBufferBytes = 1024;
+    public const float CheckIntervalSeconds = 15;
+    public const float CheckBackoffSeconds = 5;
+    public const float CheckIntervalCeiling = 50;
+    public const double ScrollToEndSeconds = 0.5;
+    public const float ScrolledFarDown = 100000;
+    public const int LongLineCharacters = 60;
+    public const float WideTextWidth = 550;
+    public const string ConversationTag = "ChatConversacion";
+    public const string BrowserTag = "ChatsBrowser";
+    public const int EstadoEnviado = 1;
+    public const int EstadoCancelado = 2;
+
+    /// <summary>The back buttons of the conversation screen; each entry point shows exactly one of them.</summary>
+    public static readonly string[] BackButtons = ["btnatras", "btnatrasspon", "btnatrasdir", "btnatrasdes", "btnatrasdesopen"];
+
+    // Settings
+    public string host = "";
+    public int port;
+    public string setApiName = "";
+    public string ApiNameBrowser = "";
+    public string ApiNameChat = "";
+    public Element? rowBaseSol;
+    public Element? rowBaseDst;
+    public Element? Content;
+    public InputField? inField;
+    public Element? rowBase;
+
+    // State
+    public ITcpConnection? tcpClient;
+    public Stream? serverStream;
+    public int dataIdUser;
+    public string dataNombreUser = "";
+    public int dataIdUserDestino;
+    public string dataNombreUserDestino = "";
+    public Element? objChatToDelete;
     public AppController appController = null!;
 
-    /// <summary>The keep-alive check the navigation controller's count calls.</summary>
-    public void validateConnect() { }
+    private readonly byte[] readBuffer = new byte[ReadBufferBytes];
+
+    // A failed write reconnects, and connecting writes the sign-on: a server that drops every new
+    // connection at once would otherwise have the two call each other without end.
+    private bool connecting;
+
+    private MenuController Menu => appController.menuController;
 
     public override void Start() => appController = AppController.Of(this);
+
+    /// <summary>At most one read a frame, and only of bytes already waiting, so the frame never blocks on the server.</summary>
+    public override void Tick(float deltaTime)
+    {
+        if (tcpClient is null || serverStream is null) return;
+        string text;
+        try
+        {
+            if (!tcpClient.DataAvailable) return;
+            var read = serverStream.Read(readBuffer, 0, readBuffer.Length);
+            if (read <= 0) return;
+            text = Encoding.UTF8.GetString(readBuffer, 0, read);
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or InvalidOperationException or System.Net.Sockets.SocketException)
+        {
+            // Left as it is: the next keep-alive write fails on a broken connection and reconnects.
+            Log.Error("Mensaje: " + ex.Message);
+            return;
+        }
+        Log.Write("Mensaje:" + text);
+        OnReceiveMessage(text);
+    }
+
+    public void OnQuit()
+    {
+        if (tcpClient is not null) Disconnect();
+    }
+
+    // Operations: the connection
+
+    /// <summary>Opens a new connection (the earlier one is closed first) and signs the user of this moment on.</summary>
+    public void Connect()
+    {
+        Disconnect();
+        var connection = Services.TcpConnections();
+        tcpClient = connection;
+        Log.Write("Abro conexion...");
+        try
+        {
+            if (!connection.Connect(host, port, TimeSpan.FromSeconds(ConnectLimitSeconds)))
+            {
+                Log.Write("Error al conectar");
+                Drop(connection);
+                return;
+            }
+            serverStream = connection.GetStream();
+        }
+        catch (System.Net.Sockets.SocketException ex)
+        {
+            Log.Error($"{ex.ErrorCode}: {ex.Message}");
+            Drop(connection);
+            return;
+        }
+        catch (Exception ex)
+        {
+            // A host that does not resolve to anything usable, a port out of range: no connection all the same.
+            Log.Error($"{ex.GetType().Name}: {ex.Message}");
+            Drop(connection);
+            return;
+        }
+        var user = appController.perfilController?.User;
+        dataIdUser = user?.PerCodigo ?? 0;
+        dataNombreUser = user?.Nombre ?? "";
+        connecting = true;
+        try { Send(ChatWire.SignOn(dataIdUser, dataNombreUser)); }
+        finally { connecting = false; }
+    }
+
+    /// <summary>The keep-alive: a working connection is checked again in 15 s; a dead one is reopened now and checked later each time.</summary>
+    public void validateConnect()
+    {
+        if (Send(ChatWire.KeepAlive(dataIdUser, dataNombreUser)))
+        {
+            Menu.timeToCheckConnect = CheckIntervalSeconds;
+            return;
+        }
+        Log.Write("Reconecto");
+        Menu.timeToCheckConnect += CheckBackoffSeconds;
+        if (Menu.timeToCheckConnect >= CheckIntervalCeiling) Menu.timeToCheckConnect = CheckIntervalSeconds;
+        Connect();
+    }
+
+    /// <summary>One message in one write. False when there is no connection or the write failed, which reconnects once.</summary>
+    public bool Send(string msg)
+    {
+        if (tcpClient is null || serverStream is null) return false;
+        try
+        {
+            serverStream.Write(Encoding.UTF8.GetBytes(msg));
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or NotSupportedException)
+        {
+            Log.Error(ex.Message);
+            Disconnect();
+            if (!connecting) Connect();
+            return false;
+        }
+        return true;
+    }
+
+    public void Disconnect()
+    {
+        var stream = serverStream;
+        var connection = tcpClient;
+        serverStream = null;
+        tcpClient = null;
+        try
+        {
+            stream?.Close();
+        }
+        catch (IOException ex)
+        {
+            Log.Error("Disconnect: " + ex.Message);
+        }
+        if (connection is not null) Drop(connection);
+    }
+
+    /// <summary>
+    /// A text for the user lights the home badge; a text between the user and the partner of the
+    /// open (or last opened) conversation becomes a row of it, whether that screen is on display or not.
+    /// Anything that is not a text message is dropped here.
+    /// </summary>
+    public void OnReceiveMessage(string s)
+    {
+        Log.Write("Recibido:" + s);
+        if (ChatWire.Read(s) is not { } text)
+        {
+            Log.Write("Recibido: no es un mensaje de chat, descartado");
+            return;
+        }
+        Log.Write($"{text.Sender} / {text.Recipient}");
+        if (text.Recipient == dataIdUser)
+        {
+            Services.Device.Vibrate();
+            ShowHomeBadge(true);
+        }
+        var fromUser = text.Sender == dataIdUser && text.Recipient == dataIdUserDestino;
+        var fromPartner = text.Sender == dataIdUserDestino && text.Recipient == dataIdUser;
+        if (!fromUser && !fromPartner) return;
+        AddConversationRow(fromUser ? rowBaseSol : rowBaseDst, text.SenderName, text.Body);
+        StartTask(saltaEndScroll, nameof(saltaEndScroll));
+    }
+
+    /// <summary>The unread mark on the home screen, in the registered and the guest button groups alike.</summary>
+    public void ShowHomeBadge(bool lit)
+    {
+        foreach (var grupo in new[] { "BotonesRegistrados", "BotonesInvitados" })
+        {
+            if (Menu.ScreenHome?.Find(grupo) is not { } botones) continue;
+            foreach (var name in new[] { "chatbudge", "budgetext" })
+                if (botones.FindDeep(name) is { } e) e.ActiveSelf = lit;
+        }
+    }
+
+    // Operations: the screens
+
+    /// <summary>Opens the conversation with a partner; a chat-list row passes itself so its unread mark goes.</summary>
+    public void startChat(Element? obj, int percoddst, string pernomdst)
+    {
+        if (obj?.Find("budge") is { } budge) budge.ActiveSelf = false;
+        dataIdUserDestino = percoddst;
+        dataNombreUserDestino = pernomdst;
+        Menu.showChat();
+    }
+
+    /// <summary>Switches on the one back button of the conversation screen that leads where the user came from.</summary>
+    public void ShowBackButton(string button)
+    {
+        foreach (var name in BackButtons)
+            if (Menu.ScreenChat?.Find(name) is { } e) e.ActiveSelf = name == button;
+    }
+
+    public void getAllChatBrowser() => StartTask(getChatBrowser, nameof(getChatBrowser));
+
+    public void getAllConversacion() => StartTask(getConversacion, nameof(getConversacion));
+
+    public void clickEnviar() => OnEndEdit(inField?.Text ?? "");
+
+    /// <summary>
+    /// The server copy is saved whether or not the connection takes the text; the row appears only
+    /// when the server relays it back. A text the connection did not take stays in the field.
+    /// </summary>
+    public void OnEndEdit(string s)
+    {
+        if (string.IsNullOrEmpty(s)) return;
+        StartTask(() => sendDataToSave(s, EstadoEnviado), nameof(sendDataToSave));
+        if (Send(ChatWire.Text(dataIdUser, dataNombreUser, dataIdUserDestino, dataNombreUserDestino, s)) && inField is not null)
+            inField.Text = "";
+        if (inField is not null) Host.Input.FocusOn(inField);
+    }
+
+    /// <summary>The row goes at once, whatever the server answers; a chat it did not cancel comes back at the next load.</summary>
+    public void clickCancelarChat()
+    {
+        StartTask(() => sendDataToSave("", EstadoCancelado), nameof(sendDataToSave));
+        objChatToDelete?.Destroy();
+        objChatToDelete = null;
+    }
+
+    // Tasks
+
+    public async Task saltaEndScroll()
+    {
+        await Host.Scheduler.Delay(ScrollToEndSeconds);
+        Log.Write("salta");
+        if (Content is not null) Content.AnchoredPosition = Content.AnchoredPosition with { Y = ScrolledFarDown };
+    }
+
+    /// <summary>The history replaces every conversation row, live ones included. A reply for an earlier partner is left out.</summary>
+    public async Task getConversacion()
+    {
+        var partner = dataIdUserDestino;
+        var reply = await appController.Server.Send<ConversacionResponse>(ApiNameChat, new RequestForm
+        {
+            { "PERCODIGO", dataIdUser },
+            { "PERCODDST", dataIdUserDestino },
+        }, "getChatBrowser", "Ocurrio un error en el chat", OverlayUse.HiddenOnFailure);
+        if (reply is null) return;
+        if (partner == dataIdUserDestino)
+        {
+            ListRows.Clear(Host.Root, ConversationTag);
+            foreach (var mensaje in reply.Conversacion)
+            {
+                AddConversationRow(mensaje.Codigo == dataIdUser ? rowBaseSol : rowBaseDst, mensaje.Nombre, mensaje.Mensaje);
+                foreach (var line in mensaje.Mensaje.Split('\n')) Log.Write($"{line} / {line.Length}");
+                Log.Write(new string('-', 40));
+            }
+            StartTask(saltaEndScroll, nameof(saltaEndScroll));
+        }
+        Menu.hidenLoading();
+    }
+
+    public async Task getChatBrowser()
+    {
+        var reply = await appController.Server.Send<ChatsResponse>(ApiNameBrowser, new RequestForm
+        {
+            { "PERCODIGO", dataIdUser },
+        }, "getChatBrowser", "Ocurrio un error en el browser", OverlayUse.HiddenOnFailure);
+        if (reply is null) return;
+        ListRows.Clear(Host.Root, BrowserTag);
+        foreach (var chat in reply.Chats) AddChatRow(chat);
+        Menu.hidenLoading();
+    }
+
+    public Task sendDataToSave(string mensaje, int estado) =>
+        appController.Server.SendAndForget(setApiName, new RequestForm
+        {
+            { "PERCODIGO", dataIdUser },
+            { "PERCODDST", dataIdUserDestino },
+            { "MENSAJE", mensaje },
+            { "ESTADO", estado },
+        }, nameof(sendDataToSave), logAddress: false);
+
+    // Rows
+
+    /// <summary>A long line widens the bubble to <see cref="WideTextWidth"/>; shorter texts keep the template's width.</summary>
+    private void AddConversationRow(Element? template, string nombre, string texto)
+    {
+        if (template is null) return;
+        var row = PlacedClone(template, template.Name, ConversationTag);
+        ListRows.SetText(row, "icono/nombre", nombre);
+        ListRows.SetText(row, "back/texto", texto);
+        if (texto.Split('\n').Any(line => line.Length > LongLineCharacters))
+        {
+            if (row.FindPath("back/texto")?.Get<LayoutElement>() is { } layout) layout.PreferredWidth = WideTextWidth;
+            // The bubble around the text is as wide as the text and its own padding.
+            if (row.Find("back") is { } back && back.Get<LayoutGroup>() is { } bubble)
+                back.SetWidth(WideTextWidth + bubble.Padding.Left + bubble.Padding.Right);
+        }
+        row.ActiveSelf = true;
+    }
+
+    private void AddChatRow(ChatsData chat)
+    {
+        if (rowBase is null) return;
+        var row = PlacedClone(rowBase, chat.Codigo.ToString(System.Globalization.CultureInfo.InvariantCulture), BrowserTag);
+        ListRows.SetText(row, "empresa", chat.Nombre);
+        row.ActiveSelf = true;
+        ListRows.Wire(row.Find("btnaceptar"), () =>
+        {
+            ShowBackButton("btnatras");
+            startChat(row, chat.Codigo, chat.Nombre);
+        });
+        ListRows.Wire(row.Find("btncancelar"), () =>
+        {
+            dataIdUserDestino = chat.Codigo;
+            dataNombreUserDestino = chat.Nombre;
+            objChatToDelete = row;
+            appController.messageController.showMessageAceptarCancelar("Quer cancelar a conversa?", nameof(MenuController.cancelarChat), null);
+        });
+        if (chat.ChatsSinLeer <= 0) return;
+        if (row.Find("budge") is { } budge) budge.ActiveSelf = true;
+        if (row.Find("budgetext") is { } count)
+        {
+            count.ActiveSelf = true;
+            ListRows.SetText(row, "budgetext", chat.ChatsSinLeer.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>A clone under the template's parent with its position, rotation and scale; the list's layout gives the size.</summary>
+    private static Element PlacedClone(Element template, string name, string tag)
+    {
+        var row = ListRows.AddRow(template, name, tag, copyPosition: true);
+        row.Rotation = template.Rotation;
+        return row;
+    }
+
+    private void Drop(ITcpConnection connection)
+    {
+        if (ReferenceEquals(tcpClient, connection)) tcpClient = null;
+        try
+        {
+            connection.Close();
+            connection.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or System.Net.Sockets.SocketException or ObjectDisposedException)
+        {
+            Log.Error("Disconnect: " + ex.Message);
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using Feria.Platform.Device;
 using Feria.Platform.Http;
+using Feria.Platform.Net;
 using Feria.Platform.Pictures;
 using Feria.Platform.Views;
 using Microsoft.Extensions.Configuration;
@@ -20,5 +21,6 @@ public sealed class AppServices
     public IBrowser Browser { get; init; } = new RecordingBrowser();
     public IDropTarget Drops { get; init; } = new DropInbox();
     public ITextMeasurer TextMeasurer { get; init; } = new ApproximateTextMeasurer();
+    public Func<ITcpConnection> TcpConnections { get; init; } = () => new SocketTcpConnection();
     public IConfiguration Configuration { get; init; } = new ConfigurationBuilder().Build();
 }

@@ -127,6 +127,15 @@ public sealed class InputRouter
         if (target.Get<Button>() is { Interactable: true } button) button.Click.Invoke(null);
     }
 
+    /// <summary>Gives the typing focus to a field from code, as a tap on it would.</summary>
+    public void FocusOn(InputField field)
+    {
+        if (Focused == field) return;
+        EndEditing();
+        Focused = field;
+        field.Focus();
+    }
+
     public void EndEditing()
     {
         var f = Focused;

@@ -1,0 +1,101 @@
+using System.Text.Json;
+using Feria.Chat;
+using Feria.Platform.Views;
+using Feria.Profile;
+using Feria.Tests.Core;
+using Feria.Tests.Harness;
+using Feria.Tests.Profile;
+
+namespace Feria.Tests.Chat;
+
+/// <summary>The app on a scripted event server and a fake chat network, with Mariana logged in again from her stored profile.</summary>
+internal static class ChatApp
+{
+    public const int User = 1000001;
+    public const string UserName = "Mariana";
+    public const int Partner = 1000002;
+    public const string PartnerName = "Javier Morales";
+    public const int Third = 1000003;
+
+    public const string BrowserPath = "/api/chat/lista";
+    public const string ConversationPath = "/api/chat/conversacion";
+    public const string SavePath = "/api/chat/guardar";
+
+    public const string ChatScreen = "Canvas/ScreenChat";
+    public const string ChatList = "Canvas/ScreenChatBrowser/scroll/Viewport/Content";
+    public const string Input = ChatScreen + "/enviar/inpmensaje";
+    public const string SendButton = ChatScreen + "/enviar/btnenviar";
+
+    public static ScriptedHttp Server() => ProfileApp.Server()
+        .Reply(BrowserPath, ChatsReply(new ChatsData { Codigo = Partner, Nombre = PartnerName }))
+        .Reply(ConversationPath, HistoryReply());
+
+    /// <summary>Started and settled; with <paramref name="loggedIn"/> the automatic login has opened the chat connection.</summary>
+    public static AppHarness Start(FakeChatNetwork network, ScriptedHttp? http = null, bool loggedIn = true, double frameStep = 1.0 / 60)
+    {
+        http ??= Server();
+        var options = CoreFixture.Options(http, ("ChatClientBehavior:host", "chat.test"), ("ChatClientBehavior:port", "5081"));
+        var h = new AppHarness(new HarnessOptions { Http = http, Settings = options.Settings, Start = false, FrameStep = frameStep });
+        if (loggedIn) File.WriteAllBytes(Path.Combine(h.DataDir, "perfil.bvd"), PerfilFile.Write(ProfileApp.Mariana()));
+        network.Attach(h);
+        h.Start();
+        h.Settle();
+        if (!loggedIn) return h;
+        h.RunUntil(() => network.Attempts.Count == 1, 3, "the chat connection of the automatic login");
+        h.Settle();
+        return h;
+    }
+
+    public static string ChatsReply(params ChatsData[] chats) =>
+        JsonSerializer.Serialize(new { ERROR = false, MESSAGE = "", EXCEPTION = "", Chats = chats });
+
+    public static string HistoryReply(params (int Codigo, string Nombre, string Mensaje)[] messages) =>
+        JsonSerializer.Serialize(new
+        {
+            ERROR = false, MESSAGE = "", EXCEPTION = "",
+            Conversacion = messages.Select(m => new { m.Codigo, m.Nombre, m.Mensaje }),
+        });
+
+    public static string Text(int from, string fromName, int to, string toName, string body) =>
+        ChatWire.Text(from, fromName, to, toName, body);
+
+    public static ChatClientBehavior Chat(this AppHarness h) => h.App().chatController;
+
+    /// <summary>The chat tile of the home screen, as its operation.</summary>
+    public static void OpenChatList(this AppHarness h)
+    {
+        h.Host.InvokeOperation("MenuController", "clickBotonChats");
+        h.Settle();
+    }
+
+    /// <summary>From the chat list, the conversation with the partner.</summary>
+    public static void OpenConversation(this AppHarness h)
+    {
+        h.OpenChatList();
+        h.Tap($"{ChatList}/{Partner}/btnaceptar");
+        h.Settle();
+    }
+
+    /// <summary>The server writes one message; the app reads it at its next poll.</summary>
+    public static void Receive(this AppHarness h, FakeChatNetwork network, string message)
+    {
+        network.Current.Stream.Deliver(message);
+        h.Frame();
+    }
+
+    /// <summary>The conversation rows in order: which template, the writer's name, the text.</summary>
+    public static List<(string Kind, string Nombre, string Texto)> Conversation(this AppHarness h) =>
+        h.Tagged(ChatClientBehavior.ConversationTag)
+            .Select(r => (r.Name, Label(r, "icono/nombre"), Label(r, "back/texto")))
+            .ToList();
+
+    public static bool HomeBadgeLit(this AppHarness h) =>
+        h.E("Home/BotonesRegistrados/chatbudge").ActiveSelf && h.E("Home/BotonesRegistrados/budgetext").ActiveSelf
+        && h.E("Home/BotonesInvitados/chatbudge").ActiveSelf && h.E("Home/BotonesInvitados/budgetext").ActiveSelf;
+
+    public static bool HomeBadgeDark(this AppHarness h) =>
+        !h.E("Home/BotonesRegistrados/chatbudge").ActiveSelf && !h.E("Home/BotonesRegistrados/budgetext").ActiveSelf
+        && !h.E("Home/BotonesInvitados/chatbudge").ActiveSelf && !h.E("Home/BotonesInvitados/budgetext").ActiveSelf;
+
+    private static string Label(Element row, string path) => row.FindPath(path)?.Get<TextLabel>()?.Text ?? "";
+}

@@ -1,0 +1,127 @@
+using Feria.Platform;
+using Feria.Platform.Host;
+using Feria.Tests.Harness;
+
+namespace Feria.Tests.Chat;
+
+public sealed class ChatConnectionTests
+{
+    [Fact]
+    public void The_automatic_login_opens_the_chat_connection_and_signs_the_user_on()
+    {
+        var network = new FakeChatNetwork();
+        using var h = ChatApp.Start(network);
+
+        var connection = Assert.Single(network.Attempts);
+        Assert.Equal(("chat.test", 5081, TimeSpan.FromSeconds(2)), (connection.Host, connection.Port, connection.Limit));
+        Assert.Equal(["1000001:##:Mariana:##:NULL:##:NULL:##:REGISTRACIONUSUARIOCHAT"], connection.Stream.Written);
+        Assert.Contains("Abro conexion...", h.Log.Lines);
+        Assert.Equal((ChatApp.User, "Mariana"), (h.Chat().dataIdUser, h.Chat().dataNombreUser));
+    }
+
+    [Fact]
+    public void A_working_connection_is_checked_with_the_signed_on_user_and_then_every_fifteen_seconds()
+    {
+        var network = new FakeChatNetwork();
+        using var h = ChatApp.Start(network);
+        // Another user on the device: the checks keep the code and name of the last sign-on.
+        h.App().perfilController.User = new() { PerCodigo = 7, Nombre = "Otro" };
+
+        h.RunUntil(() => network.Current.Stream.Written.Count == 2, 12, "the first check");
+
+        Assert.Equal("1000001:##:Mariana:##:NULL:##:NULL:##:VALIDATECONNECT", network.Current.Stream.Written[1]);
+        Assert.Equal(15, h.Menu().timeToCheckConnect);
+        Assert.Single(network.Attempts);
+    }
+
+    [Fact]
+    public void With_the_chat_server_down_from_the_start_the_checks_back_off_by_five_seconds_and_start_over_at_fifteen()
+    {
+        var network = new FakeChatNetwork { Answer = FakeChatNetwork.Outcome.TimesOut };
+        // Long frames: four minutes of checks without four minutes of work.
+        using var h = ChatApp.Start(network, loggedIn: false, frameStep: 0.1);
+
+        h.RunUntil(() => network.Attempts.Count == 10, 300, "ten connection attempts");
+
+        var times = network.Attempts.Select(a => a.StartedAt).Prepend(0).ToList();
+        var intervals = times.Zip(times.Skip(1), (a, b) => (int)Math.Round(b - a)).ToList();
+        Assert.Equal([10, 15, 20, 25, 30, 35, 40, 45, 15, 20], intervals);
+        Assert.Equal(10, h.Log.Lines.Count(l => l == "Reconecto"));
+        Assert.Equal(10, h.Log.Lines.Count(l => l == "Error al conectar"));
+        Assert.Empty(network.Written);
+    }
+
+    [Theory]
+    [InlineData(FakeChatNetwork.Outcome.TimesOut, "Error al conectar")]
+    [InlineData(FakeChatNetwork.Outcome.Refuses, DevLog.ErrorMark + "111: Connection refused")]
+    public void A_failed_attempt_is_logged_and_leaves_the_chat_down(FakeChatNetwork.Outcome answer, string line)
+    {
+        var network = new FakeChatNetwork { Answer = answer };
+        using var h = ChatApp.Start(network);
+
+        Assert.Contains(line, h.Log.Lines);
+        Assert.Null(h.Chat().tcpClient);
+        Assert.Equal(0, h.Chat().dataIdUser);
+        Assert.Equal("Home", h.ShownScreen());
+    }
+
+    [Fact]
+    public void A_failed_write_reconnects_once_even_when_every_new_connection_fails_too()
+    {
+        var network = new FakeChatNetwork();
+        using var h = ChatApp.Start(network);
+        network.WritesFail = true;
+        network.Current.Stream.WritesFail = true;
+
+        Assert.False(h.Chat().Send("1000001:##:Mariana:##:1000002:##:Javier:##:hola"));
+
+        Assert.Equal(2, network.Attempts.Count);
+        Assert.All(network.Attempts, a => Assert.True(a.Closed));
+        Assert.Null(h.Chat().tcpClient);
+        Assert.Contains(DevLog.ErrorMark + "Broken pipe", h.Log.Lines);
+    }
+
+    [Fact]
+    public void A_failed_check_reconnects_in_the_write_and_once_more_in_the_check()
+    {
+        var network = new FakeChatNetwork();
+        using var h = ChatApp.Start(network);
+        network.Current.Stream.WritesFail = true;
+
+        h.RunUntil(() => h.Log.Lines.Contains("Reconecto"), 12, "the failed check");
+
+        Assert.Equal(3, network.Attempts.Count);
+        Assert.Equal(15, h.Menu().timeToCheckConnect);
+        Assert.Equal(3, network.Written.Count(w => w.EndsWith("REGISTRACIONUSUARIOCHAT", StringComparison.Ordinal)));
+        Assert.False(network.Current.Closed);
+    }
+
+    [Fact]
+    public void A_broken_read_is_logged_and_the_connection_stays_until_the_next_check()
+    {
+        var network = new FakeChatNetwork();
+        using var h = ChatApp.Start(network);
+        network.Current.Stream.ReadsFail = true;
+
+        h.Receive(network, "1000002:##:Javier:##:1000001:##:Mariana:##:hola");
+
+        Assert.Contains(DevLog.ErrorMark + "Mensaje: Connection reset by peer", h.Log.Lines);
+        Assert.NotNull(h.Chat().tcpClient);
+        Assert.Single(network.Attempts);
+    }
+
+    [Fact]
+    public void Quitting_the_app_closes_the_connection()
+    {
+        var network = new FakeChatNetwork();
+        using var h = ChatApp.Start(network);
+
+        QuitHandlers.RunAll(h.Host);
+        h.Frame();
+
+        Assert.True(network.Current.Closed);
+        Assert.True(network.Current.Stream.Closed);
+        Assert.Null(h.Chat().tcpClient);
+        Assert.Null(h.Chat().serverStream);
+    }
+}
