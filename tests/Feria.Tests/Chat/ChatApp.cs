@@ -64,7 +64,7 @@ internal static class ChatApp
     /// <summary>The chat tile of the home screen, as its operation.</summary>
     public static void OpenChatList(this AppHarness h)
     {
-        h.Host.InvokeOperation("MenuController", "clickBotonChats");
+        h.Host.OnUiThread(() => h.Host.InvokeOperation("MenuController", "clickBotonChats"));
         h.Settle();
     }
 

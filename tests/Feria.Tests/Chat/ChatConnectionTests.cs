@@ -73,7 +73,10 @@ public sealed class ChatConnectionTests
         network.WritesFail = true;
         network.Current.Stream.WritesFail = true;
 
-        Assert.False(h.Chat().Send("1000001:##:Mariana:##:1000002:##:Javier:##:hola"));
+        var sent = true;
+        h.Host.OnUiThread(() => sent = h.Chat().Send("1000001:##:Mariana:##:1000002:##:Javier:##:hola"));
+
+        Assert.False(sent);
 
         Assert.Equal(2, network.Attempts.Count);
         Assert.All(network.Attempts, a => Assert.True(a.Closed));
