@@ -26,14 +26,14 @@ internal static class ChatApp
     public const string Input = ChatScreen + "/enviar/inpmensaje";
     public const string SendButton = ChatScreen + "/enviar/btnenviar";
 
-    public static ScriptedHttp Server() => ProfileApp.Server()
+    public static ScriptedHttp ChatServer() => ProfileApp.Server()
         .Reply(BrowserPath, ChatsReply(new ChatsData { Codigo = Partner, Nombre = PartnerName }))
         .Reply(ConversationPath, HistoryReply());
 
     /// <summary>Started and settled; with <paramref name="loggedIn"/> the automatic login has opened the chat connection.</summary>
     public static AppHarness Start(FakeChatNetwork network, ScriptedHttp? http = null, bool loggedIn = true, double frameStep = 1.0 / 60)
     {
-        http ??= Server();
+        http ??= ChatServer();
         var options = CoreFixture.Options(http, ("ChatClientBehavior:host", "chat.test"), ("ChatClientBehavior:port", "5081"));
         var h = new AppHarness(new HarnessOptions { Http = http, Settings = options.Settings, Start = false, FrameStep = frameStep });
         if (loggedIn) File.WriteAllBytes(Path.Combine(h.DataDir, "perfil.bvd"), PerfilFile.Write(ProfileApp.Mariana()));

@@ -1,0 +1,205 @@
+using Feria.Chat;
+using Feria.Platform.Views;
+using Feria.Tests.Harness;
+using Feria.Tests.Profile;
+using static Feria.Tests.Chat.ChatApp;
+
+namespace Feria.Tests.Chat;
+
+public sealed class ChatScreenTests
+{
+    private static string Row(int codigo) => $"{ChatList}/{codigo}";
+
+    [Fact]
+    public void The_chat_list_has_a_row_per_chat_named_by_code_with_the_unread_count_only_where_there_are_unread_texts()
+    {
+        var network = new FakeChatNetwork();
+        var http = ChatServer().Reply(BrowserPath, ChatsReply(
+            new ChatsData { Codigo = Partner, Nombre = PartnerName },
+            new ChatsData { Codigo = Third, Nombre = "Ana Beatriz Lima", ChatsSinLeer = 3 }));
+        using var h = Start(network, http);
+
+        h.OpenChatList();
+
+        Assert.Equal("ScreenChatBrowser", h.ShownScreen());
+        Assert.Equal(["1000002", "1000003"], h.Tagged(ChatClientBehavior.BrowserTag).Select(r => r.Name));
+        Assert.Equal(PartnerName, h.Text(Row(Partner) + "/empresa"));
+        Assert.False(h.E(Row(Partner) + "/budge").ActiveSelf);
+        Assert.False(h.E(Row(Partner) + "/budgetext").ActiveSelf);
+        Assert.True(h.IsActive(Row(Third) + "/budge"));
+        Assert.Equal("3", h.Text(Row(Third) + "/budgetext"));
+        Assert.False(h.IsOverlayShown());
+    }
+
+    [Theory]
+    [InlineData(FakeChatNetwork.Outcome.Accepts, "1000001")]
+    [InlineData(FakeChatNetwork.Outcome.TimesOut, "0")]
+    public void The_list_and_the_history_are_asked_for_the_code_signed_on_to_the_chat(FakeChatNetwork.Outcome answer, string code)
+    {
+        var network = new FakeChatNetwork { Answer = answer };
+        using var h = Start(network);
+
+        h.OpenConversation();
+
+        Assert.Equal([("PERCODIGO", code)], h.Sent(BrowserPath).Single().Form.Select(f => (f.Key, f.Value)));
+        Assert.Equal([("PERCODIGO", code), ("PERCODDST", "1000002")], h.Sent(ConversationPath).Single().Form.Select(f => (f.Key, f.Value)));
+    }
+
+    [Fact]
+    public void The_home_chat_button_clears_the_badge_before_the_list_arrives()
+    {
+        var network = new FakeChatNetwork();
+        var http = ChatServer();
+        using var h = Start(network, http);
+        h.Receive(network, Text(Third, "Ana", User, "Mariana", "hola"));
+        Assert.True(h.HomeBadgeLit());
+        http.Hold(BrowserPath);
+
+        h.Host.OnUiThread(() => h.Menu().clickBotonChats());
+        h.Frame();
+
+        Assert.True(h.HomeBadgeDark());
+        Assert.Empty(h.Tagged(ChatClientBehavior.BrowserTag));
+        http.Release(BrowserPath);
+        h.Settle();
+        Assert.Single(h.Tagged(ChatClientBehavior.BrowserTag));
+    }
+
+    [Fact]
+    public void A_row_opens_the_conversation_with_its_history_drawn_by_writer()
+    {
+        var network = new FakeChatNetwork();
+        var http = ChatServer()
+            .Reply(BrowserPath, ChatsReply(new ChatsData { Codigo = Partner, Nombre = PartnerName, ChatsSinLeer = 2 }))
+            .Reply(ConversationPath, HistoryReply(
+                (User, "Mariana Souza", "Hola Javier"),
+                (Partner, "Javier Morales", "Hola Mariana\n¿a las 10?"),
+                (Third, "Ana Beatriz Lima", "un mensaje de otra persona")));
+        using var h = Start(network, http);
+
+        h.OpenConversation();
+
+        Assert.Equal("ScreenChat", h.ShownScreen());
+        Assert.Equal(
+            [("rowBaseSol", "Mariana Souza", "Hola Javier"), ("rowBaseDst", "Javier Morales", "Hola Mariana\n¿a las 10?"),
+             ("rowBaseDst", "Ana Beatriz Lima", "un mensaje de otra persona")],
+            h.Conversation());
+        Assert.False(h.E(Row(Partner) + "/budge").ActiveSelf);
+        Assert.Equal(["btnatras"], ChatClientBehavior.BackButtons.Where(b => h.E(ChatScreen + "/" + b).ActiveSelf));
+        Assert.Equal((Partner, PartnerName), (h.Chat().dataIdUserDestino, h.Chat().dataNombreUserDestino));
+        Assert.Contains("¿a las 10? / 10", h.Log.Lines);
+        Assert.Equal(3, h.Log.Lines.Count(l => l == new string('-', 40)));
+    }
+
+    [Fact]
+    public void The_back_button_returns_to_a_fresh_list_and_drops_the_conversation_rows()
+    {
+        var network = new FakeChatNetwork();
+        using var h = Start(network, ChatServer().Reply(ConversationPath, HistoryReply((Partner, "Javier", "hola"))));
+        h.OpenConversation();
+
+        h.Tap(ChatScreen + "/btnatras");
+        h.Settle();
+
+        Assert.Equal("ScreenChatBrowser", h.ShownScreen());
+        Assert.Empty(h.Conversation());
+        Assert.Equal(2, h.Sent(BrowserPath).Count);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_sent_text_is_saved_and_written_and_the_field_is_emptied_only_when_the_connection_took_it(bool connected)
+    {
+        var network = new FakeChatNetwork { Answer = connected ? FakeChatNetwork.Outcome.Accepts : FakeChatNetwork.Outcome.TimesOut };
+        using var h = Start(network);
+        h.OpenConversation();
+
+        h.Type(Input, "¿Nos vemos a las 10?");
+        h.Tap(SendButton);
+        h.Settle();
+
+        var save = Assert.Single(h.Sent(SavePath));
+        var code = connected ? "1000001" : "0";
+        Assert.Equal([("PERCODIGO", code), ("PERCODDST", "1000002"), ("MENSAJE", "¿Nos vemos a las 10?"), ("ESTADO", "1")],
+            save.Form.Select(f => (f.Key, f.Value)));
+        Assert.DoesNotContain(h.Log.Lines, l => l.StartsWith("URL:", StringComparison.Ordinal) && l.EndsWith(SavePath, StringComparison.Ordinal));
+        var written = connected ? ["1000001:##:Mariana:##:1000002:##:" + PartnerName + ":##:¿Nos vemos a las 10?"] : Array.Empty<string>();
+        Assert.Equal(written, network.Written.Where(w => !w.EndsWith("REGISTRACIONUSUARIOCHAT", StringComparison.Ordinal)));
+        Assert.Equal(connected ? "" : "¿Nos vemos a las 10?", h.Typed(Input));
+        Assert.Same(h.E(Input).Require<InputField>(), h.Host.Input.Focused);
+        Assert.Empty(h.Conversation());
+    }
+
+    [Fact]
+    public void An_empty_field_sends_nothing_and_saves_nothing()
+    {
+        var network = new FakeChatNetwork();
+        using var h = Start(network);
+        h.OpenConversation();
+
+        h.Tap(SendButton);
+        h.Settle();
+
+        Assert.Empty(h.Sent(SavePath));
+        Assert.Single(network.Written);
+    }
+
+    [Fact]
+    public void An_accepted_cancellation_removes_the_row_at_once_and_saves_state_two_for_that_person()
+    {
+        var network = new FakeChatNetwork();
+        var http = ChatServer().Reply(BrowserPath, ChatsReply(
+            new ChatsData { Codigo = Partner, Nombre = PartnerName }, new ChatsData { Codigo = Third, Nombre = "Ana" }));
+        http.Fail(SavePath);
+        using var h = Start(network, http);
+        h.OpenChatList();
+
+        h.Tap(Row(Third) + "/btncancelar");
+        Assert.Equal("Quer cancelar a conversa?", h.MessageText());
+        h.AcceptMessage();
+        h.Settle();
+
+        Assert.Equal(["1000002"], h.Tagged(ChatClientBehavior.BrowserTag).Select(r => r.Name));
+        Assert.Equal([("PERCODIGO", "1000001"), ("PERCODDST", "1000003"), ("MENSAJE", ""), ("ESTADO", "2")],
+            h.Sent(SavePath).Single().Form.Select(f => (f.Key, f.Value)));
+        Assert.Equal((Third, "Ana"), (h.Chat().dataIdUserDestino, h.Chat().dataNombreUserDestino));
+        Assert.False(h.IsMessageShown());
+    }
+
+    [Theory]
+    [InlineData(BrowserPath, "Ocurrio un error en el browser")]
+    [InlineData(ConversationPath, "Ocurrio un error en el chat")]
+    public void A_failed_load_says_so_and_keeps_the_rows_of_the_last_load(string path, string message)
+    {
+        var network = new FakeChatNetwork();
+        var http = ChatServer().Reply(ConversationPath, HistoryReply((Partner, "Javier", "hola")));
+        using var h = Start(network, http);
+        h.OpenConversation();
+        http.Reply(path, "404 Page Not Found");
+
+        if (path == BrowserPath) h.Tap(ChatScreen + "/btnatras");
+        else h.Host.OnUiThread(() => h.Chat().startChat(null, Partner, PartnerName));
+        h.Settle();
+
+        Assert.Equal(message, h.MessageText());
+        Assert.False(h.IsOverlayShown());
+        Assert.Single(h.Tagged(ChatClientBehavior.BrowserTag));
+        Assert.Equal(path == BrowserPath ? 0 : 1, h.Conversation().Count);
+    }
+
+    [Fact]
+    public void A_conversation_opened_without_a_row_keeps_the_back_button_the_last_entry_point_chose()
+    {
+        var network = new FakeChatNetwork();
+        using var h = Start(network);
+        h.OpenConversation();
+        h.Host.OnUiThread(() => h.Chat().ShowBackButton("btnatrasdir"));
+
+        h.Host.OnUiThread(() => h.Chat().startChat(null, Third, "Ana"));
+        h.Settle();
+
+        Assert.Equal("ScreenChat", h.ShownScreen());
+        Assert.Equal(["btnatrasdir"], ChatClientBehavior.BackButtons.Where(b => h.E(ChatScreen + "/" + b).ActiveSelf));
+    }
+}
