@@ -1,0 +1,86 @@
+using Feria.Chat;
+using Feria.Platform.Http;
+using Feria.Profile;
+using Feria.Server;
+using Feria.Tests.Harness;
+using Feria.Tests.Profile;
+using Feria.Tests.Server;
+
+namespace Feria.Tests.Chat;
+
+public sealed class ChatEndToEndTests : IAsyncLifetime
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "feria-chat-e2e-" + Guid.NewGuid().ToString("N"));
+    private ReferenceServer server = null!;
+
+    public async Task InitializeAsync() =>
+        server = await ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = dataDir, Host = "127.0.0.1" });
+
+    public async Task DisposeAsync()
+    {
+        await server.DisposeAsync();
+        try { Directory.Delete(dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public async Task Against_the_reference_server_a_visitor_opens_a_chat_receives_a_live_text_and_answers_it()
+    {
+        using var h = new AppHarness(new HarnessOptions
+        {
+            Http = new SystemHttpTransport(),
+            Start = false,
+            Settings = new()
+            {
+                ["AppController:UrlGlobal"] = server.BaseUrl,
+                ["AppController:AppID"] = new ReferenceServerOptions().AppId,
+                ["ChatClientBehavior:host"] = server.ChatHost,
+                ["ChatClientBehavior:port"] = server.ChatPort.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            },
+        });
+        File.WriteAllBytes(Path.Combine(h.DataDir, "perfil.bvd"), PerfilFile.Write(ProfileApp.Mariana()));
+        h.Start();
+        WaitFor(h, () => h.Chat().serverStream is not null, "the chat connection of the automatic login");
+        h.Settle(30);
+
+        h.OpenChatList();
+        var first = h.Tagged(ChatClientBehavior.BrowserTag).First();
+        var partnerCode = int.Parse(first.Name, System.Globalization.CultureInfo.InvariantCulture);
+        h.Tap($"{ChatApp.ChatList}/{first.Name}/btnaceptar");
+        h.Settle(30);
+        Assert.Equal("ScreenChat", h.ShownScreen());
+        Assert.NotEmpty(h.Conversation());
+
+        await using var partner = new ChatClient(partnerCode, "Socio");
+        await partner.SignOnAsync(server.ChatHost, server.ChatPort);
+        var live = "¿Seguimos mañana? " + Guid.NewGuid().ToString("N")[..6];
+        await partner.WriteAsync(ChatClient.Text(partnerCode, "Socio", ChatApp.User, "Mariana", live));
+        WaitFor(h, () => h.Conversation().Contains(("rowBaseDst", "Socio", live)), "the partner's live text");
+        Assert.Equal(1, h.Device.Vibrations);
+        Assert.True(h.HomeBadgeLit());
+
+        var answer = "Sí, a las 10 en el stand A2 " + Guid.NewGuid().ToString("N")[..6];
+        h.Type(ChatApp.Input, answer);
+        h.Tap(ChatApp.SendButton);
+        WaitFor(h, () => h.Conversation().Contains(("rowBaseSol", "Mariana", answer)), "the server's copy of the answer");
+        Assert.Equal("", h.Typed(ChatApp.Input));
+        Assert.EndsWith(":##:" + answer, await partner.ReadAsync());
+        h.Settle(30);
+
+        h.Tap(ChatApp.ChatScreen + "/btnatras");
+        h.Settle(30);
+        h.Tap($"{ChatApp.ChatList}/{first.Name}/btnaceptar");
+        h.Settle(30);
+        Assert.Single(h.Conversation(), r => r.Texto == answer);
+        Assert.Single(h.Conversation(), r => r.Texto == live);
+    }
+
+    /// <summary>Frames paced by the wall clock, so frame time does not run ahead of the socket.</summary>
+    private static void WaitFor(AppHarness h, Func<bool> condition, string what) =>
+        h.RunUntil(() =>
+        {
+            if (condition()) return true;
+            Thread.Sleep(1);
+            return false;
+        }, 60, what);
+}
