@@ -1,18 +1,47 @@
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Views;
 
 namespace Feria.Networking;
 
-/// <summary>Coordination of a received meeting request.</summary>
+/// <summary>
+/// Coordination of a received meeting request: the slots both people can still meet in are
+/// enabled on the grid, the ones the requester proposed shown green; exactly one is accepted.
+/// </summary>
 public sealed class CoordinarController : Controller
 {
+    public const string SlotsFailure = "Ocurrio un error al coordinar";
+    public const string AcceptFailure = "Ocurrio un error al aceptar reunion";
+    public const string Accepting = "Aceitando reunião...";
+    public const string NoSlot = "Deve selecionar um horário para coordenar";
+    public const string OnlyOneSlot = "Basta selecionar uma programação";
+    public static readonly Rgba Proposed = new(0, 255, 0);
+    public static readonly Rgba NotProposed = Rgba.White;
+
+    // Settings
+    public string ApiNameCoordinar = "";
+    public string ApiNameAceptar = "";
+    public ImageView? btnCoordinar;
+    public Element[] dias = [];
+
+    // State
     public AppController appController = null!;
+    public List<CoordinarData> Coordinar = new();
     public string diaInicio = "";
 
     /// <summary>Midnight of the event's first day; unset until the configuration brings a readable one.</summary>
     public DateTime? diaStart;
 
+    public int PerfilCodigoSolicitante;
+    public int ReunionRegistro;
+
+    // Only the newest slot request may fill the grid: an older one answering late would show
+    // another meeting's slots under this meeting's code.
+    private int loadNumber;
+
     public override void Start() => appController = AppController.Of(this);
+
+    // Operations
 
     public void crearDiaStart(string fecha)
     {
@@ -20,4 +49,69 @@ public sealed class CoordinarController : Controller
         if (EventDate.FromDayMonthYear(diaInicio) is { } day) diaStart = day;
         else Log.Error($"CoordinarController.crearDiaStart: '{diaInicio}' is not a day/month/year date");
     }
+
+    public void loadCoordinar(int reunion, int percodsol)
+    {
+        PerfilCodigoSolicitante = percodsol;
+        ReunionRegistro = reunion;
+        appController.menuController.showLoading();
+        StartTask(() => getCoordinarData(reunion, percodsol), nameof(getCoordinarData));
+    }
+
+    /// <summary>A slot listed twice takes what its first listing says.</summary>
+    public void crearCoordinar()
+    {
+        SlotGrid.Apply(dias, diaStart, slot => Listing(slot) is not null);
+        foreach (var slot in SlotGrid.Slots(dias, diaStart))
+        {
+            var proposed = Listing(slot) is { Sugerida: 1 };
+            if (proposed) Log.Write("Sugerido");
+            if (slot.Background is { } background) background.Color = proposed ? Proposed : NotProposed;
+        }
+        appController.menuController.hidenLoading();
+    }
+
+    public void aceptarReunion()
+    {
+        var count = SlotGrid.Chosen(dias, diaStart).Count;
+        if (count == 1) StartTask(setAceptarReunion, nameof(setAceptarReunion));
+        else appController.messageController.showMessageAceptar(count == 0 ? NoSlot : OnlyOneSlot);
+    }
+
+    // Tasks
+
+    public async Task getCoordinarData(int reunion, int percodsol)
+    {
+        var load = ++loadNumber;
+        var reply = await appController.Server.Send<CoordinarResponse>(ApiNameCoordinar, new RequestForm
+        {
+            { "PERCODIGO", appController.perfilController.User.PerCodigo },
+            { "PERCODSOL", percodsol },
+            { "REUREG", reunion },
+        }, nameof(getCoordinarData), SlotsFailure, OverlayUse.HiddenOnFailure, logAddress: false);
+        if (reply is null || load != loadNumber) return;
+        Coordinar = reply.Coordinar;
+        crearCoordinar();
+    }
+
+    /// <summary>The server's answer is shown as it comes, agreed or not, and the user goes home either way.</summary>
+    public async Task setAceptarReunion()
+    {
+        if (btnCoordinar is not null) btnCoordinar.Enabled = false;
+        appController.menuController.showLoading();
+        appController.messageController.showMessageAdvertir(Accepting);
+        var reply = await appController.Server.SendForMessage<CoordinarResponse>(ApiNameAceptar, new RequestForm
+        {
+            { "PERCODDST", appController.perfilController.User.PerCodigo },
+            { "PERCODSOL", PerfilCodigoSolicitante },
+            { "REUREG", ReunionRegistro },
+            { "DIASHORAS", SlotGrid.DiasHoras(SlotGrid.Chosen(dias, diaStart), "") },
+        }, nameof(setAceptarReunion), AcceptFailure, OverlayUse.HiddenOnFailure, logAddress: false);
+        if (reply is not null) appController.menuController.selectHomeMenu();
+        appController.menuController.hidenLoading();
+        if (btnCoordinar is not null) btnCoordinar.Enabled = true;
+    }
+
+    private CoordinarData? Listing(GridSlot slot) =>
+        Coordinar.FirstOrDefault(c => c.Fecha == slot.Fecha && c.Hora == slot.Hora);
 }

@@ -1,23 +1,120 @@
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Views;
 
 namespace Feria.Networking;
 
-/// <summary>Availability of the other party and meeting requests.</summary>
+/// <summary>
+/// A meeting request: the other party's free slots enabled on the grid, one to three of them
+/// chosen and sent, possibly with a business challenge and its proposed solution.
+/// </summary>
 public sealed class DispController : Controller
 {
+    public const int MaxSlots = 3;
+    public const string AvailabilityFailure = "Ocurrio un error en la disponibilidad";
+    public const string RequestFailure = "Ocurrio un error al solicitar";
+    public const string RequestSent = "Solicitação enviada!";
+    public const string Sending = "Solicitando reunion...";
+    public const string NoSlot = "Deve selecionar um horário para coordenar";
+    public const string TooManySlots = "Podem coordenar somente até 3 horários";
+
+    // Settings
+    public string ApiNameDisponibildad = "";
+    public string ApiNameSolicitar = "";
+    public ImageView? btnSolicitar;
+    public Element[] dias = [];
+
+    // State
     public AppController appController = null!;
+    public List<DisponibilidadData> Disponibilidad = new();
     public string diaInicio = "";
 
     /// <summary>Midnight of the event's first day; unset until the configuration brings a readable one.</summary>
     public DateTime? diaStart;
 
+    public int PerfilCodigoDestino;
+    public int desafioReg;
+    public string desafioSolucion = "";
+
+    // Only the newest availability request may fill the grid: an older one answering late
+    // would offer the slots of someone other than the person the request goes to.
+    private int loadNumber;
+
     public override void Start() => appController = AppController.Of(this);
+
+    // Operations
 
     public void crearDiaStart(string fecha)
     {
         diaInicio = fecha ?? "";
         if (EventDate.FromDayMonthYear(diaInicio) is { } day) diaStart = day;
         else Log.Error($"DispController.crearDiaStart: '{diaInicio}' is not a day/month/year date");
+    }
+
+    public void loadDisponibilidad(int percoddst)
+    {
+        appController.menuController.showLoading();
+        StartTask(() => getDisponibilidadData(percoddst), nameof(getDisponibilidadData));
+    }
+
+    public void crearDisponibilidad()
+    {
+        SlotGrid.Apply(dias, diaStart, slot => Disponibilidad.Any(d => d.Fecha == slot.Fecha && d.Hora == slot.Hora));
+        appController.menuController.hidenLoading();
+    }
+
+    public void solicitarReunion()
+    {
+        var count = SlotGrid.Chosen(dias, diaStart).Count;
+        if (count > MaxSlots) appController.messageController.showMessageAceptar(TooManySlots);
+        else if (count == 0) appController.messageController.showMessageAceptar(NoSlot);
+        else solicitarReunionSinFechas();
+    }
+
+    /// <summary>An answer to an open challenge goes out as it is, with whatever slots are on (normally none).</summary>
+    public void solicitarReunionSinFechas() => StartTask(setSolicitarReunion, nameof(setSolicitarReunion));
+
+    // Tasks
+
+    public async Task getDisponibilidadData(int percoddst)
+    {
+        PerfilCodigoDestino = percoddst;
+        var load = ++loadNumber;
+        var reply = await appController.Server.Send<DisponibilidadResponse>(ApiNameDisponibildad, new RequestForm
+        {
+            { "PERCODSOL", appController.perfilController.User.PerCodigo },
+            { "PERCODDST", percoddst },
+        }, nameof(getDisponibilidadData), AvailabilityFailure, OverlayUse.HiddenOnFailure, logAddress: false);
+        if (reply is null || load != loadNumber) return;
+        Disponibilidad = reply.Disponibilidad;
+        crearDisponibilidad();
+    }
+
+    /// <summary>The send button stays off while the request is on its way: it is the only guard against a second send.</summary>
+    public async Task setSolicitarReunion()
+    {
+        if (btnSolicitar is not null) btnSolicitar.Enabled = false;
+        appController.menuController.showLoading();
+        appController.messageController.showMessageAdvertir(Sending);
+        var reply = await appController.Server.TrySend<ConfirmacionResponse>(ApiNameSolicitar, new RequestForm
+        {
+            { "PERCODSOL", appController.perfilController.User.PerCodigo },
+            { "PERCODDST", PerfilCodigoDestino },
+            { "DIASHORAS", SlotGrid.DiasHoras(SlotGrid.Chosen(dias, diaStart), SlotGrid.SlotEnd) },
+            { "DESREG", desafioReg },
+            { "DESSOLUCION", desafioSolucion },
+        }, nameof(setSolicitarReunion), logAddress: false);
+        // Any answer counts as sent except none at all and a refusal: a slot taken meanwhile must not read as a request made.
+        if (reply.Outcome is ReplyOutcome.NoAnswer or ReplyOutcome.Refused)
+            appController.messageController.showMessageAceptar(RequestFailure);
+        else
+        {
+            appController.messageController.showMessageAceptar(RequestSent);
+            appController.menuController.selectHomeMenu();
+            desafioReg = 0;
+            desafioSolucion = "";
+        }
+        appController.menuController.hidenLoading();
+        if (btnSolicitar is not null) btnSolicitar.Enabled = true;
     }
 }

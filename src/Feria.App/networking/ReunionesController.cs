@@ -1,12 +1,171 @@
+using Feria.Content;
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Pictures;
+using Feria.Platform.Views;
+using Feria.Profile;
 
 namespace Feria.Networking;
 
-/// <summary>The meetings lists and cancellation.</summary>
+/// <summary>
+/// The meetings lists: sent, received, scheduled and cancelled, narrowed by origin. Each row
+/// offers what its state allows: cancel, coordinate, read the challenge solution that came
+/// with the request, and the other person's card.
+/// </summary>
 public sealed class ReunionesController : Controller
 {
+    public const string RowTag = "DirReuniones";
+    public const string RowPrefix = "Reu_";
+    public const double GridDelaySeconds = 0.3;
+    public const float HiddenX = 5000;
+    public const int Scheduled = 2;
+    public const int Cancelled = 3;
+    public const int OwnRequest = 1;
+    public const string ListFailure = "Ocurrio un error en reuniones";
+    public const string CancelFailure = "Ocurrio un error al cancelar";
+    public const string CancelDone = "Reunion cancelada!";
+    public const string Cancelling = "Cancelando reunion...";
+    public const string CancelQuestion = "Quer cancelar a reunião?";
+
+    // Settings
+    public string ApiName = "";
+    public string ApiNameCancelar = "";
+    public Element? perfilBase;
+    public Element? Content;
+    public Element? winDesafioSolucion;
+    public Dropdown? TipoPerfil;
+    public string pathImagenes = "";
+    public Picture? avatarNull;
+
+    // State
     public AppController appController = null!;
+    public List<ReunionesData> Reuniones = new();
+    public int tipoSolicitudes;
+
+    // Only the newest list may be built: one asked for before a change of kind or origin and
+    // answering late would show the wrong meetings under the chosen tab.
+    private int loadNumber;
 
     public override void Start() => appController = AppController.Of(this);
+
+    // Operations
+
+    /// <summary>The grid stays off while the rows are made and shortly after, so they are laid out once, complete.</summary>
+    public void loadReuniones(int tipo)
+    {
+        SetGrid(false);
+        cerrarDesafioSolucion();
+        tipoSolicitudes = tipo;
+        appController.menuController.showLoading();
+        StartTask(getReunionesData, nameof(getReunionesData));
+    }
+
+    public void activarGrilla() => SetGrid(true);
+
+    public void showDesafioSolucion(string texto)
+    {
+        if (winDesafioSolucion is null) return;
+        ListRows.SetText(winDesafioSolucion, "scroll/Viewport/Content/textosolucion", texto);
+        ScreenPosition.Show(winDesafioSolucion);
+    }
+
+    public void cerrarDesafioSolucion()
+    {
+        if (winDesafioSolucion is { } win) win.LocalPosition = win.LocalPosition with { X = HiddenX };
+    }
+
+    public void cancelarReunionEnviada(int reunion)
+    {
+        appController.menuController.showLoading();
+        appController.messageController.showMessageAdvertir(Cancelling);
+        StartTask(() => setCancelarReunion(reunion), nameof(setCancelarReunion));
+    }
+
+    // Tasks
+
+    public async Task getReunionesData()
+    {
+        var load = ++loadNumber;
+        var reply = await appController.Server.Send<ReunionesResponse>(ApiName, new RequestForm
+        {
+            { "PERCODIGO", appController.perfilController.User.PerCodigo },
+            { "TIPOBSQ", tipoSolicitudes },
+            { "PERTIPO", TipoPerfil?.Value ?? 0 },
+        }, nameof(getReunionesData), ListFailure, OverlayUse.HiddenOnFailure);
+        if (reply is null || load != loadNumber) return;
+        Reuniones = reply.Reuniones;
+        crearReuniones();
+    }
+
+    /// <summary>Any answer counts as cancelled except none at all and a refusal, which must not read as done.</summary>
+    public async Task setCancelarReunion(int reunion)
+    {
+        var reply = await appController.Server.TrySend<ConfirmacionResponse>(ApiNameCancelar, new RequestForm
+        {
+            { "PERCODIGO", appController.perfilController.User.PerCodigo },
+            { "REUREG", reunion },
+        }, "setEnviadaCancelar");
+        if (reply.Outcome is ReplyOutcome.NoAnswer or ReplyOutcome.Refused)
+            appController.messageController.showMessageAceptar(CancelFailure);
+        else
+        {
+            appController.messageController.showMessageAceptar(CancelDone);
+            appController.menuController.selectHomeMenu();
+        }
+        appController.menuController.hidenLoading();
+    }
+
+    // Rows
+
+    public void crearReuniones()
+    {
+        ListRows.Clear(Host.Root, RowTag);
+        if (perfilBase is not null)
+            ListRows.Build(perfilBase, Reuniones, r => RowPrefix + r.PerCodigo, RowTag, FillRow);
+        appController.menuController.hidenLoading();
+        Invoke(GridDelaySeconds, activarGrilla);
+    }
+
+    private void FillRow(Element row, ReunionesData r)
+    {
+        ListRows.SetText(row, "empresa", r.Compania);
+        ListRows.SetText(row, "nombre", r.Nombre + " " + r.Apellido);
+        ListRows.SetText(row, "fecha", r.Fecha);
+        ListRows.SetText(row, "hora", r.Hora);
+        var menu = appController.menuController;
+        ListRows.Wire(row.Find("btncancelar"), () =>
+            appController.messageController.showMessageAceptarCancelar(CancelQuestion, nameof(MenuController.cancelarReunion), r.Reunion));
+        if (row.Find("btnaceptar") is { } aceptar)
+        {
+            if (r.Estado == Scheduled) aceptar.ActiveSelf = false;
+            else
+            {
+                ListRows.Wire(aceptar, () => menu.showCoordinar(r.Reunion, r.PerCodigo));
+                aceptar.ActiveSelf = r.Tipo != OwnRequest;
+            }
+        }
+        if (row.Find("btndesafio") is { } desafio)
+        {
+            desafio.ActiveSelf = r.DesafioReg != 0;
+            if (r.DesafioReg != 0) ListRows.Wire(desafio, () => showDesafioSolucion(r.DesafioSolucion));
+        }
+        if (r.Estado == Cancelled)
+        {
+            SetActive(row, "btnaceptar", false);
+            SetActive(row, "btncancelar", false);
+        }
+        ListRows.Wire(row.Find("btnverperfil"), () => IfPresent.Call(menu, "showPerfilRecibidas", r.PerCodigo, hasArgument: true));
+    }
+
+    // Helpers
+
+    private void SetGrid(bool on)
+    {
+        if (Content?.Get<LayoutGroup>() is { } grid) grid.Enabled = on;
+    }
+
+    private static void SetActive(Element row, string child, bool on)
+    {
+        if (row.Find(child) is { } e) e.ActiveSelf = on;
+    }
 }

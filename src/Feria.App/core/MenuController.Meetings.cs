@@ -1,0 +1,113 @@
+using Feria.Platform.Views;
+using Feria.Profile;
+
+namespace Feria.Core;
+
+/// <summary>
+/// The meeting screens: the request to another attendee, the coordination of a received
+/// request, and the meetings lists by kind and origin with the ways out of them.
+/// </summary>
+public sealed partial class MenuController
+{
+    public const int OrigenDesafiosAbiertos = 1;
+    public const int OrigenDesafiosIndividuales = 2;
+    public const int OrigenDirectorio = 3;
+
+    /// <summary>The kind toggles of the meetings screen with the list kind each asks for.</summary>
+    private static readonly (string Toggle, int Tipo)[] MeetingKinds =
+        [("btnenviadas", 1), ("btnrecibidas", 2), ("btnagendadas", 3), ("btncanceladas", 4)];
+
+    // Operations: meeting request
+
+    /// <summary>Each caller first makes its own back button of the request screen the active one.</summary>
+    public void showSolicitar(int percoddst) =>
+        SwitchTo(ScreenSolicitar, () => appController.dispController.loadDisponibilidad(percoddst));
+
+    /// <summary>A new meeting starts where its origin is chosen from, with that screen's way back to the meetings.</summary>
+    public void showNuevaReunion()
+    {
+        switch (TipoPerfilOrigen()?.Value)
+        {
+            case OrigenDesafiosAbiertos:
+                BackToMeetings(ScreenDesafiosOpen);
+                IfPresent.Call(this, "showDesafiosOpen");
+                break;
+            case OrigenDesafiosIndividuales:
+                BackToMeetings(ScreenDesafiosIndividual);
+                IfPresent.Call(this, "showDesafiosIndividuales");
+                break;
+            case OrigenDirectorio:
+                BackToMeetings(ScreenDirectorio);
+                IfPresent.Call(this, "showDirectorio");
+                break;
+        }
+    }
+
+    // Operations: coordination
+
+    public void showCoordinar(int reunion, int percodsol) =>
+        SwitchTo(ScreenCoordinar, () => appController.coordinarController.loadCoordinar(reunion, percodsol));
+
+    // Operations: meetings lists
+
+    /// <summary>
+    /// The first visit turns the sent-requests tab on, whose change loads the list; later
+    /// visits find it on and load the sent requests of every origin straight away.
+    /// </summary>
+    public void showVerReuniones()
+    {
+        if (KindToggle("btnenviadas") is { IsOn: false } enviadas)
+        {
+            enviadas.IsOn = true;
+            return;
+        }
+        SetActive(ScreenRecibidas, "btnnuevo", false);
+        // Without notice: the change of origin would load the list a second time.
+        TipoPerfilOrigen()?.SetValueWithoutNotify(0);
+        appController.reunionesController.loadReuniones(1);
+        ScreenPosition.Show(ScreenRecibidas);
+        ScreenActive = ScreenRecibidas;
+    }
+
+    public void showReuniones(int tipo) =>
+        SwitchTo(ScreenRecibidas, () => appController.reunionesController.loadReuniones(tipo));
+
+    /// <summary>A new meeting needs an origin to start from, so its button shows only once one is chosen.</summary>
+    public void selectReuniones(bool opcion)
+    {
+        SetActive(ScreenRecibidas, "btnnuevo", TipoPerfilOrigen() is { Value: not 0 });
+        if (!opcion) return;
+        foreach (var (toggle, tipo) in MeetingKinds)
+            if (KindToggle(toggle) is { IsOn: true }) showReuniones(tipo);
+    }
+
+    public void backToEnviadas() => ShowAlone(ScreenEnviadas);
+
+    /// <summary>Back from a new meeting's origin: those screens get their usual back button again; the list is not reloaded.</summary>
+    public void backToRecibidas()
+    {
+        hidenAllScreen();
+        foreach (var screen in new[] { ScreenDesafiosOpen, ScreenDesafiosIndividual, ScreenDirectorio })
+        {
+            SetActive(screen, "btnatras", true);
+            SetActive(screen, "btnatrasreu", false);
+        }
+        ScreenPosition.Show(ScreenRecibidas);
+        ScreenActive = ScreenRecibidas;
+    }
+
+    /// <summary>Run by the question "Quer cancelar a reunião?" when accepted.</summary>
+    public void cancelarReunion(int reureg) => appController.reunionesController.cancelarReunionEnviada(reureg);
+
+    // Helpers
+
+    private static void BackToMeetings(Element? screen)
+    {
+        SetActive(screen, "btnatras", false);
+        SetActive(screen, "btnatrasreu", true);
+    }
+
+    private Toggle? KindToggle(string name) => ScreenRecibidas?.FindPath("select/" + name)?.Get<Toggle>();
+
+    private Dropdown? TipoPerfilOrigen() => ScreenRecibidas?.FindDeep("tipoperfiles")?.Get<Dropdown>();
+}

@@ -1,0 +1,66 @@
+using System.Globalization;
+using Feria.Content;
+using Feria.Platform.Views;
+
+namespace Feria.Networking;
+
+/// <summary>
+/// The grid of event days and time slots that a request and a coordination share. Day i is the
+/// event's first day plus i days; each toggle under a day's "horas" is one slot, named by the
+/// trimmed text of its "label". Both screens read and write their grid only through here, so
+/// the dates they compare and the "DIASHORAS" text they send always agree.
+/// </summary>
+public static class SlotGrid
+{
+    public const string DateFormat = "dd/MM/yyyy";
+    public const string HoursElement = "horas";
+    public const string LabelElement = "label";
+    public const string BackgroundElement = "background";
+    public const string DateElement = "fecha";
+    public const string SlotEnd = "||";
+
+    /// <summary>Before the configuration names a first day, the days count from the earliest date there is, so nothing matches.</summary>
+    public static string DateOfDay(DateTime? diaStart, int day) =>
+        (diaStart ?? DateTime.MinValue).AddDays(day).ToString(DateFormat, CultureInfo.InvariantCulture);
+
+    /// <summary>Every slot of every day, day by day and in display order within a day.</summary>
+    public static IEnumerable<GridSlot> Slots(IReadOnlyList<Element?> dias, DateTime? diaStart)
+    {
+        for (var i = 0; i < dias.Count; i++)
+        {
+            if (dias[i]?.Find(HoursElement) is not { } horas) continue;
+            var fecha = DateOfDay(diaStart, i);
+            foreach (var slot in horas.Children)
+                if (slot.Get<Toggle>() is { } toggle)
+                    yield return new GridSlot(slot, toggle, fecha, Hora(slot));
+        }
+    }
+
+    public static List<GridSlot> Chosen(IReadOnlyList<Element?> dias, DateTime? diaStart) =>
+        Slots(dias, diaStart).Where(s => s.Toggle.IsOn).ToList();
+
+    /// <summary>Each slot as its date, "-" and its time, followed by <paramref name="end"/>.</summary>
+    public static string DiasHoras(IEnumerable<GridSlot> slots, string end) =>
+        string.Concat(slots.Select(s => s.Fecha + "-" + s.Hora + end));
+
+    /// <summary>Turns every slot off and lets the user pick only those <paramref name="offered"/> allows.</summary>
+    public static void Apply(IReadOnlyList<Element?> dias, DateTime? diaStart, Func<GridSlot, bool> offered)
+    {
+        foreach (var slot in Slots(dias, diaStart))
+        {
+            slot.Toggle.IsOn = false;
+            slot.Toggle.Interactable = offered(slot);
+        }
+        ShowDates(dias, diaStart);
+    }
+
+    /// <summary>A day's heading shows its date once the first day is known.</summary>
+    public static void ShowDates(IReadOnlyList<Element?> dias, DateTime? diaStart)
+    {
+        if (diaStart is null) return;
+        for (var i = 0; i < dias.Count; i++)
+            if (dias[i] is { } dia) ListRows.SetText(dia, DateElement, DateOfDay(diaStart, i));
+    }
+
+    private static string Hora(Element slot) => (slot.Find(LabelElement)?.Get<TextLabel>()?.Text ?? "").Trim();
+}
