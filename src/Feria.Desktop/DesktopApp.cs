@@ -89,6 +89,7 @@ internal static class DesktopApp
             Device = device,
             Browser = new DesktopBrowser(log),
             Drops = drops,
+            QrCodes = DesktopQrKit.Create(drops, log),
             TextMeasurer = new RaylibTextMeasurer(fonts),
             Configuration = config,
         };

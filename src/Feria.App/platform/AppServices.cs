@@ -20,6 +20,7 @@ public sealed class AppServices
     public IDevice Device { get; init; } = new HeadlessDevice();
     public IBrowser Browser { get; init; } = new RecordingBrowser();
     public IDropTarget Drops { get; init; } = new DropInbox();
+    public Qr.QrKit QrCodes { get; init; } = Qr.QrKit.Headless();
     public ITextMeasurer TextMeasurer { get; init; } = new ApproximateTextMeasurer();
     public Func<ITcpConnection> TcpConnections { get; init; } = () => new SocketTcpConnection();
     public IConfiguration Configuration { get; init; } = new ConfigurationBuilder().Build();

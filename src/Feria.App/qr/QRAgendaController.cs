@@ -1,12 +1,64 @@
+using Feria.Content;
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Views;
 
 namespace Feria.QR;
 
-/// <summary>The attendees whose codes the user scanned.</summary>
+/// <summary>The attendees whose codes the user scanned, as the server keeps them.</summary>
 public sealed class QRAgendaController : Controller
 {
+    public const string RowTag = "DirQRAgenda";
+    public const string RowPrefix = "QRAgenda_";
+    public const string FailureMessage = "Error al obtener la Agenda QR";
+
+    // Settings
+    public string ApiName = "";
+    public Element? objBase;
+
+    // State
+    public List<QRAgendaData> QRAgenda = new();
     public AppController appController = null!;
 
     public override void Start() => appController = AppController.Of(this);
+
+    // Operations
+
+    public void loadAgenda()
+    {
+        ListRows.Clear(Host.Root, RowTag);
+        appController.menuController.showLoading();
+        StartTask(getQRAgendaData, nameof(getQRAgendaData));
+    }
+
+    // Tasks
+
+    public async Task getQRAgendaData()
+    {
+        var reply = await appController.Server.Send<QRAgendaResponse>(ApiName, new RequestForm
+        {
+            { "PERCODIGO", appController.perfilController.User.PerCodigo },
+        }, nameof(getQRAgendaData), FailureMessage, OverlayUse.HiddenOnFailure);
+        if (reply is null) return;
+        QRAgenda = reply.QRAgenda;
+        crearFilas();
+    }
+
+    // Rows
+
+    public void crearFilas()
+    {
+        if (objBase is not null)
+        {
+            ListRows.Build(objBase, QRAgenda, a => RowPrefix + a.Reg, RowTag, (row, a) =>
+            {
+                ListRows.SetText(row, "nombre", a.Nombre + " " + a.Apellido);
+                ListRows.SetText(row, "empresa", a.Compania);
+                ListRows.SetText(row, "telefono", a.Telefono);
+                ListRows.SetText(row, "correo", a.Correo);
+                ListRows.SetText(row, "cargo", a.Cargo);
+            });
+        }
+        appController.menuController.hidenLoading();
+    }
 }

@@ -1,15 +1,116 @@
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Pictures;
+using Feria.Platform.Qr;
+using Feria.Platform.Views;
 
 namespace Feria.QR;
 
-/// <summary>The own QR code and the scanner.</summary>
+/// <summary>
+/// The own QR code and the scanner. The own code carries the user's identity payload; each code
+/// the scanner reads is reported to the server once, and the scanner then holds back until its
+/// screen is opened again.
+/// </summary>
 public sealed class QRController : Controller
 {
+    public const string FailureMessage = "Ocurrio un error al leer el codigo";
+    public const string SuccessMessage = "Código lido corretamente!";
+
+    // Settings
+    public string ApiNameLeer = "";
+    public ImageView? qrCodeImage;
+    public string mCodeformat = nameof(QrSymbology.QrCode);
+
+    // State
+    public IQrScanner d_qrController = null!;
+    public IQrEncoder e_qrController = null!;
     public AppController appController = null!;
 
-    /// <summary>Stops the camera scan; screens that leave the scanner call it whether or not it runs.</summary>
-    public void StopWork() { }
+    private MenuController Menu => appController.menuController;
 
-    public override void Start() => appController = AppController.FindIn(Host);
+    public override void Start()
+    {
+        appController = AppController.FindIn(Host);
+        d_qrController = Services.QrCodes.Scanner;
+        e_qrController = Services.QrCodes.Encoder;
+        d_qrController.ScanFinished += qrScanFinished;
+        e_qrController.EncodeFinished += qrEncodeFinished;
+    }
+
+    // Operations: the own code
+
+    public void Encode()
+    {
+        if (qrCodeImage is not null) qrCodeImage.Picture = null;
+        var payload = QRIdentity.Payload(appController.perfilController.User.PerCodigo);
+        var format = Enum.TryParse<QrSymbology>(mCodeformat, ignoreCase: true, out var f) ? f : QrSymbology.None;
+        if (EncodeLogLine(e_qrController.Encode(payload, format)) is { } line) Log.Write(line);
+    }
+
+    public void qrEncodeFinished(Picture? tex)
+    {
+        if (tex is not null && qrCodeImage is not null) qrCodeImage.Picture = tex;
+    }
+
+    // Operations: the scanner
+
+    /// <summary>A text that is no identity payload is left alone, and the scanner stays busy until its screen opens again.</summary>
+    public void qrScanFinished(string dataText)
+    {
+        if (!QRIdentity.TryRead(dataText, out var tipo, out var codigo))
+        {
+            Log.Write($"qrScanFinished: not an identity code ({dataText?.Length ?? 0} characters)");
+            return;
+        }
+        Menu.showLoading();
+        StartTask(() => setQRLeido(tipo, codigo), nameof(setQRLeido));
+    }
+
+    public void Reset() => d_qrController.Reset();
+
+    /// <summary>Stops the camera scan; screens that leave the scanner call it whether or not it runs.</summary>
+    public void StopWork() => d_qrController?.StopWork();
+
+    /// <summary>Called when the scanner screen opens.</summary>
+    public void StartWork() => d_qrController.StartWork();
+
+    // Tasks
+
+    /// <summary>
+    /// Any text that passes the text test confirms the read, except an envelope whose <c>ERROR</c>
+    /// is set: a refused code (the user's own, or one the server does not know) is no success.
+    /// </summary>
+    public async Task setQRLeido(int tipo, int codigo)
+    {
+        var reply = await appController.Server.TrySend<QRLeidoResponse>(ApiNameLeer, new RequestForm
+        {
+            { "PERCODIGO", appController.perfilController.User.PerCodigo },
+            { "QRCODIGO", codigo },
+            { "QRTIPO", tipo },
+        }, nameof(setQRLeido));
+        if (reply.Outcome is ReplyOutcome.NoAnswer or ReplyOutcome.Refused)
+        {
+            appController.messageController.showMessageAceptar(FailureMessage);
+            Menu.hidenLoading();
+            return;
+        }
+        appController.messageController.showMessageAceptar(SuccessMessage);
+        Menu.hidenAllScreen();
+        // Only attendee codes have a screen of their own; every other kind returns home rather than to an empty window.
+        if (tipo == QRIdentity.AttendeeKind) Menu.showQRAgenda();
+        else Menu.backHome();
+        Menu.hidenLoading();
+    }
+
+    // Helpers
+
+    private static string? EncodeLogLine(int result) => result switch
+    {
+        QrEncodeResult.Ok => "Encode successfully !",
+        QrEncodeResult.BadLength => "Contents length should be between 1 and 80 characters !",
+        QrEncodeResult.Needs12Digits => "Must contain 12 digits,the 13th digit is automatically added !",
+        QrEncodeResult.Needs7Digits => "Must contain 7 digits,the 8th digit is automatically added !",
+        QrEncodeResult.NoCodeType => "Please select one code type !",
+        _ => null,
+    };
 }

@@ -1,0 +1,21 @@
+namespace Feria.Platform.Qr;
+
+/// <summary>
+/// Reads codes while scanning is on and reports each decoded text once; after a report it stays
+/// busy, reporting nothing more, until the app lets it go on with <see cref="Reset"/>.
+/// </summary>
+public interface IQrScanner
+{
+    /// <summary>Raised on the UI thread with the decoded text.</summary>
+    event Action<string>? ScanFinished;
+
+    bool IsScanning { get; }
+
+    bool IsBusy { get; }
+
+    void StartWork();
+
+    void StopWork();
+
+    void Reset();
+}
