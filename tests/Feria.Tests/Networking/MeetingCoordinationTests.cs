@@ -1,0 +1,130 @@
+using Feria.Networking;
+using Feria.Platform.Views;
+using Feria.Tests.Core;
+using Feria.Tests.Harness;
+using static Feria.Tests.Networking.MeetingsFixture;
+
+namespace Feria.Tests.Networking;
+
+public sealed class MeetingCoordinationTests
+{
+    private static (AppHarness H, ScriptedHttp Http) Opened(params (string Fecha, string Hora, int Sugerida)[] slots)
+    {
+        var http = CoreFixture.Http().Reply(CoordinarPath, CoordinarReply(slots));
+        var h = Start(http);
+        h.Ui(() => h.Menu().showCoordinar(31, 88));
+        return (h, http);
+    }
+
+    private static Toggle SlotToggle(AppHarness h, int day, string hora) => h.E(Slot(Coordinar, day, hora)).Require<Toggle>();
+
+    private static Rgba Colour(AppHarness h, int day, string hora) => h.E(Slot(Coordinar, day, hora) + "/background").Require<ImageView>().Color;
+
+    [Fact]
+    public void Proposed_slots_are_green_other_listed_ones_white_and_unlisted_ones_cannot_be_chosen()
+    {
+        var (h, _) = Opened((Day1, "09:00", 1), (Day1, "09:00", 0), (Day1, "09:30", 0), (Day2, "10:00", 0), (Day2, "10:00", 1));
+        using var _h = h;
+
+        Assert.Equal("ScreenCoordinar", h.ShownScreen());
+        Assert.Equal(CoordinarController.Proposed, Colour(h, 1, "09:00"));
+        Assert.Equal(Rgba.White, Colour(h, 1, "09:30"));
+        Assert.Equal(Rgba.White, Colour(h, 2, "10:00"));
+        Assert.Equal(Rgba.White, Colour(h, 1, "10:00"));
+        Assert.True(SlotToggle(h, 1, "09:30").Interactable);
+        Assert.False(SlotToggle(h, 1, "10:00").Interactable);
+        Assert.Single(h.Log.Lines, l => l == "Sugerido");
+        var sent = Assert.Single(h.RequestsTo(CoordinarPath));
+        Assert.Equal(["PERCODIGO", "PERCODSOL", "REUREG"], sent.FieldNames);
+        Assert.Equal([User.ToString(), "88", "31"], sent.Form.Select(f => f.Value));
+        Assert.False(h.IsOverlayShown());
+    }
+
+    [Fact]
+    public void A_slot_green_for_one_meeting_turns_white_for_the_next_where_it_was_not_proposed()
+    {
+        var (h, http) = Opened((Day1, "09:00", 1));
+        using var _h = h;
+        http.Reply(CoordinarPath, CoordinarReply((Day1, "09:00", 0)));
+
+        h.Ui(() => h.Menu().showCoordinar(32, 89));
+
+        Assert.Equal(Rgba.White, Colour(h, 1, "09:00"));
+    }
+
+    [Theory]
+    [InlineData(0, "Deve selecionar um horário para coordenar")]
+    [InlineData(2, "Basta selecionar uma programação")]
+    public void Anything_but_exactly_one_chosen_slot_is_refused_before_sending(int chosen, string message)
+    {
+        var (h, _) = Opened((Day1, "09:00", 1), (Day1, "09:30", 0));
+        using var _h = h;
+        foreach (var hora in new[] { "09:00", "09:30" }.Take(chosen)) h.SetToggle(Slot(Coordinar, 1, hora), true);
+
+        h.Tap(Coordinar + "/btnaceptar");
+        h.Settle();
+
+        Assert.Equal(message, h.MessageText());
+        Assert.Empty(h.RequestsTo(AceptarPath));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_server_answer_to_an_acceptance_is_shown_and_the_user_goes_home(bool refused)
+    {
+        var (h, http) = Opened((Day2, "11:30", 1));
+        using var _h = h;
+        http.Reply(AceptarPath, Envelope("Reunion", 31, refused, refused ? "El horario ya no está libre" : "Reunión agendada"));
+        h.SetToggle(Slot(Coordinar, 2, "11:30"), true);
+        http.Hold(AceptarPath);
+
+        h.Tap(Coordinar + "/btnaceptar");
+        Assert.Equal(("Advertir", "Aceitando reunião..."), (h.MessageKind(), h.MessageText()));
+        Assert.False(h.App().coordinarController.btnCoordinar!.Enabled);
+        http.Release(AceptarPath);
+        h.Settle();
+
+        var sent = Assert.Single(h.RequestsTo(AceptarPath));
+        Assert.Equal(["PERCODDST", "PERCODSOL", "REUREG", "DIASHORAS"], sent.FieldNames);
+        Assert.Equal([User.ToString(), "88", "31", $"{Day2}-11:30"], sent.Form.Select(f => f.Value));
+        Assert.Equal(refused ? "El horario ya no está libre" : "Reunión agendada", h.MessageText());
+        Assert.Equal("Home", h.ShownScreen());
+        Assert.True(h.App().coordinarController.btnCoordinar!.Enabled);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("The requested URL was not found on this server.")]
+    [InlineData("Reunión agendada")]
+    public void An_acceptance_without_a_readable_answer_keeps_the_screen(string reply)
+    {
+        var (h, http) = Opened((Day1, "09:00", 1));
+        using var _h = h;
+        http.Reply(AceptarPath, reply);
+        h.SetToggle(Slot(Coordinar, 1, "09:00"), true);
+
+        h.Tap(Coordinar + "/btnaceptar");
+        h.Settle();
+
+        Assert.Equal("Ocurrio un error al aceptar reunion", h.MessageText());
+        Assert.Equal("ScreenCoordinar", h.ShownScreen());
+        Assert.False(h.IsOverlayShown());
+        Assert.True(h.App().coordinarController.btnCoordinar!.Enabled);
+    }
+
+    [Fact]
+    public void A_failed_slot_request_leaves_the_grid_as_it_was()
+    {
+        var (h, http) = Opened((Day1, "09:00", 1));
+        using var _h = h;
+        http.Reply(CoordinarPath, "");
+
+        h.Ui(() => h.Menu().showCoordinar(33, 90));
+
+        Assert.Equal("Ocurrio un error al coordinar", h.MessageText());
+        Assert.False(h.IsOverlayShown());
+        Assert.Equal(CoordinarController.Proposed, Colour(h, 1, "09:00"));
+        Assert.Equal((33, 90), (h.App().coordinarController.ReunionRegistro, h.App().coordinarController.PerfilCodigoSolicitante));
+    }
+}
