@@ -245,10 +245,6 @@ public sealed partial class MenuController : Controller
 
     public void showExpositor(int reg) { }
 
-    // Screens of features still to come: the switch is here, their content arrives with them
-
-    public void selectMenuFavoritos() => showMessageProximamente();
-
     // Helpers
 
     /// <summary>Nobody logged in (code 0) counts as a guest, as does the server's guest code.</summary>

@@ -1,0 +1,241 @@
+using Feria.Content;
+using Feria.Networking;
+using Feria.Platform.Pictures;
+using Feria.Platform.Views;
+
+namespace Feria.Core;
+
+/// <summary>
+/// The attendee directory in its two modes, the general list and the recommended contacts, its
+/// filters and the favourites of the bottom bar; and the profile card of one attendee, which
+/// lies over the list it was opened from.
+/// </summary>
+public sealed partial class MenuController
+{
+    public const string TituloGeneral = "Assistentes";
+    public const string TituloRecomendados = "Meu Networking";
+
+    private static readonly string[] ProfileBackButtons = ["btnatrasdir", "btnatrasenv", "btnatrasrec", "btnatrasdesopen"];
+
+    // Operations: directory
+
+    /// <summary>Opened from the chat list, the directory lists only the people who are active.</summary>
+    public void showDirectorio()
+    {
+        ScreenActiveBack = ScreenActive;
+        appController.directorioController.filterActives = ScreenActive is not null && ScreenActive == ScreenChatBrowser ? 1 : 0;
+        hidenAllScreen();
+        ResetFilterCodes();
+        if (appController.directorioController.inpBuscar is { } buscar) buscar.Text = "";
+        OpenDirectorio(DirectorioController.TipoGeneral);
+        SelectGeneralMode();
+        ShowModeButtons(recomendados: false);
+    }
+
+    /// <summary>Reached from the mode toggle and from a profile save that was asked to come back here.</summary>
+    public void showRecomendados()
+    {
+        ScreenActiveBack = ScreenActive;
+        hidenAllScreen();
+        ResetFilterCodes();
+        if (appController.directorioController.inpBuscar is { } buscar) buscar.Text = "";
+        OpenDirectorio(DirectorioController.TipoRecomendados);
+        ShowModeButtons(recomendados: true);
+    }
+
+    /// <summary>Lies over the directory until the next screen switch.</summary>
+    public void showRecomendadosMensaje()
+    {
+        SetActive(ScreenDirectorio, "recomendadosmsg", true);
+        ScreenPosition.Show(ScreenDirectorio);
+        ScreenActive = ScreenDirectorio;
+    }
+
+    public void backFromrecomendadosMensaje()
+    {
+        SetActive(ScreenDirectorio, "recomendadosmsg", false);
+        showFormularioLoginDir();
+    }
+
+    /// <summary>Back from a screen opened from the list: the rows are as they were, nothing is reloaded.</summary>
+    public void backToDirectorio()
+    {
+        hidenAllScreen();
+        ScreenPosition.Show(ScreenDirectorio);
+        ScreenActive = ScreenDirectorio;
+    }
+
+    /// <summary>The filters start from "all" each time they are opened.</summary>
+    public void showDirectorioFiltros()
+    {
+        appController.areasController.loadAreas();
+        appController.industriasController.loadIndustrias();
+        ResetFilterCodes();
+        SetActive(ScreenDirectorio, "filtros", true);
+    }
+
+    /// <summary>Only the toggle turned on acts.</summary>
+    public void selectDirectorio(bool opcion)
+    {
+        if (!opcion) return;
+        if (DirectorioSelect("btngeneral") is { IsOn: true })
+        {
+            SetTitle(TituloGeneral);
+            showDirectorio();
+        }
+        if (DirectorioSelect("btnrecomendados") is { IsOn: true })
+        {
+            showRecomendados();
+            SetTitle(TituloRecomendados);
+        }
+    }
+
+    /// <summary>The bar's toggle stays on while the list is open, and the request asks for favourites only while it is.</summary>
+    public void selectMenuFavoritos()
+    {
+        if (BarElement("btnfavorito")?.Get<Toggle>() is { IsOn: true }) showDirectorio();
+    }
+
+    // Operations: profile card
+
+    public void showPerfil(int percodigo)
+    {
+        Log.Write("Ver Perfil: " + percodigo);
+        codigoPerfilActivo = percodigo;
+        ShowProfileBackButton("btnatrasdir");
+        var directorio = appController.directorioController;
+        foreach (var dir in directorio.AllDirectorio.Where(d => d.PerCodigo == percodigo))
+        {
+            SetProfileText("empresa", dir.Compania);
+            SetProfileText("contacto", dir.Nombre + " " + dir.Apellido);
+            SetProfileText("area", dir.AreaDescripcion);
+            SetProfileText("industria", dir.IndustriaDescripcion);
+            SetProfileText("cargo", dir.Cargo);
+            SetProfileLogo(dir.ImgAvatar, dir.TxAvatar);
+        }
+        ShowProfileCard();
+    }
+
+    public void showPerfilEnviadas(int percodigo) => ShowMeetingPartner(percodigo, "btnatrasenv");
+
+    public void showPerfilRecibidas(int percodigo) => ShowMeetingPartner(percodigo, "btnatrasrec");
+
+    // Helpers
+
+    private void OpenDirectorio(int tipo)
+    {
+        appController.directorioController.loadDirectorio(tipo, DirectorioController.ClaseDirectorio);
+        ScreenPosition.Show(ScreenDirectorio);
+        ScreenActive = ScreenDirectorio;
+        SetActive(ScreenDirectorio, "filtros", false);
+        WireDirectorioSearch(tipo);
+    }
+
+    private void WireDirectorioSearch(int tipo)
+    {
+        var directorio = appController.directorioController;
+        void Load() => directorio.loadDirectorio(tipo, DirectorioController.ClaseDirectorio);
+        ScreenDirectorio?.FindDeep("btnbuscar")?.Get<Button>()?.Click.ReplaceAddedListeners(_ => Load());
+        ScreenDirectorio?.FindDeep("inpbuscador")?.Get<InputField>()?.EndEdit.ReplaceAddedListeners(_ => Load());
+        var filtros = ScreenDirectorio?.Find("filtros");
+        filtros?.FindDeep("btnaceptar")?.Get<Button>()?.Click.ReplaceAddedListeners(_ =>
+        {
+            filtros.ActiveSelf = false;
+            Load();
+        });
+    }
+
+    private void ResetFilterCodes()
+    {
+        appController.areasController.AreaFltCodSelected = 0;
+        appController.industriasController.IndustriaFltCodSelected = 0;
+    }
+
+    /// <summary>The recommendations are edited through the own sectors; the general list is filtered.</summary>
+    private void ShowModeButtons(bool recomendados)
+    {
+        ShowButton(ScreenDirectorio?.FindDeep("btneditar"), recomendados);
+        ShowButton(ScreenDirectorio?.FindDeep("btnfiltro"), !recomendados);
+    }
+
+    /// <summary>
+    /// Switched quietly: reported, the change would open the list a second time from the
+    /// directory itself, losing the screen to go back to and the chat list's filter.
+    /// </summary>
+    private void SelectGeneralMode()
+    {
+        if (DirectorioSelect("btngeneral") is not { IsOn: false } general) return;
+        general.SetIsOnWithoutNotify(true);
+        DirectorioSelect("btnrecomendados")?.SetIsOnWithoutNotify(false);
+        SetTitle(TituloGeneral);
+    }
+
+    private Toggle? DirectorioSelect(string name) => ScreenDirectorio?.FindPath("select/" + name)?.Get<Toggle>();
+
+    private void SetTitle(string titulo)
+    {
+        if (ScreenDirectorio is { } screen) ListRows.SetText(screen, "barra/titulo", titulo);
+    }
+
+    /// <summary>
+    /// Only the data a meeting record carries changes; area, industry and job keep what they
+    /// showed. A partner without a web site leaves its link as it was.
+    /// </summary>
+    private void ShowMeetingPartner(int percodigo, string backButton)
+    {
+        codigoPerfilActivo = percodigo;
+        ShowProfileBackButton(backButton);
+        foreach (var r in appController.reunionesController.Reuniones.Where(r => r.PerCodigo == percodigo))
+        {
+            SetProfileText("empresa", r.Compania);
+            SetProfileText("contacto", r.Nombre + " " + r.Apellido);
+            SetProfileText("sitioweb", WebSiteShown(r.SitioWeb));
+            SetProfileText("descripcion", r.Descripcion);
+            if (r.SitioWeb.Length > 0)
+            {
+                var (compania, sitio) = (r.Compania, r.SitioWeb);
+                ProfileInfo()?.FindDeep("sitioweb")?.Get<Button>()?.Click.ReplaceAddedListeners(_ => OpenUrlNavigator(compania, sitio));
+            }
+            SetProfileLogo(r.ImgAvatar, r.TxAvatar);
+        }
+        ShowProfileCard();
+    }
+
+    /// <summary>The address as people read it: without the scheme, which the browser still gets.</summary>
+    public static string WebSiteShown(string sitioWeb) =>
+        sitioWeb.Replace("http://", "", StringComparison.Ordinal).Replace("https://", "", StringComparison.Ordinal);
+
+    private void ShowProfileBackButton(string active)
+    {
+        foreach (var name in ProfileBackButtons) SetActive(ScreenPerfil, name, name == active);
+    }
+
+    private Element? ProfileInfo() => ScreenPerfil?.FindDeep("infoperfil");
+
+    private void SetProfileText(string name, string text)
+    {
+        if (ProfileInfo()?.FindDeep(name) is not { } e) return;
+        if ((e.Get<TextLabel>() ?? e.Find("Text")?.Get<TextLabel>()) is { } label) label.Text = text;
+    }
+
+    /// <summary>A picture not yet downloaded shows nothing rather than the placeholder: the next opening finds it.</summary>
+    private void SetProfileLogo(string imgAvatar, Picture? txAvatar)
+    {
+        if (ProfileInfo()?.FindDeep("logo")?.Get<ImageView>() is { } logo)
+            logo.Picture = string.IsNullOrWhiteSpace(imgAvatar) ? appController.directorioController.avatarNull : txAvatar;
+    }
+
+    /// <summary>The card lies over the screen it was opened from, which stays the one to go back to.</summary>
+    private void ShowProfileCard()
+    {
+        ScreenPosition.Show(ScreenPerfil);
+        ScreenActive = ScreenPerfil;
+    }
+
+    /// <summary>A button hidden by its look: the picture and the caption go together.</summary>
+    private static void ShowButton(Element? button, bool on)
+    {
+        if (button?.Get<ImageView>() is { } image) image.Enabled = on;
+        if (button?.Find("Text")?.Get<TextLabel>() is { } caption) caption.Enabled = on;
+    }
+}

@@ -1,0 +1,99 @@
+using Feria.Platform.Views;
+using Feria.Tests.Core;
+using Feria.Tests.Harness;
+using static Feria.Tests.Networking.DirectorioFixture;
+
+namespace Feria.Tests.Networking;
+
+public class DirectorioRowTests
+{
+    [Fact]
+    public void Switching_a_favourite_on_and_off_sends_the_same_two_fields_each_time()
+    {
+        using var h = Start(CoreFixture.Http().WithPeople(Person(7, favorito: 1)));
+        h.OpenDirectorio();
+
+        h.SetToggle(Row(7) + "/btnfavorito", false);
+        h.Settle();
+        h.SetToggle(Row(7) + "/btnfavorito", true);
+        h.Settle();
+
+        var sent = h.SentTo(FavoritoPath).ToList();
+        Assert.Equal(2, sent.Count);
+        Assert.All(sent, r => Assert.Equal([("PERCODIGO", "4321"), ("PERCODFAV", "7")], r.Form.Select(f => (f.Key, f.Value))));
+        Assert.All(sent, r => Assert.Equal(CoreFixture.AppId, r.Header("APPID")));
+        Assert.Equal(2, h.Log.Lines.Count(l => l == "OK"));
+        Assert.False(h.IsMessageShown());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("<h1>404 Page Not Found</h1>")]
+    public void A_refused_favourite_shows_the_message_and_the_toggle_keeps_the_users_choice(string reply)
+    {
+        var http = CoreFixture.Http().WithPeople(Person(7));
+        using var h = Start(http);
+        h.OpenDirectorio();
+        http.Reply(FavoritoPath, reply);
+
+        h.SetToggle(Row(7) + "/btnfavorito", true);
+        h.Settle();
+
+        Assert.Equal("Ocurrio un error en el directorio", h.MessageText());
+        Assert.True(h.E(Row(7) + "/btnfavorito").Require<Toggle>().IsOn);
+        Assert.DoesNotContain("OK", h.Log.Lines);
+        Assert.False(h.IsOverlayShown());
+    }
+
+    [Fact]
+    public void The_chat_button_opens_the_conversation_with_the_company_and_the_way_back_to_the_directory()
+    {
+        using var h = Start(CoreFixture.Http().WithPeople(Person(7)));
+        h.OpenDirectorio();
+        h.Host.OnUiThread(() => h.App().chatController.ShowBackButton("btnatrasspon"));
+
+        h.Tap(Row(7) + "/btncontactar");
+        h.Settle();
+
+        Assert.Equal("ScreenChat", h.ShownScreen());
+        Assert.Equal((7, "Empresa 7"), (h.App().chatController.dataIdUserDestino, h.App().chatController.dataNombreUserDestino));
+        Assert.Equal(["btnatrasdir"], Feria.Chat.ChatClientBehavior.BackButtons.Where(b => h.IsActive("Canvas/ScreenChat/" + b)));
+    }
+
+    [Fact]
+    public void The_meeting_button_opens_the_request_screen_for_that_person()
+    {
+        using var h = Start(CoreFixture.Http().WithPeople(Person(7)));
+        h.OpenDirectorio();
+        h.Host.OnUiThread(() =>
+        {
+            h.E("Canvas/ScreenSolicitar/btnatrasdir").ActiveSelf = false;
+            h.E("Canvas/ScreenSolicitar/btnatrasmapa").ActiveSelf = true;
+        });
+
+        h.Tap(Row(7) + "/btnsolreunion");
+        h.Settle();
+
+        Assert.Equal("ScreenSolicitar", h.ShownScreen());
+        Assert.Equal([true, false, false], new[] { "btnatrasdir", "btnatrasmapa", "btnatrasspon" }.Select(b => h.IsActive("Canvas/ScreenSolicitar/" + b)));
+        Assert.Equal(h.E(Screen), h.Menu().ScreenActiveBack);
+    }
+
+    [Fact]
+    public void The_buttons_of_a_row_act_for_their_own_person_after_the_list_is_rebuilt()
+    {
+        var http = CoreFixture.Http().WithPeople(Person(7));
+        using var h = Start(http);
+        h.OpenDirectorio();
+        http.WithPeople(Person(8), Person(7));
+        h.Tap(Screen + "/buscar/btnbuscar");
+        h.Settle();
+
+        h.SetToggle(Row(7) + "/btnfavorito", true);
+        h.Settle();
+        h.Tap(Row(7) + "/btnverperfil");
+
+        Assert.Equal(["7"], h.SentTo(FavoritoPath).Select(r => r.Field("PERCODFAV")));
+        Assert.Equal("Nombre7 Apellido7", h.Text(Info + "/contacto"));
+    }
+}
