@@ -8,9 +8,9 @@ using Feria.Platform.Net;
 namespace Feria.Benchmarks;
 
 /// <summary>
-/// What the chat costs a frame: the poll of a connection with nothing waiting (every frame, target
-/// well under a microsecond's share of a 16 ms frame), and one full read of 1024 bytes decoded and
-/// taken apart into a text message.
+/// What the chat costs a frame: the poll of a connection with nothing waiting, paid every frame
+/// (target under 1 µs; about 0.4 µs on the build machine), and one full read of 1024 bytes decoded
+/// and taken apart into a text message (target under 10 µs; about 3 µs).
 /// </summary>
 [MemoryDiagnoser]
 public class ChatBenchmarks
