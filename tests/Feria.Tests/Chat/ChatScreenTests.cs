@@ -202,4 +202,27 @@ public sealed class ChatScreenTests
         Assert.Equal("ScreenChat", h.ShownScreen());
         Assert.Equal(["btnatrasdir"], ChatClientBehavior.BackButtons.Where(b => h.E(ChatScreen + "/" + b).ActiveSelf));
     }
+
+    [Fact]
+    public void A_history_that_arrives_after_another_conversation_was_opened_is_left_out()
+    {
+        var network = new FakeChatNetwork();
+        var http = ChatServer().Reply(ConversationPath, request =>
+        {
+            var partner = request.Form!.Single(f => f.Key == "PERCODDST").Value;
+            return Feria.Tests.Core.CoreFixture.Body(HistoryReply((int.Parse(partner), "Quien", "historia de " + partner)));
+        });
+        using var h = Start(network, http);
+        http.Hold(ConversationPath);
+        h.OpenChatList();
+        h.Tap($"{ChatList}/{Partner}/btnaceptar");
+
+        h.Host.OnUiThread(() => h.Chat().startChat(null, Third, "Ana"));
+        h.Frame();
+        http.Release(ConversationPath);
+        h.Settle();
+
+        Assert.Equal([("rowBaseDst", "Quien", "historia de 1000003")], h.Conversation());
+        Assert.DoesNotContain("historia de 1000002 / 19", h.Log.Lines);
+    }
 }
