@@ -1,0 +1,130 @@
+using Feria.Networking;
+using Feria.Platform.Views;
+using Feria.Tests.Content;
+using Feria.Tests.Core;
+using Feria.Tests.Harness;
+using static Feria.Tests.Networking.DirectorioFixture;
+
+namespace Feria.Tests.Networking;
+
+public class PerfilCardTests
+{
+    private static string Text(AppHarness h, string name) => h.Text(Info + "/" + name);
+
+    private static ImageView Logo(AppHarness h) => h.E(Info + "/logo").Require<ImageView>();
+
+    private static string[] BackButtonsOn(AppHarness h) =>
+        new[] { "btnatrasdir", "btnatrasenv", "btnatrasrec", "btnatrasdesopen" }.Where(b => h.IsActive(Card + "/" + b)).ToArray();
+
+    private static void Ui(AppHarness h, Action action)
+    {
+        h.Host.OnUiThread(action);
+        h.Frame();
+    }
+
+    private static ReunionesData Partner(int code, string sitio) => new()
+    {
+        PerCodigo = code, Nombre = "Socio", Apellido = "Uno", Compania = "Socio SA", SitioWeb = sitio, Descripcion = "Hacemos cosas",
+    };
+
+    [Fact]
+    public void A_directory_person_fills_the_card_which_lies_over_the_list_with_the_way_back_to_it()
+    {
+        var person = Person(7, "a.png");
+        var http = CoreFixture.Http().WithPeople(person).Reply(PictureBase + "7/a.png", TestPictures.Png(3, 3));
+        using var h = Start(http);
+        h.OpenDirectorio();
+
+        h.Tap(Row(7) + "/btnverperfil");
+
+        Assert.Equal(
+            ("Empresa 7", "Nombre7 Apellido7", "Área 7", "Industria 7", "Cargo 7"),
+            (Text(h, "empresa"), Text(h, "contacto"), Text(h, "datos/area"), Text(h, "datos/industria"), Text(h, "cargo")));
+        Assert.Same(h.Directorio().AllDirectorio.Single().TxAvatar, Logo(h).Picture);
+        Assert.NotNull(Logo(h).Picture);
+        Assert.Equal(["btnatrasdir"], BackButtonsOn(h));
+        Assert.Equal(["ScreenDirectorio", "ScreenPerfil"], h.ShownScreens().Order());
+        Assert.Equal((h.E(Card), h.E("Home")), (h.Menu().ScreenActive, h.Menu().ScreenActiveBack));
+        Assert.Equal(7, h.Menu().codigoPerfilActivo);
+        Assert.Contains("Ver Perfil: 7", h.Log.Lines);
+    }
+
+    [Fact]
+    public void A_code_of_nobody_keeps_the_previous_person_and_only_changes_the_back_button()
+    {
+        using var h = Start(CoreFixture.Http().WithPeople(Person(7)));
+        h.OpenDirectorio();
+        h.Tap(Row(7) + "/btnverperfil");
+        Ui(h, () => h.Menu().showPerfilRecibidas(7));
+        Assert.Equal(["btnatrasrec"], BackButtonsOn(h));
+
+        Ui(h, () => h.Menu().showPerfil(99));
+
+        Assert.Equal(("Empresa 7", "Cargo 7"), (Text(h, "empresa"), Text(h, "cargo")));
+        Assert.Equal(["btnatrasdir"], BackButtonsOn(h));
+        Assert.Equal(99, h.Menu().codigoPerfilActivo);
+    }
+
+    [Fact]
+    public void A_picture_still_on_its_way_shows_an_empty_logo_and_the_next_opening_shows_it()
+    {
+        var http = CoreFixture.Http().WithPeople(Person(7, "a.png"), Person(8)).Reply(PictureBase + "7/a.png", TestPictures.Png(3, 3));
+        http.Hold(PictureBase.Replace(CoreFixture.Url, "") + "7/a.png");
+        using var h = Start(http);
+        h.Tap("Home/BotonesRegistrados/btndirectorio");
+        h.RunUntil(() => !h.IsOverlayShown(), what: "the list");
+
+        h.Tap(Row(7) + "/btnverperfil");
+        Assert.Null(Logo(h).Picture);
+        h.Tap(Card + "/btnatrasdir");
+        h.Tap(Row(8) + "/btnverperfil");
+        Assert.Same(h.Directorio().avatarNull, Logo(h).Picture);
+        h.Tap(Card + "/btnatrasdir");
+
+        http.Release(PictureBase.Replace(CoreFixture.Url, "") + "7/a.png");
+        h.Settle();
+        h.Tap(Row(7) + "/btnverperfil");
+
+        Assert.Equal(3, Logo(h).Picture!.Width);
+    }
+
+    [Theory]
+    [InlineData("http://socio.com.br", "socio.com.br")]
+    [InlineData("https://www.socio.com/http://x", "www.socio.com/x")]
+    [InlineData("socio.com", "socio.com")]
+    public void A_meeting_partners_site_is_shown_without_its_scheme_and_opened_with_it(string sitio, string shown)
+    {
+        using var h = Start();
+        Ui(h, () =>
+        {
+            h.App().reunionesController.Reuniones = [Partner(5, sitio)];
+            h.Menu().showPerfilEnviadas(5);
+        });
+
+        h.Tap(Info + "/datos/sitioweb");
+
+        Assert.Equal(("Socio SA", "Socio Uno", shown, "Hacemos cosas"), (Text(h, "empresa"), Text(h, "contacto"), Text(h, "datos/sitioweb"), h.Text(Info + "/scrolldescripcion/Viewport/Content/descripcion")));
+        Assert.Equal(["btnatrasenv"], BackButtonsOn(h));
+        var (url, options) = Assert.Single(h.Browser.Opened);
+        Assert.Equal((sitio, "Socio SA"), (url, options.Title));
+    }
+
+    [Fact]
+    public void A_partner_without_a_site_leaves_the_link_and_the_directory_texts_as_they_were()
+    {
+        using var h = Start(CoreFixture.Http().WithPeople(Person(7)));
+        h.OpenDirectorio();
+        h.Tap(Row(7) + "/btnverperfil");
+        Ui(h, () =>
+        {
+            h.App().reunionesController.Reuniones = [Partner(5, "https://antes.com"), Partner(6, "")];
+            h.Menu().showPerfilRecibidas(5);
+            h.Menu().showPerfilRecibidas(6);
+        });
+
+        h.Tap(Info + "/datos/sitioweb");
+
+        Assert.Equal(("", "Cargo 7", "Área 7"), (Text(h, "datos/sitioweb"), Text(h, "cargo"), Text(h, "datos/area")));
+        Assert.Equal("https://antes.com", Assert.Single(h.Browser.Opened).Url);
+    }
+}
