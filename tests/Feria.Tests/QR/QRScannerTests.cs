@@ -29,6 +29,20 @@ public sealed class QRScannerTests
     }
 
     [Theory]
+    [InlineData("OK")]
+    [InlineData("""{"ERROR":false,"MESSAGE":"Código registrado","QRLeido":7654321}""")]
+    public void Any_reply_but_a_failure_text_or_a_refusal_confirms_the_read(string reply)
+    {
+        using var h = Start(CoreFixture.Http().Reply(LeerPath, reply));
+        h.OpenScanner();
+
+        h.Show(QRIdentity.Payload(7654321));
+
+        Assert.Equal("Código lido corretamente!", h.MessageText());
+        Assert.Equal("ScreenQRAgenda", h.ShownScreen());
+    }
+
+    [Theory]
     [InlineData(200)]
     [InlineData(300)]
     public void Any_other_kind_is_reported_and_returns_home(int kind)
