@@ -1,0 +1,98 @@
+using Feria.Content;
+using Feria.Tests.Harness;
+using static Feria.Tests.Content.ExpositoresFixture;
+
+namespace Feria.Tests.Content;
+
+public class ExpositoresPagingTests
+{
+    [Fact]
+    public void At_the_end_of_the_list_every_scroll_asks_for_the_next_page_again()
+    {
+        using var h = ContentFixture.Start(new ScriptedHttp().PagedExpositores(pages: 2));
+        h.OpenExpositores();
+
+        for (var i = 0; i < 4; i++) h.ScrollExpositoresToEnd();
+
+        Assert.Equal(["0", "1", "2", "3", "4"], h.ExpositorPagesAsked());
+        Assert.Equal(20, h.Tagged(ExpositorController.RowTag).Count());
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(0.7f, 0f, false)]
+    [InlineData(0.7f, 1f, true)]
+    public void Only_an_offset_strictly_past_70_percent_of_the_content_asks_for_the_next_page(float share, float extra, bool asks)
+    {
+        using var h = ContentFixture.Start(new ScriptedHttp().PagedExpositores(pages: 2));
+        h.OpenExpositores();
+        var content = h.E(Scroll + "/Viewport/Content");
+
+        h.Scroll(Scroll, content.Height * share + extra);
+        h.Settle();
+
+        Assert.Equal(asks ? ["0", "1"] : ["0"], h.ExpositorPagesAsked());
+    }
+
+    [Fact]
+    public void Each_page_sends_the_search_text_the_field_holds_at_its_request()
+    {
+        using var h = ContentFixture.Start(new ScriptedHttp().PagedExpositores(pages: 3));
+        h.OpenExpositores();
+
+        h.Type(Search, "agro ");
+        h.Settle();
+        h.E(Search).Require<Feria.Platform.Views.InputField>().SetTextWithoutNotify("maq");
+        h.ScrollExpositoresToEnd();
+
+        var sent = h.Requests.Where(r => r.Path == ExpositoresPath).Select(r => (r.Field("FLTBUSCAR"), r.Field("PAGINA"))).ToArray();
+        Assert.Equal([("", "0"), ("agro ", "0"), ("maq", "1")], sent);
+    }
+
+    [Fact]
+    public void A_failed_first_page_empties_the_list_and_a_failed_further_page_stops_paging_for_the_run()
+    {
+        var http = new ScriptedHttp().PagedExpositores(pages: 3);
+        using var h = ContentFixture.Start(http);
+        h.OpenExpositores();
+        http.Fail(ExpositoresPath);
+
+        h.ScrollExpositoresToEnd();
+        Assert.Equal("Ocurrio un error en expositores", h.MessageText());
+        Assert.Equal(10, h.Tagged(ExpositorController.RowTag).Count());
+        h.AcceptMessage();
+
+        h.Type(Search, "x");
+        h.Settle();
+        Assert.Equal("Ocurrio un error en el expositor", h.MessageText());
+        Assert.False(h.IsOverlayShown());
+        Assert.Empty(h.Tagged(ExpositorController.RowTag));
+        h.AcceptMessage();
+
+        http.PagedExpositores(pages: 3);
+        h.Type(Search, "");
+        h.Settle();
+        h.ScrollExpositoresToEnd();
+        Assert.Equal(["0", "1", "0", "0"], h.ExpositorPagesAsked());
+    }
+
+    [Fact]
+    public void A_page_of_an_older_search_is_dropped_and_the_new_list_still_pages()
+    {
+        var http = new ScriptedHttp().PagedExpositores(pages: 3);
+        using var h = ContentFixture.Start(http);
+        h.OpenExpositores();
+        http.Hold(ExpositoresPath);
+        h.Scroll(Scroll, float.MaxValue);
+        h.Frame();
+
+        h.Type(Search, "zz");
+        http.Release(ExpositoresPath);
+        h.Settle();
+        Assert.Equal(10, h.Tagged(ExpositorController.RowTag).Count());
+        Assert.DoesNotContain(h.Tagged(ExpositorController.RowTag), r => r.Name == "Expositor_11");
+
+        h.ScrollExpositoresToEnd();
+        Assert.Equal(20, h.Tagged(ExpositorController.RowTag).Count());
+    }
+}
