@@ -3,7 +3,6 @@ using Feria.Core;
 using Feria.Platform.Host;
 using Feria.Platform.Pictures;
 using Feria.Platform.Views;
-using Feria.Profile;
 
 namespace Feria.Networking;
 
@@ -154,7 +153,7 @@ public sealed class ReunionesController : Controller
             SetActive(row, "btnaceptar", false);
             SetActive(row, "btncancelar", false);
         }
-        ListRows.Wire(row.Find("btnverperfil"), () => IfPresent.Call(menu, "showPerfilRecibidas", r.PerCodigo, hasArgument: true));
+        ListRows.Wire(row.Find("btnverperfil"), () => menu.showPerfilRecibidas(r.PerCodigo));
     }
 
     // Helpers

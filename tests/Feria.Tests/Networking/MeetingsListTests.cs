@@ -117,6 +117,22 @@ public sealed class MeetingsListTests
     }
 
     [Fact]
+    public void A_row_opens_the_card_of_its_person_and_its_back_returns_to_the_list_without_a_reload()
+    {
+        var (h, _) = Opened(Reunion(7, 501), Reunion(8, 502));
+        using var _h = h;
+
+        h.Tap(Row(502) + "/btnverperfil");
+
+        Assert.True(h.IsShown("Canvas/ScreenPerfil"));
+        Assert.Equal("Nombre502 Apellido502", h.Text("Canvas/ScreenPerfil/infoperfil/contacto"));
+        h.Tap("Canvas/ScreenPerfil/btnatrasrec");
+        h.Settle();
+        Assert.Equal("ScreenRecibidas", h.ShownScreen());
+        Assert.Single(h.RequestsTo(ReunionesPath));
+    }
+
+    [Fact]
     public void Coordinate_opens_the_meeting_with_its_requester()
     {
         var (h, _) = Opened(Reunion(7, 501));
