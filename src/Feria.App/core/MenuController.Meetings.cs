@@ -61,6 +61,8 @@ public sealed partial class MenuController
             enviadas.IsOn = true;
             return;
         }
+        // The screen it is opened from must not stay in view beneath it, where the back key would still see it.
+        hidenAllScreen();
         SetActive(ScreenRecibidas, "btnnuevo", false);
         // Without notice: the change of origin would load the list a second time.
         TipoPerfilOrigen()?.SetValueWithoutNotify(0);

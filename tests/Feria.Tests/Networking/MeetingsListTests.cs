@@ -38,6 +38,25 @@ public sealed class MeetingsListTests
         Assert.False(h.IsOverlayShown());
     }
 
+    [Fact]
+    public void A_later_visit_lists_the_sent_requests_again_from_every_origin_with_only_the_meetings_in_view()
+    {
+        var (h, _) = Opened(Reunion(7, 501));
+        using var _h = h;
+        h.Choose(Recibidas + "/tipoperfiles", 3);
+        h.Settle();
+        h.Ui(() => h.Menu().backHome());
+
+        h.Ui(() => h.Menu().showVerReuniones());
+
+        Assert.Equal("ScreenRecibidas", h.ShownScreen());
+        Assert.Equal(0, h.E(Recibidas + "/tipoperfiles").Require<Dropdown>().Value);
+        Assert.False(h.IsActive(Recibidas + "/btnnuevo"));
+        var last = h.RequestsTo(ReunionesPath).Last();
+        Assert.Equal(("1", "0"), (last.Field("TIPOBSQ"), last.Field("PERTIPO")));
+        Assert.Equal(3, h.RequestsTo(ReunionesPath).Count());
+    }
+
     [Theory]
     [InlineData(1, 2, true, true)]
     [InlineData(2, 2, true, false)]
