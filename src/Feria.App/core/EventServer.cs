@@ -48,15 +48,32 @@ public sealed class EventServer
         return new(ReplyOutcome.Success, value, body.Text);
     }
 
-    /// <summary>The confirmation request: any text that passes the text test is success.</summary>
+    /// <summary>
+    /// The confirmation request: any text that passes the text test is success, except an
+    /// envelope whose <c>ERROR</c> is set. A refused action (a slot taken meanwhile, a meeting
+    /// already cancelled, the user's own code scanned) must not be reported as done.
+    /// </summary>
     public async Task<bool> Confirm(string endpoint, RequestForm form, string logLabel, string failureMessage,
         OverlayUse overlay = OverlayUse.None, bool logAddress = true)
     {
         ShowOverlay(overlay);
-        var body = await Exchange(Post(endpoint, form), logLabel, logAddress, form);
-        if (ReplyText.Passes(body.Text)) return true;
+        if (await TryConfirm(endpoint, form, logLabel, logAddress)) return true;
         Fail(failureMessage, overlay);
         return false;
+    }
+
+    /// <summary>The confirmation request without the common failure step, for features that report failure their own way.</summary>
+    public async Task<bool> TryConfirm(string endpoint, RequestForm form, string logLabel, bool logAddress = true)
+    {
+        var body = await Exchange(Post(endpoint, form), logLabel, logAddress, form);
+        if (!ReplyText.Passes(body.Text)) return false;
+        // Text that is no envelope still confirms, as the plain "OK" of simpler servers does.
+        if (ReplyText.TryRead<ConfirmacionResponse>(body.Body, out _) is { ERROR: true })
+        {
+            Log.Error($"{logLabel}: refused by the server");
+            return false;
+        }
+        return true;
     }
 
     /// <summary>The fire-and-forget request: logged, never judged.</summary>

@@ -96,7 +96,7 @@ public sealed class DispController : Controller
         if (btnSolicitar is not null) btnSolicitar.Enabled = false;
         appController.menuController.showLoading();
         appController.messageController.showMessageAdvertir(Sending);
-        var reply = await appController.Server.TrySend<ConfirmacionResponse>(ApiNameSolicitar, new RequestForm
+        var confirmed = await appController.Server.TryConfirm(ApiNameSolicitar, new RequestForm
         {
             { "PERCODSOL", appController.perfilController.User.PerCodigo },
             { "PERCODDST", PerfilCodigoDestino },
@@ -104,8 +104,7 @@ public sealed class DispController : Controller
             { "DESREG", desafioReg },
             { "DESSOLUCION", desafioSolucion },
         }, nameof(setSolicitarReunion), logAddress: false);
-        // Any answer counts as sent except none at all and a refusal: a slot taken meanwhile must not read as a request made.
-        if (reply.Outcome is ReplyOutcome.NoAnswer or ReplyOutcome.Refused)
+        if (!confirmed)
             appController.messageController.showMessageAceptar(RequestFailure);
         else
         {

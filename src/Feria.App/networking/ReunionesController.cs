@@ -96,15 +96,14 @@ public sealed class ReunionesController : Controller
         crearReuniones();
     }
 
-    /// <summary>Any answer counts as cancelled except none at all and a refusal, which must not read as done.</summary>
     public async Task setCancelarReunion(int reunion)
     {
-        var reply = await appController.Server.TrySend<ConfirmacionResponse>(ApiNameCancelar, new RequestForm
+        var confirmed = await appController.Server.TryConfirm(ApiNameCancelar, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
             { "REUREG", reunion },
         }, "setEnviadaCancelar");
-        if (reply.Outcome is ReplyOutcome.NoAnswer or ReplyOutcome.Refused)
+        if (!confirmed)
             appController.messageController.showMessageAceptar(CancelFailure);
         else
         {

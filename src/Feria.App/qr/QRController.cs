@@ -76,19 +76,15 @@ public sealed class QRController : Controller
 
     // Tasks
 
-    /// <summary>
-    /// Any text that passes the text test confirms the read, except an envelope whose <c>ERROR</c>
-    /// is set: a refused code (the user's own, or one the server does not know) is no success.
-    /// </summary>
     public async Task setQRLeido(int tipo, int codigo)
     {
-        var reply = await appController.Server.TrySend<QRLeidoResponse>(ApiNameLeer, new RequestForm
+        var confirmed = await appController.Server.TryConfirm(ApiNameLeer, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
             { "QRCODIGO", codigo },
             { "QRTIPO", tipo },
         }, nameof(setQRLeido));
-        if (reply.Outcome is ReplyOutcome.NoAnswer or ReplyOutcome.Refused)
+        if (!confirmed)
         {
             appController.messageController.showMessageAceptar(FailureMessage);
             Menu.hidenLoading();
