@@ -98,4 +98,18 @@ public class HostTests
         Assert.Contains(h.Log.Lines, l => l.StartsWith(DevLog.ErrorMark) && l.Contains("SampleController.noExiste"));
         Assert.Equal("Hola Luz", h.Text("saludo"));
     }
+
+    [Fact]
+    public void A_task_started_from_outside_a_frame_still_resumes_on_a_frame()
+    {
+        using var h = SampleApp.Start();
+        var c = h.Controller();
+        var noContext = new Thread(() => h.Host.StartTask(c.esperar, "esperar"));
+        noContext.Start();
+        noContext.Join();
+
+        h.RunFor(0.6);
+        Assert.Equal(new[] { "antes", "despues" }, c.Calls);
+        Assert.Equal(Environment.CurrentManagedThreadId, c.ResumedOnThread);
+    }
 }

@@ -15,6 +15,7 @@ public sealed class SampleController : Controller
 
     public List<string> Calls { get; } = new();
     public List<float> Ticks { get; } = new();
+    public int ResumedOnThread { get; private set; }
 
     public override void Start() => Host.Controller<SampleAppController>()!.Started.Add(nameof(SampleController));
 
@@ -58,5 +59,6 @@ public sealed class SampleController : Controller
         Calls.Add("antes");
         await Host.Scheduler.Delay(0.5);
         Calls.Add("despues");
+        ResumedOnThread = Environment.CurrentManagedThreadId;
     }
 }

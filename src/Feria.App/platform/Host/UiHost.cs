@@ -125,6 +125,15 @@ public sealed class UiHost
     /// <summary>Calls an operation of a controller by names; an unknown name runs nothing and logs an error.</summary>
     public bool InvokeOperation(string controllerType, string operation, object? argument = null, bool hasArgument = false)
     {
+        var invoked = false;
+        // Called from outside a frame too (a driver's start-up script): the awaits of whatever
+        // the operation starts must still come back to the UI thread.
+        OnUiThread(() => invoked = Invoke(controllerType, operation, argument, hasArgument));
+        return invoked;
+    }
+
+    private bool Invoke(string controllerType, string operation, object? argument, bool hasArgument)
+    {
         var c = ControllerNamed(controllerType);
         var method = c is null ? null : OperationInvoker.FindOperation(c.GetType(), operation, hasArgument);
         if (c is null || method is null)
@@ -135,13 +144,13 @@ public sealed class UiHost
         return OperationInvoker.Invoke(this, c, method, argument);
     }
 
-    public void StartTask(Func<Task> body, string label)
+    public void StartTask(Func<Task> body, string label) => OnUiThread(() =>
     {
         Task task;
         try { task = body(); }
         catch (Exception ex) { ReportError(label, ex); return; }
         Observe(task, label);
-    }
+    });
 
     internal void Observe(Task task, string label)
     {
