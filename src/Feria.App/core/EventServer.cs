@@ -111,8 +111,8 @@ public sealed class EventServer
     /// <summary>The header-only request: a GET with "APPID" whose reply is a plain record. Shows nothing; the caller decides.</summary>
     public async Task<ServerReply<T>> GetRecord<T>(string endpoint, string logLabel) where T : class
     {
-        var spec = Limited(new HttpRequestSpec { Method = "GET", Url = app.UrlGlobal + endpoint, Headers = AppIdHeaders() });
-        var body = await Exchange(spec, logLabel, logAddress: false, form: null);
+        var request = Limited(new HttpRequestSpec { Method = "GET", Url = app.UrlGlobal + endpoint, Headers = AppIdHeaders() });
+        var body = await Exchange(request, logLabel, logAddress: false, form: null);
         if (!ReplyText.Passes(body.Text)) return new(ReplyOutcome.NoAnswer, null, body.Text);
         var value = Read<T>(body, logLabel);
         return value is null ? new(ReplyOutcome.Unreadable, null, body.Text) : new(ReplyOutcome.Success, value, body.Text);
@@ -129,8 +129,8 @@ public sealed class EventServer
     /// <summary>The notification server's own exchange: a GET without a form, else a POST; no "APPID"; the HTTP status counts.</summary>
     public async Task<NotificationReply> SendToNotificationServer(string url, RequestForm? form)
     {
-        var spec = Limited(new HttpRequestSpec { Method = form is null ? "GET" : "POST", Url = url, Form = form?.Fields });
-        var reply = await Transfer(spec);
+        var request = Limited(new HttpRequestSpec { Method = form is null ? "GET" : "POST", Url = url, Form = form?.Fields });
+        var reply = await Transfer(request);
         if (reply.TransportError is { } error) return new(false, reply.Text, error);
         return reply.IsHttpError ? new(false, reply.Text, $"HTTP {reply.Status}") : new(true, reply.Text, "");
     }
@@ -146,26 +146,26 @@ public sealed class EventServer
     private KeyValuePair<string, string>[] AppIdHeaders() => [new(AppIdHeader, app.AppID)];
 
     // A hung or hostile server must not keep a task, and the overlay over it, waiting for ever.
-    private HttpRequestSpec Limited(HttpRequestSpec spec) => spec with
+    private HttpRequestSpec Limited(HttpRequestSpec request) => request with
     {
         Timeout = TimeSpan.FromSeconds(app.RequestTimeoutSeconds > 0 ? app.RequestTimeoutSeconds : AppController.DefaultRequestTimeoutSeconds),
         MaxBytes = app.MaxReplyBytes > 0 ? app.MaxReplyBytes : AppController.DefaultMaxReplyBytes,
     };
 
-    private async Task<HttpReply> Exchange(HttpRequestSpec spec, string logLabel, bool logAddress, RequestForm? form)
+    private async Task<HttpReply> Exchange(HttpRequestSpec request, string logLabel, bool logAddress, RequestForm? form)
     {
-        if (logAddress) Log.Write("URL:" + spec.Url);
-        var reply = await Transfer(spec);
+        if (logAddress) Log.Write("URL:" + request.Url);
+        var reply = await Transfer(request);
         Log.Write($"{logLabel}: {PrivateData.MaskReply(reply.Text)}");
         if (reply.TransportError is { } error)
             Log.Error($"{logLabel}: {error}" + (form is null ? "" : $"; form {PrivateData.MaskForm(form)}"));
         return reply;
     }
 
-    private async Task<HttpReply> Transfer(HttpRequestSpec spec)
+    private async Task<HttpReply> Transfer(HttpRequestSpec request)
     {
         Task<HttpReply> sending;
-        try { sending = app.Host.Services.Http.SendAsync(spec); }
+        try { sending = app.Host.Services.Http.SendAsync(request); }
         catch (Exception ex) { sending = Task.FromResult(HttpReply.Failed(ex.Message)); }
         // The reply is handled on a later frame even when the transport answers at once, as a real transfer would be.
         if (sending.IsCompleted) await Task.Yield();
