@@ -225,16 +225,7 @@ public sealed partial class MenuController : Controller
         }
     }
 
-    // Operations: demo layer, overlay, fixed message
-
-    /// <summary>The demo lies over the current screen: nothing is hidden and the screen on display stays the active one.</summary>
-    public void showDemo(int index)
-    {
-        appController.demoController?.startDemo(index);
-        ScreenPosition.Show(ScreenDemo);
-    }
-
-    public void backDemo() => ScreenPosition.Hide(ScreenDemo);
+    // Operations: overlay, fixed message
 
     /// <summary>No counter: one hide ends any number of shows.</summary>
     public void showLoading() => ScreenPosition.Show(ScreenLoading);

@@ -1,0 +1,18 @@
+namespace Feria.Core;
+
+/// <summary>
+/// The demo layer lies over the current screen: nothing is hidden and the screen on display stays
+/// the active one, so closing it uncovers the screen it was opened from.
+/// </summary>
+public sealed partial class MenuController
+{
+    // Operations: demo layer
+
+    public void showDemo(int index)
+    {
+        appController.demoController?.startDemo(index);
+        ScreenPosition.Show(ScreenDemo);
+    }
+
+    public void backDemo() => ScreenPosition.Hide(ScreenDemo);
+}

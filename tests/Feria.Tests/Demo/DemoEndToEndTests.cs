@@ -1,0 +1,29 @@
+using Feria.Platform.Views;
+using Feria.Tests.Content;
+using Feria.Tests.Harness;
+using Feria.Tests.Profile;
+
+namespace Feria.Tests.Demo;
+
+public sealed class DemoEndToEndTests(ReferenceServerFixture server) : IClassFixture<ReferenceServerFixture>
+{
+    [Fact]
+    public void The_event_pages_arrive_from_the_picture_server_and_the_directory_information_button_opens_its_page()
+    {
+        using var h = server.StartApp();
+        var demo = h.App().demoController;
+        h.RunUntil(() => demo.txPantallas.Count == demo.namePantallas.Count && h.Host.RunningTasks == 0, 30, "the demo pages");
+
+        Assert.Contains("demo_asistentes.png", demo.namePantallas);
+        Assert.All(demo.namePantallas, name => Assert.True(File.Exists(Path.Combine(h.DataDir, DemoFixture.Folder, name)), name));
+        Assert.All(demo.txPantallas, page => Assert.True(page.Width > 1));
+
+        h.OnUi(app => app.menuController.SwitchTo(app.menuController.ScreenDirectorio));
+        h.Tap("Canvas/ScreenDirectorio/btnInfo");
+        Assert.Equal(2, demo.indexPantalla);
+        Assert.Same(demo.txPantallas[2], h.E(DemoFixture.Screen + "/fondo").Require<ImageView>().Picture);
+
+        h.Close();
+        Assert.Equal("ScreenDirectorio", h.ShownScreen());
+    }
+}

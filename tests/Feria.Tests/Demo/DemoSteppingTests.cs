@@ -1,0 +1,82 @@
+using Feria.Tests.Harness;
+using Feria.Tests.Profile;
+using static Feria.Tests.Demo.DemoFixture;
+
+namespace Feria.Tests.Demo;
+
+public class DemoSteppingTests
+{
+    /// <summary>Steps: "S" next, "A" previous; the positions shown after each step.</summary>
+    [Theory]
+    [InlineData(new[] { 0, 2, 0 }, 1, 1, "S S", new[] { 2, 0 })]
+    [InlineData(new[] { 0, 0, 2, 2 }, 1, 1, "S S", new[] { 1, 3 })]
+    [InlineData(new[] { 0, 0, 0, 0 }, 1, 2, "A", new[] { 3 })]
+    [InlineData(new[] { 0, 0, 0, 2 }, 1, 2, "A", new[] { 2 })]
+    [InlineData(new[] { 0, 0, 0, 2 }, 2, 2, "A A A", new[] { 3, 2, 1 })]
+    [InlineData(new[] { 2, 0, 2 }, 1, 2, "S", new[] { 0 })]
+    [InlineData(new[] { 0, 0, 0 }, 1, 1, "A A", new[] { 2, 1 })]
+    public void Each_step_skips_at_most_one_page_meant_for_another_user_type(int[] types, int userType, int startPage, string steps, int[] shown)
+    {
+        using var h = Start(Pages(types), userType);
+        h.OnUi(app => app.menuController.showDemo(startPage));
+        Assert.Equal(startPage - 1, h.ShownPage());
+
+        var seen = new List<int>();
+        foreach (var step in steps.Split(' '))
+        {
+            if (step == "S") h.Next();
+            else h.Previous();
+            seen.Add(h.ShownPage());
+        }
+
+        Assert.Equal(shown, seen);
+        Assert.Equal(shown[^1], h.App().demoController.indexPantalla);
+    }
+
+    [Fact]
+    public void Closing_the_demo_opened_from_the_activities_screen_leaves_that_screen_in_view_and_current()
+    {
+        using var h = Start(Pages([0, 0]));
+        h.OnUi(app => app.menuController.SwitchTo(app.menuController.ScreenActividades));
+
+        h.Tap("Canvas/ScreenActividades/btnInfo");
+        Assert.True(h.IsShown(Screen));
+        Assert.Equal(0, h.ShownPage());
+
+        h.Close();
+        Assert.False(h.IsShown(Screen));
+        Assert.Equal("ScreenActividades", h.ShownScreen());
+        Assert.Same(h.App().menuController.ScreenActividades, h.App().menuController.ScreenActive);
+    }
+
+    [Fact]
+    public void A_page_that_fails_to_download_is_left_out_and_an_order_past_the_loaded_pages_shows_a_blank_page()
+    {
+        using var h = Start(Pages([0, 0, 0], missing: 1));
+        var demo = h.App().demoController;
+        Assert.Equal([WidthOf(0), WidthOf(2)], demo.txPantallas.Select(p => p.Width));
+        Assert.False(File.Exists(Path.Combine(h.DataDir, Folder, Page(1))));
+
+        h.OnUi(app => app.menuController.showDemo(2));
+        Assert.Equal(2, h.ShownPage());
+
+        h.OnUi(app => app.menuController.showDemo(3));
+        Assert.Equal(-1, h.ShownPage());
+        Assert.True(h.IsShown(Screen));
+        h.Next();
+        Assert.Equal(0, h.ShownPage());
+    }
+
+    [Fact]
+    public void The_steps_do_nothing_while_no_page_has_loaded()
+    {
+        using var h = Start(Pages([0, 0], missing: [0, 1]));
+        h.OnUi(app => app.menuController.showDemo(1));
+
+        h.Next();
+        h.Previous();
+
+        Assert.Equal(-1, h.ShownPage());
+        Assert.Equal(0, h.App().demoController.indexPantalla);
+    }
+}
