@@ -1,12 +1,343 @@
+using Feria.Content;
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Views;
+using Feria.Profile;
 
 namespace Feria.Challenges;
 
-/// <summary>Business challenges and their solutions.</summary>
+/// <summary>
+/// Business challenges: the individual, open and own lists with their rows and the window
+/// that shows one challenge; the wizard that creates or edits one (its choices live here
+/// across the steps and are cleared only by a save); and the solutions, which travel as
+/// meeting requests to the publisher.
+/// </summary>
 public sealed class DesafiosController : Controller
 {
+    public const int TipoIndividual = 1;
+    public const int TipoOpen = 2;
+    public const int TipoPropios = 3;
+    public const string RowTag = "Desafios";
+    public const string RowPrefix = "Desafios_";
+    public const string SectorPrefix = "ChkSec_";
+    public const string AreasOption = "Areas";
+    public const string ListFailure = "Error al obtener los desafios propios";
+    public const string AreasFailure = "Error al obtener las Areas en Desafios";
+    public const string SectoresFailure = "Error al obtener los Sectores en Desafios";
+    public const string SaveFailure = "Error al guardar el desafio";
+    public const string DeleteFailure = "Error al eliminar el desafio";
+    public const string Saved = "Desafio Guardados";
+    public const string Deleted = "Desafio Eliminado";
+    public const string NoSolution = "Falta completar la solución al desafio.";
+
+    // Settings
+    public string ApiNameSectores = "";
+    public string ApiNameAreas = "";
+    public string ApiNameGuardar = "";
+    public string ApiNameDesafios = "";
+    public string ApiNameBorrar = "";
+    public Element? objSectoresBase;
+    public Dropdown? objDropAreas;
+    public InputField? inputTitulo;
+    public InputField? inputDescripcion;
+    public Element? rowBasePropios;
+    public Element? rowBaseOpen;
+    public Element? rowBaseIndividuales;
+    public Element? winSolucionIndividual;
+    public Element? winSolucionOpen;
+    public Element? winVerDesafioPropio;
+    public Element? winVerDesafioIndividual;
+    public Element? winVerDesafioOpen;
+
+    // State
     public AppController appController = null!;
+    public List<SectoresData> SectoresSelected = new();
+    public List<DesafiosData> Desafios = new();
+    public List<SectoresData> Sectores = new();
+    public List<AreasData> Areas = new();
+    public int DesafioSelected;
+    public int TipoSelected;
+    public int AreaCodSelected;
+    public string AreaDesSelected = "";
+    public int PerCodigoSelected;
 
     public override void Start() => appController = AppController.Of(this);
+
+    private MenuController Menu => appController.menuController;
+
+    private MessageController Messages => appController.messageController;
+
+    private int UserCode => appController.perfilController.User.PerCodigo;
+
+    // Operations: lists
+
+    public void loadDesafios(int tipo)
+    {
+        foreach (var win in new[] { winSolucionIndividual, winSolucionOpen, winVerDesafioIndividual, winVerDesafioOpen, winVerDesafioPropio })
+            ScreenPosition.Hide(win);
+        TipoSelected = tipo;
+        StartTask(getDesafiosData, nameof(getDesafiosData));
+    }
+
+    public void showVerDesafio(DesafiosData desafio)
+    {
+        var win = TipoSelected switch
+        {
+            TipoIndividual => winVerDesafioIndividual,
+            TipoOpen => winVerDesafioOpen,
+            TipoPropios => winVerDesafioPropio,
+            _ => null,
+        };
+        if (win is null) return;
+        ListRows.SetText(win, "empresa", desafio.Compania);
+        ListRows.SetText(win, "titulo", "Desafio:\n" + desafio.Titulo);
+        ListRows.SetText(win, "scroll/Viewport/Content/texto", desafio.Descripcion);
+        ScreenPosition.Show(win);
+    }
+
+    public void cerrarVerDesafios()
+    {
+        ScreenPosition.Hide(winVerDesafioPropio);
+        ScreenPosition.Hide(winVerDesafioIndividual);
+        ScreenPosition.Hide(winVerDesafioOpen);
+    }
+
+    // Operations: wizard
+
+    public void loadDesafiosAreas()
+    {
+        if (objDropAreas is not { } drop) return;
+        drop.Value = 0;
+        drop.ValueChanged.ReplaceAddedListeners(_ => DropdownValueChanged(drop));
+        StartTask(getDesafiosAreasData, nameof(getDesafiosAreasData));
+    }
+
+    /// <summary>Option n is area n − 1: the first option is the "Areas" caption, which chooses nothing.</summary>
+    public void DropdownValueChanged(Dropdown change)
+    {
+        var index = change.Value - 1;
+        if (index < 0 || index >= Areas.Count) return;
+        AreaCodSelected = Areas[index].Codigo;
+        AreaDesSelected = Areas[index].Descripcion;
+    }
+
+    public void loadDesafiosSectores() => StartTask(getDesafiosSectoresData, nameof(getDesafiosSectoresData));
+
+    public void selectSector(Toggle obj, int seccod, string secdes)
+    {
+        var chosen = SectoresSelected.FindLastIndex(s => s.Codigo == seccod);
+        if (chosen >= 0 && !obj.IsOn) SectoresSelected.RemoveAt(chosen);
+        else if (chosen < 0 && obj.IsOn) SectoresSelected.Add(new SectoresData { Codigo = seccod, Descripcion = secdes });
+    }
+
+    public void guardarDesafio() => StartTask(setDesafioData, nameof(setDesafioData));
+
+    /// <summary>
+    /// The challenge's sectors join those still chosen; one already chosen is not added twice,
+    /// since the server keeps each sector once per challenge and would refuse the save.
+    /// </summary>
+    public void loadDataDesafio(DesafiosData des)
+    {
+        DesafioSelected = des.Reg;
+        if (inputTitulo is not null) inputTitulo.Text = des.Titulo;
+        if (inputDescripcion is not null) inputDescripcion.Text = des.Descripcion;
+        AreaCodSelected = des.AreaCodigo;
+        AreaDesSelected = des.AreaDescripcion;
+        foreach (var sector in des.Sectores.Where(s => SectoresSelected.All(c => c.Codigo != s.Codigo)))
+            SectoresSelected.Add(sector);
+        Menu.showCrearDesafiosP1();
+    }
+
+    // Operations: solutions
+
+    /// <summary>The window follows the list on display; the challenge is remembered whatever the kind.</summary>
+    public void showIngresarSolucion(int desreg, int percodigo)
+    {
+        if (TipoSelected == TipoOpen) ScreenPosition.Show(winSolucionOpen);
+        if (TipoSelected == TipoIndividual) ScreenPosition.Show(winSolucionIndividual);
+        DesafioSelected = desreg;
+        PerCodigoSelected = percodigo;
+    }
+
+    /// <summary>The open window keeps its text for the next solution.</summary>
+    public void closeIngresarSolucion()
+    {
+        ScreenPosition.Hide(winSolucionIndividual);
+        ScreenPosition.Hide(winSolucionOpen);
+        PerCodigoSelected = 0;
+        DesafioSelected = 0;
+        if (SolucionInput(winSolucionIndividual) is { } input) input.Text = "";
+    }
+
+    /// <summary>An open challenge's solution goes at once; an individual one first gets its time slots chosen.</summary>
+    public void confirmarSolcuion()
+    {
+        var disp = appController.dispController;
+        disp.desafioReg = DesafioSelected;
+        if (TipoSelected == TipoOpen) disp.desafioSolucion = SolucionInput(winSolucionOpen)?.Text ?? "";
+        if (TipoSelected == TipoIndividual) disp.desafioSolucion = SolucionInput(winSolucionIndividual)?.Text ?? "";
+        if (disp.desafioSolucion.Trim().Length == 0)
+        {
+            Messages.showMessageAceptar(NoSolution);
+            return;
+        }
+        if (TipoSelected == TipoOpen)
+        {
+            disp.PerfilCodigoDestino = PerCodigoSelected;
+            disp.solicitarReunionSinFechas();
+        }
+        else if (TipoSelected == TipoIndividual) Menu.showSolicitar(PerCodigoSelected);
+        closeIngresarSolucion();
+    }
+
+    /// <summary>The conversation's back button leads to the individual challenges.</summary>
+    public void contactarPublicador(int percodigo, string compania)
+    {
+        var chat = Menu.ScreenChat;
+        foreach (var (name, on) in new[] { ("btnatrasdesopen", false), ("btnatrasdes", true), ("btnatras", false), ("btnatrasspon", false), ("btnatrasdir", false) })
+            if (chat?.Find(name) is { } button) button.ActiveSelf = on;
+        if (appController.chatController is { } chatController) chatController.startChat(null, percodigo, compania);
+        else Log.Write("startChat" + IfPresent.NotYet);
+    }
+
+    // Tasks
+
+    public async Task getDesafiosData()
+    {
+        ListRows.Clear(Host.Root, RowTag);
+        var reply = await appController.Server.Send<DesafiosResponse>(ApiNameDesafios, new RequestForm
+        {
+            { "PERCODIGO", UserCode },
+            { "FLTTIPO", TipoSelected },
+            { "FLTBUSCAR", SearchText(TipoSelected) },
+            { "FLTARECOD", appController.areasController.AreaFltCodSelected },
+            { "FLTINDCOD", appController.industriasController.IndustriaFltCodSelected },
+        }, nameof(getDesafiosData), ListFailure);
+        if (reply is null) return;
+        Desafios = reply.Desafios;
+        crearFilas(TipoSelected);
+    }
+
+    public async Task getDesafiosAreasData()
+    {
+        var reply = await appController.Server.Send<AreasResponse>(ApiNameAreas, new RequestForm { { "PERCODIGO", 0 } },
+            nameof(getDesafiosAreasData), AreasFailure);
+        if (reply is null || objDropAreas is not { } drop) return;
+        Areas = reply.Areas;
+        drop.Options.Clear();
+        drop.Options.Add(AreasOption);
+        drop.Options.AddRange(Areas.Select(a => a.Descripcion));
+        drop.Value = Areas.FindIndex(a => a.Codigo == AreaCodSelected) + 1;
+    }
+
+    public async Task getDesafiosSectoresData()
+    {
+        var reply = await appController.Server.Send<SectoresResponse>(ApiNameSectores, new RequestForm { { "PERCODIGO", 0 } },
+            nameof(getDesafiosSectoresData), SectoresFailure);
+        if (reply is null) return;
+        Sectores = reply.Sectores;
+        crearSectores();
+    }
+
+    /// <summary>A failed save keeps the whole wizard, so the user can try again.</summary>
+    public async Task setDesafioData()
+    {
+        var reply = await appController.Server.Send<DesafiosResponse>(ApiNameGuardar, new RequestForm
+        {
+            { "PERCODIGO", UserCode },
+            { "DESREG", DesafioSelected },
+            { "DESTITULO", inputTitulo?.Text ?? "" },
+            { "DESDESCRI", inputDescripcion?.Text ?? "" },
+            { "PERARECOD", AreaCodSelected },
+            { "SECTORES", string.Concat(SectoresSelected.Select(s => s.Codigo + ",")) },
+        }, nameof(setDesafioData), SaveFailure);
+        if (reply is null) return;
+        DesafioSelected = 0;
+        PerCodigoSelected = 0;
+        SectoresSelected.Clear();
+        AreaCodSelected = 0;
+        AreaDesSelected = "";
+        if (inputTitulo is not null) inputTitulo.Text = "";
+        if (inputDescripcion is not null) inputDescripcion.Text = "";
+        Messages.showMessageAceptar(Saved);
+        Menu.showDesafiosMenu();
+    }
+
+    public async Task borrarDesafioData(int desreg)
+    {
+        var reply = await appController.Server.Send<DesafiosResponse>(ApiNameBorrar, new RequestForm
+        {
+            { "PERCODIGO", UserCode },
+            { "DESREG", desreg },
+        }, nameof(borrarDesafioData), DeleteFailure);
+        if (reply is null) return;
+        Messages.showMessageAceptar(Deleted);
+        Menu.showDesafiosMenu();
+    }
+
+    // Rows
+
+    public void crearFilas(int tipo)
+    {
+        var template = tipo switch
+        {
+            TipoPropios => rowBasePropios,
+            TipoOpen => rowBaseOpen,
+            TipoIndividual => rowBaseIndividuales,
+            _ => null,
+        };
+        if (template is null) return;
+        ListRows.Build(template, Desafios, d => RowPrefix + d.Reg, RowTag, (row, des) =>
+        {
+            ListRows.SetText(row, "empresa", des.Compania);
+            ListRows.SetText(row, "titulo", des.Titulo);
+            ListRows.SetText(row, "descripcion", des.Descripcion);
+            ListRows.Wire(row.FindDeep("btnver"), () => showVerDesafio(des));
+            switch (tipo)
+            {
+                case TipoIndividual:
+                    ListRows.Wire(row.FindDeep("btnsolreunion"), () => showIngresarSolucion(des.Reg, des.PerCodigo));
+                    ListRows.Wire(row.FindDeep("btncontactar"), () => contactarPublicador(des.PerCodigo, des.Compania));
+                    break;
+                case TipoOpen:
+                    ListRows.Wire(row.FindDeep("btncontactar"), () => showIngresarSolucion(des.Reg, des.PerCodigo));
+                    break;
+                case TipoPropios:
+                    ListRows.Wire(row.FindDeep("btneditar"), () => loadDataDesafio(des));
+                    ListRows.Wire(row.FindDeep("btneliminar"), () => StartTask(() => borrarDesafioData(des.Reg), nameof(borrarDesafioData)));
+                    break;
+            }
+        }, copyPosition: true);
+    }
+
+    /// <summary>A sector already chosen comes back on; its handler then finds it chosen and adds nothing.</summary>
+    public void crearSectores()
+    {
+        if (objSectoresBase?.Parent is not { } parent) return;
+        foreach (var old in parent.Children.Where(c => c.Name.StartsWith(SectorPrefix, StringComparison.Ordinal)).ToList()) old.Destroy();
+        objSectoresBase.ActiveSelf = true;
+        foreach (var sector in Sectores)
+        {
+            var chk = objSectoresBase.Clone(parent);
+            chk.Name = SectorPrefix + sector.Codigo;
+            chk.LocalPosition = objSectoresBase.LocalPosition;
+            chk.LocalScale = objSectoresBase.LocalScale;
+            ListRows.SetText(chk, "Label", sector.Descripcion);
+            if (chk.Get<Toggle>() is not { } toggle) continue;
+            var (codigo, descripcion) = (sector.Codigo, sector.Descripcion);
+            toggle.ValueChanged.AddListener(_ => selectSector(toggle, codigo, descripcion));
+            if (SectoresSelected.Any(s => s.Codigo == codigo)) toggle.IsOn = true;
+        }
+        objSectoresBase.ActiveSelf = false;
+    }
+
+    // Helpers
+
+    private string SearchText(int tipo)
+    {
+        var screen = tipo switch { TipoOpen => Menu.ScreenDesafiosOpen, TipoIndividual => Menu.ScreenDesafiosIndividual, _ => null };
+        return screen?.FindDeep("inpbuscador")?.Get<InputField>()?.Text ?? "";
+    }
+
+    private static InputField? SolucionInput(Element? win) => win?.FindDeep("inpsolucion")?.Get<InputField>();
 }

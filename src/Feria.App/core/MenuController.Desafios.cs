@@ -1,0 +1,213 @@
+using Feria.Challenges;
+using Feria.Content;
+using Feria.Networking;
+using Feria.Platform.Views;
+
+namespace Feria.Core;
+
+/// <summary>
+/// The challenge screens: the menus, the four wizard steps (the first is the own profile data),
+/// the own, open and individual lists, the profiles list that buyers get instead of the open
+/// challenges, and the meetings that came from challenges.
+/// </summary>
+public sealed partial class MenuController
+{
+    public const string NoArea = "Deve selecionar área.";
+    public const string NoSectores = "Deve selecionar indústrias.";
+    public const string NoTitulo = "Falta completar el Titulo.";
+    public const string NoDescripcion = "Falta completar la Descripcion.";
+    public const int TipoPerfilComprador = 2;
+    public const double DesafioLayoutDelay = 0.05;
+    public const double ReunionesOrigenDelay = 0.5;
+
+    private DesafiosController Desafios => appController.desafiosController;
+
+    // Operations: menus and own challenges
+
+    public void showDesafiosMenu() => SwitchTo(ScreenDesafiosMenu);
+
+    public void showDesafiosSubMenu() => SwitchTo(ScreenDesafiosSubMenu);
+
+    public void showDesafiosPropios() => SwitchTo(ScreenDesafiosPropios, () => Desafios.loadDesafios(DesafiosController.TipoPropios));
+
+    // Operations: wizard
+
+    public void showCrearDesafiosP1() => showPerfilDatos(1);
+
+    public void showCrearDesafiosP2() => SwitchTo(ScreenDesafiosP2, () =>
+    {
+        Desafios.loadDesafiosAreas();
+        Desafios.loadDesafiosSectores();
+    });
+
+    /// <summary>Both checks run; when both fail, the second message is the one left on display.</summary>
+    public void showCrearDesafiosP3()
+    {
+        var failed = false;
+        if (Desafios.AreaCodSelected == 0)
+        {
+            appController.messageController.showMessageAceptar(NoArea);
+            failed = true;
+        }
+        if (Desafios.SectoresSelected.Count == 0)
+        {
+            appController.messageController.showMessageAceptar(NoSectores);
+            return;
+        }
+        if (failed) return;
+        SwitchTo(ScreenDesafiosP3);
+    }
+
+    /// <summary>Only empty texts fail: a text of spaces passes.</summary>
+    public void showCrearDesafiosP4()
+    {
+        var failed = false;
+        if ((Desafios.inputTitulo?.Text ?? "").Length == 0)
+        {
+            appController.messageController.showMessageAceptar(NoTitulo);
+            failed = true;
+        }
+        if ((Desafios.inputDescripcion?.Text ?? "").Length == 0)
+        {
+            appController.messageController.showMessageAceptar(NoDescripcion);
+            return;
+        }
+        if (failed) return;
+        if (SummaryContent() is { } content)
+        {
+            // The layout is off while the texts change and back on a moment later, so it is computed with the new heights.
+            if (content.Get<LayoutGroup>() is { } layout) layout.Enabled = false;
+            ListRows.SetText(content, "area/texto", Desafios.AreaDesSelected);
+            ListRows.SetText(content, "industria/texto", string.Concat(Desafios.SectoresSelected.Select(s => s.Descripcion + "\n")));
+            ListRows.SetText(content, "titulo/texto", Desafios.inputTitulo?.Text);
+            ListRows.SetText(content, "descripcion/texto", Desafios.inputDescripcion?.Text);
+            Invoke(DesafioLayoutDelay, DesafioActivateContentP4);
+        }
+        SwitchTo(ScreenDesafiosP4);
+    }
+
+    public void DesafioActivateContentP4()
+    {
+        if (SummaryContent()?.Get<LayoutGroup>() is { } layout) layout.Enabled = true;
+    }
+
+    // Operations: open and individual challenges
+
+    /// <summary>Buyers answer no open challenges: they get the people who sent them solutions.</summary>
+    public void showDesafiosOpen()
+    {
+        var tipo = appController.perfilController.User.Tipo;
+        ScreenActiveBack = ScreenActive;
+        hidenAllScreen();
+        Element? target;
+        if (tipo == TipoPerfilComprador)
+        {
+            var directorio = appController.directorioController;
+            void Load() => directorio.loadDirectorio(DirectorioController.TipoGeneral, DirectorioController.ClaseDesafiosOpen);
+            ScreenDesafiosOpenPerfil?.FindDeep("inpbuscador")?.Get<InputField>()?.EndEdit.ReplaceAddedListeners(_ => Load());
+            Load();
+            target = ScreenDesafiosOpenPerfil;
+        }
+        else
+        {
+            Desafios.loadDesafios(DesafiosController.TipoOpen);
+            target = ScreenDesafiosOpen;
+        }
+        ScreenPosition.Show(target);
+        ScreenActive = target;
+    }
+
+    public void showDesafiosIndividuales()
+    {
+        ScreenActiveBack = ScreenActive;
+        hidenAllScreen();
+        ResetFilterCodes();
+        Desafios.loadDesafios(DesafiosController.TipoIndividual);
+        void Load() => Desafios.loadDesafios(DesafiosController.TipoIndividual);
+        var filtros = ScreenDesafiosIndividual?.Find("filtros");
+        if (filtros is not null) filtros.ActiveSelf = false;
+        ScreenDesafiosIndividual?.FindDeep("inpbuscador")?.Get<InputField>()?.EndEdit.ReplaceAddedListeners(_ => Load());
+        filtros?.FindDeep("btnaceptar")?.Get<Button>()?.Click.ReplaceAddedListeners(_ =>
+        {
+            filtros.ActiveSelf = false;
+            Load();
+        });
+        ScreenPosition.Show(ScreenDesafiosIndividual);
+        ScreenActive = ScreenDesafiosIndividual;
+    }
+
+    public void showDesafiosIndividualesFiltros()
+    {
+        appController.areasController.loadAreas();
+        appController.industriasController.loadIndustrias();
+        ResetFilterCodes();
+        SetActive(ScreenDesafiosIndividual, "filtros", true);
+    }
+
+    public void backToDesafiosIndividuales()
+    {
+        hidenAllScreen();
+        ScreenPosition.Show(ScreenDesafiosIndividual);
+        ScreenActive = ScreenDesafiosIndividual;
+    }
+
+    /// <summary>The card lies over the profiles list, which stays the one to go back to.</summary>
+    public void showPerfilOpen(int percodigo)
+    {
+        Log.Write("Ver Perfil: " + percodigo);
+        codigoPerfilActivo = percodigo;
+        ShowProfileBackButton("btnatrasdesopen");
+        foreach (var dir in appController.directorioController.AllDirectorio.Where(d => d.PerCodigo == percodigo))
+        {
+            SetProfileText("empresa", dir.Compania);
+            SetProfileText("contacto", dir.Nombre + " " + dir.Apellido);
+            SetProfileText("area", dir.AreaDescripcion);
+            SetProfileText("industria", dir.IndustriaDescripcion);
+            SetProfileText("cargo", dir.Cargo);
+            SetProfileLogo(dir.ImgAvatar, dir.TxAvatar);
+        }
+        ShowProfileCard();
+    }
+
+    // Operations: meetings from challenges
+
+    public void showDesafiosOpenMisDesafiadas() => ShowChallengeMeetings("btnagendadas", 3);
+
+    public void showDesafiosOpenVerReuniones() => ShowChallengeMeetings("btnrecibidas", 2);
+
+    public void showReunionesOpen()
+    {
+        showReuniones(1);
+        Invoke(ReunionesOrigenDelay, reunionesOpenSelect);
+    }
+
+    public void reunionesOpenSelect()
+    {
+        if (TipoPerfilOrigen() is { } origen) origen.Value = OrigenDesafiosAbiertos;
+    }
+
+    public void showReunionesIndividuales()
+    {
+        showReuniones(1);
+        Invoke(ReunionesOrigenDelay, reunionesIndividualesSelect);
+    }
+
+    public void reunionesIndividualesSelect()
+    {
+        if (TipoPerfilOrigen() is { } origen) origen.Value = OrigenDesafiosIndividuales;
+    }
+
+    // Helpers
+
+    /// <summary>The values change with notice, so what the meetings screen binds to them runs first.</summary>
+    private void ShowChallengeMeetings(string kindToggle, int tipo)
+    {
+        if (TipoPerfilOrigen() is { } origen) origen.Value = OrigenDesafiosAbiertos;
+        if (KindToggle(kindToggle) is { } toggle) toggle.IsOn = true;
+        SetActive(ScreenRecibidas, "btnatras", false);
+        SetActive(ScreenRecibidas, "btnatrasdesopen", true);
+        showReuniones(tipo);
+    }
+
+    private Element? SummaryContent() => ScreenDesafiosP4?.FindPath("scroll/Viewport/Content");
+}
