@@ -52,6 +52,14 @@ public static class HitTester
         return null;
     }
 
+    /// <summary>The nearest element, itself or an ancestor, that the pointer moves and zooms.</summary>
+    public static PanZoom? PanZoomOf(Element? e)
+    {
+        for (; e is not null; e = e.Parent)
+            if (e.Get<PanZoom>() is { } p) return p;
+        return null;
+    }
+
     /// <summary>Where an open dropdown draws option <paramref name="index"/>: below it, or above when the canvas ends.</summary>
     public static RectF OptionRect(Dropdown d, int index, float canvasHeight)
     {

@@ -13,6 +13,7 @@ public sealed class InputRouter
     private readonly Queue<InputEvent> queue = new();
     private Element? pressed;
     private ScrollArea? pressedScroll;
+    private PanZoom? pressedPanZoom;
     private Vec2 pressAt;
     private Vec2 lastAt;
     private bool dragging;
@@ -53,7 +54,9 @@ public sealed class InputRouter
             case InputKind.PointerMove: Move(e.Position); break;
             case InputKind.PointerUp: Up(e.Position); break;
             case InputKind.Wheel:
-                HitTester.ScrollAreaOf(HitTester.TopmostAt(host.Root, e.Position))?.ScrollBy(0, e.Amount);
+                var under = HitTester.TopmostAt(host.Root, e.Position);
+                if (HitTester.PanZoomOf(under) is { } zoomed) zoomed.ZoomBy(e.Amount);
+                else HitTester.ScrollAreaOf(under)?.ScrollBy(0, e.Amount);
                 break;
             case InputKind.Text:
                 if (Focused is { Interactable: true } f && e.Text is not null) f.Text += f.Multiline ? e.Text : e.Text.Replace("\n", "");
@@ -83,18 +86,21 @@ public sealed class InputRouter
         {
             pressed = d.Owner;
             pressedScroll = null;
+            pressedPanZoom = null;
             return;
         }
         var hit = HitTester.TopmostAt(host.Root, at);
         pressed = HitTester.Clickable(hit);
         pressedScroll = HitTester.ScrollAreaOf(hit);
+        pressedPanZoom = HitTester.PanZoomOf(hit);
     }
 
     private void Move(Vec2 at)
     {
-        if (pressedScroll is null) { lastAt = at; return; }
+        if (pressedScroll is null && pressedPanZoom is null) { lastAt = at; return; }
         if (!dragging && Math.Abs(at.Y - pressAt.Y) + Math.Abs(at.X - pressAt.X) > DragThreshold) dragging = true;
-        if (dragging) pressedScroll.ScrollBy(lastAt.X - at.X, lastAt.Y - at.Y);
+        if (dragging && pressedPanZoom is not null) pressedPanZoom.PanBy(at.X - lastAt.X, at.Y - lastAt.Y);
+        else if (dragging) pressedScroll!.ScrollBy(lastAt.X - at.X, lastAt.Y - at.Y);
         lastAt = at;
     }
 
@@ -111,6 +117,7 @@ public sealed class InputRouter
         var target = pressed;
         pressed = null;
         pressedScroll = null;
+        pressedPanZoom = null;
         if (dragging) return;
         LastTapHit = HitTester.TopmostAt(host.Root, at);
         var now = HitTester.Clickable(LastTapHit);
