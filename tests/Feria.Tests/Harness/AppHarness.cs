@@ -107,7 +107,8 @@ public sealed class AppHarness : IDisposable
     public string Text(string path)
     {
         var e = E(path);
-        return e.Get<TextLabel>()?.Text ?? e.Get<InputField>()?.Text ?? e.Find("Text")?.Get<TextLabel>()?.Text
+        // A field or dropdown also carries the label it is drawn with; what it shows is its own text.
+        return e.Get<InputField>()?.Text ?? e.Get<Dropdown>()?.CaptionText ?? e.Get<TextLabel>()?.Text ?? e.Find("Text")?.Get<TextLabel>()?.Text
             ?? throw new InvalidOperationException($"'{path}' shows no text");
     }
 
