@@ -22,6 +22,7 @@ public sealed class AppServices
     public IDropTarget Drops { get; init; } = new DropInbox();
     public Qr.QrKit QrCodes { get; init; } = Qr.QrKit.Headless();
     public ITextMeasurer TextMeasurer { get; init; } = new ApproximateTextMeasurer();
+    public Push.IPushPackage Push { get; init; } = new Push.HeadlessPush();
     public Func<ITcpConnection> TcpConnections { get; init; } = () => new SocketTcpConnection();
     public IConfiguration Configuration { get; init; } = new ConfigurationBuilder().Build();
 }
