@@ -126,4 +126,18 @@ public sealed class SolutionTests
         Assert.Equal("Kairos", h.Text("Canvas/ScreenPerfil/infoperfil/empresa"));
         Assert.True(h.IsActive("Canvas/ScreenPerfil/btnatrasdesopen"));
     }
+
+    [Fact]
+    public void The_chat_button_of_an_individual_challenge_talks_to_its_publisher_with_the_way_back_to_the_list()
+    {
+        using var h = OnList(1);
+
+        h.Tap(Row(Individual, 31) + "/botones/btncontactar");
+        h.Settle();
+
+        Assert.Equal("ScreenChat", h.ShownScreen());
+        Assert.True(h.IsActive("Canvas/ScreenChat/btnatrasdes"));
+        Assert.False(h.IsActive("Canvas/ScreenChat/btnatras"));
+        Assert.False(h.IsActive("Canvas/ScreenChat/btnatrasdesopen"));
+    }
 }

@@ -156,4 +156,22 @@ public sealed class WizardTests
         h.Ui(() => h.Desafios().guardarDesafio());
         Assert.Equal(["12", "Titulo 12", "Descripcion 12", "20", "3,17,"], h.RequestsTo(SavePath).Single().Values().Skip(1));
     }
+
+    [Fact]
+    public void Step_one_is_the_own_profile_whose_save_leads_to_step_two()
+    {
+        using var h = Start(Http());
+        // The demo offered on the first profile save has been seen already.
+        File.WriteAllText(Path.Combine(h.DataDir, Feria.Profile.PerfilController.DemoMarkerFile), "1");
+        h.Ui(() => h.Menu().showDesafiosMenu());
+        h.Tap("ScreenDesafiosMenu/botones/btncrear");
+        h.Settle();
+        Assert.True(h.IsActive("Canvas/ScreenPerfilDatos/scroll/Viewport/Content/desbotones"));
+
+        h.Scroll("Canvas/ScreenPerfilDatos/scroll", 10000);
+        h.Tap("Canvas/ScreenPerfilDatos/scroll/Viewport/Content/desbotones/btnsiguiente");
+        h.Settle();
+
+        Assert.Equal("ScreenDesafiosP2", h.ShownScreen());
+    }
 }
