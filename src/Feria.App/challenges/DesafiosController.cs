@@ -48,6 +48,8 @@ public sealed class DesafiosController : Controller
     public Element? winVerDesafioPropio;
     public Element? winVerDesafioIndividual;
     public Element? winVerDesafioOpen;
+    public Dropdown? dropAreas;
+    public Dropdown? dropIndustrias;
 
     // State
     public AppController appController = null!;
@@ -61,7 +63,14 @@ public sealed class DesafiosController : Controller
     public string AreaDesSelected = "";
     public int PerCodigoSelected;
 
-    public override void Start() => appController = AppController.Of(this);
+    /// <summary>The individual list's filters are catalogue dropdowns: the catalogue controllers fill them and keep their codes.</summary>
+    public override void Start()
+    {
+        appController = AppController.Of(this);
+        if (appController.areasController is { objDropDesafiosIndividuales: null } areas) areas.objDropDesafiosIndividuales = dropAreas;
+        if (appController.industriasController is { objDropDesafiosIndividuales: null } industrias)
+            industrias.objDropDesafiosIndividuales = dropIndustrias;
+    }
 
     private MenuController Menu => appController.menuController;
 

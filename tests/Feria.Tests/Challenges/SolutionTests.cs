@@ -1,3 +1,4 @@
+using Feria.Challenges;
 using Feria.Networking;
 using Feria.Platform.Views;
 using Feria.Tests.Harness;
@@ -7,9 +8,9 @@ namespace Feria.Tests.Challenges;
 
 public sealed class SolutionTests
 {
-    private static AppHarness OnList(int tipo)
+    private static AppHarness OnList(int tipo, ScriptedHttp? http = null)
     {
-        var h = Start(Http().Reply(ListPath, Desafios(Desafio(31, 77, "Andina"))));
+        var h = Start((http ?? Http()).Reply(ListPath, Desafios(Desafio(31, 77, "Andina"))));
         h.Ui(() => (tipo == 2 ? (Action)h.Menu().showDesafiosOpen : h.Menu().showDesafiosIndividuales)());
         return h;
     }
@@ -139,5 +140,26 @@ public sealed class SolutionTests
         Assert.True(h.IsActive("Canvas/ScreenChat/btnatrasdes"));
         Assert.False(h.IsActive("Canvas/ScreenChat/btnatras"));
         Assert.False(h.IsActive("Canvas/ScreenChat/btnatrasdesopen"));
+    }
+
+    [Fact]
+    public void The_individual_filters_list_the_catalogues_and_their_choice_reloads_the_list()
+    {
+        var http = Http()
+            .Reply("/api/areas", Envelope("Areas", new[] { Entry(10, "Finanzas"), Entry(20, "Logística") }))
+            .Reply("/api/industrias", Envelope("Industrias", new[] { Entry(5, "Textil"), Entry(6, "Minería") }));
+        using var h = OnList(1, http);
+        http.Reply(ListPath, Desafios());
+
+        h.Tap(Individual + "/btnfiltro");
+        h.Settle();
+        h.Choose(Individual + "/filtros/card/area/dropdown", 1);
+        h.Choose(Individual + "/filtros/card/industria/dropdown", 1);
+        h.Tap(Individual + "/filtros/card/btnaceptar");
+        h.Settle();
+
+        Assert.False(h.IsActive(Individual + "/filtros"));
+        Assert.Equal(["20", "6"], h.RequestsTo(ListPath).Last().Values().Skip(3));
+        Assert.Empty(h.Tagged(DesafiosController.RowTag));
     }
 }
