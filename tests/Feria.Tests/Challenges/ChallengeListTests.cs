@@ -107,4 +107,24 @@ public sealed class ChallengeListTests
         Assert.Equal("Error al eliminar el desafio", h.MessageText());
         Assert.Equal("ScreenDesafiosPropios", h.ShownScreen());
     }
+
+    [Theory]
+    [InlineData("""{"ERROR":false,"Desafios":null}""")]
+    [InlineData("""{"ERROR":false,"Desafios":[{"Reg":3,"Titulo":null,"Compania":null,"Sectores":null}]}""")]
+    public void Missing_texts_and_lists_in_a_reply_give_empty_texts_and_an_edit_without_sectors(string reply)
+    {
+        using var h = Start(Http().Reply(ListPath, reply));
+
+        h.Ui(() => h.Menu().showDesafiosPropios());
+        foreach (var row in h.Tagged(DesafiosController.RowTag).ToList())
+        {
+            Assert.Equal("", h.Text(row.PathFromRoot + "/titulo"));
+            h.Tap(row.PathFromRoot + "/botones/btneditar");
+            h.Settle();
+            Assert.Equal(3, h.Desafios().DesafioSelected);
+        }
+
+        Assert.DoesNotContain(h.Log.Lines, l => l.StartsWith(Feria.Platform.DevLog.ErrorMark));
+        Assert.Empty(h.Desafios().SectoresSelected);
+    }
 }
