@@ -91,6 +91,7 @@ internal static class DesktopApp
             Drops = drops,
             QrCodes = DesktopQrKit.Create(drops, log),
             TextMeasurer = new RaylibTextMeasurer(fonts),
+            Push = new DesktopPush(config["NotificacionesController:urlServerNotification"] ?? "", config["NotificacionesController:allowCleartextNotification"] == "true", device.DeviceId, new Feria.Platform.Http.SystemHttpTransport(), log),
             Configuration = config,
         };
         var folder = options.UiDir is null ? UiFolder.BesideApp() : new UiFolder(options.UiDir);

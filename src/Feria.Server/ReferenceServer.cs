@@ -133,6 +133,7 @@ public sealed class ReferenceServer : IAsyncDisposable
         web.MapGet(PictureServer.Root + "{**path}", pictures.HandleAsync);
         var register = new RegisterEndpoint(ctx.Db);
         web.MapMethods(RegisterEndpoint.Path, [HttpMethods.Get, HttpMethods.Post], register.HandleAsync);
+        web.MapMethods(NotifyEndpoint.Path, [HttpMethods.Get, HttpMethods.Post], new NotifyEndpoint().HandleAsync);
         web.MapFallback(ctx2 => PictureServer.NotFoundAsync(ctx2.Response));
         return web;
     }

@@ -60,6 +60,7 @@ public sealed class NotificacionesController : Controller
     /// <summary>The frame keeps the toggle in step with the package, which the user can also change outside the app.</summary>
     public override void Tick(float deltaTime)
     {
+        Package.Pump(deltaTime);
         if (Package.IsInitialized && NotificationsEnabledToggle is { } toggle) toggle.IsOn = Package.Enabled;
     }
 

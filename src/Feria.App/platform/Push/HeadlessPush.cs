@@ -43,6 +43,10 @@ public class HeadlessPush : IPushPackage
     public bool AllowsCleartextTo(string host) =>
         host is "localhost" or "127.0.0.1" or "::1" or "[::1]" || cleartextHosts.Contains(host);
 
+    public virtual void Pump(float deltaTime)
+    {
+    }
+
     // Reports, as a provider would make them
 
     public void Register(string provider, string registrationId) => RegistrationIdAvailable?.Invoke(provider, registrationId);

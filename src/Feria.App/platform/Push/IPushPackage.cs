@@ -26,4 +26,7 @@ public interface IPushPackage
 
     /// <summary>Whether plain http to this host is allowed; loopback always is.</summary>
     bool AllowsCleartextTo(string host);
+
+    /// <summary>Called every frame on the UI thread, so a package that polls raises its events there.</summary>
+    void Pump(float deltaTime);
 }
