@@ -35,7 +35,7 @@ public sealed class DemoController : Controller
     public override void Start()
     {
         appController = AppController.Of(this);
-        Images = new ImageCache(Host, url => appController.Server.GetPicture(url));
+        Images = appController.Images;
         Pictures = new PictureSource
         {
             Folder = pathImagenes,

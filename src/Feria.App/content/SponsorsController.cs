@@ -43,7 +43,7 @@ public sealed class SponsorsController : Controller
     public override void Start()
     {
         appController = AppController.Of(this);
-        Images = new ImageCache(Host, url => appController.Server.GetPicture(url));
+        Images = appController.Images;
         Pictures = new PictureSource
         {
             Folder = pathImagenes,

@@ -65,6 +65,11 @@ public sealed class AppController : Controller
     /// <summary>The request helper every feature sends through.</summary>
     public EventServer Server { get; }
 
+    /// <summary>The one picture cache every owner of pictures goes through; each tells itself apart by its <see cref="PictureSource"/>.</summary>
+    public ImageCache Images => images ??= new ImageCache(Host, url => Server.GetPicture(url));
+
+    private ImageCache? images;
+
     /// <summary>The application controller of a feature controller sitting on one of its children.</summary>
     public static AppController Of(Controller child) => child.Element.Parent.Controller<AppController>()
         ?? throw new InvalidOperationException($"{child.GetType().Name} does not sit under the application controller");

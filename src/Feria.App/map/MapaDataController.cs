@@ -52,7 +52,7 @@ public sealed class MapaDataController : Controller
         CameraMapa = Element.Find("CameraMapa");
         // On a desktop the pointer stands in for the fingers that move and zoom the plan.
         if (Mapa is not null && Mapa.Get<PanZoom>() is null) Mapa.Add(new PanZoom());
-        Images = new ImageCache(Host, url => appController.Server.GetPicture(url));
+        Images = appController.Images;
         Logos = new PictureSource { BaseUrl = () => appController.UrlImageExpositores };
         PrepareFiles();
     }

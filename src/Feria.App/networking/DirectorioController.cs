@@ -64,7 +64,7 @@ public sealed class DirectorioController : Controller
     public override void Start()
     {
         appController = AppController.Of(this);
-        Images = new ImageCache(Host, url => appController.Server.GetPicture(url));
+        Images = appController.Images;
         Pictures = new PictureSource { Folder = pathImagenes, BaseUrl = () => appController.UrlImagePerfil, Memory = imgGuardadas };
         Images.PrepareFolder(Pictures);
         if (appController.areasController is { objDropFiltros: null } areas) areas.objDropFiltros = dropAreas;
