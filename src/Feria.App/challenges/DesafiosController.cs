@@ -205,8 +205,7 @@ public sealed class DesafiosController : Controller
         var chat = Menu.ScreenChat;
         foreach (var (name, on) in new[] { ("btnatrasdesopen", false), ("btnatrasdes", true), ("btnatras", false), ("btnatrasspon", false), ("btnatrasdir", false) })
             if (chat?.Find(name) is { } button) button.ActiveSelf = on;
-        if (appController.chatController is { } chatController) chatController.startChat(null, percodigo, compania);
-        else Log.Write("startChat" + IfPresent.NotYet);
+        appController.chatController.startChat(null, percodigo, compania);
     }
 
     // Tasks

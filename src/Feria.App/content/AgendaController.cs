@@ -86,8 +86,7 @@ public sealed class AgendaController : Controller
                 ListRows.SetText(row, "contacto", reunion.Contacto);
                 ListRows.SetText(row, "hora", reunion.Hora);
                 var key = reunion.Reunion;
-                ListRows.Wire(row.Find("btncancelar"), () =>
-                    IfPresent.Call(appController.reunionesController, "cancelarReunionEnviada", key, hasArgument: true));
+                ListRows.Wire(row.Find("btncancelar"), () => appController.reunionesController.cancelarReunionEnviada(key));
                 offset -= rowHeight;
             }
             Contenedor?.SetHeight(-offset);

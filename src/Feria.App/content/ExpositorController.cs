@@ -119,7 +119,7 @@ public sealed class ExpositorController : Controller
                 ListRows.SetText(row, "stand", StandLabel + exp.Stand);
                 ListRows.SetText(row, "rubros", exp.Rubros);
                 ListRows.Wire(row.Find("sitioweb"), () => appController.menuController.OpenUrlNavigator(exp.Nombre, exp.SitioWeb));
-                ListRows.Wire(row.Find("btnvermapa"), () => appController.menuController.OpenMapAt(exp.Reg, exp.Nombre));
+                ListRows.Wire(row.Find("btnvermapa"), () => appController.menuController.showMapaExpo(exp.Reg, exp.Nombre));
                 ListRows.Wire(row.Find("btnproductos"), () => appController.menuController.showProductos(exp.Reg, exp.Nombre));
                 Images.Show(Pictures, PictureName.Keyed(exp.Reg, exp.ImgAvatar), row.Find("logo"), avatarNull, p => exp.TxAvatar = p);
             });

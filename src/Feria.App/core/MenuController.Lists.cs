@@ -1,4 +1,3 @@
-using System.Reflection;
 using Feria.Content;
 using Feria.Platform.Views;
 using Feria.Profile;
@@ -51,11 +50,11 @@ public sealed partial class MenuController
                 SetActive(ScreenSolicitar, "btnatrasdir", false);
                 SetActive(ScreenSolicitar, "btnatrasmapa", false);
                 SetActive(ScreenSolicitar, SponsorBackButton, true);
-                IfPresent.Call(this, "showSolicitar", spo.PerCodigo, hasArgument: true);
+                showSolicitar(spo.PerCodigo);
             });
             var onMap = spo.PosX != 0 && spo.PosY != 0;
             SetActive(screen, "btnvermapa", onMap);
-            if (onMap) ListRows.Wire(screen.Find("btnvermapa"), () => OpenMapAt(0, spo.Nombre));
+            if (onMap) ListRows.Wire(screen.Find("btnvermapa"), () => showMapaExpo(0, spo.Nombre));
             if (screen.Find("logo")?.Get<ImageView>() is { } logo)
                 logo.Picture = string.IsNullOrWhiteSpace(spo.ImgAvatar) ? appController.speakersController.avatarNull : spo.TxAvatar;
         }
@@ -87,13 +86,6 @@ public sealed partial class MenuController
         appController.productosController.loadProductos(reg);
     });
 
-    /// <summary>The stand on the expo map, once the map is there to show it.</summary>
-    public void OpenMapAt(int codigo, string nombre)
-    {
-        var map = GetType().GetMethod("showMapaExpo", BindingFlags.Public | BindingFlags.Instance, [typeof(int), typeof(string)]);
-        if (map is null) Log.Write("showMapaExpo" + IfPresent.NotYet);
-        else map.Invoke(this, [codigo, nombre]);
-    }
 
     // Helpers
 

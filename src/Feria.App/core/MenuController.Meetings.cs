@@ -30,15 +30,15 @@ public sealed partial class MenuController
         {
             case OrigenDesafiosAbiertos:
                 BackToMeetings(ScreenDesafiosOpen);
-                IfPresent.Call(this, "showDesafiosOpen");
+                showDesafiosOpen();
                 break;
             case OrigenDesafiosIndividuales:
                 BackToMeetings(ScreenDesafiosIndividual);
-                IfPresent.Call(this, "showDesafiosIndividuales");
+                showDesafiosIndividuales();
                 break;
             case OrigenDirectorio:
                 BackToMeetings(ScreenDirectorio);
-                IfPresent.Call(this, "showDirectorio");
+                showDirectorio();
                 break;
         }
     }

@@ -217,7 +217,7 @@ public sealed class DirectorioController : Controller
     {
         var menu = appController.menuController;
         if (clase == ClaseDirectorio) menu.showPerfil(percodigo);
-        else IfPresent.Call(menu, "showPerfilOpen", percodigo, hasArgument: true);
+        else menu.showPerfilOpen(percodigo);
     }
 
     private void SolicitarReunion(int percodigo)

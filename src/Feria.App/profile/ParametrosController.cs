@@ -1,3 +1,4 @@
+using Feria.Content;
 using Feria.Core;
 using Feria.Platform.Host;
 using Feria.Platform.Views;
@@ -85,21 +86,21 @@ public sealed class ParametrosController : Controller
         var demo = appController.demoController;
         foreach (var parametro in Parametros)
         {
-            if (parametro.Codigo == PlanoParameter) IfPresent.Set(mapa, "MapaUrlImagen", parametro.Valor);
+            if (parametro.Codigo == PlanoParameter) mapa.MapaUrlImagen = parametro.Valor;
             else if (parametro.Codigo == DemoParameter) AddDemoPage(demo, parametro);
         }
-        IfPresent.Call(mapa, "getMapaDataController");
-        IfPresent.Call(demo, "loadDemo");
+        mapa.loadMapa();
+        demo.loadDemo();
         parametrosLoaded = true;
     }
 
     // Steps
 
     /// <summary>Every page joins the demo; the first page of each screen's kind binds that screen's information button.</summary>
-    private void AddDemoPage(Controller? demo, ParametrosData page)
+    private void AddDemoPage(DemoController demo, ParametrosData page)
     {
-        IfPresent.Append(demo, "namePantallas", page.Valor);
-        IfPresent.Append(demo, "tipoPerfilPantallas", page.TipoPerfil);
+        demo.namePantallas.Add(page.Valor);
+        demo.tipoPerfilPantallas.Add(page.TipoPerfil);
         if (!DemoKinds.Contains(page.Tipo)) return;
         ref bool bound = ref BoundFlag(page.Tipo);
         if (bound || ScreenOf(page.Tipo)?.FindDeep("btnInfo")?.Get<Button>() is not { } info) return;

@@ -187,8 +187,8 @@ public sealed class PerfilController : Controller
         switch (window)
         {
             case 1: Menu.selectHomeMenu(); break;
-            case 2: IfPresent.Call(Menu, "showRecomendados"); break;
-            case 3: IfPresent.Call(Menu, "showCrearDesafiosP2"); break;
+            case 2: Menu.showRecomendados(); break;
+            case 3: Menu.showCrearDesafiosP2(); break;
         }
     }
 
@@ -208,7 +208,7 @@ public sealed class PerfilController : Controller
         switch (window)
         {
             case 1: Menu.selectHomeMenu(); break;
-            case 2: IfPresent.Call(Menu, "showRecomendados"); break;
+            case 2: Menu.showRecomendados(); break;
         }
     }
 
@@ -239,7 +239,7 @@ public sealed class PerfilController : Controller
         {
             Menu.selectHomeMenu();
             Log.Write("Inicio Conecxion con Chat");
-            IfPresent.Call(appController.chatController, "Connect");
+            appController.chatController.Connect();
             if (User.ChatsSinLeer > 0) ShowChatBadges();
             return;
         }

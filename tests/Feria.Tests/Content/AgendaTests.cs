@@ -94,9 +94,6 @@ public class AgendaTests
         h.Tap(AgendaContent + "/Agenda_12/btncancelar");
         h.Settle();
 
-        if (typeof(ReunionesController).GetMethod("cancelarReunionEnviada") is null)
-            Assert.Contains("cancelarReunionEnviada: not built yet", h.Log.Lines);
-        else
-            Assert.Equal("12", Assert.Single(h.Requests, r => r.Field("REUREG") is not null).Field("REUREG"));
+        Assert.Equal("12", Assert.Single(h.Requests, r => r.Field("REUREG") is not null).Field("REUREG"));
     }
 }

@@ -53,8 +53,7 @@ public class ExpositoresListTests
 
         h.Tap(ExpositorRow(4) + "/btnvermapa");
 
-        if (typeof(MenuController).GetMethod("showMapaExpo") is null) Assert.Contains("showMapaExpo: not built yet", h.Log.Lines);
-        else Assert.Equal("Expositor 4", h.Text("Canvas/ScreenMapa/inpbuscar"));
+        Assert.Equal("Expositor 4", h.Text("Canvas/ScreenMapa/inpbuscar"));
     }
 
     [Fact]

@@ -76,8 +76,7 @@ public class SponsorsDetailTests
 
         h.Tap(Detail + "/btnvermapa");
 
-        if (typeof(MenuController).GetMethod("showMapaExpo") is null) Assert.Contains("showMapaExpo: not built yet", h.Log.Lines);
-        else Assert.Equal("Sponsor 9", h.Text("Canvas/ScreenMapa/inpbuscar"));
+        Assert.Equal("Sponsor 9", h.Text("Canvas/ScreenMapa/inpbuscar"));
     }
 
     [Fact]
@@ -138,7 +137,6 @@ public class SponsorsDetailTests
 
         Assert.Equal((false, false, true),
             (h.IsActive("Canvas/ScreenSolicitar/btnatrasdir"), h.IsActive("Canvas/ScreenSolicitar/btnatrasmapa"), h.IsActive("Canvas/ScreenSolicitar/btnatrasspon")));
-        if (typeof(MenuController).GetMethod("showSolicitar") is null) Assert.Contains("showSolicitar: not built yet", h.Log.Lines);
-        else Assert.Contains(h.Requests, r => r.Field("PERCODDST") == "5003");
+        Assert.Contains(h.Requests, r => r.Field("PERCODDST") == "5003");
     }
 }

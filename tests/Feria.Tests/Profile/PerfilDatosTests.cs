@@ -38,7 +38,7 @@ public sealed class PerfilDatosTests
 
         Assert.Equal("Dados salvos", h.MessageText());
         Assert.False(h.IsShown("Canvas/ScreenDemo"));
-        Assert.True(h.IsShown("Canvas/ScreenDesafiosP2") || h.Log.Contains("showCrearDesafiosP2" + IfPresent.NotYet));
+        Assert.True(h.IsShown("Canvas/ScreenDesafiosP2"));
     }
 
     [Fact]
