@@ -18,7 +18,7 @@ public sealed class ScreenshotTests : IDisposable
         Directory.CreateDirectory(folder);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_app_opens_its_first_screen_in_a_phone_shaped_window_and_talks_to_the_embedded_server()
     {
         var shot = Path.Combine(folder, "first.png");
@@ -36,7 +36,7 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(Directory.Exists(Path.Combine(folder, "data", "server")));
     }
 
-    [Fact]
+    [WindowFact]
     public void Texts_fields_toggles_and_a_clipped_list_are_drawn()
     {
         var shot = Path.Combine(folder, "controls.png");

@@ -5,18 +5,25 @@ namespace Feria.Tests.Desktop;
 
 /// <summary>
 /// An X display for the window tests: the one in DISPLAY when there is one, otherwise a private
-/// Xvfb started for this test run and stopped after it.
+/// Xvfb started for this test run and stopped after it. Without either the window tests are
+/// skipped (see <see cref="WindowFactAttribute"/>), so this fixture then starts nothing.
 /// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
     private readonly Process? server;
 
+    public const string InstallHint =
+        "no X display for the window tests: install Xvfb (sudo apt-get install xvfb) or set DISPLAY; the window tests are skipped";
+
+    /// <summary>Why the window tests cannot run here, or null when they can.</summary>
+    public static string? WhyUnavailable() =>
+        !OperatingSystem.IsLinux() || HasDisplay() || FindOnPath("Xvfb") is not null ? null : InstallHint;
+
     public XvfbDisplay()
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing)) { Name = existing; return; }
-        var xvfb = FindOnPath("Xvfb")
-            ?? throw new InvalidOperationException("Xvfb is not installed, and the window tests need a display: install it (apt-get install xvfb) or set DISPLAY");
+        if (!OperatingSystem.IsLinux()) return;
+        if (HasDisplay()) { Name = Environment.GetEnvironmentVariable("DISPLAY")!; return; }
+        if (FindOnPath("Xvfb") is not { } xvfb) return;
         for (var n = 91; n < 160; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
@@ -32,6 +39,8 @@ public sealed class XvfbDisplay : IDisposable
     }
 
     public string Name { get; } = "";
+
+    private static bool HasDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     private static bool WaitForSocket(int n, Process p)
     {
