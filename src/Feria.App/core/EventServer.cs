@@ -37,21 +37,13 @@ public sealed class EventServer
         where T : ReplyEnvelope
     {
         var body = await Exchange(Post(endpoint, form), logLabel, logAddress, form);
-        if (!ReplyText.Passes(body.Text)) return new(ReplyOutcome.NoAnswer, null, body.Text);
-        var value = Read<T>(body, logLabel);
-        if (value is null) return new(ReplyOutcome.Unreadable, null, body.Text);
-        if (value.ERROR)
-        {
-            Log.Error($"{logLabel}: refused by the server");
-            return new(ReplyOutcome.Refused, value, body.Text);
-        }
-        return new(ReplyOutcome.Success, value, body.Text);
+        return Judged(ReplyVerdict.Judge<T>(body), body, logLabel);
     }
 
     /// <summary>
-    /// The confirmation request: any text that passes the text test is success, except an
-    /// envelope whose <c>ERROR</c> is set. A refused action (a slot taken meanwhile, a meeting
-    /// already cancelled, the user's own code scanned) must not be reported as done.
+    /// The confirmation request: only a 2xx reply that says <c>ERROR</c> false, or the bare "OK", is
+    /// success. A refused action (a slot taken meanwhile, a meeting already cancelled, the user's own
+    /// code scanned) and anything a proxy or a broken server sends must not be reported as done.
     /// </summary>
     public async Task<bool> Confirm(string endpoint, RequestForm form, string logLabel, string failureMessage,
         OverlayUse overlay = OverlayUse.None, bool logAddress = true)
@@ -66,14 +58,7 @@ public sealed class EventServer
     public async Task<bool> TryConfirm(string endpoint, RequestForm form, string logLabel, bool logAddress = true)
     {
         var body = await Exchange(Post(endpoint, form), logLabel, logAddress, form);
-        if (!ReplyText.Passes(body.Text)) return false;
-        // Text that is no envelope still confirms, as the plain "OK" of simpler servers does.
-        if (ReplyText.TryRead<ConfirmacionResponse>(body.Body, out _) is { ERROR: true })
-        {
-            Log.Error($"{logLabel}: refused by the server");
-            return false;
-        }
-        return true;
+        return Judged(ReplyVerdict.JudgeConfirmation(body), body, logLabel).Succeeded;
     }
 
     /// <summary>The fire-and-forget request: logged, never judged.</summary>
@@ -86,7 +71,7 @@ public sealed class EventServer
     {
         ShowOverlay(overlay);
         var body = await Exchange(Post(endpoint, form), logLabel, logAddress, form);
-        var value = ReplyText.Passes(body.Text) ? Read<T>(body, logLabel) : null;
+        var value = Answered(body, logLabel) ? Read<T>(body, logLabel) : null;
         if (value is null)
         {
             Fail(failureMessage, overlay);
@@ -102,7 +87,7 @@ public sealed class EventServer
     {
         ShowOverlay(overlay);
         var body = await Exchange(Post(endpoint, form), logLabel, logAddress, form);
-        var value = ReplyText.Passes(body.Text) ? Read<T>(body, logLabel) : null;
+        var value = Answered(body, logLabel) ? Read<T>(body, logLabel) : null;
         if (value is not null) return value;
         Fail(failureMessage, overlay);
         return null;
@@ -114,6 +99,7 @@ public sealed class EventServer
         var request = Limited(new HttpRequestSpec { Method = "GET", Url = app.UrlGlobal + endpoint, Headers = AppIdHeaders() });
         var body = await Exchange(request, logLabel, logAddress: false, form: null);
         if (!ReplyText.Passes(body.Text)) return new(ReplyOutcome.NoAnswer, null, body.Text);
+        if (!Answered(body, logLabel)) return new(ReplyOutcome.HttpError, null, body.Text);
         var value = Read<T>(body, logLabel);
         return value is null ? new(ReplyOutcome.Unreadable, null, body.Text) : new(ReplyOutcome.Success, value, body.Text);
     }
@@ -122,7 +108,7 @@ public sealed class EventServer
     public async Task<byte[]?> GetPicture(string url, bool textTest = true)
     {
         var reply = await Transfer(Limited(new HttpRequestSpec { Method = "GET", Url = url }));
-        if (reply.TransportError is not null) return null;
+        if (reply.TransportError is not null || !ReplyVerdict.IsSuccessStatus(reply.Status)) return null;
         return !textTest || ReplyText.Passes(reply.Text) ? reply.Body : null;
     }
 
@@ -132,7 +118,7 @@ public sealed class EventServer
         var request = Limited(new HttpRequestSpec { Method = form is null ? "GET" : "POST", Url = url, Form = form?.Fields });
         var reply = await Transfer(request);
         if (reply.TransportError is { } error) return new(false, reply.Text, error);
-        return reply.IsHttpError ? new(false, reply.Text, $"HTTP {reply.Status}") : new(true, reply.Text, "");
+        return ReplyVerdict.IsSuccessStatus(reply.Status) ? new(true, reply.Text, "") : new(false, reply.Text, $"HTTP {reply.Status}");
     }
 
     private HttpRequestSpec Post(string endpoint, RequestForm form) => Limited(new HttpRequestSpec
@@ -171,6 +157,29 @@ public sealed class EventServer
         if (sending.IsCompleted) await Task.Yield();
         try { return await sending; }
         catch (Exception ex) { return HttpReply.Failed(ex.Message); }
+    }
+
+    private ServerReply<T> Judged<T>((ReplyOutcome Outcome, T? Value, string? Problem) judged, HttpReply body, string logLabel) where T : class
+    {
+        switch (judged.Outcome)
+        {
+            case ReplyOutcome.Refused or ReplyOutcome.BadEnvelope or ReplyOutcome.HttpError:
+                Log.Error($"{logLabel}: {judged.Problem}");
+                break;
+            case ReplyOutcome.Unreadable:
+                Log.Error($"{logLabel}: unreadable reply: {judged.Problem}");
+                break;
+        }
+        return new(judged.Outcome, judged.Value, body.Text);
+    }
+
+    /// <summary>The text test and a 2xx status: what every variant asks before it reads a body.</summary>
+    private bool Answered(HttpReply body, string logLabel)
+    {
+        if (!ReplyText.Passes(body.Text)) return false;
+        if (ReplyVerdict.IsSuccessStatus(body.Status)) return true;
+        Log.Error($"{logLabel}: HTTP {body.Status}");
+        return false;
     }
 
     private T? Read<T>(HttpReply body, string logLabel) where T : class

@@ -15,10 +15,12 @@ public static class ReplyText
 
     // Servers written against nullable columns send null for "no value"; that must read as the
     // field's default, so an absent list stays an empty list and never becomes null.
+    public const int MaxDepth = 32;
+
     private static readonly JsonSerializerOptions Options = new()
     {
         PropertyNameCaseInsensitive = false,
-        MaxDepth = 32,
+        MaxDepth = MaxDepth,
         Converters = { new ListWithoutNulls() },
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { KeepDefaultsForNull } },
     };

@@ -131,8 +131,9 @@ public sealed class PerfilController : Controller
             var reply = await appController.Server.TrySend<PerfilResponse>(ApiName, form, nameof(getPerfilData));
             switch (reply.Outcome)
             {
-                // A reply that is not JSON is no answer either: retrying keeps the stored user, refusing would drop it.
-                case ReplyOutcome.NoAnswer or ReplyOutcome.Unreadable:
+                // Only a clear refusal forgets the stored user; anything else (no JSON, an error status, an
+                // envelope that does not read) is no answer, and retrying keeps the user.
+                case ReplyOutcome.NoAnswer or ReplyOutcome.Unreadable or ReplyOutcome.HttpError or ReplyOutcome.BadEnvelope:
                     Log.Write("Cargo info de perfil");
                     ReadData();
                     return;

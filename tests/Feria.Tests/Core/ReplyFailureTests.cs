@@ -62,15 +62,20 @@ public sealed class ReplyFailureTests
         Assert.Equal([(3, ""), (4, "")], reply!.Areas.Select(a => (a.Codigo, a.Descripcion)));
     }
 
-    [Fact]
-    public void An_error_status_with_a_good_envelope_is_success()
+    [Theory]
+    [InlineData(500)]
+    [InlineData(503)]
+    [InlineData(302)]
+    [InlineData(404)]
+    public void An_error_status_fails_even_with_a_good_envelope(int status)
     {
-        var http = CoreFixture.Http().Reply("/areas", """{"ERROR":false,"Areas":[{"Codigo":1}]}""", status: 500);
+        var http = CoreFixture.Http().Reply("/areas", """{"ERROR":false,"Areas":[{"Codigo":1}]}""", status: status);
         using var h = CoreFixture.Started(http);
 
         var reply = h.Run(s => s.Send<AreasResponse>("/areas", new RequestForm(), "getAreasData", "Error areas"));
 
-        Assert.Single(reply!.Areas);
+        Assert.Null(reply);
+        Assert.Equal("Error areas", h.MessageText());
     }
 
     [Theory]

@@ -44,12 +44,13 @@ public sealed class RequestVariantTests
 
     [Theory]
     [InlineData("OK", true)]
-    [InlineData("not json at all", true)]
+    [InlineData("not json at all", false)]
+    [InlineData("{}", false)]
     [InlineData("""{"ERROR":false,"MESSAGE":""}""", true)]
     [InlineData("""{"ERROR":true,"MESSAGE":"ya no está libre"}""", false)]
     [InlineData("", false)]
     [InlineData("404 Page Not Found", false)]
-    public void A_confirmation_is_any_text_that_passes_the_text_test_but_a_refusal(string body, bool confirmed)
+    public void A_confirmation_is_a_bare_ok_or_an_envelope_saying_error_false(string body, bool confirmed)
     {
         var result = false;
         var (h, r) = After(async s => result = await s.Confirm("/x", Form(), "setQRLeido", "Error QR"), body: body);
