@@ -114,10 +114,16 @@ public sealed class AppController : Controller
 
     public async Task getConfiguracion()
     {
-        var reply = await Server.Send<ConfiguracionResponse>(
-            ConfigPath, new RequestForm { { EventServer.AppIdHeader, AppID } }, "getConfiguracion",
-            "Error al obtener la Configuracion", logAddress: false);
-        if (reply is null) return;
+        var sent = await Server.TrySend<ConfiguracionResponse>(
+            ConfigPath, new RequestForm { { EventServer.AppIdHeader, AppID } }, "getConfiguracion", logAddress: false);
+        if (!sent.Succeeded)
+        {
+            // The start-up requests go out together: with the server down each would replace the other's
+            // message at once, so both say the one thing the user can act on.
+            messageController?.showMessageAceptar(sent.FailureMessage("Error al obtener la Configuración"));
+            return;
+        }
+        var reply = sent.Value!;
         if (reply.Configuracion.Count == 0)
         {
             Log.Write("getConfiguracion: sin configuracion, sin dia de inicio");
@@ -136,6 +142,7 @@ public sealed class AppController : Controller
     }
 
     // Helpers
+
 
     private T Child<T>(string name) where T : Controller => Registered<T>(Element.Find(name), name);
 

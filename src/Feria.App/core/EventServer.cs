@@ -170,7 +170,7 @@ public sealed class EventServer
                 Log.Error($"{logLabel}: unreadable reply: {judged.Problem}");
                 break;
         }
-        return new(judged.Outcome, judged.Value, body.Text);
+        return new(judged.Outcome, judged.Value, body.Text, body.TransportError is not null);
     }
 
     /// <summary>The text test and a 2xx status: what every variant asks before it reads a body.</summary>

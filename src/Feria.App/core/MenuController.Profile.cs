@@ -7,6 +7,7 @@ public sealed partial class MenuController
 {
     public const int LoginRegistrado = 1;
     public const int LoginNoRegistrado = 2;
+    public const string PerfilNecesitaSesion = "Inicie sesión para ver y completar su perfil.";
 
     // Operations: login and logout
 
@@ -33,21 +34,21 @@ public sealed partial class MenuController
         perfil.LogUser = acceso;
         perfil.LogCorreo = correo;
         perfil.LogCPF = cpf;
-        perfil.loadPerfil();
+        perfil.loadPerfilByHand();
     }
 
     /// <summary>Guests are asked too: they lose their session the same way.</summary>
     public void closePerfil()
     {
         if (appController.perfilController.User.PerCodigo != 0)
-            appController.messageController.showMessageAceptarCancelar("¿Desea cerrar la sesion?", nameof(closeSessionPerfil), null);
+            appController.messageController.showMessageAceptarCancelar("¿Desea cerrar la sesión?", nameof(closeSessionPerfil), null);
         else showPreLogin();
     }
 
     /// <summary>The chat connection stays as it is: it signs on again under the next user who logs in.</summary>
     public void closeSessionPerfil()
     {
-        appController.messageController.showMessageAceptar("Sesion cerrada");
+        appController.messageController.showMessageAceptar("Sesión cerrada");
         appController.perfilController.destroyPerfil();
         showPreLogin();
     }
@@ -55,14 +56,20 @@ public sealed partial class MenuController
     // Operations: own profile
 
     /// <summary>
-    /// Only for a registered user whose login texts are all set; 0 shows the profile's own buttons,
-    /// 1 the challenge wizard's. The dropdowns take the saved area and industry when their lists arrive.
+    /// For a logged-in user, with or without a CPF (a visitor without registration has none); a
+    /// guest or nobody is told to log in. 0 shows the profile's own buttons, 1 the challenge
+    /// wizard's. The dropdowns take the saved area and industry when their lists arrive.
     /// </summary>
     public void showPerfilDatos(int opc)
     {
         var perfil = appController.perfilController;
-        if (perfil is null || perfil.User.PerCodigo == GuestCode) return;
-        if (perfil.LogUser.Length == 0 || perfil.LogCorreo.Length == 0 || perfil.LogCPF.Length == 0) return;
+        if (perfil is null) return;
+        if (IsGuest(perfil.User.PerCodigo))
+        {
+            appController.messageController.showMessageAceptar(PerfilNecesitaSesion);
+            SyncBar();
+            return;
+        }
         SwitchTo(ScreenPerfilDatos, () =>
         {
             appController.areasController.loadAreas();

@@ -71,10 +71,21 @@ public sealed partial class MenuController : Controller
     public int regSpeakerSelect;
     public int botoneraOpcionSelected;
     public int tipoLogin;
-    public Element? ScreenActive;
     public Element? ScreenActiveBack;
     public float countTimeToCheckConnect;
     public float timeToCheckConnect = 10;
+    private Element? screenActive;
+
+    /// <summary>The screen on display; the bottom bar lights the option that shows it, or none.</summary>
+    public Element? ScreenActive
+    {
+        get => screenActive;
+        set
+        {
+            screenActive = value;
+            SyncBar();
+        }
+    }
 
     public override void Start()
     {
@@ -149,12 +160,12 @@ public sealed partial class MenuController : Controller
         hidenAllScreen();
         SetActive(ScreenRecibidas, "btnatras", true);
         SetActive(ScreenRecibidas, "btnatrasdesopen", false);
-        if (BarToggle("btnhome") is { } home) home.IsOn = true;
         ScreenPosition.Show(ScreenHome);
         ScreenActive = ScreenHome;
+        appController.perfilController?.ShowDemoIfDue();
     }
 
-    /// <summary>Where other features return after an action: the home of the user's kind.</summary>
+    /// <summary>Where other features return after an action: the home of the user's kind (the bar lights "Inicio" as it shows).</summary>
     public void selectHomeMenu()
     {
         if (IsGuest(appController.perfilController?.User.PerCodigo ?? 0)) showHomeInvitados();
@@ -181,7 +192,6 @@ public sealed partial class MenuController : Controller
         appController.qrController?.StopWork();
         hidenAllScreen();
         if (CamaraMapa?.Get<CameraFlag>() is { } camera) camera.Enabled = false;
-        if (BarToggle("btnhome") is { } home) home.IsOn = true;
         selectHomeMenu();
     }
 
@@ -199,10 +209,15 @@ public sealed partial class MenuController : Controller
 
     // Operations: bottom bar
 
-    /// <summary>Every toggle of the bar reports here; only the one turned on acts, and taking the same option twice does nothing.</summary>
+    /// <summary>
+    /// Every toggle of the bar reports here; only the one turned on acts. "Inicio" goes to the
+    /// home of whoever uses the app (the pre-login screen when nobody is logged in); "Mi perfil"
+    /// and "Favoritos" tell a visitor without a login why they cannot open.
+    /// </summary>
     public void selectBotonera(bool opcion)
     {
         if (!opcion) return;
+        var codigo = appController.perfilController?.User.PerCodigo ?? 0;
         if (BarToggle("btnconfigurar") is { IsOn: true } && botoneraOpcionSelected != 1)
         {
             botoneraOpcionSelected = 1;
@@ -211,19 +226,38 @@ public sealed partial class MenuController : Controller
         if (BarToggle("btnhome") is { IsOn: true } && botoneraOpcionSelected != 2)
         {
             botoneraOpcionSelected = 2;
-            showHome();
+            if (codigo == 0) showPreLogin();
+            else selectHomeMenu();
         }
         if (BarToggle("btnfavorito") is { IsOn: true } && botoneraOpcionSelected != 3)
         {
-            if ((appController.perfilController?.User.PerCodigo ?? 0) == 0)
+            if (codigo == 0)
             {
                 appController.messageController.showMessageAceptar("Debe Registrarse.");
+                SyncBar();
                 return;
             }
             botoneraOpcionSelected = 3;
             selectMenuFavoritos();
         }
     }
+
+    /// <summary>
+    /// Lights the bar's option for the screen on display and no other: home, the own profile, or
+    /// the favourites while the directory shows them. Set quietly, so lighting an option never opens it.
+    /// </summary>
+    public void SyncBar()
+    {
+        var lit = screenActive is null ? null
+            : screenActive == ScreenHome ? "btnhome"
+            : screenActive == ScreenPerfilDatos && ScreenPerfilDatos.FindPath("scroll/Viewport/Content/perbotones") is not { ActiveSelf: false } ? "btnconfigurar"
+            : screenActive == ScreenDirectorio && BarToggle("btnfavorito") is { IsOn: true } ? "btnfavorito"
+            : null;
+        botoneraOpcionSelected = lit switch { "btnconfigurar" => 1, "btnhome" => 2, "btnfavorito" => 3, _ => 0 };
+        foreach (var name in BarOptions) BarToggle(name)?.SetIsOnWithoutNotify(name == lit);
+    }
+
+    private static readonly string[] BarOptions = ["btnconfigurar", "btnhome", "btnfavorito"];
 
     // Operations: overlay, fixed message
 

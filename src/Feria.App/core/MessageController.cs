@@ -12,6 +12,9 @@ public sealed class MessageController : Controller
 {
     public const string TextElement = "msgtexto";
 
+    /// <summary>What a request that got no answer at all tells the user, whatever it was for.</summary>
+    public const string SinConexion = "Sin conexión con el servidor";
+
     // Settings
     public Element? ScreenMessage;
     public Element? MsgAceptar;

@@ -70,17 +70,22 @@ public sealed class ParametrosController : Controller
 
     public async Task getParametrosData()
     {
-        ParametrosResponse? reply;
+        ServerReply<ParametrosResponse> sent;
         try
         {
-            reply = await appController.Server.Send<ParametrosResponse>(
-                ApiName, new RequestForm { { "PERCODIGO", "" } }, nameof(getParametrosData), "Error al obtener los Parametros");
+            sent = await appController.Server.TrySend<ParametrosResponse>(
+                ApiName, new RequestForm { { "PERCODIGO", "" } }, nameof(getParametrosData));
         }
         finally
         {
             parametrosRequested = false;
         }
-        if (reply is null) return;
+        if (!sent.Succeeded)
+        {
+            appController.messageController.showMessageAceptar(sent.FailureMessage("Error al obtener los Parámetros"));
+            return;
+        }
+        var reply = sent.Value!;
         Parametros = reply.Parametros;
         var mapa = appController.mapaDataController;
         var demo = appController.demoController;

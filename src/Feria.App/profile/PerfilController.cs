@@ -28,6 +28,8 @@ public sealed class PerfilController : Controller
     public string LogCPF = "";
     public AppController appController = null!;
     private bool autoLoginDue;
+    private bool loginByHand;
+    private bool demoDue;
 
     private MenuController Menu => appController.menuController;
     private MessageController Messages => appController.messageController;
@@ -81,6 +83,7 @@ public sealed class PerfilController : Controller
     {
         User = new PerfilData();
         LogUser = LogCorreo = LogCPF = "";
+        demoDue = false;
         ForgetChoices();
         try
         {
@@ -96,6 +99,13 @@ public sealed class PerfilController : Controller
 
     /// <summary>Starts the login with the login texts as they stand.</summary>
     public void loadPerfil() => StartTask(getPerfilData, nameof(getPerfilData));
+
+    /// <summary>The login the user asked for with the login button: an unreachable server is then worth telling.</summary>
+    public void loadPerfilByHand()
+    {
+        loginByHand = true;
+        loadPerfil();
+    }
 
     // Operations: own profile
 
@@ -126,6 +136,8 @@ public sealed class PerfilController : Controller
             { "provider", appController.notificacionesController?.DataProvider ?? "" },
             { "id", appController.notificacionesController?.DataId ?? "" },
         };
+        var byHand = loginByHand;
+        loginByHand = false;
         try
         {
             var reply = await appController.Server.TrySend<PerfilResponse>(ApiName, form, nameof(getPerfilData));
@@ -135,6 +147,7 @@ public sealed class PerfilController : Controller
                 // envelope that does not read) is no answer, and retrying keeps the user.
                 case ReplyOutcome.NoAnswer or ReplyOutcome.Unreadable or ReplyOutcome.HttpError or ReplyOutcome.BadEnvelope:
                     Log.Write("Cargo info de perfil");
+                    if (byHand) Messages.showMessageAceptar(reply.FailureMessage("Error al iniciar sesión, intente de nuevo"));
                     ReadData();
                     return;
                 case ReplyOutcome.Refused:
@@ -184,7 +197,7 @@ public sealed class PerfilController : Controller
         User.Industria = industria;
         User.IndustriaDescripcion = industriaDes;
         SaveData();
-        if (OfferDemoOnce()) return;
+        DemoDueAfterFirstSave();
         switch (window)
         {
             case 1: Menu.selectHomeMenu(); break;
@@ -224,27 +237,25 @@ public sealed class PerfilController : Controller
             Menu.showHomeInvitados();
             return;
         }
+        if (User.PerCodigo == 0 || User.Nombre.Length == 0)
+        {
+            Refuse();
+            return;
+        }
         User.PerUsuAcc = acceso;
         LogUser = User.Nombre;
         LogCorreo = User.Correo;
         LogCPF = User.CPF;
 
+        // The first login on a device opens the profile to complete, and is a login all the same:
+        // the chat signs on as this user and the unread mark is set for when the user gets home.
         var firstOnDevice = !StoredFileExists();
         SaveData();
-        if (firstOnDevice)
-        {
-            Menu.showPerfilDatos(0);
-            return;
-        }
-        if (User.PerCodigo != 0 && User.Nombre.Length > 0)
-        {
-            Menu.selectHomeMenu();
-            Log.Write("Inicio Conecxion con Chat");
-            appController.chatController.Connect();
-            if (User.ChatsSinLeer > 0) ShowChatBadges();
-            return;
-        }
-        Refuse();
+        if (firstOnDevice) Menu.showPerfilDatos(0);
+        else Menu.selectHomeMenu();
+        Log.Write("Inicio Conecxion con Chat");
+        appController.chatController.Connect();
+        if (User.ChatsSinLeer > 0) ShowChatBadges();
     }
 
     private void Refuse()
@@ -274,21 +285,30 @@ public sealed class PerfilController : Controller
 
     // Steps of the profile save
 
-    /// <summary>The demo is offered once per device, right after the first profile save, whatever the caller asked for.</summary>
-    private bool OfferDemoOnce()
+    /// <summary>
+    /// The demo is offered once per device after the first profile save; it waits for the user to be
+    /// home, so a save made on the way somewhere (the challenge wizard, the recommendations) goes on there.
+    /// </summary>
+    private void DemoDueAfterFirstSave()
     {
         try
         {
-            if (Services.Storage.FileExists(DemoMarkerFile)) return false;
+            if (Services.Storage.FileExists(DemoMarkerFile)) return;
             Services.Storage.WriteAllText(DemoMarkerFile, "1");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"setPerfilData: {DemoMarkerFile}: {ex.Message}");
         }
-        Menu.selectHomeMenu();
+        demoDue = true;
+    }
+
+    /// <summary>Called as the home screen shows: the welcome demo, when the first profile save left it due.</summary>
+    public void ShowDemoIfDue()
+    {
+        if (!demoDue) return;
+        demoDue = false;
         Menu.showDemo(1);
-        return true;
     }
 
     private string Dato(string campo) => DatoInput(campo)?.Text ?? "";

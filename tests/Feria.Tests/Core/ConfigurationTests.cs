@@ -85,7 +85,7 @@ public sealed class ConfigurationTests
         h.Settle();
         h.RunFor(3);
 
-        Assert.Equal(("Aceptar", "Error al obtener la Configuracion"), (h.MessageKind(), h.MessageText()));
+        Assert.Equal(("Aceptar", MessageController.SinConexion), (h.MessageKind(), h.MessageText()));
         Assert.Single(h.Requests, r => r.Path == "/config");
         Assert.Null(h.App().dispController.diaStart);
         Assert.Equal("", h.App().Configuracion.SisEventoDiaInicio);

@@ -35,13 +35,9 @@ public sealed class EndToEndTests
     }
 
     [Fact]
-    public void With_the_server_down_the_configuration_failure_shows_once_and_the_app_keeps_running()
+    public void With_the_server_down_the_user_reads_one_message_saying_so_and_the_app_keeps_running()
     {
-        // Other start-up requests fail against the same closed port; they wait until the configuration's
-        // message has been seen, so that their own messages cannot hide it.
-        var others = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        var options = Real($"http://127.0.0.1:{ClosedPort()}");
-        using var h = new AppHarness(new HarnessOptions { Http = new ConfigurationFirst(new SystemHttpTransport(), others.Task), Settings = options.Settings });
+        using var h = new AppHarness(Real($"http://127.0.0.1:{ClosedPort()}"));
         var shown = new List<string>();
 
         for (var i = 0; i < 3000 && (h.Host.RunningTasks > 0 || h.Host.PendingContinuations > 0 || i < 120); i++)
@@ -49,24 +45,14 @@ public sealed class EndToEndTests
             if (h.Host.RunningTasks > 0) Thread.Sleep(1);
             h.Frame();
             if (h.IsMessageShown() && (shown.Count == 0 || shown[^1] != h.MessageText())) shown.Add(h.MessageText());
-            if (shown.Count > 0) others.TrySetResult();
         }
 
-        Assert.Equal("Error al obtener la Configuracion", shown.FirstOrDefault());
-        Assert.Single(shown, t => t == "Error al obtener la Configuracion");
+        Assert.Equal([Feria.Core.MessageController.SinConexion], shown);
         Assert.Single(h.Requests, r => r.Path == "/config");
-        while (h.IsMessageShown()) h.AcceptMessage();
+        h.AcceptMessage();
+        Assert.False(h.IsMessageShown());
         h.Tap("ScreenPreLogin/opciones/btndatosutiles");
         Assert.Equal("ScreenDatosUtiles", h.ShownScreen());
-    }
-
-    private sealed class ConfigurationFirst(IHttpTransport inner, Task others) : IHttpTransport
-    {
-        public async Task<HttpReply> SendAsync(HttpRequestSpec request)
-        {
-            if (!request.Url.EndsWith(Feria.Core.AppController.ConfigPath, StringComparison.Ordinal)) await others.ConfigureAwait(false);
-            return await inner.SendAsync(request).ConfigureAwait(false);
-        }
     }
 
     private static int ClosedPort()

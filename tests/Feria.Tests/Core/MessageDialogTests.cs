@@ -16,7 +16,7 @@ public sealed class MessageDialogTests
         using var h = CoreFixture.Started();
         h.LogIn(345);
         h.Tap("Home/barra/btncerrarsesion");
-        Assert.Equal(("AceptarCancelar", "¿Desea cerrar la sesion?"), (h.MessageKind(), h.MessageText()));
+        Assert.Equal(("AceptarCancelar", "¿Desea cerrar la sesión?"), (h.MessageKind(), h.MessageText()));
 
         Do(h, m => m.showMessageAceptar("Proximamente."));
         Assert.Equal(("Aceptar", "Proximamente."), (h.MessageKind(), h.MessageText()));
@@ -36,7 +36,7 @@ public sealed class MessageDialogTests
         h.Tap("Home/barra/btncerrarsesion");
         h.AcceptMessage();
 
-        Assert.Equal(("Aceptar", "Sesion cerrada"), (h.MessageKind(), h.MessageText()));
+        Assert.Equal(("Aceptar", "Sesión cerrada"), (h.MessageKind(), h.MessageText()));
         Assert.Equal(0, h.App().perfilController.User.PerCodigo);
         Assert.Equal("ScreenPreLogin", h.ShownScreen());
     }

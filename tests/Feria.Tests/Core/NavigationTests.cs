@@ -1,3 +1,4 @@
+using Feria.Core;
 using Feria.Platform.Views;
 using Feria.Tests.Harness;
 
@@ -146,19 +147,23 @@ public sealed class NavigationTests
     {
         using var h = CoreFixture.Started();
 
-        h.SetToggle("BarraBotones/BotonesApp/btnfavorito", true);
+        h.Tap("BarraBotones/BotonesApp/btnfavorito");
 
         Assert.Equal(("Aceptar", "Debe Registrarse."), (h.MessageKind(), h.MessageText()));
         Assert.Equal(0, h.Menu().botoneraOpcionSelected);
+        Assert.False(h.E("BarraBotones/BotonesApp/btnfavorito").Require<Toggle>().IsOn);
     }
 
     [Fact]
-    public void The_home_toggle_of_the_bar_shows_home()
+    public void The_home_toggle_of_the_bar_shows_home_from_any_screen()
     {
         using var h = CoreFixture.Started();
-        h.SetToggle("BarraBotones/BotonesApp/btnconfigurar", true);
+        h.LogIn(345);
+        h.Tap("Home/BotonesRegistrados/btnspeakers");
+        h.Settle();
+        Assert.False(h.E("BarraBotones/BotonesApp/btnhome").Require<Toggle>().IsOn);
 
-        h.SetToggle("BarraBotones/BotonesApp/btnhome", true);
+        h.Tap("BarraBotones/BotonesApp/btnhome");
 
         Assert.Equal("Home", h.ShownScreen());
         Assert.Equal(2, h.Menu().botoneraOpcionSelected);
@@ -204,13 +209,17 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void Guest_home_buttons_of_features_still_to_come_say_so()
+    public void A_guest_opens_the_map_and_is_told_what_the_chat_needs()
     {
         using var h = CoreFixture.Started();
         h.LogIn(9999999);
 
         h.Tap("Home/BotonesInvitados/btnmapa");
+        Assert.Equal("ScreenMapa", h.ShownScreen());
 
-        Assert.Equal(("Aceptar", "Proximamente."), (h.MessageKind(), h.MessageText()));
+        h.Tap("BarraBotones/BotonesApp/btnhome");
+        h.Tap("Home/BotonesInvitados/btnchat");
+        Assert.Equal(("Aceptar", MenuController.ChatNecesitaSesion), (h.MessageKind(), h.MessageText()));
+        Assert.Equal("Home", h.ShownScreen());
     }
 }

@@ -30,7 +30,7 @@ public sealed class ReplyFailureTests
         using var h = new AppHarness(CoreFixture.Options(CoreFixture.Http().Reply(AppController.ConfigPath, body)));
         h.Settle();
 
-        Assert.True(h.MessageText() == "Error al obtener la Configuracion", what);
+        Assert.True(h.MessageText() == "Error al obtener la Configuración", what);
         Assert.Equal("Aceptar", h.MessageKind());
         Assert.Null(h.App().dispController.diaStart);
         Assert.Equal("", h.App().Configuracion.SisEventoDiaInicio);

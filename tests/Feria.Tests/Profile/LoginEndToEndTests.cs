@@ -50,7 +50,7 @@ public sealed class LoginEndToEndTests
 
                 second.Tap("Home/barra/btncerrarsesion");
                 second.AcceptMessage();
-                Assert.Equal("Sesion cerrada", second.MessageText());
+                Assert.Equal("Sesión cerrada", second.MessageText());
                 Assert.Equal("ScreenPreLogin", second.ShownScreen());
                 Assert.False(second.StoredProfileExists());
             }

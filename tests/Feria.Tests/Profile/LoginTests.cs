@@ -48,7 +48,7 @@ public sealed class LoginTests
         Assert.Equal("ScreenPerfilDatos", h.ShownScreen());
         Assert.Equal("Mariana", h.Typed(ProfileApp.Datos + "/nombre/input"));
         Assert.Equal("ChkSec_9", Assert.Single(h.Tagged(PerfilController.SectorRowTag)).Name);
-        Assert.DoesNotContain("Inicio Conecxion con Chat", h.Log.Lines);
+        Assert.Contains("Inicio Conecxion con Chat", h.Log.Lines);
         Assert.Equal("", h.StoredProfile()!.PerUsuAcc);
         Assert.Equal("390.533.447-05", h.StoredProfile()!.CPF);
         Assert.Equal("getPerfilData: fin", h.Log.Lines.Last(l => l.StartsWith("getPerfilData")));
@@ -175,7 +175,7 @@ public sealed class LoginTests
     }
 
     [Fact]
-    public void Without_a_stored_profile_an_unreachable_server_means_one_silent_attempt()
+    public void Without_a_stored_profile_an_unreachable_server_means_one_attempt_and_the_user_is_told()
     {
         var http = ProfileApp.Server();
         http.Fail(ProfileApp.Login);
@@ -185,7 +185,7 @@ public sealed class LoginTests
         h.RunFor(3);
 
         Assert.Single(h.Sent(ProfileApp.Login));
-        Assert.False(h.IsMessageShown());
+        Assert.Equal(Feria.Core.MessageController.SinConexion, h.MessageText());
         Assert.Equal("ScreenLogin", h.ShownScreen());
     }
 
@@ -232,10 +232,10 @@ public sealed class LoginTests
         h.LogInWithoutRegistration("visitante", "visitante@ejemplo.com");
 
         h.Tap("Home/barra/btncerrarsesion");
-        Assert.Equal("¿Desea cerrar la sesion?", h.MessageText());
+        Assert.Equal("¿Desea cerrar la sesión?", h.MessageText());
         h.AcceptMessage();
 
-        Assert.Equal("Sesion cerrada", h.MessageText());
+        Assert.Equal("Sesión cerrada", h.MessageText());
         Assert.Equal("ScreenPreLogin", h.ShownScreen());
         Assert.Equal(0, h.App().perfilController.User.PerCodigo);
     }

@@ -52,7 +52,7 @@ public sealed class ParametrosTests
         var http = ProfileApp.Server();
         http.Fail(ProfileApp.Parametros);
         using var h = ProfileApp.Start(http);
-        Assert.Equal("Error al obtener los Parametros", h.MessageText());
+        Assert.Equal(Feria.Core.MessageController.SinConexion, h.MessageText());
         Assert.False(h.App().parametrosController.parametrosLoaded);
         h.AcceptMessage();
 

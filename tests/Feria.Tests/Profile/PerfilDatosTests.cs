@@ -18,7 +18,7 @@ public sealed class PerfilDatosTests
     }
 
     [Fact]
-    public void The_first_save_on_a_device_goes_home_and_opens_the_demo_and_the_second_follows_the_window_code()
+    public void The_first_save_from_the_wizard_goes_on_to_step_two_and_the_demo_waits_until_home()
     {
         using var h = OnProfileData();
         h.OnUi(app => app.menuController.showPerfilDatos(1));
@@ -26,19 +26,23 @@ public sealed class PerfilDatosTests
         h.TapInProfileForm("desbotones/btnsiguiente");
 
         Assert.Equal("Dados salvos", h.MessageText());
-        Assert.Equal("Home", h.ShownScreen());
-        Assert.True(h.IsShown("Canvas/ScreenDemo"));
-        Assert.Equal(0, h.App().demoController.indexPantalla);
+        Assert.Equal("ScreenDesafiosP2", h.ShownScreen());
+        Assert.False(h.IsShown("Canvas/ScreenDemo"));
         Assert.Equal("1", File.ReadAllText(Path.Combine(h.DataDir, Marker)));
 
         h.AcceptMessage();
+        h.Tap("BarraBotones/BotonesApp/btnhome");
+        Assert.Equal("Home", h.ShownScreen());
+        Assert.True(h.IsShown("Canvas/ScreenDemo"));
+        Assert.Equal(0, h.App().demoController.indexPantalla);
+
         h.Tap("Canvas/ScreenDemo/btncerrar");
         h.OnUi(app => app.menuController.showPerfilDatos(1));
         h.TapInProfileForm("desbotones/btnsiguiente");
+        h.AcceptMessage();
+        h.Tap("BarraBotones/BotonesApp/btnhome");
 
-        Assert.Equal("Dados salvos", h.MessageText());
         Assert.False(h.IsShown("Canvas/ScreenDemo"));
-        Assert.True(h.IsShown("Canvas/ScreenDesafiosP2"));
     }
 
     [Fact]

@@ -1,0 +1,172 @@
+using Feria.Chat;
+using Feria.Core;
+using Feria.Platform.Views;
+using Feria.Tests.Chat;
+using Feria.Tests.Harness;
+using Feria.Tests.Profile;
+using Feria.Tests.Server;
+
+namespace Feria.Tests.Journeys;
+
+/// <summary>The first day of each kind of user on a new device, against the reference server, by taps.</summary>
+public sealed class FirstLoginJourneyTests(JourneyServer fair) : IClassFixture<JourneyServer>
+{
+    private const string Bar = "BarraBotones/BotonesApp/";
+    private const string Desafios = "Canvas/ScreenDesafiosMenu";
+
+    [Fact]
+    public async Task A_registered_visitor_logs_in_first_completes_the_profile_chats_as_herself_creates_a_challenge_and_logs_out()
+    {
+        using var h = fair.StartApp();
+
+        h.LogInWithCpf("390.533.447-05");
+        h.Settle(60);
+        Assert.Equal("ScreenPerfilDatos", h.ShownScreen());
+        Assert.True(IsLit(h, "btnconfigurar"));
+        h.RunUntil(() => h.Chat().serverStream is not null, 10, "the chat connection of the first login");
+        Assert.Equal((1000001, "Mariana"), (h.Chat().dataIdUser, h.Chat().dataNombreUser));
+
+        h.TapInProfileForm("perbotones/btnguardar");
+        h.Settle(60);
+        Assert.Equal("Dados salvos", h.MessageText());
+        h.AcceptMessage();
+        Assert.Equal("Home", h.ShownScreen());
+        Assert.True(h.IsShown("Canvas/ScreenDemo"), "the welcome demo once home");
+        h.Tap("Canvas/ScreenDemo/btncerrar");
+        Assert.True(h.HomeBadgeLit(), "the seed holds unread chats for her");
+
+        h.Tap("Home/BotonesRegistrados/btnchat");
+        h.Settle(60);
+        var partnerRow = Assert.IsType<Element>(h.Tagged(ChatClientBehavior.BrowserTag).FirstOrDefault());
+        var partnerCode = int.Parse(partnerRow.Name, System.Globalization.CultureInfo.InvariantCulture);
+        await using var partner = new ChatClient(partnerCode, "Socio");
+        await partner.SignOnAsync(fair.Server.ChatHost, fair.Server.ChatPort);
+        h.Tap($"{ChatApp.ChatList}/{partnerRow.Name}/btnaceptar");
+        h.Settle(60);
+        var texto = "Hola desde el primer día " + Guid.NewGuid().ToString("N")[..6];
+        h.Type(ChatApp.Input, texto);
+        h.Tap(ChatApp.SendButton);
+        var received = await partner.ReadAsync();
+        Assert.StartsWith("1000001:##:Mariana:##:", received);
+        Assert.EndsWith(":##:" + texto, received);
+        h.Tap(Bar + "btnhome");
+
+        CreateChallengeUpToStepTwo(h);
+        LogOut(h);
+    }
+
+    [Fact]
+    public void A_visitor_without_registration_logs_in_with_access_name_and_email_and_edits_the_profile_like_anyone()
+    {
+        using var h = fair.StartApp();
+
+        h.LogInWithoutRegistration("lucasp", "lucas.pereira@kairos.edu.br");
+        h.Settle(60);
+        Assert.False(h.IsMessageShown(), h.IsMessageShown() ? h.MessageText() : "");
+        Assert.Equal("ScreenPerfilDatos", h.ShownScreen());
+        Assert.Equal("Lucas", h.Typed(ProfileApp.Datos + "/nombre/input"));
+        Assert.Equal("lucasp", h.StoredProfile()!.PerUsuAcc);
+        h.RunUntil(() => h.Chat().serverStream is not null, 10, "the chat connection of the first login");
+        Assert.Equal(1000004, h.Chat().dataIdUser);
+
+        h.TapInProfileForm("perbotones/btnguardar");
+        h.Settle(60);
+        h.AcceptMessage();
+        if (h.IsShown("Canvas/ScreenDemo")) h.Tap("Canvas/ScreenDemo/btncerrar");
+        Assert.Equal("Home", h.ShownScreen());
+
+        h.Tap(Bar + "btnconfigurar");
+        h.Settle(60);
+        Assert.Equal("ScreenPerfilDatos", h.ShownScreen());
+        Assert.True(IsLit(h, "btnconfigurar"));
+        h.Tap(Bar + "btnhome");
+
+        CreateChallengeUpToStepTwo(h);
+        LogOut(h);
+    }
+
+    [Fact]
+    public void A_guest_gets_the_guest_home_the_map_and_a_reason_for_the_profile_and_the_chat_and_nothing_is_stored()
+    {
+        using var h = fair.StartApp();
+
+        h.LogInWithoutRegistration("visitante", "visitante@ejemplo.com");
+        h.Settle(60);
+        Assert.Equal("Home", h.ShownScreen());
+        Assert.True(h.IsActive("Home/BotonesInvitados"));
+        Assert.False(h.StoredProfileExists());
+
+        h.Tap(Bar + "btnconfigurar");
+        Assert.Equal(MenuController.PerfilNecesitaSesion, h.MessageText());
+        h.AcceptMessage();
+        Assert.Equal("Home", h.ShownScreen());
+        Assert.True(IsLit(h, "btnhome"));
+        Assert.False(IsLit(h, "btnconfigurar"));
+
+        h.Tap("Home/BotonesInvitados/btnchat");
+        Assert.Equal(MenuController.ChatNecesitaSesion, h.MessageText());
+        h.AcceptMessage();
+
+        h.Tap("Home/BotonesInvitados/btnmapa");
+        h.Settle(60);
+        Assert.Equal("ScreenMapa", h.ShownScreen());
+        h.Tap(Bar + "btnhome");
+        Assert.Equal("Home", h.ShownScreen());
+        Assert.True(h.IsActive("Home/BotonesInvitados"));
+
+        LogOut(h);
+    }
+
+    [Fact]
+    public void A_refused_visitor_stays_on_the_login_screen_with_the_reason_and_the_bar_leads_back_to_the_start()
+    {
+        using var h = fair.StartApp();
+
+        h.LogInWithCpf("111.111.111-11");
+        h.Settle(60);
+        Assert.Equal("Usuario inválido", h.MessageText());
+        h.AcceptMessage();
+        Assert.Equal("ScreenLogin", h.ShownScreen());
+        Assert.False(h.StoredProfileExists());
+        Assert.All(new[] { "btnconfigurar", "btnhome", "btnfavorito" }, t => Assert.False(IsLit(h, t)));
+
+        h.Tap(Bar + "btnconfigurar");
+        Assert.Equal(MenuController.PerfilNecesitaSesion, h.MessageText());
+        h.AcceptMessage();
+        h.Tap(Bar + "btnhome");
+        Assert.Equal("ScreenPreLogin", h.ShownScreen());
+        Assert.DoesNotContain(h.Requests, r => r.Form.Any(f => f.Key == "PERCODIGO" && f.Value == "0") && r.Path.Contains("perfil", StringComparison.Ordinal));
+    }
+
+    private static void CreateChallengeUpToStepTwo(AppHarness h)
+    {
+        h.Tap("Home/BotonesRegistrados/btndesafios");
+        h.Settle(60);
+        if (h.IsShown("Canvas/ScreenDemo")) h.Tap("Canvas/ScreenDemo/btncerrar");
+        h.Tap(Desafios + "/botones/btncrear");
+        h.Settle(60);
+        Assert.Equal("ScreenPerfilDatos", h.ShownScreen());
+        Assert.True(h.IsActive(ProfileApp.PerfilDatos + "/scroll/Viewport/Content/desbotones"));
+        Assert.False(IsLit(h, "btnconfigurar"));
+        h.TapInProfileForm("desbotones/btnsiguiente");
+        h.Settle(60);
+        h.AcceptMessage();
+        Assert.Equal("ScreenDesafiosP2", h.ShownScreen());
+        h.Tap(Bar + "btnhome");
+        Assert.Equal("Home", h.ShownScreen());
+    }
+
+    private static void LogOut(AppHarness h)
+    {
+        h.Tap("Home/barra/btncerrarsesion");
+        Assert.Equal("¿Desea cerrar la sesión?", h.MessageText());
+        h.AcceptMessage();
+        Assert.Equal("Sesión cerrada", h.MessageText());
+        h.AcceptMessage();
+        Assert.Equal("ScreenPreLogin", h.ShownScreen());
+        Assert.False(h.StoredProfileExists());
+        Assert.All(new[] { "btnconfigurar", "btnhome", "btnfavorito" }, t => Assert.False(IsLit(h, t)));
+    }
+
+    private static bool IsLit(AppHarness h, string toggle) => h.E(Bar + toggle).Require<Toggle>().IsOn;
+}
