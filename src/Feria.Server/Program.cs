@@ -19,6 +19,7 @@ internal static class Program
         var options = new ReferenceServerOptions
         {
             Host = config["Host"] ?? defaults.Host,
+            Database = config["Database"] ?? config.GetConnectionString("Feria") ?? defaults.Database,
             HttpPort = int.Parse(config["HttpPort"] ?? "5080", CultureInfo.InvariantCulture),
             ChatPort = int.Parse(config["ChatPort"] ?? "5081", CultureInfo.InvariantCulture),
             DataDir = config["DataDir"] ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Feria", "server"),

@@ -63,7 +63,7 @@ public sealed class ReferenceServer : IAsyncDisposable
         }
         Directory.CreateDirectory(options.DataDir);
         var address = Resolve(options.Host);
-        var db = new Db(Path.Combine(options.DataDir, "feria.db"));
+        var db = StoreFor(options);
         ChatServer? chat = null;
         WebApplication? web = null;
         try
@@ -151,6 +151,18 @@ public sealed class ReferenceServer : IAsyncDisposable
         new QrEndpoints(ctx),
         new ChallengeEndpoints(ctx),
     ];
+
+    internal Db Store => _db;
+
+    internal static Db StoreFor(ReferenceServerOptions options)
+    {
+        if (string.IsNullOrWhiteSpace(options.Database))
+        {
+            return new Db(Path.Combine(options.DataDir, "feria.db"));
+        }
+        bool sqlite = options.Database.Contains("Data Source", StringComparison.OrdinalIgnoreCase);
+        return new Db(sqlite ? StoreKind.Sqlite : StoreKind.Postgres, options.Database);
+    }
 
     private static IPAddress Resolve(string host)
     {

@@ -6,6 +6,12 @@ public sealed class ReferenceServerOptions
     /// <summary>Folder that holds the database and the generated pictures.</summary>
     public string DataDir { get; set; } = "";
 
+    /// <summary>
+    /// Where the event data lives. Empty: the SQLite file feria.db in <see cref="DataDir"/>. A PostgreSQL connection
+    /// string ("Host=...;Database=...;Username=...;Password=..."): a database that any number of server processes share.
+    /// </summary>
+    public string Database { get; set; } = "";
+
     public string Host { get; set; } = "127.0.0.1";
 
     /// <summary>0 lets the system pick a free port.</summary>

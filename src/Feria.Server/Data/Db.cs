@@ -1,46 +1,49 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
+using Npgsql;
 
 namespace Feria.Server.Data;
 
-/// <summary>The server's one SQLite file; every statement goes through here with its parameters bound.</summary>
+/// <summary>
+/// The server's store, SQLite or PostgreSQL; every statement goes through here with its parameters bound.
+/// Statements are written once with "$name" parameters and the dialect turns them into the store's form.
+/// </summary>
 internal sealed class Db
 {
+    private static readonly SqlDialect Sqlite = new SqliteDialect();
+    private static readonly SqlDialect Postgres = new PostgresDialect();
     private readonly string _connectionString;
 
-    public Db(string file)
+    public Db(string file) : this(StoreKind.Sqlite, SqliteDialect.FileConnection(file))
     {
-        _connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = file,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
-            DefaultTimeout = 30,
-        }.ToString();
     }
 
-    public SqliteConnection Open()
+    public Db(StoreKind kind, string connectionString)
     {
-        var connection = new SqliteConnection(_connectionString);
-        connection.Open();
-        // Searches compare without accents or case, so "lucia" finds "Lucía" and "sao" finds "São".
-        connection.CreateFunction("fold", (string? text) => text is null ? "" : Text.Fold(text).ToLowerInvariant(), isDeterministic: true);
-        return connection;
+        Dialect = kind == StoreKind.Postgres ? Postgres : Sqlite;
+        _connectionString = connectionString;
     }
 
-    public List<T> Query<T>(string sql, Func<SqliteDataReader, T> map, params (string Name, object? Value)[] args)
+    public SqlDialect Dialect { get; }
+
+    public StoreKind Kind => Dialect.Kind;
+
+    public DbConnection Open() => Dialect.Open(_connectionString);
+
+    public List<T> Query<T>(string sql, Func<DbRow, T> map, params (string Name, object? Value)[] args)
     {
         using var connection = Open();
         return Query(connection, null, sql, map, args);
     }
 
-    public static List<T> Query<T>(SqliteConnection connection, SqliteTransaction? tx, string sql, Func<SqliteDataReader, T> map, params (string Name, object? Value)[] args)
+    public static List<T> Query<T>(DbConnection connection, DbTransaction? tx, string sql, Func<DbRow, T> map, params (string Name, object? Value)[] args)
     {
         using var command = Command(connection, tx, sql, args);
         using var reader = command.ExecuteReader();
+        var row = new DbRow(reader);
         var rows = new List<T>();
         while (reader.Read())
         {
-            rows.Add(map(reader));
+            rows.Add(map(row));
         }
         return rows;
     }
@@ -51,7 +54,7 @@ internal sealed class Db
         return Scalar<T>(connection, null, sql, args);
     }
 
-    public static T? Scalar<T>(SqliteConnection connection, SqliteTransaction? tx, string sql, params (string Name, object? Value)[] args)
+    public static T? Scalar<T>(DbConnection connection, DbTransaction? tx, string sql, params (string Name, object? Value)[] args)
     {
         using var command = Command(connection, tx, sql, args);
         var value = command.ExecuteScalar();
@@ -60,6 +63,10 @@ internal sealed class Db
             return default;
         }
         var target = Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T);
+        if (value is bool flag && target != typeof(bool))
+        {
+            value = flag ? 1 : 0;
+        }
         return (T)Convert.ChangeType(value, target, System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -69,16 +76,16 @@ internal sealed class Db
         return Execute(connection, null, sql, args);
     }
 
-    public static int Execute(SqliteConnection connection, SqliteTransaction? tx, string sql, params (string Name, object? Value)[] args)
+    public static int Execute(DbConnection connection, DbTransaction? tx, string sql, params (string Name, object? Value)[] args)
     {
         using var command = Command(connection, tx, sql, args);
         return command.ExecuteNonQuery();
     }
 
-    public T InTransaction<T>(Func<SqliteConnection, SqliteTransaction, T> work)
+    public T InTransaction<T>(Func<DbConnection, DbTransaction, T> work)
     {
         using var connection = Open();
-        using var tx = connection.BeginTransaction(System.Data.IsolationLevel.Serializable);
+        using var tx = connection.BeginTransaction(Dialect.WriteIsolation);
         var result = work(connection, tx);
         tx.Commit();
         return result;
@@ -87,18 +94,32 @@ internal sealed class Db
     /// <summary>Lets go of the pooled handles so the file can be moved or deleted once the server stops.</summary>
     public void Release()
     {
-        using var connection = new SqliteConnection(_connectionString);
-        SqliteConnection.ClearPool(connection);
+        if (Kind == StoreKind.Sqlite)
+        {
+            using var connection = new Microsoft.Data.Sqlite.SqliteConnection(_connectionString);
+            Microsoft.Data.Sqlite.SqliteConnection.ClearPool(connection);
+        }
+        else
+        {
+            using var connection = new NpgsqlConnection(_connectionString);
+            NpgsqlConnection.ClearPool(connection);
+        }
     }
 
-    private static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? tx, string sql, (string Name, object? Value)[] args)
+    public static SqlDialect DialectOf(DbConnection connection) => connection is NpgsqlConnection ? Postgres : Sqlite;
+
+    private static DbCommand Command(DbConnection connection, DbTransaction? tx, string sql, (string Name, object? Value)[] args)
     {
+        var dialect = DialectOf(connection);
         var command = connection.CreateCommand();
-        command.CommandText = sql;
+        command.CommandText = dialect.Statement(sql);
         command.Transaction = tx;
         foreach (var (name, value) in args)
         {
-            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = dialect.ParameterName(name);
+            parameter.Value = value ?? DBNull.Value;
+            command.Parameters.Add(parameter);
         }
         return command;
     }

@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Feria.Server.Data;
 
@@ -13,7 +13,7 @@ internal static class Meetings
     public const int FromIndividualChallenge = 2;
     public const int FromDirectory = 3;
 
-    public static int Request(SqliteConnection c, SqliteTransaction tx, int sol, int dst, int origen,
+    public static int Request(DbConnection c, DbTransaction tx, int sol, int dst, int origen,
         IReadOnlyList<(string Fecha, string Hora)> slots, int desreg, string solucion)
     {
         var reg = (int)SqlInsert.Row(c, tx, "reuniones",
@@ -26,18 +26,41 @@ internal static class Meetings
         return reg;
     }
 
-    public static void Schedule(SqliteConnection c, SqliteTransaction tx, int reg, string fecha, string hora) =>
-        Db.Execute(c, tx, "UPDATE reuniones SET estado = $e, fecha = $f, hora = $h WHERE reg = $r",
-            ("$e", Scheduled), ("$f", fecha), ("$h", hora), ("$r", reg));
+    /// <summary>
+    /// Agrees a pending meeting on a slot. The slot is booked for both people first: the agenda's key refuses a slot
+    /// that another request, in this process or another, booked a moment earlier.
+    /// </summary>
+    public static void Schedule(DbConnection c, DbTransaction tx, int reg, string fecha, string hora)
+    {
+        var people = Db.Query(c, tx, "SELECT percodsol, percoddst FROM reuniones WHERE reg = $r", r => (r.GetInt32(0), r.GetInt32(1)), ("$r", reg)).Single();
+        foreach (int person in new[] { people.Item1, people.Item2 })
+        {
+            int booked = Db.Execute(c, tx,
+                "INSERT INTO agenda_ocupada (percodigo, fecha, hora, reureg) VALUES ($p, $f, $h, $r) ON CONFLICT DO NOTHING",
+                ("$p", person), ("$f", fecha), ("$h", hora), ("$r", reg));
+            if (booked == 0)
+            {
+                throw new SlotTakenException(fecha, hora);
+            }
+        }
+        int agreed = Db.Execute(c, tx, "UPDATE reuniones SET estado = $e, fecha = $f, hora = $h WHERE reg = $r AND estado = $pending",
+            ("$e", Scheduled), ("$f", fecha), ("$h", hora), ("$r", reg), ("$pending", Pending));
+        if (agreed == 0)
+        {
+            throw new SlotTakenException(fecha, hora);
+        }
+    }
 
-    public static void Cancel(SqliteConnection c, SqliteTransaction tx, int reg) =>
+    public static void Cancel(DbConnection c, DbTransaction tx, int reg)
+    {
+        Db.Execute(c, tx, "DELETE FROM agenda_ocupada WHERE reureg = $r", ("$r", reg));
         Db.Execute(c, tx, "UPDATE reuniones SET estado = $e WHERE reg = $r", ("$e", Cancelled), ("$r", reg));
+    }
 
     /// <summary>Slots already taken by an agreed meeting of either person.</summary>
-    public static HashSet<(string Fecha, string Hora)> Busy(SqliteConnection c, SqliteTransaction? tx, int a, int b) =>
-        Db.Query(c, tx,
-            "SELECT fecha, hora FROM reuniones WHERE estado = $e AND (percodsol IN ($a, $b) OR percoddst IN ($a, $b))",
-            r => (r.GetString(0), r.GetString(1)), ("$e", Scheduled), ("$a", a), ("$b", b)).ToHashSet();
+    public static HashSet<(string Fecha, string Hora)> Busy(DbConnection c, DbTransaction? tx, int a, int b) =>
+        Db.Query(c, tx, "SELECT fecha, hora FROM agenda_ocupada WHERE percodigo IN ($a, $b)",
+            r => (r.GetString(0), r.GetString(1)), ("$a", a), ("$b", b)).ToHashSet();
 
     /// <summary>Reads "dd/MM/yyyy-HH:mm||dd/MM/yyyy-HH:mm||" into its slots.</summary>
     public static List<(string Fecha, string Hora)> ParseSlots(string text)

@@ -1,5 +1,5 @@
 using Feria.Server.Wire;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Feria.Server.Data;
 
@@ -27,7 +27,7 @@ internal static class Profiles
         return Load(c, null, code);
     }
 
-    public static PerfilData? Load(SqliteConnection c, SqliteTransaction? tx, int code)
+    public static PerfilData? Load(DbConnection c, DbTransaction? tx, int code)
     {
         var profile = Db.Query(c, tx, Select + " WHERE p.percodigo = $p", Read, ("$p", code)).FirstOrDefault();
         if (profile is null)
@@ -57,7 +57,7 @@ internal static class Profiles
         Activo = 1,
     };
 
-    private static PerfilData Read(SqliteDataReader r) => new()
+    private static PerfilData Read(DbRow r) => new()
     {
         PerCodigo = r.GetInt32(0),
         PerUsuAcc = r.GetString(1),

@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Feria.Server.Data;
 
@@ -10,7 +10,7 @@ internal static class QrLedger
     public const int AttendeePoints = 10;
     public const int StandPoints = 5;
 
-    public static void Record(SqliteConnection c, SqliteTransaction tx, int who, int code, int kind, string name)
+    public static void Record(DbConnection c, DbTransaction tx, int who, int code, int kind, string name)
     {
         bool seen = Db.Scalar<long>(c, tx, "SELECT COUNT(*) FROM qr_lecturas WHERE percodigo = $p AND qrcodigo = $c AND qrtipo = $t",
             ("$p", who), ("$c", code), ("$t", kind)) > 0;
@@ -22,6 +22,6 @@ internal static class QrLedger
         }
     }
 
-    public static void Award(SqliteConnection c, SqliteTransaction tx, int who, string motivo, int points) =>
+    public static void Award(DbConnection c, DbTransaction tx, int who, string motivo, int points) =>
         SqlInsert.Row(c, tx, "puntos", ("percodigo", who), ("motivo", motivo), ("puntos", points));
 }

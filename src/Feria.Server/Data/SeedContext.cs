@@ -1,12 +1,12 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Feria.Server.Data;
 
 /// <summary>What the seed steps share while they fill one fresh database.</summary>
-internal sealed class SeedContext(SqliteConnection connection, SqliteTransaction tx, EventCalendar calendar)
+internal sealed class SeedContext(DbConnection connection, DbTransaction tx, EventCalendar calendar)
 {
-    public SqliteConnection C { get; } = connection;
-    public SqliteTransaction Tx { get; } = tx;
+    public DbConnection C { get; } = connection;
+    public DbTransaction Tx { get; } = tx;
     public EventCalendar Calendar { get; } = calendar;
     public SeedRandom Random { get; } = new(Seeder.Seed);
     public List<SeedPerson> People { get; } = [];

@@ -24,7 +24,7 @@ internal static class SeedNetworking
             int b = r.Next(SeedPeople.FirstCode, SeedPeople.FirstCode + SeedPeople.Total);
             if (a != b)
             {
-                Db.Execute(s.C, s.Tx, "INSERT OR IGNORE INTO favoritos (percodigo, percodfav) VALUES ($a, $b)", ("$a", a), ("$b", b));
+                Db.Execute(s.C, s.Tx, "INSERT INTO favoritos (percodigo, percodfav) VALUES ($a, $b) ON CONFLICT DO NOTHING", ("$a", a), ("$b", b));
             }
         }
     }

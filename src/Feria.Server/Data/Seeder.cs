@@ -7,12 +7,16 @@ internal static class Seeder
 {
     public const ulong Seed = 20260519;
 
-    /// <summary>Creates the tables and, on a fresh file, the data; returns the first event day the folder is fixed to.</summary>
+    /// <summary>Brings the schema up to date and, on a fresh database, adds the data; returns the first event day the database is fixed to.</summary>
     public static DateOnly Prepare(Db db, DateOnly firstDay)
     {
-        db.Execute(Schema.Sql);
+        using (var c = db.Open())
+        {
+            db.Dialect.Configure(c);
+        }
         return db.InTransaction((c, tx) =>
         {
+            Migrations.Apply(db, c, tx);
             var stored = Db.Scalar<string>(c, tx, "SELECT valor FROM meta WHERE clave = 'primer_dia'");
             if (stored is not null)
             {
@@ -24,6 +28,8 @@ internal static class Seeder
             SeedContent.Run(seed);
             SeedChallenges.Run(seed);
             SeedNetworking.Run(seed);
+            SearchWords.IndexAll(c, tx);
+            db.Dialect.ResetCounters(c, tx, SqlInsert.Generated.Select(g => (g.Key, g.Value)));
             seed.Insert("meta", ("clave", "primer_dia"), ("valor", firstDay.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)));
             return firstDay;
         });

@@ -30,7 +30,7 @@ internal sealed class ChatEndpoints(ServerContext ctx) : IEndpointGroup
             long last = ctx.Db.Scalar<long>("""
                 SELECT COALESCE(MAX(id), 0) FROM mensajes WHERE (percodigo = $u AND percoddst = $p) OR (percodigo = $p AND percoddst = $u)
                 """, ("$u", user), ("$p", partner));
-            ctx.Db.Execute("INSERT OR REPLACE INTO chats_cerrados (percodigo, percoddst, hasta) VALUES ($u, $p, $h)", ("$u", user), ("$p", partner), ("$h", last));
+            ctx.Db.Execute("INSERT INTO chats_cerrados (percodigo, percoddst, hasta) VALUES ($u, $p, $h) ON CONFLICT (percodigo, percoddst) DO UPDATE SET hasta = excluded.hasta", ("$u", user), ("$p", partner), ("$h", last));
             return ApiReply.Ok("Mensaje", 0, "Chat cancelado");
         }
         if (text.Length == 0)

@@ -23,10 +23,10 @@ internal sealed class ContentEndpoints(ServerContext ctx) : IEndpointGroup
         int day = Require.OneOf(request, "FLTFECHA", 1, 2);
         int speaker = request.Int("FLTSPKREG");
         // The room dropdown's caption is sent on both days; a caption that names no room (its first line) means every room.
-        bool knownRoom = ctx.Db.Scalar<long>("SELECT COUNT(*) FROM actividades WHERE lugar = $l COLLATE NOCASE", ("$l", room)) > 0;
+        bool knownRoom = ctx.Db.Scalar<long>("SELECT COUNT(*) FROM actividades WHERE lower(lugar) = lower($l)", ("$l", room)) > 0;
         var rows = ctx.Db.Query("""
             SELECT reg, fecha, titulo, descripcion, lugar, hora, pregunta FROM actividades
-            WHERE dia = $d AND ($all = 1 OR lugar = $l COLLATE NOCASE)
+            WHERE dia = $d AND ($all = 1 OR lower(lugar) = lower($l))
               AND ($s = 0 OR reg IN (SELECT actreg FROM actividad_speakers WHERE spkreg = $s))
             ORDER BY hora, lugar
             """, r => new ActividadesData(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5), r.GetString(6), []),
@@ -77,6 +77,6 @@ internal sealed class ContentEndpoints(ServerContext ctx) : IEndpointGroup
     public static string Like(string search) =>
         "%" + Text.Fold(search.Trim()).ToLowerInvariant().Replace("\\", "\\\\").Replace("%", "\\%").Replace("_", "\\_") + "%";
 
-    private static SpeakersData ReadSpeaker(Microsoft.Data.Sqlite.SqliteDataReader r, int at) =>
+    private static SpeakersData ReadSpeaker(DbRow r, int at) =>
         new(r.GetInt32(at), r.GetString(at + 1), r.GetString(at + 2), r.GetString(at + 3), r.GetString(at + 4), r.GetString(at + 5));
 }

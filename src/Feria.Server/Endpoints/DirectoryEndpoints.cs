@@ -35,12 +35,22 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
             return ApiReply.Ok("Directorio", Array.Empty<DirectorioData>());
         }
         int limit = mode == Recommended ? RecommendedLimit : ContentEndpoints.PageSize;
-        string order = mode == Recommended
-            ? "(SELECT COUNT(*) FROM persona_sectores a JOIN persona_sectores b ON a.seccodigo = b.seccodigo WHERE a.percodigo = $u AND b.percodigo = p.percodigo) DESC, p.apellido, p.nombre"
-            : "p.apellido, p.nombre, p.percodigo";
-        string recommendedOnly = mode == Recommended
-            ? "AND EXISTS (SELECT 1 FROM persona_sectores a JOIN persona_sectores b ON a.seccodigo = b.seccodigo WHERE a.percodigo = $u AND b.percodigo = p.percodigo)"
-            : "";
+        var typed = SearchWords.Typed(search);
+        var (matches, matchArgs) = SearchWords.Condition("p.percodigo", typed);
+        // The page is chosen first, over indexed columns only; the row's other columns, its favourite mark and its
+        // latest meeting are read for the rows of that page alone, so a page costs the same in a fair of any size.
+        string shared = "(SELECT COUNT(*) FROM persona_sectores a JOIN persona_sectores b ON a.seccodigo = b.seccodigo WHERE a.percodigo = $u AND b.percodigo = p.percodigo)";
+        string sharedColumn = mode == Recommended ? shared : "0";
+        string order = mode == Recommended ? $"{shared} DESC, p.apellido, p.nombre, p.percodigo" : "p.apellido, p.nombre, p.percodigo";
+        string candidates = mode == Recommended
+            ? "p.percodigo IN (SELECT b.percodigo FROM persona_sectores a JOIN persona_sectores b ON a.seccodigo = b.seccodigo WHERE a.percodigo = $u)"
+            : "1 = 1";
+        var args = new List<(string, object?)>
+        {
+            ("$u", user), ("$cancelled", Meetings.Cancelled), ("$fav", favourites), ("$expo", exhibitorsOnly), ("$area", area),
+            ("$ind", industry), ("$act", activeOnly), ("$cls", rowClass), ("$open", Meetings.FromOpenChallenge), ("$n", limit), ("$o", page * limit),
+        };
+        args.AddRange(matchArgs);
         var rows = ctx.Db.Query($"""
             SELECT p.percodigo, p.nombre, p.apellido, p.compania, p.sitioweb, p.cargo, p.descripcion, p.tipo, COALESCE(t.descripcion, ''),
                    p.clase, COALESCE(c.descripcion, ''), p.imgavatar,
@@ -48,19 +58,22 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
                    COALESCE((SELECT MAX(r.reg) FROM reuniones r WHERE r.estado <> $cancelled AND
                        ((r.percodsol = $u AND r.percoddst = p.percodigo) OR (r.percoddst = $u AND r.percodsol = p.percodigo))), 0),
                    p.area, COALESCE(a.descripcion, ''), p.industria, COALESCE(i.descripcion, ''), p.perfilactivo
-            FROM personas p
+            FROM (SELECT p.percodigo, p.apellido, p.nombre, {sharedColumn} AS shared
+                  FROM personas p
+                  WHERE p.activo = 1 AND p.percodigo <> $u
+                    AND {candidates}
+                    AND {matches}
+                    AND ($fav = 0 OR p.percodigo IN (SELECT f.percodfav FROM favoritos f WHERE f.percodigo = $u))
+                    AND ($expo = 0 OR p.tipo = 1)
+                    AND ($area = 0 OR p.area = $area)
+                    AND ($ind = 0 OR p.industria = $ind)
+                    AND ($act = 0 OR p.perfilactivo = 1)
+                    AND ($cls = 0 OR p.percodigo IN (SELECT percodsol FROM reuniones WHERE percoddst = $u AND origen = $open))
+                  ORDER BY {order} LIMIT $n OFFSET $o) page
+            JOIN personas p ON p.percodigo = page.percodigo
             LEFT JOIN tipos t ON t.codigo = p.tipo LEFT JOIN clases c ON c.codigo = p.clase
             LEFT JOIN areas a ON a.codigo = p.area LEFT JOIN industrias i ON i.codigo = p.industria
-            WHERE p.percodigo <> $u AND p.activo = 1
-              AND ($q = '' OR fold(p.nombre || ' ' || p.apellido) LIKE $like ESCAPE '\' OR fold(p.compania) LIKE $like ESCAPE '\' OR fold(p.cargo) LIKE $like ESCAPE '\')
-              AND ($fav = 0 OR EXISTS (SELECT 1 FROM favoritos f WHERE f.percodigo = $u AND f.percodfav = p.percodigo))
-              AND ($expo = 0 OR p.tipo = 1)
-              AND ($area = 0 OR p.area = $area)
-              AND ($ind = 0 OR p.industria = $ind)
-              AND ($act = 0 OR p.perfilactivo = 1)
-              AND ($cls = 0 OR p.percodigo IN (SELECT percodsol FROM reuniones WHERE percoddst = $u AND origen = $open))
-              {recommendedOnly}
-            ORDER BY {order} LIMIT $n OFFSET $o
+            ORDER BY page.shared DESC, page.apellido, page.nombre, page.percodigo
             """, r => new DirectorioData
             {
                 PerCodigo = r.GetInt32(0), Nombre = r.GetString(1), Apellido = r.GetString(2), Compania = r.GetString(3),
@@ -69,9 +82,7 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
                 Favorito = r.GetInt32(12), Reunion = r.GetInt32(13), AreaCodigo = r.GetInt32(14), AreaDescripcion = r.GetString(15),
                 IndustriaCodigo = r.GetInt32(16), IndustriaDescripcion = r.GetString(17), PerfilActivo = r.GetInt32(18),
             },
-            ("$u", user), ("$cancelled", Meetings.Cancelled), ("$q", search.Trim()), ("$like", ContentEndpoints.Like(search)),
-            ("$fav", favourites), ("$expo", exhibitorsOnly), ("$area", area), ("$ind", industry), ("$act", activeOnly), ("$cls", rowClass),
-            ("$open", Meetings.FromOpenChallenge), ("$n", limit), ("$o", page * limit));
+            args.ToArray());
         return ApiReply.Ok("Directorio", rows);
     }
 

@@ -96,7 +96,14 @@ internal sealed class MeetingRequestEndpoints(ServerContext ctx) : IEndpointGrou
             {
                 throw new FieldException($"El horario {fecha} {hora} ya no está libre", 200);
             }
-            Meetings.Schedule(c, tx, meeting, fecha, hora);
+            try
+            {
+                Meetings.Schedule(c, tx, meeting, fecha, hora);
+            }
+            catch (SlotTakenException taken)
+            {
+                throw new FieldException(taken.Message, 200);
+            }
             return 0;
         });
         return ApiReply.Ok("Reunion", meeting, $"Reunión agendada para el {fecha} a las {hora}");

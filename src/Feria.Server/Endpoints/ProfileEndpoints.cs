@@ -65,7 +65,7 @@ internal sealed class ProfileEndpoints(ServerContext ctx) : IEndpointGroup
     private int? ByEmail(string email)
     {
         string trimmed = email.Trim();
-        return trimmed.Length == 0 ? null : ctx.Db.Scalar<int?>("SELECT percodigo FROM personas WHERE correo = $c COLLATE NOCASE ORDER BY percodigo LIMIT 1", ("$c", trimmed));
+        return trimmed.Length == 0 ? null : ctx.Db.Scalar<int?>("SELECT percodigo FROM personas WHERE lower(correo) = lower($c) ORDER BY percodigo LIMIT 1", ("$c", trimmed));
     }
 
     private ApiReply SaveProfile(ApiRequest request)
@@ -92,11 +92,16 @@ internal sealed class ProfileEndpoints(ServerContext ctx) : IEndpointGroup
         {
             throw new FieldException("El CPF ya pertenece a otro usuario", 200);
         }
-        ctx.Db.Execute("""
-            UPDATE personas SET nombre = $n, apellido = $a, cargo = $c, compania = $o, telefono = $t, cpf = $cpf, cpfdigitos = $d,
-                area = $ar, industria = $in WHERE percodigo = $p
-            """, ("$n", nombre), ("$a", apellido), ("$c", cargo), ("$o", compania), ("$t", telefono), ("$cpf", cpf), ("$d", digits),
-            ("$ar", area), ("$in", industria), ("$p", code));
+        ctx.Db.InTransaction((c, tx) =>
+        {
+            Db.Execute(c, tx, """
+                UPDATE personas SET nombre = $n, apellido = $a, cargo = $c, compania = $o, telefono = $t, cpf = $cpf, cpfdigitos = $d,
+                    area = $ar, industria = $in WHERE percodigo = $p
+                """, ("$n", nombre), ("$a", apellido), ("$c", cargo), ("$o", compania), ("$t", telefono), ("$cpf", cpf), ("$d", digits),
+                ("$ar", area), ("$in", industria), ("$p", code));
+            SearchWords.Index(c, tx, code);
+            return 0;
+        });
         return ApiReply.Ok("User", Profiles.Load(ctx.Db, code));
     }
 

@@ -91,7 +91,7 @@ internal sealed class QrEndpoints(ServerContext ctx) : IEndpointGroup
         }
         long ahead = ctx.Db.Scalar<long>("""
             SELECT COUNT(*) FROM (SELECT q.percodigo FROM puntos q JOIN personas p ON p.percodigo = q.percodigo WHERE p.activo = 1
-            GROUP BY q.percodigo HAVING SUM(q.puntos) > $m)
+            GROUP BY q.percodigo HAVING SUM(q.puntos) > $m) ahead
             """, ("$m", mine));
         return (int)ahead + 1;
     }

@@ -1,7 +1,7 @@
 namespace Feria.Tests.Server;
 
-[Collection(ServerCollection.Name)]
-public sealed class ContentTests(ServerFixture fixture)
+/// <summary>Run on both stores: <see cref="ContentTestsOnSqlite"/> and <see cref="ContentTestsOnPostgres"/>.</summary>
+public abstract class ContentTests(ServerFixture fixture)
 {
     [Theory]
     [InlineData(1, "", 0)]

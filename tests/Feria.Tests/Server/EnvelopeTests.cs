@@ -2,8 +2,8 @@ using System.Net;
 
 namespace Feria.Tests.Server;
 
-[Collection(ServerCollection.Name)]
-public sealed class EnvelopeTests(ServerFixture fixture)
+/// <summary>Run on both stores: <see cref="EnvelopeTestsOnSqlite"/> and <see cref="EnvelopeTestsOnPostgres"/>.</summary>
+public abstract class EnvelopeTests(ServerFixture fixture)
 {
     private const string Good = "(accepted)";
 

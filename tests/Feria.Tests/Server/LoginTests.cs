@@ -1,7 +1,7 @@
 namespace Feria.Tests.Server;
 
-[Collection(ServerCollection.Name)]
-public sealed class LoginTests(ServerFixture fixture)
+/// <summary>Run on both stores: <see cref="LoginTestsOnSqlite"/> and <see cref="LoginTestsOnPostgres"/>.</summary>
+public abstract class LoginTests(ServerFixture fixture)
 {
     public static TheoryData<int, string, string, string, int> Accepted => new()
     {
@@ -69,12 +69,7 @@ public sealed class LoginTests(ServerFixture fixture)
     {
         await fixture.Client.PostKeyAsync("PerfilController.ApiName", LoginCases.Form(1, LoginCases.ExhibitorCpf, uid: "device-login-1", id: "token-login-1"));
 
-        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(fixture.DataDir, "feria.db")}");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT percodigo FROM push_registros WHERE uid = $u AND regid = $i";
-        command.Parameters.AddWithValue("$u", "device-login-1");
-        command.Parameters.AddWithValue("$i", "token-login-1");
-        Assert.Equal((long)LoginCases.Exhibitor, command.ExecuteScalar());
+        Assert.Equal(LoginCases.Exhibitor, fixture.Server.Store.Scalar<int>("SELECT percodigo FROM push_registros WHERE uid = $u AND regid = $i",
+            ("$u", "device-login-1"), ("$i", "token-login-1")));
     }
 }

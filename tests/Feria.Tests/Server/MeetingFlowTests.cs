@@ -1,7 +1,7 @@
 namespace Feria.Tests.Server;
 
-[Collection(ServerCollection.Name)]
-public sealed class MeetingFlowTests(ServerFixture fixture)
+/// <summary>Run on both stores: <see cref="MeetingFlowTestsOnSqlite"/> and <see cref="MeetingFlowTestsOnPostgres"/>.</summary>
+public abstract class MeetingFlowTests(ServerFixture fixture)
 {
     private const int Requester = 1000120;
     private const int Receiver = 1000121;

@@ -1,7 +1,7 @@
 namespace Feria.Tests.Server;
 
-[Collection(ServerCollection.Name)]
-public sealed class NetworkingTests(ServerFixture fixture)
+/// <summary>Run on both stores: <see cref="NetworkingTestsOnSqlite"/> and <see cref="NetworkingTestsOnPostgres"/>.</summary>
+public abstract class NetworkingTests(ServerFixture fixture)
 {
     [Theory]
     [InlineData("SOLOEXPO", "1")]

@@ -3,7 +3,7 @@ using Feria.Server;
 namespace Feria.Tests.Server;
 
 /// <summary>One reference server on loopback with a fresh data folder, shared by the tests of a collection.</summary>
-public sealed class ServerFixture : IAsyncLifetime
+public class ServerFixture : IAsyncLifetime
 {
     public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "feria-server-tests", Guid.NewGuid().ToString("N"));
 
@@ -13,9 +13,14 @@ public sealed class ServerFixture : IAsyncLifetime
 
     public static ReferenceServerOptions OptionsFor(string dataDir) => new() { DataDir = dataDir, Host = "127.0.0.1" };
 
+    /// <summary>The store's connection string; empty is the SQLite file of the data folder.</summary>
+    protected virtual string Database() => "";
+
     public async Task InitializeAsync()
     {
-        Server = await ReferenceServer.StartAsync(OptionsFor(DataDir));
+        var options = OptionsFor(DataDir);
+        options.Database = Database();
+        Server = await ReferenceServer.StartAsync(options);
         Client = new ServerClient(Server.BaseUrl);
     }
 

@@ -1,0 +1,57 @@
+using System.Data;
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+
+namespace Feria.Server.Data;
+
+internal sealed class SqliteDialect : SqlDialect
+{
+    private const int ConstraintError = 19;
+
+    public override StoreKind Kind => StoreKind.Sqlite;
+
+    public override DbConnection Open(string connectionString)
+    {
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        // Searches compare without accents or case, so "lucia" finds "Lucía" and "sao" finds "São".
+        connection.CreateFunction("fold", (string? text) => text is null ? "" : Text.Fold(text).ToLowerInvariant(), isDeterministic: true);
+        return connection;
+    }
+
+    public override string Statement(string sql) => sql;
+
+    public override string ParameterName(string name) => name;
+
+    public override string Script(string sql) => sql
+        .Replace("{serial}", "INTEGER PRIMARY KEY AUTOINCREMENT", StringComparison.Ordinal)
+        .Replace("{text}", "TEXT", StringComparison.Ordinal)
+        .Replace("{blob}", "BLOB", StringComparison.Ordinal);
+
+    public override IsolationLevel WriteIsolation => IsolationLevel.Serializable;
+
+    public override void Configure(DbConnection c) => Db.Execute(c, null, "PRAGMA journal_mode = WAL");
+
+    // fold() is registered on every connection as it opens.
+    public override IReadOnlyList<string> Prelude { get; } = [];
+
+    // A SQLite write transaction already excludes every other writer of the file.
+    public override void LockSchema(DbConnection c, DbTransaction tx)
+    {
+    }
+
+    // AUTOINCREMENT keys always continue past the largest key written.
+    public override void ResetCounters(DbConnection c, DbTransaction tx, IEnumerable<(string Table, string Column)> keys)
+    {
+    }
+
+    public override bool IsUniqueViolation(Exception failure) => failure is SqliteException { SqliteErrorCode: ConstraintError };
+
+    public static string FileConnection(string file) => new SqliteConnectionStringBuilder
+    {
+        DataSource = file,
+        Mode = SqliteOpenMode.ReadWriteCreate,
+        Pooling = true,
+        DefaultTimeout = 30,
+    }.ToString();
+}
