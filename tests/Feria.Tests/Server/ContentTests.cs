@@ -3,7 +3,7 @@ namespace Feria.Tests.Server;
 /// <summary>Run on both stores: <see cref="ContentTestsOnSqlite"/> and <see cref="ContentTestsOnPostgres"/>.</summary>
 public abstract class ContentTests(ServerFixture fixture)
 {
-    [Theory]
+    [SkippableTheory]
     [InlineData(1, "", 0)]
     [InlineData(2, "Salas", 0)]
     [InlineData(2, "Sala Negocios", 0)]
@@ -27,7 +27,7 @@ public abstract class ContentTests(ServerFixture fixture)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Both_days_together_hold_forty_activities_over_four_rooms_some_taking_questions()
     {
         var all = (await Activities(1, "", 0)).List("Actividades").Concat((await Activities(2, "", 0)).List("Actividades")).ToList();
@@ -38,7 +38,7 @@ public abstract class ContentTests(ServerFixture fixture)
         Assert.Contains(all, a => a.GetProperty("Speakers").GetArrayLength() == 0);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_question_to_an_activity_that_takes_questions_is_stored()
     {
         var open = (await Activities(1, "", 0)).List("Actividades").First(a => a.GetProperty("Pregunta").GetString() == "S");
@@ -52,7 +52,7 @@ public abstract class ContentTests(ServerFixture fixture)
         Assert.True(refused.Error);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Speakers_come_in_pages_of_ten_until_an_empty_page()
     {
         var pages = new List<List<System.Text.Json.JsonElement>>();
@@ -65,7 +65,7 @@ public abstract class ContentTests(ServerFixture fixture)
         Assert.Equal(30, pages.SelectMany(p => p).Select(s => s.GetProperty("Reg").GetInt32()).Distinct().Count());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_speaker_search_matches_names_without_caring_for_accents_or_outer_blanks()
     {
         var first = (await Speakers("", 0)).List("Speakers")[0];

@@ -29,7 +29,7 @@ public abstract class EnvelopeTests(ServerFixture fixture)
         { "PerfilController.setApiName", "PERCODIGO=9999999&PERNOMBRE=a&PERAPELLI=b&PERCARGO=c&PERCOMPAN=d&PERTELEFO=e&PERCPF=&PERARECOD=1&PERINDCOD=1", Good, true, "User" },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Requests))]
     public async Task A_request_is_answered_with_an_envelope_whose_error_flag_says_whether_it_was_accepted(
         string key, string form, string appId, bool error, string valueKey)
@@ -47,7 +47,7 @@ public abstract class EnvelopeTests(ServerFixture fixture)
         Assert.DoesNotContain(" at Feria.", reply.Text);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_request_without_the_appid_header_is_refused()
     {
         var reply = await fixture.Client.PostAsync(ServerClient.PathOf("AreasController.ApiName"), [("PERCODIGO", "0")], sendAppId: false);
@@ -56,7 +56,7 @@ public abstract class EnvelopeTests(ServerFixture fixture)
         Assert.Equal(HttpStatusCode.Unauthorized, reply.Status);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(Good, Good, false)]
     [InlineData(Good, "otra-app", true)]
     [InlineData("otra-app", Good, true)]
@@ -68,7 +68,7 @@ public abstract class EnvelopeTests(ServerFixture fixture)
         Assert.True(reply.Json.TryGetProperty("Configuracion", out _));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_configuration_gives_the_first_event_day_as_day_month_year()
     {
         var reply = await fixture.Client.PostAsync("/config", [("APPID", ServerClient.DefaultAppId)]);
@@ -77,7 +77,7 @@ public abstract class EnvelopeTests(ServerFixture fixture)
         Assert.Equal("19/05/2026", config.GetProperty("SisEventoDiaInicio").GetString());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_server_started_with_another_appid_accepts_only_that_one()
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "feria-server-tests", Guid.NewGuid().ToString("N"));
@@ -100,7 +100,7 @@ public abstract class EnvelopeTests(ServerFixture fixture)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_form_post_to_an_unknown_path_answers_with_the_not_found_text()
     {
         using var http = new HttpClient();

@@ -27,7 +27,7 @@ public abstract class LoginTests(ServerFixture fixture)
         { 7, LoginCases.VisitorCpf, "", "" },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Accepted))]
     public async Task A_known_attendee_or_a_new_visitor_is_let_in(int kind, string cpf, string access, string email, int expected)
     {
@@ -38,7 +38,7 @@ public abstract class LoginTests(ServerFixture fixture)
         Assert.NotEmpty(reply["User"].GetProperty("Nombre").GetString()!);
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Refused))]
     public async Task An_unknown_blocked_or_malformed_login_is_refused(int kind, string cpf, string access, string email)
     {
@@ -48,7 +48,7 @@ public abstract class LoginTests(ServerFixture fixture)
         Assert.NotEmpty(reply.Message);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_profile_record_carries_every_key_of_the_app_with_its_type()
     {
         var reply = await fixture.Client.PostKeyAsync("PerfilController.ApiName", LoginCases.Form(1, LoginCases.VisitorCpf));
@@ -64,7 +64,7 @@ public abstract class LoginTests(ServerFixture fixture)
         Assert.True(user.GetProperty("ChatsSinLeer").GetInt32() > 0);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_push_registration_sent_with_a_login_is_kept()
     {
         await fixture.Client.PostKeyAsync("PerfilController.ApiName", LoginCases.Form(1, LoginCases.ExhibitorCpf, uid: "device-login-1", id: "token-login-1"));

@@ -6,7 +6,7 @@ public abstract class MeetingFlowTests(ServerFixture fixture)
     private const int Requester = 1000120;
     private const int Receiver = 1000121;
 
-    [Fact]
+    [SkippableFact]
     public async Task A_requested_meeting_is_coordinated_agreed_listed_and_cancelled()
     {
         var free = (await Post("DispController.ApiNameDisponibildad", ("PERCODSOL", $"{Requester}"), ("PERCODDST", $"{Receiver}"))).List("Disponibilidad");
@@ -32,7 +32,7 @@ public abstract class MeetingFlowTests(ServerFixture fixture)
         Assert.Contains(cancelled, r => r.GetProperty("Reunion").GetInt32() == meeting && r.GetProperty("Estado").GetInt32() == 3);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("", "0", "Deve selecionar")]
     [InlineData("19/05/2026-09:00||19/05/2026-09:30||19/05/2026-10:00||19/05/2026-10:30||", "0", "até 3")]
     [InlineData("19/05/2026-07:00||", "0", "no es un horario")]
@@ -46,7 +46,7 @@ public abstract class MeetingFlowTests(ServerFixture fixture)
         Assert.Contains(message, reply.Message);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(1, 1000001)]
     [InlineData(2, 1000001)]
     [InlineData(3, 1000001)]

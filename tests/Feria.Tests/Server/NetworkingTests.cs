@@ -3,7 +3,7 @@ namespace Feria.Tests.Server;
 /// <summary>Run on both stores: <see cref="NetworkingTestsOnSqlite"/> and <see cref="NetworkingTestsOnPostgres"/>.</summary>
 public abstract class NetworkingTests(ServerFixture fixture)
 {
-    [Theory]
+    [SkippableTheory]
     [InlineData("SOLOEXPO", "1")]
     [InlineData("AREA", "3")]
     [InlineData("INDUSTRIA", "5")]
@@ -26,7 +26,7 @@ public abstract class NetworkingTests(ServerFixture fixture)
         }));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_recommended_contacts_come_in_one_page()
     {
         var first = (await Directory(1000003, 2)).List("Directorio");
@@ -36,7 +36,7 @@ public abstract class NetworkingTests(ServerFixture fixture)
         Assert.Empty(second);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_favourite_request_marks_and_then_unmarks()
     {
         var marked = await fixture.Client.PostKeyAsync("DirectorioController.ApiNameFavoritos", ("PERCODIGO", "1000130"), ("PERCODFAV", "1000131"));
@@ -48,7 +48,7 @@ public abstract class NetworkingTests(ServerFixture fixture)
         Assert.Equal(0, unmarked["Favorito"].GetInt32());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_scanned_attendee_joins_the_qr_agenda_and_earns_points_once()
     {
         var before = await Total(1000140);
@@ -68,7 +68,7 @@ public abstract class NetworkingTests(ServerFixture fixture)
         Assert.Equal(after.GetProperty("PuntosTotales").GetInt32(), points.List("QRPuntos").Sum(p => p.GetProperty("Puntos").GetInt32()));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_saved_challenge_is_listed_as_own_and_as_open_or_individual_for_others_until_deleted()
     {
         var saved = await fixture.Client.PostKeyAsync("DesafiosController.ApiNameGuardar", ("PERCODIGO", "1000003"), ("DESREG", "0"),
@@ -86,7 +86,7 @@ public abstract class NetworkingTests(ServerFixture fixture)
         Assert.True(deletedByOther.Error);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_notification_server_stores_a_registration_and_refuses_an_incomplete_one()
     {
         using var http = new HttpClient();

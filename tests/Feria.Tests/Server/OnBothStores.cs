@@ -6,28 +6,43 @@ namespace Feria.Tests.Server;
 public sealed class ContentTestsOnSqlite(ServerFixture fixture) : ContentTests(fixture);
 
 [Collection(PostgresServerCollection.Name)]
-public sealed class ContentTestsOnPostgres(PostgresServerFixture fixture) : ContentTests(fixture);
+public sealed class ContentTestsOnPostgres : ContentTests
+{
+    public ContentTestsOnPostgres(PostgresServerFixture fixture) : base(fixture) => PostgresServerFixture.SkipUnlessAvailable();
+}
 
 [Collection(ServerCollection.Name)]
 public sealed class LoginTestsOnSqlite(ServerFixture fixture) : LoginTests(fixture);
 
 [Collection(PostgresServerCollection.Name)]
-public sealed class LoginTestsOnPostgres(PostgresServerFixture fixture) : LoginTests(fixture);
+public sealed class LoginTestsOnPostgres : LoginTests
+{
+    public LoginTestsOnPostgres(PostgresServerFixture fixture) : base(fixture) => PostgresServerFixture.SkipUnlessAvailable();
+}
 
 [Collection(ServerCollection.Name)]
 public sealed class MeetingFlowTestsOnSqlite(ServerFixture fixture) : MeetingFlowTests(fixture);
 
 [Collection(PostgresServerCollection.Name)]
-public sealed class MeetingFlowTestsOnPostgres(PostgresServerFixture fixture) : MeetingFlowTests(fixture);
+public sealed class MeetingFlowTestsOnPostgres : MeetingFlowTests
+{
+    public MeetingFlowTestsOnPostgres(PostgresServerFixture fixture) : base(fixture) => PostgresServerFixture.SkipUnlessAvailable();
+}
 
 [Collection(ServerCollection.Name)]
 public sealed class NetworkingTestsOnSqlite(ServerFixture fixture) : NetworkingTests(fixture);
 
 [Collection(PostgresServerCollection.Name)]
-public sealed class NetworkingTestsOnPostgres(PostgresServerFixture fixture) : NetworkingTests(fixture);
+public sealed class NetworkingTestsOnPostgres : NetworkingTests
+{
+    public NetworkingTestsOnPostgres(PostgresServerFixture fixture) : base(fixture) => PostgresServerFixture.SkipUnlessAvailable();
+}
 
 [Collection(ServerCollection.Name)]
 public sealed class EnvelopeTestsOnSqlite(ServerFixture fixture) : EnvelopeTests(fixture);
 
 [Collection(PostgresServerCollection.Name)]
-public sealed class EnvelopeTestsOnPostgres(PostgresServerFixture fixture) : EnvelopeTests(fixture);
+public sealed class EnvelopeTestsOnPostgres : EnvelopeTests
+{
+    public EnvelopeTestsOnPostgres(PostgresServerFixture fixture) : base(fixture) => PostgresServerFixture.SkipUnlessAvailable();
+}

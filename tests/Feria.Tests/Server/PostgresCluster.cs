@@ -40,6 +40,10 @@ public sealed class PostgresCluster : IDisposable
 
     public static PostgresCluster Instance => Shared.Value;
 
+    /// <summary>Why no cluster can be started here, or null when the server binaries are installed.</summary>
+    public static string? WhyUnavailable() =>
+        FindBin() is null ? "PostgreSQL is not installed, so the PostgreSQL store tests are skipped: apt-get install postgresql" : null;
+
     public int Port { get; }
 
     /// <summary>A new empty database; its connection string.</summary>
@@ -115,15 +119,22 @@ public sealed class PostgresCluster : IDisposable
     private static string? FindBin()
     {
         var onPath = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .FirstOrDefault(d => File.Exists(Path.Combine(d, "initdb")) && File.Exists(Path.Combine(d, "pg_ctl")));
+            .FirstOrDefault(d => IsProgram(Path.Combine(d, "initdb")) && IsProgram(Path.Combine(d, "pg_ctl")));
         if (onPath is not null) return onPath;
         const string debian = "/usr/lib/postgresql";
         if (!Directory.Exists(debian)) return null;
         return Directory.GetDirectories(debian)
             .Select(v => Path.Combine(v, "bin"))
-            .Where(b => File.Exists(Path.Combine(b, "initdb")))
+            .Where(b => IsProgram(Path.Combine(b, "initdb")))
             .OrderByDescending(b => int.TryParse(Path.GetFileName(Path.GetDirectoryName(b)), out var n) ? n : 0)
             .FirstOrDefault();
+    }
+
+    // A link left behind by an uninstalled package is no program.
+    private static bool IsProgram(string path)
+    {
+        var info = new FileInfo(path);
+        return info.LinkTarget is null ? info.Exists : info.ResolveLinkTarget(returnFinalTarget: true)?.Exists == true;
     }
 
     private static int FreePort()

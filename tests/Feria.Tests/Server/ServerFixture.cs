@@ -16,8 +16,15 @@ public class ServerFixture : IAsyncLifetime
     /// <summary>The store's connection string; empty is the SQLite file of the data folder.</summary>
     protected virtual string Database() => "";
 
+    /// <summary>False where the store cannot be had on this machine; the fixture then starts nothing.</summary>
+    protected virtual bool Available => true;
+
     public async Task InitializeAsync()
     {
+        if (!Available)
+        {
+            return;
+        }
         var options = OptionsFor(DataDir);
         options.Database = Database();
         Server = await ReferenceServer.StartAsync(options);
@@ -26,6 +33,10 @@ public class ServerFixture : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
+        if (Server is null)
+        {
+            return;
+        }
         Client.Dispose();
         await Server.DisposeAsync();
         DeleteFolder(DataDir);
