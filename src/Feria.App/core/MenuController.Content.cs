@@ -134,7 +134,7 @@ public sealed partial class MenuController
             ListRows.SetText(screen, "cargoempresa", spk.Cargo + " - " + spk.Empresa);
             if (Biography()?.Get<TextLabel>() is { } text) text.Text = spk.Descripcion;
             if (screen.Find("logo")?.Get<ImageView>() is { } logo)
-                logo.Picture = string.IsNullOrWhiteSpace(spk.ImgAvatar) ? appController.speakersController.avatarNull : spk.TxAvatar;
+                logo.Picture = string.IsNullOrWhiteSpace(spk.ImgAvatar) ? appController.speakersController.avatarNull : spk.TxAvatar ?? appController.speakersController.avatarNull;
         }
         regSpeakerSelect = spk.Reg;
     }

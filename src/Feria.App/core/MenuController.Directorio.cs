@@ -111,6 +111,8 @@ public sealed partial class MenuController
             SetProfileText("area", dir.AreaDescripcion);
             SetProfileText("industria", dir.IndustriaDescripcion);
             SetProfileText("cargo", dir.Cargo);
+            SetProfileText("descripcion", dir.Descripcion);
+            SetProfileSite(dir.Compania, dir.SitioWeb);
             SetProfileLogo(dir.ImgAvatar, dir.TxAvatar);
         }
         ShowProfileCard();
@@ -189,13 +191,8 @@ public sealed partial class MenuController
         {
             SetProfileText("empresa", r.Compania);
             SetProfileText("contacto", r.Nombre + " " + r.Apellido);
-            SetProfileText("sitioweb", WebSiteShown(r.SitioWeb));
             SetProfileText("descripcion", r.Descripcion);
-            if (r.SitioWeb.Length > 0)
-            {
-                var (compania, sitio) = (r.Compania, r.SitioWeb);
-                ProfileInfo()?.FindDeep("sitioweb")?.Get<Button>()?.Click.ReplaceAddedListeners(_ => OpenUrlNavigator(compania, sitio));
-            }
+            SetProfileSite(r.Compania, r.SitioWeb);
             SetProfileLogo(r.ImgAvatar, r.TxAvatar);
         }
         ShowProfileCard();
@@ -218,11 +215,28 @@ public sealed partial class MenuController
         if ((e.Get<TextLabel>() ?? e.Find("Text")?.Get<TextLabel>()) is { } label) label.Text = text;
     }
 
-    /// <summary>A picture not yet downloaded shows nothing rather than the placeholder: the next opening finds it.</summary>
+    /// <summary>A picture not yet downloaded shows the placeholder until then: the next opening finds it.</summary>
     private void SetProfileLogo(string imgAvatar, Picture? txAvatar)
     {
         if (ProfileInfo()?.FindDeep("logo")?.Get<ImageView>() is { } logo)
-            logo.Picture = string.IsNullOrWhiteSpace(imgAvatar) ? appController.directorioController.avatarNull : txAvatar;
+            logo.Picture = string.IsNullOrWhiteSpace(imgAvatar) ? appController.directorioController.avatarNull : txAvatar ?? appController.directorioController.avatarNull;
+    }
+
+    /// <summary>
+    /// The site opens in the in-app browser; without one, the link and its label are left out, so
+    /// the card neither keeps the site of the person shown before nor offers a link that does nothing.
+    /// </summary>
+    private void SetProfileSite(string compania, string sitio)
+    {
+        var has = sitio.Trim().Length > 0;
+        SetProfileText("sitioweb", has ? WebSiteShown(sitio) : "");
+        if (ProfileInfo()?.FindDeep("sitioweb") is { } link)
+        {
+            link.ActiveSelf = has;
+            if (has) link.Get<Button>()?.Click.ReplaceAddedListeners(_ => OpenUrlNavigator(compania, sitio));
+            else link.Get<Button>()?.Click.RemoveAddedListeners();
+        }
+        if (ProfileInfo()?.FindDeep("etiquetasitio") is { } label) label.ActiveSelf = has;
     }
 
     /// <summary>The card lies over the screen it was opened from, which stays the one to go back to.</summary>

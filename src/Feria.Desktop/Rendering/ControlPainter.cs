@@ -79,7 +79,7 @@ internal sealed class ControlPainter
         var showsPlaceholder = field.Text.Length == 0;
         var shown = showsPlaceholder ? field.Placeholder
             : field.Password ? new string('\u2022', field.Text.EnumerateRunes().Count()) : field.Text;
-        var ink = showsPlaceholder ? Palette.WithAlpha(color, 0.45f) : color;
+        var ink = showsPlaceholder ? Palette.WithAlpha(color, InputField.PlaceholderOpacity) : color;
         var lineHeight = size * TextLayout.LineHeight;
 
         clip.Push(inner);

@@ -24,21 +24,24 @@ public sealed class ReferenceServerFixture : IAsyncLifetime
         catch (IOException) { }
     }
 
+    /// <summary>The settings that point an app at the server's event and picture addresses.</summary>
+    public static Dictionary<string, string?> SettingsFor(ReferenceServer server) => new()
+    {
+        ["AppController:UrlGlobal"] = server.BaseUrl,
+        ["AppController:AppID"] = new ReferenceServerOptions().AppId,
+        ["AppController:UrlImageSpeakers"] = server.UrlImageSpeakers,
+        ["AppController:UrlImagePerfil"] = server.UrlImagePerfil,
+        ["AppController:UrlImageExpositores"] = server.UrlImageExpositores,
+        ["AppController:UrlImageParametros"] = server.UrlImageParametros,
+    };
+
     /// <summary>An app on the real network, logged in as the seed's registered visitor, on the home screen.</summary>
     public AppHarness StartApp()
     {
         var h = new AppHarness(new HarnessOptions
         {
             Http = new SystemHttpTransport(),
-            Settings = new()
-            {
-                ["AppController:UrlGlobal"] = Server.BaseUrl,
-                ["AppController:AppID"] = new ReferenceServerOptions().AppId,
-                ["AppController:UrlImageSpeakers"] = Server.UrlImageSpeakers,
-                ["AppController:UrlImagePerfil"] = Server.UrlImagePerfil,
-                ["AppController:UrlImageExpositores"] = Server.UrlImageExpositores,
-                ["AppController:UrlImageParametros"] = Server.UrlImageParametros,
-            },
+            Settings = SettingsFor(Server),
         });
         h.Settle(30);
         if (h.IsMessageShown()) h.AcceptMessage();

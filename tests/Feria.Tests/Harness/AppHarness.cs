@@ -38,6 +38,7 @@ public sealed class AppHarness : IDisposable
             Device = Device,
             Browser = Browser,
             Configuration = new ConfigurationBuilder().AddInMemoryCollection(o.Settings).Build(),
+            TextMeasurer = o.TextMeasurer ?? new ApproximateTextMeasurer(),
         };
         var folder = o.UiFolder is null ? UiFolder.BesideApp() : new UiFolder(o.UiFolder);
         Host = folder.Load(services, ControllerCatalog.ForApp(o.ExtraControllers), rootFile: o.RootFile);
@@ -89,6 +90,23 @@ public sealed class AppHarness : IDisposable
     /// <summary>Runs until no task is waiting for the network and nothing is left to resume.</summary>
     public void Settle(double maxSeconds = 10) =>
         RunUntil(() => Host.RunningTasks == 0 && Host.PendingContinuations == 0, maxSeconds, "no running task");
+
+    /// <summary>
+    /// As the desktop's --run waits between operations: until no task, continuation or timer is
+    /// left, or, since a controller may keep a timer for ever, until the time is up.
+    /// </summary>
+    public void SettleWithTimers(double maxSeconds = Feria.Desktop.StartupOperations.LongestWait)
+    {
+        var end = Host.Clock.Now + maxSeconds;
+        var wall = Stopwatch.StartNew();
+        var quiet = 0;
+        while (quiet < Feria.Desktop.StartupOperations.QuietFramesNeeded && Host.Clock.Now < end && wall.Elapsed < TimeSpan.FromSeconds(maxSeconds * 3))
+        {
+            if (Host.RunningTasks > 0 && Host.PendingContinuations == 0) Thread.Sleep(1);
+            Frame();
+            quiet = Host.RunningTasks == 0 && Host.PendingContinuations == 0 && Host.Scheduler.PendingCount == 0 ? quiet + 1 : 0;
+        }
+    }
 
     // Finding
 
@@ -178,6 +196,17 @@ public sealed class AppHarness : IDisposable
         var scroll = E(path).Get<ScrollArea>() ?? HitTester.ScrollAreaOf(E(path)) ?? throw new InvalidOperationException($"'{path}' does not scroll");
         scroll.OffsetY = y;
         Frame();
+    }
+
+    /// <summary>Calls "Controller.operation" or "Controller.operation(argument)" as the desktop's --run option does.</summary>
+    public void RunOperation(string text)
+    {
+        if (!Feria.Desktop.StartupOperations.TrySplit(text, out var controller, out var operation, out var argument))
+            throw new ArgumentException($"'{text}' is not Controller.operation(argument)", nameof(text));
+        var ran = false;
+        Host.OnUiThread(() => ran = Host.InvokeOperation(controller, operation, argument, hasArgument: argument is not null));
+        Frame();
+        if (!ran) throw new InvalidOperationException($"'{text}' did not run; log tail:\n{string.Join("\n", Log.Lines.TakeLast(5))}");
     }
 
     public void PressBack()

@@ -19,4 +19,7 @@ public sealed class HarnessOptions
     public string? DataDir { get; init; }
     public double FrameStep { get; init; } = 1.0 / 60;
     public bool Start { get; init; } = true;
+
+    /// <summary>Text metrics for the layout; the window-free approximation when null.</summary>
+    public Feria.Platform.Views.ITextMeasurer? TextMeasurer { get; init; }
 }

@@ -66,7 +66,7 @@ public class PerfilCardTests
     }
 
     [Fact]
-    public void A_picture_still_on_its_way_shows_an_empty_logo_and_the_next_opening_shows_it()
+    public void A_picture_still_on_its_way_shows_the_placeholder_and_the_next_opening_shows_it()
     {
         var http = CoreFixture.Http().WithPeople(Person(7, "a.png"), Person(8)).Reply(PictureBase + "7/a.png", TestPictures.Png(3, 3));
         http.Hold(PictureBase.Replace(CoreFixture.Url, "") + "7/a.png");
@@ -75,7 +75,7 @@ public class PerfilCardTests
         h.RunUntil(() => !h.IsOverlayShown(), what: "the list");
 
         h.Tap(Row(7) + "/btnverperfil");
-        Assert.Null(Logo(h).Picture);
+        Assert.Same(h.Directorio().avatarNull, Logo(h).Picture);
         h.Tap(Card + "/btnatrasdir");
         h.Tap(Row(8) + "/btnverperfil");
         Assert.Same(h.Directorio().avatarNull, Logo(h).Picture);
@@ -110,7 +110,7 @@ public class PerfilCardTests
     }
 
     [Fact]
-    public void A_partner_without_a_site_leaves_the_link_and_the_directory_texts_as_they_were()
+    public void A_partner_without_a_site_shows_no_link_and_never_opens_the_site_of_the_partner_before()
     {
         using var h = Start(CoreFixture.Http().WithPeople(Person(7)));
         h.OpenDirectorio();
@@ -122,9 +122,9 @@ public class PerfilCardTests
             h.Menu().showPerfilRecibidas(6);
         });
 
-        h.Tap(Info + "/datos/sitioweb");
-
-        Assert.Equal(("", "Cargo 7", "Área 7"), (Text(h, "datos/sitioweb"), Text(h, "cargo"), Text(h, "datos/area")));
-        Assert.Equal("https://antes.com", Assert.Single(h.Browser.Opened).Url);
+        Assert.False(h.IsActive(Info + "/datos/sitioweb"));
+        Assert.False(h.IsActive(Info + "/datos/etiquetasitio"));
+        Assert.Equal(("Cargo 7", "Área 7"), (Text(h, "cargo"), Text(h, "datos/area")));
+        Assert.Empty(h.Browser.Opened);
     }
 }

@@ -170,6 +170,7 @@ public sealed class MarkupLoader
 
         var hasImage = type is "Panel" or "Image" or "Button" or "Toggle" or "Input" or "Dropdown";
         if (hasImage || Get("color") is not null || Get("picture") is not null) AddImage(e, a, file, node);
+        if (type == "Image") e.Get<ImageView>()!.ShowsPicture = true;
 
         switch (type)
         {

@@ -15,9 +15,12 @@ public sealed class ImageView : Component
     public bool PreserveAspect { get; set; } = true;
     public Rgba? BorderColor { get; set; }
 
+    /// <summary>Declared as a picture (an avatar, a logo, a page) rather than a plain panel: empty, it is a fault.</summary>
+    public bool ShowsPicture { get; set; }
+
     internal override Component CloneFor(Element owner) => new ImageView
     {
         Picture = Picture, Color = Color, Enabled = Enabled, CornerRadius = CornerRadius,
-        PreserveAspect = PreserveAspect, BorderColor = BorderColor,
+        PreserveAspect = PreserveAspect, BorderColor = BorderColor, ShowsPicture = ShowsPicture,
     };
 }

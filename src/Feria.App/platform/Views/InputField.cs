@@ -2,6 +2,9 @@ namespace Feria.Platform.Views;
 
 public sealed class InputField : Component
 {
+    /// <summary>The placeholder is drawn in the text colour at this opacity, faint yet readable.</summary>
+    public const float PlaceholderOpacity = 0.66f;
+
     private string text = "";
 
     public UiEvent<string> EndEdit { get; } = new();

@@ -1,0 +1,193 @@
+using System.Globalization;
+using Feria.Platform.Host;
+using Feria.Platform.Views;
+
+namespace Feria.Tests.Harness;
+
+/// <summary>
+/// Looks at the laid-out tree as the window would draw it and reports what a user would see as a
+/// fault: text cut off, siblings drawn over each other, touch targets too small for a finger, text
+/// too faint on its background, buttons that do nothing and picture slots left empty. Only what
+/// is visible counts: hidden screens, culled rows and whatever a mask cuts away are skipped.
+/// </summary>
+public sealed class LayoutCheck
+{
+    public const float MinTouch = 48;
+    public const double MinContrast = 4.5;
+    public const double MinContrastLarge = 3;
+    public const float LargeText = 24;
+    // Rounding in the layout pass and anti-aliased edges: less than this is not an overlap or an overflow.
+    private const float Slack = 1;
+
+    private static readonly Rgba WindowBackground = new(Feria.Desktop.Rendering.Palette.Background.R,
+        Feria.Desktop.Rendering.Palette.Background.G, Feria.Desktop.Rendering.Palette.Background.B);
+
+    private readonly ITextMeasurer measurer;
+    private readonly string screen;
+    private readonly List<LayoutFinding> findings = new();
+    // What has been painted so far, in drawing order: the background any later text lies on.
+    private readonly List<(RectF Rect, Rgba Color, bool Picture)> painted = new();
+    private readonly RectF canvas;
+    // Drawing-order number of the last opaque panel that covers the whole canvas: nothing drawn before it can be seen.
+    private int coveredBelow;
+    private int order;
+    private bool findingCover;
+
+    private LayoutCheck(ITextMeasurer measurer, string screen, RectF canvas)
+    {
+        this.measurer = measurer;
+        this.screen = screen;
+        this.canvas = canvas;
+    }
+
+    public static IReadOnlyList<LayoutFinding> Run(UiHost host, ITextMeasurer measurer, string screen) =>
+        Run(host.Root, host.CanvasSize, measurer, screen);
+
+    /// <summary>Checks a tree the layout pass has placed on a canvas of the given design size.</summary>
+    public static IReadOnlyList<LayoutFinding> Run(Element root, Vec2 canvasSize, ITextMeasurer measurer, string screen)
+    {
+        var canvas = new RectF(0, 0, canvasSize.X, canvasSize.Y);
+        var covering = new LayoutCheck(measurer, screen, canvas) { findingCover = true };
+        covering.Visit(root, canvas);
+        var check = new LayoutCheck(measurer, screen, canvas) { coveredBelow = covering.coveredBelow };
+        check.Visit(root, canvas);
+        return check.findings;
+    }
+
+    private bool Visit(Element e, RectF clip)
+    {
+        if (!e.ActiveSelf) return false;
+        var r = e.WorldRect;
+        var visible = r.Width > 0 && r.Height > 0 && r.Intersects(clip);
+        var masked = e.MaskComponent is not null;
+        if (masked && !visible) return false;
+        var index = order++;
+        if (visible && findingCover && CoversCanvas(e, r.Intersect(clip))) coveredBelow = index;
+        if (visible && !findingCover)
+        {
+            if (index >= coveredBelow) Inspect(e, r.Intersect(clip));
+            else Paint(e, r.Intersect(clip));
+        }
+        if (e.Culled) return visible;
+        var inner = masked ? clip.Intersect(r) : clip;
+        var shown = new List<Element>();
+        foreach (var child in e.Children)
+            if (Visit(child, inner) && ShowsSomething(child)) shown.Add(child);
+        Overlaps(shown, inner);
+        return visible;
+    }
+
+    private void Inspect(Element e, RectF seen)
+    {
+        var image = e.Get<ImageView>();
+        var unavailable = e.Get<Button>() is { Interactable: false } || e.Get<Toggle>() is { Interactable: false }
+            || e.Get<InputField>() is { Interactable: false } || e.Get<Dropdown>() is { Interactable: false };
+        if (image is { Enabled: true, Picture: null, ShowsPicture: true })
+            Add(e, LayoutFinding.NoPicture, $"{Size(e.WorldRect)} slot with nothing to show");
+        Paint(e, seen);
+        if (HitTester.IsInteractive(e) && HitTester.CatchesTouches(e) && !unavailable)
+        {
+            var r = e.WorldRect;
+            if (r.Width < MinTouch - Slack || r.Height < MinTouch - Slack)
+                Add(e, LayoutFinding.SmallTarget, $"{Size(r)}, at least {MinTouch} each way");
+        }
+        if (e.Get<Button>() is { } button && button.Click.Bindings.Count == 0 && button.Click.AddedCount == 0)
+            Add(e, LayoutFinding.Unbound, "a tap runs nothing");
+        var label = e.Get<TextLabel>();
+        if (label is null || !label.Enabled) return;
+        var field = e.Get<InputField>();
+        var shownText = field is not null ? (field.Text.Length > 0 ? field.Text : field.Placeholder)
+            : e.Get<Dropdown>() is { } dropdown ? dropdown.CaptionText : label.Text;
+        if (string.IsNullOrWhiteSpace(shownText) || label.Color.A == 0) return;
+        var ink = field is { Text.Length: 0 } ? label.Color with { A = (byte)(label.Color.A * InputField.PlaceholderOpacity) } : label.Color;
+        if (!unavailable) CheckContrast(e, seen, ink, label.FontSize);
+        if (field is null && e.Get<Dropdown>() is null && label.Wrap) CheckFit(e, label);
+    }
+
+    private void Paint(Element e, RectF seen)
+    {
+        if (e.Get<ImageView>() is { Enabled: true } image && (image.Picture is not null || image.Color.A > 0))
+            painted.Add((seen, image.Color, image.Picture is not null));
+    }
+
+    private bool CoversCanvas(Element e, RectF seen) =>
+        e.Get<ImageView>() is { Enabled: true, Picture: null, Color.A: 255 } && Inside(canvas, seen);
+
+    private void CheckFit(Element e, TextLabel label)
+    {
+        var r = e.WorldRect;
+        var size = measurer.Measure(label.Text, label.FontSize, label.Bold, r.Width);
+        var lineHeight = label.FontSize * ApproximateTextMeasurer.LineHeight;
+        var lines = (int)Math.Round(size.Y / lineHeight);
+        // The gap under the last line is spacing, not ink.
+        var needed = size.Y - (lineHeight - label.FontSize);
+        if (needed > r.Height + Slack)
+            Add(e, LayoutFinding.Overflow, $"\"{Short(label.Text)}\" needs {lines} line(s), {F(needed)} px high in a {Size(r)} box");
+    }
+
+    private void CheckContrast(Element e, RectF seen, Rgba ink, float fontSize)
+    {
+        if (Background(seen.Center) is not { } under) return;
+        var ratio = Contrast.Ratio(Contrast.Over(ink, under), under);
+        var wanted = fontSize >= LargeText ? MinContrastLarge : MinContrast;
+        if (ratio < wanted)
+            Add(e, LayoutFinding.LowContrast, $"{ink} on {under}: {ratio.ToString("0.00", CultureInfo.InvariantCulture)}:1, at least {wanted}:1 at {F(fontSize)} px");
+    }
+
+    /// <summary>The colour under a point, composed from the panels painted there; null when a picture lies under it.</summary>
+    private Rgba? Background(Vec2 at)
+    {
+        var first = 0;
+        for (var i = painted.Count - 1; i >= 0; i--)
+        {
+            var (rect, color, picture) = painted[i];
+            if (!rect.Contains(at)) continue;
+            if (picture) return null;
+            if (color.A == 255) { first = i; break; }
+        }
+        var under = WindowBackground;
+        for (var i = first; i < painted.Count; i++)
+            if (painted[i].Rect.Contains(at) && !painted[i].Picture) under = Contrast.Over(painted[i].Color, under);
+        return under;
+    }
+
+    /// <summary>Siblings that cut into each other; one lying wholly inside the other is a layer on purpose.</summary>
+    private void Overlaps(List<Element> shown, RectF clip)
+    {
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var a = shown[i].WorldRect.Intersect(clip);
+            if (IsLayer(shown[i])) continue;
+            for (var j = i + 1; j < shown.Count; j++)
+            {
+                if (IsLayer(shown[j])) continue;
+                var b = shown[j].WorldRect.Intersect(clip);
+                var both = a.Intersect(b);
+                if (both.Width <= Slack || both.Height <= Slack) continue;
+                // Rows of one list never lie on each other, not even exactly.
+                var rows = shown[i].Tag.Length > 0 && shown[i].Tag == shown[j].Tag;
+                if (!rows && (Inside(a, b) || Inside(b, a))) continue;
+                Add(shown[j], LayoutFinding.Overlap, $"{Size(both)} shared with {shown[i].Name} ({Describe(a)} and {Describe(b)})");
+            }
+        }
+    }
+
+    private static bool IsLayer(Element e) => e.LayoutElementComponent is { IgnoreLayout: true };
+
+    private static bool Inside(RectF inner, RectF outer) =>
+        inner.X >= outer.X - Slack && inner.Y >= outer.Y - Slack && inner.Right <= outer.Right + Slack && inner.Bottom <= outer.Bottom + Slack;
+
+    private static bool ShowsSomething(Element e)
+    {
+        if (HitTester.IsInteractive(e)) return true;
+        if (e.Get<TextLabel>() is { Enabled: true } t && t.Text.Length > 0) return true;
+        return e.Get<ImageView>() is { Enabled: true } i && (i.Picture is not null || i.Color.A > 0);
+    }
+
+    private void Add(Element e, string kind, string numbers) => findings.Add(new LayoutFinding(screen, e.PathFromRoot, kind, numbers));
+
+    private static string Size(RectF r) => $"{F(r.Width)}x{F(r.Height)}";
+    private static string Describe(RectF r) => $"{F(r.X)},{F(r.Y)} {Size(r)}";
+    private static string F(float v) => v.ToString("0.#", CultureInfo.InvariantCulture);
+    private static string Short(string text) => text.Length <= 40 ? text.ReplaceLineEndings(" ") : text[..40].ReplaceLineEndings(" ") + "…";
+}

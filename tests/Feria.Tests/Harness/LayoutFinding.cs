@@ -1,0 +1,14 @@
+namespace Feria.Tests.Harness;
+
+/// <summary>One fault the layout check saw: where, what kind, and the numbers behind it.</summary>
+public sealed record LayoutFinding(string Screen, string Path, string Kind, string Numbers)
+{
+    public const string Overflow = "text overflows";
+    public const string Overlap = "siblings overlap";
+    public const string SmallTarget = "touch target too small";
+    public const string LowContrast = "low contrast";
+    public const string Unbound = "button without a binding";
+    public const string NoPicture = "picture without a source";
+
+    public override string ToString() => $"{Screen}: {Kind} at {Path}: {Numbers}";
+}

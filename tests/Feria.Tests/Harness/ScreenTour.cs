@@ -1,0 +1,55 @@
+namespace Feria.Tests.Harness;
+
+/// <summary>
+/// Every screen of the app in the states a user reaches, each reached by the operations the
+/// desktop's "--run" option calls, in order, after logging in as the sample fair's registered
+/// visitor. The layout check and the committed screenshots both walk this one list.
+/// </summary>
+public static class ScreenTour
+{
+    public sealed record Stop(string Name, params string[] Operations);
+
+    /// <summary>Seen before anyone has logged in.</summary>
+    public static readonly Stop[] BeforeLogin =
+    [
+        new("prelogin"),
+        new("login", "MenuController.showLoginRegistrados"),
+        new("login-others", "MenuController.showLoginNoRegistrados"),
+        new("datosutiles", "MenuController.showDatosUtiles"),
+    ];
+
+    /// <summary>Seen by the registered visitor, each from the home screen.</summary>
+    public static readonly Stop[] LoggedIn =
+    [
+        new("home", "MenuController.showHome"),
+        new("directorio", "MenuController.showDirectorio"),
+        new("directorio-filtros", "MenuController.showDirectorio", "MenuController.showDirectorioFiltros"),
+        new("perfil", "MenuController.showDirectorio", "MenuController.showPerfil(1000174)"),
+        new("solicitar", "MenuController.showDirectorio", "MenuController.showSolicitar(1000174)"),
+        new("reuniones", "MenuController.showVerReuniones"),
+        new("agenda", "MenuController.showAgenda"),
+        new("actividades", "MenuController.showActividades"),
+        new("veractividades", "MenuController.showActividades", "MenuController.showVerActividades(1)"),
+        new("speakers", "MenuController.showSpeakers"),
+        new("verspeakers", "MenuController.showSpeakers", "MenuController.showVerSpeakers(4)"),
+        new("sponsors", "MenuController.showSponsors"),
+        new("versponsors", "MenuController.showSponsors", "MenuController.showVerSponsors(1)"),
+        new("expositores", "MenuController.showExpositores"),
+        new("expositor", "MenuController.showExpositores", "MenuController.showExpositor(101)"),
+        new("mapa", "MenuController.showMapa"),
+        new("chats", "MenuController.showChatBrowser(false)"),
+        new("qr", "MenuController.showQRGenerador"),
+        new("qrlector", "MenuController.showQRLector(1)"),
+        new("qragenda", "MenuController.showQRAgenda"),
+        new("qrpuntos", "MenuController.showQRPuntos(1)"),
+        new("qrpuntosdetalle", "MenuController.showQRPuntosDetalle"),
+        new("desafios", "MenuController.showDesafiosMenu"),
+        new("desafios-submenu", "MenuController.showDesafiosSubMenu"),
+        new("desafios-propios", "MenuController.showDesafiosPropios"),
+        new("desafios-open", "MenuController.showDesafiosOpen"),
+        new("desafios-individual", "MenuController.showDesafiosIndividuales"),
+        new("perfildatos", "MenuController.showPerfilDatos(1)"),
+        new("clasificar", "MenuController.showClasificar"),
+        new("demo", "MenuController.showDemo(1)"),
+    ];
+}

@@ -1,0 +1,55 @@
+using Feria.Desktop;
+using Feria.Desktop.Rendering;
+using Feria.Platform.Http;
+using Feria.Platform.Views;
+using Feria.Server;
+using Feria.Tests.Content;
+using Feria.Tests.Core;
+using Feria.Tests.Desktop;
+using Feria.Tests.Harness;
+
+namespace Feria.Tests.Look;
+
+public sealed class LayoutCheckTests
+{
+    private static readonly (int Width, int Height)[] WindowSizes = [(450, 800), (720, 1280)];
+    private static readonly ITextMeasurer RealMetrics =
+        new RaylibTextMeasurer(FontFamily.Load(Path.Combine(DesktopRun.RepositoryRoot(), "assets", "fonts")));
+
+    [Fact]
+    public async Task Every_screen_the_tour_reaches_shows_its_texts_whole_readable_and_within_reach_at_both_window_sizes()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "feria-look-" + Guid.NewGuid().ToString("N"));
+        var findings = new List<LayoutFinding>();
+        await using (var server = await ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = dataDir, Host = "127.0.0.1" }))
+        {
+            using var h = new AppHarness(new HarnessOptions { Http = new SystemHttpTransport(), TextMeasurer = RealMetrics, Settings = ReferenceServerFixture.SettingsFor(server) });
+            h.Settle(60);
+            foreach (var stop in ScreenTour.BeforeLogin) findings.AddRange(Visit(h, "MenuController.showPreLogin", stop));
+            h.LogIn(ReferenceServerFixture.RegisteredUser);
+            h.Settle(60);
+            foreach (var stop in ScreenTour.LoggedIn) findings.AddRange(Visit(h, "MenuController.showHome", stop));
+        }
+        try { Directory.Delete(dataDir, recursive: true); }
+        catch (IOException) { }
+
+        Assert.True(findings.Count == 0, string.Join("\n", findings));
+    }
+
+    private static IEnumerable<LayoutFinding> Visit(AppHarness h, string start, ScreenTour.Stop stop)
+    {
+        foreach (var operation in stop.Operations.Prepend(start))
+        {
+            h.RunOperation(operation);
+            h.SettleWithTimers();
+        }
+        var found = new List<LayoutFinding>();
+        foreach (var (w, ht) in WindowSizes)
+        {
+            h.Host.SetWindowSize(w, ht);
+            h.Frame();
+            found.AddRange(LayoutCheck.Run(h.Host, RealMetrics, $"{stop.Name} {w}x{ht}"));
+        }
+        return found;
+    }
+}
