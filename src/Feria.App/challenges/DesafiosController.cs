@@ -29,6 +29,8 @@ public sealed class DesafiosController : Controller
     public const string Saved = "Desafio Guardados";
     public const string Deleted = "Desafio Eliminado";
     public const string NoSolution = "Falta completar la solución al desafio.";
+    public const string TituloNuevo = "Nuevo desafío";
+    public const string TituloEditar = "Editar desafío";
 
     // Settings
     public string ApiNameSectores = "";
@@ -141,17 +143,25 @@ public sealed class DesafiosController : Controller
 
     public void guardarDesafio() => StartTask(setDesafioData, nameof(setDesafioData));
 
-    /// <summary>
-    /// The challenge's sectors join those still chosen; one already chosen is not added twice,
-    /// since the server keeps each sector once per challenge and would refuse the save.
-    /// </summary>
+    /// <summary>"Crear desafío": a new challenge starts from an empty wizard with no key, whatever was left before.</summary>
+    public void nuevoDesafio()
+    {
+        LimpiarAsistente();
+        TitularAsistente(TituloNuevo);
+        Menu.showCrearDesafiosP1();
+    }
+
+    /// <summary>An edit starts from that challenge alone: nothing of an abandoned edit or solution joins it.</summary>
     public void loadDataDesafio(DesafiosData des)
     {
+        LimpiarAsistente();
+        TitularAsistente(TituloEditar);
         DesafioSelected = des.Reg;
         if (inputTitulo is not null) inputTitulo.Text = des.Titulo;
         if (inputDescripcion is not null) inputDescripcion.Text = des.Descripcion;
         AreaCodSelected = des.AreaCodigo;
         AreaDesSelected = des.AreaDescripcion;
+        // The server keeps each sector once per challenge and would refuse a save that names one twice.
         foreach (var sector in des.Sectores.Where(s => SectoresSelected.All(c => c.Codigo != s.Codigo)))
             SectoresSelected.Add(sector);
         Menu.showCrearDesafiosP1();
@@ -178,24 +188,31 @@ public sealed class DesafiosController : Controller
         if (SolucionInput(winSolucionIndividual) is { } input) input.Text = "";
     }
 
-    /// <summary>An open challenge's solution goes at once; an individual one first gets its time slots chosen.</summary>
+    /// <summary>
+    /// An open challenge's solution goes at once; an individual one first gets its time slots
+    /// chosen. The challenge travels only with the request made for it: nothing is left on the
+    /// request controller when the solution is refused or the request screen is left.
+    /// </summary>
     public void confirmarSolcuion()
     {
-        var disp = appController.dispController;
-        disp.desafioReg = DesafioSelected;
-        if (TipoSelected == TipoOpen) disp.desafioSolucion = SolucionInput(winSolucionOpen)?.Text ?? "";
-        if (TipoSelected == TipoIndividual) disp.desafioSolucion = SolucionInput(winSolucionIndividual)?.Text ?? "";
-        if (disp.desafioSolucion.Trim().Length == 0)
+        var solucion = TipoSelected switch
+        {
+            TipoOpen => SolucionInput(winSolucionOpen)?.Text ?? "",
+            TipoIndividual => SolucionInput(winSolucionIndividual)?.Text ?? "",
+            _ => "",
+        };
+        if (solucion.Trim().Length == 0)
         {
             Messages.showMessageAceptar(NoSolution);
             return;
         }
-        if (TipoSelected == TipoOpen)
+        var disp = appController.dispController;
+        if (TipoSelected == TipoOpen) disp.solicitarSolucion(PerCodigoSelected, DesafioSelected, solucion);
+        else
         {
-            disp.PerfilCodigoDestino = PerCodigoSelected;
-            disp.solicitarReunionSinFechas();
+            Menu.showSolicitar(PerCodigoSelected);
+            disp.adjuntarDesafio(DesafioSelected, solucion);
         }
-        else if (TipoSelected == TipoIndividual) Menu.showSolicitar(PerCodigoSelected);
         closeIngresarSolucion();
     }
 
@@ -260,13 +277,7 @@ public sealed class DesafiosController : Controller
             { "SECTORES", string.Concat(SectoresSelected.Select(s => s.Codigo + ",")) },
         }, nameof(setDesafioData), SaveFailure);
         if (reply is null) return;
-        DesafioSelected = 0;
-        PerCodigoSelected = 0;
-        SectoresSelected.Clear();
-        AreaCodSelected = 0;
-        AreaDesSelected = "";
-        if (inputTitulo is not null) inputTitulo.Text = "";
-        if (inputDescripcion is not null) inputDescripcion.Text = "";
+        LimpiarAsistente();
         Messages.showMessageAceptar(Saved);
         Menu.showDesafiosMenu();
     }
@@ -340,6 +351,23 @@ public sealed class DesafiosController : Controller
     }
 
     // Helpers
+
+    /// <summary>The wizard's whole state, and any solution window that shares its key, back to nothing.</summary>
+    private void LimpiarAsistente()
+    {
+        closeIngresarSolucion();
+        SectoresSelected.Clear();
+        AreaCodSelected = 0;
+        AreaDesSelected = "";
+        if (inputTitulo is not null) inputTitulo.Text = "";
+        if (inputDescripcion is not null) inputDescripcion.Text = "";
+    }
+
+    private void TitularAsistente(string titulo)
+    {
+        foreach (var step in new[] { Menu.ScreenDesafiosP2, Menu.ScreenDesafiosP3, Menu.ScreenDesafiosP4 })
+            if (step is not null) ListRows.SetText(step, "barra/titulo", titulo);
+    }
 
     private string SearchText(int tipo)
     {

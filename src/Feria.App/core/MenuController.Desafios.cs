@@ -86,6 +86,23 @@ public sealed partial class MenuController
         SwitchTo(ScreenDesafiosP4);
     }
 
+    /// <summary>
+    /// Back walks the wizard's steps in order and then leaves it: a one-step "previous screen"
+    /// would bounce between two steps for ever.
+    /// </summary>
+    public void backToDesafiosP1() => showCrearDesafiosP1();
+
+    public void backToDesafiosP2() => showCrearDesafiosP2();
+
+    public void backToDesafiosP3() => SwitchTo(ScreenDesafiosP3);
+
+    /// <summary>Out of the own profile: home from the bar's profile, the challenges menu from the wizard's first step.</summary>
+    public void backFromPerfilDatos()
+    {
+        if (ScreenPerfilDatos?.FindPath("scroll/Viewport/Content/desbotones") is { ActiveSelf: true }) showDesafiosMenu();
+        else backHome();
+    }
+
     public void DesafioActivateContentP4()
     {
         if (SummaryContent()?.Get<LayoutGroup>() is { } layout) layout.Enabled = true;

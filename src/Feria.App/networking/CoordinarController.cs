@@ -50,8 +50,10 @@ public sealed class CoordinarController : Controller
         else Log.Error($"CoordinarController.crearDiaStart: '{diaInicio}' is not a day/month/year date");
     }
 
+    /// <summary>A visit starts with nothing ticked, so a slot chosen for another meeting is never accepted for this one.</summary>
     public void loadCoordinar(int reunion, int percodsol)
     {
+        SlotGrid.Reset(dias);
         PerfilCodigoSolicitante = percodsol;
         ReunionRegistro = reunion;
         appController.menuController.showLoading();

@@ -51,8 +51,16 @@ public sealed class DispController : Controller
         else Log.Error($"DispController.crearDiaStart: '{diaInicio}' is not a day/month/year date");
     }
 
+    /// <summary>
+    /// Every visit of the request screen starts clean: no slot chosen and no challenge attached,
+    /// whatever an earlier visit or an abandoned solution left. A solution's caller attaches its
+    /// challenge after this.
+    /// </summary>
     public void loadDisponibilidad(int percoddst)
     {
+        SlotGrid.Reset(dias);
+        desafioReg = 0;
+        desafioSolucion = "";
         appController.menuController.showLoading();
         StartTask(() => getDisponibilidadData(percoddst), nameof(getDisponibilidadData));
     }
@@ -68,11 +76,26 @@ public sealed class DispController : Controller
         var count = SlotGrid.Chosen(dias, diaStart).Count;
         if (count > MaxSlots) appController.messageController.showMessageAceptar(TooManySlots);
         else if (count == 0) appController.messageController.showMessageAceptar(NoSlot);
-        else solicitarReunionSinFechas();
+        else StartTask(setSolicitarReunion, nameof(setSolicitarReunion));
     }
 
-    /// <summary>An answer to an open challenge goes out as it is, with whatever slots are on (normally none).</summary>
-    public void solicitarReunionSinFechas() => StartTask(setSolicitarReunion, nameof(setSolicitarReunion));
+    /// <summary>Without dates means without dates: ticks left on the grid by an earlier visit are not this request's.</summary>
+    public void solicitarReunionSinFechas() => StartTask(() => Solicitar(withSlots: false), nameof(setSolicitarReunion));
+
+    /// <summary>An answer to an open challenge: sent at once to the publisher, with the challenge and no slots.</summary>
+    public void solicitarSolucion(int percoddst, int desreg, string solucion)
+    {
+        PerfilCodigoDestino = percoddst;
+        adjuntarDesafio(desreg, solucion);
+        solicitarReunionSinFechas();
+    }
+
+    /// <summary>The challenge and solution the next request of this visit carries.</summary>
+    public void adjuntarDesafio(int desreg, string solucion)
+    {
+        desafioReg = desreg;
+        desafioSolucion = solucion;
+    }
 
     // Tasks
 
@@ -91,7 +114,9 @@ public sealed class DispController : Controller
     }
 
     /// <summary>The send button stays off while the request is on its way: it is the only guard against a second send.</summary>
-    public async Task setSolicitarReunion()
+    public Task setSolicitarReunion() => Solicitar(withSlots: true);
+
+    private async Task Solicitar(bool withSlots)
     {
         if (btnSolicitar is not null) btnSolicitar.Enabled = false;
         appController.menuController.showLoading();
@@ -100,7 +125,7 @@ public sealed class DispController : Controller
         {
             { "PERCODSOL", appController.perfilController.User.PerCodigo },
             { "PERCODDST", PerfilCodigoDestino },
-            { "DIASHORAS", SlotGrid.DiasHoras(SlotGrid.Chosen(dias, diaStart), SlotGrid.SlotEnd) },
+            { "DIASHORAS", withSlots ? SlotGrid.DiasHoras(SlotGrid.Chosen(dias, diaStart), SlotGrid.SlotEnd) : "" },
             { "DESREG", desafioReg },
             { "DESSOLUCION", desafioSolucion },
         }, nameof(setSolicitarReunion), logAddress: false);

@@ -15,7 +15,6 @@ public sealed class ReunionesController : Controller
 {
     public const string RowTag = "DirReuniones";
     public const string RowPrefix = "Reu_";
-    public const double GridDelaySeconds = 0.3;
     public const float HiddenX = 5000;
     public const int Scheduled = 2;
     public const int Cancelled = 3;
@@ -49,17 +48,19 @@ public sealed class ReunionesController : Controller
 
     // Operations
 
-    /// <summary>The grid stays off while the rows are made and shortly after, so they are laid out once, complete.</summary>
+    /// <summary>
+    /// The grid stays on: rows are made within one frame, before that frame's layout and drawing,
+    /// so they are first seen in their places. Switching it off for a moment showed them piled up
+    /// and let a tap land on the wrong meeting.
+    /// </summary>
     public void loadReuniones(int tipo)
     {
-        SetGrid(false);
+        SetGrid(true);
         cerrarDesafioSolucion();
         tipoSolicitudes = tipo;
         appController.menuController.showLoading();
         StartTask(getReunionesData, nameof(getReunionesData));
     }
-
-    public void activarGrilla() => SetGrid(true);
 
     public void showDesafioSolucion(string texto)
     {
@@ -121,7 +122,6 @@ public sealed class ReunionesController : Controller
         if (perfilBase is not null)
             ListRows.Build(perfilBase, Reuniones, r => RowPrefix + r.PerCodigo, RowTag, FillRow);
         appController.menuController.hidenLoading();
-        Invoke(GridDelaySeconds, activarGrilla);
     }
 
     private void FillRow(Element row, ReunionesData r)

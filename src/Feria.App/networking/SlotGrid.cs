@@ -54,6 +54,9 @@ public static class SlotGrid
         ShowDates(dias, diaStart);
     }
 
+    /// <summary>Nothing chosen and nothing to choose until the server says which slots are free.</summary>
+    public static void Reset(IReadOnlyList<Element?> dias) => Apply(dias, null, _ => false);
+
     /// <summary>A day's heading shows its date once the first day is known.</summary>
     public static void ShowDates(IReadOnlyList<Element?> dias, DateTime? diaStart)
     {

@@ -2,6 +2,7 @@ using Feria.Challenges;
 using Feria.Platform.Views;
 using Feria.Tests.Content;
 using Feria.Tests.Harness;
+using Feria.Tests.Journeys;
 using static Feria.Tests.Challenges.ChallengesFixture;
 
 namespace Feria.Tests.Challenges;
@@ -38,6 +39,8 @@ public sealed class ChallengesEndToEndTests(ReferenceServerFixture server) : ICl
         h.Tap(P4 + "/btnguardar");
         Wait(h);
         Assert.Equal(("Desafio Guardados", "ScreenDesafiosMenu"), (h.MessageText(), h.ShownScreen()));
+        Assert.Equal("0", h.SentTo("DesafiosController.ApiNameGuardar").Single().Field("DESREG"));
+        Assert.Single(server.OwnChallenges(ReferenceServerFixture.RegisteredUser), c => c.Titulo == "Trazabilidad del café");
         h.AcceptMessage();
 
         h.Tap("ScreenDesafiosMenu/botones/btnpropios");
@@ -60,11 +63,16 @@ public sealed class ChallengesEndToEndTests(ReferenceServerFixture server) : ICl
 
         Run(h, () => h.Menu().showDesafiosOpen());
         var row = h.Tagged(DesafiosController.RowTag).First();
+        var challenge = h.Desafios().Desafios.Single(d => DesafiosController.RowPrefix + d.Reg == row.Name);
         h.Tap(row.PathFromRoot + "/botones/btncontactar");
         h.E(Open + "/winsolucion/card/inpsolucion").Require<InputField>().Text = "Una propuesta concreta";
         h.Tap(Open + "/winsolucion/card/botones/btnconfirmar");
         Wait(h);
 
         Assert.Equal("Solicitação enviada!", h.MessageText());
+        var sent = h.SentTo("DispController.ApiNameSolicitar").Single();
+        Assert.Equal((challenge.Reg.ToString(), "Una propuesta concreta"), (sent.Field("DESREG"), sent.Field("DESSOLUCION")));
+        var stored = server.Meetings(challenge.PerCodigo, 2).First(m => m.PerCodigo == ReferenceServerFixture.RegisteredUser);
+        Assert.Equal((challenge.Reg, "Una propuesta concreta"), (stored.DesafioReg, stored.DesafioSolucion));
     }
 }

@@ -155,7 +155,7 @@ public sealed class MeetingRequestTests
     }
 
     [Fact]
-    public void A_failed_availability_leaves_the_grid_as_it_was()
+    public void A_failed_availability_offers_nothing_rather_than_the_free_slots_of_the_person_asked_before()
     {
         var (h, http) = Opened((Day1, "09:00"));
         using var _h = h;
@@ -165,7 +165,7 @@ public sealed class MeetingRequestTests
 
         Assert.Equal("Ocurrio un error en la disponibilidad", h.MessageText());
         Assert.False(h.IsOverlayShown());
-        Assert.True(Selectable(h, 1, "09:00"));
+        Assert.False(Selectable(h, 1, "09:00"));
         Assert.False(Selectable(h, 1, "12:00"));
     }
 

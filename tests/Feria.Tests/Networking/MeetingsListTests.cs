@@ -15,7 +15,6 @@ public sealed class MeetingsListTests
         var http = CoreFixture.Http().Reply(ReunionesPath, ReunionesReply(rows));
         var h = Start(http);
         h.Ui(() => h.Menu().showVerReuniones());
-        h.RunFor(ReunionesController.GridDelaySeconds);
         return (h, http);
     }
 
@@ -88,17 +87,19 @@ public sealed class MeetingsListTests
     }
 
     [Fact]
-    public void The_rows_are_laid_out_in_the_grid_only_a_moment_after_they_are_built()
+    public void The_rows_are_in_their_places_in_the_first_frame_that_shows_them_and_a_tap_reaches_the_row_aimed_at()
     {
-        var (h, _) = Opened(Reunion(7, 501));
+        var (h, _) = Opened(Reunion(7, 501), Reunion(8, 502), Reunion(9, 503));
         using var _h = h;
-        var grid = h.E(RecibidasRows).Require<LayoutGroup>();
+
         h.Ui(() => h.App().reunionesController.loadReuniones(2));
-        Assert.False(grid.Enabled);
 
-        h.RunFor(ReunionesController.GridDelaySeconds + 0.05);
-
-        Assert.True(grid.Enabled);
+        var tops = h.Tagged(ReunionesController.RowTag).Select(r => r.WorldRect.Y).ToList();
+        Assert.Equal(3, tops.Distinct().Count());
+        Assert.True(h.E(RecibidasRows).Require<LayoutGroup>().Enabled);
+        h.Tap(Row(503) + "/btnaceptar");
+        Assert.Equal("ScreenCoordinar", h.ShownScreen());
+        Assert.Equal(503, h.App().coordinarController.PerfilCodigoSolicitante);
     }
 
     [Fact]
