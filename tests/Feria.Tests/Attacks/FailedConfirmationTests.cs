@@ -48,7 +48,6 @@ public sealed class FailedConfirmationTests
                 .Reply(MeetingsFixture.CancelarPath, _ => reply.Reply());
             var h = MeetingsFixture.Start(http);
             h.Tap("Home/BotonesRegistrados/btnreuniones");
-            h.RunFor(ReunionesController.GridDelaySeconds);
             h.Settle();
             h.Tap(MeetingsFixture.Row(501) + "/btncancelar");
             h.AcceptMessage();
