@@ -6,15 +6,16 @@ using Feria.Platform.Views;
 namespace Feria.Content;
 
 /// <summary>
-/// The exhibitors list with its search field: pages asked for past 70 % of the content, and an
-/// empty page does not end the paging, since exhibitors may be added while the fair runs. Logos
-/// are fetched again at every build and kept nowhere.
+/// The exhibitors list with its search field: pages of ten asked for past 70 % of the content.
+/// Exhibitors added while the fair runs appear at the next load. Logos are fetched again at
+/// every build and kept nowhere.
 /// </summary>
 public sealed class ExpositorController : Controller
 {
     public const string RowTag = "DirExpositores";
     public const string RowPrefix = "Expositor_";
     public const float PagingShare = 0.7f;
+    public const int PageSize = 10;
     public const string FirstPageFailure = "Ocurrio un error en el expositor";
     public const string MorePagesFailure = "Ocurrio un error en expositores";
     public const string WebLabel = "Sitio Web: ";
@@ -30,11 +31,11 @@ public sealed class ExpositorController : Controller
     // State
     public AppController appController = null!;
     public List<ExpositorData> Expositores = new();
-    public bool cargarFilas;
-    public int pagina;
 
-    // A page asked for before the list was loaded again belongs to the old search and is dropped.
-    private int loadNumber;
+    /// <summary>The pages of the list; a page of an older search is dropped there.</summary>
+    public PagedList<ExpositorData> Paging { get; private set; } = null!;
+
+    public int pagina => Paging.Page;
 
     public ImageCache Images { get; private set; } = null!;
 
@@ -45,15 +46,27 @@ public sealed class ExpositorController : Controller
         appController = AppController.Of(this);
         Images = appController.Images;
         Pictures = new PictureSource { BaseUrl = () => appController.UrlImageExpositores };
+        Paging = new PagedList<ExpositorData>
+        {
+            App = appController,
+            Threshold = PagingShare,
+            PageSize = PageSize,
+            Content = () => Contenedor,
+            Fetch = page => Request(page, page == 0 ? nameof(getExpositoresData) : nameof(getMoreData)),
+            Build = (records, _) =>
+            {
+                Expositores = records.ToList();
+                crearExpositores();
+            },
+            FailureMessage = FirstPageFailure,
+            FurtherFailureMessage = MorePagesFailure,
+        };
     }
 
-    /// <summary>The paging rule: past 70 % of the content while no page is on its way.</summary>
     public override void Tick(float deltaTime)
     {
-        if (cargarFilas || Contenedor is null) return;
-        if (!ListRows.ScrolledPast(Contenedor, PagingShare)) return;
+        if (!Paging.Due()) return;
         Log.Write("Cargo mas Filas");
-        cargarFilas = true;
         StartTask(getMoreData, nameof(getMoreData));
     }
 
@@ -62,49 +75,30 @@ public sealed class ExpositorController : Controller
     public void loadExpositores()
     {
         ListRows.Clear(Host.Root, RowTag);
-        pagina = 0;
-        loadNumber++;
+        Paging.Restart();
         appController.menuController.showLoading();
         StartTask(getExpositoresData, nameof(getExpositoresData));
     }
 
     // Tasks
 
-    public async Task getExpositoresData()
-    {
-        var load = loadNumber;
-        var reply = await Request(nameof(getExpositoresData), FirstPageFailure);
-        if (reply is null || load != loadNumber) return;
-        Expositores = reply.Expositores;
-        crearExpositores();
-    }
+    public Task getExpositoresData() => Paging.First();
 
-    /// <summary>Only a failure stops the paging, and for good: the load from the start leaves <see cref="cargarFilas"/> alone.</summary>
-    public async Task getMoreData()
-    {
-        var load = loadNumber;
-        pagina++;
-        var reply = await Request(nameof(getMoreData), MorePagesFailure);
-        if (reply is null) return;
-        // A page of the old search is not this list's, but the new list must still be able to page.
-        if (load == loadNumber)
-        {
-            Expositores = reply.Expositores;
-            crearExpositores();
-        }
-        cargarFilas = false;
-    }
+    public Task getMoreData() => Paging.More();
 
     public Task getImagenAvatar(Element img, ExpositorData exp) =>
         Images.Fetch(Pictures, PictureName.Keyed(exp.Reg, exp.ImgAvatar), img, p => exp.TxAvatar = p);
 
-    private Task<ExpositorResponse?> Request(string logLabel, string failureMessage) =>
-        appController.Server.Send<ExpositorResponse>(ApiName, new RequestForm
+    private async Task<IReadOnlyList<ExpositorData>?> Request(int page, string logLabel)
+    {
+        var reply = await appController.Server.TrySend<ExpositorResponse>(ApiName, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
             { "FLTBUSCAR", inpBuscar?.Text ?? "" },
-            { "PAGINA", pagina },
-        }, logLabel, failureMessage, OverlayUse.HiddenOnFailure);
+            { "PAGINA", page },
+        }, logLabel);
+        return reply.Succeeded ? reply.Value!.Expositores : null;
+    }
 
     // Rows
 
@@ -124,7 +118,6 @@ public sealed class ExpositorController : Controller
                 Images.Show(Pictures, PictureName.Keyed(exp.Reg, exp.ImgAvatar), row.Find("logo"), avatarNull, p => exp.TxAvatar = p);
             });
         }
-        appController.menuController.hidenLoading();
     }
 
     /// <summary>The address without its scheme, as a reader says it.</summary>

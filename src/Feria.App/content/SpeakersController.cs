@@ -15,6 +15,7 @@ public sealed class SpeakersController : Controller
     public const string RowTag = "DirSpeakers";
     public const string RowPrefix = "Speakers_";
     public const float PagingShare = 0.5f;
+    public const int PageSize = 10;
     public const string FailureMessage = "Error al obtener los Speakers";
 
     // Settings
@@ -30,13 +31,11 @@ public sealed class SpeakersController : Controller
     public Dictionary<string, Picture> imgGuardadas = new();
     public List<SpeakersData> Speakers = new();
     public List<SpeakersData> AllSpeakers = new();
-    public bool cargarFilas;
-    public bool cargarInicial;
-    public int pagina;
 
-    // A reply belongs to the load that asked for it: one arriving after a newer load (a new
-    // search typed while a page was on its way) would mix two searches in one list.
-    private int loadNumber;
+    /// <summary>The pages of the list; a reply of an older search is dropped there.</summary>
+    public PagedList<SpeakersData> Paging { get; private set; } = null!;
+
+    public int pagina => Paging.Page;
 
     /// <summary>The speaker pictures' cache, also used by the activities' speaker rows.</summary>
     public ImageCache Images { get; private set; } = null!;
@@ -55,15 +54,27 @@ public sealed class SpeakersController : Controller
             Logs = PictureLogs.Speakers,
         };
         Images.PrepareFolder(Pictures);
+        Paging = new PagedList<SpeakersData>
+        {
+            App = appController,
+            Threshold = PagingShare,
+            PageSize = PageSize,
+            Content = () => Contenedor,
+            Fetch = page => Request(page, page == 0 ? nameof(getSpeakersData) : nameof(getMoreData)),
+            Build = (records, first) =>
+            {
+                Speakers = records.ToList();
+                if (first) AllSpeakers.Clear();
+                crearFilas();
+            },
+            FailureMessage = FailureMessage,
+        };
     }
 
-    /// <summary>The paging rule: past half of the content, once the first page is built and no page is on its way.</summary>
     public override void Tick(float deltaTime)
     {
-        if (cargarFilas || cargarInicial || Contenedor is null) return;
-        if (!ListRows.ScrolledPast(Contenedor, PagingShare)) return;
+        if (!Paging.Due()) return;
         Log.Write("Cargo mas Filas");
-        cargarFilas = true;
         StartTask(getMoreData, nameof(getMoreData));
     }
 
@@ -71,50 +82,31 @@ public sealed class SpeakersController : Controller
 
     public void loadSpeakers()
     {
-        cargarFilas = false;
         ListRows.Clear(Host.Root, RowTag);
-        cargarInicial = true;
-        pagina = 0;
-        loadNumber++;
+        Paging.Restart();
         appController.menuController.showLoading();
         StartTask(getSpeakersData, nameof(getSpeakersData));
     }
 
     // Tasks
 
-    public async Task getSpeakersData()
-    {
-        var load = loadNumber;
-        var reply = await Request(nameof(getSpeakersData));
-        if (reply is null || load != loadNumber) return;
-        Speakers = reply.Speakers;
-        AllSpeakers.Clear();
-        crearFilas();
-    }
+    public Task getSpeakersData() => Paging.First();
 
-    /// <summary>An empty page ends the paging: <see cref="cargarFilas"/> stays set until the next load.</summary>
-    public async Task getMoreData()
-    {
-        var load = loadNumber;
-        pagina++;
-        var reply = await Request(nameof(getMoreData));
-        if (reply is null || load != loadNumber) return;
-        Speakers = reply.Speakers;
-        if (Speakers.Count == 0) return;
-        crearFilas();
-        cargarFilas = false;
-    }
+    public Task getMoreData() => Paging.More();
 
     public Task getImagenAvatar(Element img, SpeakersData spk) =>
         Images.Fetch(Pictures, PictureName.Keyed(spk.Reg, spk.ImgAvatar), img, p => spk.TxAvatar = p);
 
-    private Task<SpeakersResponse?> Request(string logLabel) =>
-        appController.Server.Send<SpeakersResponse>(ApiName, new RequestForm
+    private async Task<IReadOnlyList<SpeakersData>?> Request(int page, string logLabel)
+    {
+        var reply = await appController.Server.TrySend<SpeakersResponse>(ApiName, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
             { "FLTBUSCAR", inpBuscar?.Text ?? "" },
-            { "PAGINA", pagina },
-        }, logLabel, FailureMessage, OverlayUse.HiddenOnFailure);
+            { "PAGINA", page },
+        }, logLabel);
+        return reply.Succeeded ? reply.Value!.Speakers : null;
+    }
 
     // Rows
 
@@ -131,7 +123,5 @@ public sealed class SpeakersController : Controller
             ListRows.Wire(row.Find("btnverspk"), () => appController.menuController.showVerSpeakers(spk.Reg));
             AllSpeakers.Add(spk);
         });
-        appController.menuController.hidenLoading();
-        cargarInicial = false;
     }
 }

@@ -6,15 +6,15 @@ using Feria.Platform.Views;
 namespace Feria.Content;
 
 /// <summary>
-/// The sponsors list: pages asked for as the user scrolls past half the content, for as long as
-/// the list is the one in use (leaving for home closes the gate), with the logos' own folder and
-/// memory table. The detail screen reads its sponsor from <see cref="AllSponsors"/>.
+/// The sponsors list: pages of ten asked for as the user scrolls past half the content while the
+/// list is in view, with the logos' own folder and memory table. The detail screen reads its sponsor from <see cref="AllSponsors"/>.
 /// </summary>
 public sealed class SponsorsController : Controller
 {
     public const string RowTag = "DirSponsors";
     public const string RowPrefix = "Sponsors_";
     public const float PagingShare = 0.5f;
+    public const int PageSize = 10;
     public const string FailureMessage = "Error al obtener los Sponsors";
 
     // Settings
@@ -29,12 +29,11 @@ public sealed class SponsorsController : Controller
     public Dictionary<string, Picture> imgGuardadas = new();
     public List<SponsorsData> Sponsors = new();
     public List<SponsorsData> AllSponsors = new();
-    public bool cargarFilas;
-    public int pagina;
-    public bool loadSponsorsActivate;
 
-    // A page asked for before the list was loaded again belongs to the old list and is dropped.
-    private int loadNumber;
+    /// <summary>The pages of the list; a page asked for before the list was loaded again is dropped there.</summary>
+    public PagedList<SponsorsData> Paging { get; private set; } = null!;
+
+    public int pagina => Paging.Page;
 
     public ImageCache Images { get; private set; } = null!;
 
@@ -52,15 +51,27 @@ public sealed class SponsorsController : Controller
             Logs = PictureLogs.Sponsors,
         };
         Images.PrepareFolder(Pictures);
+        Paging = new PagedList<SponsorsData>
+        {
+            App = appController,
+            Threshold = PagingShare,
+            PageSize = PageSize,
+            Content = () => Contenedor,
+            Fetch = page => Request(page, page == 0 ? nameof(getSponsorsData) : nameof(getMoreData)),
+            Build = (records, first) =>
+            {
+                Sponsors = records.ToList();
+                if (first) AllSponsors.Clear();
+                crearFilas();
+            },
+            FailureMessage = FailureMessage,
+        };
     }
 
-    /// <summary>The paging rule: past half of the content, while the list is in use and no page is on its way.</summary>
     public override void Tick(float deltaTime)
     {
-        if (!loadSponsorsActivate || cargarFilas || Contenedor is null) return;
-        if (!ListRows.ScrolledPast(Contenedor, PagingShare)) return;
+        if (!Paging.Due()) return;
         Log.Write("Cargo mas Filas");
-        cargarFilas = true;
         StartTask(getMoreData, nameof(getMoreData));
     }
 
@@ -68,49 +79,30 @@ public sealed class SponsorsController : Controller
 
     public void loadSponsors()
     {
-        cargarFilas = false;
-        loadSponsorsActivate = true;
         ListRows.Clear(Host.Root, RowTag);
-        pagina = 0;
-        loadNumber++;
+        Paging.Restart();
         appController.menuController.showLoading();
         StartTask(getSponsorsData, nameof(getSponsorsData));
     }
 
     // Tasks
 
-    public async Task getSponsorsData()
-    {
-        var load = loadNumber;
-        var reply = await Request(nameof(getSponsorsData));
-        if (reply is null || load != loadNumber) return;
-        Sponsors = reply.Sponsors;
-        AllSponsors.Clear();
-        crearFilas();
-    }
+    public Task getSponsorsData() => Paging.First();
 
-    /// <summary>An empty page ends the paging: <see cref="cargarFilas"/> stays set until the next load.</summary>
-    public async Task getMoreData()
-    {
-        var load = loadNumber;
-        pagina++;
-        var reply = await Request(nameof(getMoreData));
-        if (reply is null || load != loadNumber) return;
-        Sponsors = reply.Sponsors;
-        if (Sponsors.Count == 0) return;
-        crearFilas();
-        cargarFilas = false;
-    }
+    public Task getMoreData() => Paging.More();
 
     public Task getImagenAvatar(Element img, SponsorsData spo) =>
         Images.Fetch(Pictures, PictureName.Keyed(spo.Reg, spo.ImgAvatar), img, p => spo.TxAvatar = p);
 
-    private Task<SponsorsResponse?> Request(string logLabel) =>
-        appController.Server.Send<SponsorsResponse>(ApiName, new RequestForm
+    private async Task<IReadOnlyList<SponsorsData>?> Request(int page, string logLabel)
+    {
+        var reply = await appController.Server.TrySend<SponsorsResponse>(ApiName, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
-            { "PAGINA", pagina },
-        }, logLabel, FailureMessage, OverlayUse.HiddenOnFailure);
+            { "PAGINA", page },
+        }, logLabel);
+        return reply.Succeeded ? reply.Value!.Sponsors : null;
+    }
 
     // Rows
 
@@ -127,6 +119,5 @@ public sealed class SponsorsController : Controller
                 AllSponsors.Add(spo);
             });
         }
-        appController.menuController.hidenLoading();
     }
 }

@@ -154,8 +154,6 @@ public sealed partial class MenuController : Controller
 
     public void showHome()
     {
-        if (appController.directorioController is { } directorio) directorio.loadDirectoryActivate = false;
-        if (appController.sponsorsController is { } sponsors) sponsors.loadSponsorsActivate = false;
         ScreenActiveBack = ScreenActive;
         hidenAllScreen();
         SetActive(ScreenRecibidas, "btnatras", true);

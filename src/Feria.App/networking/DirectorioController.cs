@@ -8,7 +8,7 @@ using Feria.Profile;
 namespace Feria.Networking;
 
 /// <summary>
-/// The attendee directory: pages of people asked for as the user scrolls past 70 % of the list,
+/// The attendee directory: pages of ten people asked for as the user scrolls past 70 % of the list,
 /// searched by text and filtered by area, industry, exhibitors and favourites, or the single page
 /// of contacts the server recommends. The profiles of the open challenges come through here too,
 /// with their own template and search field. Rows show no picture: the avatars are kept for the
@@ -19,6 +19,7 @@ public sealed class DirectorioController : Controller
     public const string RowTag = "DirPerfiles";
     public const string RowPrefix = "Perfil_";
     public const float PagingShare = 0.7f;
+    public const int PageSize = 10;
     public const string FailureMessage = "Ocurrio un error en el directorio";
     public const int TipoGeneral = 1;
     public const int TipoRecomendados = 2;
@@ -48,14 +49,12 @@ public sealed class DirectorioController : Controller
     public Dictionary<string, Picture> imgGuardadas = new();
     public int tipoBusqueda;
     public int tipoClase;
-    public int pagina;
-    public bool cargarFilas;
-    public bool loadDirectoryActivate;
     public int filterActives;
 
-    // A reply belongs to the load that asked for it: one arriving after a newer load (a second
-    // search, or the other mode) would mix two lists in one.
-    private int loadNumber;
+    /// <summary>The pages of the list; a reply of an older load (a second search, or the other mode) is dropped there.</summary>
+    public PagedList<DirectorioData> Paging { get; private set; } = null!;
+
+    public int pagina => Paging.Page;
 
     public ImageCache Images { get; private set; } = null!;
 
@@ -69,29 +68,41 @@ public sealed class DirectorioController : Controller
         Images.PrepareFolder(Pictures);
         if (appController.areasController is { objDropFiltros: null } areas) areas.objDropFiltros = dropAreas;
         if (appController.industriasController is { objDropFiltros: null } industrias) industrias.objDropFiltros = dropIndustrias;
+        Paging = new PagedList<DirectorioData>
+        {
+            App = appController,
+            Threshold = PagingShare,
+            PageSize = PageSize,
+            // The rows of each class sit in their own screen's list.
+            Content = () => Template(tipoClase)?.Parent,
+            // The recommendations are one page.
+            Gate = () => tipoBusqueda != TipoRecomendados,
+            Fetch = page => Request(page == 0 ? FirstPageForm() : FurtherPageForm(page), page == 0 ? nameof(getDirectorioData) : nameof(getMoreData)),
+            Build = (records, first) =>
+            {
+                Directorio = records.ToList();
+                if (first) AllDirectorio.Clear();
+                crearDirectorio();
+            },
+            FailureMessage = FailureMessage,
+        };
     }
 
-    /// <summary>The paging rule: past 70 % of the content, while the list is open and no page is on its way. Recommendations are one page.</summary>
     public override void Tick(float deltaTime)
     {
-        if (!loadDirectoryActivate || cargarFilas || tipoBusqueda == TipoRecomendados || Contenedor is null) return;
-        if (!ListRows.ScrolledPast(Contenedor, PagingShare)) return;
+        if (!Paging.Due()) return;
         Log.Write("Cargo mas Filas");
-        cargarFilas = true;
         StartTask(getMoreData, nameof(getMoreData));
     }
 
     // Operations
 
-    /// <summary>A load from the first page; a further page that failed earlier keeps paging off.</summary>
     public void loadDirectorio(int tipo, int clase)
     {
-        loadDirectoryActivate = true;
-        if (Contenedor is not null) Contenedor.AnchoredPosition = Vec2.Zero;
+        if (Template(clase)?.Parent is { } content) content.AnchoredPosition = Vec2.Zero;
         tipoBusqueda = tipo;
         tipoClase = clase;
-        pagina = 0;
-        loadNumber++;
+        Paging.Restart();
         appController.menuController.showLoading();
         ListRows.Clear(Host.Root, RowTag);
         StartTask(getDirectorioData, nameof(getDirectorioData));
@@ -103,52 +114,9 @@ public sealed class DirectorioController : Controller
 
     // Tasks
 
-    public async Task getDirectorioData()
-    {
-        var load = loadNumber;
-        var reply = await Request(new RequestForm
-        {
-            { "PERCODIGO", UserCode },
-            { "TIPOBSQ", tipoBusqueda },
-            { "FLTBUSCAR", SearchText },
-            { "PAGINA", pagina },
-            { "ESFAVORITO", FavoritesOnly ? 1 : 0 },
-            { "SOLOEXPO", ExhibitorsOnly },
-            { "AREA", AreaFilter },
-            { "INDUSTRIA", IndustryFilter },
-            { "FLTACTIVOS", filterActives },
-            { "FLTCLASE", tipoClase },
-        });
-        if (reply is null || load != loadNumber) return;
-        Directorio = reply.Directorio;
-        AllDirectorio.Clear();
-        crearDirectorio();
-    }
+    public Task getDirectorioData() => Paging.First();
 
-    /// <summary>An empty page builds nothing and paging goes on; a failed one leaves <see cref="cargarFilas"/> set.</summary>
-    public async Task getMoreData()
-    {
-        var load = loadNumber;
-        pagina++;
-        var reply = await Request(new RequestForm
-        {
-            { "PERCODIGO", UserCode },
-            { "TIPOBSQ", tipoBusqueda },
-            { "FLTBUSCAR", SearchText },
-            { "PAGINA", pagina },
-            { "SOLOEXPO", ExhibitorsOnly },
-            { "AREA", AreaFilter },
-            { "INDUSTRIA", IndustryFilter },
-            { "FLTCLASE", tipoClase },
-        });
-        if (reply is null) return;
-        if (load == loadNumber)
-        {
-            Directorio = reply.Directorio;
-            crearDirectorio();
-        }
-        cargarFilas = false;
-    }
+    public Task getMoreData() => Paging.More();
 
     /// <summary>The toggle keeps what the user gave it whatever the answer.</summary>
     public async Task setFavoritoData(int percodfav, Element obj)
@@ -164,8 +132,40 @@ public sealed class DirectorioController : Controller
     public Task getImagenAvatar(DirectorioData dir) =>
         Images.Fetch(Pictures, PictureName.Keyed(dir.PerCodigo, dir.ImgAvatar), null, p => dir.TxAvatar = p);
 
-    private Task<DirectorioResponse?> Request(RequestForm form) =>
-        appController.Server.Send<DirectorioResponse>(ApiName, form, nameof(getDirectorioData), FailureMessage, OverlayUse.HiddenOnFailure);
+    private async Task<IReadOnlyList<DirectorioData>?> Request(RequestForm form, string logLabel)
+    {
+        var reply = await appController.Server.TrySend<DirectorioResponse>(ApiName, form, logLabel);
+        return reply.Succeeded ? reply.Value!.Directorio : null;
+    }
+
+    /// <summary>The first page carries the favourites and active filters; further pages do not.</summary>
+    private RequestForm FirstPageForm() => new()
+    {
+        { "PERCODIGO", UserCode },
+        { "TIPOBSQ", tipoBusqueda },
+        { "FLTBUSCAR", SearchText },
+        { "PAGINA", 0 },
+        { "ESFAVORITO", FavoritesOnly ? 1 : 0 },
+        { "SOLOEXPO", ExhibitorsOnly },
+        { "AREA", AreaFilter },
+        { "INDUSTRIA", IndustryFilter },
+        { "FLTACTIVOS", filterActives },
+        { "FLTCLASE", tipoClase },
+    };
+
+    private RequestForm FurtherPageForm(int page) => new()
+    {
+        { "PERCODIGO", UserCode },
+        { "TIPOBSQ", tipoBusqueda },
+        { "FLTBUSCAR", SearchText },
+        { "PAGINA", page },
+        { "SOLOEXPO", ExhibitorsOnly },
+        { "AREA", AreaFilter },
+        { "INDUSTRIA", IndustryFilter },
+        { "FLTCLASE", tipoClase },
+    };
+
+    private Element? Template(int clase) => clase == ClaseDirectorio ? perfilBase : perfilBaseDesafiosOpen;
 
     private int UserCode => appController.perfilController.User.PerCodigo;
 
@@ -186,11 +186,10 @@ public sealed class DirectorioController : Controller
     public void crearDirectorio()
     {
         var clase = tipoClase;
-        var template = clase == ClaseDirectorio ? perfilBase : perfilBaseDesafiosOpen;
+        var template = Template(clase);
         if (template is not null)
             ListRows.Build(template, Directorio, d => RowPrefix + d.PerCodigo, RowTag, (row, dir) => FillRow(row, dir, clase));
         else Log.Error($"crearDirectorio: no row template for class {clase}");
-        appController.menuController.hidenLoading();
     }
 
     private void FillRow(Element row, DirectorioData dir, int clase)

@@ -1,4 +1,5 @@
 using Feria.Content;
+using Feria.Tests.Core;
 using Feria.Tests.Harness;
 using static Feria.Tests.Content.ExpositoresFixture;
 
@@ -7,15 +8,24 @@ namespace Feria.Tests.Content;
 public class ExpositoresPagingTests
 {
     [Fact]
-    public void At_the_end_of_the_list_every_scroll_asks_for_the_next_page_again()
+    public void At_the_end_of_the_list_scrolling_on_asks_for_nothing_and_a_short_page_is_the_end()
     {
-        using var h = ContentFixture.Start(new ScriptedHttp().PagedExpositores(pages: 2));
+        var http = new ScriptedHttp().PagedExpositores(pages: 2);
+        using var h = ContentFixture.Start(http);
         h.OpenExpositores();
 
         for (var i = 0; i < 4; i++) h.ScrollExpositoresToEnd();
-
-        Assert.Equal(["0", "1", "2", "3", "4"], h.ExpositorPagesAsked());
+        Assert.Equal(["0", "1", "2"], h.ExpositorPagesAsked());
         Assert.Equal(20, h.Tagged(ExpositorController.RowTag).Count());
+
+        http.Reply(ExpositoresPath, request => CoreFixture.Body(request.Form!.First(f => f.Key == "PAGINA").Value == "0"
+            ? ExpositoresReply(Enumerable.Range(1, 10).ToArray())
+            : ExpositoresReply(11, 12, 13)));
+        h.Type(Search, "agro");
+        h.Settle();
+        for (var i = 0; i < 3; i++) h.ScrollExpositoresToEnd();
+        Assert.Equal(["0", "1", "2", "0", "1"], h.ExpositorPagesAsked());
+        Assert.Equal(13, h.Tagged(ExpositorController.RowTag).Count());
     }
 
     [Theory]
@@ -50,7 +60,7 @@ public class ExpositoresPagingTests
     }
 
     [Fact]
-    public void A_failed_first_page_empties_the_list_and_a_failed_further_page_stops_paging_for_the_run()
+    public void A_failed_first_page_empties_the_list_and_the_next_load_pages_again()
     {
         var http = new ScriptedHttp().PagedExpositores(pages: 3);
         using var h = ContentFixture.Start(http);
@@ -73,7 +83,7 @@ public class ExpositoresPagingTests
         h.Type(Search, "");
         h.Settle();
         h.ScrollExpositoresToEnd();
-        Assert.Equal(["0", "1", "0", "0"], h.ExpositorPagesAsked());
+        Assert.Equal(["0", "1", "0", "0", "1"], h.ExpositorPagesAsked());
     }
 
     [Fact]

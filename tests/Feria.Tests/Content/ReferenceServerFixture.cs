@@ -38,14 +38,22 @@ public sealed class ReferenceServerFixture : IAsyncLifetime
     /// <summary>An app on the real network, logged in as the seed's registered visitor, on the home screen.</summary>
     public AppHarness StartApp()
     {
+        var h = StartAtPreLogin();
+        h.LogIn(RegisteredUser);
+        return h;
+    }
+
+    /// <summary>An app on the real network from a fresh data folder, on the screen a first start shows.</summary>
+    public AppHarness StartAtPreLogin(string? dataDir = null)
+    {
         var h = new AppHarness(new HarnessOptions
         {
+            DataDir = dataDir,
             Http = new SystemHttpTransport(),
             Settings = SettingsFor(Server),
         });
         h.Settle(30);
         if (h.IsMessageShown()) h.AcceptMessage();
-        h.LogIn(RegisteredUser);
         return h;
     }
 }

@@ -86,7 +86,7 @@ public class SpeakersPagingTests
     }
 
     [Fact]
-    public void A_failed_page_shows_the_message_and_stops_paging()
+    public void A_failed_page_shows_the_message_and_only_the_next_scroll_asks_for_it_again()
     {
         var http = new ScriptedHttp().PagedSpeakers(pages: 3);
         using var h = ContentFixture.Start(http);
@@ -95,9 +95,12 @@ public class SpeakersPagingTests
 
         h.ScrollSpeakersToEnd();
         h.AcceptMessage();
-        h.ScrollSpeakersToEnd();
-
+        h.RunFor(2);
         Assert.Equal(["0", "1"], PagesAsked(h));
+        h.ScrollSpeakersToEnd();
+        h.AcceptMessage();
+
+        Assert.Equal(["0", "1", "1"], PagesAsked(h));
         Assert.Equal(10, h.SpeakerRows().Count());
         Assert.False(h.IsOverlayShown());
     }

@@ -98,7 +98,7 @@ public class SponsorsListTests
     }
 
     [Fact]
-    public void A_failed_page_shows_the_message_and_stops_paging_and_a_failed_first_page_leaves_the_list_empty()
+    public void A_failed_page_shows_the_message_until_the_next_scroll_and_a_failed_first_page_leaves_the_list_empty()
     {
         var http = new ScriptedHttp().PagedSponsors(pages: 3);
         using var h = StartWithLogos(http);
@@ -108,8 +108,11 @@ public class SponsorsListTests
         h.ScrollSponsorsToEnd();
         Assert.Equal("Error al obtener los Sponsors", h.MessageText());
         h.AcceptMessage();
-        h.ScrollSponsorsToEnd();
+        h.RunFor(2);
         Assert.Equal(["0", "1"], h.SponsorPagesAsked());
+        h.ScrollSponsorsToEnd();
+        h.AcceptMessage();
+        Assert.Equal(["0", "1", "1"], h.SponsorPagesAsked());
         Assert.Equal(10, h.Tagged(SponsorsController.RowTag).Count());
 
         h.Tap("Canvas/ScreenSponsors/btnatras");

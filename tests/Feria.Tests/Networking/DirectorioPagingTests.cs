@@ -7,7 +7,7 @@ namespace Feria.Tests.Networking;
 public class DirectorioPagingTests
 {
     [Fact]
-    public void Further_pages_count_up_without_the_favourite_and_active_filters_and_an_empty_page_keeps_paging()
+    public void Further_pages_count_up_without_the_favourite_and_active_filters_and_an_empty_page_ends_the_list()
     {
         using var h = Start(CoreFixture.Http().PagedDirectory(pages: 2));
         h.OpenDirectorio();
@@ -16,8 +16,8 @@ public class DirectorioPagingTests
         h.ScrollDirectoryToEnd();
         h.ScrollDirectoryToEnd();
 
-        Assert.Equal(["0", "1", "2", "3"], h.DirectoryPages());
-        Assert.Equal(3, h.Log.Lines.Count(l => l == "Cargo mas Filas"));
+        Assert.Equal(["0", "1", "2"], h.DirectoryPages());
+        Assert.Equal(2, h.Log.Lines.Count(l => l == "Cargo mas Filas"));
         Assert.All(h.SentTo(DirectorioPath).Skip(1), r => Assert.Equal(
             ["PERCODIGO", "TIPOBSQ", "FLTBUSCAR", "PAGINA", "SOLOEXPO", "AREA", "INDUSTRIA", "FLTCLASE"], r.FieldNames));
         Assert.Equal(20, h.PersonRows().Count());
@@ -57,7 +57,7 @@ public class DirectorioPagingTests
     }
 
     [Fact]
-    public void A_failed_further_page_keeps_the_rows_and_stops_paging()
+    public void A_failed_further_page_keeps_the_rows_and_is_asked_for_again_by_the_next_scroll()
     {
         var http = CoreFixture.Http().PagedDirectory(pages: 3);
         using var h = Start(http);
@@ -67,9 +67,12 @@ public class DirectorioPagingTests
         h.ScrollDirectoryToEnd();
         Assert.Equal("Ocurrio un error en el directorio", h.MessageText());
         h.AcceptMessage();
-        h.ScrollDirectoryToEnd();
-
+        h.RunFor(2);
         Assert.Equal(["0", "1"], h.DirectoryPages());
+        h.ScrollDirectoryToEnd();
+        h.AcceptMessage();
+
+        Assert.Equal(["0", "1", "1"], h.DirectoryPages());
         Assert.Equal(10, h.PersonRows().Count());
         Assert.False(h.IsOverlayShown());
     }

@@ -11,6 +11,9 @@ public sealed class ScrollArea : Component
     public bool Vertical { get; set; } = true;
     public bool Horizontal { get; set; }
 
+    /// <summary>How many times the offsets were set, by a drag, the wheel or code, whether or not they moved.</summary>
+    public int Scrolls { get; private set; }
+
     public float MaxOffsetY => Content is null || Viewport is null ? 0 : Math.Max(0, Content.Height - Viewport.Height);
     public float MaxOffsetX => Content is null || Viewport is null ? 0 : Math.Max(0, Content.Width - Viewport.Width);
 
@@ -20,6 +23,7 @@ public sealed class ScrollArea : Component
         set
         {
             if (Content is null) return;
+            Scrolls++;
             Content.AnchoredPosition = Content.AnchoredPosition with { Y = Math.Clamp(value, 0, MaxOffsetY) };
         }
     }
@@ -30,6 +34,7 @@ public sealed class ScrollArea : Component
         set
         {
             if (Content is null) return;
+            Scrolls++;
             Content.AnchoredPosition = Content.AnchoredPosition with { X = -Math.Clamp(value, 0, MaxOffsetX) };
         }
     }

@@ -1,0 +1,138 @@
+using Feria.Core;
+using Feria.Platform.Host;
+using Feria.Platform.Views;
+
+namespace Feria.Content;
+
+/// <summary>
+/// How a long list asks for its pages: the first when it is loaded, each further one when its
+/// content is scrolled past a share of its height, one at a time, and only while the list's
+/// screen is in view and the list's own gate is open. A page shorter than a full one (an empty
+/// page included) is the last: the list asks for nothing more until it is loaded again. A page
+/// that failed is asked for again by the next scroll past the threshold, never by the frames
+/// alone, so a dead network costs one request per gesture, not one per frame. A reply belongs to
+/// the load that asked for it, touches the overlay only while its screen is in view, and a
+/// further page never touches it.
+/// </summary>
+public sealed class PagedList<T>
+{
+    /// <summary>The share of the content's height the top of the view must pass, strictly.</summary>
+    public required float Threshold { get; init; }
+
+    /// <summary>Records in a full page; a page with fewer is the list's end. 0: only an empty page ends it.</summary>
+    public required int PageSize { get; init; }
+
+    /// <summary>The element whose offset and height drive the paging.</summary>
+    public required Func<Element?> Content { get; init; }
+
+    /// <summary>The list's own condition beyond its screen being in view.</summary>
+    public Func<bool> Gate { get; init; } = () => true;
+
+    /// <summary>Asks the server for one page (0 first); null when the request failed.</summary>
+    public required Func<int, Task<IReadOnlyList<T>?>> Fetch { get; init; }
+
+    /// <summary>Puts a received page on screen: the records and whether it is the first page.</summary>
+    public required Action<IReadOnlyList<T>, bool> Build { get; init; }
+
+    /// <summary>The list's message for a failed page.</summary>
+    public required string FailureMessage { get; init; }
+
+    /// <summary>The message for a failed further page, where the list has one of its own.</summary>
+    public string? FurtherFailureMessage { get; init; }
+
+    public required AppController App { get; init; }
+
+    /// <summary>The last page received; the next further page is this plus one.</summary>
+    public int Page { get; private set; }
+
+    /// <summary>The first page is on its way: nothing is paged before it is built.</summary>
+    public bool Starting { get; private set; }
+
+    /// <summary>A further page is on its way.</summary>
+    public bool Fetching { get; private set; }
+
+    /// <summary>The last page has arrived.</summary>
+    public bool Ended { get; private set; }
+
+    private int load;
+
+    // The scroll count when a further page failed: frames alone never ask again, the next scroll does.
+    private int? failedAt;
+
+    /// <summary>Forgets the pages of the previous load; the caller clears the rows and starts <see cref="First"/>.</summary>
+    public void Restart()
+    {
+        load++;
+        Page = 0;
+        Starting = true;
+        Fetching = false;
+        Ended = false;
+        failedAt = null;
+    }
+
+    /// <summary>The paging rule, for the frame tick: true when a further page should be asked for now.</summary>
+    public bool Due()
+    {
+        if (Starting || Fetching || Ended || !Gate() || Content() is not { } content || !InView(content)) return false;
+        if (!ListRows.ScrolledPast(content, Threshold)) return false;
+        if (failedAt is { } at && at == ScrollsOf(content)) return false;
+        Fetching = true;
+        return true;
+    }
+
+    public async Task First()
+    {
+        var asked = load;
+        var records = await Fetch(0);
+        if (asked != load) return;
+        Starting = false;
+        var inView = Content() is { } content && InView(content);
+        if (records is null)
+        {
+            Ended = true;
+            if (inView) Fail(first: true);
+            return;
+        }
+        Ended = IsLast(records);
+        Build(records, true);
+        if (inView) App.menuController?.hidenLoading();
+    }
+
+    public async Task More()
+    {
+        var asked = load;
+        Fetching = true;
+        var records = await Fetch(Page + 1);
+        if (asked != load) return;
+        Fetching = false;
+        if (records is null)
+        {
+            var content = Content();
+            failedAt = content is null ? 0 : ScrollsOf(content);
+            if (content is not null && InView(content)) Fail(first: false);
+            return;
+        }
+        failedAt = null;
+        Page++;
+        Ended = IsLast(records);
+        if (records.Count > 0) Build(records, false);
+    }
+
+    private void Fail(bool first)
+    {
+        App.messageController?.showMessageAceptar(first ? FailureMessage : FurtherFailureMessage ?? FailureMessage);
+        if (first) App.menuController?.hidenLoading();
+    }
+
+    private bool IsLast(IReadOnlyList<T> records) => records.Count == 0 || records.Count < PageSize;
+
+    private static int ScrollsOf(Element content) => HitTester.ScrollAreaOf(content)?.Scrolls ?? 0;
+
+    /// <summary>Screens are parked aside, never switched off: the list is in view when no ancestor is parked.</summary>
+    private static bool InView(Element content)
+    {
+        for (var e = content; e is not null; e = e.Parent)
+            if (e.LocalPosition == ScreenPosition.Hidden) return false;
+        return content.ActiveInHierarchy;
+    }
+}
