@@ -45,10 +45,17 @@ internal sealed class DesktopInput
         if (wheel != 0) gathered.Add(new InputEvent(InputKind.Wheel, at, -wheel * WheelStep));
 
         var typed = TypedText();
-        if (typed.Length > 0) gathered.Add(new InputEvent(InputKind.Text, Text: typed));
+        // A chord held with Alt or Ctrl is a command, not typing (X11 still reports "1" for Alt+1).
+        if (typed.Length > 0 && !AltDown() && !CtrlDown()) gathered.Add(new InputEvent(InputKind.Text, Text: typed));
         if (Pressed(KeyboardKey.Backspace, repeat: true)) gathered.Add(new InputEvent(InputKind.Backspace));
         if (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter)) gathered.Add(new InputEvent(InputKind.Enter));
-        if (Pressed(KeyboardKey.Tab)) gathered.Add(new InputEvent(InputKind.Tab));
+        if (Pressed(KeyboardKey.Tab, repeat: true)) gathered.Add(new InputEvent(ShiftDown() ? InputKind.BackTab : InputKind.Tab));
+        foreach (var (key, kind) in Arrows)
+            if (Pressed(key, repeat: true)) gathered.Add(new InputEvent(kind));
+        if (CtrlDown() && Raylib.IsKeyPressed(KeyboardKey.F)) gathered.Add(new InputEvent(InputKind.Shortcut, Text: "Ctrl+F"));
+        if (AltDown())
+            for (var n = 1; n <= 9; n++)
+                if (Raylib.IsKeyPressed(KeyboardKey.One + n - 1)) gathered.Add(new InputEvent(InputKind.Shortcut, Text: $"Alt+{n}"));
         if (Pressed(KeyboardKey.Escape)) gathered.Add(new InputEvent(InputKind.Back));
         if (PastePressed())
         {
@@ -75,6 +82,15 @@ internal sealed class DesktopInput
         }
         dropped.Clear();
     }
+
+    private static readonly (KeyboardKey, InputKind)[] Arrows =
+    {
+        (KeyboardKey.Up, InputKind.Up), (KeyboardKey.Down, InputKind.Down), (KeyboardKey.Left, InputKind.Left), (KeyboardKey.Right, InputKind.Right),
+    };
+
+    private static bool ShiftDown() => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+    private static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+    private static bool CtrlDown() => Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
 
     private static bool Pressed(KeyboardKey key, bool repeat = false) =>
         Raylib.IsKeyPressed(key) || (repeat && Raylib.IsKeyPressedRepeat(key));

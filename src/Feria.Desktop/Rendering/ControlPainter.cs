@@ -14,6 +14,7 @@ internal sealed class ControlPainter
 {
     private const float FieldPadding = 16;
     private const float ArrowSpace = 48;
+    private const float FocusRingGap = 5;
     private readonly Surface surface;
     private readonly TextPainter text;
     private readonly ClipStack clip;
@@ -155,7 +156,8 @@ internal sealed class ControlPainter
         {
             var r = HitTester.OptionRect(dropdown, i, surface.CanvasSize.Y);
             var screen = surface.Rect(r);
-            var fill = i == dropdown.Value ? Palette.AccentLight
+            var fill = i == dropdown.Highlighted ? Palette.OptionHover
+                : i == dropdown.Value ? Palette.AccentLight
                 : Raylib.CheckCollisionPointRec(mouse, screen) ? Palette.OptionHover : Palette.OptionFill;
             ShapePainter.Fill(screen, 0, fill);
             var inner = new RectF(r.X + FieldPadding, r.Y, Math.Max(0, r.Width - 2 * FieldPadding), r.Height);
@@ -163,8 +165,29 @@ internal sealed class ControlPainter
             var line = TextLayout.Ellipsize(face, new TextLine(dropdown.Options[i], TextLayout.Width(face, dropdown.Options[i], size)), size, inner.Width);
             text.Line(line.Text, inner.X, inner.Y + (inner.Height - size * TextLayout.LineHeight) / 2, size, style?.Bold ?? false, ink);
             if (i < count - 1) ShapePainter.Fill(surface.Rect(new RectF(r.X, r.Bottom - 1, r.Width, 1)), 0, Palette.OptionLine);
+            if (i == dropdown.Highlighted) ShapePainter.Outline(surface.Rect(r), 0, surface.Length(3), Palette.FocusOuter);
         }
         ShapePainter.Outline(surface.Rect(whole), 0, surface.Length(1.5f), Palette.BoxBorder);
+    }
+
+    /// <summary>
+    /// A white ring inside a dark one around the focused control, clipped by the lists it lies in,
+    /// so it shows on the light screens and on the green bars alike.
+    /// </summary>
+    public void FocusRing(Element e)
+    {
+        var r = e.WorldRect;
+        var visible = new RectF(-FocusRingGap * 4, -FocusRingGap * 4, surface.CanvasSize.X + FocusRingGap * 8, surface.CanvasSize.Y + FocusRingGap * 8);
+        for (var p = e.Parent; p is not null; p = p.Parent)
+            if (p.Get<Mask>() is not null) visible = visible.Intersect(p.WorldRect);
+        var ring = new RectF(r.X - FocusRingGap, r.Y - FocusRingGap, r.Width + 2 * FocusRingGap, r.Height + 2 * FocusRingGap);
+        var inside = ring.Intersect(visible);
+        if (inside.Width <= 0 || inside.Height <= 0) return;
+        var radius = (e.Get<ImageView>()?.CornerRadius ?? 0) + FocusRingGap;
+        clip.Push(visible);
+        ShapePainter.Outline(surface.Rect(ring), surface.Length(radius), surface.Length(6), Palette.FocusOuter);
+        ShapePainter.Outline(surface.Rect(ring), surface.Length(radius), surface.Length(2.5f), Palette.White);
+        clip.Pop();
     }
 
     public void ScrollBar(ScrollArea scroll)

@@ -14,6 +14,7 @@ internal static class Palette
     public static readonly Color OptionHover = new(0xF0, 0xF2, 0xEE, 0xFF);
     public static readonly Color OptionLine = new(0xD5, 0xDB, 0xD2, 0xFF);
     public static readonly Color ScrollThumb = new(0x00, 0x00, 0x00, 0x55);
+    public static readonly Color FocusOuter = new(0x1F, 0x2A, 0x1B, 0xFF);
     public static readonly Color White = new(0xFF, 0xFF, 0xFF, 0xFF);
 
     public static Color Of(Feria.Platform.Views.Rgba c) => new(c.R, c.G, c.B, c.A);

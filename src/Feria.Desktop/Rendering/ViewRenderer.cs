@@ -47,6 +47,7 @@ internal sealed class ViewRenderer : IDisposable
         Raylib.ClearBackground(Palette.Background);
         nothingDrawnYet = true;
         Visit(host.Root);
+        if (host.Input.Keyboard is { RingVisible: true, Focus: { ActiveInHierarchy: true, OutOfView: false } focus }) controls.FocusRing(focus);
         if (host.Input.OpenDropdown is { Owner.ActiveInHierarchy: true } open) controls.OpenOptions(open, mouse);
         textures.EndFrame();
     }

@@ -18,7 +18,14 @@ public sealed class InputRouter
     private Vec2 lastAt;
     private bool dragging;
 
-    public InputRouter(UiHost host) => this.host = host;
+    public InputRouter(UiHost host)
+    {
+        this.host = host;
+        Keyboard = new KeyboardNavigator(host);
+    }
+
+    /// <summary>The control the keys act on, with its focus ring.</summary>
+    public KeyboardNavigator Keyboard { get; }
 
     /// <summary>True during the frame in which the device back key went down.</summary>
     public bool BackPressed { get; private set; }
@@ -39,6 +46,7 @@ public sealed class InputRouter
     internal void Apply()
     {
         BackPressed = false;
+        Keyboard.Validate();
         while (queue.TryDequeue(out var e))
         {
             try { Handle(e); }
@@ -60,6 +68,7 @@ public sealed class InputRouter
                 break;
             case InputKind.Text:
                 if (Focused is { Interactable: true } f && e.Text is not null) f.Text += f.Multiline ? e.Text : e.Text.Replace("\n", "");
+                else if (e.Text == " ") ActivateFocus();
                 break;
             case InputKind.Backspace:
                 if (Focused is { Interactable: true, Text.Length: > 0 } b)
@@ -70,11 +79,23 @@ public sealed class InputRouter
                 }
                 break;
             case InputKind.Enter:
+                if (OpenDropdown is not null) { ActivateFocus(); break; }
                 if (Focused is { Multiline: true } m) m.Text += "\n";
-                else EndEditing();
+                else if (Focused is not null) EndEditing();
+                else ActivateFocus();
                 break;
-            case InputKind.Tab: FocusNext(); break;
-            case InputKind.Back: BackPressed = true; break;
+            case InputKind.Tab: MoveFocus(() => Keyboard.Step(1)); break;
+            case InputKind.BackTab: MoveFocus(() => Keyboard.Step(-1)); break;
+            case InputKind.Up: ArrowKey(0, -1); break;
+            case InputKind.Down: ArrowKey(0, 1); break;
+            case InputKind.Left: ArrowKey(-1, 0); break;
+            case InputKind.Right: ArrowKey(1, 0); break;
+            case InputKind.Shortcut: Shortcut(e.Text ?? ""); break;
+            case InputKind.Back:
+                // Back first closes an open list, as it would close a dialog.
+                if (OpenDropdown is { } closing) { closing.IsOpen = false; OpenDropdown = null; }
+                else BackPressed = true;
+                break;
         }
     }
 
@@ -109,6 +130,7 @@ public sealed class InputRouter
         if (OpenDropdown is { } open)
         {
             OpenDropdown = null;
+            open.Highlighted = -1;
             for (var i = 0; i < open.Options.Count; i++)
                 if (HitTester.OptionRect(open, i, host.CanvasSize.Y).Contains(at)) { open.Choose(i); return; }
             open.IsOpen = false;
@@ -123,13 +145,14 @@ public sealed class InputRouter
         var now = HitTester.Clickable(LastTapHit);
         if (Focused is not null && (now is null || now.Get<InputField>() != Focused)) EndEditing();
         if (target is null || now != target || !target.ActiveInHierarchy) return;
+        Keyboard.FollowPointer(target);
         Activate(target);
     }
 
     private void Activate(Element target)
     {
         if (target.Get<InputField>() is { Interactable: true } field) { Focused = field; field.Focus(); return; }
-        if (target.Get<Dropdown>() is { Interactable: true } dd) { dd.IsOpen = true; OpenDropdown = dd; return; }
+        if (target.Get<Dropdown>() is { Interactable: true } dd) { dd.IsOpen = true; dd.Highlighted = dd.Value; OpenDropdown = dd; return; }
         if (target.Get<Toggle>() is { } toggle) { toggle.Tap(); return; }
         if (target.Get<Button>() is { Interactable: true } button) button.Click.Invoke(null);
     }
@@ -150,16 +173,47 @@ public sealed class InputRouter
         f?.FinishEdit();
     }
 
-    private void FocusNext()
+    /// <summary>Moves the keyboard focus; a field reached this way takes the typing at once.</summary>
+    private void MoveFocus(Action move)
     {
-        var fields = host.Root.Descendants()
-            .Where(e => e.ActiveInHierarchy && e.Get<InputField>() is { Interactable: true } && host.IsOnCanvas(e))
-            .Select(e => e.Get<InputField>()!)
-            .ToList();
-        if (fields.Count == 0) return;
-        var next = Focused is null ? fields[0] : fields[(fields.IndexOf(Focused) + 1) % fields.Count];
-        EndEditing();
-        Focused = next;
-        next.Focus();
+        if (OpenDropdown is { } open) { open.IsOpen = false; OpenDropdown = null; }
+        if (Keyboard.Focus is null && Focused is not null) Keyboard.FollowPointer(Focused.Owner);
+        move();
+        if (Keyboard.Focus?.Get<InputField>() is { Interactable: true } field) FocusOn(field);
+        else EndEditing();
+    }
+
+    private void ArrowKey(int dx, int dy)
+    {
+        if (OpenDropdown is { } open) { if (dy != 0) open.MoveHighlight(dy); return; }
+        // A field keeps left and right for its text; up and down leave a single line.
+        if (Focused is { } typing && (dy == 0 || typing.Multiline)) return;
+        MoveFocus(() => Keyboard.Arrow(dx, dy));
+    }
+
+    private void ActivateFocus()
+    {
+        if (OpenDropdown is { } open)
+        {
+            OpenDropdown = null;
+            open.Choose(open.Highlighted < 0 ? open.Value : open.Highlighted);
+            open.Highlighted = -1;
+            return;
+        }
+        if (Keyboard.Focus is { } target && FocusOrder.IsReachable(host, target)) Activate(target);
+    }
+
+    /// <summary>Ctrl+F goes to the screen's search field; other chords run the control that declares them.</summary>
+    private void Shortcut(string chord)
+    {
+        var order = FocusOrder.Of(host);
+        var target = chord.Equals("Ctrl+F", StringComparison.OrdinalIgnoreCase)
+            ? order.FirstOrDefault(e => e.Get<Accessible>() is { Search: true })
+            : order.FirstOrDefault(e => e.Get<Accessible>()?.Shortcut.Equals(chord, StringComparison.OrdinalIgnoreCase) == true);
+        if (target is null) return;
+        if (OpenDropdown is { } open) { open.IsOpen = false; OpenDropdown = null; }
+        Keyboard.MoveTo(target);
+        if (target.Get<InputField>() is { Interactable: true } field) FocusOn(field);
+        else { EndEditing(); Activate(target); }
     }
 }

@@ -27,6 +27,7 @@ public sealed class MarkupLoader
         "scaler", "match", "camera", "toggleGroup", "allowSwitchOff",
         "onClick", "onValueChanged", "onEndEdit", "interactable",
         "isOn", "look", "placeholder", "password", "multiline", "limit", "options", "value", "horizontal", "vertical",
+        "label", "search", "shortcut",
         "controller",
     };
 
@@ -37,6 +38,7 @@ public sealed class MarkupLoader
     private readonly List<string> problems = new();
     private readonly List<PendingController> pendingControllers = new();
     private readonly List<PendingBinding> pendingBindings = new();
+    private readonly List<(Element Element, XElement Node, string File)> controls = new();
     private readonly Dictionary<string, Picture?> pictures = new();
     private readonly Func<string, Picture?> loadPicture;
 
@@ -64,6 +66,7 @@ public sealed class MarkupLoader
         var doc = Parse(rootFile);
         if (doc is not null)
             foreach (var node in doc.Root!.Elements()) Build(node, root, rootFile, 0);
+        CheckNames();
         Fail();
 
         var host = new UiHost(root, services, clock);
@@ -76,6 +79,14 @@ public sealed class MarkupLoader
         foreach (var b in pendingBindings) Bind(b, host);
         Fail();
         return host;
+    }
+
+    /// <summary>A screen reader, and the keyboard user it speaks to, must be able to tell every control apart.</summary>
+    private void CheckNames()
+    {
+        foreach (var (e, node, file) in controls)
+            if (!AccessibleName.HasSource(e))
+                problems.Add($"{Where(file, node, e)}: no accessible name: give it a text, a placeholder, a label before it or a label attribute");
     }
 
     private void Fail()
@@ -121,6 +132,7 @@ public sealed class MarkupLoader
         {
             var childParent = Compose(node.Name.LocalName, e, attrs, file, node);
             foreach (var child in node.Elements()) Build(child, childParent, file, depth + 1);
+            if (HitTester.IsInteractive(e)) controls.Add((e, node, file));
         }
         catch (FormatException ex)
         {
@@ -218,6 +230,13 @@ public sealed class MarkupLoader
         }
 
         AddLayout(e, a);
+        if (Get("label") is not null || Get("search") is not null || Get("shortcut") is not null)
+            e.Add(new Accessible
+            {
+                Label = Get("label") ?? "",
+                Search = Get("search") is { } search && ValueParser.Bool(search),
+                Shortcut = Get("shortcut") ?? "",
+            });
         if (Get("controller") is { } ctl)
         {
             var t = catalog.Find(ctl);

@@ -13,6 +13,15 @@ public sealed class Dropdown : Component
     public bool Interactable { get; set; } = true;
     public bool IsOpen { get; set; }
 
+    /// <summary>The option the arrow keys stand on while the list is open.</summary>
+    public int Highlighted { get; set; } = -1;
+
+    public void MoveHighlight(int by)
+    {
+        if (Options.Count == 0) return;
+        Highlighted = Math.Clamp((Highlighted < 0 ? Math.Max(value, 0) - (by > 0 ? 1 : 0) : Highlighted) + by, 0, Options.Count - 1);
+    }
+
     public int Value
     {
         get => value;
