@@ -44,13 +44,19 @@ public sealed class ReferenceServerFixture : IAsyncLifetime
     }
 
     /// <summary>An app on the real network from a fresh data folder, on the screen a first start shows.</summary>
-    public AppHarness StartAtPreLogin(string? dataDir = null)
+    public AppHarness StartAtPreLogin(string? dataDir = null, bool chat = false)
     {
+        var settings = SettingsFor(Server);
+        if (chat)
+        {
+            settings["ChatClientBehavior:host"] = Server.ChatHost;
+            settings["ChatClientBehavior:port"] = Server.ChatPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         var h = new AppHarness(new HarnessOptions
         {
             DataDir = dataDir,
             Http = new SystemHttpTransport(),
-            Settings = SettingsFor(Server),
+            Settings = settings,
         });
         h.Settle(30);
         if (h.IsMessageShown()) h.AcceptMessage();

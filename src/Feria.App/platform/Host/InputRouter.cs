@@ -164,6 +164,7 @@ public sealed class InputRouter
         EndEditing();
         Focused = field;
         field.Focus();
+        Keyboard.Follow(field.Owner);
     }
 
     public void EndEditing()

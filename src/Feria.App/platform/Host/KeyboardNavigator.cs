@@ -5,8 +5,9 @@ namespace Feria.Platform.Host;
 /// <summary>
 /// The keyboard focus: which control Tab, the arrows, Enter and Space act on, and whether its
 /// ring shows. A pointer tap moves the focus too but hides the ring, as desktop toolkits do.
-/// The focus is dropped as soon as its element can no longer be reached (its screen was hidden,
-/// a dialog came over it), so it never acts on something the user cannot see.
+/// While its element cannot be reached (its screen is hidden, a dialog or the loading overlay lies
+/// over it) there is no focus, so nothing unseen is ever acted on; the element is remembered and
+/// has the focus back when it shows again, as a modal dialog gives it back on closing.
 /// </summary>
 public sealed class KeyboardNavigator
 {
@@ -15,7 +16,11 @@ public sealed class KeyboardNavigator
 
     public KeyboardNavigator(UiHost host) => this.host = host;
 
-    public Element? Focus { get; private set; }
+    private Element? held;
+    // The control a dialog came over, given the focus back when the dialog has gone.
+    private Element? underDialog;
+
+    public Element? Focus => held is not null && FocusOrder.IsReachable(host, held) ? held : null;
 
     /// <summary>True after a key moved the focus; the renderer draws the ring only then.</summary>
     public bool RingVisible { get; private set; }
@@ -29,17 +34,24 @@ public sealed class KeyboardNavigator
         Set(tapped);
     }
 
-    /// <summary>Forgets a focus that can no longer be reached; run once per frame before the keys.</summary>
+    /// <summary>Code gave the element the typing: the keyboard goes on from there, the ring as it was.</summary>
+    internal void Follow(Element e) => Set(e);
+
+    /// <summary>Forgets an element that is gone for good; run once per frame before the keys.</summary>
     internal void Validate()
     {
-        if (Focus is not null && (Focus.IsDestroyed || !FocusOrder.IsReachable(host, Focus))) Set(null);
+        if (held is not null && (held.IsDestroyed || !held.ActiveInHierarchy)) Set(null);
+        if (underDialog is null || Focus is not null) return;
+        if (underDialog.IsDestroyed || !underDialog.ActiveInHierarchy) underDialog = null;
+        else if (FocusOrder.IsReachable(host, underDialog)) { Set(underDialog); underDialog = null; }
     }
 
     public void Step(int direction)
     {
         var order = FocusOrder.Of(host);
-        if (order.Count == 0) { Set(null); return; }
-        var at = Focus is null ? -1 : order.IndexOf(Focus);
+        if (order.Count == 0) return;
+        var at = held is null ? -1 : order.IndexOf(held);
+        if (at < 0 && held is { ActiveInHierarchy: true } && host.IsOnCanvas(held)) underDialog = held;
         var next = at < 0
             ? (direction > 0 ? 0 : order.Count - 1)
             : ((at + direction) % order.Count + order.Count) % order.Count;
@@ -67,8 +79,8 @@ public sealed class KeyboardNavigator
 
     private void Set(Element? e)
     {
-        if (Focus == e) return;
-        Focus = e;
+        if (held == e) return;
+        held = e;
         Changed?.Invoke(e);
     }
 
