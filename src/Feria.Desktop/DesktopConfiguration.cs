@@ -41,5 +41,12 @@ internal static class DesktopConfiguration
         ["ChatClientBehavior:host"] = server.ChatHost,
         ["ChatClientBehavior:port"] = server.ChatPort.ToString(System.Globalization.CultureInfo.InvariantCulture),
         ["NotificacionesController:urlServerNotification"] = server.NotificationUrl,
+        ["MenuController:urlRegistrarcion"] = server.UrlRegistro,
+        ["MenuController:urlMesaAyuda"] = server.UrlMesaAyuda,
+        ["MenuController:urlMiPerfil"] = server.UrlClasificar,
+        ["MenuController:urlPresentacion"] = server.UrlPresentacion,
+        ["MenuController:urlNoticias"] = server.UrlNoticias,
+        ["MenuController:urlGuia"] = server.UrlGuia,
+        ["MenuController:urlCampoluma"] = server.UrlSocio,
     };
 }

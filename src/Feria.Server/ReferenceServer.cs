@@ -48,6 +48,21 @@ public sealed class ReferenceServer : IAsyncDisposable
     /// <summary>Demo pages are fetched as base + name and the plan as base + "/" + name; the picture server ignores the doubled slash.</summary>
     public string UrlImageParametros => BaseUrl + PictureServer.Root + "parametros/";
 
+    /// <summary>The event's web pages; the personal ones end where the app appends the attendee's code or Base64 text.</summary>
+    public string UrlRegistro => BaseUrl + Web.WebPages.Registro;
+
+    public string UrlNoticias => BaseUrl + Web.WebPages.Noticias;
+
+    public string UrlGuia => BaseUrl + Web.WebPages.Guia;
+
+    public string UrlSocio => BaseUrl + Web.WebPages.Socio;
+
+    public string UrlMesaAyuda => BaseUrl + Web.WebPages.MesaAyuda;
+
+    public string UrlPresentacion => BaseUrl + Web.WebPages.Presentaciones;
+
+    public string UrlClasificar => BaseUrl + Web.WebPages.Clasificar;
+
     /// <summary>The app appends "/register".</summary>
     public string NotificationUrl => BaseUrl;
 
@@ -134,6 +149,7 @@ public sealed class ReferenceServer : IAsyncDisposable
         var register = new RegisterEndpoint(ctx.Db);
         web.MapMethods(RegisterEndpoint.Path, [HttpMethods.Get, HttpMethods.Post], register.HandleAsync);
         web.MapMethods(NotifyEndpoint.Path, [HttpMethods.Get, HttpMethods.Post], new NotifyEndpoint().HandleAsync);
+        new Web.WebPages(ctx.Db, options.PresentationToken).Map(web);
         web.MapFallback(ctx2 => PictureServer.NotFoundAsync(ctx2.Response));
         return web;
     }

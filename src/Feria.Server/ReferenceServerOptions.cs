@@ -26,6 +26,9 @@ public sealed class ReferenceServerOptions
     /// <summary>First of the two event days; it is fixed into the data folder when the folder is first seeded.</summary>
     public DateOnly FirstDay { get; set; } = new(2026, 5, 19);
 
+    /// <summary>The presentations page accepts an attendee's code followed by this text, as the app encodes it.</summary>
+    public string PresentationToken { get; set; } = Web.WebPages.DefaultPresentationToken;
+
     /// <summary>True keeps the console silent, as the embedded server and the tests want.</summary>
     public bool Quiet { get; set; } = true;
 }

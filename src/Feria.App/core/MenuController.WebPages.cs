@@ -8,22 +8,45 @@ namespace Feria.Core;
 public sealed partial class MenuController
 {
     public const int ExhibitorType = 1;
+    public const string PaginaNoDisponible = "Esta página no está disponible por el momento.";
+    public const string MenuFlagOff = "N";
+
+    // Settings: the pages of the useful-information screen
+    public string urlNoticias = "";
+    public string urlGuia = "";
+    public string urlCampoluma = "";
+
+    /// <summary>The event's own registration page, from its parameters; a deployment's setting comes first.</summary>
+    public string urlRegistroEvento = "";
 
     /// <summary>The one place that dresses the browser; which addresses it accepts is the browser layer's call.</summary>
-    public void OpenUrlNavigator(string titulo, string url)
-    {
-        var logged = AddressForLog(url);
-        Log.Write("Access Web:" + logged);
-        if (!Services.Browser.Open(url, BrowserLook(titulo))) Log.Error("the browser refused " + logged);
-    }
+    public void OpenUrlNavigator(string titulo, string url) => OpenPage(titulo, url, AddressForLog(url));
 
-    public void showRegistrarse() => OpenUrlNavigator("REGISTRARSE", urlRegistrarcion);
+    public void showRegistrarse() => OpenUrlNavigator("REGISTRARSE", urlRegistrarcion.Length > 0 ? urlRegistrarcion : EventAddress(urlRegistroEvento));
 
     public void showNoticias(string url) => OpenUrlNavigator("NOTICIAS", url);
 
     public void showGuia(string url) => OpenUrlNavigator("GUIA", url);
 
     public void showCampoluma(string url) => OpenUrlNavigator("CAMPOLUMA", url);
+
+    public void clickNoticias() => showNoticias(urlNoticias);
+
+    public void clickGuia() => showGuia(urlGuia);
+
+    public void clickCampoluma() => showCampoluma(urlCampoluma);
+
+    /// <summary>A page button whose address is not set would open nothing: it is not offered. The news also follow the event's menu.</summary>
+    public void ShowPageButtons()
+    {
+        var paginas = ScreenDatosUtiles?.FindPath("scroll/Viewport/Content/paginas");
+        if (paginas is null) return;
+        var noticias = urlNoticias.Length > 0 && appController.Configuracion.MenuNoticias != MenuFlagOff;
+        SetActive(paginas, "btnnoticias", noticias);
+        SetActive(paginas, "btnguia", urlGuia.Length > 0);
+        SetActive(paginas, "btncampoluma", urlCampoluma.Length > 0);
+        paginas.ActiveSelf = noticias || urlGuia.Length > 0 || urlCampoluma.Length > 0;
+    }
 
     public void showMesaAyuda()
     {
@@ -39,7 +62,8 @@ public sealed partial class MenuController
     public void showPresentacion()
     {
         var user = appController.perfilController.User;
-        OpenUrlNavigator("APRESENTAÇOES", urlPresentacion + EncodeTo64(Decimal(user.PerCodigo) + tokenPresentacion));
+        // The token shared with the presentations server is in the address, and Base64 hides nothing.
+        OpenPage("APRESENTAÇÕES", urlPresentacion + EncodeTo64(Decimal(user.PerCodigo) + tokenPresentacion), urlPresentacion + PrivateData.Mask);
     }
 
     public void showClasificar()
@@ -63,6 +87,21 @@ public sealed partial class MenuController
             return "";
         }
     }
+
+    private void OpenPage(string titulo, string url, string logged)
+    {
+        Log.Write("Access Web:" + logged);
+        if (url.Length == 0)
+        {
+            appController.messageController.showMessageAceptar(PaginaNoDisponible);
+            return;
+        }
+        if (!Services.Browser.Open(url, BrowserLook(titulo))) Log.Error("the browser refused " + logged);
+    }
+
+    /// <summary>An address the event server gives as a path is on that server.</summary>
+    private string EventAddress(string url) =>
+        url.StartsWith('/') && appController.UrlGlobal.Length > 0 ? appController.UrlGlobal.TrimEnd('/') + url : url;
 
     private static BrowserOptions BrowserLook(string titulo) => new()
     {

@@ -203,7 +203,7 @@ public sealed partial class MenuController : Controller
         ScreenActive = ScreenActiveBack;
     }
 
-    public void showDatosUtiles() => SwitchTo(ScreenDatosUtiles);
+    public void showDatosUtiles() => SwitchTo(ScreenDatosUtiles, ShowPageButtons);
 
     // Operations: bottom bar
 

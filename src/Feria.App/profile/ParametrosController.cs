@@ -12,6 +12,7 @@ namespace Feria.Profile;
 public sealed class ParametrosController : Controller
 {
     public const string PlanoParameter = "NameImagePlano";
+    public const string RegistroParameter = "UrlRegistro";
     public const string DemoParameter = "NameImageDemo";
 
     /// <summary>The screens whose "btnInfo" a demo page can bind; any other kind only adds its page.</summary>
@@ -93,6 +94,7 @@ public sealed class ParametrosController : Controller
         {
             if (parametro.Codigo == PlanoParameter) mapa.MapaUrlImagen = parametro.Valor;
             else if (parametro.Codigo == DemoParameter) AddDemoPage(demo, parametro);
+            else if (parametro.Codigo == RegistroParameter) appController.menuController.urlRegistroEvento = parametro.Valor;
         }
         mapa.loadMapa();
         demo.loadDemo();

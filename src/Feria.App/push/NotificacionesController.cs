@@ -16,6 +16,7 @@ public sealed class NotificacionesController : Controller
 {
     public const string Topic = "all";
     public const string RegisterPath = "/register";
+    public const string RegistroFallido = "No se pudo registrar este dispositivo para las notificaciones: ";
 
     // Settings
     public string urlServerNotification = "";
@@ -89,7 +90,7 @@ public sealed class NotificacionesController : Controller
     public void OnPushRegistrationFailed(string error)
     {
         Log.Error(error);
-        if (InitializeText?.Get<TextLabel>() is { } label) label.Text = "\nPush Registration Failed: " + error;
+        ShowStatus("\nPush Registration Failed: " + error);
     }
 
     public void OnNotificationsReceived(IReadOnlyList<PushNotification> list)
@@ -132,6 +133,7 @@ public sealed class NotificacionesController : Controller
         if (RefusedAddress(url) is { } reason)
         {
             Log.Write("Notificacion: " + reason);
+            ShowStatus(RegistroFallido + reason);
             return;
         }
         var form = new RequestForm
@@ -143,7 +145,13 @@ public sealed class NotificacionesController : Controller
         };
         Log.Write("Notificacion:" + url);
         var reply = await appController.Server.SendToNotificationServer(url, form);
-        if (!reply.Succeeded) Log.Write($"Notificacion: the registration was not taken ({reply.Error})");
+        if (!reply.Succeeded)
+        {
+            Log.Write($"Notificacion: the registration was not taken ({reply.Error})");
+            ShowStatus(RegistroFallido + reply.Error);
+            return;
+        }
+        ShowStatus("");
     }
 
     // Steps
@@ -156,6 +164,12 @@ public sealed class NotificacionesController : Controller
         if (address.Scheme == "http" && !address.IsLoopback && !allowCleartextNotification && !Package.AllowsCleartextTo(address.Host))
             return $"plain http to {address.Host} is refused; use https or allow clear text for this deployment";
         return null;
+    }
+
+    /// <summary>Where the user reads why notifications may not arrive; empty once the registration went through.</summary>
+    private void ShowStatus(string text)
+    {
+        if (InitializeText?.Get<TextLabel>() is { } label) label.Text = text;
     }
 
     private void Close(Action<int> onPackage)

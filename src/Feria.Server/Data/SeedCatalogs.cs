@@ -68,7 +68,7 @@ internal static class SeedCatalogs
             ("NameImageDemo", "demo_desafios.png", 7, "TipoDemoDesafiosMenu", 0),
             ("NameImageDemo", "demo_desafios_abiertos.png", 8, "TipoDemoDesafiosOpenPerfil", Buyer),
             ("NameImageDemo", "demo_expositor.jpg", 9, "TipoDemoExpositor", Exhibitor),
-            ("UrlRegistro", "https://feria.example.com/registro", 0, "", 0),
+            ("UrlRegistro", Web.WebPages.Registro, 0, "", 0),
         };
         for (int i = 0; i < rows.Length; i++)
         {

@@ -32,7 +32,6 @@ public class ExpositoresListTests
     [InlineData("http://expo.test", "Sitio Web: expo.test")]
     [InlineData("expo.test/?r=http://x.test", "Sitio Web: expo.test/?r=x.test")]
     [InlineData("HTTPS://expo.test", "Sitio Web: HTTPS://expo.test")]
-    [InlineData("", "Sitio Web: ")]
     public void The_web_address_is_shown_without_its_scheme_and_opened_as_received(string web, string shown)
     {
         using var h = ContentFixture.Start(new ScriptedHttp().Reply(ExpositoresPath, ExpositoresReply(Expositor(4, web: web))));
@@ -43,6 +42,19 @@ public class ExpositoresListTests
         Assert.Equal(shown, h.Text(ExpositorRow(4) + "/sitioweb/Text"));
         var (url, options) = Assert.Single(h.Browser.Opened);
         Assert.Equal((web, "Expositor 4"), (url, options.Title));
+    }
+
+    [Fact]
+    public void An_exhibitor_without_a_web_site_says_so_instead_of_opening_nothing()
+    {
+        using var h = ContentFixture.Start(new ScriptedHttp().Reply(ExpositoresPath, ExpositoresReply(Expositor(4, web: ""))));
+        h.OpenExpositores();
+
+        h.Tap(ExpositorRow(4) + "/sitioweb");
+
+        Assert.Equal("Sitio Web: ", h.Text(ExpositorRow(4) + "/sitioweb/Text"));
+        Assert.Empty(h.Browser.Opened);
+        Assert.Equal(Feria.Core.MenuController.PaginaNoDisponible, h.MessageText());
     }
 
     [Fact]

@@ -14,6 +14,9 @@ public sealed class ReferenceServerFixture : IAsyncLifetime
 
     public ReferenceServer Server { get; private set; } = null!;
 
+    /// <summary>Where the server keeps its database, for tests that check what it stored.</summary>
+    public string DataDir => dataDir;
+
     public async Task InitializeAsync() =>
         Server = await ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = dataDir, Host = "127.0.0.1" });
 

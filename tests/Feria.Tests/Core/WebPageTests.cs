@@ -102,7 +102,7 @@ public sealed class WebPageTests
         Assert.Equal(50, suffix.Length);
         Assert.StartsWith("||", suffix);
         Assert.Equal(Presentacion + Convert.ToBase64String(System.Text.Encoding.ASCII.GetBytes("345" + suffix)), h.Browser.Opened.Single().Url);
-        Assert.Equal("APRESENTAÇOES", h.Browser.Opened.Single().Options.Title);
+        Assert.Equal("APRESENTAÇÕES", h.Browser.Opened.Single().Options.Title);
     }
 
     [Fact]

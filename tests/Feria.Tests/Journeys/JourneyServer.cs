@@ -1,4 +1,3 @@
-using System.Globalization;
 using Feria.Platform.Http;
 using Feria.Server;
 using Feria.Tests.Harness;
@@ -25,6 +24,14 @@ public sealed class JourneyServer : IAsyncLifetime
         catch (IOException) { }
     }
 
+    /// <summary>A page the app was asked to open, fetched as the browser would.</summary>
+    public static async Task<(int Status, string Body)> Fetch(string url)
+    {
+        using var client = new HttpClient();
+        using var reply = await client.GetAsync(url);
+        return ((int)reply.StatusCode, await reply.Content.ReadAsStringAsync());
+    }
+
     /// <summary>A fresh device on the pre-login screen, with nothing loading and no message.</summary>
     public AppHarness StartApp(string? dataDir = null)
     {
@@ -32,18 +39,8 @@ public sealed class JourneyServer : IAsyncLifetime
         {
             Http = new SystemHttpTransport(),
             DataDir = dataDir,
-            Settings = new()
-            {
-                ["AppController:UrlGlobal"] = Server.BaseUrl,
-                ["AppController:AppID"] = new ReferenceServerOptions().AppId,
-                ["AppController:UrlImagePerfil"] = Server.UrlImagePerfil,
-                ["AppController:UrlImageExpositores"] = Server.UrlImageExpositores,
-                ["AppController:UrlImageSpeakers"] = Server.UrlImageSpeakers,
-                ["AppController:UrlImageParametros"] = Server.UrlImageParametros,
-                ["ChatClientBehavior:host"] = Server.ChatHost,
-                ["ChatClientBehavior:port"] = Server.ChatPort.ToString(CultureInfo.InvariantCulture),
-                ["NotificacionesController:urlServerNotification"] = Server.NotificationUrl,
-            },
+            // What the desktop gives the app when it runs the embedded server.
+            Settings = Feria.Desktop.DesktopConfiguration.For(Server, new ReferenceServerOptions().AppId),
         });
         h.Settle(60);
         Assert.False(h.IsMessageShown(), h.IsMessageShown() ? h.MessageText() : "");
