@@ -108,11 +108,7 @@ internal static class DesktopApp
         }
     }
 
-    private static TextWriter OpenLog(LocalFileStorage storage)
-    {
-        var stream = new FileStream(storage.FullPath(LogFile), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        return new StreamWriter(stream, new System.Text.UTF8Encoding(false));
-    }
+    private static RotatingLogFile OpenLog(LocalFileStorage storage) => new(storage.FullPath(LogFile));
 
     private static string ReadClipboard()
     {

@@ -83,7 +83,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
             Log.Error("Mensaje: " + ex.Message);
             return;
         }
-        Log.Write("Mensaje:" + text);
+        Log.Write($"Mensaje: {text.Length} caracteres");
         OnReceiveMessage(text);
     }
 
@@ -188,7 +188,8 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     /// </summary>
     public void OnReceiveMessage(string s)
     {
-        Log.Write("Recibido:" + s);
+        // What attendees write to each other stays out of the log: its length and who to whom is enough.
+        Log.Write($"Recibido: {s.Length} caracteres");
         if (ChatWire.Read(s) is not { } text)
         {
             Log.Write("Recibido: no es un mensaje de chat, descartado");
@@ -288,7 +289,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
             foreach (var mensaje in reply.Conversacion)
             {
                 AddConversationRow(mensaje.Codigo == dataIdUser ? rowBaseSol : rowBaseDst, mensaje.Nombre, mensaje.Mensaje);
-                foreach (var line in mensaje.Mensaje.Split('\n')) Log.Write($"{line} / {line.Length}");
+                foreach (var line in mensaje.Mensaje.Split('\n')) Log.Write($"{mensaje.Codigo} / {line.Length}");
                 Log.Write(new string('-', 40));
             }
             StartTask(saltaEndScroll, nameof(saltaEndScroll));

@@ -142,7 +142,8 @@ public sealed class EventServer
     {
         if (logAddress) Log.Write("URL:" + request.Url);
         var reply = await Transfer(request);
-        Log.Write($"{logLabel}: {PrivateData.MaskReply(reply.Text)}");
+        // A 12 MB page must not become a 12 MB line: the head tells what it was, the length how big.
+        Log.Write($"{logLabel}: {PrivateData.MaskReply(LogText.Head(reply.Body))}");
         if (reply.TransportError is { } error)
             Log.Error($"{logLabel}: {error}" + (form is null ? "" : $"; form {PrivateData.MaskForm(form)}"));
         return reply;

@@ -11,10 +11,10 @@ public static partial class PrivateData
 {
     public const string Mask = "***";
 
-    public static readonly IReadOnlyList<string> ReplyKeys = ["CPF", "Correo", "Mail", "Telefono", "EXCEPTION"];
-    public static readonly IReadOnlyList<string> FormFields = ["PERCPF", "PERUSUCOR", "PERTELEFO"];
+    public static readonly IReadOnlyList<string> ReplyKeys = ["CPF", "Correo", "Mail", "Telefono", "EXCEPTION", "Mensaje"];
+    public static readonly IReadOnlyList<string> FormFields = ["PERCPF", "PERUSUCOR", "PERTELEFO", "MENSAJE"];
 
-    [GeneratedRegex("\"(CPF|Correo|Mail|Telefono|EXCEPTION)\"(\\s*:\\s*)(\"(?:[^\"\\\\]|\\\\.)*\"|[^,}\\]\\s]+)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    [GeneratedRegex("\"(CPF|Correo|Mail|Telefono|EXCEPTION|Mensaje)\"(\\s*:\\s*)(\"(?:[^\"\\\\]|\\\\.)*\"|[^,}\\]\\s]+)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex PrivateValue();
 
     /// <summary>The reply text with the value of every personal key replaced; empty values stay, they hide nothing.</summary>

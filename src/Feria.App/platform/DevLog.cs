@@ -1,17 +1,23 @@
 namespace Feria.Platform;
 
 /// <summary>
-/// The developer log: plain lines, errors marked. Lines go to a file in the app data folder,
-/// to standard error, and are kept in memory so tests can read them.
+/// The developer log: plain lines, errors marked, every value cleaned by <see cref="LogText"/>.
+/// Lines go to a capped, rotated file in the app data folder, to standard error, and the last
+/// <see cref="TailChars"/> characters' worth stay in memory so tests can read them.
 /// </summary>
 public sealed class DevLog
 {
     public const string ErrorMark = "ERROR ";
-    private readonly List<string> lines = new();
-    private readonly TextWriter? file;
+
+    /// <summary>How much of the log stays in memory: a long run must not keep every line it ever wrote.</summary>
+    public const int TailChars = 2 * 1024 * 1024;
+
+    private readonly Queue<string> lines = new();
+    private long tailChars;
+    private readonly RotatingLogFile? file;
     private readonly bool echo;
 
-    public DevLog(TextWriter? file = null, bool echoToStandardError = false)
+    public DevLog(RotatingLogFile? file = null, bool echoToStandardError = false)
     {
         this.file = file;
         echo = echoToStandardError;
@@ -22,14 +28,22 @@ public sealed class DevLog
         get { lock (lines) return lines.ToArray(); }
     }
 
+    /// <summary>Characters held in memory now; never above <see cref="TailChars"/> for long.</summary>
+    public long TailLength
+    {
+        get { lock (lines) return tailChars; }
+    }
+
     // The network layer may report from its own threads; the sink is the one shared thing locked.
     public void Write(string line)
     {
+        line = LogText.Clean(line);
         lock (lines)
         {
-            lines.Add(line);
+            lines.Enqueue(line);
+            tailChars += line.Length;
+            while (tailChars > TailChars && lines.Count > 1) tailChars -= lines.Dequeue().Length;
             file?.WriteLine(line);
-            file?.Flush();
         }
         if (echo) Console.Error.WriteLine(line);
     }

@@ -24,4 +24,7 @@ public interface IFileStorage
 
     /// <summary>Names (not paths) of the files directly inside a folder.</summary>
     IReadOnlyList<string> ListFiles(string folder);
+
+    /// <summary>Deletes what interrupted writes left behind; returns how many files went.</summary>
+    int CleanTemporaryFiles();
 }

@@ -1,13 +1,21 @@
 
 namespace Feria.Platform;
 
-/// <summary>Files under one folder on disk; a path that would leave the folder is refused.</summary>
+/// <summary>
+/// Files under one folder on disk, private to the user. A path that would leave the folder, by
+/// its name or through a link, is refused, and so is any entry that is not a regular file or a
+/// folder (a FIFO, a device).
+/// </summary>
 public sealed class LocalFileStorage : IFileStorage
 {
+    public const UnixFileMode PrivateFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    public const UnixFileMode PrivateFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    public const string TemporarySuffix = ".tmp";
+
     public LocalFileStorage(string root)
     {
         Root = Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar);
-        Directory.CreateDirectory(Root);
+        CreatePrivateFolder(Root);
     }
 
     public string Root { get; }
@@ -33,25 +41,47 @@ public sealed class LocalFileStorage : IFileStorage
         return full;
     }
 
-    public bool FolderExists(string path) => Directory.Exists(FullPath(path));
-    public void CreateFolder(string path) => Directory.CreateDirectory(FullPath(path));
-    public bool FileExists(string path) => File.Exists(FullPath(path));
-    public long FileLength(string path) => new FileInfo(FullPath(path)).Length;
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(FullPath(path));
-    public string ReadAllText(string path) => File.ReadAllText(FullPath(path));
+    /// <summary>
+    /// The path on disk to use for a relative one: every link on the way must stay inside the
+    /// folder, and what is there, if anything, must be a regular file or a folder.
+    /// </summary>
+    public string CheckedPath(string path)
+    {
+        var full = FullPath(path);
+        var current = Root;
+        foreach (var part in full[Root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            current = Path.Combine(current, part);
+            var info = new FileInfo(current);
+            if (info.LinkTarget is null) continue;
+            var target = info.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
+            if (target is null || !Inside(target)) throw new UnauthorizedAccessException($"'{path}' leads outside the app data folder");
+            current = target;
+        }
+        if (SafeFiles.Exists(current) && !SafeFiles.IsRegularOrFolder(current))
+            throw new IOException($"'{path}' is not a regular file");
+        return current;
+    }
+
+    public bool FolderExists(string path) => Directory.Exists(CheckedPath(path));
+    public void CreateFolder(string path) => CreatePrivateFolder(CheckedPath(path));
+    public bool FileExists(string path) => File.Exists(CheckedPath(path));
+    public long FileLength(string path) => new FileInfo(CheckedPath(path)).Length;
+    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(CheckedPath(path));
+    public string ReadAllText(string path) => File.ReadAllText(CheckedPath(path));
     public void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
     public void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool privateToUser = false)
     {
-        var full = FullPath(path);
+        var full = CheckedPath(path);
         var dir = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
+        CreatePrivateFolder(dir);
+        var temp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}{TemporarySuffix}");
         try
         {
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
             if (privateToUser && !OperatingSystem.IsWindows())
-                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+                options.UnixCreateMode = PrivateFile;
             using (var stream = new FileStream(temp, options))
             {
                 stream.Write(bytes);
@@ -65,17 +95,70 @@ public sealed class LocalFileStorage : IFileStorage
         }
     }
 
+    /// <summary>Removes the entry itself: a link goes, whatever it names stays.</summary>
     public void Delete(string path)
     {
         var full = FullPath(path);
-        if (File.Exists(full)) File.Delete(full);
+        if (SafeFiles.IsLink(full) || File.Exists(full)) File.Delete(full);
     }
 
+    /// <summary>Regular files only: links and special entries are no files of the app's.</summary>
     public IReadOnlyList<string> ListFiles(string folder)
     {
-        var full = FullPath(folder);
-        return Directory.Exists(full)
-            ? Directory.GetFiles(full).Select(Path.GetFileName).Where(n => n is not null).Select(n => n!).ToList()
-            : Array.Empty<string>();
+        var full = CheckedPath(folder);
+        if (!Directory.Exists(full)) return Array.Empty<string>();
+        return Directory.GetFiles(full).Where(f => !SafeFiles.IsLinkOrSpecial(f))
+            .Select(Path.GetFileName).Where(n => n is not null).Select(n => n!).ToList();
+    }
+
+    /// <summary>
+    /// Deletes the temporary copies a save cut short left behind (a kill between the write and the
+    /// replace), in the folder and in its folders; each may hold a whole profile with its CPF.
+    /// </summary>
+    public int CleanTemporaryFiles()
+    {
+        var removed = 0;
+        var pending = new Stack<string>([Root]);
+        while (pending.Count > 0)
+        {
+            var folder = pending.Pop();
+            try
+            {
+                foreach (var entry in Directory.EnumerateFileSystemEntries(folder))
+                {
+                    if (SafeFiles.IsLink(entry)) continue;
+                    if (Directory.Exists(entry)) pending.Push(entry);
+                    else if (IsTemporaryCopy(Path.GetFileName(entry)))
+                    {
+                        File.Delete(entry);
+                        removed++;
+                    }
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A folder that cannot be read holds nothing the app wrote.
+            }
+        }
+        return removed;
+    }
+
+    /// <summary>The name <see cref="WriteAllBytes"/> gives its temporary copy: ".name.32-hex-digits.tmp".</summary>
+    public static bool IsTemporaryCopy(string name)
+    {
+        if (!name.StartsWith('.') || !name.EndsWith(TemporarySuffix, StringComparison.Ordinal)) return false;
+        var stem = name[..^TemporarySuffix.Length];
+        var dot = stem.LastIndexOf('.');
+        return dot > 0 && stem.Length - dot - 1 == 32 && stem[(dot + 1)..].All(Uri.IsHexDigit);
+    }
+
+    private bool Inside(string fullPath) =>
+        fullPath == Root || fullPath.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
+    private static void CreatePrivateFolder(string path)
+    {
+        if (Directory.Exists(path)) return;
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+        else Directory.CreateDirectory(path, PrivateFolder);
     }
 }

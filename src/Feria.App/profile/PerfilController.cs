@@ -14,6 +14,7 @@ public sealed class PerfilController : Controller
     public const string SectorRowPrefix = "ChkSec_";
     public const string SectorRowTag = "ChecksSectores";
     public const double AutoLoginDelaySeconds = 1;
+    public const double AutoLoginLongestDelaySeconds = 60;
 
     // Settings
     public string ApiName = "";
@@ -30,6 +31,7 @@ public sealed class PerfilController : Controller
     private bool autoLoginDue;
     private bool loginByHand;
     private bool demoDue;
+    private int failedLogins;
 
     private MenuController Menu => appController.menuController;
     private MessageController Messages => appController.messageController;
@@ -37,6 +39,7 @@ public sealed class PerfilController : Controller
     public override void Start()
     {
         appController = AppController.Of(this);
+        CleanTemporaryFiles();
         if (StoredFileExists()) ReadData();
     }
 
@@ -71,12 +74,20 @@ public sealed class PerfilController : Controller
         // A failed login by hand while the retries run would start a second round of them beside the first.
         if (autoLoginDue) return;
         autoLoginDue = true;
-        Invoke(AutoLoginDelaySeconds, () =>
+        Invoke(AutoLoginDelay(failedLogins), () =>
         {
             autoLoginDue = false;
             loadPerfil();
         });
     }
+
+    /// <summary>
+    /// The wait before the next automatic login: 1 s at start, and after each login in a row that
+    /// got no answer twice the last wait, up to a minute, so a dead or hostile server is not asked
+    /// every second for ever.
+    /// </summary>
+    public static double AutoLoginDelay(int failedLogins) =>
+        Math.Min(AutoLoginLongestDelaySeconds, AutoLoginDelaySeconds * Math.Pow(2, Math.Clamp(failedLogins - 1, 0, 30)));
 
     /// <summary>Forgets the user here and on the device, with the area, industry and sectors that user picked.</summary>
     public void destroyPerfil()
@@ -93,6 +104,14 @@ public sealed class PerfilController : Controller
         {
             Log.Error($"destroyPerfil: {ex.Message}");
         }
+        CleanTemporaryFiles();
+    }
+
+    // A save cut short by a kill leaves its temporary copy, CPF and all; none may outlive a logout.
+    private void CleanTemporaryFiles()
+    {
+        var removed = Services.Storage.CleanTemporaryFiles();
+        if (removed > 0) Log.Write($"Borro {removed} archivos temporales");
     }
 
     // Operations: login
@@ -148,6 +167,7 @@ public sealed class PerfilController : Controller
                 case ReplyOutcome.NoAnswer or ReplyOutcome.Unreadable or ReplyOutcome.HttpError or ReplyOutcome.BadEnvelope:
                     Log.Write("Cargo info de perfil");
                     if (byHand) Messages.showMessageAceptar(reply.FailureMessage("Error al iniciar sesión, intente de nuevo"));
+                    failedLogins++;
                     ReadData();
                     return;
                 case ReplyOutcome.Refused:
@@ -230,6 +250,7 @@ public sealed class PerfilController : Controller
 
     private void LoggedIn(PerfilData user, string acceso)
     {
+        failedLogins = 0;
         User = user;
         // The guest is a visitor without an account: nothing of it is kept for the next start.
         if (User.PerCodigo == MenuController.GuestCode)
@@ -260,6 +281,7 @@ public sealed class PerfilController : Controller
 
     private void Refuse()
     {
+        failedLogins = 0;
         Messages.showMessageAceptar("Usuario inválido");
         destroyPerfil();
     }

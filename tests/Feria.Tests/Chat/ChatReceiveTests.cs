@@ -27,7 +27,8 @@ public sealed class ChatReceiveTests
 
         h.Receive(network, Text(from, "Quien", to, "A quien", "¿Nos vemos en el stand A2?"));
 
-        Assert.Contains("Recibido:" + Text(from, "Quien", to, "A quien", "¿Nos vemos en el stand A2?"), h.Log.Lines);
+        Assert.Contains($"Recibido: {Text(from, "Quien", to, "A quien", "¿Nos vemos en el stand A2?").Length} caracteres", h.Log.Lines);
+        Assert.DoesNotContain(h.Log.Lines, l => l.Contains("stand A2", StringComparison.Ordinal));
         Assert.Contains($"{from} / {to}", h.Log.Lines);
         Assert.Equal(vibrates ? 1 : 0, h.Device.Vibrations);
         Assert.Equal(badge, h.HomeBadgeLit());
@@ -47,8 +48,7 @@ public sealed class ChatReceiveTests
 
         h.Receive(network, message);
 
-        Assert.Contains("Mensaje:" + message, h.Log.Lines);
-        Assert.Contains("Recibido:" + message, h.Log.Lines);
+        Assert.Contains($"Recibido: {message.Length} caracteres", h.Log.Lines);
         Assert.Empty(h.Conversation());
         Assert.Equal(0, h.Device.Vibrations);
         Assert.NotNull(h.Chat().tcpClient);
@@ -80,7 +80,7 @@ public sealed class ChatReceiveTests
 
         Assert.Equal(0, network.Current.Stream.Waiting);
         Assert.Single(h.Conversation());
-        Assert.Contains(h.Log.Lines, l => l.StartsWith("Mensaje:", StringComparison.Ordinal) && l.EndsWith("\uFFFD(\uFFFD", StringComparison.Ordinal));
+        Assert.DoesNotContain(h.Log.Lines, l => l.Contains("aaaa", StringComparison.Ordinal));
         Assert.NotNull(h.Chat().tcpClient);
     }
 

@@ -87,7 +87,8 @@ public sealed class ChatScreenTests
         Assert.False(h.E(Row(Partner) + "/budge").ActiveSelf);
         Assert.Equal(["btnatras"], ChatClientBehavior.BackButtons.Where(b => h.E(ChatScreen + "/" + b).ActiveSelf));
         Assert.Equal((Partner, PartnerName), (h.Chat().dataIdUserDestino, h.Chat().dataNombreUserDestino));
-        Assert.Contains("¿a las 10? / 10", h.Log.Lines);
+        Assert.Contains($"{Partner} / 10", h.Log.Lines);
+        Assert.DoesNotContain(h.Log.Lines, l => l.Contains("a las 10", StringComparison.Ordinal));
         Assert.Equal(3, h.Log.Lines.Count(l => l == new string('-', 40)));
     }
 

@@ -1,5 +1,6 @@
 using Feria.Core;
 using Feria.Profile;
+using Feria.Tests.Core;
 using Feria.Tests.Harness;
 
 namespace Feria.Tests.Profile;
@@ -171,7 +172,28 @@ public sealed class LoginTests
         h.LogInWithCpf("390.533.447-05");
         h.RunFor(4.5);
 
-        Assert.InRange(h.Sent(ProfileApp.Login).Count, 4, 6);
+        // The hand-made login, the stored user's at 1 s, its retry after a wait that has doubled: a second round would make twice as many.
+        Assert.InRange(h.Sent(ProfileApp.Login).Count, 3, 4);
+    }
+
+    [Fact]
+    public void An_unanswered_automatic_login_waits_twice_as_long_each_time_up_to_a_minute_and_keeps_the_stored_user()
+    {
+        var http = ProfileApp.Server();
+        http.Reply(ProfileApp.Login, "<html><body>" + new string('x', 64 * 1024) + "</body></html>", status: 502);
+        var options = CoreFixture.Options(http);
+        using var h = new AppHarness(new HarnessOptions { Http = http, Settings = options.Settings, Start = false, FrameStep = 0.25 });
+        File.WriteAllBytes(Path.Combine(h.DataDir, "perfil.bvd"), PerfilFile.Write(ProfileApp.Mariana()));
+        h.Start();
+
+        // Logins go out at 1, 2, 4, 8, 16, 32 and 64 s, then once a minute.
+        foreach (var (at, count) in new[] { (1.5, 1), (3.5, 2), (7.5, 3), (15.5, 4), (31.5, 5), (63.5, 6), (123.5, 7), (183.5, 8), (243.5, 9) })
+        {
+            h.RunFor(at - h.Host.Clock.Now);
+            Assert.True(h.Sent(ProfileApp.Login).Count == count, $"{h.Sent(ProfileApp.Login).Count} logins by {at} s");
+        }
+        Assert.True(File.Exists(Path.Combine(h.DataDir, "perfil.bvd")));
+        Assert.All(h.Log.Lines, l => Assert.True(l.Length < 8 * 1024, "a logged line of " + l.Length));
     }
 
     [Fact]

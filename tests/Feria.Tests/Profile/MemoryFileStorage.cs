@@ -28,6 +28,8 @@ internal sealed class MemoryFileStorage : IFileStorage
     public void Delete(string path) => files.Remove(path);
     public IReadOnlyList<string> ListFiles(string folder) => files.Keys.ToList();
 
+    public int CleanTemporaryFiles() => 0;
+
     private byte[] Get(string path) =>
         files.TryGetValue(path, out var bytes) ? bytes : throw new FileNotFoundException(path);
 }
