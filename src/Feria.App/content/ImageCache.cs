@@ -39,8 +39,18 @@ public sealed class ImageCache
     /// <summary>Creates the owner's folder when it is missing; true when it was created.</summary>
     public bool PrepareFolder(PictureSource source)
     {
-        if (source.Folder is not { } folder || Services.Storage.FolderExists(folder)) return false;
-        Services.Storage.CreateFolder(folder);
+        if (source.Folder is not { } folder) return false;
+        try
+        {
+            if (Services.Storage.FolderExists(folder)) return false;
+            Services.Storage.CreateFolder(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A folder linked elsewhere or a file in its place: pictures then come from the server each time.
+            Log.Error($"{source.TaskLabel}: {ex.Message}");
+            return false;
+        }
         Write(source.Logs.FolderCreated, folder);
         return true;
     }
@@ -85,7 +95,7 @@ public sealed class ImageCache
             return;
         }
 
-        if (path is not null && Services.Storage.FileExists(path))
+        if (path is not null && StoredFileExists(source, path))
         {
             Write(source.Logs.FromFile, source.Logs.FromFileNamesPicture ? name.Picture : name.CacheName);
             if (!TryLoadFile(source, path, picture)) return;
@@ -114,6 +124,16 @@ public sealed class ImageCache
     }
 
     // Steps
+
+    private bool StoredFileExists(PictureSource source, string path)
+    {
+        try { return Services.Storage.FileExists(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{source.TaskLabel}: {ex.Message}");
+            return false;
+        }
+    }
 
     private bool TryLoadFile(PictureSource source, string path, Picture picture)
     {

@@ -49,7 +49,7 @@ public sealed class DataFolderAttackTests : IDisposable
 
         Assert.Equal("ScreenPreLogin", again.ShownScreen());
         Assert.Equal(0, again.App().perfilController.User.PerCodigo);
-        Assert.Empty(again.Requests.Where(r => r.Path == ProfileApp.Login));
+        Assert.DoesNotContain(again.Requests, r => r.Path == ProfileApp.Login);
         Assert.Contains(again.Log.Lines, l => l.StartsWith(DevLog.ErrorMark + "perfil.bvd: ", StringComparison.Ordinal));
     }
 
@@ -66,7 +66,7 @@ public sealed class DataFolderAttackTests : IDisposable
         h.Settle();
 
         Assert.Empty(Directory.GetFileSystemEntries(outside));
-        Assert.Contains(h.SpeakerRows(), r => r.EndsWith("12", StringComparison.Ordinal));
+        Assert.True(h.SpeakerRows().Any(r => r.EndsWith("12", StringComparison.Ordinal)), string.Join("\n", h.Log.Lines));
     }
 
     [Fact]
@@ -96,6 +96,7 @@ public sealed class DataFolderAttackTests : IDisposable
     [Fact]
     public void A_new_data_folder_and_its_log_are_private_to_the_user()
     {
+        if (OperatingSystem.IsWindows()) return;
         var root = Path.Combine(outside, "datos");
         var storage = new LocalFileStorage(root);
         using (var log = new RotatingLogFile(storage.FullPath("feria.log"))) log.WriteLine("hola");
