@@ -1,0 +1,90 @@
+using Feria.Desktop;
+using Feria.Desktop.Rendering;
+using Feria.Platform;
+using Feria.Platform.Views;
+using Feria.Tests.Desktop;
+using Feria.Tests.Harness;
+
+namespace Feria.Tests.Look;
+
+/// <summary>Small screens with one fault each: the check names it, where it is and by how much.</summary>
+public sealed class LayoutCheckFaultTests : IDisposable
+{
+    private static readonly ITextMeasurer RealMetrics =
+        new RaylibTextMeasurer(FontFamily.Load(Path.Combine(DesktopRun.RepositoryRoot(), "assets", "fonts")));
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "feria-check-" + Guid.NewGuid().ToString("N"));
+
+    public static TheoryData<string, string, string, string> Faults => new()
+    {
+        { """<Text name="t" anchor="top-left" size="200,40" fontSize="28" text="Un texto largo que necesita varias líneas" />""", LayoutFinding.Overflow, "Screen/t", "in a 200x40 box" },
+        { """<Text name="a" anchor="top-left" size="300,60" pos="0,0" text="Uno" /><Text name="b" anchor="top-left" size="300,60" pos="200,-30" text="Dos" />""", LayoutFinding.Overlap, "Screen/b", "100x30 shared with a" },
+        { """<Button name="x" anchor="top-left" size="40,88" color="#336D1A" onClick="TapProbeController.tap" />""", LayoutFinding.SmallTarget, "Screen/x", "40x88" },
+        { """<Text name="gris" anchor="top-left" size="400,40" fontSize="20" textColor="#A0A0A0" text="Casi invisible" />""", LayoutFinding.LowContrast, "Screen/gris", "at least 4.5:1 at 20 px" },
+        { """<Panel name="p" anchor="top-left" size="400,60" color="#336D1A"><Text name="t" anchor="stretch" size="0,0" fontSize="28" textColor="#1F2A1B" text="Oscuro sobre verde" /></Panel>""", LayoutFinding.LowContrast, "Screen/p/t", "at least 3:1 at 28 px" },
+        { """<Button name="muda" anchor="top-left" size="200,88" color="#336D1A" text="Nada" textColor="#FFFFFF" />""", LayoutFinding.Unbound, "Screen/muda", "a tap runs nothing" },
+        { """<Image name="foto" anchor="top-left" size="100,100" />""", LayoutFinding.NoPicture, "Screen/foto", "100x100" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_fault_is_reported_with_its_screen_element_and_numbers(string markup, string kind, string path, string numbers)
+    {
+        var finding = Assert.Single(Check(markup));
+
+        Assert.Equal(("sample", kind, "Root/Canvas/" + path), (finding.Screen, finding.Kind, finding.Path));
+        Assert.Contains(numbers, finding.Numbers);
+    }
+
+    [Fact]
+    public void Wrapped_ellipsised_layered_and_hidden_content_is_not_a_fault()
+    {
+        var findings = Check("""
+            <Text name="corta" anchor="top-left" size="200,40" fontSize="28" wrap="false" text="Un texto largo que se corta con puntos" />
+            <Text name="larga" anchor="top-left" size="600,120" pos="0,-50" fontSize="28" text="Un texto largo que cabe en dos líneas" />
+            <Panel name="tarjeta" anchor="top-left" size="600,200" pos="0,-200" color="#FFFFFF">
+              <Button name="ver" anchor="center" size="300,88" color="#336D1A" textColor="#FFFFFF" text="Ver" onClick="TapProbeController.tap" />
+            </Panel>
+            <Panel name="oculta" anchor="stretch" color="#FFFFFF" localPosition="5000,0,0"><Button name="muda" size="10,10" /></Panel>
+            """);
+
+        Assert.Empty(findings);
+    }
+
+    [Fact]
+    public void What_a_full_screen_panel_covers_is_not_looked_at()
+    {
+        var findings = Check("""
+            <Button name="muda" anchor="top-left" size="10,10" />
+            <Panel name="encima" anchor="stretch" color="#F4F6F2"><Text name="t" anchor="top" size="400,60" text="Arriba" textColor="#1F2A1B" /></Panel>
+            """);
+
+        Assert.Empty(findings);
+    }
+
+    private IReadOnlyList<LayoutFinding> Check(string screen)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "endpoints.json"), "{}");
+        File.WriteAllText(Path.Combine(folder, "root.xml"), $"""
+            <Root>
+              <Element name="Probe" controller="TapProbeController" />
+              <Element name="Canvas" anchor="stretch" scaler="720x1280" match="0">
+                <Panel name="Screen" anchor="stretch" color="#F4F6F2">{screen}</Panel>
+              </Element>
+            </Root>
+            """);
+        var services = new AppServices { Log = new DevLog(), Storage = new LocalFileStorage(folder), TextMeasurer = RealMetrics };
+        var host = new UiFolder(folder).Load(services, Feria.Platform.Markup.ControllerCatalog.ForApp([typeof(LayoutCheckFaultTests).Assembly]));
+        host.SetWindowSize(720, 1280);
+        host.Start();
+        host.RunFrame(0);
+        return LayoutCheck.Run(host, RealMetrics, "sample");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
