@@ -23,6 +23,7 @@ internal sealed class ViewRenderer : IDisposable
     private readonly TextPainter text;
     private readonly ControlPainter controls;
     private readonly PictureTextures textures = new();
+    private readonly IconPainter icons;
     private float frameSeconds;
     private bool nothingDrawnYet;
 
@@ -33,6 +34,7 @@ internal sealed class ViewRenderer : IDisposable
         glyphs = new GlyphBitmaps(fonts);
         text = new TextPainter(fonts, new TextLineCache(sheet, glyphs, fonts), sheet, surface);
         controls = new ControlPainter(surface, text, clip);
+        icons = new IconPainter(surface, fonts.IconBytes);
     }
 
     /// <summary>Elements whose own content was drawn in the last frame.</summary>
@@ -62,6 +64,7 @@ internal sealed class ViewRenderer : IDisposable
         Toggle? toggle = null;
         Button? button = null;
         ScrollArea? scroll = null;
+        Icon? icon = null;
         var masked = false;
         var components = e.Components;
         for (var k = 0; k < components.Count; k++)
@@ -75,6 +78,7 @@ internal sealed class ViewRenderer : IDisposable
                 case Toggle t: toggle ??= t; break;
                 case Button b: button ??= b; break;
                 case ScrollArea s: scroll ??= s; break;
+                case Icon i: icon ??= i; break;
                 case Mask: masked = true; break;
             }
         }
@@ -95,6 +99,11 @@ internal sealed class ViewRenderer : IDisposable
             }
             if (toggle is not null || field is not null || dropdown is not null || label is { Enabled: true, Text.Length: > 0 }) nothingDrawnYet = false;
             if (toggle is not null) controls.Toggle(toggle, r);
+            if (icon is not null)
+            {
+                icons.Draw(icon, r, unavailable ? Palette.Unavailable(Palette.Of(icon.Color)) : Palette.Of(icon.Color));
+                nothingDrawnYet = false;
+            }
             var ink = Palette.Of(label?.Color ?? new Rgba(33, 33, 33));
             if (field is not null) controls.Field(field, label, r, ink);
             else if (dropdown is not null) controls.DropdownCaption(dropdown, label, r, ink);
@@ -152,6 +161,7 @@ internal sealed class ViewRenderer : IDisposable
     public void Dispose()
     {
         textures.Dispose();
+        icons.Dispose();
         glyphs.Dispose();
         sheet.Dispose();
     }

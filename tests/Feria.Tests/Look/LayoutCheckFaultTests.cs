@@ -1,6 +1,5 @@
 using Feria.Desktop;
 using Feria.Desktop.Rendering;
-using Feria.Platform;
 using Feria.Platform.Views;
 using Feria.Tests.Desktop;
 using Feria.Tests.Harness;
@@ -62,25 +61,7 @@ public sealed class LayoutCheckFaultTests : IDisposable
         Assert.Empty(findings);
     }
 
-    private IReadOnlyList<LayoutFinding> Check(string screen)
-    {
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "endpoints.json"), "{}");
-        File.WriteAllText(Path.Combine(folder, "root.xml"), $"""
-            <Root>
-              <Element name="Probe" controller="TapProbeController" />
-              <Element name="Canvas" anchor="stretch" scaler="720x1280" match="0">
-                <Panel name="Screen" anchor="stretch" color="#F4F6F2">{screen}</Panel>
-              </Element>
-            </Root>
-            """);
-        var services = new AppServices { Log = new DevLog(), Storage = new LocalFileStorage(folder), TextMeasurer = RealMetrics };
-        var host = new UiFolder(folder).Load(services, Feria.Platform.Markup.ControllerCatalog.ForApp([typeof(LayoutCheckFaultTests).Assembly]));
-        host.SetWindowSize(720, 1280);
-        host.Start();
-        host.RunFrame(0);
-        return LayoutCheck.Run(host, RealMetrics, "sample");
-    }
+    private IReadOnlyList<LayoutFinding> Check(string screen) => LayoutCheck.Run(SampleScreen.Load(folder, screen, RealMetrics), RealMetrics, "sample");
 
     public void Dispose()
     {

@@ -28,7 +28,7 @@ public sealed class MarkupLoader
         "onClick", "onValueChanged", "onEndEdit", "interactable",
         "isOn", "look", "placeholder", "password", "multiline", "limit", "options", "value", "horizontal", "vertical",
         "label", "search", "shortcut",
-        "controller",
+        "controller", "icon", "iconSize", "iconColor", "iconPlace",
     };
 
     private readonly Func<string, string> readFile;
@@ -237,6 +237,7 @@ public sealed class MarkupLoader
                 Search = Get("search") is { } search && ValueParser.Bool(search),
                 Shortcut = Get("shortcut") ?? "",
             });
+        if (Get("icon") is { } icon) AddIcon(e, a, icon, file, node);
         if (Get("controller") is { } ctl)
         {
             var t = catalog.Find(ctl);
@@ -269,6 +270,43 @@ public sealed class MarkupLoader
         {
             img.Picture = Picture(p);
             if (img.Picture is null) problems.Add($"{Where(file, node, e)}: picture '{p}' cannot be read");
+        }
+    }
+
+    private void AddIcon(Element e, Dictionary<string, string> a, string name, string file, XElement node)
+    {
+        if (!IconSet.Codepoints.TryGetValue(name, out var codepoint))
+        {
+            problems.Add($"{Where(file, node, e)}: no icon '{name}' in the icon set");
+            return;
+        }
+        var icon = e.Add(new Icon { Name = name, Codepoint = codepoint });
+        if (a.TryGetValue("iconSize", out var size)) icon.Size = ValueParser.Float(size);
+        if (a.TryGetValue("iconColor", out var color)) icon.Color = Rgba.Parse(color);
+        if (a.TryGetValue("iconPlace", out var place))
+        {
+            if (Enum.TryParse<IconPlace>(place, ignoreCase: true, out var where) && Enum.IsDefined(where)) icon.Place = where;
+            else problems.Add($"{Where(file, node, e)}: icon place '{place}' is not center, top or left");
+        }
+        MakeRoomForIcon(e, icon);
+    }
+
+    /// <summary>A caption beside an icon keeps to the rest of the control, so the two never overlap.</summary>
+    private static void MakeRoomForIcon(Element e, Icon icon)
+    {
+        if (e.Find("Text") is not { } caption || caption.Get<TextLabel>() is null) return;
+        var taken = Icon.Inset + icon.Size + Icon.Gap;
+        const float edge = 8;
+        switch (icon.Place)
+        {
+            case IconPlace.Top:
+                caption.SizeDelta = new Vec2(-2 * edge, -(taken + edge));
+                caption.AnchoredPosition = new Vec2(0, (edge - taken) / 2);
+                break;
+            case IconPlace.Left:
+                caption.SizeDelta = new Vec2(-(taken + edge), 0);
+                caption.AnchoredPosition = new Vec2((taken - edge) / 2, 0);
+                break;
         }
     }
 

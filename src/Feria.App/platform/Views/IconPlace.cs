@@ -1,0 +1,8 @@
+namespace Feria.Platform.Views;
+
+public enum IconPlace
+{
+    Center,
+    Top,
+    Left,
+}
