@@ -18,7 +18,7 @@ public sealed class LayoutCheckFaultTests : IDisposable
     {
         { """<Text name="t" anchor="top-left" size="200,40" fontSize="28" text="Un texto largo que necesita varias líneas" />""", LayoutFinding.Overflow, "Screen/t", "in a 200x40 box" },
         { """<Text name="a" anchor="top-left" size="300,60" pos="0,0" text="Uno" /><Text name="b" anchor="top-left" size="300,60" pos="200,-30" text="Dos" />""", LayoutFinding.Overlap, "Screen/b", "100x30 shared with a" },
-        { """<Button name="x" anchor="top-left" size="40,88" color="#336D1A" onClick="TapProbeController.tap" />""", LayoutFinding.SmallTarget, "Screen/x", "40x88" },
+        { """<Button name="x" anchor="top-left" size="40,88" color="#336D1A" label="Equis" onClick="TapProbeController.tap" />""", LayoutFinding.SmallTarget, "Screen/x", "40x88" },
         { """<Text name="gris" anchor="top-left" size="400,40" fontSize="20" textColor="#A0A0A0" text="Casi invisible" />""", LayoutFinding.LowContrast, "Screen/gris", "at least 4.5:1 at 20 px" },
         { """<Panel name="p" anchor="top-left" size="400,60" color="#336D1A"><Text name="t" anchor="stretch" size="0,0" fontSize="28" textColor="#1F2A1B" text="Oscuro sobre verde" /></Panel>""", LayoutFinding.LowContrast, "Screen/p/t", "at least 3:1 at 28 px" },
         { """<Button name="muda" anchor="top-left" size="200,88" color="#336D1A" text="Nada" textColor="#FFFFFF" />""", LayoutFinding.Unbound, "Screen/muda", "a tap runs nothing" },
@@ -44,7 +44,7 @@ public sealed class LayoutCheckFaultTests : IDisposable
             <Panel name="tarjeta" anchor="top-left" size="600,200" pos="0,-200" color="#FFFFFF">
               <Button name="ver" anchor="center" size="300,88" color="#336D1A" textColor="#FFFFFF" text="Ver" onClick="TapProbeController.tap" />
             </Panel>
-            <Panel name="oculta" anchor="stretch" color="#FFFFFF" localPosition="5000,0,0"><Button name="muda" size="10,10" /></Panel>
+            <Panel name="oculta" anchor="stretch" color="#FFFFFF" localPosition="5000,0,0"><Button name="muda" size="10,10" label="Muda" /></Panel>
             """);
 
         Assert.Empty(findings);
@@ -54,7 +54,7 @@ public sealed class LayoutCheckFaultTests : IDisposable
     public void What_a_full_screen_panel_covers_is_not_looked_at()
     {
         var findings = Check("""
-            <Button name="muda" anchor="top-left" size="10,10" />
+            <Button name="muda" anchor="top-left" size="10,10" label="Muda" />
             <Panel name="encima" anchor="stretch" color="#F4F6F2"><Text name="t" anchor="top" size="400,60" text="Arriba" textColor="#1F2A1B" /></Panel>
             """);
 
