@@ -24,6 +24,8 @@ internal static class Program
             ChatPort = int.Parse(config["ChatPort"] ?? "5081", CultureInfo.InvariantCulture),
             DataDir = config["DataDir"] ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Feria", "server"),
             AppId = config["AppId"] ?? defaults.AppId,
+            AdminToken = config["AdminToken"] ?? defaults.AdminToken,
+            LogFile = config["LogFile"] ?? defaults.LogFile,
             FirstDay = config["FirstDay"] is string day ? DateOnly.ParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture) : defaults.FirstDay,
             Quiet = bool.Parse(config["Quiet"] ?? "false"),
         };

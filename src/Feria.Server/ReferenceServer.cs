@@ -26,8 +26,11 @@ public sealed class ReferenceServer : IAsyncDisposable
     private readonly Db _db;
     private int _disposed;
 
-    private ReferenceServer(WebApplication web, ChatServer chat, Db db, string host, int httpPort)
+    private readonly Health _health;
+
+    private ReferenceServer(WebApplication web, ChatServer chat, Db db, Health health, string host, int httpPort)
     {
+        _health = health;
         _web = web;
         _chat = chat;
         _db = db;
@@ -85,13 +88,19 @@ public sealed class ReferenceServer : IAsyncDisposable
         {
             var firstDay = Seeder.Prepare(db, options.FirstDay);
             var ctx = new ServerContext(db, new EventCalendar(firstDay), options, new ChatStore(db));
-            web = Build(options, address, ctx);
+            var health = new Health(db);
+            web = Build(options, address, ctx, health);
             var logger = web.Services.GetService<ILoggerFactory>()?.CreateLogger("Feria.Server") ?? NullLogger.Instance;
-            chat = ChatServer.Start(address, options.ChatPort, ctx.Chats, logger);
+            ChatFanOut fanOut = db.Kind == StoreKind.Postgres ? new PostgresFanOut(options.Database, logger) : ChatFanOut.None;
+            if (fanOut is PostgresFanOut listening)
+            {
+                await listening.Listening.WaitAsync(TimeSpan.FromSeconds(30), ct);
+            }
+            chat = ChatServer.Start(address, options.ChatPort, ctx.Chats, fanOut, logger);
             await web.StartAsync(ct);
             int port = new Uri(web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()).Port;
             string host = address.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString();
-            return new ReferenceServer(web, chat, db, host, port);
+            return new ReferenceServer(web, chat, db, health, host, port);
         }
         catch
         {
@@ -114,13 +123,21 @@ public sealed class ReferenceServer : IAsyncDisposable
         {
             return;
         }
+        // Not ready first, so a load balancer stops sending; then requests in flight finish before the store closes.
+        _health.Drain();
         await _chat.DisposeAsync();
-        await _web.StopAsync();
+        using (var drain = new CancellationTokenSource(DrainTime))
+        {
+            await _web.StopAsync(drain.Token);
+        }
         await _web.DisposeAsync();
         _db.Release();
     }
 
-    private static WebApplication Build(ReferenceServerOptions options, IPAddress address, ServerContext ctx)
+    /// <summary>How long a stopping server lets requests in flight finish.</summary>
+    public static readonly TimeSpan DrainTime = TimeSpan.FromSeconds(10);
+
+    private static WebApplication Build(ReferenceServerOptions options, IPAddress address, ServerContext ctx, Health health)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
         {
@@ -131,16 +148,18 @@ public sealed class ReferenceServer : IAsyncDisposable
         builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = FormLimits.MaxBodyBytes;
             k.Listen(address, options.HttpPort);
         });
         builder.Services.AddRoutingCore();
-        if (!options.Quiet)
-        {
-            builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
-            builder.Logging.SetMinimumLevel(LogLevel.Information);
-        }
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = DrainTime);
+        ServerLogging.Configure(builder.Logging, options);
         var web = builder.Build();
         var logger = web.Services.GetService<ILoggerFactory>()?.CreateLogger("Feria.Server") ?? NullLogger.Instance;
+        var requests = new RequestLog(logger);
+        web.Use((http, next) => requests.InvokeAsync(http, () => next(http)));
+        web.MapGet(Health.LivePath, health.LiveAsync);
+        web.MapGet(Health.ReadyPath, health.ReadyAsync);
         var router = new ApiRouter(options.AppId, logger);
         var catalog = new CatalogEndpoints(ctx);
         ApiMap.Map(web, router, catalog, Groups(ctx, catalog));
@@ -148,7 +167,7 @@ public sealed class ReferenceServer : IAsyncDisposable
         web.MapGet(PictureServer.Root + "{**path}", pictures.HandleAsync);
         var register = new RegisterEndpoint(ctx.Db);
         web.MapMethods(RegisterEndpoint.Path, [HttpMethods.Get, HttpMethods.Post], register.HandleAsync);
-        web.MapMethods(NotifyEndpoint.Path, [HttpMethods.Get, HttpMethods.Post], new NotifyEndpoint().HandleAsync);
+        web.MapMethods(NotifyEndpoint.Path, [HttpMethods.Get, HttpMethods.Post], new NotifyEndpoint(ctx.Db, options.AdminToken).HandleAsync);
         new Web.WebPages(ctx.Db, options.PresentationToken).Map(web);
         web.MapFallback(ctx2 => PictureServer.NotFoundAsync(ctx2.Response));
         return web;

@@ -29,6 +29,15 @@ public sealed class ReferenceServerOptions
     /// <summary>The presentations page accepts an attendee's code followed by this text, as the app encodes it.</summary>
     public string PresentationToken { get; set; } = Web.WebPages.DefaultPresentationToken;
 
+    /// <summary>
+    /// The organiser's token for sending notifications and importing data, sent as "Authorization: Bearer ...".
+    /// None is built in: unset (or shorter than 16 characters), those requests are refused to everyone.
+    /// </summary>
+    public string AdminToken { get; set; } = "";
+
+    /// <summary>A file for the server's log, rotated by size; empty logs to the console only (unless quiet).</summary>
+    public string LogFile { get; set; } = "";
+
     /// <summary>True keeps the console silent, as the embedded server and the tests want.</summary>
     public bool Quiet { get; set; } = true;
 }

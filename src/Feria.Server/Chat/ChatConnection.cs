@@ -15,6 +15,7 @@ internal sealed class ChatConnection
     private readonly ChatServer _server;
     private readonly Channel<byte[]> _outbox = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(QueueLimit) { SingleReader = true });
     private readonly CancellationTokenSource _closed = new();
+    private readonly ChatRateLimit _allowance;
     private int _closing;
 
     public ChatConnection(TcpClient client, ChatServer server)
@@ -23,6 +24,8 @@ internal sealed class ChatConnection
         _client.NoDelay = true;
         _stream = client.GetStream();
         _server = server;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        _allowance = new ChatRateLimit(() => watch.Elapsed);
     }
 
     /// <summary>The user code this connection signed on as; null until its registration.</summary>
@@ -67,7 +70,10 @@ internal sealed class ChatConnection
                 {
                     break;
                 }
-                _server.Receive(this, Encoding.UTF8.GetString(buffer, 0, n));
+                if (!_server.Receive(this, Encoding.UTF8.GetString(buffer, 0, n), n, _allowance))
+                {
+                    break;
+                }
             }
         }
         catch (Exception failure) when (failure is IOException or SocketException or OperationCanceledException or ObjectDisposedException)

@@ -8,6 +8,9 @@ internal sealed record ChatMessage(string Raw, int Sender, string SenderName, in
     public const string Separator = ":##:";
     public const string Registration = "REGISTRACIONUSUARIOCHAT";
     public const string Validation = "VALIDATECONNECT";
+
+    /// <summary>The longest text relayed and stored, as long as the save endpoint's MENSAJE.</summary>
+    public const int MaxBodyLength = 2000;
     private const string ControlTail = Separator + "NULL" + Separator + "NULL" + Separator;
 
     public bool IsRegistration => Recipient is null && Body == Registration;

@@ -15,32 +15,48 @@ internal sealed class ChatServer : IAsyncDisposable
     private readonly ConcurrentDictionary<int, ConcurrentDictionary<ChatConnection, byte>> _byUser = new();
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _accepting;
+    private readonly ChatFanOut _fanOut;
 
-    private ChatServer(TcpListener listener, ChatStore store, ILogger logger)
+    private ChatServer(TcpListener listener, ChatStore store, ChatFanOut fanOut, ILogger logger)
     {
         _listener = listener;
         _store = store;
         _logger = logger;
+        _fanOut = fanOut;
+        _fanOut.Received = DeliverLocally;
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         _accepting = Task.Run(AcceptLoopAsync);
     }
 
     public int Port { get; }
 
-    public static ChatServer Start(IPAddress address, int port, ChatStore store, ILogger logger)
+    public static ChatServer Start(IPAddress address, int port, ChatStore store, ChatFanOut fanOut, ILogger logger)
     {
         var listener = new TcpListener(address, port);
         listener.Start();
-        return new ChatServer(listener, store, logger);
+        return new ChatServer(listener, store, fanOut, logger);
     }
 
-    internal void Receive(ChatConnection from, string read)
+    /// <summary>Handles one read of a connection; false when the connection floods and must be closed.</summary>
+    internal bool Receive(ChatConnection from, string read, int bytes, ChatRateLimit allowance)
     {
-        foreach (var part in ChatMessage.Split(read))
+        var parts = ChatMessage.Split(read).ToList();
+        if (!allowance.Take(parts.Count, bytes))
+        {
+            _logger.LogWarning("Chat connection of user {User} closed: it sent more than its allowance", from.User);
+            return false;
+        }
+        foreach (var part in parts)
         {
             var message = ChatMessage.Parse(part);
             if (message is null)
             {
+                continue;
+            }
+            if (message.IsText && message.Body.Length > ChatMessage.MaxBodyLength)
+            {
+                // Too long for a chat text: neither relayed nor stored.
+                _logger.LogWarning("Chat text of {Length} characters from {Sender} refused", message.Body.Length, message.Sender);
                 continue;
             }
             if (message.IsRegistration || (message.IsValidation && from.User is null))
@@ -52,6 +68,7 @@ internal sealed class ChatServer : IAsyncDisposable
                 Relay(message);
             }
         }
+        return true;
     }
 
     internal void Forget(ChatConnection connection)
@@ -67,6 +84,7 @@ internal sealed class ChatServer : IAsyncDisposable
     {
         _stop.Cancel();
         _listener.Stop();
+        await _fanOut.DisposeAsync();
         foreach (var connection in _connections.Keys)
         {
             connection.Close();
@@ -93,8 +111,23 @@ internal sealed class ChatServer : IAsyncDisposable
     private void Relay(ChatMessage message)
     {
         int recipient = message.Recipient!.Value;
+        DeliverLocally(message.Sender, recipient, message.Raw);
+        _fanOut.Publish(message.Sender, recipient, message.Raw);
+        try
+        {
+            _store.Save(message.Sender, recipient, message.SenderName, message.Body, ChatStore.FromRelay);
+        }
+        catch (Exception failure)
+        {
+            _logger.LogError(failure, "Chat text from {Sender} to {Recipient} was relayed but not stored", message.Sender, recipient);
+        }
+    }
+
+    /// <summary>A text goes to every connection of its addressee and back to the writer's other connections.</summary>
+    private void DeliverLocally(int sender, int recipient, string raw)
+    {
         var targets = new HashSet<ChatConnection>();
-        foreach (var user in new[] { recipient, message.Sender })
+        foreach (var user in new[] { recipient, sender })
         {
             if (_byUser.TryGetValue(user, out var set))
             {
@@ -103,15 +136,7 @@ internal sealed class ChatServer : IAsyncDisposable
         }
         foreach (var target in targets)
         {
-            target.Send(message.Raw);
-        }
-        try
-        {
-            _store.Save(message.Sender, recipient, message.SenderName, message.Body, ChatStore.FromRelay);
-        }
-        catch (Exception failure)
-        {
-            _logger.LogError(failure, "Chat text from {Sender} to {Recipient} was relayed but not stored", message.Sender, recipient);
+            target.Send(raw);
         }
     }
 

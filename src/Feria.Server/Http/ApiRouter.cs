@@ -60,6 +60,7 @@ internal sealed class ApiRouter(string appId, ILogger logger)
             return ApiRequest.Empty;
         }
         var form = await ctx.Request.ReadFormAsync(ctx.RequestAborted);
+        FormLimits.Check(form);
         return new ApiRequest(form);
     }
 

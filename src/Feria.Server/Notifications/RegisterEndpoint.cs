@@ -19,7 +19,9 @@ internal sealed class RegisterEndpoint(Db db)
         }
         try
         {
-            var request = new ApiRequest(await ctx.Request.ReadFormAsync(ctx.RequestAborted));
+            var form = await ctx.Request.ReadFormAsync(ctx.RequestAborted);
+            FormLimits.Check(form);
+            var request = new ApiRequest(form);
             string uid = request.Text("uid");
             string provider = request.Text("provider");
             string id = request.Text("id");
@@ -28,9 +30,9 @@ internal sealed class RegisterEndpoint(Db db)
                 ("$u", uid), ("$p", provider), ("$i", id), ("$c", code), ("$t", Text.Now()));
             await ApiRouter.WriteAsync(ctx, StatusCodes.Status200OK, Reply(false, "Registrado"));
         }
-        catch (Exception failure) when (failure is FieldException or BadHttpRequestException)
+        catch (Exception failure) when (failure is FieldException or BadHttpRequestException or InvalidDataException)
         {
-            await ApiRouter.WriteAsync(ctx, StatusCodes.Status400BadRequest, Reply(true, failure.Message));
+            await ApiRouter.WriteAsync(ctx, StatusCodes.Status400BadRequest, Reply(true, failure is FieldException ? failure.Message : "La solicitud no se pudo leer"));
         }
     }
 

@@ -18,7 +18,7 @@ public sealed class ReferenceServerFixture : IAsyncLifetime
     public string DataDir => dataDir;
 
     public async Task InitializeAsync() =>
-        Server = await ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = dataDir, Host = "127.0.0.1" });
+        Server = await ReferenceServer.StartAsync(Feria.Tests.Server.ServerFixture.OptionsFor(dataDir));
 
     public async Task DisposeAsync()
     {

@@ -24,7 +24,8 @@ public sealed class DesktopPushTests(ReferenceServerFixture server) : IClassFixt
         Assert.Equal((DesktopPush.Provider, "desktop-pc-7"), registered);
 
         var form = new[] { new KeyValuePair<string, string>("title", "Bienvenida"), new("text", "La feria abre a las 9") };
-        var sent = await new SystemHttpTransport().SendAsync(new HttpRequestSpec { Method = "POST", Url = server.Server.NotificationUrl + "/notify", Form = form });
+        var sent = await new SystemHttpTransport().SendAsync(new HttpRequestSpec { Method = "POST", Url = server.Server.NotificationUrl + "/notify", Form = form,
+            Headers = [new("Authorization", "Bearer " + Feria.Tests.Server.ServerFixture.AdminToken)] });
         Assert.Equal(200, sent.Status);
 
         for (int poll = 0; poll < 400 && !received.Task.IsCompleted; poll++)

@@ -26,6 +26,35 @@ public abstract class NetworkingTests(ServerFixture fixture)
         }));
     }
 
+    [SkippableTheory]
+    [InlineData("Ana Beatriz", "Ana Beatriz Lima")]
+    [InlineData("  ana lim ", "Ana Beatriz Lima")]
+    [InlineData("LIMA ana", "Ana Beatriz Lima")]
+    [InlineData("joão", "João Morales")]
+    [InlineData("joao morales", "João Morales")]
+    public async Task A_directory_search_finds_people_by_the_starts_of_their_words_whatever_the_case_and_accents(string search, string person)
+    {
+        var rows = (await Directory(1000001, 1, ("FLTBUSCAR", search))).List("Directorio");
+
+        Assert.Contains(rows, r => r.GetProperty("Nombre").GetString() + " " + r.GetProperty("Apellido").GetString() == person);
+    }
+
+    [SkippableFact]
+    public async Task Paging_the_whole_directory_lists_every_active_attendee_once_in_name_order()
+    {
+        var seen = new List<(string Apellido, string Nombre, int Code)>();
+        for (int page = 0; ; page++)
+        {
+            var rows = (await Directory(1000001, 1, ("PAGINA", page.ToString()))).List("Directorio");
+            if (rows.Count == 0) break;
+            seen.AddRange(rows.Select(r => (r.GetProperty("Apellido").GetString()!, r.GetProperty("Nombre").GetString()!, r.GetProperty("PerCodigo").GetInt32())));
+        }
+
+        Assert.Equal(seen.Count, seen.Select(s => s.Code).Distinct().Count());
+        Assert.Equal(seen.OrderBy(s => s.Apellido, StringComparer.Ordinal).ThenBy(s => s.Nombre, StringComparer.Ordinal).ThenBy(s => s.Code), seen);
+        Assert.True(seen.Count > 150);
+    }
+
     [SkippableFact]
     public async Task The_recommended_contacts_come_in_one_page()
     {

@@ -11,7 +11,10 @@ public class ServerFixture : IAsyncLifetime
 
     public ServerClient Client { get; private set; } = null!;
 
-    public static ReferenceServerOptions OptionsFor(string dataDir) => new() { DataDir = dataDir, Host = "127.0.0.1" };
+    /// <summary>The organiser's token of the test servers.</summary>
+    public const string AdminToken = "test-admin-token-0123456789";
+
+    public static ReferenceServerOptions OptionsFor(string dataDir) => new() { DataDir = dataDir, Host = "127.0.0.1", AdminToken = AdminToken };
 
     /// <summary>The store's connection string; empty is the SQLite file of the data folder.</summary>
     protected virtual string Database() => "";

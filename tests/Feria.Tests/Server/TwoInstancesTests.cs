@@ -1,0 +1,128 @@
+using System.Text.RegularExpressions;
+using Feria.Server;
+
+namespace Feria.Tests.Server;
+
+/// <summary>Two server processes' worth of servers on one PostgreSQL database, serving one fair.</summary>
+public sealed class TwoInstancesTests : IAsyncLifetime
+{
+    private const int Ana = 1000105;
+    private const int Bruno = 1000106;
+    private readonly List<string> folders = [];
+    private ReferenceServer a = null!;
+    private ReferenceServer b = null!;
+    private ServerClient clientA = null!;
+    private ServerClient clientB = null!;
+
+    public TwoInstancesTests() => PostgresServerFixture.SkipUnlessAvailable();
+
+    public async Task InitializeAsync()
+    {
+        string database = PostgresCluster.Instance.NewDatabase();
+        // Both start at once, as two processes behind a balancer do: one migrates and seeds, the other waits for it.
+        var starting = new[] { Start(database), Start(database) };
+        var servers = await Task.WhenAll(starting);
+        (a, b) = (servers[0], servers[1]);
+        clientA = new ServerClient(a.BaseUrl);
+        clientB = new ServerClient(b.BaseUrl);
+    }
+
+    public async Task DisposeAsync()
+    {
+        clientA?.Dispose();
+        clientB?.Dispose();
+        if (a is not null) await a.DisposeAsync();
+        if (b is not null) await b.DisposeAsync();
+        folders.ForEach(ServerFixture.DeleteFolder);
+    }
+
+    [SkippableFact]
+    public async Task Texts_written_to_one_instance_reach_the_addressee_on_the_other_once_and_in_order()
+    {
+        await using var ana = new ChatClient(Ana, "Ana");
+        await ana.SignOnAsync(a.ChatHost, a.ChatPort);
+        await using var bruno = new ChatClient(Bruno, "Bruno");
+        await bruno.SignOnAsync(b.ChatHost, b.ChatPort);
+        const int count = 40;
+
+        var received = new System.Text.StringBuilder();
+        for (int i = 0; i < count; i++)
+        {
+            string text = ChatClient.Text(Ana, "Ana", Bruno, "Bruno", $"[{i:000}]");
+            await ana.WriteAsync(text);
+            Assert.Equal(text, await ana.ReadAsync());
+        }
+        var numbers = new List<int>();
+        while (numbers.Count < count)
+        {
+            received.Append(await bruno.ReadAsync());
+            numbers = Regex.Matches(received.ToString(), @"\[(\d{3})\]").Select(m => int.Parse(m.Groups[1].Value)).ToList();
+        }
+
+        Assert.Equal(Enumerable.Range(0, count), numbers);
+        var history = await clientB.PostKeyAsync("ChatClientBehavior.ApiNameChat", ("PERCODIGO", $"{Bruno}"), ("PERCODDST", $"{Ana}"));
+        Assert.Equal(count, history.List("Conversacion").Count(m => Regex.IsMatch(m.GetProperty("Mensaje").GetString()!, @"^\[\d{3}\]$")));
+    }
+
+    [SkippableFact]
+    public async Task A_notification_sent_through_one_instance_is_fetched_from_the_other()
+    {
+        using var http = new HttpClient();
+        using var send = new HttpRequestMessage(HttpMethod.Post, a.NotificationUrl + "/notify")
+        {
+            Content = new FormUrlEncodedContent([new("title", "Apertura"), new("text", "El auditorio abre a las 9")]),
+        };
+        send.Headers.Authorization = new("Bearer", ServerFixture.AdminToken);
+
+        var sent = await http.SendAsync(send);
+        var fetched = await clientB.GetAsync("/notify?after=0", sendAppId: false);
+
+        Assert.Equal(System.Net.HttpStatusCode.OK, sent.StatusCode);
+        Assert.Contains(fetched.List("Notificaciones"), n => n.GetProperty("Text").GetString() == "El auditorio abre a las 9");
+    }
+
+    [SkippableFact]
+    public async Task One_slot_of_one_person_booked_through_both_instances_at_once_is_agreed_once()
+    {
+        // Two people have each asked the same receiver for the same slots; the receiver accepts both on one slot, through
+        // different instances at the same moment. However the race runs, one is agreed and the other told why not.
+        const int receiver = 1000150;
+        var slots = (await clientA.PostKeyAsync("DispController.ApiNameDisponibildad", ("PERCODSOL", "1000151"), ("PERCODDST", $"{receiver}"))).List("Disponibilidad")
+            .Select(s => $"{s.GetProperty("Fecha").GetString()}-{s.GetProperty("Hora").GetString()}||").Take(12).ToList();
+        int before = Booked(receiver);
+        foreach (var slot in slots)
+        {
+            int first = await Request(clientA, 1000151, receiver, slot);
+            int second = await Request(clientB, 1000152, receiver, slot);
+
+            var replies = await Task.WhenAll(Accept(clientA, receiver, 1000151, first, slot), Accept(clientB, receiver, 1000152, second, slot));
+
+            Assert.Single(replies, r => !r.Error);
+            var refused = Assert.Single(replies, r => r.Error);
+            Assert.Contains("ya no está libre", refused.Message);
+        }
+        Assert.Equal(before + slots.Count, Booked(receiver));
+    }
+
+    private int Booked(int person) => a.Store.Scalar<int>("SELECT COUNT(*) FROM agenda_ocupada WHERE percodigo = $p", ("$p", person));
+
+    private async Task<ReferenceServer> Start(string database)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "feria-two-" + Guid.NewGuid().ToString("N"));
+        folders.Add(folder);
+        var options = ServerFixture.OptionsFor(folder);
+        options.Database = database;
+        return await ReferenceServer.StartAsync(options);
+    }
+
+    private static async Task<int> Request(ServerClient client, int from, int to, string slot)
+    {
+        var reply = await client.PostKeyAsync("DispController.ApiNameSolicitar", ("PERCODSOL", $"{from}"), ("PERCODDST", $"{to}"),
+            ("DIASHORAS", slot), ("DESREG", "0"), ("DESSOLUCION", ""));
+        Assert.False(reply.Error, reply.Text);
+        return reply["Reunion"].GetInt32();
+    }
+
+    private static Task<ServerClient.Reply> Accept(ServerClient client, int receiver, int from, int meeting, string slot) =>
+        client.PostKeyAsync("CoordinarController.ApiNameAceptar", ("PERCODDST", $"{receiver}"), ("PERCODSOL", $"{from}"), ("REUREG", $"{meeting}"), ("DIASHORAS", slot));
+}
