@@ -230,7 +230,7 @@ public sealed class DesafiosController : Controller
     public async Task getDesafiosData()
     {
         ListRows.Clear(Host.Root, RowTag);
-        var reply = await appController.Server.Send<DesafiosResponse>(ApiNameDesafios, new RequestForm
+        var reply = await appController.Server.SendList<DesafiosResponse>(ApiNameDesafios, new RequestForm
         {
             { "PERCODIGO", UserCode },
             { "FLTTIPO", TipoSelected },
@@ -245,7 +245,7 @@ public sealed class DesafiosController : Controller
 
     public async Task getDesafiosAreasData()
     {
-        var reply = await appController.Server.Send<AreasResponse>(ApiNameAreas, new RequestForm { { "PERCODIGO", 0 } },
+        var reply = await appController.Server.SendList<AreasResponse>(ApiNameAreas, new RequestForm { { "PERCODIGO", 0 } },
             nameof(getDesafiosAreasData), AreasFailure);
         if (reply is null || objDropAreas is not { } drop) return;
         Areas = reply.Areas;
@@ -257,7 +257,7 @@ public sealed class DesafiosController : Controller
 
     public async Task getDesafiosSectoresData()
     {
-        var reply = await appController.Server.Send<SectoresResponse>(ApiNameSectores, new RequestForm { { "PERCODIGO", 0 } },
+        var reply = await appController.Server.SendList<SectoresResponse>(ApiNameSectores, new RequestForm { { "PERCODIGO", 0 } },
             nameof(getDesafiosSectoresData), SectoresFailure);
         if (reply is null) return;
         Sectores = reply.Sectores;

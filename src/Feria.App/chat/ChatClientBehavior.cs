@@ -277,7 +277,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     public async Task getConversacion()
     {
         var partner = dataIdUserDestino;
-        var reply = await appController.Server.Send<ConversacionResponse>(ApiNameChat, new RequestForm
+        var reply = await appController.Server.SendList<ConversacionResponse>(ApiNameChat, new RequestForm
         {
             { "PERCODIGO", dataIdUser },
             { "PERCODDST", dataIdUserDestino },
@@ -299,7 +299,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
 
     public async Task getChatBrowser()
     {
-        var reply = await appController.Server.Send<ChatsResponse>(ApiNameBrowser, new RequestForm
+        var reply = await appController.Server.SendList<ChatsResponse>(ApiNameBrowser, new RequestForm
         {
             { "PERCODIGO", dataIdUser },
         }, "getChatBrowser", "Ocurrio un error en el browser", OverlayUse.HiddenOnFailure);

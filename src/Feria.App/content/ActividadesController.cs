@@ -1,4 +1,5 @@
 using Feria.Core;
+using Feria.Offline;
 using Feria.Platform.Host;
 using Feria.Platform.Pictures;
 using Feria.Platform.Views;
@@ -15,6 +16,7 @@ public sealed class ActividadesController : Controller
     public const string RowTag = "DirActividades";
     public const string SpeakerRowTag = "DirOradores";
     public const string PreguntaSi = "S";
+    public const string QuestionQueuedMessage = "Sin conexión: la pregunta se enviará al volver la conexión";
     public const double LayoutRetestSeconds = 2;
     public static readonly Vec2 ListShown = new(0, -148);
     public static readonly Vec2 ListLoading = new(1000, -148);
@@ -88,13 +90,14 @@ public sealed class ActividadesController : Controller
     public async Task getActividadesData()
     {
         var screen = appController.menuController.ScreenActividades;
-        var reply = await appController.Server.Send<ActividadesResponse>(ApiName, new RequestForm
+        var reply = await appController.Server.SendList<ActividadesResponse>(ApiName, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
             { "FLTSALA", screen?.Find("salas")?.Get<Dropdown>()?.CaptionText ?? "" },
             { "FLTFECHA", screen?.FindPath("fechas/btnfecha1")?.Get<Toggle>() is { IsOn: true } ? 1 : 2 },
             { "FLTSPKREG", SpeakerSelect },
-        }, nameof(getActividadesData), "Ocurrio un error en el expositor", OverlayUse.HiddenOnFailure);
+        }, nameof(getActividadesData), "Ocurrio un error en el expositor", OverlayUse.HiddenOnFailure,
+            () => loadActividades(SpeakerSelect));
         if (reply is null) return;
         Actividades = reply.Actividades;
         crearActividades();
@@ -126,13 +129,18 @@ public sealed class ActividadesController : Controller
             clickPreguntaCerrar();
             return;
         }
-        var sent = await appController.Server.Confirm(ApiPreguntaName, new RequestForm
+        var delivery = await appController.Server.ConfirmOrQueue(OutboxKind.Question, ApiPreguntaName, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
             { "AGEREG", actividad.Reg },
             { "PREGUNTA", (InputPregunta?.Text ?? "").Trim() },
-        }, nameof(setPregunta), "Ocurrio un error en la pregunta");
-        if (sent) appController.messageController.showMessageAceptar("Pregunta Enviada!");
+        }, nameof(setPregunta), $"Pregunta: {actividad.Titulo}");
+        appController.messageController.showMessageAceptar(delivery switch
+        {
+            Delivery.Sent => "Pregunta Enviada!",
+            Delivery.Queued => QuestionQueuedMessage,
+            _ => "Ocurrio un error en la pregunta",
+        });
         clickPreguntaCerrar();
     }
 

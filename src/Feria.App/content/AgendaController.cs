@@ -41,10 +41,10 @@ public sealed class AgendaController : Controller
 
     public async Task getAgendaData()
     {
-        var reply = await appController.Server.Send<AgendaResponse>(ApiName, new RequestForm
+        var reply = await appController.Server.SendList<AgendaResponse>(ApiName, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
-        }, nameof(getAgendaData), FailureMessage, OverlayUse.HiddenOnFailure);
+        }, nameof(getAgendaData), FailureMessage, OverlayUse.HiddenOnFailure, loadAgenda);
         if (reply is null) return;
         Agenda = reply.Agenda;
         crearAgenda();

@@ -91,12 +91,12 @@ public sealed class ExpositorController : Controller
 
     private async Task<IReadOnlyList<ExpositorData>?> Request(int page, string logLabel)
     {
-        var reply = await appController.Server.TrySend<ExpositorResponse>(ApiName, new RequestForm
+        var reply = await appController.Server.TrySendList<ExpositorResponse>(ApiName, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
             { "FLTBUSCAR", inpBuscar?.Text ?? "" },
             { "PAGINA", page },
-        }, logLabel);
+        }, logLabel, loadExpositores);
         return reply.Succeeded ? reply.Value!.Expositores : null;
     }
 

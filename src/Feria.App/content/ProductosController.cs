@@ -32,7 +32,7 @@ public sealed class ProductosController : Controller
 
     public async Task getProductosData(int percoddst)
     {
-        var reply = await appController.Server.Send<ProductosResponse>(ApiName, new RequestForm
+        var reply = await appController.Server.SendList<ProductosResponse>(ApiName, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
             { "PERCODDST", percoddst },

@@ -99,12 +99,12 @@ public sealed class SpeakersController : Controller
 
     private async Task<IReadOnlyList<SpeakersData>?> Request(int page, string logLabel)
     {
-        var reply = await appController.Server.TrySend<SpeakersResponse>(ApiName, new RequestForm
+        var reply = await appController.Server.TrySendList<SpeakersResponse>(ApiName, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
             { "FLTBUSCAR", inpBuscar?.Text ?? "" },
             { "PAGINA", page },
-        }, logLabel);
+        }, logLabel, loadSpeakers);
         return reply.Succeeded ? reply.Value!.Speakers : null;
     }
 

@@ -96,7 +96,7 @@ public sealed class SponsorsController : Controller
 
     private async Task<IReadOnlyList<SponsorsData>?> Request(int page, string logLabel)
     {
-        var reply = await appController.Server.TrySend<SponsorsResponse>(ApiName, new RequestForm
+        var reply = await appController.Server.TrySendList<SponsorsResponse>(ApiName, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
             { "PAGINA", page },

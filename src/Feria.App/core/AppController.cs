@@ -3,6 +3,7 @@ using Feria.Challenges;
 using Feria.Content;
 using Feria.Map;
 using Feria.Networking;
+using Feria.Offline;
 using Feria.Platform.Host;
 using Feria.Platform.Views;
 using Feria.Profile;
@@ -59,6 +60,7 @@ public sealed class AppController : Controller
     public QRAgendaController qrAgendaController = null!;
     public QRPuntosController qrPuntosController = null!;
     public DesafiosController desafiosController = null!;
+    public OfflineController offlineController = null!;
 
     public AppController() => Server = new EventServer(this);
 
@@ -104,6 +106,7 @@ public sealed class AppController : Controller
         qrAgendaController = Child<QRAgendaController>("QRAgendaController");
         qrPuntosController = Child<QRPuntosController>("QRPuntosController");
         desafiosController = Child<DesafiosController>("DesafiosController");
+        offlineController = Child<OfflineController>("OfflineController");
 
         Log.Write("Activo notificaciones");
         notificacionesController?.SwitchOn();

@@ -1,4 +1,5 @@
 using Feria.Platform;
+using Feria.Offline;
 using Feria.Platform.Http;
 
 namespace Feria.Core;
@@ -41,6 +42,71 @@ public sealed class EventServer
     }
 
     /// <summary>
+    /// The list request: the standard request whose last good reply is kept on disk. When the server
+    /// cannot be reached the kept reply stands in, with the offline banner and no failure message;
+    /// <paramref name="reload"/> loads the list again once the server answers, if it is still on display.
+    /// </summary>
+    public async Task<T?> SendList<T>(string endpoint, RequestForm form, string logLabel, string failureMessage,
+        OverlayUse overlay = OverlayUse.None, Action? reload = null) where T : ReplyEnvelope
+    {
+        ShowOverlay(overlay);
+        var reply = await TrySendList<T>(endpoint, form, logLabel, reload);
+        if (reply.Succeeded) return reply.Value;
+        Fail(failureMessage, overlay);
+        return null;
+    }
+
+    /// <summary>The list request without the common failure step, for lists that report failure their own way.</summary>
+    public async Task<ServerReply<T>> TrySendList<T>(string endpoint, RequestForm form, string logLabel, Action? reload = null)
+        where T : ReplyEnvelope
+    {
+        var body = await Exchange(Post(endpoint, form), logLabel, logAddress: true, form);
+        var offline = app.offlineController;
+        if (Unreachable(body) && offline?.Cached<T>(endpoint, form, logLabel, reload) is { } cached)
+            return new(ReplyOutcome.Success, cached, "");
+        var reply = Judged(ReplyVerdict.Judge<T>(body), body, logLabel);
+        if (reply.Succeeded) offline?.Keep(endpoint, form, body.Text);
+        return reply;
+    }
+
+    /// <summary>
+    /// The confirmation of an action that can wait: out of reach, or behind earlier entries still
+    /// waiting, it goes into the outbox (with <paramref name="summary"/> as the line the user sees)
+    /// and is sent, in order, when the server answers again.
+    /// </summary>
+    public async Task<Delivery> ConfirmOrQueue(OutboxKind kind, string endpoint, RequestForm form, string logLabel, string summary)
+    {
+        var offline = app.offlineController;
+        if (offline is null) return await TryConfirm(endpoint, form, logLabel) ? Delivery.Sent : Delivery.Refused;
+        if (offline.HasWaiting)
+        {
+            offline.Queue(kind, endpoint, form, logLabel, summary);
+            return Delivery.Queued;
+        }
+        var body = await Exchange(Post(endpoint, form), logLabel, logAddress: true, form);
+        if (Unreachable(body))
+        {
+            offline.Queue(kind, endpoint, form, logLabel, summary);
+            return Delivery.Queued;
+        }
+        return Judged(ReplyVerdict.JudgeConfirmation(body), body, logLabel).Succeeded ? Delivery.Sent : Delivery.Refused;
+    }
+
+    /// <summary>One outbox entry sent again: null while out of reach, else whether the server took it.</summary>
+    internal async Task<bool?> Deliver(OutboxEntry entry)
+    {
+        var form = new RequestForm();
+        foreach (var (name, value) in entry.Form) form.Add(name, value);
+        var body = await Exchange(Post(entry.Endpoint, form), entry.LogLabel, logAddress: true, form);
+        if (Unreachable(body)) return null;
+        return Judged(ReplyVerdict.JudgeConfirmation(body), body, entry.LogLabel).Succeeded;
+    }
+
+    /// <summary>A quiet request that only tells whether the server answers.</summary>
+    internal async Task<bool> Reach(string endpoint, RequestForm form, string logLabel) =>
+        !Unreachable(await Exchange(Post(endpoint, form), logLabel, logAddress: false, form));
+
+    /// <summary>
     /// The confirmation request: only a 2xx reply that says <c>ERROR</c> false, or the bare "OK", is
     /// success. A refused action (a slot taken meanwhile, a meeting already cancelled, the user's own
     /// code scanned) and anything a proxy or a broken server sends must not be reported as done.
@@ -81,14 +147,23 @@ public sealed class EventServer
         return value;
     }
 
-    /// <summary>The plain-record request: the reply is the record itself, without envelope or <c>ERROR</c> test.</summary>
+    /// <summary>
+    /// The plain-record request: the reply is the record itself, without envelope or <c>ERROR</c> test.
+    /// A <paramref name="kept"/> record is a list's figure (a point total): offline, its last good reply stands in.
+    /// </summary>
     public async Task<T?> SendForRecord<T>(string endpoint, RequestForm form, string logLabel, string failureMessage,
-        OverlayUse overlay = OverlayUse.None, bool logAddress = true) where T : class
+        OverlayUse overlay = OverlayUse.None, bool logAddress = true, bool kept = false) where T : class
     {
         ShowOverlay(overlay);
         var body = await Exchange(Post(endpoint, form), logLabel, logAddress, form);
+        var offline = kept ? app.offlineController : null;
+        if (Unreachable(body) && offline?.Cached<T>(endpoint, form, logLabel, reload: null) is { } cached) return cached;
         var value = Answered(body, logLabel) ? Read<T>(body, logLabel) : null;
-        if (value is not null) return value;
+        if (value is not null)
+        {
+            offline?.Keep(endpoint, form, body.Text);
+            return value;
+        }
         Fail(failureMessage, overlay);
         return null;
     }
@@ -146,8 +221,15 @@ public sealed class EventServer
         Log.Write($"{logLabel}: {PrivateData.MaskReply(LogText.Head(reply.Body))}");
         if (reply.TransportError is { } error)
             Log.Error($"{logLabel}: {error}" + (form is null ? "" : $"; form {PrivateData.MaskForm(form)}"));
+        app.offlineController?.Reached(!Unreachable(reply));
         return reply;
     }
+
+    /// <summary>
+    /// No word from the event server: the network failed or timed out. Any answer, a refusal or a
+    /// proxy's error page included, is something the user must hear about, never a silent wait.
+    /// </summary>
+    public static bool Unreachable(HttpReply reply) => reply.TransportError is not null;
 
     private async Task<HttpReply> Transfer(HttpRequestSpec request)
     {

@@ -41,7 +41,8 @@ public sealed partial class MenuController
     public void closePerfil()
     {
         if (appController.perfilController.User.PerCodigo != 0)
-            appController.messageController.showMessageAceptarCancelar("¿Desea cerrar la sesión?", nameof(closeSessionPerfil), null);
+            appController.messageController.showMessageAceptarCancelar(
+                appController.offlineController?.LogoutWarning() ?? "¿Desea cerrar la sesión?", nameof(closeSessionPerfil), null);
         else showPreLogin();
     }
 
@@ -50,6 +51,8 @@ public sealed partial class MenuController
     {
         appController.messageController.showMessageAceptar("Sesión cerrada");
         appController.perfilController.destroyPerfil();
+        // What was kept for this user (lists, outbox, stars) is theirs alone.
+        appController.offlineController?.Wipe();
         showPreLogin();
     }
 

@@ -1,5 +1,6 @@
 using Feria.Content;
 using Feria.Core;
+using Feria.Offline;
 using Feria.Platform.Host;
 using Feria.Platform.Pictures;
 using Feria.Platform.Views;
@@ -121,12 +122,17 @@ public sealed class DirectorioController : Controller
     /// <summary>The toggle keeps what the user gave it whatever the answer.</summary>
     public async Task setFavoritoData(int percodfav, Element obj)
     {
-        var sent = await appController.Server.Confirm(ApiNameFavoritos, new RequestForm
+        var delivery = await appController.Server.ConfirmOrQueue(OutboxKind.Favourite, ApiNameFavoritos, new RequestForm
         {
             { "PERCODIGO", UserCode },
             { "PERCODFAV", percodfav },
-        }, nameof(setFavoritoData), FailureMessage, OverlayUse.HiddenOnFailure);
-        if (sent) Log.Write("OK");
+        }, nameof(setFavoritoData), $"Favorito {FavouriteName(percodfav)}");
+        if (delivery == Delivery.Sent) Log.Write("OK");
+        if (delivery == Delivery.Refused)
+        {
+            appController.messageController.showMessageAceptar(FailureMessage);
+            appController.menuController.hidenLoading();
+        }
     }
 
     public Task getImagenAvatar(DirectorioData dir) =>
@@ -134,7 +140,7 @@ public sealed class DirectorioController : Controller
 
     private async Task<IReadOnlyList<DirectorioData>?> Request(RequestForm form, string logLabel)
     {
-        var reply = await appController.Server.TrySend<DirectorioResponse>(ApiName, form, logLabel);
+        var reply = await appController.Server.TrySendList<DirectorioResponse>(ApiName, form, logLabel, () => loadDirectorio(tipoBusqueda, tipoClase));
         return reply.Succeeded ? reply.Value!.Directorio : null;
     }
 
@@ -164,6 +170,9 @@ public sealed class DirectorioController : Controller
         { "INDUSTRIA", IndustryFilter },
         { "FLTCLASE", tipoClase },
     };
+
+    private string FavouriteName(int percodigo) =>
+        Directorio.FirstOrDefault(d => d.PerCodigo == percodigo)?.Nombre ?? percodigo.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private Element? Template(int clase) => clase == ClaseDirectorio ? perfilBase : perfilBaseDesafiosOpen;
 

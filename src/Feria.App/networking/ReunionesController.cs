@@ -86,12 +86,13 @@ public sealed class ReunionesController : Controller
     public async Task getReunionesData()
     {
         var load = ++loadNumber;
-        var reply = await appController.Server.Send<ReunionesResponse>(ApiName, new RequestForm
+        var reply = await appController.Server.SendList<ReunionesResponse>(ApiName, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
             { "TIPOBSQ", tipoSolicitudes },
             { "PERTIPO", TipoPerfil?.Value ?? 0 },
-        }, nameof(getReunionesData), ListFailure, OverlayUse.HiddenOnFailure);
+        }, nameof(getReunionesData), ListFailure, OverlayUse.HiddenOnFailure,
+            () => loadReuniones(tipoSolicitudes));
         if (reply is null || load != loadNumber) return;
         Reuniones = reply.Reuniones;
         crearReuniones();

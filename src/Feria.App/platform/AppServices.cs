@@ -25,4 +25,7 @@ public sealed class AppServices
     public Push.IPushPackage Push { get; init; } = new Push.HeadlessPush();
     public Func<ITcpConnection> TcpConnections { get; init; } = () => new SocketTcpConnection();
     public IConfiguration Configuration { get; init; } = new ConfigurationBuilder().Build();
+
+    /// <summary>The wall clock and the machine's time zone: when cached data was saved, what "local" means beside the event's zone.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
 }

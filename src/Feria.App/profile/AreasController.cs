@@ -53,7 +53,7 @@ public sealed class AreasController : Controller
 
     public async Task getAreasData()
     {
-        var reply = await appController.Server.Send<AreasResponse>(
+        var reply = await appController.Server.SendList<AreasResponse>(
             ApiName, new RequestForm { { "PERCODIGO", 0 } }, nameof(getAreasData), "Error al obtener las Areas");
         if (reply is null) return;
         Areas = reply.Areas;

@@ -52,7 +52,7 @@ public sealed class IndustriasController : Controller
 
     public async Task getIndustriasData()
     {
-        var reply = await appController.Server.Send<IndustriasResponse>(
+        var reply = await appController.Server.SendList<IndustriasResponse>(
             ApiName, new RequestForm { { "PERCODIGO", 0 } }, nameof(getIndustriasData), "Error al obtener las Industrias");
         if (reply is null) return;
         Industrias = reply.Industrias;

@@ -39,7 +39,7 @@ public sealed class SectoresController : Controller
 
     public async Task getSectoresData()
     {
-        var reply = await appController.Server.Send<SectoresResponse>(
+        var reply = await appController.Server.SendList<SectoresResponse>(
             ApiName, new RequestForm { { "PERCODIGO", 0 } }, nameof(getSectoresData), "Error al obtener los Sectores");
         if (reply is null) return;
         Sectores = reply.Sectores;

@@ -35,10 +35,10 @@ public sealed class QRAgendaController : Controller
 
     public async Task getQRAgendaData()
     {
-        var reply = await appController.Server.Send<QRAgendaResponse>(ApiName, new RequestForm
+        var reply = await appController.Server.SendList<QRAgendaResponse>(ApiName, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
-        }, nameof(getQRAgendaData), FailureMessage, OverlayUse.HiddenOnFailure);
+        }, nameof(getQRAgendaData), FailureMessage, OverlayUse.HiddenOnFailure, loadAgenda);
         if (reply is null) return;
         QRAgenda = reply.QRAgenda;
         crearFilas();

@@ -1,4 +1,5 @@
 using Feria.Core;
+using Feria.Offline;
 using Feria.Platform.Host;
 using Feria.Platform.Pictures;
 using Feria.Platform.Qr;
@@ -15,6 +16,7 @@ public sealed class QRController : Controller
 {
     public const string FailureMessage = "Ocurrio un error al leer el codigo";
     public const string SuccessMessage = "Código lido corretamente!";
+    public const string QueuedMessage = "Sin conexión: la lectura se enviará al volver la conexión";
 
     // Settings
     public string ApiNameLeer = "";
@@ -78,13 +80,21 @@ public sealed class QRController : Controller
 
     public async Task setQRLeido(int tipo, int codigo)
     {
-        var confirmed = await appController.Server.TryConfirm(ApiNameLeer, new RequestForm
+        var delivery = await appController.Server.ConfirmOrQueue(OutboxKind.QrScan, ApiNameLeer, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
             { "QRCODIGO", codigo },
             { "QRTIPO", tipo },
-        }, nameof(setQRLeido));
-        if (!confirmed)
+        }, nameof(setQRLeido), $"Lectura QR {codigo}");
+        if (delivery == Delivery.Queued)
+        {
+            // The scanner stays open and ready: at a busy stand the next visitor is already waiting.
+            appController.messageController.showMessageAceptar(QueuedMessage);
+            Menu.hidenLoading();
+            Reset();
+            return;
+        }
+        if (delivery == Delivery.Refused)
         {
             appController.messageController.showMessageAceptar(FailureMessage);
             Menu.hidenLoading();

@@ -65,14 +65,14 @@ public sealed class QRPuntosController : Controller
     /// <summary>A failure keeps the texts as they were.</summary>
     public async Task getQRPuntaje()
     {
-        var puntaje = await appController.Server.SendForRecord<QRPuntaje>(ApiNamePuntaje, UserForm(), nameof(getQRPuntaje), TotalFailureMessage);
+        var puntaje = await appController.Server.SendForRecord<QRPuntaje>(ApiNamePuntaje, UserForm(), nameof(getQRPuntaje), TotalFailureMessage, kept: true);
         if (puntaje is null) return;
         foreach (var text in txtPuntajes) SetText(text, Decimal(puntaje.PuntosTotales));
         foreach (var text in txtPosicion) SetText(text, puntaje.Posicion);
     }
 
     private Task<QRPuntosResponse?> List(string endpoint, string logLabel) =>
-        appController.Server.Send<QRPuntosResponse>(endpoint, UserForm(), logLabel, ListFailureMessage, OverlayUse.HiddenOnFailure);
+        appController.Server.SendList<QRPuntosResponse>(endpoint, UserForm(), logLabel, ListFailureMessage, OverlayUse.HiddenOnFailure);
 
     // Rows
 

@@ -118,7 +118,7 @@ public class ActividadesTests
     [Fact]
     public void A_failed_question_shows_its_message_and_closes_the_panel()
     {
-        var http = new ScriptedHttp().Reply(ActividadesPath, ActividadesReply(Actividad(3))).Fail(PreguntaPath);
+        var http = new ScriptedHttp().Reply(ActividadesPath, ActividadesReply(Actividad(3))).Reply(PreguntaPath, "");
         using var h = Start(http);
         h.OpenActividades();
 

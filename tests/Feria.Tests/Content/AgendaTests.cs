@@ -66,16 +66,15 @@ public class AgendaTests
     }
 
     [Theory]
-    [InlineData(null)]
+    [InlineData("")]
     [InlineData("""{"ERROR":true,"MESSAGE":"x"}""")]
     [InlineData("""{"ERROR":false,"Agenda":"nada"}""")]
-    public void A_failed_agenda_shows_its_message_and_keeps_the_rows_it_had(string? reply)
+    public void A_failed_agenda_shows_its_message_and_keeps_the_rows_it_had(string reply)
     {
         var http = new ScriptedHttp().Reply(AgendaPath, AgendaReply(Reunion(1, "A")));
         using var h = ContentFixture.Start(http);
         h.OpenAgenda();
-        if (reply is null) http.Fail(AgendaPath);
-        else http.Reply(AgendaPath, reply);
+        http.Reply(AgendaPath, reply);
         h.Tap("Canvas/ScreenAgenda/btnatras");
 
         h.OpenAgenda();

@@ -38,16 +38,16 @@ public sealed class ReferenceServerFixture : IAsyncLifetime
         ["AppController:UrlImageParametros"] = server.UrlImageParametros,
     };
 
-    /// <summary>An app on the real network, logged in as the seed's registered visitor, on the home screen.</summary>
-    public AppHarness StartApp()
+    /// <summary>An app on the real network (or on <paramref name="http"/> in front of it), logged in as the seed's registered visitor, on the home screen.</summary>
+    public AppHarness StartApp(IHttpTransport? http = null, string? dataDir = null)
     {
-        var h = StartAtPreLogin();
+        var h = StartAtPreLogin(dataDir, http: http);
         h.LogIn(RegisteredUser);
         return h;
     }
 
     /// <summary>An app on the real network from a fresh data folder, on the screen a first start shows.</summary>
-    public AppHarness StartAtPreLogin(string? dataDir = null, bool chat = false)
+    public AppHarness StartAtPreLogin(string? dataDir = null, bool chat = false, IHttpTransport? http = null)
     {
         var settings = SettingsFor(Server);
         if (chat)
@@ -58,7 +58,7 @@ public sealed class ReferenceServerFixture : IAsyncLifetime
         var h = new AppHarness(new HarnessOptions
         {
             DataDir = dataDir,
-            Http = new SystemHttpTransport(),
+            Http = http ?? new SystemHttpTransport(),
             Settings = settings,
         });
         h.Settle(30);

@@ -103,7 +103,7 @@ public class SponsorsListTests
         var http = new ScriptedHttp().PagedSponsors(pages: 3);
         using var h = StartWithLogos(http);
         h.OpenSponsors();
-        http.Fail(SponsorsPath);
+        http.Reply(SponsorsPath, "");
 
         h.ScrollSponsorsToEnd();
         Assert.Equal("Error al obtener los Sponsors", h.MessageText());

@@ -105,7 +105,7 @@ public sealed class QRScannerTests
     [Fact]
     public void Scanning_the_same_code_twice_needs_the_scanner_opened_twice()
     {
-        using var h = Start(CoreFixture.Http().Fail(LeerPath));
+        using var h = Start(CoreFixture.Http().Reply(LeerPath, ""));
         h.OpenScanner();
         h.Show(QRIdentity.Payload(7654321));
         h.AcceptMessage();

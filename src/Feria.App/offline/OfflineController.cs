@@ -1,0 +1,208 @@
+using System.Globalization;
+using Feria.Core;
+using Feria.Platform.Host;
+using Feria.Platform.Views;
+
+namespace Feria.Offline;
+
+/// <summary>
+/// The app without a server: lists read from the last good replies with a banner saying how old
+/// they are, and actions that can wait kept in the outbox until the server answers again. While
+/// the server is out of reach (or something waits to be sent) the server is tried again every
+/// <see cref="ProbeSeconds"/>; an idle app with nothing to send and no cached list on display asks for nothing.
+/// </summary>
+public sealed class OfflineController : Controller
+{
+    public const string OfflineText = "Sin conexión";
+    public const string DataTimeText = "Sin conexión · datos de las {0}";
+    public const string WaitingTitle = "Pendientes de envío:";
+    public const string NothingWaitingText = "No hay envíos pendientes";
+    public const string LogoutQuestion = "Lo que espera envío se perderá ({0}). ¿Desea cerrar la sesión?";
+    public const double DefaultProbeSeconds = 10;
+
+    // Settings
+    public Element? Banner;
+    public double ProbeSeconds = DefaultProbeSeconds;
+
+    // State
+    public AppController appController = null!;
+    public bool Offline;
+    public DateTimeOffset? ShownDataTime;
+    public int Waiting;
+
+    private OfflineStore? store;
+    private bool flushing;
+    private bool probing;
+    private double sinceProbe;
+    private RetryTarget? retry;
+
+    private sealed record RetryTarget(string Endpoint, RequestForm Form, string LogLabel, Action? Reload, Element? Screen);
+
+    /// <summary>Opened on first use, so the store file appears only when the app needs it.</summary>
+    public OfflineStore Store => store ??= OfflineStore.Open(Services.Storage.Root, Log.Write);
+
+    public override void Start()
+    {
+        appController = AppController.Of(this);
+        Waiting = Store.OutboxCount;
+        Refresh();
+        // Entries left by the last run go out as soon as the server answers.
+        if (Waiting > 0) sinceProbe = ProbeSeconds;
+    }
+
+    public override void Tick(float deltaTime)
+    {
+        // Only something to send or a list shown from the cache is worth asking for.
+        if (Waiting == 0 && retry is null) return;
+        sinceProbe += deltaTime;
+        if (sinceProbe < ProbeSeconds || probing || flushing) return;
+        sinceProbe = 0;
+        StartTask(Probe, nameof(Probe));
+    }
+
+    // Operations
+
+    /// <summary>The banner's tap: what waits to be sent, oldest first.</summary>
+    public void showPendientes()
+    {
+        var entries = Store.Outbox(limit: 12);
+        var text = entries.Count == 0
+            ? NothingWaitingText
+            : WaitingTitle + "\n" + string.Join("\n", entries.Select(e => $"{LocalClock(e.QueuedAt)} · {e.Summary}"))
+              + (Waiting > entries.Count ? $"\n… {Waiting - entries.Count} más" : "");
+        appController.messageController.showMessageAceptar(text);
+    }
+
+    /// <summary>The logout question, told what would be lost; null when nothing waits.</summary>
+    public string? LogoutWarning() => Waiting == 0 ? null : string.Format(CultureInfo.InvariantCulture, LogoutQuestion, WaitingCount(Waiting));
+
+    /// <summary>Logout: nothing of this user stays on the device.</summary>
+    public void Wipe()
+    {
+        Store.Wipe();
+        Waiting = 0;
+        ShownDataTime = null;
+        retry = null;
+        Refresh();
+    }
+
+    // Called by the request helper
+
+    /// <summary>The last good reply of a list request, shown with the banner; null when there is none.</summary>
+    internal T? Cached<T>(string endpoint, RequestForm form, string logLabel, Action? reload) where T : class
+    {
+        if (Store.Cached(ReplyKey.Of(endpoint, form)) is not { } cached) return null;
+        var value = ReplyText.TryRead<T>(System.Text.Encoding.UTF8.GetBytes(cached.Body), out _);
+        if (value is null) return null;
+        Log.Write($"{logLabel}: sin conexion, datos de {cached.SavedAt:O}");
+        ShownDataTime = cached.SavedAt;
+        retry = new RetryTarget(endpoint, form, logLabel, reload, appController.menuController?.ScreenActive);
+        Refresh();
+        return value;
+    }
+
+    internal void Keep(string endpoint, RequestForm form, string body) =>
+        Store.Keep(ReplyKey.Of(endpoint, form), body, Services.Time.GetUtcNow());
+
+    /// <summary>Every exchange ends here: out of reach, or an answer of any kind.</summary>
+    internal void Reached(bool answered)
+    {
+        if (!answered)
+        {
+            if (!Offline) sinceProbe = 0;
+            Offline = true;
+            Refresh();
+            return;
+        }
+        var wasOffline = Offline;
+        Offline = false;
+        ShownDataTime = null;
+        Refresh();
+        if (Waiting > 0 && !flushing) StartTask(Flush, nameof(Flush));
+        if (wasOffline && retry is { } target)
+        {
+            retry = null;
+            // Only the list still on display is loaded again; the user may have moved on.
+            if (target.Reload is { } reload && target.Screen == appController.menuController?.ScreenActive) reload();
+        }
+    }
+
+    /// <summary>True when earlier entries wait: a new one goes behind them, so the server sees them in order.</summary>
+    internal bool HasWaiting => Waiting > 0;
+
+    internal void Queue(OutboxKind kind, string endpoint, RequestForm form, string logLabel, string summary)
+    {
+        Store.Enqueue(kind, endpoint, form.Fields, logLabel, summary, Services.Time.GetUtcNow());
+        Waiting = Store.OutboxCount;
+        Log.Write($"{logLabel}: sin conexion, en espera ({Waiting})");
+        Refresh();
+    }
+
+    // Tasks
+
+    /// <summary>Sending what waits is the probe; with nothing waiting, the list served from the cache is asked for again.</summary>
+    public async Task Probe()
+    {
+        probing = true;
+        try
+        {
+            if (Waiting > 0) await Flush();
+            else if (retry is { } target) await appController.Server.Reach(target.Endpoint, target.Form, target.LogLabel);
+        }
+        finally
+        {
+            probing = false;
+        }
+    }
+
+    /// <summary>Oldest first, one at a time; an entry leaves the outbox only once the server has answered for it.</summary>
+    public async Task Flush()
+    {
+        if (flushing) return;
+        flushing = true;
+        try
+        {
+            while (Store.Outbox(limit: 1) is [var entry])
+            {
+                var answer = await appController.Server.Deliver(entry);
+                if (answer is null) break;
+                Store.Remove(entry.Id);
+                Waiting = Store.OutboxCount;
+                Log.Write($"{entry.LogLabel}: {(answer.Value ? "enviado" : "rechazado por el servidor")} ({entry.Summary})");
+                if (answer.Value) Sent?.Invoke(entry);
+                Refresh();
+            }
+        }
+        finally
+        {
+            flushing = false;
+            Waiting = Store.OutboxCount;
+            Refresh();
+        }
+    }
+
+    /// <summary>Features that show what they sent (a chat text leaving "pendiente") hear of each entry the server took.</summary>
+    public event Action<OutboxEntry>? Sent;
+
+    // Rows
+
+    private void Refresh()
+    {
+        if (Banner is null) return;
+        var shown = Offline || Waiting > 0;
+        if (shown) ScreenPosition.Show(Banner);
+        else ScreenPosition.Hide(Banner);
+        SetText("texto", !Offline ? "" : ShownDataTime is { } at ? string.Format(CultureInfo.InvariantCulture, DataTimeText, LocalClock(at)) : OfflineText);
+        SetText("pendientes", Waiting == 0 ? "" : WaitingCount(Waiting));
+    }
+
+    private void SetText(string child, string text)
+    {
+        if (Banner?.FindDeep(child)?.Get<TextLabel>() is { } label) label.Text = text;
+    }
+
+    private string LocalClock(DateTimeOffset at) =>
+        TimeZoneInfo.ConvertTime(at, Services.Time.LocalTimeZone).ToString("HH:mm", CultureInfo.InvariantCulture);
+
+    private static string WaitingCount(int n) => n == 1 ? "1 envío pendiente" : $"{n} envíos pendientes";
+}

@@ -1,0 +1,168 @@
+using Feria.Offline;
+using Feria.QR;
+using Feria.Tests.Content;
+using Feria.Tests.Harness;
+using static Feria.Tests.QR.QRFixture;
+
+namespace Feria.Tests.Offline;
+
+/// <summary>The hall's Wi-Fi goes and comes back while the user keeps reading and scanning.</summary>
+public sealed class OfflineJourneyTests(ReferenceServerFixture server) : IClassFixture<ReferenceServerFixture>
+{
+    public const string Banner = "Canvas/BannerOffline";
+    private const int Exhibitor = 1000002;
+    private const int Buyer = 1000003;
+    private const string LeerPath = "/api/qr/leido";
+
+    [Fact]
+    public void A_list_read_offline_shows_the_kept_rows_under_the_banner_and_refreshes_when_the_server_is_back()
+    {
+        var network = new SwitchableNetwork();
+        using var h = server.StartApp(network);
+        h.OpenSpeakers();
+        var online = SpeakerRows(h);
+        Assert.NotEmpty(online);
+        Assert.False(h.IsShown(Banner));
+        h.Tap("Canvas/ScreenSpeakers/btnatras");
+
+        network.Down = true;
+        h.OpenSpeakers();
+
+        Assert.False(h.IsMessageShown());
+        Assert.Equal(online, SpeakerRows(h));
+        Assert.True(h.IsShown(Banner));
+        Assert.Matches(@"^Sin conexión · datos de las \d\d:\d\d$", h.Text(Banner + "/texto"));
+
+        var asked = network.Delivered.Count;
+        network.Down = false;
+        h.RunFor(OfflineController.DefaultProbeSeconds + 1);
+        h.Settle();
+
+        Assert.False(h.IsShown(Banner));
+        Assert.Equal("ScreenSpeakers", h.ShownScreen());
+        Assert.True(network.Delivered.Skip(asked).Count(r => r.Url.EndsWith("/api/speakers", StringComparison.Ordinal)) >= 2,
+            "the probe and the reload of the list on display");
+        Assert.Equal(online, SpeakerRows(h));
+
+        // Back online and idle: nothing more is asked for.
+        var settled = network.Delivered.Count;
+        h.RunFor(3 * OfflineController.DefaultProbeSeconds);
+        Assert.Equal(settled, network.Delivered.Count);
+    }
+
+    [Fact]
+    public void A_list_never_read_before_still_fails_with_its_message_while_offline()
+    {
+        var network = new SwitchableNetwork { Down = false };
+        using var h = server.StartApp(network);
+        network.Down = true;
+
+        h.OpenSpeakers();
+
+        Assert.Equal("Error al obtener los Speakers", h.MessageText());
+        Assert.True(h.IsShown(Banner));
+        Assert.Equal("Sin conexión", h.Text(Banner + "/texto"));
+    }
+
+    [Fact]
+    public void Scans_made_offline_reach_the_server_once_and_in_order_across_a_restart_of_the_app()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "feria-offline-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var network = new SwitchableNetwork();
+            using (var h = server.StartApp(network, dataDir))
+            {
+                h.OpenOwnCode();
+                network.Down = true;
+                h.Tap(Generador + "/opciones/btnleer");
+
+                h.Show(QRIdentity.Payload(Buyer));
+                Assert.Equal(QRController.QueuedMessage, h.MessageText());
+                h.AcceptMessage();
+                Assert.Equal("ScreenQRLector", h.ShownScreen());
+                h.Show(QRIdentity.Payload(Exhibitor));
+                Assert.Equal(QRController.QueuedMessage, h.MessageText());
+                h.AcceptMessage();
+
+                Assert.Equal("2 envíos pendientes", h.Text(Banner + "/pendientes"));
+                h.Tap(Banner);
+                Assert.Matches($@"Pendientes de envío:\n\d\d:\d\d · Lectura QR {Buyer}\n\d\d:\d\d · Lectura QR {Exhibitor}$", h.MessageText());
+                h.AcceptMessage();
+                h.RunFor(2 * OfflineController.DefaultProbeSeconds);
+                Assert.Empty(network.DeliveredField(LeerPath, "QRCODIGO"));
+            }
+            // The app went away without a word; it comes back, and so does the network.
+            var back = new SwitchableNetwork();
+            using var again = server.StartApp(back, dataDir);
+            again.RunUntil(() => !again.IsShown(Banner), 30, "the outbox to empty");
+            again.Settle();
+
+            Assert.Equal([Buyer.ToString(), Exhibitor.ToString()], back.DeliveredField(LeerPath, "QRCODIGO"));
+            again.RunFor(2 * OfflineController.DefaultProbeSeconds);
+            Assert.Equal(2, back.DeliveredField(LeerPath, "QRCODIGO").Count());
+
+            again.Tap("Home/BotonesRegistrados/btnqr");
+            again.Settle();
+            again.Tap(Generador + "/opciones/btnleer");
+            again.Tap(Lector + "/btnatrasgen");
+            again.Menu().showQRAgenda();
+            again.Settle();
+            var rows = again.Tagged(QRAgendaController.RowTag).Select(r => r.Name).ToList();
+            // The server lists the latest scan first.
+            Assert.Equal(["QRAgenda_" + Exhibitor, "QRAgenda_" + Buyer], rows.Where(r => r.EndsWith(Exhibitor.ToString()) || r.EndsWith(Buyer.ToString())));
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_question_asked_offline_is_sent_when_the_server_answers_and_logout_asks_before_dropping_what_waits()
+    {
+        var network = new SwitchableNetwork();
+        using var h = server.StartApp(network);
+        h.OpenActividades();
+        var question = h.Tagged("DirActividades").First(r => r.FindPath("titulo/btnpregunta") is { ActiveSelf: true });
+        network.Down = true;
+
+        h.Tap(question.PathFromRoot + "/titulo/btnpregunta");
+        h.Type("Canvas/ScreenActividades/Pregunta/card/inppregunta", "¿Habrá grabación?");
+        h.Tap("Canvas/ScreenActividades/Pregunta/card/botones/btnenviar");
+        h.Settle();
+        Assert.Equal(Feria.Content.ActividadesController.QuestionQueuedMessage, h.MessageText());
+        h.AcceptMessage();
+
+        network.Down = false;
+        h.RunFor(OfflineController.DefaultProbeSeconds + 1);
+        h.Settle();
+        Assert.Equal(["¿Habrá grabación?"], network.DeliveredField("/api/actividades/pregunta", "PREGUNTA"));
+        Assert.False(h.IsShown(Banner));
+
+        // A scan made offline waits; logging out now would lose it, so the app says so first.
+        h.Tap("Canvas/ScreenActividades/btnatras");
+        h.Tap("Home/BotonesRegistrados/btnqr");
+        h.Settle();
+        network.Down = true;
+        h.Tap(Generador + "/opciones/btnleer");
+        h.Show(QRIdentity.Payload(Buyer));
+        h.AcceptMessage();
+        h.Tap(Lector + "/btnatrasgen");
+        h.Tap(Generador + "/btnatras");
+        h.Tap("Home/barra/btncerrarsesion");
+        Assert.Equal("Lo que espera envío se perderá (1 envío pendiente). ¿Desea cerrar la sesión?", h.MessageText());
+        h.AcceptMessage();
+        h.Settle();
+
+        Assert.False(h.IsShown(Banner) && h.Text(Banner + "/pendientes") != "");
+        Assert.Equal(0, h.App().offlineController.Store.OutboxCount);
+        network.Down = false;
+        h.RunFor(2 * OfflineController.DefaultProbeSeconds);
+        Assert.Empty(network.DeliveredField(LeerPath, "QRCODIGO"));
+    }
+
+    private static List<string> SpeakerRows(AppHarness h) =>
+        h.Tagged(Feria.Content.SpeakersController.RowTag).Select(r => r.Name).ToList();
+}
