@@ -17,6 +17,8 @@ public sealed class ActividadesController : Controller
     public const string SpeakerRowTag = "DirOradores";
     public const string PreguntaSi = "S";
     public const string QuestionQueuedMessage = "Sin conexión: la pregunta se enviará al volver la conexión";
+    public const string EmptyText = "No hay actividades";
+    public const string FailureMessage = "Ocurrio un error en el expositor";
     public const double LayoutRetestSeconds = 2;
     public static readonly Vec2 ListShown = new(0, -148);
     public static readonly Vec2 ListLoading = new(1000, -148);
@@ -33,6 +35,14 @@ public sealed class ActividadesController : Controller
     public Element? Pregunta;
     public InputField? InputPregunta;
 
+    /// <summary>What the screen says in place of an empty list.</summary>
+    public Element? Vacio;
+
+    /// <summary>The day tabs and the rooms: day 1 offers no room choice, so no room filters it.</summary>
+    public Toggle? Dia1;
+    public Toggle? Dia2;
+    public Dropdown? Salas;
+
     // State
     public AppController appController = null!;
     public Element? Contenedor1;
@@ -43,6 +53,9 @@ public sealed class ActividadesController : Controller
     // Rows copy the template's place in the list; the template itself is parked aside after
     // every build, so the place is the one it had in the view tree.
     private Vec3 rowPosition;
+
+    // A reply belongs to the load that asked for it: after a quick switch of day the older one is dropped.
+    private int loadNumber;
 
     public override void Start()
     {
@@ -58,10 +71,28 @@ public sealed class ActividadesController : Controller
     {
         if (Pregunta is not null) Pregunta.ActiveSelf = false;
         SpeakerSelect = spkreg;
+        loadNumber++;
+        if (Vacio is not null) Vacio.ActiveSelf = false;
         if (Scroll1 is not null) Scroll1.AnchoredPosition = ListLoading;
         appController.menuController.showLoading();
         StartTask(getActividadesData, nameof(getActividadesData));
     }
+
+    /// <summary>Another day or room keeps the speaker the list was opened for.</summary>
+    public void reloadActividades() => loadActividades(SpeakerSelect);
+
+    /// <summary>Day 1 and every room: where the list starts when opened from home or for a speaker.</summary>
+    public void resetFilters()
+    {
+        Dia1?.SetIsOnWithoutNotify(true);
+        Dia2?.SetIsOnWithoutNotify(false);
+        Salas?.SetValueWithoutNotify(0);
+    }
+
+    /// <summary>The room in force: none on day 1, else the one the dropdown shows.</summary>
+    public string RoomFilter => Salas is null ? "" : IsDay1 ? Salas.Options.FirstOrDefault() ?? "" : Salas.CaptionText;
+
+    public bool IsDay1 => Dia1 is not { IsOn: false };
 
     public void closeActividades()
     {
@@ -89,18 +120,24 @@ public sealed class ActividadesController : Controller
 
     public async Task getActividadesData()
     {
-        var screen = appController.menuController.ScreenActividades;
-        var reply = await appController.Server.SendList<ActividadesResponse>(ApiName, new RequestForm
+        var load = loadNumber;
+        var reply = await appController.Server.TrySendList<ActividadesResponse>(ApiName, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
-            { "FLTSALA", screen?.Find("salas")?.Get<Dropdown>()?.CaptionText ?? "" },
-            { "FLTFECHA", screen?.FindPath("fechas/btnfecha1")?.Get<Toggle>() is { IsOn: true } ? 1 : 2 },
+            { "FLTSALA", RoomFilter },
+            { "FLTFECHA", IsDay1 ? 1 : 2 },
             { "FLTSPKREG", SpeakerSelect },
-        }, nameof(getActividadesData), "Ocurrio un error en el expositor", OverlayUse.HiddenOnFailure,
-            () => loadActividades(SpeakerSelect));
-        if (reply is null) return;
-        Actividades = reply.Actividades;
+        }, nameof(getActividadesData), reloadActividades);
+        if (load != loadNumber) return;
+        if (!reply.Succeeded)
+        {
+            appController.messageController.showMessageAceptar(FailureMessage);
+            appController.menuController.hidenLoading();
+            return;
+        }
+        Actividades = reply.Value!.Actividades;
         crearActividades();
+        if (Vacio is not null) Vacio.ActiveSelf = Actividades.Count == 0;
     }
 
     /// <summary>Waits, two seconds at a time, until the layout has given the last row a height.</summary>

@@ -16,6 +16,8 @@ public sealed class ExpositorController : Controller
     public const string RowPrefix = "Expositor_";
     public const float PagingShare = 0.7f;
     public const int PageSize = 10;
+    public const string EmptyLabelName = "vacio";
+    public const string NothingText = "No hay expositores";
     public const string FirstPageFailure = "Ocurrio un error en el expositor";
     public const string MorePagesFailure = "Ocurrio un error en expositores";
     public const string WebLabel = "Sitio Web: ";
@@ -60,6 +62,8 @@ public sealed class ExpositorController : Controller
             },
             FailureMessage = FirstPageFailure,
             FurtherFailureMessage = MorePagesFailure,
+            EmptyLabel = () => Contenedor?.Find(EmptyLabelName),
+            EmptyText = () => EmptyList.Text(inpBuscar?.Text, NothingText),
         };
     }
 

@@ -42,6 +42,10 @@ public sealed class PagedList<T>
 
     public required AppController App { get; init; }
 
+    /// <summary>The line that says the list is empty, and what it says; shown only after a first page without records.</summary>
+    public Func<Element?> EmptyLabel { get; init; } = () => null;
+    public Func<string> EmptyText { get; init; } = () => "";
+
     /// <summary>The last page received; the next further page is this plus one.</summary>
     public int Page { get; private set; }
 
@@ -68,6 +72,7 @@ public sealed class PagedList<T>
         Fetching = false;
         Ended = false;
         failedAt = null;
+        if (EmptyLabel() is { } label) label.ActiveSelf = false;
     }
 
     /// <summary>The paging rule, for the frame tick: true when a further page should be asked for now.</summary>
@@ -95,6 +100,11 @@ public sealed class PagedList<T>
         }
         Ended = IsLast(records);
         Build(records, true);
+        if (records.Count == 0 && EmptyLabel() is { } label)
+        {
+            label.ActiveSelf = true;
+            if (label.Get<TextLabel>() is { } text) text.Text = EmptyText();
+        }
         if (inView) App.menuController?.hidenLoading();
     }
 

@@ -16,6 +16,8 @@ public sealed class SpeakersController : Controller
     public const string RowPrefix = "Speakers_";
     public const float PagingShare = 0.5f;
     public const int PageSize = 10;
+    public const string EmptyLabelName = "vacio";
+    public const string NothingText = "No hay speakers";
     public const string FailureMessage = "Error al obtener los Speakers";
 
     // Settings
@@ -68,6 +70,8 @@ public sealed class SpeakersController : Controller
                 crearFilas();
             },
             FailureMessage = FailureMessage,
+            EmptyLabel = () => Contenedor?.Find(EmptyLabelName),
+            EmptyText = () => EmptyList.Text(inpBuscar?.Text, NothingText),
         };
     }
 

@@ -15,6 +15,8 @@ public sealed class SponsorsController : Controller
     public const string RowPrefix = "Sponsors_";
     public const float PagingShare = 0.5f;
     public const int PageSize = 10;
+    public const string EmptyLabelName = "vacio";
+    public const string NothingText = "No hay sponsors";
     public const string FailureMessage = "Error al obtener los Sponsors";
 
     // Settings
@@ -65,6 +67,8 @@ public sealed class SponsorsController : Controller
                 crearFilas();
             },
             FailureMessage = FailureMessage,
+            EmptyLabel = () => Contenedor?.Find(EmptyLabelName),
+            EmptyText = () => NothingText,
         };
     }
 

@@ -12,24 +12,21 @@ public sealed partial class MenuController
     public const string ActivitySpeakerTag = "DirOradoresVer";
     public const double BiographyRelayoutSeconds = 0.2;
     public const float RoomsParkedX = 5000;
+    public const string ActivitiesTitle = "Actividades";
+    public const string SpeakerActivitiesTitle = "Actividades de ";
 
     // Operations: activities
 
-    public void showActividades() => SwitchTo(ScreenActividades, () =>
-    {
-        if (ScreenActividades?.FindPath("select/btnprincipal")?.Get<Toggle>() is { IsOn: false } principal) principal.IsOn = true;
-        PlaceRooms(shown: false);
-        appController.actividadesController.loadActividades(0);
-        SetPictureOn(ScreenActividades, "btnatras", true);
-        SetPictureOn(ScreenActividades, "btnatrasspk", false);
-    });
+    /// <summary>From home the programme starts on day 1 in every room, whatever the last visit chose.</summary>
+    public void showActividades() => SwitchTo(ScreenActividades, () => OpenActividades(null));
 
-    /// <summary>Day 1 shows a title where the room choice stands; the other day offers the rooms.</summary>
+    /// <summary>Day 1 shows a title where the room choice stands and filters no room; the other day offers the rooms.</summary>
     public void selectActividades(bool opcion)
     {
-        appController.actividadesController.loadActividades(0);
-        PlaceRooms(shown: true);
-        if (opcion && ScreenActividades?.FindPath("fechas/btnfecha1")?.Get<Toggle>() is { IsOn: true }) PlaceRooms(shown: false);
+        var actividades = appController.actividadesController;
+        if (actividades.IsDay1) actividades.Salas?.SetValueWithoutNotify(0);
+        PlaceRooms(shown: !actividades.IsDay1);
+        actividades.reloadActividades();
     }
 
     public void showVerActividades(int reg) => SwitchTo(ScreenVerActividades, () =>
@@ -40,6 +37,7 @@ public sealed partial class MenuController
         {
             if (screen is null) break;
             ListRows.SetText(screen, "tituloactividad", actividad.Titulo);
+            ListRows.SetText(screen, "horasala", string.Join(" · ", new[] { actividad.Hora, actividad.Lugar }.Where(t => !string.IsNullOrWhiteSpace(t))));
             ListRows.SetText(screen, "descripcion", actividad.Descripcion);
             if (screen.FindPath("speakers/base") is not { } template) continue;
             ListRows.Build(template, actividad.Speakers, s => "Orador_" + s.Reg, ActivitySpeakerTag, (row, spk) =>
@@ -114,15 +112,42 @@ public sealed partial class MenuController
         if (tabs?.Find("btnbiografia")?.Get<Toggle>() is { IsOn: true } && Biography()?.Get<TextLabel>() is { } text)
             text.Enabled = true;
         if (tabs?.Find("btnactividades")?.Get<Toggle>() is not { IsOn: true }) return;
-        SwitchTo(ScreenActividades, () =>
+        var name = ScreenVerSpeakers?.Find("nombre")?.Get<TextLabel>()?.Text ?? "";
+        SwitchTo(ScreenActividades, () => OpenActividades((regSpeakerSelect, name)));
+    }
+
+    /// <summary>Back from a speaker's activities to that speaker, however deep the activities went.</summary>
+    public void backToSpeakerFromActividades()
+    {
+        var reg = appController.actividadesController.SpeakerSelect;
+        appController.actividadesController.closeActividades();
+        var screen = ScreenVerSpeakers;
+        if (screen?.FindPath("select/btnbiografia")?.Get<Toggle>() is { } biografia) biografia.IsOn = true;
+        SetActive(screen, "btnatrasact", false);
+        SetActive(screen, "btnatras", true);
+        foreach (var spk in appController.speakersController.AllSpeakers.Where(s => s.Reg == reg).Take(1))
         {
-            appController.actividadesController.loadActividades(regSpeakerSelect);
-            SetPictureOn(ScreenActividades, "btnatras", false);
-            SetPictureOn(ScreenActividades, "btnatrasspk", true);
-        });
+            FillSpeaker(spk);
+            Invoke(BiographyRelayoutSeconds, contentSpeakers);
+        }
+        ShowAlone(screen);
     }
 
     // Helpers
+
+    /// <summary>The programme, or one speaker's activities: day 1, every room, the title naming the filter and the matching back button.</summary>
+    private void OpenActividades((int Reg, string Name)? speaker)
+    {
+        if (ScreenActividades?.FindPath("select/btnprincipal")?.Get<Toggle>() is { IsOn: false } principal) principal.IsOn = true;
+        var actividades = appController.actividadesController;
+        actividades.resetFilters();
+        PlaceRooms(shown: false);
+        if (ScreenActividades is { } screen)
+            ListRows.SetText(screen, "barra/titulo", speaker is { } s ? SpeakerActivitiesTitle + s.Name : ActivitiesTitle);
+        SetActive(ScreenActividades, "btnatras", speaker is null);
+        SetActive(ScreenActividades, "btnatrasspk", speaker is not null);
+        actividades.loadActividades(speaker?.Reg ?? 0);
+    }
 
     private void FillSpeaker(SpeakersData spk)
     {
@@ -163,10 +188,5 @@ public sealed partial class MenuController
         hidenAllScreen();
         ScreenPosition.Show(screen);
         ScreenActive = screen;
-    }
-
-    private static void SetPictureOn(Element? parent, string child, bool on)
-    {
-        if (parent?.Find(child)?.Get<ImageView>() is { } image) image.Enabled = on;
     }
 }

@@ -121,10 +121,14 @@ public sealed partial class MenuController : Controller
         ScreenActive = target;
     }
 
-    /// <summary>The overlay goes first, so a screen switch while a request runs never leaves it over the new screen.</summary>
+    /// <summary>
+    /// The overlay goes first, so a screen switch while a request runs never leaves it over the new
+    /// screen; the map's camera goes off with the map, whichever way it was left.
+    /// </summary>
     public void hidenAllScreen()
     {
         foreach (var screen in AllScreens()) ScreenPosition.Hide(screen);
+        if (CamaraMapa?.Get<CameraFlag>() is { } camera) camera.Enabled = false;
         SetActive(ScreenDirectorio, "recomendadosmsg", false);
     }
 

@@ -21,6 +21,8 @@ public sealed class DirectorioController : Controller
     public const string RowPrefix = "Perfil_";
     public const float PagingShare = 0.7f;
     public const int PageSize = 10;
+    public const string EmptyLabelName = "vacio";
+    public const string NothingText = "No hay personas";
     public const string FailureMessage = "Ocurrio un error en el directorio";
     public const int TipoGeneral = 1;
     public const int TipoRecomendados = 2;
@@ -86,6 +88,8 @@ public sealed class DirectorioController : Controller
                 crearDirectorio();
             },
             FailureMessage = FailureMessage,
+            EmptyLabel = () => Template(tipoClase)?.Parent?.Find(EmptyLabelName),
+            EmptyText = () => EmptyList.Text(SearchText, NothingText),
         };
     }
 

@@ -75,7 +75,7 @@ public class ActividadesTests
     }
 
     [Fact]
-    public void Day_2_offers_the_rooms_and_sends_the_caption_and_day_1_sends_the_hidden_caption()
+    public void Day_2_offers_the_rooms_and_sends_the_caption_and_day_1_filters_no_room()
     {
         using var h = StartWith(Actividad(1));
         h.OpenActividades();
@@ -90,7 +90,7 @@ public class ActividadesTests
         Load(h);
 
         Assert.Equal(
-            [("Todas las salas", "1"), ("Todas las salas", "2"), ("Sala Innovación", "2"), ("Sala Innovación", "1")],
+            [("Todas las salas", "1"), ("Todas las salas", "2"), ("Sala Innovación", "2"), ("Todas las salas", "1")],
             h.To(ActividadesPath).Select(r => (r.Field("FLTSALA"), r.Field("FLTFECHA"))));
         Assert.Equal(5000, h.E(Screen + "/salas").AnchoredPosition.X);
     }
@@ -169,5 +169,47 @@ public class ActividadesTests
         Assert.Empty(h.Tagged(ActividadesController.RowTag));
         Assert.Empty(h.Tagged(ActividadesController.SpeakerRowTag));
         Assert.Equal(ActividadesController.ListClosed, h.E(Screen + "/scroll1").AnchoredPosition);
+    }
+
+    private static ScriptedHttp ByDay(ActividadesData[] day1, ActividadesData[] day2) =>
+        new ScriptedHttp().Reply(ActividadesPath, r => Feria.Tests.Core.CoreFixture.Body(
+            ActividadesReply(r.Form!.First(f => f.Key == "FLTFECHA").Value == "1" ? day1 : day2)));
+
+    [Fact]
+    public void A_late_reply_for_the_day_left_behind_is_dropped()
+    {
+        Feria.Tests.Networking.GatedHttp? gate = null;
+        using var h = Start(ByDay([Actividad(1)], [Actividad(2)]), network: http => gate = new(http));
+        h.OpenActividades();
+
+        gate!.Holds = r => r.Form!.Any(f => f.Key == "FLTFECHA" && f.Value == "2");
+        h.SetToggle(Screen + "/fechas/btnfecha2", true);
+        h.PressBack();
+        h.Tap("Home/BotonesRegistrados/btnactividades");
+        h.RunFor(1);
+        Assert.Equal(["Act_1"], h.Tagged(ActividadesController.RowTag).Select(r => r.Name));
+        gate.ReleaseAll();
+        h.RunFor(1);
+
+        Assert.Equal(["Act_1"], h.Tagged(ActividadesController.RowTag).Select(r => r.Name));
+        Assert.True(h.E(Screen + "/fechas/btnfecha1").Require<Toggle>().IsOn);
+    }
+
+    [Fact]
+    public void A_day_without_activities_says_so_and_the_detail_of_an_activity_shows_its_time_and_room()
+    {
+        using var h = Start(ByDay([], [Actividad(2)]));
+        h.OpenActividades();
+
+        Assert.Empty(h.Tagged(ActividadesController.RowTag));
+        Assert.True(h.IsOnScreen(Screen + "/vacio"));
+        Assert.Equal("No hay actividades", h.Text(Screen + "/vacio"));
+
+        h.SetToggle(Screen + "/fechas/btnfecha2", true);
+        Load(h);
+        Assert.False(h.IsActive(Screen + "/vacio"));
+        h.Tap(ActivityRow(2));
+        Assert.Equal("09:30 · Sala Futuro", h.Text("Canvas/ScreenVerActividades/horasala"));
+        h.AssertAsksForNothingWhenIdle();
     }
 }

@@ -15,12 +15,12 @@ internal static class ContentFixture
     public const int User = 4321;
     public const string Folder = "imgspeakers";
 
-    public static AppHarness Start(ScriptedHttp http, string? dataDir = null)
+    public static AppHarness Start(ScriptedHttp http, string? dataDir = null, Func<ScriptedHttp, Feria.Platform.Http.IHttpTransport>? network = null)
     {
         http.Reply(Feria.Core.AppController.ConfigPath, CoreFixture.GoodConfig);
         http.Reply("/api/parametros", """{"ERROR":false,"Parametros":[]}""");
         var options = CoreFixture.Options(http, ("AppController:UrlImageSpeakers", PictureBase));
-        var h = new AppHarness(new HarnessOptions { Http = http, Settings = options.Settings, DataDir = dataDir });
+        var h = new AppHarness(new HarnessOptions { Http = network?.Invoke(http) ?? http, Settings = options.Settings, DataDir = dataDir });
         h.Settle();
         h.LogIn(User);
         return h;

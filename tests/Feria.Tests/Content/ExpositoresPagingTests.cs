@@ -105,4 +105,27 @@ public class ExpositoresPagingTests
         h.ScrollExpositoresToEnd();
         Assert.Equal(20, h.Tagged(ExpositorController.RowTag).Count());
     }
+
+    [Fact]
+    public void A_search_that_finds_nothing_says_so_and_the_next_search_clears_the_line()
+    {
+        var http = new ScriptedHttp().PagedExpositores(pages: 1);
+        using var h = ContentFixture.Start(http);
+        h.OpenExpositores();
+        const string Empty = Scroll + "/Viewport/Content/vacio";
+        Assert.False(h.IsActive(Empty));
+
+        http.Reply(ExpositoresPath, ExpositoresReply(Array.Empty<int>()));
+        h.Type(Search, " zz ");
+        h.Settle();
+        Assert.Empty(h.Tagged(ExpositorController.RowTag));
+        Assert.True(h.IsOnScreen(Empty));
+        Assert.Equal("Ningún resultado para \u201Czz\u201D", h.Text(Empty));
+
+        http.PagedExpositores(pages: 1);
+        h.Type(Search, "");
+        h.Settle();
+        Assert.False(h.IsActive(Empty));
+        Assert.Equal(10, h.Tagged(ExpositorController.RowTag).Count());
+    }
 }

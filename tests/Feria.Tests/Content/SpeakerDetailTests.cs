@@ -64,20 +64,54 @@ public class SpeakerDetailTests
     }
 
     [Fact]
-    public void The_activities_tab_loads_the_activities_of_the_speaker_on_display()
+    public void The_activities_tab_lists_that_speakers_activities_whatever_the_last_visit_chose_and_both_backs_return_to_the_speaker()
     {
-        using var h = OnList();
+        const string Activities = "Canvas/ScreenActividades";
+        var http = new ScriptedHttp();
+        using var h = OnList(http);
+        // The programme was left on day 2 in one room.
+        h.Tap("Canvas/ScreenSpeakers/btnatras");
+        h.OpenActividades();
+        h.SetToggle(Activities + "/fechas/btnfecha2", true);
+        h.RunUntil(() => !h.IsOverlayShown() && h.Host.RunningTasks == 0);
+        h.Choose(Activities + "/salas", 2);
+        h.RunUntil(() => !h.IsOverlayShown() && h.Host.RunningTasks == 0);
+        h.Tap(Activities + "/btnatras");
+        h.OpenSpeakers();
         h.Tap(SpeakerRow(7) + "/btnverspk");
 
         h.SetToggle(Detail + "/select/btnactividades", true);
         h.RunUntil(() => !h.IsOverlayShown() && h.Host.RunningTasks == 0);
 
-        Assert.Equal("7", Assert.Single(h.To(ActividadesPath)).Field("FLTSPKREG"));
+        var asked = h.To(ActividadesPath).Last();
+        Assert.Equal(("7", "1", "Todas las salas"), (asked.Field("FLTSPKREG"), asked.Field("FLTFECHA"), asked.Field("FLTSALA")));
         Assert.Equal("ScreenActividades", h.ShownScreen());
-        Assert.False(h.E("Canvas/ScreenActividades/btnatras").Require<ImageView>().Enabled);
-        Assert.True(h.E("Canvas/ScreenActividades/btnatrasspk").Require<ImageView>().Enabled);
-        h.Tap("Canvas/ScreenActividades/btnatrasspk");
+        Assert.Equal("Actividades de Speaker 7", h.Text(Activities + "/barra/titulo"));
+        Assert.True(h.IsActive(Activities + "/titsalafecha1"));
+        Assert.True(h.IsOnScreen(ActivityRow(1)));
+        Assert.False(h.IsActive(Activities + "/btnatras"));
+
+        h.SetToggle(Activities + "/fechas/btnfecha2", true);
+        h.RunUntil(() => !h.IsOverlayShown() && h.Host.RunningTasks == 0);
+        Assert.Equal(("7", "2"), (h.To(ActividadesPath).Last().Field("FLTSPKREG"), h.To(ActividadesPath).Last().Field("FLTFECHA")));
+        h.SetToggle(Activities + "/fechas/btnfecha1", true);
+        h.RunUntil(() => !h.IsOverlayShown() && h.Host.RunningTasks == 0);
+
+        h.Tap(ActivityRow(1));
+        h.Tap("Canvas/ScreenVerActividades/btnatras");
+        Assert.Equal("ScreenActividades", h.ShownScreen());
+        h.Tap(Activities + "/btnatrasspk");
         Assert.Equal("ScreenVerSpeakers", h.ShownScreen());
+        Assert.Equal("Speaker 7", h.Text(Detail + "/nombre"));
+        Assert.True(h.E(Detail + "/select/btnbiografia").Require<Toggle>().IsOn);
+
+        h.SetToggle(Detail + "/select/btnactividades", true);
+        h.RunUntil(() => !h.IsOverlayShown() && h.Host.RunningTasks == 0);
+        h.PressBack();
+        Assert.Equal("ScreenVerSpeakers", h.ShownScreen());
+        h.Tap(Detail + "/btnatras");
+        Assert.Equal("ScreenSpeakers", h.ShownScreen());
+        h.AssertAsksForNothingWhenIdle();
     }
 
     [Fact]

@@ -108,22 +108,30 @@ public class SponsorsDetailTests
         Assert.Equal(["btnatrasspon"], Feria.Chat.ChatClientBehavior.BackButtons.Where(b => h.IsActive("Canvas/ScreenChat/" + b)));
     }
 
-    [Fact]
-    public void Back_from_the_chat_drops_the_conversation_and_shows_the_sponsor_shown_last()
+    [Theory]
+    [InlineData("btncontactar", "Canvas/ScreenChat")]
+    [InlineData("btnreunion", "Canvas/ScreenSolicitar")]
+    [InlineData("btnvermapa", "Canvas/ScreenMapa")]
+    public void The_back_button_of_the_sponsors_chat_meeting_and_map_returns_to_the_sponsor_shown_last(string action, string screen)
     {
-        using var h = OpenedOn(Sponsor(3));
+        using var h = StartWithLogos(Feria.Tests.Core.CoreFixture.Http().Reply(SponsorsPath, SponsorsReply(3, 4)));
+        h.OpenSponsors();
+        h.Tap(SponsorRow(4) + "/btnver");
+        h.Tap(Detail + "/btnatras");
         h.Tap(SponsorRow(3) + "/btnver");
-        h.Tap(Detail + "/btncontactar");
+        h.Tap(Detail + "/" + action);
         h.Settle();
         var row = new Element("Linea") { Tag = MenuController.ConversationTag };
         row.SetParent(h.E("Canvas/ScreenChat"));
 
-        h.Host.OnUiThread(() => h.Menu().backVerSponsors());
-        h.Frame();
+        h.Tap(screen + "/btnatrasspon");
 
         Assert.Empty(h.Tagged(MenuController.ConversationTag));
         Assert.Equal("ScreenVerSponsors", h.ShownScreen());
         Assert.Equal("Sponsor 3", h.Text(Detail + "/nombre"));
+        Assert.False(h.Menu().CamaraMapa!.Require<CameraFlag>().Enabled);
+        h.Tap(Detail + "/btnatras");
+        Assert.Equal("ScreenSponsors", h.ShownScreen());
     }
 
     [Fact]

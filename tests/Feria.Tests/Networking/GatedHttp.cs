@@ -20,12 +20,14 @@ internal sealed class GatedHttp(IHttpTransport server) : IHttpTransport
         return done.Task;
     }
 
-    public void ReleaseAll()
+    /// <summary>Lets every held request through, in the order they were sent or the newest first.</summary>
+    public void ReleaseAll(bool newestFirst = false)
     {
         List<(HttpRequestSpec Request, TaskCompletionSource<HttpReply> Done)> go;
         lock (held)
         {
             go = held.ToList();
+            if (newestFirst) go.Reverse();
             held.Clear();
         }
         foreach (var (request, done) in go) done.SetResult(server.SendAsync(request).GetAwaiter().GetResult());
