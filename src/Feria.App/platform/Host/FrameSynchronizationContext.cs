@@ -23,14 +23,16 @@ public sealed class FrameSynchronizationContext : SynchronizationContext
 
     public override SynchronizationContext CreateCopy() => this;
 
-    /// <summary>Runs what was posted before this call; posts made meanwhile wait a frame.</summary>
-    internal void Pump()
+    /// <summary>Runs what was posted before this call; posts made meanwhile wait a frame. Returns how many ran.</summary>
+    internal int Pump()
     {
         var count = queue.Count;
-        for (var i = 0; i < count && queue.TryDequeue(out var item); i++)
+        var ran = 0;
+        for (; ran < count && queue.TryDequeue(out var item); ran++)
         {
             try { item.Callback(item.State); }
             catch (Exception ex) { onError(ex); }
         }
+        return ran;
     }
 }

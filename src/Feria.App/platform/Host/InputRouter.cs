@@ -43,15 +43,19 @@ public sealed class InputRouter
         Enqueue(new InputEvent(InputKind.PointerUp, at));
     }
 
-    internal void Apply()
+    /// <summary>Handles the queued events; returns how many there were.</summary>
+    internal int Apply()
     {
         BackPressed = false;
         Keyboard.Validate();
+        var handled = 0;
         while (queue.TryDequeue(out var e))
         {
+            handled++;
             try { Handle(e); }
             catch (Exception ex) { host.ReportError("input", ex); }
         }
+        return handled;
     }
 
     private void Handle(InputEvent e)

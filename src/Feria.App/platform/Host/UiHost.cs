@@ -23,6 +23,9 @@ public sealed class UiHost
     private readonly List<Controller> controllers = new();
     private readonly FrameSynchronizationContext context;
     private int running;
+    private long framesThatRanWork;
+    // Changes and window size the last layout pass saw when it moved nothing; null forces a pass.
+    private (long Changes, Vec2 Window)? laidOut;
 
     /// <summary>The element whose controller starts before all others.</summary>
     public const string ApplicationElement = "AppController";
@@ -49,6 +52,14 @@ public sealed class UiHost
     public bool Started { get; private set; }
     public int RunningTasks => running;
     public int PendingContinuations => context.Pending;
+
+    /// <summary>
+    /// Moves on whenever what the window shows may have changed: the tree changed
+    /// (<see cref="Element.TreeChanges"/>), or a frame applied input, resumed a task or ran a
+    /// timer, whose effects are drawn even where they touch something the tree does not count.
+    /// A window that last drew at the same value has nothing new to draw.
+    /// </summary>
+    public long Changes => Root.TreeChanges + framesThatRanWork;
 
     /// <summary>Design-space size of the canvas and window pixels per design unit, set by the scaler.</summary>
     public Vec2 CanvasSize { get; private set; } = new(720, 1280);
@@ -81,6 +92,7 @@ public sealed class UiHost
                 catch (Exception ex) { ReportError($"{c.GetType().Name}.Start", ex); }
             }
             RunLayout();
+            framesThatRanWork++;
         });
     }
 
@@ -89,21 +101,36 @@ public sealed class UiHost
         OnUiThread(() =>
         {
             FrameCount++;
-            Input.Apply();
+            var work = Input.Apply();
             var dt = (float)Clock.LastFrameDuration;
             foreach (var c in controllers.ToArray())
             {
                 try { c.Tick(dt); }
                 catch (Exception ex) { ReportError($"{c.GetType().Name}.Tick", ex); }
             }
-            context.Pump();
+            work += context.Pump();
             Clock.Advance(deltaSeconds);
-            Scheduler.RunDue(ex => ReportError("timer", ex));
+            work += Scheduler.RunDue(ex => ReportError("timer", ex));
+            var scale = CanvasScale;
             RunLayout();
+            if (work > 0 || scale != CanvasScale) framesThatRanWork++;
         });
     }
 
+    /// <summary>
+    /// Lays the tree out unless nothing changed since a pass that moved nothing, as at rest: the
+    /// rectangles follow only from the tree and the window size. A pass that moved something is
+    /// run again on the next frame, so layouts that settle over a few frames still settle.
+    /// </summary>
     private void RunLayout()
+    {
+        if (laidOut == (Changes, windowSize)) return;
+        var before = Changes;
+        LayOut();
+        laidOut = Changes == before ? (before, windowSize) : null;
+    }
+
+    private void LayOut()
     {
         var scaler = Root.Children.Select(c => c.Get<ScreenScaler>()).FirstOrDefault(s => s is not null);
         if (scaler is not null)

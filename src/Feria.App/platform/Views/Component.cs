@@ -14,6 +14,14 @@ public abstract class Component
 
     internal virtual void RemapReferences(IReadOnlyDictionary<Element, Element> map) { }
 
+    /// <summary>Sets a property's value and, when it differs, counts a change of the tree (see <see cref="Element.TreeChanges"/>).</summary>
+    protected void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Owner?.MarkChanged();
+    }
+
     protected static Element? Remap(Element? e, IReadOnlyDictionary<Element, Element> map) =>
         e is not null && map.TryGetValue(e, out var to) ? to : e;
 }

@@ -10,8 +10,8 @@ public sealed class Dropdown : Component
 
     public List<string> Options { get; } = new();
     public UiEvent<int> ValueChanged { get; } = new();
-    public bool Interactable { get; set; } = true;
-    public bool IsOpen { get; set; }
+    public bool Interactable { get; set => Change(ref field, value); } = true;
+    public bool IsOpen { get; set => Change(ref field, value); }
 
     /// <summary>The option the arrow keys stand on while the list is open.</summary>
     public int Highlighted { get; set; } = -1;
@@ -29,12 +29,12 @@ public sealed class Dropdown : Component
         {
             var v = Options.Count == 0 ? -1 : Math.Clamp(value, -1, Options.Count - 1);
             if (v == this.value) return;
-            this.value = v;
+            Change(ref this.value, v);
             ValueChanged.Invoke(v);
         }
     }
 
-    public void SetValueWithoutNotify(int v) => value = v;
+    public void SetValueWithoutNotify(int v) => Change(ref value, v);
 
     public string CaptionText => Options.Count == 0 ? "" : Options[Math.Clamp(value, 0, Options.Count - 1)];
 

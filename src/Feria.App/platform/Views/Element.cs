@@ -10,6 +10,7 @@ public sealed class Element
 {
     private readonly List<Element> children;
     private readonly List<Component> components;
+    private long changes;
 
     public Element(string name) : this(name, 0, 0) { }
 
@@ -20,26 +21,26 @@ public sealed class Element
         components = new List<Component>(componentCapacity);
     }
 
-    public string Name { get; set; }
+    public string Name { get; set => Change(ref field, value); }
     public string Tag { get; set; } = "";
-    public string? Style { get; set; }
+    public string? Style { get; set => Change(ref field, value); }
     public Element? Parent { get; private set; }
     public IReadOnlyList<Element> Children => children;
     public IReadOnlyList<Component> Components => components;
     public bool IsDestroyed { get; private set; }
 
-    public bool ActiveSelf { get; set; } = true;
+    public bool ActiveSelf { get; set => Change(ref field, value); } = true;
     public bool ActiveInHierarchy => ActiveSelf && !IsDestroyed && (Parent?.ActiveInHierarchy ?? true);
 
     // Transform
-    public Vec3 LocalPosition { get; set; } = Vec3.Zero;
-    public Vec3 LocalScale { get; set; } = Vec3.One;
-    public float Rotation { get; set; }
-    public Vec2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vec2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vec2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vec2 AnchoredPosition { get; set; } = Vec2.Zero;
-    public Vec2 SizeDelta { get; set; } = new(100, 100);
+    public Vec3 LocalPosition { get; set => Change(ref field, value); } = Vec3.Zero;
+    public Vec3 LocalScale { get; set => Change(ref field, value); } = Vec3.One;
+    public float Rotation { get; set => Change(ref field, value); }
+    public Vec2 AnchorMin { get; set => Change(ref field, value); } = new(0.5f, 0.5f);
+    public Vec2 AnchorMax { get; set => Change(ref field, value); } = new(0.5f, 0.5f);
+    public Vec2 Pivot { get; set => Change(ref field, value); } = new(0.5f, 0.5f);
+    public Vec2 AnchoredPosition { get; set => Change(ref field, value); } = Vec2.Zero;
+    public Vec2 SizeDelta { get; set => Change(ref field, value); } = new(100, 100);
 
     /// <summary>Window-space rectangle from the last layout pass.</summary>
     public RectF WorldRect { get; internal set; }
@@ -98,6 +99,7 @@ public sealed class Element
     {
         component.Owner = this;
         components.Add(component);
+        MarkChanged();
         switch (component)
         {
             case LayoutGroup g: LayoutGroupComponent ??= g; break;
@@ -126,9 +128,11 @@ public sealed class Element
     public void SetParent(Element? parent, int index = -1)
     {
         if (parent == this) throw new InvalidOperationException("an element cannot be its own parent");
+        Parent?.MarkChanged();
         Parent?.children.Remove(this);
         Parent = parent;
         if (parent is null) return;
+        parent.MarkChanged();
         if (index < 0 || index > parent.children.Count) parent.children.Add(this);
         else parent.children.Insert(index, this);
     }
@@ -188,6 +192,7 @@ public sealed class Element
     {
         if (IsDestroyed) return;
         MarkDestroyed();
+        Parent?.MarkChanged();
         Parent?.children.Remove(this);
         Parent = null;
     }
@@ -262,6 +267,30 @@ public sealed class Element
             e.children.Add(cc);
         }
         return e;
+    }
+
+    /// <summary>
+    /// How many times anything that can show has changed in the tree this element belongs to:
+    /// a property of an element or of a component, an element added, moved or destroyed. The
+    /// window draws a frame only when this moved on (or input, a task or a timer ran), so at rest
+    /// it draws nothing. Rectangles the layout pass derives are not counted: they follow from these.
+    /// </summary>
+    public long TreeChanges => TopMost().changes;
+
+    internal void MarkChanged() => TopMost().changes++;
+
+    private Element TopMost()
+    {
+        var e = this;
+        while (e.Parent is not null) e = e.Parent;
+        return e;
+    }
+
+    private void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        MarkChanged();
     }
 
     public override string ToString() => PathFromRoot;

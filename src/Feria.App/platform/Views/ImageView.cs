@@ -8,12 +8,12 @@ namespace Feria.Platform.Views;
 /// </summary>
 public sealed class ImageView : Component
 {
-    public Picture? Picture { get; set; }
-    public Rgba Color { get; set; } = Rgba.White;
-    public bool Enabled { get; set; } = true;
-    public float CornerRadius { get; set; }
-    public bool PreserveAspect { get; set; } = true;
-    public Rgba? BorderColor { get; set; }
+    public Picture? Picture { get; set => Change(ref field, value); }
+    public Rgba Color { get; set => Change(ref field, value); } = Rgba.White;
+    public bool Enabled { get; set => Change(ref field, value); } = true;
+    public float CornerRadius { get; set => Change(ref field, value); }
+    public bool PreserveAspect { get; set => Change(ref field, value); } = true;
+    public Rgba? BorderColor { get; set => Change(ref field, value); }
 
     /// <summary>Declared as a picture (an avatar, a logo, a page) rather than a plain panel: empty, it is a fault.</summary>
     public bool ShowsPicture { get; set; }

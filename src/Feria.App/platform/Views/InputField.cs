@@ -9,12 +9,12 @@ public sealed class InputField : Component
 
     public UiEvent<string> EndEdit { get; } = new();
     public UiEvent<string> ValueChanged { get; } = new();
-    public string Placeholder { get; set; } = "";
-    public bool Interactable { get; set; } = true;
-    public bool Multiline { get; set; }
-    public bool Password { get; set; }
-    public int CharacterLimit { get; set; }
-    public bool Focused { get; internal set; }
+    public string Placeholder { get; set => Change(ref field, value); } = "";
+    public bool Interactable { get; set => Change(ref field, value); } = true;
+    public bool Multiline { get; set => Change(ref field, value); }
+    public bool Password { get; set => Change(ref field, value); }
+    public int CharacterLimit { get; set => Change(ref field, value); }
+    public bool Focused { get; internal set => Change(ref field, value); }
 
     /// <summary>Setting a different text reports it through <see cref="ValueChanged"/>.</summary>
     public string Text
@@ -25,12 +25,12 @@ public sealed class InputField : Component
             var v = value ?? "";
             if (CharacterLimit > 0 && v.Length > CharacterLimit) v = v[..CharacterLimit];
             if (v == text) return;
-            text = v;
+            Change(ref text, v);
             ValueChanged.Invoke(text);
         }
     }
 
-    public void SetTextWithoutNotify(string value) => text = value ?? "";
+    public void SetTextWithoutNotify(string value) => Change(ref text, value ?? "");
 
     public void Focus() => Focused = true;
 

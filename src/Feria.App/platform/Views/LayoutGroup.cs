@@ -6,20 +6,20 @@ namespace Feria.Platform.Views;
 /// </summary>
 public sealed class LayoutGroup : Component
 {
-    public LayoutKind Kind { get; set; } = LayoutKind.Vertical;
-    public bool Enabled { get; set; } = true;
-    public float Spacing { get; set; }
-    public Padding Padding { get; set; } = Padding.None;
+    public LayoutKind Kind { get; set => Change(ref field, value); } = LayoutKind.Vertical;
+    public bool Enabled { get; set => Change(ref field, value); } = true;
+    public float Spacing { get; set => Change(ref field, value); }
+    public Padding Padding { get; set => Change(ref field, value); } = Padding.None;
 
     /// <summary>Children are stretched across the group (width for vertical, height for horizontal).</summary>
-    public bool StretchChildren { get; set; } = true;
+    public bool StretchChildren { get; set => Change(ref field, value); } = true;
 
     /// <summary>0 = start, 0.5 = centre, 1 = end of the cross axis, for children that are not stretched.</summary>
-    public float CrossAlign { get; set; }
+    public float CrossAlign { get; set => Change(ref field, value); }
 
-    public Vec2 CellSize { get; set; } = new(100, 100);
-    public Vec2 GridSpacing { get; set; } = Vec2.Zero;
-    public int Columns { get; set; }
+    public Vec2 CellSize { get; set => Change(ref field, value); } = new(100, 100);
+    public Vec2 GridSpacing { get; set => Change(ref field, value); } = Vec2.Zero;
+    public int Columns { get; set => Change(ref field, value); }
 
     internal override Component CloneFor(Element owner) => new LayoutGroup
     {

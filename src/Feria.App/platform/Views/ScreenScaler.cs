@@ -6,8 +6,8 @@ namespace Feria.Platform.Views;
 /// </summary>
 public sealed class ScreenScaler : Component
 {
-    public Vec2 ReferenceResolution { get; set; } = new(720, 1280);
-    public float MatchWidthOrHeight { get; set; }
+    public Vec2 ReferenceResolution { get; set => Change(ref field, value); } = new(720, 1280);
+    public float MatchWidthOrHeight { get; set => Change(ref field, value); }
 
     /// <summary>Design-space size of the canvas and the window pixels per design unit.</summary>
     public (Vec2 CanvasSize, float Scale) Fit(float windowWidth, float windowHeight)

@@ -6,10 +6,10 @@ namespace Feria.Platform.Views;
 /// </summary>
 public sealed class ScrollArea : Component
 {
-    public Element? Viewport { get; set; }
-    public Element? Content { get; set; }
-    public bool Vertical { get; set; } = true;
-    public bool Horizontal { get; set; }
+    public Element? Viewport { get; set => Change(ref field, value); }
+    public Element? Content { get; set => Change(ref field, value); }
+    public bool Vertical { get; set => Change(ref field, value); } = true;
+    public bool Horizontal { get; set => Change(ref field, value); }
 
     /// <summary>How many times the offsets were set, by a drag, the wheel or code, whether or not they moved.</summary>
     public int Scrolls { get; private set; }

@@ -5,8 +5,8 @@ public sealed class Toggle : Component
     private bool isOn;
 
     public UiEvent<bool> ValueChanged { get; } = new();
-    public bool Interactable { get; set; } = true;
-    public ToggleLook Look { get; set; } = ToggleLook.Check;
+    public bool Interactable { get; set => Change(ref field, value); } = true;
+    public ToggleLook Look { get; set => Change(ref field, value); } = ToggleLook.Check;
 
     /// <summary>Setting a new state reports it, and in a group turns the other toggles off.</summary>
     public bool IsOn
@@ -15,7 +15,7 @@ public sealed class Toggle : Component
         set => Set(value, notify: true);
     }
 
-    public void SetIsOnWithoutNotify(bool value) => isOn = value;
+    public void SetIsOnWithoutNotify(bool value) => Change(ref isOn, value);
 
     public ToggleGroup? Group
     {
@@ -42,7 +42,7 @@ public sealed class Toggle : Component
     private void Set(bool value, bool notify)
     {
         if (isOn == value) return;
-        isOn = value;
+        Change(ref isOn, value);
         if (value && Group is { } g)
         {
             foreach (var other in g.Owner.Descendants())
