@@ -27,6 +27,12 @@ internal sealed class DesktopInput
 
     public DesktopInput(DevLog log) => this.log = log;
 
+    /// <summary>Input gathered and not yet handed to the host.</summary>
+    public bool Waiting => gathered.Count > 0 || dropped.Count > 0;
+
+    /// <summary>The pointer moved since the last delivery: only an open option list shows where it is.</summary>
+    public bool Hovered { get; private set; }
+
     public static Vec2 ToDesign(Vector2 window, float canvasScale) =>
         canvasScale <= 0 ? new Vec2(window.X, window.Y) : new Vec2(window.X / canvasScale, window.Y / canvasScale);
 
@@ -39,6 +45,7 @@ internal sealed class DesktopInput
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) gathered.Add(new InputEvent(InputKind.PointerDown, at));
         else if (Raylib.IsMouseButtonDown(MouseButton.Left) && mouse != lastPointer) gathered.Add(new InputEvent(InputKind.PointerMove, at));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) gathered.Add(new InputEvent(InputKind.PointerUp, at));
+        if (mouse != lastPointer) Hovered = true;
         lastPointer = mouse;
 
         var wheel = Raylib.GetMouseWheelMove();
@@ -70,6 +77,7 @@ internal sealed class DesktopInput
     {
         foreach (var e in gathered) host.Input.Enqueue(e);
         gathered.Clear();
+        Hovered = false;
         foreach (var path in dropped)
         {
             var file = Read(path);

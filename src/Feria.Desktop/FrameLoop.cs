@@ -10,12 +10,18 @@ namespace Feria.Desktop;
 
 /// <summary>
 /// One window frame after another: the window's size and input go to the host, the host runs its
-/// frame (ticks, tasks, timers, layout), then the tree is drawn. Ends when the window is closed,
-/// the app quits, or the screenshot has been written.
+/// frame (ticks, tasks, timers, layout), then the tree is drawn if anything in it changed
+/// (<see cref="FramePacer"/> decides when frames come and which are drawn). Ends when the window
+/// is closed, the app quits, or the screenshot has been written.
 /// </summary>
 internal sealed class FrameLoop
 {
-    public const double FrameSeconds = 1 / 60.0;
+    // How often the window's events are polled while waiting: often enough, while busy, for a
+    // click whose press and release fall between two frames, and at rest for a press a person holds.
+    private const int BusyPollMilliseconds = 1;
+    private const int RestPollMilliseconds = 4;
+    // A sleep overshoots by about a millisecond; waking this much early keeps the display rate.
+    private const double WakeEarlier = 0.0012;
     // A frame that took longer (a dragged window, a breakpoint) counts as this long, so timers do not jump.
     private const double LongestFrame = 0.25;
     private readonly UiHost host;
@@ -25,6 +31,8 @@ internal sealed class FrameLoop
     private readonly DropInbox drops;
     private readonly DesktopDevice device;
     private readonly DevLog log;
+    private readonly FramePacer pacer = new();
+    private readonly WindowWatch windowWatch = new();
 
     public FrameLoop(UiHost host, DesktopWindow window, ViewRenderer renderer, DesktopInput input, DropInbox drops, DesktopDevice device, DevLog log)
     {
@@ -55,30 +63,50 @@ internal sealed class FrameLoop
             host.RunFrame(dt);
             startupOperations?.AfterFrame(host, dt);
 
-            Raylib.BeginDrawing();
-            renderer.Draw(host, device.ShakeOffset(), window.Dpi, dt, Raylib.GetMousePosition());
-            if (moment is not null && (startupOperations?.Done ?? true) && moment.IsDue(host, dt))
+            var shot = moment is not null && (startupOperations?.Done ?? true) && moment.IsDue(host, dt);
+            var animationDue = device.Shaking || renderer.NextAnimationStep <= host.Clock.Now;
+            if (pacer.ShouldDraw(host.Changes, animationDue, windowWatch.Take(), forced: shot))
             {
-                var written = WriteScreenshot(screenshotFile!, moment.Settled);
+                Raylib.BeginDrawing();
+                renderer.Draw(host, device.ShakeOffset(), window.Dpi, dt, Raylib.GetMousePosition());
+                if (shot)
+                {
+                    var written = WriteScreenshot(screenshotFile!, moment!.Settled);
+                    Raylib.EndDrawing();
+                    return written ? 0 : 1;
+                }
                 Raylib.EndDrawing();
-                return written ? 0 : 1;
             }
-            Raylib.EndDrawing();
-            input.Sample(host.CanvasScale, drops);
+            else Raylib.PollInputEvents();
+            Sample();
             WaitForNextFrame(clock, frameStarted);
         }
         if (device.QuitRequested) log.Write("Quit requested by the app");
         return 0;
     }
 
-    /// <summary>Sleeps out the rest of the frame in short steps, sampling input after each, so quick clicks are seen.</summary>
+    private void Sample()
+    {
+        input.Sample(host.CanvasScale, drops);
+        windowWatch.Sample(window);
+    }
+
+    /// <summary>
+    /// Sleeps until the next frame is due, in short steps, sampling input after each so quick
+    /// clicks are seen; at rest, input or a finished transfer ends the wait at once.
+    /// </summary>
     private void WaitForNextFrame(Stopwatch clock, double frameStarted)
     {
-        while (clock.Elapsed.TotalSeconds - frameStarted < FrameSeconds - 0.0012)
+        var untilTimer = host.Scheduler.NextDue - host.Clock.Now;
+        var untilAnimation = renderer.NextAnimationStep - host.Clock.Now;
+        var due = frameStarted + pacer.NextFrameIn(untilTimer, untilAnimation) - WakeEarlier;
+        while (clock.Elapsed.TotalSeconds < due)
         {
-            Thread.Sleep(1);
+            var hover = input.Hovered && host.Input.OpenDropdown is not null;
+            if (pacer.WakeEarly(input.Waiting || hover, host.PendingContinuations > 0, windowWatch.Changed)) return;
+            Thread.Sleep(pacer.Busy ? BusyPollMilliseconds : RestPollMilliseconds);
             Raylib.PollInputEvents();
-            input.Sample(host.CanvasScale, drops);
+            Sample();
         }
     }
 

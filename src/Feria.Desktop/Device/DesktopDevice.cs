@@ -35,6 +35,8 @@ internal sealed class DesktopDevice : IDevice
 
     public void Quit() => QuitRequested = true;
 
+    public bool Shaking => clock.Elapsed.TotalSeconds - shakeStarted < ShakeSeconds;
+
     /// <summary>How far the content is pushed aside now, in window units; zero once the shake is over.</summary>
     public Vector2 ShakeOffset() => ShakeOffsetAt(clock.Elapsed.TotalSeconds - shakeStarted);
 

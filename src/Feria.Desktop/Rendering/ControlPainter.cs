@@ -13,6 +13,8 @@ namespace Feria.Desktop.Rendering;
 internal sealed class ControlPainter
 {
     private const float FieldPadding = 16;
+    public const double CaretPeriod = 1.0;
+    public const double CaretShownShare = 0.55;
     private const float ArrowSpace = 48;
     private const float FocusRingGap = 5;
     private readonly Surface surface;
@@ -25,6 +27,11 @@ internal sealed class ControlPainter
         this.text = text;
         this.clip = clip;
     }
+
+    /// <summary>Frame time at which a caret drawn in this frame next appears or disappears, or null when none was drawn.</summary>
+    public double? NextCaretBlink { get; private set; }
+
+    public void BeginFrame() => NextCaretBlink = null;
 
     public void Toggle(Toggle toggle, RectF r)
     {
@@ -108,13 +115,21 @@ internal sealed class ControlPainter
             caretX = text.Line(shown, x, caretY, size, bold, ink);
         }
         if (showsPlaceholder) caretX = inner.X;
-        if (field.Focused && surface.Time % 1.0 < 0.55)
+        if (field.Focused) NextCaretBlink = NextBlink(surface.Time);
+        if (field.Focused && surface.Time % CaretPeriod < CaretPeriod * CaretShownShare)
         {
             var top = surface.Point(caretX + 1, caretY + lineHeight * 0.08f);
             var bottom = surface.Point(caretX + 1, caretY + lineHeight * 0.92f);
             Raylib.DrawLineEx(top, bottom, surface.Length(2.5f), color);
         }
         clip.Pop();
+    }
+
+    private static double NextBlink(double time)
+    {
+        var start = Math.Floor(time / CaretPeriod) * CaretPeriod;
+        var hides = start + CaretPeriod * CaretShownShare;
+        return time < hides ? hides : start + CaretPeriod;
     }
 
     public void DropdownCaption(Dropdown dropdown, TextLabel? style, RectF r, Color color)

@@ -40,10 +40,14 @@ internal sealed class ViewRenderer : IDisposable
     /// <summary>Elements whose own content was drawn in the last frame.</summary>
     public int ElementsDrawn { get; private set; }
 
+    /// <summary>Frame time at which the last picture changes by itself (a caret blinks), or null when it never does.</summary>
+    public double? NextAnimationStep => controls.NextCaretBlink;
+
     public void Draw(UiHost host, Vector2 shake, float dpi, float deltaSeconds, Vector2 mouse)
     {
         frameSeconds = deltaSeconds;
         ElementsDrawn = 0;
+        controls.BeginFrame();
         surface.Begin(host.CanvasScale, host.CanvasSize, shake, dpi, host.Clock.Now);
         clip.Reset(new RectF(0, 0, host.CanvasSize.X, host.CanvasSize.Y));
         Raylib.ClearBackground(Palette.Background);
