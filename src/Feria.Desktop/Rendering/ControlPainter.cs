@@ -16,7 +16,8 @@ internal sealed class ControlPainter
     public const double CaretPeriod = 1.0;
     public const double CaretShownShare = 0.55;
     private const float ArrowSpace = 48;
-    private const float FocusRingGap = 5;
+    private const float FocusRingGap = 9;
+    private const float FocusRingWidth = 4;
     private readonly Surface surface;
     private readonly TextPainter text;
     private readonly ClipStack clip;
@@ -200,8 +201,9 @@ internal sealed class ControlPainter
         if (inside.Width <= 0 || inside.Height <= 0) return;
         var radius = (e.Get<ImageView>()?.CornerRadius ?? 0) + FocusRingGap;
         clip.Push(visible);
-        ShapePainter.Outline(surface.Rect(ring), surface.Length(radius), surface.Length(6), Palette.FocusOuter);
-        ShapePainter.Outline(surface.Rect(ring), surface.Length(radius), surface.Length(2.5f), Palette.White);
+        ShapePainter.Outline(surface.Rect(ring), surface.Length(radius), surface.Length(FocusRingWidth), Palette.FocusOuter);
+        var halo = new RectF(ring.X + FocusRingWidth, ring.Y + FocusRingWidth, ring.Width - 2 * FocusRingWidth, ring.Height - 2 * FocusRingWidth);
+        ShapePainter.Outline(surface.Rect(halo), surface.Length(Math.Max(0, radius - FocusRingWidth)), surface.Length(2.5f), Palette.White);
         clip.Pop();
     }
 
