@@ -61,6 +61,7 @@ public sealed class AppController : Controller
     public QRPuntosController qrPuntosController = null!;
     public DesafiosController desafiosController = null!;
     public OfflineController offlineController = null!;
+    public Leads.LeadsController leadsController = null!;
 
     public AppController() => Server = new EventServer(this);
 
@@ -107,6 +108,7 @@ public sealed class AppController : Controller
         qrPuntosController = Child<QRPuntosController>("QRPuntosController");
         desafiosController = Child<DesafiosController>("DesafiosController");
         offlineController = Child<OfflineController>("OfflineController");
+        leadsController = Child<Leads.LeadsController>("LeadsController");
 
         Log.Write("Activo notificaciones");
         notificacionesController?.SwitchOn();

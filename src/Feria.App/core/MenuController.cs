@@ -129,6 +129,7 @@ public sealed partial class MenuController : Controller
     {
         foreach (var screen in AllScreens()) ScreenPosition.Hide(screen);
         if (CamaraMapa?.Get<CameraFlag>() is { } camera) camera.Enabled = false;
+        appController.leadsController?.Abandon();
         SetActive(ScreenDirectorio, "recomendadosmsg", false);
     }
 

@@ -24,6 +24,7 @@ public sealed class AppServices
     public ITextMeasurer TextMeasurer { get; init; } = new ApproximateTextMeasurer();
     public Push.IPushPackage Push { get; init; } = new Push.HeadlessPush();
     public Func<ITcpConnection> TcpConnections { get; init; } = () => new SocketTcpConnection();
+    public IDownloads Downloads { get; init; } = new FolderDownloads(DownloadsFolder.Locate());
     public IConfiguration Configuration { get; init; } = new ConfigurationBuilder().Build();
 
     /// <summary>The wall clock and the machine's time zone: when cached data was saved, what "local" means beside the event's zone.</summary>

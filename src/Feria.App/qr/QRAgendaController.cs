@@ -46,17 +46,24 @@ public sealed class QRAgendaController : Controller
 
     // Rows
 
+    /// <summary>The scanned contacts the lead search leaves, each with the user's own note line and note button.</summary>
     public void crearFilas()
     {
         if (objBase is not null)
         {
-            ListRows.Build(objBase, QRAgenda, a => RowPrefix + a.Reg, RowTag, (row, a) =>
+            var leads = appController.leadsController;
+            ListRows.Clear(Host.Root, RowTag);
+            ListRows.Build(objBase, leads.Rows(QRAgenda), r => RowPrefix + r.Contact.Reg, RowTag, (row, r) =>
             {
-                ListRows.SetText(row, "nombre", a.Nombre + " " + a.Apellido);
+                var a = r.Contact;
+                var name = a.Nombre + " " + a.Apellido;
+                ListRows.SetText(row, "nombre", name);
                 ListRows.SetText(row, "empresa", a.Compania);
                 ListRows.SetText(row, "telefono", a.Telefono);
                 ListRows.SetText(row, "correo", a.Correo);
                 ListRows.SetText(row, "cargo", a.Cargo);
+                ListRows.SetText(row, "lead", Leads.LeadTexts.Summary(r.Lead));
+                row.Find("btnnota")?.Get<Button>()?.Click.ReplaceAddedListeners(_ => leads.openLead(a.Reg, name));
             });
         }
         appController.menuController.hidenLoading();

@@ -37,6 +37,7 @@ public sealed class AppHarness : IDisposable
             Http = Transport,
             Device = Device,
             Browser = Browser,
+            Downloads = new FolderDownloads(DownloadsDir),
             Configuration = new ConfigurationBuilder().AddInMemoryCollection(o.Settings).Build(),
             TextMeasurer = o.TextMeasurer ?? new ApproximateTextMeasurer(),
         };
@@ -52,6 +53,9 @@ public sealed class AppHarness : IDisposable
     public HeadlessDevice Device { get; }
     public RecordingBrowser Browser { get; }
     public string DataDir { get; }
+
+    /// <summary>Where exports land: inside the test's own folder, never the user's real downloads.</summary>
+    public string DownloadsDir => Path.Combine(DataDir, "descargas");
     public IReadOnlyList<RecordedRequest> Requests => Transport.Sent;
 
     public void Start()

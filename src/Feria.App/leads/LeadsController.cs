@@ -1,0 +1,166 @@
+using System.Globalization;
+using System.Text;
+using Feria.Core;
+using Feria.Platform.Host;
+using Feria.Platform.Views;
+using Feria.QR;
+
+namespace Feria.Leads;
+
+/// <summary>
+/// The user's private notes, ratings and tags on scanned contacts and profile cards: the editor
+/// dialog, the search of the scanned contacts and their export. Nothing of it reaches a server;
+/// each logged-in user has a book of their own, so another user on the device never sees it.
+/// </summary>
+public sealed class LeadsController : Controller
+{
+    public const string SavedMessage = "Nota guardada";
+    public const string ExportedMessage = "Archivo guardado en {0}";
+    public const string NothingToExport = "No hay contactos escaneados para exportar";
+    public const string ExportFailed = "No se pudo guardar el archivo: {0}";
+
+    // Settings
+    public string fairName = "Feria";
+    public Element? Dialog;
+    public Element? titulo;
+    public InputField? inpNota;
+    public InputField? inpEtiquetas;
+    public Toggle? chkFrio;
+    public Toggle? chkTibio;
+    public Toggle? chkCaliente;
+    public InputField? inpBuscar;
+
+    // State
+    public int editing;
+    public string filter = "";
+    private LeadBook? book;
+    private AppController appController = null!;
+
+    public override void Start() => appController = AppController.Of(this);
+
+    /// <summary>The book of whoever is logged in now, opened again when the user has changed.</summary>
+    public LeadBook? Book
+    {
+        get
+        {
+            var user = appController.perfilController?.User.PerCodigo ?? 0;
+            if (user == 0) return null;
+            if (book?.User != user) book = LeadBook.Open(Services.Storage, Log, user);
+            return book;
+        }
+    }
+
+    // Operations: the editor
+
+    public void openLead(int perCodigo, string name)
+    {
+        if (Book is not { } b || perCodigo == 0 || Dialog is null) return;
+        editing = perCodigo;
+        var lead = b.Find(perCodigo);
+        if (titulo?.Get<TextLabel>() is { } t) t.Text = name;
+        inpNota?.SetTextWithoutNotify(lead?.Note ?? "");
+        inpEtiquetas?.SetTextWithoutNotify(LeadTags.Join(lead?.Tags ?? new()));
+        chkFrio?.SetIsOnWithoutNotify(lead?.Rating == LeadRating.Cold);
+        chkTibio?.SetIsOnWithoutNotify(lead?.Rating == LeadRating.Warm);
+        chkCaliente?.SetIsOnWithoutNotify(lead?.Rating == LeadRating.Hot);
+        ScreenPosition.Show(Dialog);
+    }
+
+    /// <summary>From the profile card: the person on display.</summary>
+    public void openProfileLead()
+    {
+        var menu = appController.menuController;
+        var name = menu.ScreenPerfil?.FindDeep("contacto")?.Get<TextLabel>()?.Text ?? "";
+        openLead(menu.codigoPerfilActivo, name);
+    }
+
+    public void guardarLead()
+    {
+        Host.Input.EndEditing();
+        if (Book is not { } b || editing == 0) { cerrarLead(); return; }
+        var rating = chkCaliente?.IsOn == true ? LeadRating.Hot
+            : chkTibio?.IsOn == true ? LeadRating.Warm
+            : chkFrio?.IsOn == true ? LeadRating.Cold : LeadRating.None;
+        b.Put(new LeadNote
+        {
+            PerCodigo = editing,
+            Note = (inpNota?.Text ?? "").Trim(),
+            Rating = rating,
+            Tags = LeadTags.Parse(inpEtiquetas?.Text ?? ""),
+            Updated = DateTime.Now,
+        });
+        cerrarLead();
+        appController.qrAgendaController.crearFilas();
+        appController.messageController.showMessageAceptar(SavedMessage);
+    }
+
+    public void cerrarLead()
+    {
+        Host.Input.EndEditing();
+        Abandon();
+    }
+
+    /// <summary>A screen switch leaves the dialog unsaved, so it never reappears over another person.</summary>
+    public void Abandon()
+    {
+        editing = 0;
+        ScreenPosition.Hide(Dialog);
+    }
+
+    // Operations: search and export
+
+    public void filtrarAgenda(string text)
+    {
+        filter = text;
+        appController.qrAgendaController.crearFilas();
+    }
+
+    public void exportCsv() => Export("csv", LeadCsv.Write);
+
+    public void exportVCard() => Export("vcf", LeadVCard.Write);
+
+    /// <summary>The scanned contacts the search leaves, each with what the user keeps about it.</summary>
+    public List<LeadRow> Rows(IEnumerable<QRAgendaData> scanned)
+    {
+        var b = Book;
+        var rows = scanned.Select(c => new LeadRow(c, b?.Find(c.Reg))).ToList();
+        var words = Fold(filter).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length == 0) return rows;
+        return rows.Where(r =>
+        {
+            var c = r.Contact;
+            var hay = Fold(string.Join(" ", c.Nombre, c.Apellido, c.Compania, c.Cargo, c.Correo, r.Note, r.RatingText, string.Join(" ", r.Tags.Select(t => "#" + t))));
+            return words.All(hay.Contains);
+        }).ToList();
+    }
+
+    /// <summary>"Feria 2026-05-19 contactos.csv": the fair and the day, so a second day's export sits beside the first.</summary>
+    public string FileName(string extension, DateTime day) =>
+        $"{fairName} {day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)} contactos.{extension}";
+
+    private void Export(string extension, Func<IEnumerable<LeadRow>, byte[]> write)
+    {
+        var rows = Rows(appController.qrAgendaController.QRAgenda);
+        if (rows.Count == 0) { appController.messageController.showMessageAceptar(NothingToExport); return; }
+        try
+        {
+            var path = Services.Downloads.Save(FileName(extension, DateTime.Now), write(rows));
+            Log.Write($"leads: {rows.Count} exported to {path}");
+            appController.messageController.showMessageAceptar(string.Format(CultureInfo.InvariantCulture, ExportedMessage, path));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"leads: export failed: {ex.Message}");
+            appController.messageController.showMessageAceptar(string.Format(CultureInfo.InvariantCulture, ExportFailed, ex.Message));
+        }
+    }
+
+    /// <summary>Lower case without accents, so "logistica" finds "Logística".</summary>
+    public static string Fold(string s)
+    {
+        var sb = new StringBuilder(s.Length);
+        foreach (var ch in s.Normalize(NormalizationForm.FormD))
+            if (CharUnicodeInfo.GetUnicodeCategory(ch) != UnicodeCategory.NonSpacingMark) sb.Append(char.ToLowerInvariant(ch));
+        return sb.ToString();
+    }
+}

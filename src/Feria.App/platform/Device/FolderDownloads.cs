@@ -1,0 +1,42 @@
+namespace Feria.Platform.Device;
+
+/// <summary>
+/// Downloads into one folder. The name is the app's own, never a path: separators and characters
+/// that no file system takes are replaced, and an existing file is never overwritten.
+/// </summary>
+public sealed class FolderDownloads : IDownloads
+{
+    private const int MostTries = 1000;
+
+    public FolderDownloads(string folder) => Folder = folder;
+
+    public string Folder { get; }
+
+    public string Save(string fileName, ReadOnlySpan<byte> bytes)
+    {
+        Directory.CreateDirectory(Folder);
+        var safe = SafeName(fileName);
+        var stem = Path.GetFileNameWithoutExtension(safe);
+        var ext = Path.GetExtension(safe);
+        for (var n = 1; n <= MostTries; n++)
+        {
+            var path = Path.Combine(Folder, n == 1 ? safe : $"{stem} ({n}){ext}");
+            try
+            {
+                using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+                file.Write(bytes);
+                return path;
+            }
+            catch (IOException) when (File.Exists(path)) { }
+        }
+        throw new IOException($"no free name for '{safe}' in {Folder}");
+    }
+
+    public static string SafeName(string name)
+    {
+        var bad = Path.GetInvalidFileNameChars().Concat(new[] { '/', '\\', ':', '*', '?', '"', '<', '>', '|' }).ToHashSet();
+        var chars = name.Select(c => bad.Contains(c) || char.IsControl(c) ? '_' : c).ToArray();
+        var cleaned = new string(chars).Trim().TrimStart('.');
+        return cleaned.Length == 0 ? "export" : cleaned;
+    }
+}
