@@ -7,7 +7,11 @@ namespace Feria.Tests.Harness;
 /// </summary>
 public static class ScreenTour
 {
-    public sealed record Stop(string Name, params string[] Operations);
+    public sealed record Stop(string Name, params string[] Operations)
+    {
+        /// <summary>False where the screen differs from run to run, so its screenshot is kept but not compared.</summary>
+        public bool Steady { get; init; } = true;
+    }
 
     /// <summary>Seen before anyone has logged in.</summary>
     public static readonly Stop[] BeforeLogin =
@@ -50,6 +54,7 @@ public static class ScreenTour
         new("desafios-individual", "MenuController.showDesafiosIndividuales"),
         new("perfildatos", "MenuController.showPerfilDatos(1)"),
         new("clasificar", "MenuController.showClasificar"),
-        new("demo", "MenuController.showDemo(1)"),
+        // The guide's pages are numbered in the order their downloads end.
+        new("demo", "MenuController.showDemo(1)") { Steady = false },
     ];
 }

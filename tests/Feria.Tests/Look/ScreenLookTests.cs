@@ -1,0 +1,96 @@
+using System.Collections.Concurrent;
+using Feria.Platform.Pictures;
+using Feria.Profile;
+using Feria.Tests.Desktop;
+using Feria.Tests.Harness;
+
+namespace Feria.Tests.Look;
+
+/// <summary>
+/// Every screen of the tour, drawn by the real window under Xvfb, against its screenshot in
+/// docs/screens. A change of look is a decision: refresh the committed screenshots with
+/// <c>FERIA_UPDATE_SCREENS=1 dotnet test --filter ScreenLookTests</c> and look at them.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class ScreenLookTests : IDisposable
+{
+    public const string UpdateVariable = "FERIA_UPDATE_SCREENS";
+    public const string WindowSize = "450x800";
+    // A pixel counts as changed past this difference in any channel; a screen as changed past this share of such pixels.
+    private const int ChannelTolerance = 48;
+    private const double ShareTolerance = 0.015;
+    private static readonly int RunsAtOnce = Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
+
+    private readonly XvfbDisplay display;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "feria-screens-" + Guid.NewGuid().ToString("N"));
+
+    public ScreenLookTests(XvfbDisplay display)
+    {
+        this.display = display;
+        Directory.CreateDirectory(folder);
+    }
+
+    public static string CommittedFolder() => Path.Combine(DesktopRun.RepositoryRoot(), "docs", "screens");
+
+    /// <summary>The registered visitor of the sample fair, stored as after a login, so the app logs in by itself.</summary>
+    public static PerfilData Visitor() => new()
+    {
+        PerCodigo = 1000001, Nombre = "Mariana", Apellido = "Souza", CPF = "390.533.447-05", Correo = "mariana@kairos.com.br", Tipo = 3,
+    };
+
+    [WindowFact]
+    public void Every_screen_of_the_tour_looks_as_its_committed_screenshot()
+    {
+        var update = Environment.GetEnvironmentVariable(UpdateVariable) == "1";
+        var stops = ScreenTour.BeforeLogin.Select(s => (Stop: s, LoggedIn: false)).Concat(ScreenTour.LoggedIn.Select(s => (Stop: s, LoggedIn: true)));
+        var changed = new ConcurrentBag<string>();
+
+        Parallel.ForEach(stops, new ParallelOptions { MaxDegreeOfParallelism = RunsAtOnce }, visit =>
+        {
+            var shot = Shoot(visit.Stop, visit.LoggedIn);
+            var committed = Path.Combine(CommittedFolder(), visit.Stop.Name + ".png");
+            if (update) { File.Copy(shot, committed, overwrite: true); return; }
+            if (!visit.Stop.Steady) return;
+            if (!File.Exists(committed)) { changed.Add($"{visit.Stop.Name}: no committed screenshot (new one at {shot})"); return; }
+            var share = ChangedShare(shot, committed);
+            if (share > ShareTolerance) changed.Add($"{visit.Stop.Name}: {share:P1} of the pixels changed (new one at {shot})");
+        });
+
+        Assert.True(changed.IsEmpty, $"screens that look different; if the change is meant, run {UpdateVariable}=1 dotnet test --filter ScreenLookTests:\n" + string.Join("\n", changed.OrderBy(c => c)));
+    }
+
+    private string Shoot(ScreenTour.Stop stop, bool loggedIn)
+    {
+        var data = Path.Combine(folder, stop.Name);
+        Directory.CreateDirectory(data);
+        if (loggedIn) File.WriteAllBytes(Path.Combine(data, "perfil.bvd"), PerfilFile.Write(Visitor()));
+        var shot = Path.Combine(folder, stop.Name + ".png");
+        var args = new List<string> { "--data-dir", data, "--size", WindowSize, "--screenshot", shot };
+        foreach (var operation in stop.Operations) args.AddRange(["--run", operation]);
+        var run = DesktopRun.Start(display.Name, [.. args]);
+        if (run.ExitCode != 0 || !File.Exists(shot)) throw new InvalidOperationException($"{stop.Name}: the app wrote no screenshot:\n{run.Errors}");
+        return shot;
+    }
+
+    /// <summary>The share of pixels that differ clearly; a different size counts as all of them.</summary>
+    public static double ChangedShare(string aPath, string bPath)
+    {
+        var codec = new ImageSharpCodec();
+        var a = codec.Decode(File.ReadAllBytes(aPath));
+        var b = codec.Decode(File.ReadAllBytes(bPath));
+        if (a is null || b is null || a.Width != b.Width || a.Height != b.Height) return 1;
+        var changed = 0;
+        for (var i = 0; i < a.Rgba.Length; i += 4)
+        {
+            var d = Math.Max(Math.Abs(a.Rgba[i] - b.Rgba[i]), Math.Max(Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]), Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2])));
+            if (d > ChannelTolerance) changed++;
+        }
+        return changed / (double)(a.Width * a.Height);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
