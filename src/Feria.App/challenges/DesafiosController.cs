@@ -27,7 +27,8 @@ public sealed class DesafiosController : Controller
     public const string SaveFailure = "Error al guardar el desafio";
     public const string DeleteFailure = "Error al eliminar el desafio";
     public const string Saved = "Desafio Guardados";
-    public const string Deleted = "Desafio Eliminado";
+    public const string Deleted = "Desafío eliminado";
+    public const string DeleteQuestion = "¿Desea eliminar este desafío?";
     public const string NoSolution = "Falta completar la solución al desafio.";
     public const string TituloNuevo = "Nuevo desafío";
     public const string TituloEditar = "Editar desafío";
@@ -282,6 +283,8 @@ public sealed class DesafiosController : Controller
         Menu.showDesafiosMenu();
     }
 
+    public void borrarDesafio(int desreg) => StartTask(() => borrarDesafioData(desreg), nameof(borrarDesafioData));
+
     public async Task borrarDesafioData(int desreg)
     {
         var reply = await appController.Server.Send<DesafiosResponse>(ApiNameBorrar, new RequestForm
@@ -323,7 +326,8 @@ public sealed class DesafiosController : Controller
                     break;
                 case TipoPropios:
                     ListRows.Wire(row.FindDeep("btneditar"), () => loadDataDesafio(des));
-                    ListRows.Wire(row.FindDeep("btneliminar"), () => StartTask(() => borrarDesafioData(des.Reg), nameof(borrarDesafioData)));
+                    ListRows.Wire(row.FindDeep("btneliminar"), () => Messages.showQuestion(
+                        DeleteQuestion, nameof(MenuController.borrarDesafio), des.Reg, "Sí, eliminar", "No"));
                     break;
             }
         }, copyPosition: true);

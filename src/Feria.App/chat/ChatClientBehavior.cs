@@ -353,7 +353,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
             dataIdUserDestino = chat.Codigo;
             dataNombreUserDestino = chat.Nombre;
             objChatToDelete = row;
-            appController.messageController.showMessageAceptarCancelar("Quer cancelar a conversa?", nameof(MenuController.cancelarChat), null);
+            appController.messageController.showQuestion("Quer cancelar a conversa?", nameof(MenuController.cancelarChat), null, "Sim, cancelar", "Não");
         });
         if (chat.ChatsSinLeer <= 0) return;
         if (row.Find("budge") is { } budge) budge.ActiveSelf = true;

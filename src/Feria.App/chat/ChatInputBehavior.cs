@@ -6,7 +6,7 @@ namespace Feria.Chat;
 
 /// <summary>
 /// Sits on the message input of the conversation screen and holds its field, the chat controller
-/// and the alias typed under. Sending goes through the send button, so its end of editing does nothing.
+/// and the alias typed under. Enter and the send button send; leaving the field does nothing.
 /// </summary>
 public sealed class ChatInputBehavior : Controller
 {

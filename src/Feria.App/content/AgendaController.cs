@@ -16,6 +16,7 @@ public sealed class AgendaController : Controller
     public const string HeaderPrefix = "FechaAgenda_";
     public const string RowPrefix = "Agenda_";
     public const string FailureMessage = "Ocurrio un error en la agenda";
+    public const string CancelQuestion = "¿Desea cancelar esta reunión?";
 
     // Settings
     public string ApiName = "";
@@ -86,7 +87,9 @@ public sealed class AgendaController : Controller
                 ListRows.SetText(row, "contacto", reunion.Contacto);
                 ListRows.SetText(row, "hora", reunion.Hora);
                 var key = reunion.Reunion;
-                ListRows.Wire(row.Find("btncancelar"), () => appController.reunionesController.cancelarReunionEnviada(key));
+                // An agreed meeting is the other person's time too: one stray tap must not cancel it.
+                ListRows.Wire(row.Find("btncancelar"), () => appController.messageController.showQuestion(
+                    CancelQuestion, nameof(MenuController.cancelarReunion), key, "Sí, cancelar", "No"));
                 offset -= rowHeight;
             }
             Contenedor?.SetHeight(-offset);

@@ -30,6 +30,9 @@ public sealed partial class MenuController
 
     public void showDesafiosPropios() => SwitchTo(ScreenDesafiosPropios, () => Desafios.loadDesafios(DesafiosController.TipoPropios));
 
+    /// <summary>Run by the question "¿Desea eliminar este desafío?" when accepted.</summary>
+    public void borrarDesafio(int desreg) => Desafios.borrarDesafio(desreg);
+
     // Operations: wizard
 
     public void showCrearDesafiosP1() => showPerfilDatos(1);

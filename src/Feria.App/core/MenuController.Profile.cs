@@ -41,8 +41,8 @@ public sealed partial class MenuController
     public void closePerfil()
     {
         if (appController.perfilController.User.PerCodigo != 0)
-            appController.messageController.showMessageAceptarCancelar(
-                appController.offlineController?.LogoutWarning() ?? "¿Desea cerrar la sesión?", nameof(closeSessionPerfil), null);
+            appController.messageController.showQuestion(
+                appController.offlineController?.LogoutWarning() ?? "¿Desea cerrar la sesión?", nameof(closeSessionPerfil), null, "Sí, cerrar sesión", "No");
         else showPreLogin();
     }
 

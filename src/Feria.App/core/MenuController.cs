@@ -208,6 +208,13 @@ public sealed partial class MenuController : Controller
         ScreenActive = ScreenActiveBack;
     }
 
+    /// <summary>Run by the question the back key asks on the home screen.</summary>
+    public void salirApp()
+    {
+        Log.Write("QuitApp");
+        Services.Device.Quit();
+    }
+
     public void showDatosUtiles() => SwitchTo(ScreenDatosUtiles, ShowPageButtons);
 
     // Operations: bottom bar

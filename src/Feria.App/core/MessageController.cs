@@ -11,6 +11,8 @@ namespace Feria.Core;
 public sealed class MessageController : Controller
 {
     public const string TextElement = "msgtexto";
+    public const string AcceptText = "Aceptar";
+    public const string CancelText = "Cancelar";
 
     /// <summary>What a request that got no answer at all tells the user, whatever it was for.</summary>
     public const string SinConexion = "Sin conexión con el servidor";
@@ -46,12 +48,26 @@ public sealed class MessageController : Controller
 
     public void showMessageAdvertir(string mensaje) => Show(mensaje, MsgAdvertir);
 
-    public void showMessageAceptarCancelar(string mensaje, string rutina, object? valor)
+    public void showMessageAceptarCancelar(string mensaje, string rutina, object? valor) =>
+        showQuestion(mensaje, rutina, valor, AcceptText, CancelText);
+
+    /// <summary>
+    /// A question whose buttons say what they do, for actions that cannot be undone: "Sí, cancelar"
+    /// and "No" read one way only, where "Aceptar" and "Cancelar" under "cancel the meeting?" read both.
+    /// </summary>
+    public void showQuestion(string mensaje, string rutina, object? valor, string si, string no)
     {
         Show(mensaje, MsgAceptarCancelar);
+        SetButtonText("btnaceptar", si);
+        SetButtonText("btncancelar", no);
         callFunctionAceptarCancelar = rutina ?? "";
         callFunctionAceptarCancelarValor = valor;
     }
+
+    /// <summary>The question on display, if any: what the back key answers with "no".</summary>
+    public bool QuestionShown => ScreenPosition.IsShown(ScreenMessage) && MsgAceptarCancelar is { ActiveSelf: true };
+
+    public bool Shown => ScreenPosition.IsShown(ScreenMessage);
 
     /// <summary>The question's accept: it closes first, so a message the operation shows stays on display.</summary>
     public void showAceptarFunction()
@@ -77,6 +93,11 @@ public sealed class MessageController : Controller
     {
         foreach (var kind in new[] { MsgAceptar, MsgAceptarCancelar, MsgAdvertir })
             if (kind is not null) kind.ActiveSelf = kind == on;
+    }
+
+    private void SetButtonText(string button, string text)
+    {
+        if (MsgAceptarCancelar?.Find(button)?.Find("Text")?.Get<TextLabel>() is { } label) label.Text = text;
     }
 
     private void SetText(string text)

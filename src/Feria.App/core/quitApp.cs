@@ -4,8 +4,9 @@ using Feria.Platform.Views;
 namespace Feria.Core;
 
 /// <summary>
-/// The device back key: it quits on the home screen, leaves the login screens for the
-/// pre-login screen, and elsewhere taps the screen's visible back button.
+/// The device back key (Escape on the desktop): it first closes whatever lies over the screen,
+/// then asks before quitting on the home screen, leaves the login screen for the pre-login screen,
+/// and elsewhere taps the screen's visible back button.
 /// </summary>
 public sealed class quitApp : Controller
 {
@@ -16,28 +17,28 @@ public sealed class quitApp : Controller
         "btnatrasrec", "btnatrashome", "btnatrasreu", "btnatrasdes", "btnatrasact",
     ];
 
+    public const string QuitQuestion = "¿Desea salir de la aplicación?";
+
     public AppController appController = null!;
 
     public override void Start() => appController = AppController.FindIn(Host);
 
-    // Each check sees the state the one before it left.
     public override void Tick(float deltaTime)
     {
         if (!Host.Input.BackPressed || appController?.menuController is not { } menu) return;
+        // A message over the home screen is closed, not the app: one press, one layer.
+        if (BackLayers.CloseTop(appController)) return;
         if (menu.ScreenActive?.Name == AppController.HomeElement)
         {
-            Log.Write("QuitApp");
-            Services.Device.Quit();
+            Log.Write("QuitApp?");
+            appController.messageController.showQuestion(QuitQuestion, nameof(MenuController.salirApp), null, "Sí, salir", "No");
+            return;
         }
         if (ScreenPosition.IsShown(menu.ScreenLogin))
         {
             Log.Write("showPreLogin");
             menu.showPreLogin();
-        }
-        if (ScreenPosition.IsShown(menu.ScreenHome) && menu.ScreenHome!.Find("BotonesInvitados") is { ActiveSelf: true })
-        {
-            Log.Write("showPreLogin");
-            menu.showPreLogin();
+            return;
         }
         TapBackButton(menu.ScreenActive);
     }

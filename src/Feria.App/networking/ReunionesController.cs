@@ -133,7 +133,7 @@ public sealed class ReunionesController : Controller
         ListRows.SetText(row, "hora", r.Hora);
         var menu = appController.menuController;
         ListRows.Wire(row.Find("btncancelar"), () =>
-            appController.messageController.showMessageAceptarCancelar(CancelQuestion, nameof(MenuController.cancelarReunion), r.Reunion));
+            appController.messageController.showQuestion(CancelQuestion, nameof(MenuController.cancelarReunion), r.Reunion, "Sim, cancelar", "Não"));
         if (row.Find("btnaceptar") is { } aceptar)
         {
             if (r.Estado == Scheduled) aceptar.ActiveSelf = false;

@@ -42,6 +42,9 @@ public sealed class ParametrosController : Controller
     public override void Start()
     {
         appController = AppController.Of(this);
+        // An information button without its page would do nothing: it shows once a page binds it.
+        foreach (var tipo in DemoKinds)
+            if (ScreenOf(tipo)?.FindDeep("btnInfo") is { } info) info.ActiveSelf = false;
         try
         {
             if (Services.Storage.FolderExists(pathImagenes + "/")) return;
@@ -113,6 +116,7 @@ public sealed class ParametrosController : Controller
         if (bound || ScreenOf(page.Tipo)?.FindDeep("btnInfo")?.Get<Button>() is not { } info) return;
         int orden = page.Orden;
         info.Click.ReplaceAddedListeners(_ => appController.menuController.showDemo(orden));
+        info.Owner.ActiveSelf = true;
         bound = true;
     }
 

@@ -82,16 +82,22 @@ public sealed class ChallengeListTests
     }
 
     [Fact]
-    public void Deleting_an_own_challenge_asks_nothing_and_returns_to_the_menu()
+    public void Deleting_an_own_challenge_asks_first_and_returns_to_the_menu()
     {
         using var h = Start(Http().Reply(ListPath, Desafios(Desafio(9))));
         h.Ui(() => h.Menu().showDesafiosPropios());
 
         h.Tap(Row(Propios, 9) + "/botones/btneliminar");
+        Assert.Equal(DesafiosController.DeleteQuestion, h.MessageText());
+        h.CancelMessage();
+        h.Settle();
+        Assert.Empty(h.RequestsTo(DeletePath));
+        h.Tap(Row(Propios, 9) + "/botones/btneliminar");
+        h.AcceptMessage();
         h.Settle();
 
         Assert.Equal([User.ToString(), "9"], Assert.Single(h.RequestsTo(DeletePath)).Values());
-        Assert.Equal("Desafio Eliminado", h.MessageText());
+        Assert.Equal("Desafío eliminado", h.MessageText());
         Assert.Equal("ScreenDesafiosMenu", h.ShownScreen());
     }
 
@@ -102,6 +108,7 @@ public sealed class ChallengeListTests
         h.Ui(() => h.Menu().showDesafiosPropios());
 
         h.Tap(Row(Propios, 9) + "/botones/btneliminar");
+        h.AcceptMessage();
         h.Settle();
 
         Assert.Equal("Error al eliminar el desafio", h.MessageText());

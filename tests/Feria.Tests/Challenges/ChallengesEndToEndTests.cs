@@ -49,8 +49,9 @@ public sealed class ChallengesEndToEndTests(ReferenceServerFixture server) : ICl
 
         var row = h.Tagged(DesafiosController.RowTag).First(r => r.Find("titulo")!.Require<TextLabel>().Text == "Trazabilidad del café");
         h.Tap(row.PathFromRoot + "/botones/btneliminar");
+        h.AcceptMessage();
         Wait(h);
-        Assert.Equal("Desafio Eliminado", h.MessageText());
+        Assert.Equal("Desafío eliminado", h.MessageText());
         h.AcceptMessage();
         Run(h, () => h.Menu().showDesafiosPropios());
         Assert.DoesNotContain("Trazabilidad del café", Titles(h));

@@ -60,7 +60,7 @@ public sealed class ChatEndToEndTests : IAsyncLifetime
         Assert.True(h.HomeBadgeLit());
 
         var answer = "Sí, a las 10 en el stand A2 " + Guid.NewGuid().ToString("N")[..6];
-        h.Type(ChatApp.Input, answer);
+        h.Fill(ChatApp.Input, answer);
         h.Tap(ChatApp.SendButton);
         WaitFor(h, () => h.Conversation().Contains(("rowBaseSol", "Mariana", answer)), "the server's copy of the answer");
         Assert.Equal("", h.Typed(ChatApp.Input));

@@ -116,7 +116,7 @@ public sealed class ChatScreenTests
         using var h = Start(network);
         h.OpenConversation();
 
-        h.Type(Input, "¿Nos vemos a las 10?");
+        h.Fill(Input, "¿Nos vemos a las 10?");
         h.Tap(SendButton);
         h.Settle();
 

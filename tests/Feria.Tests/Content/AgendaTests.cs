@@ -85,12 +85,20 @@ public class AgendaTests
     }
 
     [Fact]
-    public void The_cancel_button_of_a_row_cancels_that_meeting()
+    public void The_cancel_button_of_a_row_asks_first_and_cancels_that_meeting_only_on_yes()
     {
         using var h = ContentFixture.Start(new ScriptedHttp().Reply(AgendaPath, AgendaReply(Reunion(11, "A"), Reunion(12, "A"))));
         h.OpenAgenda();
 
+        h.Tap(AgendaContent + "/Agenda_11/btncancelar");
+        Assert.Equal((AgendaController.CancelQuestion, "Sí, cancelar", "No"),
+            (h.MessageText(), h.Text(AppHarnessDialogs.Message + "/card/MsgAceptarCancelar/btnaceptar"), h.Text(AppHarnessDialogs.Message + "/card/MsgAceptarCancelar/btncancelar")));
+        h.CancelMessage();
+        h.Settle();
+        Assert.DoesNotContain(h.Requests, r => r.Field("REUREG") is not null);
+
         h.Tap(AgendaContent + "/Agenda_12/btncancelar");
+        h.AcceptMessage();
         h.Settle();
 
         Assert.Equal("12", Assert.Single(h.Requests, r => r.Field("REUREG") is not null).Field("REUREG"));

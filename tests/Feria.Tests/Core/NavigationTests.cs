@@ -13,18 +13,25 @@ public sealed class NavigationTests
     }
 
     [Theory]
-    [InlineData(345, "Home")]
-    [InlineData(9999999, "ScreenPreLogin")]
-    public void The_back_key_on_the_home_screen_quits(int perCodigo, string screenAfter)
+    [InlineData(345)]
+    [InlineData(9999999)]
+    public void The_back_key_on_the_home_screen_asks_before_quitting(int perCodigo)
     {
         using var h = CoreFixture.Started();
         h.LogIn(perCodigo);
 
         h.PressBack();
+        Assert.Equal(quitApp.QuitQuestion, h.MessageText());
+        Assert.False(h.Device.QuitRequested);
+        h.CancelMessage();
+        Assert.Equal("Home", h.ShownScreen());
+        Assert.False(h.Device.QuitRequested);
+
+        h.PressBack();
+        h.AcceptMessage();
 
         Assert.True(h.Device.QuitRequested);
         Assert.Contains("QuitApp", h.Log.Lines);
-        Assert.Equal(screenAfter, h.ShownScreen());
     }
 
     [Theory]

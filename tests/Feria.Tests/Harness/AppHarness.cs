@@ -167,13 +167,20 @@ public sealed class AppHarness : IDisposable
     /// <summary>Taps a field, types the text and presses Enter.</summary>
     public void Type(string path, string text)
     {
+        Fill(path, text);
+        Host.Input.Enqueue(new InputEvent(InputKind.Enter));
+        Frame();
+    }
+
+    /// <summary>Taps a field and types the text, leaving the field in editing, as before a tap on the form's button.</summary>
+    public void Fill(string path, string text)
+    {
         Tap(path);
         var field = E(path).Require<InputField>();
         if (Host.Input.Focused != field) throw new InvalidOperationException($"'{path}' did not take the focus");
         // One backspace per character clears the field; extra ones on an empty field do nothing.
         for (var i = field.Text.Length; i > 0; i--) Host.Input.Enqueue(new InputEvent(InputKind.Backspace));
         if (text.Length > 0) Host.Input.Enqueue(new InputEvent(InputKind.Text, Text: text));
-        Host.Input.Enqueue(new InputEvent(InputKind.Enter));
         Frame();
     }
 

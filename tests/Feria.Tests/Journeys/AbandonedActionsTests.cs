@@ -99,6 +99,8 @@ public sealed class AbandonedActionsTests(ReferenceServerFixture server) : IClas
         using var h = LoggedIn(server);
         var before = server.OwnChallenges(VisitanteCodigo);
         OpenIndividualSolution(h, "Otra propuesta");
+        // The first press closes the window over the list, the second leaves the list.
+        h.PressBack();
         h.PressBack();
         h.Tap(SubMenu + "/btnatras");
 

@@ -44,8 +44,8 @@ public sealed class FirstLoginJourneyTests(JourneyServer fair) : IClassFixture<J
         h.Tap($"{ChatApp.ChatList}/{partnerRow.Name}/btnaceptar");
         h.Settle(60);
         var texto = "Hola desde el primer día " + Guid.NewGuid().ToString("N")[..6];
+        // Enter sends, as the button does.
         h.Type(ChatApp.Input, texto);
-        h.Tap(ChatApp.SendButton);
         var received = await partner.ReadAsync();
         Assert.StartsWith("1000001:##:Mariana:##:", received);
         Assert.EndsWith(":##:" + texto, received);

@@ -39,6 +39,23 @@ public sealed class LoginTests
         Assert.Empty(h.Sent(ProfileApp.Login));
     }
 
+    [Theory]
+    [InlineData("btnregistrado", "loginregistrados/inpusucor", "390.533.447-05", 1)]
+    [InlineData("btnnoregistrado", "loginnoregistrados/inpusucor", "lucas.pereira@kairos.edu.br", 1)]
+    [InlineData("btnnoregistrado", "loginnoregistrados/inpusuacc", "lucasp", 0)]
+    public void Enter_in_the_last_field_of_the_login_form_logs_in_as_the_button_does(string kind, string field, string typed, int logins)
+    {
+        using var h = ProfileApp.Start(ProfileApp.Server());
+        h.Tap("ScreenPreLogin/opciones/" + kind);
+
+        h.Type("ScreenLogin/" + field, typed);
+        h.Settle();
+
+        Assert.Equal(logins, h.Sent(ProfileApp.Login).Count);
+        Assert.Equal(logins == 1 ? "ScreenPerfilDatos" : "ScreenLogin", h.ShownScreen());
+        Assert.False(h.IsMessageShown());
+    }
+
     [Fact]
     public void The_first_login_on_a_device_stores_the_profile_and_opens_the_profile_data_instead_of_home()
     {

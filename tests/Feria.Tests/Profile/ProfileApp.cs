@@ -73,7 +73,7 @@ internal static class ProfileApp
     public static void LogInWithCpf(this AppHarness h, string cpf)
     {
         h.Tap("ScreenPreLogin/opciones/btnregistrado");
-        h.Type("ScreenLogin/loginregistrados/inpusucor", cpf);
+        h.Fill("ScreenLogin/loginregistrados/inpusucor", cpf);
         h.Tap("ScreenLogin/btningresar");
         h.Settle();
     }
@@ -82,7 +82,7 @@ internal static class ProfileApp
     {
         h.Tap("ScreenPreLogin/opciones/btnnoregistrado");
         h.Type("ScreenLogin/loginnoregistrados/inpusuacc", acceso);
-        h.Type("ScreenLogin/loginnoregistrados/inpusucor", correo);
+        h.Fill("ScreenLogin/loginnoregistrados/inpusucor", correo);
         h.Tap("ScreenLogin/btningresar");
         h.Settle();
     }

@@ -85,7 +85,11 @@ public sealed class InputRouter
             case InputKind.Enter:
                 if (OpenDropdown is not null) { ActivateFocus(); break; }
                 if (Focused is { Multiline: true } m) m.Text += "\n";
-                else if (Focused is not null) EndEditing();
+                else if (Focused is { } submitted)
+                {
+                    EndEditing();
+                    submitted.Submit.Invoke(submitted.Text);
+                }
                 else ActivateFocus();
                 break;
             case InputKind.Tab: MoveFocus(() => Keyboard.Step(1)); break;

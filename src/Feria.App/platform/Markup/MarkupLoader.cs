@@ -25,7 +25,7 @@ public sealed class MarkupLoader
         "layout", "spacing", "padding", "stretch", "crossAlign", "cell", "gridSpacing", "columns", "layoutEnabled",
         "fit", "preferredWidth", "preferredHeight", "ignoreLayout", "mask",
         "scaler", "match", "camera", "toggleGroup", "allowSwitchOff",
-        "onClick", "onValueChanged", "onEndEdit", "interactable",
+        "onClick", "onValueChanged", "onEndEdit", "onSubmit", "interactable",
         "isOn", "look", "placeholder", "password", "multiline", "limit", "options", "value", "horizontal", "vertical",
         "label", "search", "shortcut",
         "controller", "icon", "iconSize", "iconColor", "iconPlace",
@@ -213,6 +213,7 @@ public sealed class MarkupLoader
                 input.SetTextWithoutNotify(Get("text") ?? "");
                 if (Get("interactable") is { } ii) input.Interactable = ValueParser.Bool(ii);
                 if (Get("onEndEdit") is { } ee) pendingBindings.Add(new(e, "onEndEdit", ee, file));
+                if (Get("onSubmit") is { } es) pendingBindings.Add(new(e, "onSubmit", es, file));
                 if (Get("onValueChanged") is { } iv) pendingBindings.Add(new(e, "onValueChanged", iv, file));
                 e.Add(Label(a, ""));
                 break;
@@ -531,6 +532,7 @@ public sealed class MarkupLoader
         {
             case "onClick": b.Element.Require<Button>().Click.Bind(binding); break;
             case "onEndEdit": b.Element.Require<InputField>().EndEdit.Bind(binding); break;
+            case "onSubmit": b.Element.Require<InputField>().Submit.Bind(binding); break;
             case "onValueChanged":
                 if (b.Element.Get<Toggle>() is { } t) t.ValueChanged.Bind(binding);
                 else if (b.Element.Get<Dropdown>() is { } d) d.ValueChanged.Bind(binding);

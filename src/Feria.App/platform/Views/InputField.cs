@@ -8,6 +8,9 @@ public sealed class InputField : Component
     private string text = "";
 
     public UiEvent<string> EndEdit { get; } = new();
+
+    /// <summary>Enter in a one-line field: the form's own action, after the end of editing.</summary>
+    public UiEvent<string> Submit { get; } = new();
     public UiEvent<string> ValueChanged { get; } = new();
     public string Placeholder { get; set => Change(ref field, value); } = "";
     public bool Interactable { get; set => Change(ref field, value); } = true;
@@ -50,6 +53,7 @@ public sealed class InputField : Component
             Password = Password, CharacterLimit = CharacterLimit,
         };
         f.EndEdit.CopyBindingsFrom(EndEdit);
+        f.Submit.CopyBindingsFrom(Submit);
         f.ValueChanged.CopyBindingsFrom(ValueChanged);
         return f;
     }
