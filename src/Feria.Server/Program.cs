@@ -9,11 +9,12 @@ internal static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        bool import = args.Length > 0 && args[0] == Import.ImportCommand.Verb;
         var config = new ConfigurationBuilder()
             .SetBasePath(AppContext.BaseDirectory)
             .AddJsonFile("feria-server.json", optional: true)
             .AddEnvironmentVariables("FERIA_")
-            .AddCommandLine(args)
+            .AddCommandLine(args.Where(a => a.Contains('=') && !a.StartsWith("--token=", StringComparison.Ordinal) && !a.StartsWith("--pictures=", StringComparison.Ordinal)).ToArray())
             .Build();
         var defaults = new ReferenceServerOptions();
         var options = new ReferenceServerOptions
@@ -28,7 +29,12 @@ internal static class Program
             LogFile = config["LogFile"] ?? defaults.LogFile,
             FirstDay = config["FirstDay"] is string day ? DateOnly.ParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture) : defaults.FirstDay,
             Quiet = bool.Parse(config["Quiet"] ?? "false"),
+            Seed = bool.Parse(config["Seed"] ?? "true"),
         };
+        if (import)
+        {
+            return Import.ImportCommand.Run(options, args[1..], Console.Out, Console.Error);
+        }
 
         ReferenceServer server;
         try

@@ -86,7 +86,7 @@ public sealed class ReferenceServer : IAsyncDisposable
         WebApplication? web = null;
         try
         {
-            var firstDay = Seeder.Prepare(db, options.FirstDay);
+            var firstDay = Seeder.Prepare(db, options.FirstDay, options.Seed);
             var ctx = new ServerContext(db, new EventCalendar(firstDay), options, new ChatStore(db));
             var health = new Health(db);
             web = Build(options, address, ctx, health);

@@ -35,6 +35,9 @@ public sealed class ReferenceServerOptions
     /// </summary>
     public string AdminToken { get; set; } = "";
 
+    /// <summary>False starts a new database with the catalogues only, for an organiser who imports their own fair.</summary>
+    public bool Seed { get; set; } = true;
+
     /// <summary>A file for the server's log, rotated by size; empty logs to the console only (unless quiet).</summary>
     public string LogFile { get; set; } = "";
 

@@ -106,6 +106,9 @@ internal sealed class Db
         }
     }
 
+    /// <summary>A key or uniqueness constraint refused a write: another writer got there first.</summary>
+    public static bool IsConflict(Exception failure) => Sqlite.IsUniqueViolation(failure) || Postgres.IsUniqueViolation(failure);
+
     public static SqlDialect DialectOf(DbConnection connection) => connection is NpgsqlConnection ? Postgres : Sqlite;
 
     private static DbCommand Command(DbConnection connection, DbTransaction? tx, string sql, (string Name, object? Value)[] args)

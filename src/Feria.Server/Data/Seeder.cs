@@ -8,7 +8,7 @@ internal static class Seeder
     public const ulong Seed = 20260519;
 
     /// <summary>Brings the schema up to date and, on a fresh database, adds the data; returns the first event day the database is fixed to.</summary>
-    public static DateOnly Prepare(Db db, DateOnly firstDay)
+    public static DateOnly Prepare(Db db, DateOnly firstDay, bool sample = true)
     {
         using (var c = db.Open())
         {
@@ -24,11 +24,14 @@ internal static class Seeder
             }
             var seed = new SeedContext(c, tx, new EventCalendar(firstDay));
             SeedCatalogs.Run(seed);
-            SeedPeople.Run(seed);
-            SeedContent.Run(seed);
-            SeedChallenges.Run(seed);
-            SeedNetworking.Run(seed);
-            SearchWords.IndexAll(c, tx);
+            if (sample)
+            {
+                SeedPeople.Run(seed);
+                SeedContent.Run(seed);
+                SeedChallenges.Run(seed);
+                SeedNetworking.Run(seed);
+                SearchWords.IndexAll(c, tx);
+            }
             db.Dialect.ResetCounters(c, tx, SqlInsert.Generated.Select(g => (g.Key, g.Value)));
             seed.Insert("meta", ("clave", "primer_dia"), ("valor", firstDay.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)));
             return firstDay;

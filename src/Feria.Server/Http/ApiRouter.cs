@@ -28,6 +28,12 @@ internal sealed class ApiRouter(string appId, ILogger logger)
             status = StatusCodes.Status400BadRequest;
             body = Envelope(true, "La solicitud no se pudo leer", endpoint.Empty);
         }
+        catch (Exception clash) when (Data.Db.IsConflict(clash))
+        {
+            // Another request wrote the same record a moment earlier, in this process or another.
+            status = StatusCodes.Status409Conflict;
+            body = Envelope(true, "Otra solicitud cambió estos datos al mismo tiempo; inténtelo de nuevo", endpoint.Empty);
+        }
         catch (Exception failure)
         {
             // The client gets a fixed text; the detail stays in the server's own log.

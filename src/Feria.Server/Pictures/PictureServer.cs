@@ -23,6 +23,15 @@ internal sealed class PictureServer(ServerContext ctx, ILogger logger)
     {
         // Empty segments are skipped: the hall plan is asked for with a doubled slash after the base address.
         var segments = (http.Request.Path.Value ?? "")[Root.Length..].Split('/', StringSplitOptions.RemoveEmptyEntries);
+        // The organiser's own pictures, loaded by the import, come before the drawn sample ones.
+        var imported = ctx.Db.Query("SELECT tipo, datos FROM imagenes WHERE clave = $k", r => (Type: r.GetString(0), Bytes: r.GetBytes(1)),
+            ("$k", string.Join('/', segments))).FirstOrDefault();
+        if (imported.Bytes is { Length: > 0 })
+        {
+            http.Response.ContentType = imported.Type;
+            await http.Response.Body.WriteAsync(imported.Bytes, http.RequestAborted);
+            return;
+        }
         var picture = _catalog.Find(segments);
         if (picture is null)
         {
