@@ -15,6 +15,9 @@ public sealed class ExpositorData
     public int PosicionX { get; set; }
     public int PosicionY { get; set; }
     public string ImgAvatar { get; set; } = "";
+
+    /// <summary>The exhibitor's contact person, whose code names the exhibitor's products.</summary>
+    public int PerCodigo { get; set; }
     [JsonIgnore]
     public Picture? TxAvatar { get; set; }
 }

@@ -80,10 +80,10 @@ public sealed partial class MenuController
     public void showExpositores() => SwitchTo(ScreenExpositores, () => Expositores?.loadExpositores());
 
     /// <summary>The products of one exhibitor on their own screen, named after the exhibitor.</summary>
-    public void showProductos(int reg, string nombre) => SwitchTo(ScreenExpositor, () =>
+    public void showProductos(int perCodigo, string nombre) => SwitchTo(ScreenExpositor, () =>
     {
         if (ScreenExpositor is { } screen) ListRows.SetText(screen, "nombre", nombre);
-        appController.productosController.loadProductos(reg);
+        appController.productosController.loadProductos(perCodigo);
     });
 
 

@@ -35,11 +35,11 @@ internal sealed class ExhibitionEndpoints(ServerContext ctx) : IEndpointGroup
         string search = request.Text("FLTBUSCAR");
         int page = Require.Page(request);
         var rows = ctx.Db.Query("""
-            SELECT reg, nombre, sitioweb, mail, stand, rubros, posx, posy, imgavatar FROM expositores
+            SELECT reg, nombre, sitioweb, mail, stand, rubros, posx, posy, imgavatar, percodigo FROM expositores
             WHERE $q = '' OR fold(nombre) LIKE $like ESCAPE '\' OR fold(rubros) LIKE $like ESCAPE '\' OR fold(stand) LIKE $like ESCAPE '\'
             ORDER BY nombre, reg LIMIT $n OFFSET $o
             """, r => new ExpositorData(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5),
-                r.GetInt32(6), r.GetInt32(7), r.GetString(8)),
+                r.GetInt32(6), r.GetInt32(7), r.GetString(8), r.GetInt32(9)),
             ("$q", search.Trim()), ("$like", ContentEndpoints.Like(search)), ("$n", ContentEndpoints.PageSize), ("$o", page * ContentEndpoints.PageSize));
         return ApiReply.Ok("Expositores", rows);
     }
@@ -48,11 +48,8 @@ internal sealed class ExhibitionEndpoints(ServerContext ctx) : IEndpointGroup
     {
         _ = request.User;
         int who = request.Int("PERCODDST");
-        // The app passes the exhibitor's contact person; an exhibitor key is accepted as well.
-        var text = ctx.Db.Scalar<string>("""
-            SELECT productos FROM expositores WHERE percodigo = $p
-            UNION ALL SELECT productos FROM expositores WHERE reg = $p LIMIT 1
-            """, ("$p", who));
+        // The exhibitor's contact person names the exhibitor; an exhibitor key is another number space.
+        var text = ctx.Db.Scalar<string>("SELECT productos FROM expositores WHERE percodigo = $p LIMIT 1", ("$p", who));
         return text is null ? throw new FieldException($"No hay un expositor para {who}", 200) : ApiReply.Ok("Detalle", text);
     }
 

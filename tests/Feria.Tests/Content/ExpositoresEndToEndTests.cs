@@ -30,5 +30,7 @@ public sealed class ExpositoresEndToEndTests(ReferenceServerFixture server) : IC
         Assert.False(h.IsMessageShown());
         Assert.Equal("ScreenExpositor", h.ShownScreen());
         Assert.NotEqual("", h.Text("Canvas/ScreenExpositor/scrolldetalle/Viewport/Content/detalle"));
+        Assert.Equal(wanted.PerCodigo.ToString(), h.Requests.Last(r => r.Path == ProductosPath).Field("PERCODDST"));
+        Assert.NotEqual(wanted.Reg, wanted.PerCodigo);
     }
 }

@@ -15,14 +15,14 @@ internal static class ExpositoresFixture
 
     public static ExpositorData Expositor(int reg, string web = "http://www.expo.test", string stand = "B12", string img = "") => new()
     {
-        Reg = reg, Nombre = "Expositor " + reg, SitioWeb = web, Stand = stand, Rubros = "Rubros de " + reg, ImgAvatar = img,
+        Reg = reg, Nombre = "Expositor " + reg, SitioWeb = web, Stand = stand, Rubros = "Rubros de " + reg, ImgAvatar = img, PerCodigo = 5000 + reg,
     };
 
     public static string ExpositoresReply(params ExpositorData[] expositores) =>
         JsonSerializer.Serialize(new
         {
             ERROR = false, MESSAGE = "", EXCEPTION = "",
-            Expositores = expositores.Select(e => new { e.Reg, e.Nombre, e.SitioWeb, e.Mail, e.Stand, e.Rubros, e.PosicionX, e.PosicionY, e.ImgAvatar }),
+            Expositores = expositores.Select(e => new { e.Reg, e.Nombre, e.SitioWeb, e.Mail, e.Stand, e.Rubros, e.PosicionX, e.PosicionY, e.ImgAvatar, e.PerCodigo }),
         });
 
     public static string ExpositoresReply(params int[] regs) => ExpositoresReply(regs.Select(r => Expositor(r)).ToArray());

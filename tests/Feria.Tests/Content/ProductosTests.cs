@@ -8,7 +8,7 @@ public class ProductosTests
     private const string Detalle = "Canvas/ScreenExpositor/scrolldetalle/Viewport/Content/detalle";
 
     [Fact]
-    public void The_products_of_an_exhibitor_open_on_their_own_screen_and_back_leads_to_the_list()
+    public void The_products_of_an_exhibitor_are_asked_for_by_its_contact_person_on_their_own_screen_and_back_leads_to_the_list()
     {
         var http = new ScriptedHttp()
             .Reply(ExpositoresPath, ExpositoresReply(4, 6))
@@ -21,7 +21,7 @@ public class ProductosTests
 
         var asked = Assert.Single(h.Requests, r => r.Path == ProductosPath);
         Assert.Equal(["PERCODIGO", "PERCODDST"], asked.FieldNames);
-        Assert.Equal(("4321", "6"), (asked.Field("PERCODIGO"), asked.Field("PERCODDST")));
+        Assert.Equal(("4321", "5006"), (asked.Field("PERCODIGO"), asked.Field("PERCODDST")));
         Assert.Equal("ScreenExpositor", h.ShownScreen());
         Assert.Equal(("Expositor 6", "Tractores y sembradoras"), (h.Text("Canvas/ScreenExpositor/nombre"), h.Text(Detalle)));
         Assert.False(h.IsOverlayShown());

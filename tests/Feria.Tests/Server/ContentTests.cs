@@ -78,6 +78,25 @@ public abstract class ContentTests(ServerFixture fixture)
         Assert.All(found, s => Assert.Contains(folded, Feria.Server.Data.Text.Fold(s.GetProperty("Nombre").GetString() + s.GetProperty("Empresa").GetString() + s.GetProperty("Cargo").GetString()).ToLowerInvariant()));
     }
 
+    [SkippableFact]
+    public async Task An_exhibitors_products_are_found_by_its_contact_person_and_not_by_its_key()
+    {
+        var exhibitor = (await fixture.Client.PostKeyAsync("ExpositorController.ApiName", ("PERCODIGO", "1000001"), ("FLTBUSCAR", ""), ("PAGINA", "0")))
+            .List("Expositores")[0];
+        int person = exhibitor.GetProperty("PerCodigo").GetInt32();
+        int reg = exhibitor.GetProperty("Reg").GetInt32();
+
+        var byPerson = await Products(person);
+        var byReg = await Products(reg);
+
+        Assert.False(byPerson.Error, byPerson.Text);
+        Assert.NotEqual("", byPerson["Detalle"].GetString());
+        Assert.True(byReg.Error, byReg.Text);
+    }
+
+    private Task<ServerClient.Reply> Products(int who) =>
+        fixture.Client.PostKeyAsync("ProductosController.ApiName", ("PERCODIGO", "1000001"), ("PERCODDST", who.ToString()));
+
     private Task<ServerClient.Reply> Activities(int day, string room, int speaker) =>
         fixture.Client.PostKeyAsync("ActividadesController.ApiName", ("PERCODIGO", "1000001"), ("FLTSALA", room), ("FLTFECHA", day.ToString()), ("FLTSPKREG", speaker.ToString()));
 
