@@ -7,8 +7,9 @@ namespace Feria.Content;
 
 /// <summary>
 /// The guided demo: full-screen pages named by the event parameters, fetched once through the
-/// picture cache and stepped through over whichever screen is on display. A page meant for
-/// another user type is stepped over, one page at most per step.
+/// picture cache and stepped through over whichever screen is on display. Each page keeps its
+/// place in the parameters' order however its download goes; a step goes to the nearest page
+/// that has loaded and is meant for the user's type, wrapping round at either end.
 /// </summary>
 public sealed class DemoController : Controller
 {
@@ -23,8 +24,8 @@ public sealed class DemoController : Controller
     public List<string> namePantallas = new();
     public List<int> tipoPerfilPantallas = new();
 
-    /// <summary>In the order the pictures became ready: a stored page at once, a downloaded one when its download ends.</summary>
-    public List<Picture> txPantallas = new();
+    /// <summary>One slot per page name, in parameter order; a slot stays empty until its picture is ready.</summary>
+    public List<Picture?> txPantallas = new();
 
     public int indexPantalla;
 
@@ -48,54 +49,62 @@ public sealed class DemoController : Controller
 
     // Operations
 
-    /// <summary>One picture task per page, in parameter order; a stored page is in the list before the next one starts.</summary>
+    /// <summary>One picture task per page, in parameter order, each filling its own slot.</summary>
     public void loadDemo()
     {
-        foreach (var nombre in namePantallas)
+        while (txPantallas.Count < namePantallas.Count) txPantallas.Add(null);
+        foreach (var nombre in namePantallas.Distinct())
         {
-            var page = PictureName.Page(nombre);
-            if (page.IsBlank) continue;
+            if (PictureName.Page(nombre).IsBlank) continue;
             StartTask(() => getImagen(nombre), TaskLabel);
         }
     }
 
-    /// <summary>Pages count from 1; the page's user type is not looked at here.</summary>
+    /// <summary>Pages count from 1; a page not for this user, or not loaded, gives way to the next one that is.</summary>
     public void startDemo(int index)
     {
-        indexPantalla = index - 1;
+        var wanted = index - 1;
+        indexPantalla = Usable(wanted) ? wanted : Step(wanted, +1) ?? wanted;
         ShowPage(indexPantalla);
     }
 
-    public void clickSiguiente()
-    {
-        int n = txPantallas.Count;
-        if (n == 0) return;
-        int i = indexPantalla + 1;
-        if (i >= n) i = 0;
-        if (IsForAnotherUser(i)) i++;
-        if (i >= n) i = 0;
-        indexPantalla = i;
-        ShowPage(i);
-    }
+    public void clickSiguiente() => StepTo(+1);
 
-    /// <summary>Going back never lands on the first page: from the second it wraps to the last.</summary>
-    public void clickAnterior()
-    {
-        int n = txPantallas.Count;
-        if (n == 0) return;
-        int i = indexPantalla - 1;
-        if (i <= 0) i = n - 1;
-        if (IsForAnotherUser(i)) i--;
-        if (i <= 0) i = n - 1;
-        indexPantalla = i;
-        ShowPage(i);
-    }
+    public void clickAnterior() => StepTo(-1);
 
     // Tasks
 
-    public Task getImagen(string nombre) => Images.Fetch(Pictures, PictureName.Page(nombre), null, txPantallas.Add);
+    public Task getImagen(string nombre) => Images.Fetch(Pictures, PictureName.Page(nombre), null, picture =>
+    {
+        for (var i = 0; i < namePantallas.Count && i < txPantallas.Count; i++)
+            if (namePantallas[i] == nombre) txPantallas[i] = picture;
+    });
 
     // Steps
+
+    private void StepTo(int direction)
+    {
+        if (Step(indexPantalla, direction) is not { } next) return;
+        indexPantalla = next;
+        ShowPage(next);
+    }
+
+    /// <summary>The nearest usable page from <paramref name="from"/> in the direction, wrapping round; null when there is none.</summary>
+    private int? Step(int from, int direction)
+    {
+        var n = txPantallas.Count;
+        if (n == 0) return null;
+        var start = ((from % n) + n) % n;
+        for (var k = 1; k <= n; k++)
+        {
+            var i = (((start + direction * k) % n) + n) % n;
+            if (Usable(i)) return i;
+        }
+        return null;
+    }
+
+    private bool Usable(int position) =>
+        position >= 0 && position < txPantallas.Count && txPantallas[position] is not null && !IsForAnotherUser(position);
 
     private bool IsForAnotherUser(int position)
     {
@@ -103,16 +112,16 @@ public sealed class DemoController : Controller
         return tipo != 0 && tipo != appController.perfilController.User.Tipo;
     }
 
-    /// <summary>A position with no loaded picture (a failed download, an order past the loaded pages) shows a blank page.</summary>
+    /// <summary>A position with no loaded picture (no page loaded at all) shows a blank page.</summary>
     private void ShowPage(int position)
     {
         if (fondo?.Get<ImageView>() is not { } view) return;
-        if (position >= 0 && position < txPantallas.Count)
+        if (position >= 0 && position < txPantallas.Count && txPantallas[position] is { } page)
         {
-            view.Picture = txPantallas[position];
+            view.Picture = page;
             return;
         }
         view.Picture = null;
-        Log.Write($"startDemo: page {position + 1} is not among the {txPantallas.Count} loaded pages");
+        Log.Write($"startDemo: page {position + 1} is not among the loaded pages");
     }
 }

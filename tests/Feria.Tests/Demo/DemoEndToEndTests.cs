@@ -12,16 +12,17 @@ public sealed class DemoEndToEndTests(ReferenceServerFixture server) : IClassFix
     {
         using var h = server.StartApp();
         var demo = h.App().demoController;
-        h.RunUntil(() => demo.txPantallas.Count == demo.namePantallas.Count && h.Host.RunningTasks == 0, 30, "the demo pages");
+        h.RunUntil(() => demo.txPantallas.Count == demo.namePantallas.Count && demo.txPantallas.All(p => p is not null) && h.Host.RunningTasks == 0, 30, "the demo pages");
 
         Assert.Contains("demo_asistentes.png", demo.namePantallas);
         Assert.All(demo.namePantallas, name => Assert.True(File.Exists(Path.Combine(h.DataDir, DemoFixture.Folder, name)), name));
-        Assert.All(demo.txPantallas, page => Assert.True(page.Width > 1));
+        Assert.All(demo.txPantallas, page => Assert.True(page!.Width > 1));
 
         h.OnUi(app => app.menuController.SwitchTo(app.menuController.ScreenDirectorio));
         h.Tap("Canvas/ScreenDirectorio/btnInfo");
-        Assert.Equal(2, demo.indexPantalla);
-        Assert.Same(demo.txPantallas[2], h.E(DemoFixture.Screen + "/fondo").Require<ImageView>().Picture);
+        var page = demo.namePantallas.IndexOf("demo_asistentes.png");
+        Assert.Equal(page, demo.indexPantalla);
+        Assert.Same(demo.txPantallas[page], h.E(DemoFixture.Screen + "/fondo").Require<ImageView>().Picture);
 
         h.Close();
         Assert.Equal("ScreenDirectorio", h.ShownScreen());

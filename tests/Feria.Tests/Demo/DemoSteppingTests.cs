@@ -1,3 +1,4 @@
+using Feria.Tests.Core;
 using Feria.Tests.Harness;
 using Feria.Tests.Profile;
 using static Feria.Tests.Demo.DemoFixture;
@@ -9,13 +10,13 @@ public class DemoSteppingTests
     /// <summary>Steps: "S" next, "A" previous; the positions shown after each step.</summary>
     [Theory]
     [InlineData(new[] { 0, 2, 0 }, 1, 1, "S S", new[] { 2, 0 })]
-    [InlineData(new[] { 0, 0, 2, 2 }, 1, 1, "S S", new[] { 1, 3 })]
-    [InlineData(new[] { 0, 0, 0, 0 }, 1, 2, "A", new[] { 3 })]
-    [InlineData(new[] { 0, 0, 0, 2 }, 1, 2, "A", new[] { 2 })]
-    [InlineData(new[] { 0, 0, 0, 2 }, 2, 2, "A A A", new[] { 3, 2, 1 })]
-    [InlineData(new[] { 2, 0, 2 }, 1, 2, "S", new[] { 0 })]
+    [InlineData(new[] { 0, 0, 2, 2 }, 1, 1, "S S", new[] { 1, 0 })]
+    [InlineData(new[] { 0, 0, 0, 0 }, 1, 2, "A A", new[] { 0, 3 })]
+    [InlineData(new[] { 0, 0, 0, 2 }, 1, 1, "A", new[] { 2 })]
+    [InlineData(new[] { 0, 0, 0, 2 }, 2, 2, "A A A", new[] { 0, 3, 2 })]
+    [InlineData(new[] { 2, 0, 2 }, 1, 2, "S A", new[] { 1, 1 })]
     [InlineData(new[] { 0, 0, 0 }, 1, 1, "A A", new[] { 2, 1 })]
-    public void Each_step_skips_at_most_one_page_meant_for_another_user_type(int[] types, int userType, int startPage, string steps, int[] shown)
+    public void Each_step_goes_to_the_nearest_page_meant_for_the_users_type_and_wraps_at_either_end(int[] types, int userType, int startPage, string steps, int[] shown)
     {
         using var h = Start(Pages(types), userType);
         h.OnUi(app => app.menuController.showDemo(startPage));
@@ -50,21 +51,64 @@ public class DemoSteppingTests
     }
 
     [Fact]
-    public void A_page_that_fails_to_download_is_left_out_and_an_order_past_the_loaded_pages_shows_a_blank_page()
+    public void A_page_that_fails_to_download_keeps_its_place_and_is_stepped_over()
     {
         using var h = Start(Pages([0, 0, 0], missing: 1));
         var demo = h.App().demoController;
-        Assert.Equal([WidthOf(0), WidthOf(2)], demo.txPantallas.Select(p => p.Width));
+        Assert.Equal([WidthOf(0), null, WidthOf(2)], demo.txPantallas.Select(p => p?.Width));
         Assert.False(File.Exists(Path.Combine(h.DataDir, Folder, Page(1))));
 
+        h.OnUi(app => app.menuController.showDemo(3));
+        Assert.Equal(2, h.ShownPage());
         h.OnUi(app => app.menuController.showDemo(2));
         Assert.Equal(2, h.ShownPage());
-
-        h.OnUi(app => app.menuController.showDemo(3));
-        Assert.Equal(-1, h.ShownPage());
         Assert.True(h.IsShown(Screen));
         h.Next();
         Assert.Equal(0, h.ShownPage());
+        h.Next();
+        Assert.Equal(2, h.ShownPage());
+    }
+
+    [Fact]
+    public void Tapping_the_page_goes_on_to_the_next_one()
+    {
+        using var h = Start(Pages([0, 0, 0]));
+        h.OnUi(app => app.menuController.showDemo(1));
+
+        h.Tap(Screen + "/btnpagina");
+        Assert.Equal(1, h.ShownPage());
+        h.Tap(Screen + "/btnpagina");
+        h.Tap(Screen + "/btnpagina");
+        Assert.Equal(0, h.ShownPage());
+    }
+
+    [Fact]
+    public void Pages_keep_the_parameters_order_when_their_downloads_end_in_reverse()
+    {
+        var server = Pages([0, 2, 0, 0]);
+        Feria.Tests.Networking.GatedHttp? gate = null;
+        var options = Feria.Tests.Core.CoreFixture.Options(server, ("AppController:UrlImageParametros", PageBase));
+        using var h = new AppHarness(new HarnessOptions
+        {
+            Http = gate = new Feria.Tests.Networking.GatedHttp(server) { Holds = r => r.Url.StartsWith(PageBase, StringComparison.Ordinal) },
+            Settings = options.Settings,
+        });
+        h.RunUntil(() => h.PageRequests().Count() == 4, what: "the page downloads");
+        gate.ReleaseAll(newestFirst: true);
+        h.Settle();
+        h.LogIn(4321, tipo: 1);
+        Assert.Equal([WidthOf(0), WidthOf(1), WidthOf(2), WidthOf(3)], h.App().demoController.txPantallas.Select(p => p?.Width));
+
+        h.OnUi(app => app.menuController.SwitchTo(app.menuController.ScreenActividades));
+        h.Tap("Canvas/ScreenActividades/btnInfo");
+        var seen = new List<int> { h.ShownPage() };
+        for (var i = 0; i < 4; i++)
+        {
+            h.Next();
+            seen.Add(h.ShownPage());
+        }
+
+        Assert.Equal([0, 2, 3, 0, 2], seen);
     }
 
     [Fact]
