@@ -27,7 +27,7 @@ public class DemoPicturesTests
             {
                 Assert.Empty(again.PageRequests());
                 Assert.Contains("Levanto Imagenes: p2.png", again.Log.Lines);
-                Assert.Equal([WidthOf(0), WidthOf(1), WidthOf(2)], again.App().demoController.txPantallas.Select(p => p.Width));
+                Assert.Equal([WidthOf(0), WidthOf(1), WidthOf(2)], again.App().demoController.txPantallas.Select(p => p?.Width));
             }
         }
         finally
