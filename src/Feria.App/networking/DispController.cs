@@ -13,6 +13,7 @@ public sealed class DispController : Controller
     public const int MaxSlots = 3;
     public const string AvailabilityFailure = "Ocurrio un error en la disponibilidad";
     public const string RequestFailure = "Ocurrio un error al solicitar";
+    public const string NeedsConnection = "Sin conexión: pedir una reunión necesita conexión, el horario puede ocuparse mientras tanto";
     public const string RequestSent = "Solicitação enviada!";
     public const string Sending = "Solicitando reunion...";
     public const string NoSlot = "Deve selecionar um horário para coordenar";
@@ -129,8 +130,9 @@ public sealed class DispController : Controller
             { "DESREG", desafioReg },
             { "DESSOLUCION", desafioSolucion },
         }, nameof(setSolicitarReunion), logAddress: false);
+        // A slot may be taken by someone else meanwhile, so a request never waits in the outbox.
         if (!confirmed)
-            appController.messageController.showMessageAceptar(RequestFailure);
+            appController.messageController.showMessageAceptar(appController.offlineController is { Offline: true } ? NeedsConnection : RequestFailure);
         else
         {
             appController.messageController.showMessageAceptar(RequestSent);
