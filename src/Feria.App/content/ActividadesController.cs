@@ -198,7 +198,13 @@ public sealed class ActividadesController : Controller
 
     private void FillActivity(Element row, ActividadesData actividad)
     {
-        ListRows.SetText(row, "hora", actividad.Hora);
+        var calendario = appController.calendarioController;
+        ListRows.SetText(row, "hora", calendario?.Shown(actividad.Fecha, actividad.Hora) ?? actividad.Hora);
+        if (row.Find("btnestrella") is { } estrella && calendario is not null)
+        {
+            calendario.ShowStar(estrella, calendario.IsStarred(actividad.Reg));
+            ListRows.Wire(estrella, () => calendario.clickEstrella(actividad, estrella));
+        }
         ListRows.SetText(row, "titulo", actividad.Titulo);
         ListRows.Wire(row, () => appController.menuController.showVerActividades(actividad.Reg));
         if (row.FindPath("titulo/btnpregunta") is { } pregunta)

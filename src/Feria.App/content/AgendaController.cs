@@ -1,3 +1,5 @@
+using System.Globalization;
+using Feria.Calendar;
 using Feria.Core;
 using Feria.Platform.Host;
 using Feria.Platform.Views;
@@ -6,27 +8,34 @@ using Feria.Profile;
 namespace Feria.Content;
 
 /// <summary>
-/// The personal agenda: the user's agreed meetings under a header for each date, stacked by
-/// hand from the top of the content, which is made exactly as tall as what it holds. Every
-/// opening fetches the agenda again; a cancellation is the meetings feature's.
+/// "Mi agenda": the user's agreed meetings and starred activities under a header for each date,
+/// in time order, with the entries that overlap another marked and the free stretches of each
+/// day between them, stacked by hand from the top of the content, which is made exactly as tall
+/// as what it holds. Every opening fetches the meetings again; a cancellation is the meetings
+/// feature's.
 /// </summary>
 public sealed class AgendaController : Controller
 {
     public const string RowTag = "DirAgenda";
     public const string HeaderPrefix = "FechaAgenda_";
     public const string RowPrefix = "Agenda_";
+    public const string ActivityRowPrefix = "AgendaAct_";
+    public const string GapRowPrefix = "AgendaLibre_";
     public const string FailureMessage = "Ocurrio un error en la agenda";
     public const string CancelQuestion = "¿Desea cancelar esta reunión?";
+    public const string GapText = "Libre de {0} a {1}";
 
     // Settings
     public string ApiName = "";
     public Element? ageBase;
     public Element? fechaBase;
+    public Element? libreBase;
     public Element? Contenedor;
 
     // State
     public AppController appController = null!;
     public List<AgendaData> Agenda = new();
+    public List<AgendaEntry> Entries = new();
 
     public override void Start() => appController = AppController.Of(this);
 
@@ -38,22 +47,26 @@ public sealed class AgendaController : Controller
         StartTask(getAgendaData, nameof(getAgendaData));
     }
 
+    /// <summary>The meetings of the last reply, or of the kept one when the agenda was not opened in this run.</summary>
+    public IReadOnlyList<AgendaData> KnownMeetings() =>
+        Agenda.Count > 0 ? Agenda : appController.offlineController?.Kept<AgendaResponse>(ApiName, Form())?.Agenda ?? [];
+
     // Tasks
 
     public async Task getAgendaData()
     {
-        var reply = await appController.Server.SendList<AgendaResponse>(ApiName, new RequestForm
-        {
-            { "PERCODIGO", appController.perfilController.User.PerCodigo },
-        }, nameof(getAgendaData), FailureMessage, OverlayUse.HiddenOnFailure, loadAgenda);
+        var reply = await appController.Server.SendList<AgendaResponse>(ApiName, Form(), nameof(getAgendaData), FailureMessage,
+            OverlayUse.HiddenOnFailure, loadAgenda);
         if (reply is null) return;
         Agenda = reply.Agenda;
         crearAgenda();
     }
 
+    private RequestForm Form() => new() { { "PERCODIGO", appController.perfilController.User.PerCodigo } };
+
     // Rows
 
-    /// <summary>A date opens a header whenever it differs from the meeting before, so grouping follows the reply order alone.</summary>
+    /// <summary>A date opens a header whenever it differs from the entry before, so entries the server gave without a readable time keep its order.</summary>
     public void crearAgenda()
     {
         if (ageBase is null || fechaBase is null)
@@ -61,36 +74,35 @@ public sealed class AgendaController : Controller
             appController.menuController.hidenLoading();
             return;
         }
+        var calendar = appController.calendarioController;
+        var meetings = Agenda.Select(calendar.Meeting).ToList();
+        Entries = AgendaPlan.Ordered(meetings, calendar.StarredEntries());
+        var overlapping = AgendaPlan.Overlapping(Entries);
         ageBase.ActiveSelf = true;
         fechaBase.ActiveSelf = true;
+        if (libreBase is not null) libreBase.ActiveSelf = true;
         try
         {
-            var rowHeight = ageBase.Height;
-            var headerHeight = fechaBase.Height;
             ListRows.Clear(Host.Root, RowTag);
             var fechaAnterior = "";
             var offset = 0f;
-            foreach (var reunion in Agenda)
+            foreach (var day in Entries.GroupAdjacent(e => e.Fecha))
             {
-                if (!string.Equals(reunion.Fecha, fechaAnterior, StringComparison.Ordinal))
+                var first = day[0];
+                if (!string.Equals(first.Fecha, fechaAnterior, StringComparison.Ordinal))
                 {
-                    var header = ListRows.AddRow(fechaBase, HeaderPrefix + reunion.Reunion, RowTag);
-                    header.AnchoredPosition = new Vec2(0, offset);
-                    ListRows.SetText(header, "fecha", reunion.Fecha);
-                    offset -= headerHeight;
+                    var header = Place(fechaBase, HeaderPrefix + (first.Kind == AgendaEntryKind.Activity ? "act" : "") + first.Key, ref offset);
+                    ListRows.SetText(header, "fecha", first.Fecha);
                 }
-                fechaAnterior = reunion.Fecha;
-
-                var row = ListRows.AddRow(ageBase, RowPrefix + reunion.Reunion, RowTag);
-                row.AnchoredPosition = new Vec2(0, offset);
-                ListRows.SetText(row, "empresa", reunion.Empresa);
-                ListRows.SetText(row, "contacto", reunion.Contacto);
-                ListRows.SetText(row, "hora", reunion.Hora);
-                var key = reunion.Reunion;
-                // An agreed meeting is the other person's time too: one stray tap must not cancel it.
-                ListRows.Wire(row.Find("btncancelar"), () => appController.messageController.showQuestion(
-                    CancelQuestion, nameof(MenuController.cancelarReunion), key, "Sí, cancelar", "No"));
-                offset -= rowHeight;
+                fechaAnterior = first.Fecha;
+                var gaps = first.Start is { } start && libreBase is not null ? calendar.Gaps(DateOnly.FromDateTime(start), day) : [];
+                var g = 0;
+                foreach (var entry in day)
+                {
+                    for (; g < gaps.Count && gaps[g].From < entry.Start; g++) AddGap(gaps[g], ref offset);
+                    AddEntry(entry, overlapping.Contains((entry.Kind, entry.Key)), ref offset);
+                }
+                for (; g < gaps.Count; g++) AddGap(gaps[g], ref offset);
             }
             Contenedor?.SetHeight(-offset);
         }
@@ -98,7 +110,49 @@ public sealed class AgendaController : Controller
         {
             ageBase.ActiveSelf = false;
             fechaBase.ActiveSelf = false;
+            if (libreBase is not null) libreBase.ActiveSelf = false;
         }
         appController.menuController.hidenLoading();
     }
+
+    private void AddEntry(AgendaEntry entry, bool overlaps, ref float offset)
+    {
+        var calendar = appController.calendarioController;
+        var row = Place(ageBase!, Name(entry), ref offset);
+        ListRows.SetText(row, "hora", calendar.Shown(entry.Fecha, entry.Hora));
+        if (row.Find("conflicto") is { } mark) mark.ActiveSelf = overlaps;
+        if (entry.Kind == AgendaEntryKind.Meeting)
+        {
+            var reunion = Agenda.First(a => a.Reunion == entry.Key);
+            ListRows.SetText(row, "empresa", reunion.Empresa);
+            ListRows.SetText(row, "contacto", reunion.Contacto);
+            var key = reunion.Reunion;
+            // An agreed meeting is the other person's time too: one stray tap must not cancel it.
+            ListRows.Wire(row.Find("btncancelar"), () => appController.messageController.showQuestion(
+                CancelQuestion, nameof(MenuController.cancelarReunion), key, "Sí, cancelar", "No"));
+            ListRows.Wire(row.Find("btncalendario"), () => calendar.clickCalendarioReunion(reunion));
+            return;
+        }
+        ListRows.SetText(row, "empresa", entry.Title);
+        ListRows.SetText(row, "contacto", entry.Location);
+        if (row.Find("btncancelar") is { } cancel) cancel.ActiveSelf = false;
+        ListRows.Wire(row.Find("btncalendario"), () => calendar.Export([entry], "actividad-" + entry.Key));
+    }
+
+    private void AddGap(FreeGap gap, ref float offset)
+    {
+        var row = Place(libreBase!, GapRowPrefix + gap.From.ToString("yyyyMMddHHmm", CultureInfo.InvariantCulture), ref offset);
+        ListRows.SetText(row, "texto", string.Format(CultureInfo.InvariantCulture, GapText,
+            gap.From.ToString(EventTime.TimeFormat, CultureInfo.InvariantCulture), gap.To.ToString(EventTime.TimeFormat, CultureInfo.InvariantCulture)));
+    }
+
+    private Element Place(Element template, string name, ref float offset)
+    {
+        var row = ListRows.AddRow(template, name, RowTag);
+        row.AnchoredPosition = new Vec2(0, offset);
+        offset -= template.Height;
+        return row;
+    }
+
+    private static string Name(AgendaEntry e) => (e.Kind == AgendaEntryKind.Meeting ? RowPrefix : ActivityRowPrefix) + e.Key;
 }

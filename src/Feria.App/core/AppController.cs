@@ -1,3 +1,4 @@
+using Feria.Calendar;
 using Feria.Chat;
 using Feria.Challenges;
 using Feria.Content;
@@ -62,6 +63,7 @@ public sealed class AppController : Controller
     public DesafiosController desafiosController = null!;
     public OfflineController offlineController = null!;
     public Leads.LeadsController leadsController = null!;
+    public CalendarioController calendarioController = null!;
 
     public AppController() => Server = new EventServer(this);
 
@@ -109,6 +111,7 @@ public sealed class AppController : Controller
         desafiosController = Child<DesafiosController>("DesafiosController");
         offlineController = Child<OfflineController>("OfflineController");
         leadsController = Child<Leads.LeadsController>("LeadsController");
+        calendarioController = Child<CalendarioController>("CalendarioController");
 
         Log.Write("Activo notificaciones");
         notificacionesController?.SwitchOn();

@@ -37,7 +37,9 @@ public sealed partial class MenuController
         {
             if (screen is null) break;
             ListRows.SetText(screen, "tituloactividad", actividad.Titulo);
-            ListRows.SetText(screen, "horasala", string.Join(" · ", new[] { actividad.Hora, actividad.Lugar }.Where(t => !string.IsNullOrWhiteSpace(t))));
+            var hora = appController.calendarioController?.Shown(actividad.Fecha, actividad.Hora) ?? actividad.Hora;
+            ListRows.SetText(screen, "horasala", string.Join(" · ", new[] { hora, actividad.Lugar }.Where(t => !string.IsNullOrWhiteSpace(t))));
+            if (appController.calendarioController is { } calendario) calendario.Viewed = actividad;
             ListRows.SetText(screen, "descripcion", actividad.Descripcion);
             if (screen.FindPath("speakers/base") is not { } template) continue;
             ListRows.Build(template, actividad.Speakers, s => "Orador_" + s.Reg, ActivitySpeakerTag, (row, spk) =>

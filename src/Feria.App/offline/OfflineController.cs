@@ -101,6 +101,10 @@ public sealed class OfflineController : Controller
         return value;
     }
 
+    /// <summary>The last good reply of a request, read quietly: no banner, nothing asked of the server.</summary>
+    public T? Kept<T>(string endpoint, RequestForm form) where T : class =>
+        Store.Cached(ReplyKey.Of(endpoint, form)) is { } cached ? ReplyText.TryRead<T>(System.Text.Encoding.UTF8.GetBytes(cached.Body), out _) : null;
+
     internal void Keep(string endpoint, RequestForm form, string body) =>
         Store.Keep(ReplyKey.Of(endpoint, form), body, Services.Time.GetUtcNow());
 

@@ -37,6 +37,34 @@ internal sealed class DesktopDevice : IDevice
 
     public bool Shaking => clock.Elapsed.TotalSeconds - shakeStarted < ShakeSeconds;
 
+    /// <summary>
+    /// Only calendar files the app wrote itself: an existing absolute path ending in ".ics", handed to
+    /// the system opener as one argument, so nothing in the name can become an option or a command.
+    /// </summary>
+    public bool OpenFile(string fullPath)
+    {
+        if (string.IsNullOrWhiteSpace(fullPath) || fullPath.Any(char.IsControl) || !Path.IsPathFullyQualified(fullPath)
+            || !fullPath.EndsWith(".ics", StringComparison.OrdinalIgnoreCase) || !File.Exists(fullPath))
+            return false;
+        var (program, prefix) = OperatingSystem.IsWindows() ? ("rundll32.exe", new[] { "url.dll,FileProtocolHandler" })
+            : OperatingSystem.IsMacOS() ? ("open", Array.Empty<string>()) : ("xdg-open", Array.Empty<string>());
+        try
+        {
+            return ProgramLauncher.Start(program, prefix.Append(Path.GetFullPath(fullPath)).ToArray());
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return false;
+        }
+    }
+
+    public bool CopyText(string text)
+    {
+        if (!Raylib_cs.Raylib.IsWindowReady()) return false;
+        Raylib_cs.Raylib.SetClipboardText(text);
+        return true;
+    }
+
     /// <summary>How far the content is pushed aside now, in window units; zero once the shake is over.</summary>
     public Vector2 ShakeOffset() => ShakeOffsetAt(clock.Elapsed.TotalSeconds - shakeStarted);
 

@@ -10,4 +10,20 @@ public sealed class HeadlessDevice : IDevice
 
     public void Vibrate() => Vibrations++;
     public void Quit() => QuitRequested = true;
+
+    public List<string> OpenedFiles { get; } = new();
+
+    public string Clipboard { get; private set; } = "";
+
+    public bool OpenFile(string fullPath)
+    {
+        OpenedFiles.Add(fullPath);
+        return true;
+    }
+
+    public bool CopyText(string text)
+    {
+        Clipboard = text;
+        return true;
+    }
 }

@@ -8,4 +8,10 @@ public interface IDevice
     void Vibrate();
     void Quit();
     bool QuitRequested { get; }
+
+    /// <summary>Opens a file of the app data folder with the system's handler for its kind; false when nothing could open it.</summary>
+    bool OpenFile(string fullPath) => false;
+
+    /// <summary>Puts a text on the system clipboard; false where there is none.</summary>
+    bool CopyText(string text) => false;
 }

@@ -1,0 +1,7 @@
+namespace Feria.Calendar;
+
+public enum AgendaEntryKind
+{
+    Meeting,
+    Activity,
+}

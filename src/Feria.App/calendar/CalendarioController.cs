@@ -1,0 +1,181 @@
+using System.Globalization;
+using Feria.Content;
+using Feria.Core;
+using Feria.Offline;
+using Feria.Platform.Host;
+using Feria.Platform.Views;
+
+namespace Feria.Calendar;
+
+/// <summary>
+/// The agenda in the user's own calendar: starred activities (kept on the device and told to
+/// the server, which may not know them), iCalendar files of a meeting, an activity or the whole
+/// agenda opened with the system's handler, the server's private feed address to subscribe to,
+/// and every time shown beside the machine's when its zone is not the event's.
+/// </summary>
+public sealed class CalendarioController : Controller
+{
+    public const string StarOn = "En mi agenda";
+    public const string StarOff = "Agendar";
+    public const string CalendarName = "Mi agenda";
+    public const string Folder = "calendario";
+    public const string NoTimesMessage = "No hay entradas con fecha y hora para el calendario";
+    public const string OpenFailure = "No se pudo abrir el calendario";
+    public const string FeedFailure = "Ocurrio un error en la suscripción";
+    public const string FeedUnsupported = "El servidor de la feria no ofrece suscripción al calendario";
+    public const string Copied = "Dirección copiada";
+    public const string FeedKey = "calendario:suscripcion";
+
+    // Settings
+    public string ZonaEvento = "America/Sao_Paulo";
+    public string ApiNameEstrella = "";
+    public string ApiNameFeed = "";
+    public int ActivityMinutes = 60;
+    public int MeetingMinutes = 30;
+    public string Apertura = "09:00";
+    public string Cierre = "18:30";
+    public int MinimumGapMinutes = 30;
+    public Element? Suscripcion;
+
+    // State
+    public AppController appController = null!;
+    public string FeedAddress = "";
+    public ActividadesData? Viewed;
+
+    public override void Start()
+    {
+        appController = AppController.Of(this);
+        ScreenPosition.Hide(Suscripcion);
+    }
+
+    public TimeZoneInfo? EventZone => EventTime.Zone(ZonaEvento);
+
+    private int User => appController.perfilController.User.PerCodigo;
+
+    private OfflineStore Store => appController.offlineController.Store;
+
+    // Operations: stars
+
+    public bool IsStarred(int reg) => Store.Stars(User).Any(s => s.Reg == reg);
+
+    /// <summary>The star is the device's at once; the server hears of it when it can, and a server that does not know stars changes nothing here.</summary>
+    public void clickEstrella(ActividadesData actividad, Element? button)
+    {
+        var on = !IsStarred(actividad.Reg);
+        if (on) Store.Star(User, new StarredActivity(actividad.Reg, actividad.Titulo, actividad.Fecha, actividad.Hora, actividad.Lugar));
+        else Store.Unstar(User, actividad.Reg);
+        ShowStar(button, on);
+        if (ApiNameEstrella.Length == 0) return;
+        StartTask(() => appController.Server.ConfirmOrQueue(OutboxKind.Star, ApiNameEstrella, new RequestForm
+        {
+            { "PERCODIGO", User },
+            { "AGEREG", actividad.Reg },
+            { "ESTRELLA", on ? "S" : "N" },
+        }, "setEstrella", $"{(on ? "Agendar" : "Quitar")}: {actividad.Titulo}"), "setEstrella");
+    }
+
+    public void ShowStar(Element? button, bool on)
+    {
+        if (button is not null) ListRows.SetText(button, "Text", on ? StarOn : StarOff);
+    }
+
+    // Operations: entries and times
+
+    public string Shown(string fecha, string hora) => EventTime.Shown(fecha, hora, EventZone, Services.Time.LocalTimeZone);
+
+    public AgendaEntry Meeting(AgendaData reunion) => new(AgendaEntryKind.Meeting, reunion.Reunion, reunion.Fecha, reunion.Hora,
+        Read(reunion.Fecha, reunion.Hora), MeetingMinutes, $"Reunión: {reunion.Contacto} ({reunion.Empresa})", reunion.Empresa,
+        reunion.Empresa, reunion.Contacto);
+
+    public AgendaEntry Activity(StarredActivity a) => new(AgendaEntryKind.Activity, a.Reg, a.Fecha, a.Hora,
+        Read(a.Fecha, a.Hora), ActivityMinutes, a.Titulo, a.Lugar, a.Lugar, "");
+
+    public IReadOnlyList<AgendaEntry> StarredEntries() => Store.Stars(User).Select(Activity).ToList();
+
+    /// <summary>The agreed meetings as last received (from the agenda or its kept copy) and the stars: what the slot grids test for clashes.</summary>
+    public IReadOnlyList<AgendaEntry> Known() =>
+        appController.agendaController.KnownMeetings().Select(Meeting).Concat(StarredEntries()).ToList();
+
+    public bool Clashes(string fecha, string hora) =>
+        Read(fecha, hora) is { } start && AgendaPlan.Clashes(start, MeetingMinutes, Known());
+
+    public List<FreeGap> Gaps(DateOnly day, IEnumerable<AgendaEntry> entries) =>
+        AgendaPlan.Gaps(day, entries, TimeOnly.Parse(Apertura, CultureInfo.InvariantCulture), TimeOnly.Parse(Cierre, CultureInfo.InvariantCulture),
+            TimeSpan.FromMinutes(MinimumGapMinutes));
+
+    // Operations: files
+
+    public void clickCalendarioReunion(AgendaData reunion) => Export([Meeting(reunion)], "reunion-" + reunion.Reunion);
+
+    public void clickCalendarioActividad(ActividadesData actividad) =>
+        Export([Activity(new StarredActivity(actividad.Reg, actividad.Titulo, actividad.Fecha, actividad.Hora, actividad.Lugar))], "actividad-" + actividad.Reg);
+
+    /// <summary>The button of the activity detail screen.</summary>
+    public void clickCalendarioActividadVista()
+    {
+        if (Viewed is { } actividad) clickCalendarioActividad(actividad);
+    }
+
+    public void clickCalendarioAgenda() => Export(appController.agendaController.Entries, "agenda");
+
+    /// <summary>Written to the app data folder under a name of our own making, then handed to the system.</summary>
+    public string? Export(IReadOnlyList<AgendaEntry> entries, string name)
+    {
+        if (!entries.Any(e => e.Start is not null) || EventZone is null)
+        {
+            appController.messageController.showMessageAceptar(NoTimesMessage);
+            return null;
+        }
+        var path = $"{Folder}/{name}.ics";
+        Services.Storage.WriteAllText(path, IcsFile.Write(entries, ZonaEvento, CalendarName));
+        var full = Path.Combine(Services.Storage.Root, Folder, name + ".ics");
+        if (!Services.Device.OpenFile(full)) appController.messageController.showMessageAceptar(OpenFailure);
+        return full;
+    }
+
+    // Operations: the feed
+
+    public void showSuscripcion()
+    {
+        FeedAddress = Store.Cached(FeedKey + ":" + User)?.Body ?? "";
+        ShowFeed();
+        if (FeedAddress.Length == 0) StartTask(getSuscripcion, nameof(getSuscripcion));
+    }
+
+    public void clickNuevaSuscripcion() => StartTask(getSuscripcion, nameof(getSuscripcion));
+
+    public void clickCopiarSuscripcion()
+    {
+        if (FeedAddress.Length == 0) return;
+        appController.messageController.showMessageAceptar(Services.Device.CopyText(FeedAddress) ? Copied : FeedAddress);
+    }
+
+    public void closeSuscripcion() => ScreenPosition.Hide(Suscripcion);
+
+    // Tasks
+
+    /// <summary>The server keeps only a fingerprint of the secret, so each request gives a new address and the old one stops working.</summary>
+    public async Task getSuscripcion()
+    {
+        if (ApiNameFeed.Length == 0) return;
+        var reply = await appController.Server.TrySend<CalendarioResponse>(ApiNameFeed, new RequestForm { { "PERCODIGO", User } }, nameof(getSuscripcion));
+        if (!reply.Succeeded || reply.Value!.Calendario is not { Length: > 0 } address)
+        {
+            appController.messageController.showMessageAceptar(reply.Outcome == ReplyOutcome.HttpError ? FeedUnsupported : FeedFailure);
+            return;
+        }
+        FeedAddress = address;
+        Store.Keep(FeedKey + ":" + User, address, Services.Time.GetUtcNow());
+        ShowFeed();
+    }
+
+    // Rows
+
+    private void ShowFeed()
+    {
+        ScreenPosition.Show(Suscripcion);
+        if (Suscripcion?.FindDeep("direccion")?.Get<TextLabel>() is { } label) label.Text = FeedAddress.Length > 0 ? FeedAddress : "…";
+    }
+
+    private static DateTime? Read(string fecha, string hora) => EventTime.TryRead(fecha, hora, out var start) ? start : null;
+}
