@@ -169,6 +169,7 @@ public sealed class ReferenceServer : IAsyncDisposable
         web.MapMethods(RegisterEndpoint.Path, [HttpMethods.Get, HttpMethods.Post], register.HandleAsync);
         web.MapMethods(NotifyEndpoint.Path, [HttpMethods.Get, HttpMethods.Post], new NotifyEndpoint(ctx.Db, options.AdminToken).HandleAsync);
         new Web.WebPages(ctx.Db, options.PresentationToken).Map(web);
+        new CalendarFeed(ctx.Db, CalendarFeed.DefaultZone).Map(web);
         web.MapFallback(ctx2 => PictureServer.NotFoundAsync(ctx2.Response));
         return web;
     }
@@ -185,6 +186,7 @@ public sealed class ReferenceServer : IAsyncDisposable
         new ChatEndpoints(ctx),
         new QrEndpoints(ctx),
         new ChallengeEndpoints(ctx),
+        new CalendarEndpoints(ctx),
     ];
 
     internal Db Store => _db;

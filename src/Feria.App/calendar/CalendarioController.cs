@@ -164,7 +164,8 @@ public sealed class CalendarioController : Controller
             appController.messageController.showMessageAceptar(reply.Outcome == ReplyOutcome.HttpError ? FeedUnsupported : FeedFailure);
             return;
         }
-        FeedAddress = address;
+        // The server may give its own path only: the address is then the event server's.
+        FeedAddress = address.StartsWith('/') ? appController.UrlGlobal.TrimEnd('/') + address : address;
         Store.Keep(FeedKey + ":" + User, address, Services.Time.GetUtcNow());
         ShowFeed();
     }

@@ -18,7 +18,9 @@ public sealed class AgendaEndToEndTests(ReferenceServerFixture server) : IClassF
         Assert.NotEmpty(agenda);
         var runs = agenda.Where((r, i) => r.Fecha != (i == 0 ? "" : agenda[i - 1].Fecha)).Select(r => "FechaAgenda_" + r.Reunion);
         var expected = agenda.SelectMany(r => runs.Contains("FechaAgenda_" + r.Reunion) ? ["FechaAgenda_" + r.Reunion, "Agenda_" + r.Reunion] : new[] { "Agenda_" + r.Reunion });
-        Assert.Equal(expected, h.AgendaEntries());
+        // Between the meetings stand the free stretches of each day.
+        Assert.Equal(expected, h.AgendaEntries().Where(n => !n.StartsWith(AgendaController.GapRowPrefix, StringComparison.Ordinal)));
+        Assert.Contains(h.AgendaEntries(), n => n.StartsWith(AgendaController.GapRowPrefix, StringComparison.Ordinal));
         var heights = h.AgendaEntries().Sum(n => h.E(AgendaContent + "/" + n).Height);
         Assert.Equal(heights, h.E(AgendaContent).Height, 0.01f);
     }
