@@ -70,21 +70,27 @@ public sealed class CalendarJourneyTests(ReferenceServerFixture server) : IClass
         Assert.Equal(address, h.Device.Clipboard);
         h.AcceptMessage();
 
-        using var http = new HttpClient();
-        var feed = http.GetAsync(address).Result;
-        Assert.Equal(HttpStatusCode.OK, feed.StatusCode);
-        Assert.Equal("text/calendar", feed.Content.Headers.ContentType?.MediaType);
-        var text = feed.Content.ReadAsStringAsync().Result;
+        var (status, type, text) = Get(address);
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal("text/calendar", type);
         foreach (var meeting in h.App().agendaController.Agenda) Assert.Contains($"UID:reunion-{meeting.Reunion}@feria", text);
 
         h.Tap("Canvas/ScreenAgenda/suscripcion/card/botones/btnnueva");
         Wait(h);
         var renewed = h.Text("Canvas/ScreenAgenda/suscripcion/card/direccion");
         Assert.NotEqual(address, renewed);
-        Assert.Equal(HttpStatusCode.OK, http.GetAsync(renewed).Result.StatusCode);
+        Assert.Equal(HttpStatusCode.OK, Get(renewed).Status);
         foreach (var refused in new[] { address, server.Server.BaseUrl + "/calendario/", server.Server.BaseUrl + "/calendario/.ics",
                      server.Server.BaseUrl + "/calendario/" + new string('0', 64) + ".ics" })
-            Assert.Equal(HttpStatusCode.NotFound, http.GetAsync(refused).Result.StatusCode);
+            Assert.Equal(HttpStatusCode.NotFound, Get(refused).Status);
+    }
+
+    /// <summary>A calendar app fetching the feed: a bare GET, no app identifier.</summary>
+    private static (HttpStatusCode Status, string? Type, string Text) Get(string url)
+    {
+        using var http = new HttpClient();
+        using var reply = http.GetAsync(url).GetAwaiter().GetResult();
+        return (reply.StatusCode, reply.Content.Headers.ContentType?.MediaType, reply.Content.ReadAsStringAsync().GetAwaiter().GetResult());
     }
 
     private static void Wait(AppHarness h) =>
