@@ -39,7 +39,7 @@ public sealed class AtRestTests
             Assert.Equal("ScreenPreLogin", first.ShownScreen());
             AssertAtRest(first);
             first.Tap("ScreenPreLogin/opciones/btnregistrado");
-            AssertMoved(first, () => first.Type("ScreenLogin/loginregistrados/inpusucor", "390.533.447-05"));
+            AssertMoved(first, () => first.Fill("ScreenLogin/loginregistrados/inpusucor", "390.533.447-05"));
             first.Tap("ScreenLogin/btningresar");
             first.Settle(60);
 
