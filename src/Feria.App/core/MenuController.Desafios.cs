@@ -175,18 +175,7 @@ public sealed partial class MenuController
     public void showPerfilOpen(int percodigo)
     {
         Log.Write("Ver Perfil: " + percodigo);
-        codigoPerfilActivo = percodigo;
-        ShowProfileBackButton("btnatrasdesopen");
-        foreach (var dir in appController.directorioController.AllDirectorio.Where(d => d.PerCodigo == percodigo))
-        {
-            SetProfileText("empresa", dir.Compania);
-            SetProfileText("contacto", dir.Nombre + " " + dir.Apellido);
-            SetProfileText("area", dir.AreaDescripcion);
-            SetProfileText("industria", dir.IndustriaDescripcion);
-            SetProfileText("cargo", dir.Cargo);
-            SetProfileLogo(dir.ImgAvatar, dir.TxAvatar);
-        }
-        ShowProfileCard();
+        ShowDirectoryPerson(percodigo, "btnatrasdesopen");
     }
 
     // Operations: meetings from challenges

@@ -101,21 +101,7 @@ public sealed partial class MenuController
     public void showPerfil(int percodigo)
     {
         Log.Write("Ver Perfil: " + percodigo);
-        codigoPerfilActivo = percodigo;
-        ShowProfileBackButton("btnatrasdir");
-        var directorio = appController.directorioController;
-        foreach (var dir in directorio.AllDirectorio.Where(d => d.PerCodigo == percodigo))
-        {
-            SetProfileText("empresa", dir.Compania);
-            SetProfileText("contacto", dir.Nombre + " " + dir.Apellido);
-            SetProfileText("area", dir.AreaDescripcion);
-            SetProfileText("industria", dir.IndustriaDescripcion);
-            SetProfileText("cargo", dir.Cargo);
-            SetProfileText("descripcion", dir.Descripcion);
-            SetProfileSite(dir.Compania, dir.SitioWeb);
-            SetProfileLogo(dir.ImgAvatar, dir.TxAvatar);
-        }
-        ShowProfileCard();
+        ShowDirectoryPerson(percodigo, "btnatrasdir");
     }
 
     public void showPerfilEnviadas(int percodigo) => ShowMeetingPartner(percodigo, "btnatrasenv");
@@ -179,23 +165,53 @@ public sealed partial class MenuController
         if (ScreenDirectorio is { } screen) ListRows.SetText(screen, "barra/titulo", titulo);
     }
 
-    /// <summary>
-    /// Only the data a meeting record carries changes; area, industry and job keep what they
-    /// showed. A partner without a web site leaves its link as it was.
-    /// </summary>
+    /// <summary>A person of the directory, or of the open challenges' profiles: every field of the card is theirs.</summary>
+    private void ShowDirectoryPerson(int percodigo, string backButton)
+    {
+        codigoPerfilActivo = percodigo;
+        ShowProfileBackButton(backButton);
+        var dir = appController.directorioController.AllDirectorio.FirstOrDefault(d => d.PerCodigo == percodigo);
+        if (dir is null) ClearProfileCard();
+        else
+        {
+            SetProfileFields(dir.Compania, dir.Nombre + " " + dir.Apellido, dir.AreaDescripcion, dir.IndustriaDescripcion, dir.Cargo, dir.Descripcion);
+            SetProfileSite(dir.Compania, dir.SitioWeb);
+            SetProfileLogo(percodigo, dir.ImgAvatar, dir.TxAvatar, p => dir.TxAvatar = p);
+        }
+        ShowProfileCard();
+    }
+
+    /// <summary>A meeting record carries no area, industry or job: those fields are left empty, never the person's before.</summary>
     private void ShowMeetingPartner(int percodigo, string backButton)
     {
         codigoPerfilActivo = percodigo;
         ShowProfileBackButton(backButton);
-        foreach (var r in appController.reunionesController.Reuniones.Where(r => r.PerCodigo == percodigo))
+        var r = appController.reunionesController.Reuniones.FirstOrDefault(r => r.PerCodigo == percodigo);
+        if (r is null) ClearProfileCard();
+        else
         {
-            SetProfileText("empresa", r.Compania);
-            SetProfileText("contacto", r.Nombre + " " + r.Apellido);
-            SetProfileText("descripcion", r.Descripcion);
+            SetProfileFields(r.Compania, r.Nombre + " " + r.Apellido, "", "", "", r.Descripcion);
             SetProfileSite(r.Compania, r.SitioWeb);
-            SetProfileLogo(r.ImgAvatar, r.TxAvatar);
+            SetProfileLogo(percodigo, r.ImgAvatar, r.TxAvatar, p => r.TxAvatar = p);
         }
         ShowProfileCard();
+    }
+
+    private void ClearProfileCard()
+    {
+        SetProfileFields("", "", "", "", "", "");
+        SetProfileSite("", "");
+        SetProfileLogo(0, "", null, _ => { });
+    }
+
+    private void SetProfileFields(string empresa, string contacto, string area, string industria, string cargo, string descripcion)
+    {
+        SetProfileText("empresa", empresa);
+        SetProfileText("contacto", contacto);
+        SetProfileText("area", area);
+        SetProfileText("industria", industria);
+        SetProfileText("cargo", cargo);
+        SetProfileText("descripcion", descripcion);
     }
 
     /// <summary>The address as people read it: without the scheme, which the browser still gets.</summary>
@@ -215,11 +231,21 @@ public sealed partial class MenuController
         if ((e.Get<TextLabel>() ?? e.Find("Text")?.Get<TextLabel>()) is { } label) label.Text = text;
     }
 
-    /// <summary>A picture not yet downloaded shows the placeholder until then: the next opening finds it.</summary>
-    private void SetProfileLogo(string imgAvatar, Picture? txAvatar)
+    /// <summary>
+    /// The person's picture through the people's picture task; until it is ready the placeholder
+    /// shows, and a picture that arrives after the card moved on to someone else stays off it.
+    /// </summary>
+    private void SetProfileLogo(int percodigo, string imgAvatar, Picture? txAvatar, Action<Picture> keep)
     {
-        if (ProfileInfo()?.FindDeep("logo")?.Get<ImageView>() is { } logo)
-            logo.Picture = string.IsNullOrWhiteSpace(imgAvatar) ? appController.directorioController.avatarNull : txAvatar ?? appController.directorioController.avatarNull;
+        if (ProfileInfo()?.FindDeep("logo")?.Get<ImageView>() is not { } logo) return;
+        var directorio = appController.directorioController;
+        logo.Picture = txAvatar ?? directorio.avatarNull;
+        if (txAvatar is not null || string.IsNullOrWhiteSpace(imgAvatar)) return;
+        directorio.Images.Show(directorio.Pictures, PictureName.Keyed(percodigo, imgAvatar), null, null, picture =>
+        {
+            keep(picture);
+            if (codigoPerfilActivo == percodigo) logo.Picture = picture;
+        });
     }
 
     /// <summary>

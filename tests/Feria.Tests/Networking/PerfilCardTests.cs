@@ -50,7 +50,7 @@ public class PerfilCardTests
     }
 
     [Fact]
-    public void A_code_of_nobody_keeps_the_previous_person_and_only_changes_the_back_button()
+    public void A_code_of_nobody_shows_an_empty_card_rather_than_the_person_before()
     {
         using var h = Start(CoreFixture.Http().WithPeople(Person(7)));
         h.OpenDirectorio();
@@ -60,7 +60,8 @@ public class PerfilCardTests
 
         Ui(h, () => h.Menu().showPerfil(99));
 
-        Assert.Equal(("Empresa 7", "Cargo 7"), (Text(h, "empresa"), Text(h, "cargo")));
+        Assert.Equal(("", "", ""), (Text(h, "empresa"), Text(h, "cargo"), Text(h, "datos/area")));
+        Assert.Same(h.Directorio().avatarNull, Logo(h).Picture);
         Assert.Equal(["btnatrasdir"], BackButtonsOn(h));
         Assert.Equal(99, h.Menu().codigoPerfilActivo);
     }
@@ -110,7 +111,7 @@ public class PerfilCardTests
     }
 
     [Fact]
-    public void A_partner_without_a_site_shows_no_link_and_never_opens_the_site_of_the_partner_before()
+    public void A_partner_without_a_site_shows_no_link_and_nothing_of_the_person_before()
     {
         using var h = Start(CoreFixture.Http().WithPeople(Person(7)));
         h.OpenDirectorio();
@@ -124,7 +125,38 @@ public class PerfilCardTests
 
         Assert.False(h.IsActive(Info + "/datos/sitioweb"));
         Assert.False(h.IsActive(Info + "/datos/etiquetasitio"));
-        Assert.Equal(("Cargo 7", "Área 7"), (Text(h, "cargo"), Text(h, "datos/area")));
+        Assert.Equal(("", "", ""), (Text(h, "cargo"), Text(h, "datos/area"), Text(h, "datos/industria")));
         Assert.Empty(h.Browser.Opened);
+    }
+
+    [Fact]
+    public void After_a_directory_person_a_meeting_partners_card_shows_only_the_partner_with_the_partners_picture()
+    {
+        var partner = MeetingsFixture.Reunion(7, 501);
+        partner.ImgAvatar = "socio.png";
+        partner.SitioWeb = "";
+        var person = Person(7, "a.png");
+        person.SitioWeb = "https://empresa7.test";
+        var http = CoreFixture.Http().WithPeople(person)
+            .Reply(PictureBase + "7/a.png", TestPictures.Png(3, 3))
+            .Reply(PictureBase + "501/socio.png", TestPictures.Png(5, 5))
+            .Reply(MeetingsFixture.ReunionesPath, MeetingsFixture.ReunionesReply(partner));
+        using var h = Start(http);
+        h.OpenDirectorio();
+        h.Tap(Row(7) + "/btnverperfil");
+        Assert.Equal("empresa7.test", Text(h, "datos/sitioweb"));
+        h.Tap(Card + "/btnatrasdir");
+        h.Tap(Screen + "/btnatras");
+
+        h.Tap("Home/BotonesRegistrados/btnreuniones");
+        h.Settle();
+        h.Tap(MeetingsFixture.Row(501) + "/btnverperfil");
+        h.Settle();
+
+        Assert.Equal(("Empresa 501", "Nombre501 Apellido501"), (Text(h, "empresa"), Text(h, "contacto")));
+        Assert.Equal(("", "", ""), (Text(h, "datos/area"), Text(h, "datos/industria"), Text(h, "cargo")));
+        Assert.False(h.IsActive(Info + "/datos/sitioweb"));
+        Assert.Equal(5, Logo(h).Picture!.Width);
+        h.AssertAsksForNothingWhenIdle();
     }
 }
