@@ -6,15 +6,18 @@ namespace Feria.Desktop;
 /// <summary>
 /// Decides when the screenshot is taken: after a fixed time when one was asked for, otherwise
 /// once the app has settled, that is no request or continuation has been pending for a few frames
-/// and the loading overlay, if the tree has one, is out of view.
+/// and the loading overlay, if the tree has one, is out of view. A timer still due (a list laid out
+/// again a moment after it was filled) is waited for a little, not for ever: some timers never end.
 /// </summary>
 internal sealed class ScreenshotMoment
 {
     public const string LoadingElement = "ScreenLoading";
     public const int QuietFramesNeeded = 5;
     public const double LongestWait = 30;
+    public const double TimerGrace = 1;
     private readonly double? after;
     private double elapsed;
+    private double waitedForTimers;
     private int quietFrames;
 
     public ScreenshotMoment(double? afterSeconds) => after = afterSeconds;
@@ -35,7 +38,8 @@ internal sealed class ScreenshotMoment
         var idle = host.RunningTasks == 0 && host.PendingContinuations == 0
             && (loading is null || !loading.ActiveInHierarchy || loading.LocalPosition != Vec3.Zero);
         quietFrames = idle ? quietFrames + 1 : 0;
-        Settled = quietFrames >= QuietFramesNeeded;
+        waitedForTimers = idle && host.Scheduler.PendingCount > 0 ? waitedForTimers + deltaSeconds : 0;
+        Settled = quietFrames >= QuietFramesNeeded && (host.Scheduler.PendingCount == 0 || waitedForTimers >= TimerGrace);
         return Settled || elapsed >= LongestWait;
     }
 }

@@ -24,6 +24,7 @@ internal sealed class ViewRenderer : IDisposable
     private readonly ControlPainter controls;
     private readonly PictureTextures textures = new();
     private readonly IconPainter icons;
+    private readonly RoundedPictures rounded = new();
     private float frameSeconds;
     private bool nothingDrawnYet;
 
@@ -147,7 +148,13 @@ internal sealed class ViewRenderer : IDisposable
         var degrees = -e.Rotation;
         if (image.Picture is { } picture)
         {
-            ShapePainter.Picture(textures.Get(picture), screen, image.PreserveAspect, degrees, tint);
+            var texture = textures.Get(picture);
+            if (image.CornerRadius > 0.5f && Math.Abs(degrees) < 0.01f)
+            {
+                var dest = image.PreserveAspect ? ShapePainter.Fit(texture.Width, texture.Height, screen) : screen;
+                rounded.Draw(texture, dest, image.CornerRadius * surface.Scale, surface.Dpi, tint);
+            }
+            else ShapePainter.Picture(texture, screen, image.PreserveAspect, degrees, tint);
         }
         else if (Math.Abs(degrees) > 0.01f)
         {
@@ -166,6 +173,7 @@ internal sealed class ViewRenderer : IDisposable
     {
         textures.Dispose();
         icons.Dispose();
+        rounded.Dispose();
         glyphs.Dispose();
         sheet.Dispose();
     }

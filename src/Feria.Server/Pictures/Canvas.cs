@@ -1,79 +1,101 @@
-using Feria.Server.Data;
-using SixLabors.ImageSharp;
-using SixLabors.ImageSharp.PixelFormats;
+using SkiaSharp;
 
 namespace Feria.Server.Pictures;
 
-/// <summary>A picture with the few drawing operations the generated art needs.</summary>
+/// <summary>
+/// A picture drawn with vector shapes and the DejaVu Sans faces shipped inside the server, so the
+/// sample fair's art reads like real pictures and comes out as the same bytes wherever it is drawn.
+/// </summary>
 internal sealed class Canvas : IDisposable
 {
-    public Canvas(int width, int height, Rgba32 background)
+    private static readonly Lazy<SKTypeface> Regular = new(() => Face("DejaVuSans.ttf"));
+    private static readonly Lazy<SKTypeface> Bold = new(() => Face("DejaVuSans-Bold.ttf"));
+
+    private readonly SKSurface surface;
+
+    public Canvas(int width, int height, SKColor background)
     {
-        Image = new Image<Rgba32>(width, height, background);
+        Width = width;
+        Height = height;
+        surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul))
+            ?? throw new InvalidOperationException($"no {width}x{height} drawing surface");
+        surface.Canvas.Clear(background);
     }
 
-    public Image<Rgba32> Image { get; }
+    public int Width { get; }
 
-    public int Width => Image.Width;
+    public int Height { get; }
 
-    public int Height => Image.Height;
+    private SKCanvas Draw => surface.Canvas;
 
-    public void Rect(int x, int y, int w, int h, Rgba32 color)
+    public void Rect(float x, float y, float w, float h, SKColor color, float radius = 0)
     {
-        for (int j = Math.Max(0, y); j < Math.Min(Height, y + h); j++)
+        using var paint = Fill(color);
+        Draw.DrawRoundRect(new SKRect(x, y, x + w, y + h), radius, radius, paint);
+    }
+
+    public void Frame(float x, float y, float w, float h, float thickness, SKColor color, float radius = 0)
+    {
+        using var paint = new SKPaint { Color = color, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = thickness };
+        var inset = thickness / 2;
+        Draw.DrawRoundRect(new SKRect(x + inset, y + inset, x + w - inset, y + h - inset), radius, radius, paint);
+    }
+
+    public void Disc(float cx, float cy, float radius, SKColor color)
+    {
+        using var paint = Fill(color);
+        Draw.DrawCircle(cx, cy, radius, paint);
+    }
+
+    public void Line(float x1, float y1, float x2, float y2, float thickness, SKColor color)
+    {
+        using var paint = new SKPaint { Color = color, IsAntialias = true, StrokeWidth = thickness, StrokeCap = SKStrokeCap.Round };
+        Draw.DrawLine(x1, y1, x2, y2, paint);
+    }
+
+    /// <summary>One line centred on (cx, cy), made smaller until it fits <paramref name="maxWidth"/>.</summary>
+    public void TextCentered(string text, float cx, float cy, float size, bool bold, SKColor color, float maxWidth = float.MaxValue) =>
+        Text(text, cx, cy, size, bold, color, maxWidth, SKTextAlign.Center);
+
+    /// <summary>One line starting at x, centred on cy, made smaller until it fits <paramref name="maxWidth"/>.</summary>
+    public void TextLeft(string text, float x, float cy, float size, bool bold, SKColor color, float maxWidth = float.MaxValue) =>
+        Text(text, x, cy, size, bold, color, maxWidth, SKTextAlign.Left);
+
+    private void Text(string text, float x, float cy, float size, bool bold, SKColor color, float maxWidth, SKTextAlign align)
+    {
+        using var font = new SKFont(bold ? Bold.Value : Regular.Value, size) { Subpixel = true, Edging = SKFontEdging.Antialias };
+        var width = font.MeasureText(text);
+        if (width > maxWidth) font.Size = size * maxWidth / width;
+        font.GetFontMetrics(out var metrics);
+        using var paint = Fill(color);
+        Draw.DrawText(text, x, cy - (metrics.Ascent + metrics.Descent) / 2, align, font, paint);
+    }
+
+    /// <summary>PNG keeps transparent corners; JPEG, which has none, gets them white.</summary>
+    public byte[] Encode(bool jpeg)
+    {
+        using var image = surface.Snapshot();
+        if (!jpeg)
         {
-            for (int i = Math.Max(0, x); i < Math.Min(Width, x + w); i++)
-            {
-                Image[i, j] = color;
-            }
+            using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+            return png.ToArray();
         }
+        using var flat = SKSurface.Create(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul))!;
+        flat.Canvas.Clear(SKColors.White);
+        flat.Canvas.DrawImage(image, 0, 0, SKSamplingOptions.Default);
+        using var flattened = flat.Snapshot();
+        using var data = flattened.Encode(SKEncodedImageFormat.Jpeg, 90);
+        return data.ToArray();
     }
 
-    public void Frame(int x, int y, int w, int h, int thickness, Rgba32 color)
+    public void Dispose() => surface.Dispose();
+
+    private static SKPaint Fill(SKColor color) => new() { Color = color, IsAntialias = true, Style = SKPaintStyle.Fill };
+
+    private static SKTypeface Face(string resource)
     {
-        Rect(x, y, w, thickness, color);
-        Rect(x, y + h - thickness, w, thickness, color);
-        Rect(x, y, thickness, h, color);
-        Rect(x + w - thickness, y, thickness, h, color);
+        using var stream = typeof(Canvas).Assembly.GetManifestResourceStream(resource)
+            ?? throw new InvalidOperationException($"the server was built without its font '{resource}'");
+        return SKTypeface.FromStream(stream) ?? throw new InvalidDataException($"'{resource}' is not a font Skia reads");
     }
-
-    public void Disc(int cx, int cy, int radius, Rgba32 color)
-    {
-        for (int j = Math.Max(0, cy - radius); j <= Math.Min(Height - 1, cy + radius); j++)
-        {
-            for (int i = Math.Max(0, cx - radius); i <= Math.Min(Width - 1, cx + radius); i++)
-            {
-                int dx = i - cx, dy = j - cy;
-                if (dx * dx + dy * dy <= radius * radius)
-                {
-                    Image[i, j] = color;
-                }
-            }
-        }
-    }
-
-    /// <summary>Draws upper-case text with its top-left corner at (x, y).</summary>
-    public void Write(string text, int x, int y, int scale, Rgba32 color)
-    {
-        string folded = Text.Fold(text).ToUpperInvariant();
-        for (int k = 0; k < folded.Length; k++)
-        {
-            int left = x + k * (PixelFont.Width + 1) * scale;
-            for (int gy = 0; gy < PixelFont.Height; gy++)
-            {
-                for (int gx = 0; gx < PixelFont.Width; gx++)
-                {
-                    if (PixelFont.Ink(folded[k], gx, gy))
-                    {
-                        Rect(left + gx * scale, y + gy * scale, scale, scale, color);
-                    }
-                }
-            }
-        }
-    }
-
-    public void WriteCentered(string text, int cx, int cy, int scale, Rgba32 color) =>
-        Write(text, cx - PixelFont.Measure(text, scale) / 2, cy - PixelFont.Height * scale / 2, scale, color);
-
-    public void Dispose() => Image.Dispose();
 }

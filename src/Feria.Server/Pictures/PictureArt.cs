@@ -1,78 +1,108 @@
-using SixLabors.ImageSharp.PixelFormats;
+using SkiaSharp;
 
 namespace Feria.Server.Pictures;
 
 /// <summary>The generated pictures: initials on a disc, company marks, demo pages and the hall plan.</summary>
 internal static class PictureArt
 {
-    private static readonly Rgba32[] Palette =
+    private static readonly SKColor[] Palette =
     [
         new(0x1E, 0x88, 0xE5), new(0x43, 0xA0, 0x47), new(0xE5, 0x39, 0x35), new(0xFB, 0x8C, 0x00), new(0x8E, 0x24, 0xAA),
         new(0x00, 0x89, 0x7B), new(0x3F, 0x51, 0xB5), new(0xD8, 0x1B, 0x60), new(0x6D, 0x4C, 0x41), new(0x54, 0x6E, 0x7A),
     ];
 
-    private static readonly Rgba32 White = new(255, 255, 255);
-    private static readonly Rgba32 Ink = new(0x26, 0x32, 0x38);
-    private static readonly Rgba32 Paper = new(0xF5, 0xF5, 0xF0);
+    private static readonly SKColor White = new(255, 255, 255);
+    private static readonly SKColor Ink = new(0x26, 0x32, 0x38);
+    private static readonly SKColor Muted = new(0x5F, 0x6B, 0x63);
+    private static readonly SKColor Paper = new(0xF5, 0xF5, 0xF0);
+    private static readonly SKColor Floor = new(0xEC, 0xEF, 0xE8);
+    private static readonly SKColor Brand = new(0x33, 0x6D, 0x1A);
+    private static readonly SKColor Entrance = new(0xFF, 0xC1, 0x07);
+    private static readonly SKColor SponsorGold = new(0xC8, 0x8A, 0x00);
 
+    public const int AvatarSize = 240;
+    public const int LogoSize = 240;
+    public const int DemoWidth = 540;
+    public const int DemoHeight = 960;
+
+    /// <summary>Initials on a disc; the corners stay transparent, so the app may show it on any background.</summary>
     public static Canvas Avatar(string first, string last, int seed)
     {
-        var canvas = new Canvas(160, 160, Paper);
-        canvas.Disc(80, 80, 76, Color(seed));
-        canvas.WriteCentered(Initials(first, last), 80, 80, 8, White);
+        var canvas = new Canvas(AvatarSize, AvatarSize, SKColors.Transparent);
+        canvas.Disc(AvatarSize / 2f, AvatarSize / 2f, AvatarSize / 2f, Color(seed));
+        canvas.TextCentered(Initials(first, last), AvatarSize / 2f, AvatarSize / 2f, 96, true, White, AvatarSize * 0.7f);
         return canvas;
     }
 
     public static Canvas Logo(string company, int seed)
     {
-        var color = Color(seed);
-        var canvas = new Canvas(240, 240, White);
-        canvas.Rect(20, 20, 200, 200, color);
-        canvas.Rect(36, 36, 168, 168, White);
-        canvas.Rect(52, 52, 136, 136, Color(seed + 3));
         var words = company.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        canvas.WriteCentered(Initials(words.ElementAtOrDefault(0) ?? "", words.ElementAtOrDefault(1) ?? ""), 120, 120, 10, White);
+        var canvas = new Canvas(LogoSize, LogoSize, SKColors.Transparent);
+        canvas.Rect(0, 0, LogoSize, LogoSize, Color(seed), 44);
+        canvas.Disc(LogoSize - 52, 52, 22, Color(seed + 3));
+        canvas.TextCentered(Initials(words.ElementAtOrDefault(0) ?? "", words.ElementAtOrDefault(1) ?? ""), LogoSize / 2f, 104, 92, true, White, LogoSize - 48);
+        canvas.TextCentered(words.ElementAtOrDefault(0) ?? "", LogoSize / 2f, 194, 28, false, White, LogoSize - 40);
         return canvas;
     }
 
-    public static Canvas Demo(string title, string caption, int page, int pages, int seed)
+    /// <summary>A page of the guided demo: what the page is about above a sketch of the screen it explains.</summary>
+    public static Canvas Demo(string title, string line1, string line2, int page, int pages, int seed)
     {
         var color = Color(seed);
-        var canvas = new Canvas(540, 960, Paper);
-        canvas.Rect(0, 0, 540, 180, color);
-        canvas.WriteCentered("GUIA DE LA FERIA", 270, 70, 5, White);
-        canvas.WriteCentered(title, 270, 130, title.Length > 12 ? 4 : 6, White);
-        canvas.Frame(120, 240, 300, 520, 8, Ink);
-        for (int row = 0; row < 5; row++)
+        var canvas = new Canvas(DemoWidth, DemoHeight, Paper);
+        canvas.Rect(0, 0, DemoWidth, 220, color);
+        canvas.TextCentered("Guía de la feria", DemoWidth / 2f, 70, 30, false, White);
+        canvas.TextCentered(title, DemoWidth / 2f, 142, 52, true, White, DemoWidth - 60);
+        // A phone screen with a title bar and four rows, each an avatar and two lines of text.
+        canvas.Rect(110, 262, 320, 480, Ink, 40);
+        canvas.Rect(124, 276, 292, 452, White, 28);
+        canvas.Rect(124, 276, 292, 64, Brand, 28);
+        canvas.Rect(124, 310, 292, 30, Brand);
+        for (var row = 0; row < 4; row++)
         {
-            canvas.Rect(150, 280 + row * 92, 240, 64, row % 2 == 0 ? color : Color(seed + 5));
+            var y = 364 + row * 88;
+            canvas.Rect(140, y, 260, 72, row == 1 ? color.WithAlpha(0x33) : Paper, 16);
+            canvas.Disc(176, y + 36, 22, row % 2 == 0 ? color : Color(seed + 5));
+            canvas.Rect(210, y + 18, 150, 14, Ink.WithAlpha(0xB0), 7);
+            canvas.Rect(210, y + 42, 100, 12, Muted.WithAlpha(0x90), 6);
         }
-        canvas.WriteCentered(caption, 270, 820, 3, Ink);
-        canvas.WriteCentered($"{page}/{pages}", 270, 900, 4, color);
+        canvas.TextCentered(line1, DemoWidth / 2f, 796, 28, false, Ink, DemoWidth - 60);
+        canvas.TextCentered(line2, DemoWidth / 2f, 834, 28, false, Ink, DemoWidth - 60);
+        canvas.TextCentered("Toque para continuar", DemoWidth / 2f, 892, 24, false, Muted);
+        canvas.TextCentered($"{page} / {pages}", DemoWidth / 2f, 930, 28, true, color);
         return canvas;
     }
 
+    /// <summary>
+    /// The hall from above. Each stand's name sits on a tag in its top-left corner, clear of the
+    /// app's marker, which lies on the stand's centre.
+    /// </summary>
     public static Canvas Plan(IEnumerable<(string Stand, int X, int Y, bool Sponsor)> stands)
     {
-        var canvas = new Canvas(Data.HallPlan.Width, Data.HallPlan.Height, Paper);
-        canvas.Frame(20, 20, Data.HallPlan.Width - 40, Data.HallPlan.Height - 40, 10, Ink);
-        canvas.WriteCentered("PLANO DE LA FERIA", Data.HallPlan.Width / 2, 60, 5, Ink);
-        canvas.Rect(Data.HallPlan.Width / 2 - 120, Data.HallPlan.Height - 30, 240, 20, new Rgba32(0xFF, 0xC1, 0x07));
-        canvas.WriteCentered("ENTRADA", Data.HallPlan.Width / 2, Data.HallPlan.Height - 55, 4, Ink);
-        int seed = 0;
+        const int width = Data.HallPlan.Width;
+        const int height = Data.HallPlan.Height;
+        var canvas = new Canvas(width, height, Paper);
+        canvas.Rect(20, 20, width - 40, height - 40, Floor, 28);
+        canvas.Frame(20, 20, width - 40, height - 40, 10, Ink, 28);
+        canvas.TextLeft("Plano de la feria", 48, 60, 34, true, Ink);
+        canvas.Rect(width / 2f - 130, height - 34, 260, 24, Entrance, 12);
+        canvas.TextCentered("Entrada", width / 2f, height - 62, 30, true, Ink);
+        var seed = 0;
         foreach (var (stand, x, y, sponsor) in stands)
         {
-            int w = sponsor ? 240 : Data.HallPlan.StandWidth;
-            int h = Data.HallPlan.StandHeight;
-            var color = sponsor ? new Rgba32(0xFF, 0xB3, 0x00) : Color(seed++);
-            canvas.Rect(x - w / 2, y - h / 2, w, h, color);
-            canvas.Frame(x - w / 2, y - h / 2, w, h, 4, Ink);
-            canvas.WriteCentered(stand, x, y, 5, White);
+            float w = sponsor ? 240 : Data.HallPlan.StandWidth;
+            float h = Data.HallPlan.StandHeight;
+            var color = sponsor ? SponsorGold : Color(seed++);
+            var (left, top) = (x - w / 2, y - h / 2);
+            canvas.Rect(left, top, w, h, color, 14);
+            canvas.Frame(left, top, w, h, 4, White, 14);
+            canvas.Rect(left + 10, top + 10, 64, 36, White, 10);
+            canvas.TextCentered(stand, left + 42, top + 28, 26, true, Ink, 56);
         }
         return canvas;
     }
 
-    private static Rgba32 Color(int seed) => Palette[(seed % Palette.Length + Palette.Length) % Palette.Length];
+    private static SKColor Color(int seed) => Palette[(seed % Palette.Length + Palette.Length) % Palette.Length];
 
     private static string Initials(string first, string last)
     {

@@ -6,7 +6,18 @@ namespace Feria.Server.Pictures;
 /// <summary>Which picture addresses exist: only names that a record of the event carries are answered.</summary>
 internal sealed class PictureCatalog(Db db)
 {
-    private static readonly string[] DemoTitles = ["BIENVENIDO", "TU PERFIL", "ASISTENTES", "ACTIVIDADES", "TU CODIGO QR", "RANKING", "DESAFIOS", "DESAFIOS ABIERTOS", "EXPOSITORES"];
+    private static readonly (string Title, string Line1, string Line2)[] DemoPages =
+    [
+        ("Bienvenido", "Su guía para aprovechar la feria", "en pocos pasos"),
+        ("Tu perfil", "Complete sus datos y sectores", "para encontrar mejores contactos"),
+        ("Asistentes", "Busque personas y empresas", "y guarde sus favoritos"),
+        ("Actividades", "El programa por día y sala,", "con preguntas a los speakers"),
+        ("Tu código QR", "Muéstrelo en los stands", "y sume puntos"),
+        ("Ranking", "Siga sus puntos y su posición", "entre los asistentes"),
+        ("Desafíos", "Publique los desafíos de su empresa", "o proponga soluciones"),
+        ("Desafíos abiertos", "Responda a los desafíos", "de los compradores"),
+        ("Expositores", "Reciba visitas y pedidos", "de reunión en su stand"),
+    ];
 
     public Picture? Find(string[] segments)
     {
@@ -74,8 +85,8 @@ internal sealed class PictureCatalog(Db db)
         {
             return null;
         }
-        string title = DemoTitles[page % DemoTitles.Length];
-        return new Picture(name, () => PictureArt.Demo(title, "TOQUE PARA CONTINUAR", page + 1, demos.Count, page));
+        var (title, line1, line2) = DemoPages[page % DemoPages.Length];
+        return new Picture(name, () => PictureArt.Demo(title, line1, line2, page + 1, demos.Count, page));
     }
 
     private List<(string, int, int, bool)> Stands() =>

@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using Feria.Server.Data;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
-using SixLabors.ImageSharp;
 
 namespace Feria.Server.Pictures;
 
@@ -68,14 +67,7 @@ internal sealed class PictureServer(ServerContext ctx, ILogger logger)
             string partial = file + ".part";
             using (var canvas = picture.Draw())
             {
-                if (picture.IsJpeg)
-                {
-                    await canvas.Image.SaveAsJpegAsync(partial);
-                }
-                else
-                {
-                    await canvas.Image.SaveAsPngAsync(partial);
-                }
+                await File.WriteAllBytesAsync(partial, canvas.Encode(picture.IsJpeg));
             }
             File.Move(partial, file, overwrite: true);
             logger.LogInformation("Drew picture {File}", file);

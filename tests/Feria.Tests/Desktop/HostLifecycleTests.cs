@@ -43,6 +43,22 @@ public sealed class HostLifecycleTests
         Assert.Equal(ScreenshotMoment.QuietFramesNeeded - 1, frames);
     }
 
+    [Theory]
+    [InlineData(0.3, 0.3)]
+    [InlineData(60, ScreenshotMoment.TimerGrace)]
+    public void The_screenshot_waits_for_a_timer_due_soon_but_not_for_one_that_is_far_off(double timerSeconds, double expectedWait)
+    {
+        using var app = Fixture("root.xml");
+        var moment = new ScreenshotMoment(afterSeconds: null);
+        app.Host.Scheduler.AddDelayed(timerSeconds, () => { });
+
+        var waited = 0.0;
+        while (!moment.IsDue(app.Host, 1.0 / 60)) { app.Frame(); waited += 1.0 / 60; }
+
+        Assert.True(moment.Settled);
+        Assert.InRange(waited, expectedWait - 0.05, expectedWait + 0.15);
+    }
+
     [Fact]
     public void A_fixed_screenshot_time_is_kept_whatever_the_app_is_doing()
     {
