@@ -1,1 +1,6 @@
-BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+if (args.Length > 0 && args[0] == "--server-load")
+{
+    return await Feria.Benchmarks.ServerLoad.RunAsync(args[1..]);
+}
+BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Feria.Benchmarks.ServerLoad).Assembly).Run(args);
+return 0;

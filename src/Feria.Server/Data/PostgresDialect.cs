@@ -13,11 +13,25 @@ internal sealed partial class PostgresDialect : SqlDialect
 
     public override StoreKind Kind => StoreKind.Postgres;
 
+    private static readonly ConcurrentDictionary<string, string> Tuned = new();
+
     public override DbConnection Open(string connectionString)
     {
-        var connection = new NpgsqlConnection(connectionString);
+        var connection = new NpgsqlConnection(Tuned.GetOrAdd(connectionString, Tune));
         connection.Open();
         return connection;
+    }
+
+    // The same few statements run all day: prepared once per pooled connection, unless the setting says otherwise.
+    private static string Tune(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase))
+        {
+            builder.MaxAutoPrepare = 64;
+            builder.AutoPrepareMinUsages = 2;
+        }
+        return builder.ConnectionString;
     }
 
     /// <summary>"$name" becomes "@name"; a "$$" body of a function is left alone.</summary>

@@ -69,7 +69,10 @@ internal static class SearchWords
         var args = new List<(string, object?)>();
         for (int i = 0; i < typed.Count; i++)
         {
-            parts.Add($"EXISTS (SELECT 1 FROM persona_palabras w{i} WHERE w{i}.percodigo = {personColumn} AND w{i}.palabra >= $w{i} AND w{i}.palabra < $w{i}end)");
+            // The first word drives: its index range names the candidates, which are few beside the whole fair.
+            parts.Add(i == 0
+                ? $"{personColumn} IN (SELECT w0.percodigo FROM persona_palabras w0 WHERE w0.palabra >= $w0 AND w0.palabra < $w0end)"
+                : $"EXISTS (SELECT 1 FROM persona_palabras w{i} WHERE w{i}.percodigo = {personColumn} AND w{i}.palabra >= $w{i} AND w{i}.palabra < $w{i}end)");
             args.Add(($"$w{i}", typed[i]));
             args.Add(($"$w{i}end", typed[i] + RangeEnd));
         }

@@ -35,45 +35,50 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
             return ApiReply.Ok("Directorio", Array.Empty<DirectorioData>());
         }
         int limit = mode == Recommended ? RecommendedLimit : ContentEndpoints.PageSize;
+        // The page is chosen first, from the filters in force only, over the index that orders the directory; the
+        // rows' other columns, favourite marks and latest meetings are then read for that page alone.
+        var filters = new List<string>();
+        var args = new List<(string, object?)> { ("$u", user), ("$n", limit), ("$o", page * limit) };
         var typed = SearchWords.Typed(search);
-        var (matches, matchArgs) = SearchWords.Condition("p.percodigo", typed);
-        // The page is chosen first, over indexed columns only; the row's other columns, its favourite mark and its
-        // latest meeting are read for the rows of that page alone, so a page costs the same in a fair of any size.
-        string shared = "(SELECT COUNT(*) FROM persona_sectores a JOIN persona_sectores b ON a.seccodigo = b.seccodigo WHERE a.percodigo = $u AND b.percodigo = p.percodigo)";
-        string sharedColumn = mode == Recommended ? shared : "0";
-        string order = mode == Recommended ? $"{shared} DESC, p.apellido, p.nombre, p.percodigo" : "p.apellido, p.nombre, p.percodigo";
-        string candidates = mode == Recommended
-            ? "p.percodigo IN (SELECT b.percodigo FROM persona_sectores a JOIN persona_sectores b ON a.seccodigo = b.seccodigo WHERE a.percodigo = $u)"
-            : "1 = 1";
-        var args = new List<(string, object?)>
+        if (typed.Count > 0)
         {
-            ("$u", user), ("$cancelled", Meetings.Cancelled), ("$fav", favourites), ("$expo", exhibitorsOnly), ("$area", area),
-            ("$ind", industry), ("$act", activeOnly), ("$cls", rowClass), ("$open", Meetings.FromOpenChallenge), ("$n", limit), ("$o", page * limit),
-        };
-        args.AddRange(matchArgs);
-        var rows = ctx.Db.Query($"""
+            var (matches, matchArgs) = SearchWords.Condition("p.percodigo", typed);
+            filters.Add(matches);
+            args.AddRange(matchArgs);
+        }
+        if (favourites != 0) filters.Add("p.percodigo IN (SELECT f.percodfav FROM favoritos f WHERE f.percodigo = $u)");
+        if (exhibitorsOnly != 0) filters.Add("p.tipo = 1");
+        if (area != 0) { filters.Add("p.area = $area"); args.Add(("$area", area)); }
+        if (industry != 0) { filters.Add("p.industria = $ind"); args.Add(("$ind", industry)); }
+        if (activeOnly != 0) filters.Add("p.perfilactivo = 1");
+        if (rowClass != 0) { filters.Add("p.percodigo IN (SELECT percodsol FROM reuniones WHERE percoddst = $u AND origen = $open)"); args.Add(("$open", Meetings.FromOpenChallenge)); }
+        string where = string.Concat(filters.Select(f => " AND " + f));
+        // Recommended people share a sector of interest with the user, the most shared first.
+        string pageSql = mode == Recommended
+            ? $"""
+              SELECT p.percodigo FROM persona_sectores a JOIN persona_sectores b ON b.seccodigo = a.seccodigo JOIN personas p ON p.percodigo = b.percodigo
+              WHERE a.percodigo = $u AND p.activo = 1 AND p.percodigo <> $u{where}
+              GROUP BY p.percodigo, p.apellido, p.nombre ORDER BY COUNT(*) DESC, p.apellido, p.nombre, p.percodigo LIMIT $n OFFSET $o
+              """
+            : $"SELECT p.percodigo FROM personas p WHERE p.activo = 1 AND p.percodigo <> $u{where} ORDER BY p.apellido, p.nombre, p.percodigo LIMIT $n OFFSET $o";
+        var chosen = ctx.Db.Query(pageSql, r => r.GetInt32(0), args.ToArray());
+        if (chosen.Count == 0)
+        {
+            return ApiReply.Ok("Directorio", Array.Empty<DirectorioData>());
+        }
+        string keys = string.Join(", ", chosen.Select((_, i) => "$k" + i));
+        var rowArgs = chosen.Select((code, i) => ("$k" + i, (object?)code)).Append(("$u", user)).Append(("$cancelled", Meetings.Cancelled)).ToArray();
+        var found = ctx.Db.Query($"""
             SELECT p.percodigo, p.nombre, p.apellido, p.compania, p.sitioweb, p.cargo, p.descripcion, p.tipo, COALESCE(t.descripcion, ''),
                    p.clase, COALESCE(c.descripcion, ''), p.imgavatar,
                    EXISTS (SELECT 1 FROM favoritos f WHERE f.percodigo = $u AND f.percodfav = p.percodigo),
                    COALESCE((SELECT MAX(r.reg) FROM reuniones r WHERE r.estado <> $cancelled AND
                        ((r.percodsol = $u AND r.percoddst = p.percodigo) OR (r.percoddst = $u AND r.percodsol = p.percodigo))), 0),
                    p.area, COALESCE(a.descripcion, ''), p.industria, COALESCE(i.descripcion, ''), p.perfilactivo
-            FROM (SELECT p.percodigo, p.apellido, p.nombre, {sharedColumn} AS shared
-                  FROM personas p
-                  WHERE p.activo = 1 AND p.percodigo <> $u
-                    AND {candidates}
-                    AND {matches}
-                    AND ($fav = 0 OR p.percodigo IN (SELECT f.percodfav FROM favoritos f WHERE f.percodigo = $u))
-                    AND ($expo = 0 OR p.tipo = 1)
-                    AND ($area = 0 OR p.area = $area)
-                    AND ($ind = 0 OR p.industria = $ind)
-                    AND ($act = 0 OR p.perfilactivo = 1)
-                    AND ($cls = 0 OR p.percodigo IN (SELECT percodsol FROM reuniones WHERE percoddst = $u AND origen = $open))
-                  ORDER BY {order} LIMIT $n OFFSET $o) page
-            JOIN personas p ON p.percodigo = page.percodigo
+            FROM personas p
             LEFT JOIN tipos t ON t.codigo = p.tipo LEFT JOIN clases c ON c.codigo = p.clase
             LEFT JOIN areas a ON a.codigo = p.area LEFT JOIN industrias i ON i.codigo = p.industria
-            ORDER BY page.shared DESC, page.apellido, page.nombre, page.percodigo
+            WHERE p.percodigo IN ({keys})
             """, r => new DirectorioData
             {
                 PerCodigo = r.GetInt32(0), Nombre = r.GetString(1), Apellido = r.GetString(2), Compania = r.GetString(3),
@@ -82,7 +87,8 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
                 Favorito = r.GetInt32(12), Reunion = r.GetInt32(13), AreaCodigo = r.GetInt32(14), AreaDescripcion = r.GetString(15),
                 IndustriaCodigo = r.GetInt32(16), IndustriaDescripcion = r.GetString(17), PerfilActivo = r.GetInt32(18),
             },
-            args.ToArray());
+            rowArgs).ToDictionary(d => d.PerCodigo);
+        var rows = chosen.Where(found.ContainsKey).Select(code => found[code]).ToList();
         return ApiReply.Ok("Directorio", rows);
     }
 
