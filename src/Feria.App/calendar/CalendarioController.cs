@@ -96,8 +96,9 @@ public sealed class CalendarioController : Controller
     public IReadOnlyList<AgendaEntry> Known() =>
         appController.agendaController.KnownMeetings().Select(Meeting).Concat(StarredEntries()).ToList();
 
-    public bool Clashes(string fecha, string hora) =>
-        Read(fecha, hora) is { } start && AgendaPlan.Clashes(start, MeetingMinutes, Known());
+    /// <summary>Whether a meeting slot would overlap an agreed meeting or a starred activity.</summary>
+    public bool Clashes(string fecha, string hora, IReadOnlyList<AgendaEntry> known) =>
+        Read(fecha, hora) is { } start && AgendaPlan.Clashes(start, MeetingMinutes, known);
 
     public List<FreeGap> Gaps(DateOnly day, IEnumerable<AgendaEntry> entries) =>
         AgendaPlan.Gaps(day, entries, TimeOnly.Parse(Apertura, CultureInfo.InvariantCulture), TimeOnly.Parse(Cierre, CultureInfo.InvariantCulture),

@@ -101,6 +101,11 @@ public sealed partial class MenuController
     /// <summary>Run by the question "Quer cancelar a reunião?" when accepted.</summary>
     public void cancelarReunion(int reureg) => appController.reunionesController.cancelarReunionEnviada(reureg);
 
+    /// <summary>The accept of the question a clash with the own agenda asks.</summary>
+    public void solicitarReunionPeseAgenda() => appController.dispController.solicitarReunionConfirmada();
+
+    public void aceptarReunionPeseAgenda() => appController.coordinarController.aceptarReunionConfirmada();
+
     // Helpers
 
     private static void BackToMeetings(Element? screen)

@@ -17,6 +17,7 @@ public sealed class CoordinarController : Controller
     public const string OnlyOneSlot = "Basta selecionar uma programação";
     public static readonly Rgba Proposed = new(0, 255, 0);
     public static readonly Rgba NotProposed = Rgba.White;
+    public const string ClashQuestion = "El horario elegido se superpone con su agenda. ¿Aceptar la reunión igual?";
 
     // Settings
     public string ApiNameCoordinar = "";
@@ -70,15 +71,25 @@ public sealed class CoordinarController : Controller
             if (proposed) Log.Write("Sugerido");
             if (slot.Background is { } background) background.Color = proposed ? Proposed : NotProposed;
         }
+        if (appController.calendarioController is { } calendario)
+        {
+            var known = calendario.Known();
+            SlotGrid.MarkClashes(dias, diaStart, slot => calendario.Clashes(slot.Fecha, slot.Hora, known));
+        }
         appController.menuController.hidenLoading();
     }
 
     public void aceptarReunion()
     {
         var count = SlotGrid.Chosen(dias, diaStart).Count;
-        if (count == 1) StartTask(setAceptarReunion, nameof(setAceptarReunion));
+        if (count == 1 && SlotGrid.Chosen(dias, diaStart).Any(SlotGrid.IsMarkedClash))
+            appController.messageController.showQuestion(ClashQuestion, nameof(MenuController.aceptarReunionPeseAgenda), null, "Sí, aceptar", "No");
+        else if (count == 1) aceptarReunionConfirmada();
         else appController.messageController.showMessageAceptar(count == 0 ? NoSlot : OnlyOneSlot);
     }
+
+    /// <summary>The acceptance once the user knows it clashes with the own agenda, or when it does not.</summary>
+    public void aceptarReunionConfirmada() => StartTask(setAceptarReunion, nameof(setAceptarReunion));
 
     // Tasks
 

@@ -18,6 +18,7 @@ public sealed class DispController : Controller
     public const string Sending = "Solicitando reunion...";
     public const string NoSlot = "Deve selecionar um horário para coordenar";
     public const string TooManySlots = "Podem coordenar somente até 3 horários";
+    public const string ClashQuestion = "Un horario elegido se superpone con su agenda. ¿Solicitar la reunión igual?";
 
     // Settings
     public string ApiNameDisponibildad = "";
@@ -69,6 +70,7 @@ public sealed class DispController : Controller
     public void crearDisponibilidad()
     {
         SlotGrid.Apply(dias, diaStart, slot => Disponibilidad.Any(d => d.Fecha == slot.Fecha && d.Hora == slot.Hora));
+        MarkClashes();
         appController.menuController.hidenLoading();
     }
 
@@ -77,7 +79,21 @@ public sealed class DispController : Controller
         var count = SlotGrid.Chosen(dias, diaStart).Count;
         if (count > MaxSlots) appController.messageController.showMessageAceptar(TooManySlots);
         else if (count == 0) appController.messageController.showMessageAceptar(NoSlot);
-        else StartTask(setSolicitarReunion, nameof(setSolicitarReunion));
+        else if (SlotGrid.Chosen(dias, diaStart).Any(SlotGrid.IsMarkedClash))
+            appController.messageController.showQuestion(ClashQuestion, nameof(MenuController.solicitarReunionPeseAgenda), null, "Sí, solicitar", "No");
+        else solicitarReunionConfirmada();
+    }
+
+    /// <summary>The request once the user knows it clashes with the own agenda, or when it does not.</summary>
+    public void solicitarReunionConfirmada() => StartTask(setSolicitarReunion, nameof(setSolicitarReunion));
+
+    /// <summary>The slots that overlap an agreed meeting or a starred activity, by what the app last knew of the agenda.</summary>
+    public void MarkClashes()
+    {
+        var calendario = appController.calendarioController;
+        if (calendario is null) return;
+        var known = calendario.Known();
+        SlotGrid.MarkClashes(dias, diaStart, slot => calendario.Clashes(slot.Fecha, slot.Hora, known));
     }
 
     /// <summary>Without dates means without dates: ticks left on the grid by an earlier visit are not this request's.</summary>

@@ -54,6 +54,23 @@ public static class SlotGrid
         ShowDates(dias, diaStart);
     }
 
+    public static readonly Rgba ClashColor = new(198, 40, 40);
+    public static readonly Rgba SlotBorder = new(201, 211, 194);
+    public static readonly Rgba SlotText = new(31, 42, 27);
+
+    /// <summary>Slots that would overlap the user's own agenda are drawn in red; the user may still choose them.</summary>
+    public static void MarkClashes(IReadOnlyList<Element?> dias, DateTime? diaStart, Func<GridSlot, bool> clashes)
+    {
+        foreach (var slot in Slots(dias, diaStart))
+        {
+            var clash = diaStart is not null && clashes(slot);
+            if (slot.Element.Get<ImageView>() is { } frame) frame.BorderColor = clash ? ClashColor : SlotBorder;
+            if (slot.Element.Find(LabelElement)?.Get<TextLabel>() is { } label) label.Color = clash ? ClashColor : SlotText;
+        }
+    }
+
+    public static bool IsMarkedClash(GridSlot slot) => slot.Element.Find(LabelElement)?.Get<TextLabel>()?.Color == ClashColor;
+
     /// <summary>Nothing chosen and nothing to choose until the server says which slots are free.</summary>
     public static void Reset(IReadOnlyList<Element?> dias) => Apply(dias, null, _ => false);
 
