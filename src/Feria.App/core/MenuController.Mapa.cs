@@ -30,6 +30,7 @@ public sealed partial class MenuController
             SetActive(ScreenMapa, "btnatrasspon", fromStand);
         });
         if (CamaraMapa.Get<CameraFlag>() is { } camera) camera.Enabled = true;
+        Host.Root.FindDeep("MapaView").Controller<MapaDataController>()?.loadMapaIfEmpty();
         return true;
     }
 }

@@ -106,6 +106,9 @@ public sealed class AutoCompleteScrollRect : Controller
         Show(true);
     }
 
+    /// <summary>The list goes away once a name is chosen; the next edit opens it again.</summary>
+    public void Close() => Show(false);
+
     // Steps
 
     private void Show(bool on)

@@ -9,15 +9,19 @@ namespace Feria.Map;
 /// <summary>
 /// The expo map: the hall plan with one touch point per exhibitor, a card per point, and the
 /// search by name. The exhibitor list is saved after every download and read back when the
-/// server fails or is slow, and the plan stays in its own folder, so the map works offline.
+/// server fails or is slow; a reply that comes after the time limit still replaces what was
+/// read, and the plan stays in its own folder, so the map works offline.
 /// </summary>
 public sealed class MapaDataController : Controller
 {
     public const string PlanoFolder = "plano";
     public const string TouchTag = "MapaPerfilTouch";
     public const string LogLabel = "getMapaDataController";
-    public static readonly Vec2 SelectedPlanAt = new(41, -21.6f);
     public const float SelectedPlanScale = 0.6f;
+
+    // Stands carry their name at their centre on the plan: the selection pin stands this far above
+    // it, in plan units, so the name still reads under it.
+    public const float PinAboveStand = 50;
 
     // Settings
     public string PathData = "";
@@ -37,6 +41,8 @@ public sealed class MapaDataController : Controller
     public bool startWWWTimeOut;
     public float wwwTimeOutCount;
     public bool wwwTimeOutOk;
+
+    private bool downloading;
 
     public ImageCache Images { get; private set; } = null!;
 
@@ -75,7 +81,21 @@ public sealed class MapaDataController : Controller
 
     // Operations
 
-    public void loadMapa() => StartTask(getMapaDataController, nameof(getMapaDataController));
+    /// <summary>Each load counts its own time limit; one running already is not started twice.</summary>
+    public void loadMapa()
+    {
+        if (downloading) return;
+        downloading = true;
+        wwwTimeOutCount = 0;
+        wwwTimeOutOk = false;
+        StartTask(getMapaDataController, nameof(getMapaDataController));
+    }
+
+    /// <summary>The map opened with nothing on it (the first download failed or is still out): ask again.</summary>
+    public void loadMapaIfEmpty()
+    {
+        if (MapaData.MapaExpositores.Count == 0) loadMapa();
+    }
 
     /// <summary>
     /// Replaces the file in one step through storage rather than writing over it in place: a
@@ -119,6 +139,7 @@ public sealed class MapaDataController : Controller
         hidePerfilPoint();
         ListRows.Clear(Element, TouchTag);
         var options = Options();
+        options?.m_Options.Clear();
         if (PerfilTouch is { } template)
         {
             ListRows.Build(template, MapaData.MapaExpositores, m => m.Reg.ToString(System.Globalization.CultureInfo.InvariantCulture), TouchTag, (touch, m) =>
@@ -130,8 +151,11 @@ public sealed class MapaDataController : Controller
             }, copyPosition: true);
         }
         else options?.m_Options.AddRange(MapaData.MapaExpositores.Select(m => m.Nombre));
-        // With no map at all there is nothing to offer: the options wait for the first map that comes.
-        if (MapaData.MapaExpositores.Count > 0) options?.Enable();
+        // With no map at all there is nothing to offer: the options wait for the first map that comes,
+        // and a newer map offers its own names.
+        if (MapaData.MapaExpositores.Count == 0 || options is null) return;
+        if (options.enabled) options.SpawnClickableOptions(options.m_Options);
+        else options.Enable();
     }
 
     public void showPerfilInfo(MapaExpo m)
@@ -151,28 +175,17 @@ public sealed class MapaDataController : Controller
         showPerfilPoint();
     }
 
+    /// <summary>The stand of that name: the pin on it, the plan moved so the stand stands in the middle of the canvas, the list closed and its card open.</summary>
     public void selectExpoPoint(string nombre)
     {
         Log.Write("Expositor Seleccionado:" + nombre);
         hidePerfilPoint();
-        var found = false;
-        foreach (var m in MapaData.MapaExpositores.Where(m => m.Nombre == nombre))
-        {
-            found = true;
-            if (Point is not null) Point.AnchoredPosition = new Vec2(m.PointX, -m.PointY);
-            if (PerfilPoint is { } card)
-            {
-                FillCard(card, m);
-                getImagenAvatar(card.Find("logo"), m);
-            }
-        }
-        if (!found) return;
-        if (Options()?.m_InputField is { } field) field.Text = nombre;
-        if (Mapa is not null)
-        {
-            Mapa.AnchoredPosition = SelectedPlanAt;
-            Mapa.LocalScale = new Vec3(SelectedPlanScale, SelectedPlanScale, SelectedPlanScale);
-        }
+        if (MapaData.MapaExpositores.LastOrDefault(m => m.Nombre == nombre) is not { } m) return;
+        if (Point is not null) Point.AnchoredPosition = new Vec2(m.PointX, -m.PointY + PinAboveStand);
+        Options()?.m_InputField?.SetTextWithoutNotify(nombre);
+        Options()?.Close();
+        CentreOn(m);
+        showPerfilInfo(m);
     }
 
     public void showPerfilPoint()
@@ -198,9 +211,11 @@ public sealed class MapaDataController : Controller
         startWWWTimeOut = true;
         var reply = await appController.Server.GetRecord<MapaDataClass>(PathData, LogLabel);
         startWWWTimeOut = false;
-        if (wwwTimeOutOk || !reply.Succeeded || reply.Value is null)
+        downloading = false;
+        if (!reply.Succeeded || reply.Value is null)
         {
-            ShowSaved();
+            // After the time limit the saved map is on display already.
+            if (!wwwTimeOutOk) ShowSaved();
             return;
         }
         MapaData = reply.Value;
@@ -317,6 +332,19 @@ public sealed class MapaDataController : Controller
         {
             Log.Error($"GetImagePlano: cannot delete {path}: {ex.Message}");
         }
+    }
+
+    /// <summary>
+    /// The plan hangs from its centre, and a stand lies at (PointX, -PointY) from the plan's
+    /// top-left corner: moving the plan by the stand's offset from the plan's centre, scaled,
+    /// brings the stand to the centre of the canvas.
+    /// </summary>
+    private void CentreOn(MapaExpo m)
+    {
+        if (Mapa is null) return;
+        Mapa.LocalScale = new Vec3(SelectedPlanScale, SelectedPlanScale, SelectedPlanScale);
+        var fromCentre = new Vec2(m.PointX - Mapa.Width / 2, Mapa.Height / 2 - m.PointY);
+        Mapa.AnchoredPosition = new Vec2(-fromCentre.X * SelectedPlanScale, -fromCentre.Y * SelectedPlanScale);
     }
 
     /// <summary>At its native size and back at the origin.</summary>

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Feria.Map;
 using Feria.Tests.Content;
+using Feria.Tests.Core;
 using Feria.Tests.Harness;
 
 namespace Feria.Tests.Map;
@@ -29,6 +30,34 @@ internal static class MapaFixture
         var h = ContentFixture.Start(http, dataDir);
         h.Settle();
         return h;
+    }
+
+    public const string PlanName = "plano.png";
+    public const string PlanBase = CoreFixture.Url + "/img/parametros";
+    public const string PlanUrl = PlanBase + "/" + PlanName;
+
+    /// <summary>As <see cref="Start"/>, with the event parameters naming a hall plan of 1600 by 1000.</summary>
+    public static AppHarness StartWithPlan(ScriptedHttp http, string? dataDir = null, Func<ScriptedHttp, Feria.Platform.Http.IHttpTransport>? network = null)
+    {
+        http.Reply(Feria.Core.AppController.ConfigPath, CoreFixture.GoodConfig);
+        http.Reply("/api/parametros", JsonSerializer.Serialize(new
+        {
+            ERROR = false, MESSAGE = "", EXCEPTION = "",
+            Parametros = new[] { new { Reg = 1, Codigo = "NameImagePlano", Valor = PlanName, Orden = 0, Tipo = "", TipoPerfil = 0 } },
+        }));
+        var options = CoreFixture.Options(http, ("AppController:UrlImageParametros", PlanBase));
+        var h = new AppHarness(new HarnessOptions { Http = network?.Invoke(http) ?? http, Settings = options.Settings, DataDir = dataDir });
+        h.Settle();
+        h.LogIn(ContentFixture.User);
+        return h;
+    }
+
+    /// <summary>How far the stand's touch point lies from the middle of the canvas, in canvas units.</summary>
+    public static float OffCentre(this AppHarness h, int reg)
+    {
+        var stand = h.E(Plan + "/" + reg).WorldRect.Center;
+        var canvas = h.E("MapaView/CanvasMapa").WorldRect.Center;
+        return MathF.Max(MathF.Abs(stand.X - canvas.X), MathF.Abs(stand.Y - canvas.Y));
     }
 
     public static MapaDataController Map(this AppHarness h) => h.Host.ControllerNamed(nameof(MapaDataController)) as MapaDataController

@@ -3,6 +3,7 @@ using Feria.Platform.Host;
 using Feria.Platform.Views;
 using Feria.Tests.Harness;
 using Feria.Tests.Core;
+using Feria.Tests.Content;
 using Xunit;
 using static Feria.Tests.Map.MapaFixture;
 
@@ -20,26 +21,167 @@ public sealed class MapaTests
     }
 
     [Fact]
-    public void Opening_the_map_on_a_stand_fills_the_search_moves_the_marker_and_resets_the_plan()
+    public void A_search_for_a_far_stand_names_each_option_and_the_chosen_one_is_centred_with_its_card_open_and_the_list_closed()
     {
-        using var h = Start(CoreFixture.Http().Reply(MapaPath, Reply(Expo(1, "Twin", 5, 6), Expo(2, "Other"), Expo(3, "Twin", 300, 400))));
+        var http = CoreFixture.Http().Reply(MapaPath, Reply(Expo(1, "Cerca SA", 200, 300), Expo(2, "Lejano SA", 1480, 870), Expo(3, "Lejos Ltda", 1400, 700)))
+            .Reply(PlanUrl, TestPictures.Png(1600, 1000));
+        using var h = StartWithPlan(http);
+        h.Tap("Home/BotonesRegistrados/btnmapa");
+        h.Settle();
 
-        h.App().menuController.showMapaExpo(3, "Twin");
+        h.Type(Search, "lej");
+        var shown = h.E(Options + "/Viewport/Content").Children.Where(c => c.ActiveSelf).ToList();
+        Assert.Equal(["Lejano SA", "Lejos Ltda"], shown.Select(o => o.Find("Text")!.Require<TextLabel>().Text));
+        var option = shown[0];
+        Assert.True(h.Host.IsOnCanvas(option));
+        h.Host.Input.Click(option.WorldRect.Center);
+        h.Frame();
+        h.Settle();
+
+        Assert.False(h.IsActive(Options));
+        Assert.Equal("Lejano SA", h.E(Search).Require<InputField>().Text);
+        Assert.True(h.IsActive(Card));
+        Assert.Equal("Lejano SA", h.Text(Card + "/titulo"));
+        Assert.True(h.IsOnScreen(Plan + "/2"));
+        Assert.True(h.OffCentre(2) < 2, $"the stand is {h.OffCentre(2)} away from the centre");
+        Assert.Equal(new Vec2(1480, -870 + MapaDataController.PinAboveStand), h.E(Marker).AnchoredPosition);
+        h.AssertAsksForNothingWhenIdle();
+    }
+
+    [Fact]
+    public void Ver_en_mapa_from_a_sponsor_pans_to_its_stand_and_opens_its_card()
+    {
+        var sponsor = Feria.Tests.Content.SponsorsFixture.Sponsor(4, posX: 1450, posY: 150);
+        var http = CoreFixture.Http().Reply(MapaPath, Reply(Expo(1, "Otro", 200, 300), Expo(9, sponsor.Nombre, 1450, 150)))
+            .Reply(PlanUrl, TestPictures.Png(1600, 1000))
+            .Reply(Feria.Tests.Content.SponsorsFixture.SponsorsPath, Feria.Tests.Content.SponsorsFixture.SponsorsReply([sponsor]));
+        using var h = StartWithPlan(http);
+        h.Tap("Home/BotonesRegistrados/btnsponsors");
+        h.Settle();
+        h.Tap(Feria.Tests.Content.SponsorsFixture.SponsorRow(4) + "/btnver");
+
+        h.Tap(Feria.Tests.Content.SponsorsFixture.Detail + "/btnvermapa");
         h.Settle();
 
         Assert.True(h.IsShown("Canvas/ScreenMapa"));
         Assert.True(h.IsActive("Canvas/ScreenMapa/btnatrasspon"));
-        Assert.Equal("Twin", h.E(Search).Require<InputField>().Text);
-        Assert.Equal(new Vec2(300, -400), h.E(Marker).AnchoredPosition);
-        Assert.Equal(new Vec2(41, -21.6f), h.E(Plan).AnchoredPosition);
-        Assert.Equal(new Vec3(0.6f, 0.6f, 0.6f), h.E(Plan).LocalScale);
-        Assert.False(h.IsActive(Card));
+        Assert.Equal(sponsor.Nombre, h.Text(Card + "/titulo"));
+        Assert.False(h.IsActive(Options));
+        Assert.True(h.OffCentre(9) < 2, $"the stand is {h.OffCentre(9)} away from the centre");
+        Assert.True(h.Menu().CamaraMapa!.Require<CameraFlag>().Enabled);
+        h.Tap("Canvas/ScreenMapa/btnatrasspon");
+        Assert.False(h.Menu().CamaraMapa!.Require<CameraFlag>().Enabled);
+    }
+
+    [Theory]
+    [InlineData("btncontactar", "ScreenChat")]
+    [InlineData("btnsolreunion", "ScreenSolicitar")]
+    public void The_cards_chat_and_meeting_buttons_reach_the_exhibitors_contact_and_leaving_switches_the_camera_off(string button, string screen)
+    {
+        using var h = Start(CoreFixture.Http().Reply(MapaPath, Reply(Expo(1, "Abc Ltd", 360, 500))));
+        h.Tap("Home/BotonesRegistrados/btnmapa");
+        h.Tap(Plan + "/1");
+        h.Settle();
+
+        h.Tap(Card + "/" + button);
+        h.Settle();
+        if (h.IsMessageShown()) h.AcceptMessage();
+
+        Assert.Equal(screen, h.ShownScreen());
+        Assert.False(h.Menu().CamaraMapa!.Require<CameraFlag>().Enabled);
+        if (screen == "ScreenChat") Assert.Equal(7001, h.App().chatController.dataIdUserDestino);
+        else
+        {
+            Assert.True(h.IsActive("Canvas/ScreenSolicitar/btnatrasmapa"));
+            Assert.Contains(h.Requests, r => r.Field("PERCODDST") == "7001");
+        }
+    }
+
+    [Fact]
+    public void The_plan_is_stored_once_and_the_next_start_draws_it_from_the_folder_without_asking()
+    {
+        var dir = Directory.CreateTempSubdirectory("feria-map-").FullName;
+        try
+        {
+            var http = CoreFixture.Http().Reply(MapaPath, Reply(Expo(1, "Abc Ltd"))).Reply(PlanUrl, TestPictures.Png(1600, 1000));
+            using (var first = StartWithPlan(http, dir))
+            {
+                Assert.Single(first.Requests, r => r.Url == PlanUrl);
+                Assert.Equal(1600, first.E(Plan).Width);
+            }
+            Assert.True(File.Exists(Path.Combine(dir, MapaDataController.PlanoFolder, PlanName)));
+
+            using var again = StartWithPlan(CoreFixture.Http().Reply(MapaPath, Reply(Expo(1, "Abc Ltd"))), dir);
+            Assert.DoesNotContain(again.Requests, r => r.Url == PlanUrl);
+            Assert.Contains("Plano Guardado", again.Log.Lines);
+            Assert.Equal(1600, again.E(Plan).Width);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void A_plan_the_server_does_not_have_stores_nothing_and_leaves_the_stands_in_place()
+    {
+        using var h = StartWithPlan(CoreFixture.Http().Reply(MapaPath, Reply(Expo(1, "Abc Ltd", 100, 250))).Reply(PlanUrl, "404 Page Not Found", 404));
+
+        Assert.Empty(Directory.GetFiles(Path.Combine(h.DataDir, MapaDataController.PlanoFolder)));
+        Assert.Equal(new Vec2(100, -250), h.E(Plan + "/1").AnchoredPosition);
+        Assert.False(h.IsMessageShown());
+        h.AssertAsksForNothingWhenIdle();
+    }
+
+    [Fact]
+    public void A_map_slower_than_the_time_limit_shows_the_saved_one_meanwhile_and_replaces_it_when_it_comes()
+    {
+        var dir = Directory.CreateTempSubdirectory("feria-map-").FullName;
+        try
+        {
+            using (var first = Start(CoreFixture.Http().Reply(MapaPath, Reply(Expo(8, "Guardado", 1, 2))), dir)) { }
+            Feria.Tests.Networking.GatedHttp? gate = null;
+            var http = CoreFixture.Http().Reply(MapaPath, Reply(Expo(9, "Nuevo", 3, 4)));
+            http.Reply(Feria.Core.AppController.ConfigPath, CoreFixture.GoodConfig);
+            http.Reply("/api/parametros", """{"ERROR":false,"Parametros":[]}""");
+            var options = CoreFixture.Options(http);
+            using var h = new AppHarness(new HarnessOptions
+            {
+                Http = gate = new Feria.Tests.Networking.GatedHttp(http) { Holds = r => r.Url.EndsWith(MapaPath, StringComparison.Ordinal) },
+                Settings = options.Settings, DataDir = dir,
+            });
+            h.RunFor(h.Map().wwwTimeOut - 1);
+            Assert.Empty(h.Tagged(MapaDataController.TouchTag));
+            h.RunFor(2);
+            Assert.Equal(["8"], h.Tagged(MapaDataController.TouchTag).Select(t => t.Name));
+
+            gate.ReleaseAll();
+            h.Settle();
+            Assert.Equal(["9"], h.Tagged(MapaDataController.TouchTag).Select(t => t.Name));
+            Assert.Equal("Nuevo", Assert.Single(MapaFile.TryRead(File.ReadAllBytes(Path.Combine(dir, "mapa.bvd")), out _)!.MapaExpositores).Nombre);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void A_map_that_could_not_be_had_at_start_is_asked_for_again_when_the_map_is_opened()
+    {
+        var http = CoreFixture.Http().Fail(MapaPath);
+        using var h = Start(http);
+        Assert.Empty(h.Tagged(MapaDataController.TouchTag));
+
+        http.Reply(MapaPath, Reply(Expo(5, "Abc Ltd", 360, 500)));
+        h.Tap("Home/BotonesRegistrados/btnmapa");
+        h.Settle();
+
+        Assert.Equal(2, h.Requests.Count(r => r.Path == MapaPath));
+        Assert.Single(h.Tagged(MapaDataController.TouchTag));
+        h.Tap(Plan + "/5");
+        Assert.True(h.IsActive(Card));
+        h.AssertAsksForNothingWhenIdle();
     }
 
     [Fact]
     public void Selecting_a_name_nobody_has_changes_nothing_but_hides_the_card()
     {
-        using var h = Start(CoreFixture.Http().Reply(MapaPath, Reply(Expo(1, "Abc Ltd", 5, 6))));
+        using var h = Start(CoreFixture.Http().Reply(MapaPath, Reply(Expo(1, "Abc Ltd", 360, 500))));
         h.Tap("Home/BotonesRegistrados/btnmapa");
         h.Tap(Plan + "/1");
         h.Settle();
@@ -94,7 +236,7 @@ public sealed class MapaTests
         h.Frame();
 
         Assert.True(lista.ActiveSelf);
-        Assert.Equal(shown, options.m_OptionObjectSpawnedDict!.Where(o => o.Value.ActiveSelf).Select(o => o.Key));
+        Assert.Equal(shown, options.m_OptionObjectSpawnedDict!.Values.Where(o => o.ActiveSelf).Select(o => o.Find("Text")?.Get<TextLabel>()?.Text));
         Assert.Equal(before + rows * options.m_ComponentsHeight, lista.SizeDelta.Y);
     }
 }
