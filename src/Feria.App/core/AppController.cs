@@ -64,6 +64,7 @@ public sealed class AppController : Controller
     public OfflineController offlineController = null!;
     public Leads.LeadsController leadsController = null!;
     public CalendarioController calendarioController = null!;
+    public Notices.NoticesController noticesController = null!;
 
     public AppController() => Server = new EventServer(this);
 
@@ -112,6 +113,7 @@ public sealed class AppController : Controller
         offlineController = Child<OfflineController>("OfflineController");
         leadsController = Child<Leads.LeadsController>("LeadsController");
         calendarioController = Child<CalendarioController>("CalendarioController");
+        noticesController = Child<Notices.NoticesController>("NoticesController");
 
         Log.Write("Activo notificaciones");
         notificacionesController?.SwitchOn();

@@ -128,6 +128,7 @@ public sealed partial class MenuController : Controller
     public void hidenAllScreen()
     {
         foreach (var screen in AllScreens()) ScreenPosition.Hide(screen);
+        ScreenPosition.Hide(appController.noticesController?.Screen);
         if (CamaraMapa?.Get<CameraFlag>() is { } camera) camera.Enabled = false;
         appController.leadsController?.Abandon();
         SetActive(ScreenDirectorio, "recomendadosmsg", false);
@@ -175,7 +176,7 @@ public sealed partial class MenuController : Controller
         else showHomeRegistrados();
     }
 
-    public void showHomeRegistrados() => ShowHomeFor(registered: true, favoritesAt: new Vec2(231.5f, 0));
+    public void showHomeRegistrados() => ShowHomeFor(registered: true, favoritesAt: new Vec2(90, 0));
 
     /// <summary>Guests get the favourites toggle parked outside the bar, out of reach.</summary>
     public void showHomeInvitados() => ShowHomeFor(registered: false, favoritesAt: new Vec2(1000, 0));

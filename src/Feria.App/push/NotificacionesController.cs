@@ -98,6 +98,7 @@ public sealed class NotificacionesController : Controller
         foreach (var notification in list)
         {
             Log.Write("Recibo Notificacion.");
+            appController.noticesController?.Keep(notification);
             Details.Received.Add(notification);
             if (NotificationDetailsDialog is { } shown) shown.ActiveSelf = true;
             if (Details.Tapped is null && Details.Received.Count == 1) ShowDetails();
@@ -106,6 +107,7 @@ public sealed class NotificacionesController : Controller
 
     public void OnNotificationClicked(PushNotification notification)
     {
+        if (appController.noticesController is { } notices) notices.MarkRead(notices.Keep(notification));
         Details.Tapped = notification;
         ShowDetails();
     }

@@ -133,7 +133,7 @@ public sealed class NavigationTests
     }
 
     [Theory]
-    [InlineData(345, "BotonesRegistrados", 231.5f)]
+    [InlineData(345, "BotonesRegistrados", 90f)]
     [InlineData(9999999, "BotonesInvitados", 1000f)]
     [InlineData(0, "BotonesInvitados", 1000f)]
     public void The_home_screen_fits_the_kind_of_user(int perCodigo, string group, float favoritesX)

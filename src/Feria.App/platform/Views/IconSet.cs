@@ -29,6 +29,7 @@ public static class IconSet
         ["info"] = 0xE88E,
         ["logout"] = 0xE9BA,
         ["map"] = 0xE55B,
+        ["notifications"] = 0xE7F4,
         ["mic"] = 0xE029,
         ["person"] = 0xE7FD,
         ["person_add"] = 0xE7FE,

@@ -1,0 +1,108 @@
+using System.Globalization;
+using Feria.Content;
+using Feria.Core;
+using Feria.Platform.Host;
+using Feria.Platform.Push;
+using Feria.Platform.Views;
+
+namespace Feria.Notices;
+
+/// <summary>
+/// The notification centre: every push notification received, newest first, read or unread,
+/// opened from the bar, whose bell shows how many are unread. Tapping one opens it in the
+/// details dialog as a tap in the tray does, and marks it read.
+/// </summary>
+public sealed class NoticesController : Controller
+{
+    public const string RowTag = "DirAvisos";
+    public const string RowPrefix = "Aviso_";
+    public const string MostShownBadge = "99+";
+
+    // Settings
+    public Element? Screen;
+    public Element? rowBase;
+    public Element? Badge;
+    public Element? EmptyText;
+
+    // State
+    private NoticeLog? log;
+    private AppController appController = null!;
+
+    public NoticeLog Kept => log ??= NoticeLog.Open(Services.Storage, Log);
+
+    public override void Start()
+    {
+        appController = AppController.Of(this);
+        ShowUnread();
+    }
+
+    // Operations
+
+    public void showAvisos()
+    {
+        appController.menuController.SwitchTo(Screen);
+        crearFilas();
+    }
+
+    public void marcarTodoLeido()
+    {
+        Kept.MarkAllRead();
+        crearFilas();
+    }
+
+    /// <summary>Called for every notification the push package reports, received or tapped.</summary>
+    public NoticeEntry Keep(PushNotification n)
+    {
+        var entry = Kept.Keep(n, Services.Now());
+        ShowUnread();
+        if (ScreenPosition.IsShown(Screen)) crearFilas();
+        return entry;
+    }
+
+    public void MarkRead(NoticeEntry e)
+    {
+        Kept.MarkRead(e);
+        ShowUnread();
+    }
+
+    // Rows
+
+    public void crearFilas()
+    {
+        if (rowBase is null) return;
+        ListRows.Clear(Host.Root, RowTag);
+        var now = Services.Now();
+        var i = 0;
+        ListRows.Build(rowBase, Kept.Entries, _ => RowPrefix + i++, RowTag, (row, e) =>
+        {
+            ListRows.SetText(row, "titulo", e.Title);
+            ListRows.SetText(row, "texto", e.Text);
+            ListRows.SetText(row, "hora", When(e.Received, now));
+            if (row.Find("nuevo") is { } dot) dot.ActiveSelf = !e.Read;
+            if (row.Find("estado")?.Get<TextLabel>() is { } state) state.Text = e.Read ? "" : "Nuevo";
+            row.Find("btnabrir")?.Get<Button>()?.Click.ReplaceAddedListeners(_ => Open(e));
+        });
+        if (EmptyText is not null) EmptyText.ActiveSelf = Kept.Entries.Count == 0;
+        ShowUnread();
+    }
+
+    private void Open(NoticeEntry e)
+    {
+        MarkRead(e);
+        crearFilas();
+        appController.notificacionesController.OnNotificationClicked(NoticeLog.AsNotification(e));
+    }
+
+    /// <summary>"14:05" for today, "19/05 14:05" before.</summary>
+    public static string When(DateTimeOffset at, DateTimeOffset now) =>
+        at.Date == now.Date ? at.ToString("HH:mm", CultureInfo.InvariantCulture) : at.ToString("dd/MM HH:mm", CultureInfo.InvariantCulture);
+
+    private void ShowUnread()
+    {
+        if (Badge is null) return;
+        var unread = Kept.Unread;
+        Badge.ActiveSelf = unread > 0;
+        if (Badge.FindDeep("cuenta")?.Get<TextLabel>() is { } count)
+            count.Text = unread > 99 ? MostShownBadge : unread.ToString(CultureInfo.InvariantCulture);
+    }
+}
