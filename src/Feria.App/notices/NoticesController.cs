@@ -63,6 +63,7 @@ public sealed class NoticesController : Controller
     {
         Kept.MarkRead(e);
         ShowUnread();
+        if (ScreenPosition.IsShown(Screen)) crearFilas();
     }
 
     // Rows
@@ -89,7 +90,6 @@ public sealed class NoticesController : Controller
     private void Open(NoticeEntry e)
     {
         MarkRead(e);
-        crearFilas();
         appController.notificacionesController.OnNotificationClicked(NoticeLog.AsNotification(e));
     }
 

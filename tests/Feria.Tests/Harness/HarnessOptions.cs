@@ -13,6 +13,9 @@ public sealed class HarnessOptions
     public IHttpTransport? Http { get; init; }
     public HeadlessDevice Device { get; init; } = new();
     public Dictionary<string, string?> Settings { get; init; } = new();
+
+    /// <summary>The wall-clock time at frame time zero; the app's clock then moves with frame time.</summary>
+    public DateTimeOffset WallClockStart { get; init; } = new(2026, 5, 19, 8, 0, 0, TimeSpan.FromHours(-3));
     public System.Reflection.Assembly[] ExtraControllers { get; init; } = Array.Empty<System.Reflection.Assembly>();
 
     /// <summary>Reuse an app data folder (to restart the app on the same files); a fresh one when null.</summary>
