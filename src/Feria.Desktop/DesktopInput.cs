@@ -33,14 +33,14 @@ internal sealed class DesktopInput
     /// <summary>The pointer moved since the last delivery: only an open option list shows where it is.</summary>
     public bool Hovered { get; private set; }
 
-    public static Vec2 ToDesign(Vector2 window, float canvasScale) =>
-        canvasScale <= 0 ? new Vec2(window.X, window.Y) : new Vec2(window.X / canvasScale, window.Y / canvasScale);
+    public static Vec2 ToDesign(Vector2 window, float canvasScale, float canvasLeft = 0) =>
+        canvasScale <= 0 ? new Vec2(window.X, window.Y) : new Vec2((window.X - canvasLeft) / canvasScale, window.Y / canvasScale);
 
     /// <summary>Reads what the last poll of the window's events brought.</summary>
-    public void Sample(float canvasScale, IDropTarget drops)
+    public void Sample(float canvasScale, float canvasLeft, IDropTarget drops)
     {
         var mouse = Raylib.GetMousePosition();
-        var at = ToDesign(mouse, canvasScale);
+        var at = ToDesign(mouse, canvasScale, canvasLeft);
 
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) gathered.Add(new InputEvent(InputKind.PointerDown, at));
         else if (Raylib.IsMouseButtonDown(MouseButton.Left) && mouse != lastPointer) gathered.Add(new InputEvent(InputKind.PointerMove, at));

@@ -87,7 +87,7 @@ internal sealed class FrameLoop
 
     private void Sample()
     {
-        input.Sample(host.CanvasScale, drops);
+        input.Sample(host.CanvasScale, host.CanvasLeft, drops);
         windowWatch.Sample(window);
     }
 

@@ -164,11 +164,10 @@ internal sealed class ControlPainter
         var ink = Palette.Of(style?.Color ?? new Rgba(33, 33, 33));
         var count = dropdown.Options.Count;
         if (count == 0) return;
-        var first = HitTester.OptionRect(dropdown, 0, surface.CanvasSize.Y);
-        var last = HitTester.OptionRect(dropdown, count - 1, surface.CanvasSize.Y);
-        var whole = new RectF(first.X, first.Y, first.Width, last.Bottom - first.Y);
+        var (firstShown, shown, top, optionHeight) = HitTester.OptionWindow(dropdown, surface.CanvasSize.Y);
+        var whole = new RectF(dropdown.Owner.WorldRect.X, top, dropdown.Owner.WorldRect.Width, shown * optionHeight);
         ShapePainter.Fill(surface.Rect(new RectF(whole.X + 3, whole.Y + 5, whole.Width, whole.Height)), 0, new Color(0, 0, 0, 40));
-        for (var i = 0; i < count; i++)
+        for (var i = firstShown; i < firstShown + shown && i < count; i++)
         {
             var r = HitTester.OptionRect(dropdown, i, surface.CanvasSize.Y);
             var screen = surface.Rect(r);
@@ -182,6 +181,13 @@ internal sealed class ControlPainter
             text.Line(line.Text, inner.X, inner.Y + (inner.Height - size * TextLayout.LineHeight) / 2, size, style?.Bold ?? false, ink);
             if (i < count - 1) ShapePainter.Fill(surface.Rect(new RectF(r.X, r.Bottom - 1, r.Width, 1)), 0, Palette.OptionLine);
             if (i == dropdown.Highlighted) ShapePainter.Outline(surface.Rect(r), 0, surface.Length(3), Palette.FocusOuter);
+        }
+        if (shown < count)
+        {
+            // Where the visible options lie among all of them, as a scroll bar does.
+            var thumb = whole.Height * shown / count;
+            var y = whole.Y + (whole.Height - thumb) * firstShown / Math.Max(1, count - shown);
+            ShapePainter.Fill(surface.Rect(new RectF(whole.Right - 8, y + 2, 5, thumb - 4)), surface.Length(2.5f), Palette.ScrollThumb);
         }
         ShapePainter.Outline(surface.Rect(whole), 0, surface.Length(1.5f), Palette.BoxBorder);
     }

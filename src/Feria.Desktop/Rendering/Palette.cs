@@ -8,6 +8,8 @@ internal static class Palette
     public static readonly Color Accent = new(0x33, 0x6D, 0x1A, 0xFF);
     public static readonly Color AccentLight = new(0xE1, 0xEC, 0xDA, 0xFF);
     public static readonly Color Background = new(0xF4, 0xF6, 0xF2, 0xFF);
+    /// <summary>Either side of the app's column in a wide window.</summary>
+    public static readonly Color Surround = new(0xD9, 0xDF, 0xD5, 0xFF);
     public static readonly Color BoxBorder = new(0x6B, 0x7A, 0x66, 0xFF);
     public static readonly Color SwitchOff = new(0xB8, 0xC0, 0xB4, 0xFF);
     public static readonly Color OptionFill = new(0xFF, 0xFF, 0xFF, 0xFF);

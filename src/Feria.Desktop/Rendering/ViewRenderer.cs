@@ -49,9 +49,9 @@ internal sealed class ViewRenderer : IDisposable
         frameSeconds = deltaSeconds;
         ElementsDrawn = 0;
         controls.BeginFrame();
-        surface.Begin(host.CanvasScale, host.CanvasSize, shake, dpi, host.Clock.Now);
+        surface.Begin(host.CanvasScale, host.CanvasSize, shake + new Vector2(host.CanvasLeft, 0), dpi, host.Clock.Now);
         clip.Reset(new RectF(0, 0, host.CanvasSize.X, host.CanvasSize.Y));
-        Raylib.ClearBackground(Palette.Background);
+        Raylib.ClearBackground(host.CanvasLeft > 0 ? Palette.Surround : Palette.Background);
         nothingDrawnYet = true;
         Visit(host.Root);
         if (host.Input.Keyboard is { RingVisible: true, Focus: { ActiveInHierarchy: true, OutOfView: false } focus }) controls.FocusRing(focus);

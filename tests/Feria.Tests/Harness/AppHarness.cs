@@ -197,6 +197,8 @@ public sealed class AppHarness : IDisposable
         Tap(path);
         var dd = E(path).Require<Dropdown>();
         if (!dd.IsOpen) throw new InvalidOperationException($"'{path}' did not open");
+        // A long list shows part of its options: scroll the wanted one in, as the wheel would.
+        HitTester.ScrollOptionsTo(dd, index, Host.CanvasSize.Y);
         var at = HitTester.OptionRect(dd, index, Host.CanvasSize.Y).Center;
         Host.Input.Click(at);
         Frame();

@@ -60,13 +60,50 @@ public static class HitTester
         return null;
     }
 
-    /// <summary>Where an open dropdown draws option <paramref name="index"/>: below it, or above when the canvas ends.</summary>
-    public static RectF OptionRect(Dropdown d, int index, float canvasHeight)
+    /// <summary>Space kept free between an open list and the window's edge.</summary>
+    public const float OptionMargin = 8;
+
+    /// <summary>
+    /// Where an open dropdown draws its options: below it when they all fit there, above it when
+    /// they fit there, otherwise on the roomier side with as many as fit, scrolled from
+    /// <see cref="Dropdown.FirstShown"/>. The list never leaves the window.
+    /// </summary>
+    public static (int First, int Shown, float Top, float Height) OptionWindow(Dropdown d, float canvasHeight)
     {
         var r = d.Owner.WorldRect;
         var h = Math.Max(r.Height, 56);
-        var below = r.Bottom + d.Options.Count * h <= canvasHeight;
-        var y = below ? r.Bottom + index * h : r.Y - (d.Options.Count - index) * h;
-        return new RectF(r.X, y, r.Width, h);
+        var count = d.Options.Count;
+        var roomBelow = Math.Max(0, canvasHeight - OptionMargin - r.Bottom);
+        var roomAbove = Math.Max(0, r.Y - OptionMargin);
+        var below = count * h <= roomBelow || (count * h > roomAbove && roomBelow >= roomAbove);
+        var shown = Math.Clamp((int)((below ? roomBelow : roomAbove) / h), 1, Math.Max(1, count));
+        var first = Math.Clamp(d.FirstShown, 0, Math.Max(0, count - shown));
+        var top = below ? r.Bottom : r.Y - shown * h;
+        return (first, shown, top, h);
+    }
+
+    /// <summary>Where option <paramref name="index"/> is drawn; an empty rectangle while it is scrolled out of the list.</summary>
+    public static RectF OptionRect(Dropdown d, int index, float canvasHeight)
+    {
+        var r = d.Owner.WorldRect;
+        var (first, shown, top, h) = OptionWindow(d, canvasHeight);
+        if (index < first || index >= first + shown) return new RectF(r.X, top, 0, 0);
+        return new RectF(r.X, top + (index - first) * h, r.Width, h);
+    }
+
+    /// <summary>Scrolls the open list so that option <paramref name="index"/> is in it.</summary>
+    public static void ScrollOptionsTo(Dropdown d, int index, float canvasHeight)
+    {
+        var (first, shown, _, _) = OptionWindow(d, canvasHeight);
+        if (index < first) d.FirstShown = index;
+        else if (index >= first + shown) d.FirstShown = index - shown + 1;
+        else d.FirstShown = first;
+    }
+
+    /// <summary>Moves the open list by whole options, as the wheel does.</summary>
+    public static void ScrollOptionsBy(Dropdown d, int options, float canvasHeight)
+    {
+        var (first, shown, _, _) = OptionWindow(d, canvasHeight);
+        d.FirstShown = Math.Clamp(first + options, 0, Math.Max(0, d.Options.Count - shown));
     }
 }

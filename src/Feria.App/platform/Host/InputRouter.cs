@@ -66,6 +66,7 @@ public sealed class InputRouter
             case InputKind.PointerMove: Move(e.Position); break;
             case InputKind.PointerUp: Up(e.Position); break;
             case InputKind.Wheel:
+                if (OpenDropdown is { } listed) { HitTester.ScrollOptionsBy(listed, Math.Sign(e.Amount), host.CanvasSize.Y); break; }
                 var under = HitTester.TopmostAt(host.Root, e.Position);
                 if (HitTester.PanZoomOf(under) is { } zoomed) zoomed.ZoomBy(e.Amount);
                 else HitTester.ScrollAreaOf(under)?.ScrollBy(0, e.Amount);
@@ -160,7 +161,14 @@ public sealed class InputRouter
     private void Activate(Element target)
     {
         if (target.Get<InputField>() is { Interactable: true } field) { Focused = field; field.Focus(); return; }
-        if (target.Get<Dropdown>() is { Interactable: true } dd) { dd.IsOpen = true; dd.Highlighted = dd.Value; OpenDropdown = dd; return; }
+        if (target.Get<Dropdown>() is { Interactable: true } dd)
+        {
+            dd.IsOpen = true;
+            dd.Highlighted = dd.Value;
+            OpenDropdown = dd;
+            HitTester.ScrollOptionsTo(dd, Math.Max(0, dd.Value), host.CanvasSize.Y);
+            return;
+        }
         if (target.Get<Toggle>() is { } toggle) { toggle.Tap(); return; }
         if (target.Get<Button>() is { Interactable: true } button) button.Click.Invoke(null);
     }
@@ -194,7 +202,13 @@ public sealed class InputRouter
 
     private void ArrowKey(int dx, int dy)
     {
-        if (OpenDropdown is { } open) { if (dy != 0) open.MoveHighlight(dy); return; }
+        if (OpenDropdown is { } open)
+        {
+            if (dy == 0) return;
+            open.MoveHighlight(dy);
+            HitTester.ScrollOptionsTo(open, open.Highlighted, host.CanvasSize.Y);
+            return;
+        }
         // A field keeps left and right for its text; up and down leave a single line.
         if (Focused is { } typing && (dy == 0 || typing.Multiline)) return;
         MoveFocus(() => Keyboard.Arrow(dx, dy));

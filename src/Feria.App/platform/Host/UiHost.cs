@@ -64,6 +64,9 @@ public sealed class UiHost
     /// <summary>Design-space size of the canvas and window pixels per design unit, set by the scaler.</summary>
     public Vec2 CanvasSize { get; private set; } = new(720, 1280);
     public float CanvasScale { get; private set; } = 1;
+
+    /// <summary>Window pixels left of the canvas when it is a centred column in a wide window.</summary>
+    public float CanvasLeft { get; private set; }
     private Vec2 windowSize = new(720, 1280);
 
     public void SetWindowSize(float width, float height) => windowSize = new Vec2(Math.Max(1, width), Math.Max(1, height));
@@ -135,9 +138,10 @@ public sealed class UiHost
         var scaler = Root.Children.Select(c => c.Get<ScreenScaler>()).FirstOrDefault(s => s is not null);
         if (scaler is not null)
         {
-            var (size, scale) = scaler.Fit(windowSize.X, windowSize.Y);
+            var (size, scale, left) = scaler.Fit(windowSize.X, windowSize.Y);
             CanvasSize = size;
             CanvasScale = scale;
+            CanvasLeft = left;
         }
         Root.SizeDelta = CanvasSize;
         try { Layout.Run(Root, CanvasSize); }

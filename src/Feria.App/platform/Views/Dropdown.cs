@@ -16,6 +16,9 @@ public sealed class Dropdown : Component
     /// <summary>The option the arrow keys stand on while the list is open.</summary>
     public int Highlighted { get; set; } = -1;
 
+    /// <summary>The first option shown when the open list has more options than the window has room for.</summary>
+    public int FirstShown { get; set; }
+
     public void MoveHighlight(int by)
     {
         if (Options.Count == 0) return;

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Feria.Desktop;
+using Feria.Platform.Views;
+using Feria.Tests.Core;
+using Feria.Tests.Harness;
+
+namespace Feria.Tests.Look;
+
+public sealed class WideWindowTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 800)]
+    public void A_wide_window_keeps_the_phone_column_centred_and_a_tap_lands_where_it_is_drawn(int width, int height)
+    {
+        var (size, scale, left) = new ScreenScaler().Fit(width, height);
+
+        Assert.Equal(new Vec2(720, 1280), size);
+        Assert.Equal(height / 1280f, scale, 4);
+        Assert.Equal(width - 2 * left, 720 * scale, 2);
+        // The window's centre is the design's centre, and the column's left edge its left edge.
+        Assert.Equal(new Vec2(360, 640), DesktopInput.ToDesign(new Vector2(width / 2f, height / 2f), scale, left));
+        Assert.Equal(0, DesktopInput.ToDesign(new Vector2(left, 0), scale, left).X, 3);
+    }
+
+    [Fact]
+    public void In_a_landscape_window_the_first_screen_is_whole_and_its_buttons_answer_taps()
+    {
+        using var h = CoreFixture.Started();
+        h.Host.SetWindowSize(1280, 720);
+        h.Frame();
+
+        Assert.Equal(new Vec2(720, 1280), h.Host.CanvasSize);
+        Assert.True(h.E("Canvas/BarraBotones").WorldRect.Bottom <= 1280);
+        h.Tap("ScreenPreLogin/opciones/btndatosutiles");
+        Assert.Equal("ScreenDatosUtiles", h.ShownScreen());
+    }
+}
