@@ -55,6 +55,8 @@ internal static class DesktopApp
 
     private static int RunWithLog(DesktopOptions options, LocalFileStorage storage, DevLog log)
     {
+        // Taken over before the embedded server starts, so a Ctrl+C while it seeds still stops it.
+        using var shutdown = ShutdownCoordinator.ForProcess(log);
         var config = DesktopConfiguration.Build(options);
         ReferenceServer? server = null;
         if (!DesktopConfiguration.NamesEventServer(config))
@@ -68,15 +70,15 @@ internal static class DesktopApp
         }
         try
         {
-            return RunWindow(options, storage, log, config);
+            return RunWindow(options, storage, log, config, shutdown);
         }
         finally
         {
-            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            shutdown.StopServer(server);
         }
     }
 
-    private static int RunWindow(DesktopOptions options, LocalFileStorage storage, DevLog log, IConfiguration config)
+    private static int RunWindow(DesktopOptions options, LocalFileStorage storage, DevLog log, IConfiguration config, ShutdownCoordinator shutdown)
     {
         var fonts = FontFamily.Load(FontFamily.FolderBesideApp());
         using var window = new DesktopWindow(options.Width, options.Height);
@@ -97,7 +99,7 @@ internal static class DesktopApp
         var folder = options.UiDir is null ? UiFolder.BesideApp() : new UiFolder(options.UiDir);
         var host = folder.Load(services);
         using var renderer = new ViewRenderer(fonts);
-        var loop = new FrameLoop(host, window, renderer, new DesktopInput(log), drops, device, log);
+        var loop = new FrameLoop(host, window, renderer, new DesktopInput(log), drops, device, log, shutdown);
         try
         {
             return loop.Run(options.ScreenshotFile, options.ScreenshotAfterSeconds, new StartupOperations(options.RunOperations, log));
@@ -105,6 +107,7 @@ internal static class DesktopApp
         finally
         {
             QuitHandlers.RunAll(host);
+            log.Write("Quit handlers ran");
         }
     }
 

@@ -33,9 +33,12 @@ internal sealed class FrameLoop
     private readonly DevLog log;
     private readonly FramePacer pacer = new();
     private readonly WindowWatch windowWatch = new();
+    private readonly ShutdownCoordinator? shutdown;
 
-    public FrameLoop(UiHost host, DesktopWindow window, ViewRenderer renderer, DesktopInput input, DropInbox drops, DesktopDevice device, DevLog log)
+    public FrameLoop(UiHost host, DesktopWindow window, ViewRenderer renderer, DesktopInput input, DropInbox drops, DesktopDevice device, DevLog log,
+        ShutdownCoordinator? shutdown = null)
     {
+        this.shutdown = shutdown;
         this.host = host;
         this.window = window;
         this.renderer = renderer;
@@ -53,7 +56,7 @@ internal sealed class FrameLoop
         host.Start();
         var clock = Stopwatch.StartNew();
         var frameStarted = clock.Elapsed.TotalSeconds;
-        while (!window.CloseRequested && !device.QuitRequested)
+        while (!window.CloseRequested && !device.QuitRequested && shutdown is not { Requested: true })
         {
             var now = clock.Elapsed.TotalSeconds;
             var dt = (float)Math.Min(now - frameStarted, LongestFrame);
@@ -89,6 +92,7 @@ internal sealed class FrameLoop
     {
         input.Sample(host.CanvasScale, host.CanvasLeft, drops);
         windowWatch.Sample(window);
+        shutdown?.Sample(window);
     }
 
     /// <summary>
@@ -104,6 +108,7 @@ internal sealed class FrameLoop
         {
             var hover = input.Hovered && host.Input.OpenDropdown is not null;
             if (pacer.WakeEarly(input.Waiting || hover, host.PendingContinuations > 0, windowWatch.Changed)) return;
+            if (shutdown is { Requested: true }) return;
             Thread.Sleep(pacer.Busy ? BusyPollMilliseconds : RestPollMilliseconds);
             Raylib.PollInputEvents();
             Sample();
