@@ -56,7 +56,7 @@ public sealed class NoticeCentreTests
         again.LogIn(1000001);
         again.Tap(Bell);
         Assert.Equal([("Sorteo", ""), ("Cambio de sala", ""), ("Apertura", "")], Shown(again));
-        Assert.Empty(again.Requests.Where(r => r.Path.Contains("aviso")));
+        Assert.DoesNotContain(again.Requests, r => r.Path.Contains("aviso"));
     }
 
     [Fact]
