@@ -13,6 +13,13 @@ public sealed partial class MenuController
 {
     public void showMapa() => OpenMap(fromStand: false);
 
+    /// <summary>Back from a stand to where "Ver en mapa" was tapped: the sponsor's detail or the exhibitors.</summary>
+    public void backFromMapa()
+    {
+        if (ScreenActiveBack == ScreenVerSponsors) backVerSponsors();
+        else clickScreenBack();
+    }
+
     /// <summary>The stand is found by name; the code is not used.</summary>
     public void showMapaExpo(int codigo, string nombre)
     {

@@ -73,6 +73,26 @@ public sealed class MapaTests
         Assert.False(h.Menu().CamaraMapa!.Require<CameraFlag>().Enabled);
     }
 
+    [Fact]
+    public void Ver_en_mapa_from_the_exhibitors_pans_to_the_stand_and_back_returns_to_the_exhibitors()
+    {
+        var http = CoreFixture.Http().Reply(MapaPath, Reply(Expo(1, "Otro", 200, 300), Expo(6, "Expositor 6", 1420, 820)))
+            .Reply(PlanUrl, TestPictures.Png(1600, 1000))
+            .Reply(ExpositoresFixture.ExpositoresPath, ExpositoresFixture.ExpositoresReply(4, 6));
+        using var h = StartWithPlan(http);
+        h.Tap("Home/BotonesRegistrados/btnexpositores");
+        h.Settle();
+
+        h.Tap(ExpositoresFixture.ExpositorRow(6) + "/btnvermapa");
+        h.Settle();
+        Assert.Equal("Expositor 6", h.Text(Card + "/titulo"));
+        Assert.True(h.OffCentre(6) < 2, $"the stand is {h.OffCentre(6)} away from the centre");
+
+        h.Tap("Canvas/ScreenMapa/btnatrasspon");
+        Assert.Equal("ScreenExpositores", h.ShownScreen());
+        Assert.False(h.Menu().CamaraMapa!.Require<CameraFlag>().Enabled);
+    }
+
     [Theory]
     [InlineData("btncontactar", "ScreenChat")]
     [InlineData("btnsolreunion", "ScreenSolicitar")]
