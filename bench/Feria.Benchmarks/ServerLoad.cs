@@ -36,10 +36,12 @@ public static class ServerLoad
         try
         {
             await Measure("one process", servers, connections, seconds, attendees);
+            await ChatFanOut(servers, 90);
             if (database.Length > 0)
             {
                 servers.Add(await ReferenceServer.StartAsync(Copy(options, folder + "-b")));
                 await Measure("two processes", servers, connections, seconds, attendees);
+                await ChatFanOut(servers, 90);
             }
         }
         finally
@@ -66,6 +68,7 @@ public static class ServerLoad
             ("directory, search", "/api/directorio", r => $"PERCODIGO=1000001&TIPOBSQ=1&FLTBUSCAR=silva&PAGINA=0&SOLOEXPO=0&AREA=0&INDUSTRIA=0&FLTCLASE=0"),
             ("directory, recommended", "/api/directorio", r => "PERCODIGO=1000001&TIPOBSQ=2&FLTBUSCAR=&PAGINA=0&SOLOEXPO=0&AREA=0&INDUSTRIA=0&FLTCLASE=0"),
             ("exhibitors, first page", "/api/expositores", r => "PERCODIGO=1000001&FLTBUSCAR=&PAGINA=0"),
+            ("meeting request", "/api/reuniones/solicitar", r => $"PERCODSOL={1000221 + r.Next(attendees)}&PERCODDST={1000221 + r.Next(attendees)}&DIASHORAS={Slot(r)}&DESREG=0&DESSOLUCION="),
         };
         foreach (var (name, path, form) in scenarios)
         {
@@ -100,6 +103,30 @@ public static class ServerLoad
             double P(double q) => all.Count == 0 ? 0 : all[Math.Min(all.Count - 1, (int)(q * all.Count))];
             Console.WriteLine($"{label,-14} {name,-24} {all.Count / (double)seconds,9:0} req/s  p50 {P(0.5),7:0.0} ms  p99 {P(0.99),7:0.0} ms  max {all.LastOrDefault(),7:0.0} ms");
         }
+    }
+
+    private static string Slot(Random r) =>
+        Uri.EscapeDataString($"{19 + r.Next(2)}/05/2026-{9 + r.Next(9):00}:{(r.Next(2) == 0 ? "00" : "30")}||");
+
+    /// <summary>Texts from a writer on the first process to a reader on the last, one at a time: the time each takes to arrive.</summary>
+    private static async Task ChatFanOut(List<ReferenceServer> servers, int count)
+    {
+        using var writer = await ChatPeer.ConnectAsync(servers[0], 1000001);
+        using var reader = await ChatPeer.ConnectAsync(servers[^1], 1000003);
+        var times = new List<double>();
+        for (int i = 0; i < count; i++)
+        {
+            string body = $"[{i:00000}]";
+            long start = Stopwatch.GetTimestamp();
+            await writer.SendAsync($"1000001:##:A:##:1000003:##:B:##:{body}");
+            await reader.WaitForAsync(body);
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            await writer.WaitForAsync(body);
+            // Within the relay's allowance for one connection: a person does not type 100 texts a second.
+            await Task.Delay(10);
+        }
+        times.Sort();
+        Console.WriteLine($"chat across {servers.Count} process(es): {count} texts, p50 {times[count / 2]:0.00} ms, p99 {times[(int)(count * 0.99)]:0.00} ms, max {times[^1]:0.00} ms");
     }
 
     private static void WriteAttendees(string path, int count)

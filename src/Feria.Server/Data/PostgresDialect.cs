@@ -71,6 +71,9 @@ internal sealed partial class PostgresDialect : SqlDialect
         }
     }
 
+    // As a plain IN the planner walks the whole ordered index and probes each row; as an array it fetches the few by key.
+    public override string InList(string column, string subquery) => $"{column} = ANY (ARRAY({subquery}))";
+
     public override bool IsUniqueViolation(Exception failure) => failure is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
 
     [GeneratedRegex(@"(?<![\w$])\$([A-Za-z_]\w*)")]

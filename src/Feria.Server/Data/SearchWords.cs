@@ -63,7 +63,7 @@ internal static class SearchWords
     }
 
     /// <summary>The condition and its parameters for "every typed word starts a word of the person".</summary>
-    public static (string Sql, (string, object?)[] Args) Condition(string personColumn, IReadOnlyList<string> typed)
+    public static (string Sql, (string, object?)[] Args) Condition(SqlDialect dialect, string personColumn, IReadOnlyList<string> typed)
     {
         var parts = new List<string>();
         var args = new List<(string, object?)>();
@@ -71,7 +71,7 @@ internal static class SearchWords
         {
             // The first word drives: its index range names the candidates, which are few beside the whole fair.
             parts.Add(i == 0
-                ? $"{personColumn} IN (SELECT w0.percodigo FROM persona_palabras w0 WHERE w0.palabra >= $w0 AND w0.palabra < $w0end)"
+                ? dialect.InList(personColumn, "SELECT w0.percodigo FROM persona_palabras w0 WHERE w0.palabra >= $w0 AND w0.palabra < $w0end")
                 : $"EXISTS (SELECT 1 FROM persona_palabras w{i} WHERE w{i}.percodigo = {personColumn} AND w{i}.palabra >= $w{i} AND w{i}.palabra < $w{i}end)");
             args.Add(($"$w{i}", typed[i]));
             args.Add(($"$w{i}end", typed[i] + RangeEnd));

@@ -33,6 +33,7 @@ internal static class Seeder
                 SearchWords.IndexAll(c, tx);
             }
             db.Dialect.ResetCounters(c, tx, SqlInsert.Generated.Select(g => (g.Key, g.Value)));
+            Db.Execute(c, tx, "ANALYZE");
             seed.Insert("meta", ("clave", "primer_dia"), ("valor", firstDay.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)));
             return firstDay;
         });

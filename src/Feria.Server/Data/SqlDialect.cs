@@ -39,5 +39,8 @@ internal abstract class SqlDialect
 
     public abstract bool IsUniqueViolation(Exception failure);
 
+    /// <summary>"column is one of the codes the subquery names", in the form this store's planner runs as a short list of key lookups.</summary>
+    public abstract string InList(string column, string subquery);
+
     public static SqlDialect For(StoreKind kind) => kind == StoreKind.Postgres ? new PostgresDialect() : new SqliteDialect();
 }

@@ -45,6 +45,8 @@ internal sealed class SqliteDialect : SqlDialect
     {
     }
 
+    public override string InList(string column, string subquery) => $"{column} IN ({subquery})";
+
     public override bool IsUniqueViolation(Exception failure) => failure is SqliteException { SqliteErrorCode: ConstraintError };
 
     public static string FileConnection(string file) => new SqliteConnectionStringBuilder

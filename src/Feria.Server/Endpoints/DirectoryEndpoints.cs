@@ -42,7 +42,7 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
         var typed = SearchWords.Typed(search);
         if (typed.Count > 0)
         {
-            var (matches, matchArgs) = SearchWords.Condition("p.percodigo", typed);
+            var (matches, matchArgs) = SearchWords.Condition(ctx.Db.Dialect, "p.percodigo", typed);
             filters.Add(matches);
             args.AddRange(matchArgs);
         }

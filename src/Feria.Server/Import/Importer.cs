@@ -54,6 +54,8 @@ internal sealed class Importer(Db db, EventCalendar calendar, string? picturesFo
                 {
                     SearchWords.IndexAll(c, tx);
                 }
+                // Fresh statistics, or the planner takes a table that grew by thousands of rows for an empty one.
+                Db.Execute(c, tx, "ANALYZE");
                 return 0;
             });
         }
