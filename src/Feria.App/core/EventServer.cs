@@ -74,22 +74,32 @@ public sealed class EventServer
     /// waiting, it goes into the outbox (with <paramref name="summary"/> as the line the user sees)
     /// and is sent, in order, when the server answers again.
     /// </summary>
-    public async Task<Delivery> ConfirmOrQueue(OutboxKind kind, string endpoint, RequestForm form, string logLabel, string summary)
+    public async Task<Delivery> ConfirmOrQueue(OutboxKind kind, string endpoint, RequestForm form, string logLabel, string summary) =>
+        (await ConfirmOrQueueWithReason(kind, endpoint, form, logLabel, summary)).Delivery;
+
+    /// <summary>As <see cref="ConfirmOrQueue"/>, with the server's reason when it refused.</summary>
+    public async Task<(Delivery Delivery, string Reason)> ConfirmOrQueueWithReason(OutboxKind kind, string endpoint, RequestForm form,
+        string logLabel, string summary)
     {
         var offline = app.offlineController;
-        if (offline is null) return await TryConfirm(endpoint, form, logLabel) ? Delivery.Sent : Delivery.Refused;
+        if (offline is null)
+        {
+            var reply = await TryConfirmReply(endpoint, form, logLabel);
+            return reply.Succeeded ? (Delivery.Sent, "") : (Delivery.Refused, reply.Reason);
+        }
         if (offline.HasWaiting)
         {
             offline.Queue(kind, endpoint, form, logLabel, summary);
-            return Delivery.Queued;
+            return (Delivery.Queued, "");
         }
         var body = await Exchange(Post(endpoint, form), logLabel, logAddress: true, form);
         if (Unreachable(body))
         {
             offline.Queue(kind, endpoint, form, logLabel, summary);
-            return Delivery.Queued;
+            return (Delivery.Queued, "");
         }
-        return Judged(ReplyVerdict.JudgeConfirmation(body), body, logLabel).Succeeded ? Delivery.Sent : Delivery.Refused;
+        var judged = Judged(ReplyVerdict.JudgeConfirmation(body), body, logLabel);
+        return judged.Succeeded ? (Delivery.Sent, "") : (Delivery.Refused, judged.Reason);
     }
 
     /// <summary>One outbox entry sent again: null while out of reach, else whether the server took it.</summary>
@@ -115,16 +125,21 @@ public sealed class EventServer
         OverlayUse overlay = OverlayUse.None, bool logAddress = true)
     {
         ShowOverlay(overlay);
-        if (await TryConfirm(endpoint, form, logLabel, logAddress)) return true;
-        Fail(failureMessage, overlay);
+        var reply = await TryConfirmReply(endpoint, form, logLabel, logAddress);
+        if (reply.Succeeded) return true;
+        Fail(reply.RefusalMessage(failureMessage), overlay);
         return false;
     }
 
     /// <summary>The confirmation request without the common failure step, for features that report failure their own way.</summary>
-    public async Task<bool> TryConfirm(string endpoint, RequestForm form, string logLabel, bool logAddress = true)
+    public async Task<bool> TryConfirm(string endpoint, RequestForm form, string logLabel, bool logAddress = true) =>
+        (await TryConfirmReply(endpoint, form, logLabel, logAddress)).Succeeded;
+
+    /// <summary>As <see cref="TryConfirm"/>, with the server's reason when it refused.</summary>
+    public async Task<ServerReply<ConfirmacionResponse>> TryConfirmReply(string endpoint, RequestForm form, string logLabel, bool logAddress = true)
     {
         var body = await Exchange(Post(endpoint, form), logLabel, logAddress, form);
-        return Judged(ReplyVerdict.JudgeConfirmation(body), body, logLabel).Succeeded;
+        return Judged(ReplyVerdict.JudgeConfirmation(body), body, logLabel);
     }
 
     /// <summary>The fire-and-forget request: logged, never judged.</summary>
@@ -253,7 +268,7 @@ public sealed class EventServer
                 Log.Error($"{logLabel}: unreadable reply: {judged.Problem}");
                 break;
         }
-        return new(judged.Outcome, judged.Value, body.Text, body.TransportError is not null);
+        return new(judged.Outcome, judged.Value, body.Text, body.TransportError is not null, RefusalReason.Of(judged.Outcome, judged.Value));
     }
 
     /// <summary>The text test and a 2xx status: what every variant asks before it reads a body.</summary>

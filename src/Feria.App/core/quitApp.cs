@@ -15,6 +15,8 @@ public sealed class quitApp : Controller
     [
         "btnatras", "btnatrasdir", "btnatrasspk", "btnatrasspon", "btnatrasenv", "btnatrasmapa",
         "btnatrasrec", "btnatrashome", "btnatrasreu", "btnatrasdes", "btnatrasact",
+        // The scanner opened from the own code, and the screens reached from the open challenges, have only these.
+        "btnatrasgen", "btnatrasdesopen",
     ];
 
     public const string QuitQuestion = "¿Desea salir de la aplicación?";

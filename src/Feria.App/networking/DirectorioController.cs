@@ -123,10 +123,13 @@ public sealed class DirectorioController : Controller
 
     public Task getMoreData() => Paging.More();
 
-    /// <summary>The toggle keeps what the user gave it whatever the answer.</summary>
+    /// <summary>
+    /// A favourite the server did not take is put back as it was, quietly, so the toggle always
+    /// shows what the server holds; the server flips the mark, so sending again would undo it.
+    /// </summary>
     public async Task setFavoritoData(int percodfav, Element obj)
     {
-        var delivery = await appController.Server.ConfirmOrQueue(OutboxKind.Favourite, ApiNameFavoritos, new RequestForm
+        var (delivery, reason) = await appController.Server.ConfirmOrQueueWithReason(OutboxKind.Favourite, ApiNameFavoritos, new RequestForm
         {
             { "PERCODIGO", UserCode },
             { "PERCODFAV", percodfav },
@@ -134,8 +137,9 @@ public sealed class DirectorioController : Controller
         if (delivery == Delivery.Sent) Log.Write("OK");
         if (delivery == Delivery.Refused)
         {
-            appController.messageController.showMessageAceptar(FailureMessage);
+            appController.messageController.showMessageAceptar(reason.Length > 0 ? reason : FailureMessage);
             appController.menuController.hidenLoading();
+            if (obj.Get<Toggle>() is { } toggle) toggle.SetIsOnWithoutNotify(!toggle.IsOn);
         }
     }
 

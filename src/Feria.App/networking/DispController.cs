@@ -138,7 +138,7 @@ public sealed class DispController : Controller
         if (btnSolicitar is not null) btnSolicitar.Enabled = false;
         appController.menuController.showLoading();
         appController.messageController.showMessageAdvertir(Sending);
-        var confirmed = await appController.Server.TryConfirm(ApiNameSolicitar, new RequestForm
+        var reply = await appController.Server.TryConfirmReply(ApiNameSolicitar, new RequestForm
         {
             { "PERCODSOL", appController.perfilController.User.PerCodigo },
             { "PERCODDST", PerfilCodigoDestino },
@@ -146,9 +146,12 @@ public sealed class DispController : Controller
             { "DESREG", desafioReg },
             { "DESSOLUCION", desafioSolucion },
         }, nameof(setSolicitarReunion), logAddress: false);
-        // A slot may be taken by someone else meanwhile, so a request never waits in the outbox.
-        if (!confirmed)
-            appController.messageController.showMessageAceptar(appController.offlineController is { Offline: true } ? NeedsConnection : RequestFailure);
+        // A slot may be taken by someone else meanwhile, so a request never waits in the outbox; a refused
+        // request says why (a slot taken meanwhile, say), so the user can choose another.
+        if (!reply.Succeeded)
+            appController.messageController.showMessageAceptar(appController.offlineController is { Offline: true }
+                ? NeedsConnection
+                : reply.RefusalMessage(RequestFailure));
         else
         {
             appController.messageController.showMessageAceptar(RequestSent);

@@ -100,13 +100,13 @@ public sealed class ReunionesController : Controller
 
     public async Task setCancelarReunion(int reunion)
     {
-        var confirmed = await appController.Server.TryConfirm(ApiNameCancelar, new RequestForm
+        var reply = await appController.Server.TryConfirmReply(ApiNameCancelar, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
             { "REUREG", reunion },
         }, "setEnviadaCancelar");
-        if (!confirmed)
-            appController.messageController.showMessageAceptar(CancelFailure);
+        if (!reply.Succeeded)
+            appController.messageController.showMessageAceptar(reply.RefusalMessage(CancelFailure));
         else
         {
             appController.messageController.showMessageAceptar(CancelDone);

@@ -9,14 +9,16 @@ namespace Feria.QR;
 
 /// <summary>
 /// The own QR code and the scanner. The own code carries the user's identity payload; each code
-/// the scanner reads is reported to the server once, and the scanner then holds back until its
-/// screen is opened again.
+/// the scanner reads is reported to the server once; the scanner holds back while the report is
+/// under way and after it succeeded, and is ready again after anything that did not count.
 /// </summary>
 public sealed class QRController : Controller
 {
     public const string FailureMessage = "Ocurrio un error al leer el codigo";
     public const string SuccessMessage = "Código lido corretamente!";
     public const string QueuedMessage = "Sin conexión: la lectura se enviará al volver la conexión";
+    public const string NotAFairCode = "El código leído no es un código de la feria";
+    public const string NoCodeFound = "No se encontró ningún código en la imagen";
 
     // Settings
     public string ApiNameLeer = "";
@@ -36,6 +38,7 @@ public sealed class QRController : Controller
         d_qrController = Services.QrCodes.Scanner;
         e_qrController = Services.QrCodes.Encoder;
         d_qrController.ScanFinished += qrScanFinished;
+        d_qrController.NothingFound += qrNothingFound;
         e_qrController.EncodeFinished += qrEncodeFinished;
     }
 
@@ -56,16 +59,28 @@ public sealed class QRController : Controller
 
     // Operations: the scanner
 
-    /// <summary>A text that is no identity payload is left alone, and the scanner stays busy until its screen opens again.</summary>
+    /// <summary>
+    /// A text that is no identity payload is reported to the server no more than a failed read,
+    /// but the user is told, and the scanner is ready for the next code: a silent scanner that has
+    /// stopped reading looks broken.
+    /// </summary>
     public void qrScanFinished(string dataText)
     {
         if (!QRIdentity.TryRead(dataText, out var tipo, out var codigo))
         {
             Log.Write($"qrScanFinished: not an identity code ({dataText?.Length ?? 0} characters)");
+            appController.messageController.showMessageAceptar(NotAFairCode);
+            Reset();
             return;
         }
         Menu.showLoading();
         StartTask(() => setQRLeido(tipo, codigo), nameof(setQRLeido));
+    }
+
+    /// <summary>A picture without a code says so; the scanner keeps waiting.</summary>
+    public void qrNothingFound()
+    {
+        if (Menu.ScreenActive == Menu.ScreenQRLector) appController.messageController.showMessageAceptar(NoCodeFound);
     }
 
     public void Reset() => d_qrController.Reset();
@@ -78,9 +93,10 @@ public sealed class QRController : Controller
 
     // Tasks
 
+    /// <summary>A refusal says the server's reason (the user's own code, say) and the scanner is ready for another code.</summary>
     public async Task setQRLeido(int tipo, int codigo)
     {
-        var delivery = await appController.Server.ConfirmOrQueue(OutboxKind.QrScan, ApiNameLeer, new RequestForm
+        var (delivery, reason) = await appController.Server.ConfirmOrQueueWithReason(OutboxKind.QrScan, ApiNameLeer, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
             { "QRCODIGO", codigo },
@@ -96,8 +112,9 @@ public sealed class QRController : Controller
         }
         if (delivery == Delivery.Refused)
         {
-            appController.messageController.showMessageAceptar(FailureMessage);
+            appController.messageController.showMessageAceptar(reason.Length > 0 ? reason : FailureMessage);
             Menu.hidenLoading();
+            Reset();
             return;
         }
         appController.messageController.showMessageAceptar(SuccessMessage);

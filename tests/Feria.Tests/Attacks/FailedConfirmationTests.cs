@@ -66,7 +66,7 @@ public sealed class FailedConfirmationTests
                 .Reply(DirectorioFixture.FavoritoPath, _ => reply.Reply());
             var h = DirectorioFixture.Start(http);
             h.OpenDirectorio();
-            h.SetToggle(DirectorioFixture.Row(7) + "/btnfavorito", true);
+            h.Tap(DirectorioFixture.Row(7) + "/btnfavorito");
             return h;
         }),
     };

@@ -43,22 +43,35 @@ public sealed class RequestVariantTests
     }
 
     [Theory]
-    [InlineData("OK", true)]
-    [InlineData("not json at all", false)]
-    [InlineData("{}", false)]
-    [InlineData("""{"ERROR":false,"MESSAGE":""}""", true)]
-    [InlineData("""{"ERROR":true,"MESSAGE":"ya no está libre"}""", false)]
-    [InlineData("", false)]
-    [InlineData("404 Page Not Found", false)]
-    public void A_confirmation_is_a_bare_ok_or_an_envelope_saying_error_false(string body, bool confirmed)
+    [InlineData("OK", true, null)]
+    [InlineData("not json at all", false, "Error QR")]
+    [InlineData("{}", false, "Error QR")]
+    [InlineData("""{"ERROR":false,"MESSAGE":""}""", true, null)]
+    [InlineData("""{"ERROR":true,"MESSAGE":"ya no está libre"}""", false, "ya no está libre")]
+    [InlineData("""{"ERROR":true,"MESSAGE":"  \n "}""", false, "Error QR")]
+    [InlineData("""{"ERROR":true}""", false, "Error QR")]
+    [InlineData("""{"ERROR":true,"MESSAGE":" linea\u0007uno\ndos "}""", false, "linea uno dos")]
+    [InlineData("", false, "Error QR")]
+    [InlineData("404 Page Not Found", false, "Error QR")]
+    public void A_confirmation_is_a_bare_ok_or_an_envelope_saying_error_false_and_a_refusal_says_why(string body, bool confirmed, string? shown)
     {
         var result = false;
         var (h, r) = After(async s => result = await s.Confirm("/x", Form(), "setQRLeido", "Error QR"), body: body);
         using var _ = h;
 
         Assert.Equal(confirmed, result);
-        Assert.Equal(confirmed ? null : "Error QR", h.IsMessageShown() ? h.MessageText() : null);
+        Assert.Equal(shown, h.IsMessageShown() ? h.MessageText() : null);
         Assert.Equal(Order, r.FieldNames);
+    }
+
+    [Fact]
+    public void A_refusal_reason_too_long_for_the_dialog_is_cut_with_an_ellipsis()
+    {
+        var reason = RefusalReason.Of(ReplyOutcome.Refused, new ConfirmacionResponse { ERROR = true, MESSAGE = new string('x', 1000) });
+
+        Assert.Equal(RefusalReason.MaxLength, reason.Length);
+        Assert.EndsWith("…", reason);
+        Assert.Equal("", RefusalReason.Of(ReplyOutcome.Success, new ConfirmacionResponse { MESSAGE = "hecho" }));
     }
 
     [Theory]

@@ -3,6 +3,8 @@ using Feria.Platform;
 using Feria.Platform.Device;
 using Feria.Platform.Host;
 using Feria.Platform.Markup;
+using Feria.Platform.Pictures;
+using Feria.Platform.Qr;
 using Feria.Platform.Views;
 using Microsoft.Extensions.Configuration;
 
@@ -30,8 +32,13 @@ public sealed class AppHarness : IDisposable
         Device = o.Device;
         Log = new DevLog();
         Browser = new RecordingBrowser();
+        Drops = new DropInbox();
         var services = new AppServices
         {
+            Drops = Drops,
+            QrCodes = o.DroppedCodes
+                ? new QrKit(new QrEncoder(), new DroppedCodeScanner(Drops, new ImageSharpCodec(), Log))
+                : QrKit.Headless(),
             Log = Log,
             Storage = new LocalFileStorage(DataDir),
             Http = Transport,
@@ -53,6 +60,7 @@ public sealed class AppHarness : IDisposable
     public RecordingTransport Transport { get; }
     public HeadlessDevice Device { get; }
     public RecordingBrowser Browser { get; }
+    public DropInbox Drops { get; }
     public string DataDir { get; }
 
     /// <summary>Where exports land: inside the test's own folder, never the user's real downloads.</summary>

@@ -23,6 +23,9 @@ public sealed class HarnessOptions
     public double FrameStep { get; init; } = 1.0 / 60;
     public bool Start { get; init; } = true;
 
+    /// <summary>The desktop's scanner: pictures dropped on the window (<see cref="AppHarness.Drops"/>) are read as scans.</summary>
+    public bool DroppedCodes { get; init; }
+
     /// <summary>Text metrics for the layout; the window-free approximation when null.</summary>
     public Feria.Platform.Views.ITextMeasurer? TextMeasurer { get; init; }
 }

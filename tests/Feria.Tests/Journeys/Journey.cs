@@ -34,12 +34,13 @@ internal static class Journey
     public const string Recibidas = "Canvas/ScreenRecibidas";
 
     /// <summary>Logged in through the login screen and back on the home screen.</summary>
-    public static AppHarness LoggedIn(ReferenceServerFixture server, string cpf = Visitante)
+    public static AppHarness LoggedIn(ReferenceServerFixture server, string cpf = Visitante, bool droppedCodes = false)
     {
         var s = server.Server;
         var h = new AppHarness(new HarnessOptions
         {
             Http = new SystemHttpTransport(),
+            DroppedCodes = droppedCodes,
             Settings = new()
             {
                 ["AppController:UrlGlobal"] = s.BaseUrl,

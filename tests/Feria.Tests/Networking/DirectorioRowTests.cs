@@ -27,20 +27,22 @@ public class DirectorioRowTests
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("<h1>404 Page Not Found</h1>")]
-    public void A_refused_favourite_shows_the_message_and_the_toggle_keeps_the_users_choice(string reply)
+    [InlineData("", "Ocurrio un error en el directorio")]
+    [InlineData("<h1>404 Page Not Found</h1>", "Ocurrio un error en el directorio")]
+    [InlineData("""{"ERROR":true,"MESSAGE":"Persona no encontrada"}""", "Persona no encontrada")]
+    public void A_refused_favourite_says_why_and_the_toggle_is_put_back_as_the_server_holds_it(string reply, string shown)
     {
         var http = CoreFixture.Http().WithPeople(Person(7));
         using var h = Start(http);
         h.OpenDirectorio();
         http.Reply(FavoritoPath, reply);
 
-        h.SetToggle(Row(7) + "/btnfavorito", true);
+        h.Tap(Row(7) + "/btnfavorito");
         h.Settle();
 
-        Assert.Equal("Ocurrio un error en el directorio", h.MessageText());
-        Assert.True(h.E(Row(7) + "/btnfavorito").Require<Toggle>().IsOn);
+        Assert.Equal(shown, h.MessageText());
+        Assert.False(h.E(Row(7) + "/btnfavorito").Require<Toggle>().IsOn);
+        Assert.Single(h.RequestsTo(FavoritoPath));
         Assert.DoesNotContain("OK", h.Log.Lines);
         Assert.False(h.IsOverlayShown());
     }

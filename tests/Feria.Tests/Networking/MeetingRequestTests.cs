@@ -147,7 +147,8 @@ public sealed class MeetingRequestTests
         h.Tap(Solicitar + "/btnsolicitar");
         h.Settle();
 
-        Assert.Equal(sent ? "Solicitação enviada!" : "Ocurrio un error al solicitar", h.MessageText());
+        var refusal = reply.Contains("ya no está libre") ? "El horario ya no está libre" : "Ocurrio un error al solicitar";
+        Assert.Equal(sent ? "Solicitação enviada!" : refusal, h.MessageText());
         Assert.Equal(sent ? "Home" : "ScreenSolicitar", h.ShownScreen());
         Assert.Equal(sent ? 0 : 5, h.App().dispController.desafioReg);
         Assert.False(h.IsOverlayShown());

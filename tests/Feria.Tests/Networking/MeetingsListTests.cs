@@ -204,9 +204,9 @@ public sealed class MeetingsListTests
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("""{"ERROR":true,"MESSAGE":"La reunión ya estaba cancelada"}""")]
-    public void A_cancellation_that_fails_or_is_refused_is_not_reported_as_done(string reply)
+    [InlineData("", "Ocurrio un error al cancelar")]
+    [InlineData("""{"ERROR":true,"MESSAGE":"La reunión ya estaba cancelada"}""", "La reunión ya estaba cancelada")]
+    public void A_cancellation_that_fails_or_is_refused_is_not_reported_as_done_and_a_refusal_says_why(string reply, string shown)
     {
         var (h, http) = Opened(Reunion(7, 501));
         using var _h = h;
@@ -216,7 +216,7 @@ public sealed class MeetingsListTests
         h.AcceptMessage();
         h.Settle();
 
-        Assert.Equal("Ocurrio un error al cancelar", h.MessageText());
+        Assert.Equal(shown, h.MessageText());
         Assert.Equal("ScreenRecibidas", h.ShownScreen());
         Assert.NotNull(h.Find(Row(501)));
         Assert.False(h.IsOverlayShown());

@@ -40,8 +40,10 @@ public sealed class DroppedCodeScannerTests
     }
 
     [Fact]
-    public void Files_that_are_no_picture_of_a_code_are_logged_and_leave_the_scanner_waiting()
+    public void Files_that_are_no_picture_of_a_code_are_logged_reported_as_such_and_leave_the_scanner_waiting()
     {
+        var nothing = 0;
+        scanner.NothingFound += () => nothing++;
         scanner.StartWork();
         var blank = new ImageSharpCodec().EncodePng(new Picture(40, 40, Enumerable.Repeat((byte)255, 40 * 40 * 4).ToArray()));
 
@@ -51,6 +53,7 @@ public sealed class DroppedCodeScannerTests
         Assert.Empty(reported);
         Assert.False(scanner.IsBusy);
         Assert.Equal(2, log.Lines.Count(l => l.StartsWith("qr: no code found")));
+        Assert.Equal(2, nothing);
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public sealed class QREndToEndTests(ReferenceServerFixture server) : IClassFixtu
     }
 
     [Fact]
-    public void The_users_own_code_is_refused_by_the_server_and_not_reported_as_read()
+    public void The_users_own_code_is_refused_with_the_servers_reason_and_a_good_code_is_read_after_it()
     {
         using var h = server.StartApp();
         h.Tap("Home/BotonesRegistrados/btnqr");
@@ -56,7 +56,11 @@ public sealed class QREndToEndTests(ReferenceServerFixture server) : IClassFixtu
 
         Scan(h, QRIdentity.Payload(ReferenceServerFixture.RegisteredUser));
 
-        Assert.Equal("Ocurrio un error al leer el codigo", h.MessageText());
-        Assert.Equal("ScreenQRLector", h.ShownScreen());
+        Assert.Equal(("No puede leer su propio código", "ScreenQRLector"), (h.MessageText(), h.ShownScreen()));
+        h.AcceptMessage();
+
+        Scan(h, QRIdentity.Payload(Exhibitor));
+
+        Assert.Equal(("Código lido corretamente!", "ScreenQRAgenda"), (h.MessageText(), h.ShownScreen()));
     }
 }

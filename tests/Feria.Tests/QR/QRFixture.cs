@@ -37,6 +37,7 @@ internal static class QRFixture
     public static void Show(this AppHarness h, string text)
     {
         h.Host.OnUiThread(() => h.Scanner().Offer(text));
+        h.Frame();
         h.Settle();
     }
 

@@ -59,20 +59,25 @@ public sealed class QRScannerTests
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("The requested URL was not found on this server.")]
-    [InlineData("""{"ERROR":true,"MESSAGE":"No puede leer su propio código","QRLeido":0}""")]
-    public void A_failed_or_refused_report_keeps_the_scanner_on_display_and_busy(string reply)
+    [InlineData("", "Ocurrio un error al leer el codigo")]
+    [InlineData("The requested URL was not found on this server.", "Ocurrio un error al leer el codigo")]
+    [InlineData("""{"ERROR":true,"MESSAGE":"No puede leer su propio código","QRLeido":0}""", "No puede leer su propio código")]
+    public void A_failed_or_refused_report_says_why_and_leaves_the_scanner_ready_for_the_next_code(string reply, string shown)
     {
-        using var h = Start(CoreFixture.Http().Reply(LeerPath, reply));
+        var http = CoreFixture.Http().Reply(LeerPath, reply);
+        using var h = Start(http);
         h.OpenScanner();
 
         h.Show(QRIdentity.Payload(7654321));
 
-        Assert.Equal("Ocurrio un error al leer el codigo", h.MessageText());
+        Assert.Equal(shown, h.MessageText());
         Assert.Equal("ScreenQRLector", h.ShownScreen());
         Assert.False(h.IsOverlayShown());
-        Assert.True(h.Scanner().IsBusy);
+        Assert.False(h.Scanner().IsBusy);
+        h.AcceptMessage();
+        http.Reply(LeerPath, "OK");
+        h.Show(QRIdentity.Payload(7654322));
+        Assert.Equal(("Código lido corretamente!", "ScreenQRAgenda"), (h.MessageText(), h.ShownScreen()));
     }
 
     public static TheoryData<string> NotIdentityCodes => new()
@@ -87,25 +92,27 @@ public sealed class QRScannerTests
 
     [Theory]
     [MemberData(nameof(NotIdentityCodes))]
-    public void A_code_that_is_no_identity_payload_is_ignored_and_holds_the_scanner(string text)
+    public void A_code_that_is_no_identity_payload_is_not_reported_says_so_and_the_next_code_is_read(string text)
     {
         using var h = Start();
         h.OpenScanner();
 
         h.Show(text);
-        h.Show(QRIdentity.Payload(7654321));
 
         Assert.DoesNotContain(h.Requests, r => r.Path == LeerPath);
-        Assert.False(h.IsMessageShown());
+        Assert.Equal(QRController.NotAFairCode, h.MessageText());
         Assert.False(h.IsOverlayShown());
         Assert.Equal("ScreenQRLector", h.ShownScreen());
         Assert.Contains(h.Log.Lines, l => l.StartsWith("qrScanFinished: not an identity code"));
+        h.AcceptMessage();
+        h.Show(QRIdentity.Payload(7654321));
+        Assert.Single(h.Requests, r => r.Path == LeerPath);
     }
 
     [Fact]
-    public void Scanning_the_same_code_twice_needs_the_scanner_opened_twice()
+    public void A_code_read_and_reported_is_not_read_again_until_the_scanner_is_opened_again()
     {
-        using var h = Start(CoreFixture.Http().Reply(LeerPath, ""));
+        using var h = Start(CoreFixture.Http().Reply(LeerPath, "OK"));
         h.OpenScanner();
         h.Show(QRIdentity.Payload(7654321));
         h.AcceptMessage();
@@ -113,21 +120,25 @@ public sealed class QRScannerTests
         h.Show(QRIdentity.Payload(7654321));
         Assert.Single(h.Requests, r => r.Path == LeerPath);
 
-        h.Tap(Lector + "/btnatrasgen");
+        h.Tap(Agenda + "/btnatras");
+        h.Settle();
         h.Tap(Generador + "/opciones/btnleer");
         h.Show(QRIdentity.Payload(7654321));
         Assert.Equal(2, h.Requests.Count(r => r.Path == LeerPath));
     }
 
-    [Fact]
-    public void The_own_code_screen_opens_the_scanner_with_a_way_back_to_it_that_leaves_the_scanner_running()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_own_code_screen_opens_the_scanner_with_a_way_back_to_it_that_leaves_the_scanner_running(bool backKey)
     {
         using var h = Start();
         h.OpenScanner();
 
         Assert.False(h.IsActive(Lector + "/btnatras"));
         Assert.True(h.Scanner().IsScanning);
-        h.Tap(Lector + "/btnatrasgen");
+        if (backKey) h.PressBack();
+        else h.Tap(Lector + "/btnatrasgen");
 
         Assert.Equal(["ScreenQRLector", "ScreenQRGenerador"], h.ShownScreens());
         Assert.Equal("ScreenQRGenerador", h.Menu().ScreenActive!.Name);

@@ -6,7 +6,7 @@ namespace Feria.Platform.Qr;
 /// <summary>
 /// The scanner of a desktop without a camera: a picture of a code dropped on the window (a photo
 /// or a screenshot) is read while scanning is on. Files that are no picture, or hold no code,
-/// are logged and dropped; nothing of them reaches the app.
+/// are logged and reported as such, and the scanner keeps waiting for a code.
 /// </summary>
 public sealed class DroppedCodeScanner : QrScanner
 {
@@ -40,6 +40,7 @@ public sealed class DroppedCodeScanner : QrScanner
         if (text is null)
         {
             log.Write($"qr: no code found in '{file.Name}'");
+            ReportNothingFound();
             return;
         }
         Offer(text);

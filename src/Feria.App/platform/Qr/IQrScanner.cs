@@ -9,6 +9,9 @@ public interface IQrScanner
     /// <summary>Raised on the UI thread with the decoded text.</summary>
     event Action<string>? ScanFinished;
 
+    /// <summary>Raised on the UI thread when something was read while scanning that holds no code; the scanner stays waiting.</summary>
+    event Action? NothingFound;
+
     bool IsScanning { get; }
 
     bool IsBusy { get; }

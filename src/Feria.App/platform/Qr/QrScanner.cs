@@ -8,6 +8,8 @@ public class QrScanner : IQrScanner
 {
     public event Action<string>? ScanFinished;
 
+    public event Action? NothingFound;
+
     public bool IsScanning { get; private set; }
 
     // A decode under way and a text already reported both hold back the next one; Reset clears both.
@@ -35,4 +37,7 @@ public class QrScanner : IQrScanner
         ScanFinished?.Invoke(text);
         return true;
     }
+
+    /// <summary>Tells the app that what was read held no code. Call it on the UI thread.</summary>
+    protected void ReportNothingFound() => NothingFound?.Invoke();
 }
