@@ -36,6 +36,7 @@ public sealed partial class MenuController
         foreach (var actividad in appController.actividadesController.Actividades.Where(a => a.Reg == reg))
         {
             if (screen is null) break;
+            ListRows.SetText(screen, "barra/titulo", actividad.Titulo);
             ListRows.SetText(screen, "tituloactividad", actividad.Titulo);
             var hora = appController.calendarioController?.Shown(actividad.Fecha, actividad.Hora) ?? actividad.Hora;
             ListRows.SetText(screen, "horasala", string.Join(" · ", new[] { hora, actividad.Lugar }.Where(t => !string.IsNullOrWhiteSpace(t))));
@@ -157,6 +158,7 @@ public sealed partial class MenuController
         SetBiographyLayout(false);
         if (screen is not null)
         {
+            ListRows.SetText(screen, "barra/titulo", spk.Nombre);
             ListRows.SetText(screen, "nombre", spk.Nombre);
             ListRows.SetText(screen, "cargoempresa", spk.Cargo + " - " + spk.Empresa);
             if (Biography()?.Get<TextLabel>() is { } text) text.Text = spk.Descripcion;

@@ -20,8 +20,19 @@ public sealed partial class MenuController
     // Operations: meeting request
 
     /// <summary>Each caller first makes its own back button of the request screen the active one.</summary>
+    public const string SolicitarTitle = "Solicitar reunión";
+    public const string SolicitarWithTitle = "Reunión con ";
+
+    /// <summary>The title names the person the meeting is asked of, when a list on hand knows them.</summary>
     public void showSolicitar(int percoddst) =>
-        SwitchTo(ScreenSolicitar, () => appController.dispController.loadDisponibilidad(percoddst));
+        SwitchTo(ScreenSolicitar, () =>
+        {
+            var who = appController.directorioController.AllDirectorio.FirstOrDefault(d => d.PerCodigo == percoddst) is { } d
+                ? (d.Nombre + " " + d.Apellido).Trim()
+                : "";
+            if (ScreenSolicitar is { } screen) Content.ListRows.SetText(screen, "barra/titulo", who.Length > 0 ? SolicitarWithTitle + who : SolicitarTitle);
+            appController.dispController.loadDisponibilidad(percoddst);
+        });
 
     /// <summary>A new meeting starts where its origin is chosen from, with that screen's way back to the meetings.</summary>
     public void showNuevaReunion()

@@ -27,6 +27,8 @@ public sealed class LayoutCheck
     private readonly List<LayoutFinding> findings = new();
     // What has been painted so far, in drawing order: the background any later text lies on.
     private readonly List<(RectF Rect, Rgba Color, bool Picture)> painted = new();
+    // Where text was drawn, to find what is drawn over it later.
+    private readonly List<(Element Owner, RectF Ink, int Order)> inks = new();
     private readonly RectF canvas;
     // Drawing-order number of the last opaque panel that covers the whole canvas: nothing drawn before it can be seen.
     private int coveredBelow;
@@ -54,6 +56,31 @@ public sealed class LayoutCheck
         return check.findings;
     }
 
+    /// <summary>A later control or opaque panel lying on drawn text hides it, whichever branch of the tree it is in.</summary>
+    private void CheckCovering(Element e, RectF seen, int index)
+    {
+        // A veil over the whole window (a dialog's backdrop, an overlay) puts what was drawn before it behind on purpose.
+        if (e.Get<ImageView>() is { Enabled: true, Color.A: > 0 } && Inside(canvas, seen)) inks.Clear();
+        if (inks.Count == 0 || e.Get<TextLabel>() is { Text.Length: > 0 }) return;
+        var covers = HitTester.IsInteractive(e) && e.Get<ImageView>() is { Enabled: true, Color.A: > 0 }
+            || e.Get<ImageView>() is { Enabled: true, Color.A: >= 200 } || e.Get<ImageView>() is { Enabled: true, Picture: not null };
+        if (!covers) return;
+        foreach (var (owner, ink, order) in inks)
+        {
+            if (order >= index || IsAncestor(e, owner)) continue;
+            var both = ink.Intersect(seen);
+            if (both.Width > Slack * 2 && both.Height > Slack * 2)
+                Add(owner, LayoutFinding.Covered, $"{Size(both)} of its text under {e.PathFromRoot}");
+        }
+    }
+
+    private static bool IsAncestor(Element maybe, Element of)
+    {
+        for (var p = of.Parent; p is not null; p = p.Parent)
+            if (p == maybe) return true;
+        return false;
+    }
+
     private bool Visit(Element e, RectF clip)
     {
         if (!e.ActiveSelf) return false;
@@ -65,7 +92,7 @@ public sealed class LayoutCheck
         if (visible && findingCover && CoversCanvas(e, r.Intersect(clip))) coveredBelow = index;
         if (visible && !findingCover)
         {
-            if (index >= coveredBelow) Inspect(e, r.Intersect(clip));
+            if (index >= coveredBelow) { CheckCovering(e, r.Intersect(clip), index); Inspect(e, r.Intersect(clip), index); }
             else Paint(e, r.Intersect(clip));
         }
         if (e.Culled) return visible;
@@ -77,7 +104,7 @@ public sealed class LayoutCheck
         return visible;
     }
 
-    private void Inspect(Element e, RectF seen)
+    private void Inspect(Element e, RectF seen, int index)
     {
         var image = e.Get<ImageView>();
         var unavailable = e.Get<Button>() is { Interactable: false } || e.Get<Toggle>() is { Interactable: false }
@@ -102,6 +129,22 @@ public sealed class LayoutCheck
         var ink = field is { Text.Length: 0 } ? label.Color with { A = (byte)(label.Color.A * InputField.PlaceholderOpacity) } : label.Color;
         if (!unavailable) CheckContrast(e, seen, ink, label.FontSize);
         if (field is null && e.Get<Dropdown>() is null && label.Wrap) CheckFit(e, label);
+        if (field is null && e.Get<Dropdown>() is null) inks.Add((e, Ink(e.WorldRect, label).Intersect(seen), index));
+    }
+
+    /// <summary>The part of the label's rectangle its lines take, placed as the renderer aligns them.</summary>
+    private RectF Ink(RectF r, TextLabel label)
+    {
+        var size = measurer.Measure(label.Text, label.FontSize, label.Bold, label.Wrap ? r.Width : 0);
+        var w = Math.Min(size.X, r.Width);
+        var h = Math.Min(size.Y, r.Height);
+        var (hx, vy) = label.Align switch
+        {
+            TextAlign.TopLeft => (0f, 0f), TextAlign.Top => (0.5f, 0f), TextAlign.TopRight => (1f, 0f),
+            TextAlign.Left => (0f, 0.5f), TextAlign.Center => (0.5f, 0.5f), TextAlign.Right => (1f, 0.5f),
+            TextAlign.BottomLeft => (0f, 1f), TextAlign.Bottom => (0.5f, 1f), _ => (1f, 1f),
+        };
+        return new RectF(r.X + (r.Width - w) * hx, r.Y + (r.Height - h) * vy, w, h);
     }
 
     private void Paint(Element e, RectF seen)

@@ -5,6 +5,7 @@ public sealed record LayoutFinding(string Screen, string Path, string Kind, stri
 {
     public const string Overflow = "text overflows";
     public const string Overlap = "siblings overlap";
+    public const string Covered = "text covered";
     public const string SmallTarget = "touch target too small";
     public const string LowContrast = "low contrast";
     public const string Unbound = "button without a binding";

@@ -21,6 +21,7 @@ public sealed class LayoutCheckFaultTests : IDisposable
         { """<Button name="x" anchor="top-left" size="40,88" color="#336D1A" label="Equis" onClick="TapProbeController.tap" />""", LayoutFinding.SmallTarget, "Screen/x", "40x88" },
         { """<Text name="gris" anchor="top-left" size="400,40" fontSize="20" textColor="#A0A0A0" text="Casi invisible" />""", LayoutFinding.LowContrast, "Screen/gris", "at least 4.5:1 at 20 px" },
         { """<Panel name="p" anchor="top-left" size="400,60" color="#336D1A"><Text name="t" anchor="stretch" size="0,0" fontSize="28" textColor="#1F2A1B" text="Oscuro sobre verde" /></Panel>""", LayoutFinding.LowContrast, "Screen/p/t", "at least 3:1 at 28 px" },
+        { """<Panel name="barra" anchor="top-stretch" size="0,120" color="#336D1A"><Text name="titulo" anchor="stretch" size="-240,0" fontSize="36" textColor="#FFFFFF" align="center" wrap="false" text="Un título largo para la barra" /></Panel><Button name="encima" anchor="top-right" size="200,72" pos="-16,-24" color="#FFFFFF" textColor="#336D1A" text="Calendario" onClick="TapProbeController.tap" />""", LayoutFinding.Covered, "Screen/barra/titulo", "of its text under Root/Canvas/Screen/encima" },
         { """<Button name="muda" anchor="top-left" size="200,88" color="#336D1A" text="Nada" textColor="#FFFFFF" />""", LayoutFinding.Unbound, "Screen/muda", "a tap runs nothing" },
         { """<Image name="foto" anchor="top-left" size="100,100" />""", LayoutFinding.NoPicture, "Screen/foto", "100x100" },
     };

@@ -1,0 +1,24 @@
+using Feria.Tests.Content;
+using Feria.Tests.Harness;
+
+namespace Feria.Tests.Look;
+
+public sealed class TitleTests(ReferenceServerFixture fixture) : IClassFixture<ReferenceServerFixture>
+{
+    [Fact]
+    public void A_detail_screen_names_in_its_title_the_speaker_the_activity_or_the_person_asked_for_a_meeting()
+    {
+        using var h = fixture.StartApp();
+
+        foreach (var op in new[] { "MenuController.showSpeakers", "MenuController.showVerSpeakers(4)" }) { h.RunOperation(op); h.Settle(); }
+        Assert.Equal(h.Text("ScreenVerSpeakers/nombre"), h.Text("ScreenVerSpeakers/barra/titulo"));
+
+        foreach (var op in new[] { "MenuController.showActividades", "MenuController.showVerActividades(1)" }) { h.RunOperation(op); h.Settle(); }
+        Assert.Equal(h.Text("ScreenVerActividades/tituloactividad"), h.Text("ScreenVerActividades/barra/titulo"));
+        Assert.NotEqual("", h.Text("ScreenVerActividades/barra/titulo"));
+
+        foreach (var op in new[] { "MenuController.showDirectorio", "MenuController.showSolicitar(1000174)" }) { h.RunOperation(op); h.Settle(); }
+        var person = h.App().directorioController.AllDirectorio.Single(d => d.PerCodigo == 1000174);
+        Assert.Equal($"Reunión con {person.Nombre} {person.Apellido}", h.Text("ScreenSolicitar/barra/titulo"));
+    }
+}
