@@ -1,10 +1,11 @@
+using System.Globalization;
 using Feria.Desktop.Device;
 using Feria.Desktop.Rendering;
 using Feria.Platform;
 using Feria.Platform.Device;
 using Feria.Platform.Host;
 using Feria.Platform.Markup;
-using Feria.Server;
+using Feria.Platform.Http;
 using Microsoft.Extensions.Configuration;
 using Raylib_cs;
 
@@ -22,6 +23,7 @@ internal static class DesktopApp
 
     public static int Run(string[] args)
     {
+        _ = StartClock.Now;
         DesktopOptions options;
         try { options = DesktopOptions.Parse(args); }
         catch (FormatException ex)
@@ -53,63 +55,95 @@ internal static class DesktopApp
         }
     }
 
+    /// <summary>
+    /// Opening the window takes about as long as everything else the first frame needs (settings,
+    /// fonts, the icon atlas, the tree from the markup, its controllers started), and only the
+    /// window needs this thread; so the rest starts at once on others, and the embedded server
+    /// on yet another, whose first requests wait for it.
+    /// </summary>
     private static int RunWithLog(DesktopOptions options, LocalFileStorage storage, DevLog log)
     {
         // Taken over before the embedded server starts, so a Ctrl+C while it seeds still stops it.
         using var shutdown = ShutdownCoordinator.ForProcess(log);
-        var config = DesktopConfiguration.Build(options);
-        ReferenceServer? server = null;
-        if (!DesktopConfiguration.NamesEventServer(config))
+        var server = new TaskCompletionSource<EmbeddedServer?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var fontsLoading = Task.Run(() => FontFamily.Load(FontFamily.FolderBesideApp()));
+        var iconsRasterising = Task.Run(async () => IconAtlas.Prepare((await fontsLoading).IconBytes));
+        var building = Task.Run(async () =>
         {
-            var serverOptions = new ReferenceServerOptions { DataDir = Path.Combine(storage.Root, ServerFolder), Quiet = true };
-            // The app and its embedded server must agree on the one identifier the server accepts.
-            if (config[DesktopConfiguration.AppIdKey] is { Length: > 0 } appId) serverOptions.AppId = appId;
-            server = ReferenceServer.StartAsync(serverOptions).GetAwaiter().GetResult();
-            log.Write($"Embedded event server at {server.BaseUrl}, chat at {server.ChatHost}:{server.ChatPort}");
-            config = DesktopConfiguration.Build(options, DesktopConfiguration.For(server, serverOptions.AppId));
-        }
+            IConfiguration config;
+            try { config = Settings(options, storage, log, server); }
+            catch (Exception ex) { server.TrySetException(ex); throw; }
+            return Build(await fontsLoading, options, storage, log, config, server.Task.Result);
+        });
         try
         {
-            return RunWindow(options, storage, log, config, shutdown);
+            using var window = new DesktopWindow(options.Width, options.Height);
+            var windowOpen = StartClock.Now;
+            using var renderer = new ViewRenderer(fontsLoading.GetAwaiter().GetResult(), iconsRasterising.GetAwaiter().GetResult());
+            var rendererReady = StartClock.Now;
+            var app = building.GetAwaiter().GetResult();
+            log.Write(string.Create(CultureInfo.InvariantCulture,
+                $"Start (ms from the process start): window open {windowOpen:F0}, renderer ready {rendererReady:F0}, tree built and started {app.BuiltAt:F0}"));
+            var loop = new FrameLoop(app.Host, window, renderer, new DesktopInput(log), app.Drops, app.Device, log, shutdown);
+            try
+            {
+                return loop.Run(options.ScreenshotFile, options.ScreenshotAfterSeconds, new StartupOperations(options.RunOperations, log), options.QuitAfterFirstFrame);
+            }
+            finally
+            {
+                QuitHandlers.RunAll(app.Host);
+                log.Write("Quit handlers ran");
+            }
         }
         finally
         {
-            shutdown.StopServer(server);
+            // A start that failed before the server was made leaves nothing to stop.
+            if (server.Task.IsCompletedSuccessfully) shutdown.StopServer(server.Task.Result);
         }
     }
 
-    private static int RunWindow(DesktopOptions options, LocalFileStorage storage, DevLog log, IConfiguration config, ShutdownCoordinator shutdown)
+    /// <summary>The settings, with the embedded server's addresses when no event server is named; reports the server (or none) as soon as it is known.</summary>
+    private static IConfiguration Settings(DesktopOptions options, LocalFileStorage storage, DevLog log, TaskCompletionSource<EmbeddedServer?> server)
     {
-        var fonts = FontFamily.Load(FontFamily.FolderBesideApp());
-        using var window = new DesktopWindow(options.Width, options.Height);
+        var config = DesktopConfiguration.Build(options);
+        if (DesktopConfiguration.NamesEventServer(config))
+        {
+            server.SetResult(null);
+            return config;
+        }
+        // The app and its embedded server must agree on the one identifier the server accepts.
+        var embedded = EmbeddedServer.Start(Path.Combine(storage.Root, ServerFolder), config[DesktopConfiguration.AppIdKey], log);
+        server.SetResult(embedded);
+        return DesktopConfiguration.Build(options, embedded.Settings());
+    }
+
+    /// <summary>Everything of the app that needs no window: fonts, services, the tree from the markup, its controllers started.</summary>
+    private static BuiltApp Build(FontFamily fonts, DesktopOptions options, LocalFileStorage storage, DevLog log, IConfiguration config, EmbeddedServer? server)
+    {
         var device = new DesktopDevice(DeviceIdentity.ModelName(), DeviceIdentity.DeviceId(storage));
         var drops = new DropInbox(ReadClipboard);
+        IHttpTransport Network() => server is null ? new SystemHttpTransport() : server.Gate(new SystemHttpTransport());
         var services = new AppServices
         {
             Log = log,
             Storage = storage,
             Device = device,
+            Http = Network(),
             Browser = new DesktopBrowser(log),
             Drops = drops,
             QrCodes = DesktopQrKit.Create(drops, log),
             TextMeasurer = new RaylibTextMeasurer(fonts),
-            Push = new DesktopPush(config["NotificacionesController:urlServerNotification"] ?? "", config["NotificacionesController:allowCleartextNotification"] == "true", device.DeviceId, new Feria.Platform.Http.SystemHttpTransport(), log),
+            Push = new DesktopPush(config["NotificacionesController:urlServerNotification"] ?? "", config["NotificacionesController:allowCleartextNotification"] == "true", device.DeviceId, Network(), log),
             Configuration = config,
         };
         var folder = options.UiDir is null ? UiFolder.BesideApp() : new UiFolder(options.UiDir);
         var host = folder.Load(services);
-        using var renderer = new ViewRenderer(fonts);
-        var loop = new FrameLoop(host, window, renderer, new DesktopInput(log), drops, device, log, shutdown);
-        try
-        {
-            return loop.Run(options.ScreenshotFile, options.ScreenshotAfterSeconds, new StartupOperations(options.RunOperations, log));
-        }
-        finally
-        {
-            QuitHandlers.RunAll(host);
-            log.Write("Quit handlers ran");
-        }
+        host.SetWindowSize(options.Width, options.Height);
+        host.Start();
+        return new BuiltApp(host, device, drops, StartClock.Now);
     }
+
+    private sealed record BuiltApp(UiHost Host, DesktopDevice Device, DropInbox Drops, double BuiltAt);
 
     private static RotatingLogFile OpenLog(LocalFileStorage storage) => new(storage.FullPath(LogFile));
 

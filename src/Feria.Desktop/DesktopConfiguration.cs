@@ -30,7 +30,10 @@ internal static class DesktopConfiguration
     public static bool NamesEventServer(IConfiguration config) => !string.IsNullOrWhiteSpace(config[UrlGlobalKey]);
 
     /// <summary>The settings that point the app at a running reference server.</summary>
-    public static Dictionary<string, string?> For(ReferenceServer server, string appId) => new()
+    public static Dictionary<string, string?> For(ReferenceServer server, string appId) => For(server.Addresses, appId);
+
+    /// <summary>The settings that point the app at a reference server at these addresses, also one still starting.</summary>
+    public static Dictionary<string, string?> For(ServerAddresses server, string appId) => new()
     {
         [UrlGlobalKey] = server.BaseUrl,
         [AppIdKey] = appId,

@@ -21,6 +21,7 @@ internal sealed class DesktopOptions
     public int Height { get; private set; } = DefaultHeight;
     public int BenchFrames { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool QuitAfterFirstFrame { get; private set; }
     public List<string> ConfigurationArguments { get; } = new();
 
     /// <summary>Operations called once the start-up has settled, in the order given.</summary>
@@ -39,6 +40,9 @@ internal sealed class DesktopOptions
           --run OPERATION     call Controller.operation (or Controller.operation(argument)) once the
                               start-up has settled; repeatable, each after the one before has settled
                               (a screenshot is timed from the last of them)
+          --quit-after-first-frame
+                              draw the first frame, print "first frame after N ms" (from the
+                              process start) on standard output, then exit: the start benchmark
           --bench-frames N    measure frame times of an empty tree and of a 1,000-row list, then exit
           --help              this text
         Any other --Section:Key=value argument is a setting, e.g. --AppController:AppID=my-app.
@@ -67,6 +71,7 @@ internal sealed class DesktopOptions
                 case "--run": o.RunOperations.Add(Value()); break;
                 case "--size": (o.Width, o.Height) = Size(Value()); break;
                 case "--bench-frames": o.BenchFrames = Count(Value()); break;
+                case "--quit-after-first-frame": o.QuitAfterFirstFrame = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: o.ConfigurationArguments.Add(arg); break;
             }

@@ -34,6 +34,8 @@ internal sealed class FrameLoop
     private readonly FramePacer pacer = new();
     private readonly WindowWatch windowWatch = new();
     private readonly ShutdownCoordinator? shutdown;
+    private bool firstFrameDrawn;
+    private double firstFrameAt;
 
     public FrameLoop(UiHost host, DesktopWindow window, ViewRenderer renderer, DesktopInput input, DropInbox drops, DesktopDevice device, DevLog log,
         ShutdownCoordinator? shutdown = null)
@@ -49,7 +51,7 @@ internal sealed class FrameLoop
     }
 
     /// <summary>Runs until the window closes; with a screenshot file, until the shot is written. Returns the exit code.</summary>
-    public int Run(string? screenshotFile = null, double? screenshotAfter = null, StartupOperations? startupOperations = null)
+    public int Run(string? screenshotFile = null, double? screenshotAfter = null, StartupOperations? startupOperations = null, bool quitAfterFirstFrame = false)
     {
         var moment = screenshotFile is null ? null : new ScreenshotMoment(screenshotAfter);
         host.SetWindowSize(window.Width, window.Height);
@@ -79,6 +81,8 @@ internal sealed class FrameLoop
                     return written ? 0 : 1;
                 }
                 Raylib.EndDrawing();
+                if (!firstFrameDrawn) FirstFrameDrawn();
+                if (quitAfterFirstFrame) return ReportFirstFrame();
             }
             else Raylib.PollInputEvents();
             Sample();
@@ -113,6 +117,21 @@ internal sealed class FrameLoop
             Raylib.PollInputEvents();
             Sample();
         }
+    }
+
+    public const string FirstFrameLine = "first frame after ";
+
+    private void FirstFrameDrawn()
+    {
+        firstFrameDrawn = true;
+        firstFrameAt = StartClock.Now;
+        log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Start: first frame drawn {firstFrameAt:F0} ms from the process start"));
+    }
+
+    private int ReportFirstFrame()
+    {
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstFrameLine}{firstFrameAt:F0} ms"));
+        return 0;
     }
 
     private bool WriteScreenshot(string file, bool settled)

@@ -42,32 +42,32 @@ public sealed class ReferenceServer : IAsyncDisposable
     /// <summary>The app's UrlGlobal; endpoint paths start with "/".</summary>
     public string BaseUrl { get; }
 
-    public string UrlImagePerfil => BaseUrl + PictureServer.Root + "perfil/";
+    /// <summary>Every address the app needs of this server.</summary>
+    public ServerAddresses Addresses => new(BaseUrl, ChatHost, ChatPort);
 
-    public string UrlImageExpositores => BaseUrl + PictureServer.Root + "expositores/";
+    public string UrlImagePerfil => Addresses.UrlImagePerfil;
 
-    public string UrlImageSpeakers => BaseUrl + PictureServer.Root + "speakers/";
+    public string UrlImageExpositores => Addresses.UrlImageExpositores;
 
-    /// <summary>Demo pages are fetched as base + name and the plan as base + "/" + name; the picture server ignores the doubled slash.</summary>
-    public string UrlImageParametros => BaseUrl + PictureServer.Root + "parametros/";
+    public string UrlImageSpeakers => Addresses.UrlImageSpeakers;
 
-    /// <summary>The event's web pages; the personal ones end where the app appends the attendee's code or Base64 text.</summary>
-    public string UrlRegistro => BaseUrl + Web.WebPages.Registro;
+    public string UrlImageParametros => Addresses.UrlImageParametros;
 
-    public string UrlNoticias => BaseUrl + Web.WebPages.Noticias;
+    public string UrlRegistro => Addresses.UrlRegistro;
 
-    public string UrlGuia => BaseUrl + Web.WebPages.Guia;
+    public string UrlNoticias => Addresses.UrlNoticias;
 
-    public string UrlSocio => BaseUrl + Web.WebPages.Socio;
+    public string UrlGuia => Addresses.UrlGuia;
 
-    public string UrlMesaAyuda => BaseUrl + Web.WebPages.MesaAyuda;
+    public string UrlSocio => Addresses.UrlSocio;
 
-    public string UrlPresentacion => BaseUrl + Web.WebPages.Presentaciones;
+    public string UrlMesaAyuda => Addresses.UrlMesaAyuda;
 
-    public string UrlClasificar => BaseUrl + Web.WebPages.Clasificar;
+    public string UrlPresentacion => Addresses.UrlPresentacion;
 
-    /// <summary>The app appends "/register".</summary>
-    public string NotificationUrl => BaseUrl;
+    public string UrlClasificar => Addresses.UrlClasificar;
+
+    public string NotificationUrl => Addresses.NotificationUrl;
 
     public string ChatHost { get; }
 

@@ -31,8 +31,22 @@ public sealed class UiFolder
         return File.ReadAllText(full);
     }
 
-    public IReadOnlyDictionary<string, string> Endpoints() =>
-        JsonSerializer.Deserialize<Dictionary<string, string>>(Read(EndpointFile)) ?? new();
+    /// <summary>
+    /// The endpoint table, one object of names and paths. Read with the document reader rather
+    /// than the serializer: this is the first JSON of a start, and the serializer's first use costs
+    /// a good share of the time before the first frame.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> Endpoints()
+    {
+        using var doc = JsonDocument.Parse(Read(EndpointFile));
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException($"{EndpointFile} is not an object of names and paths");
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var entry in doc.RootElement.EnumerateObject())
+            table[entry.Name] = entry.Value.ValueKind == JsonValueKind.String
+                ? entry.Value.GetString()!
+                : throw new JsonException($"{EndpointFile}: '{entry.Name}' is not a path");
+        return table;
+    }
 
     public StyleSheet Styles() => File.Exists(System.IO.Path.Combine(Path, StyleFile))
         ? StyleSheet.Parse(Read(StyleFile), StyleFile)
@@ -48,7 +62,28 @@ public sealed class UiFolder
     /// <summary>Loads the whole tree; controllers are not started yet.</summary>
     public UiHost Load(AppServices services, ControllerCatalog? catalog = null, FrameClock? clock = null, string rootFile = RootFile)
     {
-        var loader = new MarkupLoader(Read, Styles(), catalog ?? ControllerCatalog.ForApp(), Endpoints(), r => Picture(r, services.Codec));
+        // The first picture decoded pays for the codec's own start; that happens on another thread
+        // while the markup is read, and each shipped picture is decoded once however often it is named.
+        var decoded = new Dictionary<string, Task<Picture?>>(StringComparer.Ordinal);
+        Picture? Shipped(string reference)
+        {
+            if (!reference.StartsWith(PictureScheme, StringComparison.Ordinal)) return null;
+            if (!decoded.TryGetValue(reference, out var decoding))
+                decoded[reference] = decoding = Task.Run(() => Picture(reference, services.Codec));
+            // Each element gets a picture of its own over the same pixels: a picture task may load
+            // another picture into it, which must not change every other copy of the logo.
+            return decoding.GetAwaiter().GetResult() is { } p ? new Picture(p.Width, p.Height, p.Rgba) : null;
+        }
+        foreach (var first in ShippedPictures) decoded[first] = Task.Run(() => Picture(first, services.Codec));
+        var loader = new MarkupLoader(Read, Styles(), catalog ?? ControllerCatalog.ForApp(), Endpoints(), Shipped);
         return loader.Load(rootFile, services, clock);
     }
+
+    /// <summary>The pictures shipped in the folder, decoded from the start of a load, since the first screens show them.</summary>
+    private IEnumerable<string> ShippedPictures =>
+        Directory.Exists(System.IO.Path.Combine(Path, "images"))
+            ? Directory.EnumerateFiles(System.IO.Path.Combine(Path, "images"), "*.png").Select(f => PictureScheme + System.IO.Path.GetFileName(f)).Take(MaxPicturesAhead)
+            : [];
+
+    private const int MaxPicturesAhead = 8;
 }

@@ -10,22 +10,23 @@ namespace Feria.Desktop.Rendering;
 /// </summary>
 internal sealed class IconPainter : IDisposable
 {
-    private const int AtlasPixels = 128;
     private readonly Surface surface;
-    private readonly byte[] fontBytes;
+    private IconAtlas? atlas;
     private Font font;
     private bool loaded;
 
-    public IconPainter(Surface surface, byte[] fontBytes)
+    /// <summary>The atlas is uploaded on the first icon drawn; without one no icon is drawn.</summary>
+    public IconPainter(Surface surface, IconAtlas? atlas)
     {
         this.surface = surface;
-        this.fontBytes = fontBytes;
+        this.atlas = atlas;
     }
 
     public void Draw(Icon icon, RectF r, Color tint)
     {
-        if (icon.Codepoint == 0 || tint.A == 0 || fontBytes.Length == 0) return;
+        if (icon.Codepoint == 0 || tint.A == 0) return;
         if (!loaded) Load();
+        if (font.GlyphCount == 0) return;
         var square = icon.SquareIn(r);
         var size = square.Width * surface.Scale;
         var at = surface.Point(square.X, square.Y);
@@ -35,17 +36,17 @@ internal sealed class IconPainter : IDisposable
     private void Load()
     {
         loaded = true;
-        var codepoints = IconSet.Codepoints.Values.ToArray();
-        font = Raylib.LoadFontFromMemory(".ttf", fontBytes, AtlasPixels, codepoints, codepoints.Length);
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
+        if (atlas is null) return;
+        font = atlas.Upload();
+        atlas.Dispose();
+        atlas = null;
     }
 
     public void Dispose()
     {
-        if (loaded) Raylib.UnloadFont(font);
+        if (loaded && font.GlyphCount > 0) Raylib.UnloadFont(font);
+        atlas?.Dispose();
+        atlas = null;
         loaded = false;
     }
 }

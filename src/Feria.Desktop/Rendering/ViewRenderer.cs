@@ -28,14 +28,17 @@ internal sealed class ViewRenderer : IDisposable
     private float frameSeconds;
     private bool nothingDrawnYet;
 
-    public ViewRenderer(FontFamily fonts)
+    public ViewRenderer(FontFamily fonts) : this(fonts, IconAtlas.Prepare(fonts.IconBytes)) { }
+
+    /// <summary>With the icon atlas rasterised beforehand, on any thread; the renderer owns it from then on.</summary>
+    public ViewRenderer(FontFamily fonts, IconAtlas? icons)
     {
         clip = new ClipStack(surface);
         sheet = new SharedSheet();
         glyphs = new GlyphBitmaps(fonts);
         text = new TextPainter(fonts, new TextLineCache(sheet, glyphs, fonts), sheet, surface);
         controls = new ControlPainter(surface, text, clip);
-        icons = new IconPainter(surface, fonts.IconBytes);
+        this.icons = new IconPainter(surface, icons);
     }
 
     /// <summary>Elements whose own content was drawn in the last frame.</summary>
