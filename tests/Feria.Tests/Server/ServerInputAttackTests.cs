@@ -147,4 +147,32 @@ public sealed class ServerInputAttackTests(ServerFixture fixture)
         Assert.Equal(HttpStatusCode.OK, ready.Status);
         Assert.Equal("ready", ready.Json.GetProperty("status").GetString());
     }
+
+    [Fact]
+    public async Task The_log_has_one_line_per_request_with_its_id_and_no_form_value()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "feria-log-" + Guid.NewGuid().ToString("N"));
+        var options = ServerFixture.OptionsFor(folder);
+        options.LogFile = Path.Combine(folder, "server.log");
+        await using (var server = await Feria.Server.ReferenceServer.StartAsync(options))
+        {
+            using var client = new ServerClient(server.BaseUrl);
+            await client.PostKeyAsync("PerfilController.ApiName", LoginCases.Form(1, LoginCases.VisitorCpf));
+            await client.PostKeyAsync("SpeakersController.ApiName", ("PERCODIGO", "1000001"), ("FLTBUSCAR", "secreto-buscado"), ("PAGINA", "0"));
+        }
+        string log = ReadShared(options.LogFile);
+        ServerFixture.DeleteFolder(folder);
+
+        var lines = log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Count(l => l.Contains(" POST /api/")));
+        Assert.Contains(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"\S+ POST /api/\S+ 200 [0-9.]+ ms"));
+        Assert.DoesNotContain("533.447", log);
+        Assert.DoesNotContain("secreto-buscado", log);
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
 }
