@@ -2,10 +2,17 @@ using System.Net.Http.Headers;
 
 namespace Feria.Platform.Http;
 
-/// <summary>HttpClient-backed transport with a per-request time-out and a cap on the body size.</summary>
+/// <summary>
+/// HttpClient-backed transport with a per-request time-out and a cap on the body size. Redirects
+/// are followed here, not by the handler: only within the address's own origin and only
+/// <see cref="MaxRedirects"/> times, so the "APPID" header and a login form with the CPF never go
+/// to a host the app was not configured for.
+/// </summary>
 public sealed class SystemHttpTransport : IHttpTransport, IDisposable
 {
-    private readonly HttpClient client = new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(10) })
+    public const int MaxRedirects = 3;
+
+    private readonly HttpClient client = new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(10), AllowAutoRedirect = false })
     {
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
@@ -15,21 +22,30 @@ public sealed class SystemHttpTransport : IHttpTransport, IDisposable
         using var cts = new CancellationTokenSource(request.Timeout);
         try
         {
-            using var message = new HttpRequestMessage(new HttpMethod(request.Method), request.Url);
-            foreach (var (k, v) in request.Headers) message.Headers.TryAddWithoutValidation(k, v);
-            if (request.Form is not null)
+            var url = new Uri(request.Url);
+            var method = request.Method;
+            var form = request.Form;
+            for (var redirects = 0; ; redirects++)
             {
-                message.Content = new FormUrlEncodedContent(request.Form);
-                message.Content.Headers.ContentType = new MediaTypeHeaderValue("application/x-www-form-urlencoded") { CharSet = "utf-8" };
+                using var message = new HttpRequestMessage(new HttpMethod(method), url);
+                foreach (var (k, v) in request.Headers) message.Headers.TryAddWithoutValidation(k, v);
+                if (form is not null)
+                {
+                    message.Content = new FormUrlEncodedContent(form);
+                    message.Content.Headers.ContentType = new MediaTypeHeaderValue("application/x-www-form-urlencoded") { CharSet = "utf-8" };
+                }
+                using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+                if (RedirectTarget(response, url) is not { } next) return await Read(response, request, cts.Token).ConfigureAwait(false);
+                if (!SameOrigin(url, next)) return HttpReply.Failed($"redirect to another origin refused ({next.GetLeftPart(UriPartial.Authority)})");
+                if (redirects == MaxRedirects) return HttpReply.Failed($"more than {MaxRedirects} redirects");
+                // As browsers do: 303, and 301/302 after a POST, go on as a GET without the form; 307 and 308 repeat the request.
+                if ((int)response.StatusCode == 303 || ((int)response.StatusCode is 301 or 302 && method == "POST"))
+                {
+                    method = "GET";
+                    form = null;
+                }
+                url = next;
             }
-            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-            if (response.Content.Headers.ContentLength > request.MaxBytes)
-                return HttpReply.Failed($"reply larger than {request.MaxBytes} bytes");
-            await using var body = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
-            var bytes = await ReadCapped(body, request.MaxBytes, cts.Token).ConfigureAwait(false);
-            return bytes is null
-                ? HttpReply.Failed($"reply larger than {request.MaxBytes} bytes")
-                : new HttpReply((int)response.StatusCode, bytes, null);
         }
         catch (OperationCanceledException)
         {
@@ -39,6 +55,28 @@ public sealed class SystemHttpTransport : IHttpTransport, IDisposable
         {
             return HttpReply.Failed(ex.Message);
         }
+    }
+
+    private static Uri? RedirectTarget(HttpResponseMessage response, Uri from)
+    {
+        if ((int)response.StatusCode is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not { } location) return null;
+        return location.IsAbsoluteUri ? location : new Uri(from, location);
+    }
+
+    private static bool SameOrigin(Uri a, Uri b) =>
+        string.Equals(a.Scheme, b.Scheme, StringComparison.OrdinalIgnoreCase)
+        && string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase)
+        && a.Port == b.Port;
+
+    private static async Task<HttpReply> Read(HttpResponseMessage response, HttpRequestSpec request, CancellationToken ct)
+    {
+        if (response.Content.Headers.ContentLength > request.MaxBytes)
+            return HttpReply.Failed($"reply larger than {request.MaxBytes} bytes");
+        await using var body = await response.Content.ReadAsStreamAsync(ct).ConfigureAwait(false);
+        var bytes = await ReadCapped(body, request.MaxBytes, ct).ConfigureAwait(false);
+        return bytes is null
+            ? HttpReply.Failed($"reply larger than {request.MaxBytes} bytes")
+            : new HttpReply((int)response.StatusCode, bytes, null);
     }
 
     private static async Task<byte[]?> ReadCapped(Stream body, long max, CancellationToken ct)

@@ -1,0 +1,64 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Feria.Tests.Attacks;
+
+/// <summary>A small HTTP server on loopback whose answers a test scripts by path, recording what reached it.</summary>
+public sealed class LoopbackHttpServer : IDisposable
+{
+    public sealed record Answer(int Status, string Body, string? Location = null);
+
+    public sealed record Received(string Method, string Path, string? AppId, string Body);
+
+    private readonly HttpListener listener = new();
+    private readonly Func<string, Answer> answer;
+    private readonly List<Received> received = new();
+
+    public LoopbackHttpServer(Func<string, Answer> answer)
+    {
+        this.answer = answer;
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        BaseUrl = $"http://127.0.0.1:{port}";
+        listener.Prefixes.Add(BaseUrl + "/");
+        listener.Start();
+        _ = Task.Run(Serve);
+    }
+
+    public string BaseUrl { get; }
+
+    public IReadOnlyList<Received> Requests
+    {
+        get { lock (received) return received.ToList(); }
+    }
+
+    private async Task Serve()
+    {
+        while (listener.IsListening)
+        {
+            HttpListenerContext context;
+            try { context = await listener.GetContextAsync(); }
+            catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+            using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
+            var body = await reader.ReadToEndAsync();
+            var path = context.Request.Url!.AbsolutePath;
+            lock (received) received.Add(new(context.Request.HttpMethod, path, context.Request.Headers["APPID"], body));
+            var (status, text, location) = answer(path);
+            context.Response.StatusCode = status;
+            if (location is not null) context.Response.RedirectLocation = location;
+            var bytes = Encoding.UTF8.GetBytes(text);
+            context.Response.ContentLength64 = bytes.Length;
+            await context.Response.OutputStream.WriteAsync(bytes);
+            context.Response.Close();
+        }
+    }
+
+    public void Dispose()
+    {
+        listener.Stop();
+        listener.Close();
+    }
+}
