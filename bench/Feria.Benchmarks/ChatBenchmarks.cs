@@ -27,7 +27,7 @@ public class ChatBenchmarks
         listener.Start();
         connection = new SocketTcpConnection();
         var accepting = listener.AcceptTcpClientAsync();
-        if (!connection.Connect("127.0.0.1", ((IPEndPoint)listener.LocalEndpoint).Port, TimeSpan.FromSeconds(2)))
+        if (!connection.ConnectAsync("127.0.0.1", ((IPEndPoint)listener.LocalEndpoint).Port).Wait(TimeSpan.FromSeconds(2)))
             throw new InvalidOperationException("no loopback connection");
         serverSide = accepting.GetAwaiter().GetResult();
         var header = ChatWire.Text(1000002, "Javier Morales", 1000001, "Mariana Souza", "");

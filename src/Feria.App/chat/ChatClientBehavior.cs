@@ -11,13 +11,24 @@ namespace Feria.Chat;
 /// The chat: one TCP connection to the chat server that signs the user on, is checked at the
 /// navigation controller's intervals and reopened when it has dropped, carries the user's texts
 /// out and the server's relays in; and the chat list and conversation screens, whose history and
-/// saved copies go through the event server. The socket is polled once a frame; opening it is the
-/// app's only blocking step, bounded by <see cref="ConnectLimitSeconds"/>.
+/// saved copies go through the event server. The socket is polled once a frame and its bytes cut
+/// into messages by <see cref="ChatFrames"/>; opening it runs in the network layer and is given
+/// <see cref="ConnectLimitSeconds"/> of frame time; writes go through a bounded queue, so the
+/// frame loop never waits on the network.
 /// </summary>
 public sealed class ChatClientBehavior : Controller, IQuitHandler
 {
     public const double ConnectLimitSeconds = 2;
     public const int ReadBufferBytes = 1024;
+
+    /// <summary>Frame time without new bytes after which what is kept is taken as a whole message.</summary>
+    public const float QuietSeconds = 0.1f;
+
+    /// <summary>The most bytes waiting to be written: a server that stops reading gets no more than this.</summary>
+    public const int SendQueueBytes = 64 * 1024;
+
+    /// <summary>The longest text the user can type; the field shows how much of it is used.</summary>
+    public const int MaxTextCharacters = 500;
     public const float CheckIntervalSeconds = 15;
     public const float CheckBackoffSeconds = 5;
     public const float CheckIntervalCeiling = 50;
@@ -56,26 +67,39 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     public AppController appController = null!;
 
     private readonly byte[] readBuffer = new byte[ReadBufferBytes];
+    private readonly ChatFrames frames = new();
+    private float quietFor;
+    private readonly Queue<byte[]> outbox = new();
+    private int outboxBytes;
+    private bool writing;
 
-    // A failed write reconnects, and connecting writes the sign-on: a server that drops every new
-    // connection at once would otherwise have the two call each other without end.
-    private bool connecting;
+    // A connection that took at least one write is worth reopening at once when a later write
+    // fails; one that fails its very sign-on waits for the next keep-alive check, or a server that
+    // drops every new connection would have the app reconnect every frame.
+    private bool wroteOnce;
 
     private MenuController Menu => appController.menuController;
 
     public override void Start() => appController = AppController.Of(this);
 
-    /// <summary>At most one read a frame, and only of bytes already waiting, so the frame never blocks on the server.</summary>
+    /// <summary>
+    /// At most one read a frame, and only of bytes already waiting, so the frame never blocks on the
+    /// server. Every message the read completes is handled, in order; the last one when the
+    /// connection has been quiet for <see cref="QuietSeconds"/>.
+    /// </summary>
     public override void Tick(float deltaTime)
     {
         if (tcpClient is null || serverStream is null) return;
-        string text;
+        int read;
         try
         {
-            if (!tcpClient.DataAvailable) return;
-            var read = serverStream.Read(readBuffer, 0, readBuffer.Length);
-            if (read <= 0) return;
-            text = Encoding.UTF8.GetString(readBuffer, 0, read);
+            if (!tcpClient.DataAvailable)
+            {
+                quietFor += deltaTime;
+                if (quietFor >= QuietSeconds && frames.Flush() is { } last) Received(last);
+                return;
+            }
+            read = serverStream.Read(readBuffer, 0, readBuffer.Length);
         }
         catch (Exception ex) when (ex is IOException or ObjectDisposedException or InvalidOperationException or System.Net.Sockets.SocketException)
         {
@@ -83,8 +107,21 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
             Log.Error("Mensaje: " + ex.Message);
             return;
         }
-        Log.Write($"Mensaje: {text.Length} caracteres");
-        OnReceiveMessage(text);
+        if (read <= 0) return;
+        quietFor = 0;
+        Log.Write($"Mensaje: {read} bytes");
+        frames.Append(readBuffer.AsSpan(0, read));
+        foreach (var message in frames.TakeComplete(dataIdUser, dataIdUserDestino)) Received(message);
+    }
+
+    private void Received(string message)
+    {
+        // One message's failure must not lose the ones read with it.
+        try { OnReceiveMessage(message); }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Log.Error($"OnReceiveMessage: {ex.GetType().Name}: {ex.Message}");
+        }
     }
 
     public void OnQuit()
@@ -94,42 +131,17 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
 
     // Operations: the connection
 
-    /// <summary>Opens a new connection (the earlier one is closed first) and signs the user of this moment on.</summary>
+    /// <summary>
+    /// Starts a new connection (the earlier one is closed first); once open, the user of that
+    /// moment is signed on. The attempt runs in the network layer while frames go on.
+    /// </summary>
     public void Connect()
     {
         Disconnect();
         var connection = Services.TcpConnections();
         tcpClient = connection;
         Log.Write("Abro conexion...");
-        try
-        {
-            if (!connection.Connect(host, port, TimeSpan.FromSeconds(ConnectLimitSeconds)))
-            {
-                Log.Write("Error al conectar");
-                Drop(connection);
-                return;
-            }
-            serverStream = connection.GetStream();
-        }
-        catch (System.Net.Sockets.SocketException ex)
-        {
-            Log.Error($"{ex.ErrorCode}: {ex.Message}");
-            Drop(connection);
-            return;
-        }
-        catch (Exception ex)
-        {
-            // A host that does not resolve to anything usable, a port out of range: no connection all the same.
-            Log.Error($"{ex.GetType().Name}: {ex.Message}");
-            Drop(connection);
-            return;
-        }
-        var user = appController.perfilController?.User;
-        dataIdUser = user?.PerCodigo ?? 0;
-        dataNombreUser = user?.Nombre ?? "";
-        connecting = true;
-        try { Send(ChatWire.SignOn(dataIdUser, dataNombreUser)); }
-        finally { connecting = false; }
+        StartTask(() => Open(connection), nameof(Connect));
     }
 
     /// <summary>The keep-alive: a working connection is checked again in 15 s; a dead one is reopened now and checked later each time.</summary>
@@ -146,20 +158,28 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         Connect();
     }
 
-    /// <summary>One message in one write. False when there is no connection or the write failed, which reconnects once.</summary>
+    /// <summary>
+    /// Queues one message for one write. False when there is no connection yet, or when the queue
+    /// is full because the server has stopped reading; that connection is then reopened.
+    /// </summary>
     public bool Send(string msg)
     {
         if (tcpClient is null || serverStream is null) return false;
-        try
+        var bytes = Encoding.UTF8.GetBytes(msg);
+        if (outboxBytes + bytes.Length > SendQueueBytes)
         {
-            serverStream.Write(Encoding.UTF8.GetBytes(msg));
-        }
-        catch (Exception ex) when (ex is IOException or ObjectDisposedException or NotSupportedException)
-        {
-            Log.Error(ex.Message);
+            Log.Error($"Send: {outboxBytes} bytes still waiting to be written; the connection is reopened");
             Disconnect();
-            if (!connecting) Connect();
+            Connect();
             return false;
+        }
+        outbox.Enqueue(bytes);
+        outboxBytes += bytes.Length;
+        if (!writing)
+        {
+            writing = true;
+            var stream = serverStream;
+            StartTask(() => WriteQueued(stream), nameof(Send));
         }
         return true;
     }
@@ -170,6 +190,11 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         var connection = tcpClient;
         serverStream = null;
         tcpClient = null;
+        outbox.Clear();
+        outboxBytes = 0;
+        writing = false;
+        frames.Clear();
+        quietFor = 0;
         try
         {
             stream?.Close();
@@ -265,6 +290,72 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     }
 
     // Tasks
+
+    /// <summary>Waits for the attempt on frame time; a connection replaced meanwhile is dropped without a word.</summary>
+    private async Task Open(ITcpConnection connection)
+    {
+        Task attempt;
+        try { attempt = connection.ConnectAsync(host, port); }
+        catch (Exception ex) when (ex is not OutOfMemoryException) { attempt = Task.FromException(ex); }
+        var limit = new TaskCompletionSource();
+        var timer = Host.Scheduler.AddDelayed(ConnectLimitSeconds, () => limit.TrySetResult());
+        await Task.WhenAny(attempt, limit.Task);
+        timer.Cancel();
+        if (!ReferenceEquals(tcpClient, connection)) return;
+        if (!attempt.IsCompleted || (attempt.IsCompletedSuccessfully && !connection.Connected))
+        {
+            Log.Write("Error al conectar");
+            Drop(connection);
+            return;
+        }
+        if (attempt.Exception?.InnerException is { } failure)
+        {
+            // A host that does not resolve to anything usable, a port out of range: no connection all the same.
+            Log.Error(failure is System.Net.Sockets.SocketException socket ? $"{socket.ErrorCode}: {socket.Message}" : $"{failure.GetType().Name}: {failure.Message}");
+            Drop(connection);
+            return;
+        }
+        try { serverStream = connection.GetStream(); }
+        catch (Exception ex) when (ex is InvalidOperationException or IOException or ObjectDisposedException)
+        {
+            Log.Error($"{ex.GetType().Name}: {ex.Message}");
+            Drop(connection);
+            return;
+        }
+        wroteOnce = false;
+        var user = appController.perfilController?.User;
+        dataIdUser = user?.PerCodigo ?? 0;
+        dataNombreUser = user?.Nombre ?? "";
+        Send(ChatWire.SignOn(dataIdUser, dataNombreUser));
+    }
+
+    /// <summary>Writes the queue out in order, off the UI thread; a failed write drops the connection.</summary>
+    private async Task WriteQueued(Stream stream)
+    {
+        try
+        {
+            while (ReferenceEquals(stream, serverStream) && outbox.TryPeek(out var bytes))
+            {
+                await stream.WriteAsync(bytes);
+                if (!ReferenceEquals(stream, serverStream)) return;
+                outbox.Dequeue();
+                outboxBytes -= bytes.Length;
+                wroteOnce = true;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or NotSupportedException or System.Net.Sockets.SocketException)
+        {
+            if (!ReferenceEquals(stream, serverStream)) return;
+            Log.Error(ex.Message);
+            var reopen = wroteOnce;
+            Disconnect();
+            if (reopen) Connect();
+        }
+        finally
+        {
+            if (ReferenceEquals(stream, serverStream)) writing = false;
+        }
+    }
 
     public async Task saltaEndScroll()
     {

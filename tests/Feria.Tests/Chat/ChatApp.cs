@@ -76,11 +76,11 @@ internal static class ChatApp
         h.Settle();
     }
 
-    /// <summary>The server writes one message; the app reads it at its next poll.</summary>
+    /// <summary>The server sends one message and then nothing for a while, which is how the app knows it has ended.</summary>
     public static void Receive(this AppHarness h, FakeChatNetwork network, string message)
     {
         network.Current.Stream.Deliver(message);
-        h.Frame();
+        h.RunFor(ChatClientBehavior.QuietSeconds + 0.05);
     }
 
     /// <summary>The conversation rows in order: which template, the writer's name, the text.</summary>

@@ -1,3 +1,4 @@
+using Feria.Chat;
 using Feria.Platform;
 using Feria.Platform.Host;
 using Feria.Tests.Harness;
@@ -13,7 +14,7 @@ public sealed class ChatConnectionTests
         using var h = ChatApp.Start(network);
 
         var connection = Assert.Single(network.Attempts);
-        Assert.Equal(("chat.test", 5081, TimeSpan.FromSeconds(2)), (connection.Host, connection.Port, connection.Limit));
+        Assert.Equal(("chat.test", 5081), (connection.Host, connection.Port));
         Assert.Equal(["1000001:##:Mariana:##:NULL:##:NULL:##:REGISTRACIONUSUARIOCHAT"], connection.Stream.Written);
         Assert.Contains("Abro conexion...", h.Log.Lines);
         Assert.Equal((ChatApp.User, "Mariana"), (h.Chat().dataIdUser, h.Chat().dataNombreUser));
@@ -42,6 +43,7 @@ public sealed class ChatConnectionTests
         using var h = ChatApp.Start(network, loggedIn: false, frameStep: 0.1);
 
         h.RunUntil(() => network.Attempts.Count == 10, 300, "ten connection attempts");
+        h.RunFor(ChatClientBehavior.ConnectLimitSeconds);
 
         var times = network.Attempts.Select(a => a.StartedAt).Prepend(0).ToList();
         var intervals = times.Zip(times.Skip(1), (a, b) => (int)Math.Round(b - a)).ToList();
@@ -73,11 +75,12 @@ public sealed class ChatConnectionTests
         network.WritesFail = true;
         network.Current.Stream.WritesFail = true;
 
-        var sent = true;
+        var sent = false;
         h.Host.OnUiThread(() => sent = h.Chat().Send("1000001:##:Mariana:##:1000002:##:Javier:##:hola"));
+        h.Settle();
 
-        Assert.False(sent);
-
+        // Taken into the queue; the write fails later, off the frame, and the one reconnection fails its sign-on.
+        Assert.True(sent);
         Assert.Equal(2, network.Attempts.Count);
         Assert.All(network.Attempts, a => Assert.True(a.Closed));
         Assert.Null(h.Chat().tcpClient);
@@ -85,18 +88,20 @@ public sealed class ChatConnectionTests
     }
 
     [Fact]
-    public void A_failed_check_reconnects_in_the_write_and_once_more_in_the_check()
+    public void A_check_whose_write_fails_reconnects_once_and_signs_on_again()
     {
         var network = new FakeChatNetwork();
         using var h = ChatApp.Start(network);
         network.Current.Stream.WritesFail = true;
 
-        h.RunUntil(() => h.Log.Lines.Contains("Reconecto"), 12, "the failed check");
+        h.RunUntil(() => network.Attempts.Count == 2, 12, "the reconnection after the failed check");
+        h.Settle();
 
-        Assert.Equal(3, network.Attempts.Count);
         Assert.Equal(15, h.Menu().timeToCheckConnect);
-        Assert.Equal(3, network.Written.Count(w => w.EndsWith("REGISTRACIONUSUARIOCHAT", StringComparison.Ordinal)));
+        Assert.Equal(2, network.Written.Count(w => w.EndsWith("REGISTRACIONUSUARIOCHAT", StringComparison.Ordinal)));
+        Assert.True(network.Attempts[0].Closed);
         Assert.False(network.Current.Closed);
+        Assert.Contains(DevLog.ErrorMark + "Broken pipe", h.Log.Lines);
     }
 
     [Fact]

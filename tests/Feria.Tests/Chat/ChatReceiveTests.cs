@@ -66,7 +66,7 @@ public sealed class ChatReceiveTests
     }
 
     [Fact]
-    public void A_text_over_a_kilobyte_and_broken_bytes_are_read_a_kilobyte_a_frame_without_harm()
+    public void A_text_over_a_kilobyte_is_read_a_kilobyte_a_frame_and_shown_whole_with_its_broken_bytes_replaced()
     {
         var network = new FakeChatNetwork();
         using var h = InConversation(network);
@@ -74,12 +74,11 @@ public sealed class ChatReceiveTests
         network.Current.Stream.Deliver([.. Encoding.UTF8.GetBytes(header + new string('a', 1500)), 0xC3, 0x28, 0xFF]);
 
         h.Frame();
-        Assert.Equal(Feria.Chat.ChatClientBehavior.ReadBufferBytes - header.Length, h.Conversation().Single().Texto.Length);
-        h.Frame();
-        h.Frame();
+        Assert.Empty(h.Conversation());
+        h.RunFor(Feria.Chat.ChatClientBehavior.QuietSeconds + 0.05);
 
         Assert.Equal(0, network.Current.Stream.Waiting);
-        Assert.Single(h.Conversation());
+        Assert.Equal(new string('a', 1500) + "\uFFFD(\uFFFD", Assert.Single(h.Conversation()).Texto);
         Assert.DoesNotContain(h.Log.Lines, l => l.Contains("aaaa", StringComparison.Ordinal));
         Assert.NotNull(h.Chat().tcpClient);
     }

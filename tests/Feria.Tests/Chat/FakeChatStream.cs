@@ -9,10 +9,14 @@ namespace Feria.Tests.Chat;
 public sealed class FakeChatStream : Stream
 {
     private readonly List<byte> waiting = new();
+    private readonly List<TaskCompletionSource> stalled = new();
 
     public List<string> Written { get; } = new();
     public bool WritesFail { get; set; }
     public bool ReadsFail { get; set; }
+
+    /// <summary>The server has stopped reading: writes from now on never end.</summary>
+    public bool Stalls { get; set; }
     public bool Closed { get; private set; }
     public int Waiting => waiting.Count;
 
@@ -35,9 +39,23 @@ public sealed class FakeChatStream : Stream
         Written.Add(Encoding.UTF8.GetString(buffer, offset, count));
     }
 
+    public override ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken = default)
+    {
+        if (Stalls)
+        {
+            var stuck = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            stalled.Add(stuck);
+            return new ValueTask(stuck.Task);
+        }
+        Write(buffer.ToArray(), 0, buffer.Length);
+        return ValueTask.CompletedTask;
+    }
+
     protected override void Dispose(bool disposing)
     {
         Closed = true;
+        // As a socket does: closing it ends the writes still waiting, with an error.
+        foreach (var stuck in stalled) stuck.TrySetException(new ObjectDisposedException(nameof(FakeChatStream)));
         base.Dispose(disposing);
     }
 

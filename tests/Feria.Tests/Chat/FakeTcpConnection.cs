@@ -10,19 +10,21 @@ public sealed class FakeTcpConnection(FakeChatNetwork network, double startedAt)
     public double StartedAt { get; } = startedAt;
     public string Host { get; private set; } = "";
     public int Port { get; private set; }
-    public TimeSpan Limit { get; private set; }
     public bool Closed { get; private set; }
+    public bool Connected { get; private set; }
 
-    public bool Connect(string host, int port, TimeSpan limit)
+    /// <summary>Accepts at once, refuses at once, or never answers (the app's own limit then ends the wait).</summary>
+    public Task ConnectAsync(string host, int port)
     {
-        (Host, Port, Limit) = (host, port, limit);
+        (Host, Port) = (host, port);
         switch (network.Answer)
         {
-            case FakeChatNetwork.Outcome.TimesOut: return false;
-            case FakeChatNetwork.Outcome.Refuses: throw new SocketException((int)SocketError.ConnectionRefused);
+            case FakeChatNetwork.Outcome.TimesOut: return new TaskCompletionSource().Task;
+            case FakeChatNetwork.Outcome.Refuses: return Task.FromException(new SocketException((int)SocketError.ConnectionRefused));
         }
         Stream.WritesFail = network.WritesFail;
-        return true;
+        Connected = true;
+        return Task.CompletedTask;
     }
 
     public Stream GetStream() => Stream;

@@ -1,17 +1,20 @@
 namespace Feria.Platform.Net;
 
 /// <summary>
-/// A client socket as the chat uses it: one bounded, blocking connection attempt, then a byte
-/// stream polled for waiting data on the UI thread.
+/// A client socket as the chat uses it: a connection attempt that runs in the network layer and
+/// that the caller waits for on frame time, then a byte stream polled for waiting data on the UI
+/// thread and written to asynchronously.
 /// </summary>
 public interface ITcpConnection : IDisposable
 {
     /// <summary>
-    /// Opens the connection, blocking the caller for at most <paramref name="limit"/>. False when
-    /// the limit ran out; a refused or failed attempt throws (a <see cref="System.Net.Sockets.SocketException"/>
-    /// for socket errors).
+    /// Starts opening the connection; the task ends when it is open, or fails (a
+    /// <see cref="System.Net.Sockets.SocketException"/> for socket errors). It never blocks the caller.
     /// </summary>
-    bool Connect(string host, int port, TimeSpan limit);
+    Task ConnectAsync(string host, int port);
+
+    /// <summary>True once the connection is open.</summary>
+    bool Connected { get; }
 
     /// <summary>The byte stream of an opened connection.</summary>
     Stream GetStream();

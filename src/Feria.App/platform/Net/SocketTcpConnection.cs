@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using System.Runtime.ExceptionServices;
 
 namespace Feria.Platform.Net;
 
@@ -8,23 +7,16 @@ public sealed class SocketTcpConnection : ITcpConnection
 {
     private readonly TcpClient client = new() { NoDelay = true };
 
-    public bool Connect(string host, int port, TimeSpan limit)
+    public Task ConnectAsync(string host, int port)
     {
         var attempt = client.ConnectAsync(host, port);
         // An attempt given up on still ends some time later; its failure must not go unobserved.
         attempt.ContinueWith(t => _ = t.Exception, CancellationToken.None,
             TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-        try
-        {
-            if (attempt.Wait(limit)) return client.Connected;
-        }
-        catch (AggregateException ex) when (ex.InnerException is { } inner)
-        {
-            ExceptionDispatchInfo.Capture(inner).Throw();
-        }
-        Close();
-        return false;
+        return attempt;
     }
+
+    public bool Connected => client.Connected;
 
     public Stream GetStream() => client.GetStream();
 
