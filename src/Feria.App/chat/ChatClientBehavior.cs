@@ -71,7 +71,12 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     private float quietFor;
     private readonly Queue<byte[]> outbox = new();
     private int outboxBytes;
-    private bool writing;
+    private Task? writeInFlight;
+
+    // The open attempt under way and when it began, in frame time. Attempts and writes are polled
+    // from the frame tick rather than awaited, so waiting on them is no work for the frame.
+    private Task? attempt;
+    private double attemptStarted;
 
     // A connection that took at least one write is worth reopening at once when a later write
     // fails; one that fails its very sign-on waits for the next keep-alive check, or a server that
@@ -89,6 +94,8 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     /// </summary>
     public override void Tick(float deltaTime)
     {
+        PollAttempt();
+        PollWrites();
         if (tcpClient is null || serverStream is null) return;
         int read;
         try
@@ -141,7 +148,11 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         var connection = Services.TcpConnections();
         tcpClient = connection;
         Log.Write("Abro conexion...");
-        StartTask(() => Open(connection), nameof(Connect));
+        try { attempt = connection.ConnectAsync(host, port); }
+        catch (Exception ex) when (ex is not OutOfMemoryException) { attempt = Task.FromException(ex); }
+        attemptStarted = Host.Clock.Now;
+        // An attempt that ends at once (a refusal, a local server) is taken in this same step.
+        PollAttempt();
     }
 
     /// <summary>The keep-alive: a working connection is checked again in 15 s; a dead one is reopened now and checked later each time.</summary>
@@ -175,13 +186,8 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         }
         outbox.Enqueue(bytes);
         outboxBytes += bytes.Length;
-        if (!writing)
-        {
-            writing = true;
-            var stream = serverStream;
-            StartTask(() => WriteQueued(stream), nameof(Send));
-        }
-        return true;
+        // Most writes end at once; one that does not is followed up on from the frame tick.
+        return PollWrites();
     }
 
     public void Disconnect()
@@ -192,7 +198,8 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         tcpClient = null;
         outbox.Clear();
         outboxBytes = 0;
-        writing = false;
+        writeInFlight = null;
+        attempt = null;
         frames.Clear();
         quietFor = 0;
         try
@@ -291,72 +298,6 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
 
     // Tasks
 
-    /// <summary>Waits for the attempt on frame time; a connection replaced meanwhile is dropped without a word.</summary>
-    private async Task Open(ITcpConnection connection)
-    {
-        Task attempt;
-        try { attempt = connection.ConnectAsync(host, port); }
-        catch (Exception ex) when (ex is not OutOfMemoryException) { attempt = Task.FromException(ex); }
-        var limit = new TaskCompletionSource();
-        var timer = Host.Scheduler.AddDelayed(ConnectLimitSeconds, () => limit.TrySetResult());
-        await Task.WhenAny(attempt, limit.Task);
-        timer.Cancel();
-        if (!ReferenceEquals(tcpClient, connection)) return;
-        if (!attempt.IsCompleted || (attempt.IsCompletedSuccessfully && !connection.Connected))
-        {
-            Log.Write("Error al conectar");
-            Drop(connection);
-            return;
-        }
-        if (attempt.Exception?.InnerException is { } failure)
-        {
-            // A host that does not resolve to anything usable, a port out of range: no connection all the same.
-            Log.Error(failure is System.Net.Sockets.SocketException socket ? $"{socket.ErrorCode}: {socket.Message}" : $"{failure.GetType().Name}: {failure.Message}");
-            Drop(connection);
-            return;
-        }
-        try { serverStream = connection.GetStream(); }
-        catch (Exception ex) when (ex is InvalidOperationException or IOException or ObjectDisposedException)
-        {
-            Log.Error($"{ex.GetType().Name}: {ex.Message}");
-            Drop(connection);
-            return;
-        }
-        wroteOnce = false;
-        var user = appController.perfilController?.User;
-        dataIdUser = user?.PerCodigo ?? 0;
-        dataNombreUser = user?.Nombre ?? "";
-        Send(ChatWire.SignOn(dataIdUser, dataNombreUser));
-    }
-
-    /// <summary>Writes the queue out in order, off the UI thread; a failed write drops the connection.</summary>
-    private async Task WriteQueued(Stream stream)
-    {
-        try
-        {
-            while (ReferenceEquals(stream, serverStream) && outbox.TryPeek(out var bytes))
-            {
-                await stream.WriteAsync(bytes);
-                if (!ReferenceEquals(stream, serverStream)) return;
-                outbox.Dequeue();
-                outboxBytes -= bytes.Length;
-                wroteOnce = true;
-            }
-        }
-        catch (Exception ex) when (ex is IOException or ObjectDisposedException or NotSupportedException or System.Net.Sockets.SocketException)
-        {
-            if (!ReferenceEquals(stream, serverStream)) return;
-            Log.Error(ex.Message);
-            var reopen = wroteOnce;
-            Disconnect();
-            if (reopen) Connect();
-        }
-        finally
-        {
-            if (ReferenceEquals(stream, serverStream)) writing = false;
-        }
-    }
-
     public async Task saltaEndScroll()
     {
         await Host.Scheduler.Delay(ScrollToEndSeconds);
@@ -408,6 +349,74 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
             { "MENSAJE", mensaje },
             { "ESTADO", estado },
         }, nameof(sendDataToSave), logAddress: false);
+
+    // Polling the network layer
+
+    /// <summary>Ends the open attempt once it has ended or its frame time ran out; a success signs the user on.</summary>
+    private void PollAttempt()
+    {
+        if (attempt is not { } pending || tcpClient is not { } connection) return;
+        if (!pending.IsCompleted && Host.Clock.Now - attemptStarted < ConnectLimitSeconds) return;
+        attempt = null;
+        if (!pending.IsCompleted || (pending.IsCompletedSuccessfully && !connection.Connected))
+        {
+            Log.Write("Error al conectar");
+            Drop(connection);
+            return;
+        }
+        if (pending.Exception?.InnerException is { } failure)
+        {
+            // A host that does not resolve to anything usable, a port out of range: no connection all the same.
+            Log.Error(failure is System.Net.Sockets.SocketException socket ? $"{socket.ErrorCode}: {socket.Message}" : $"{failure.GetType().Name}: {failure.Message}");
+            Drop(connection);
+            return;
+        }
+        try { serverStream = connection.GetStream(); }
+        catch (Exception ex) when (ex is InvalidOperationException or IOException or ObjectDisposedException)
+        {
+            Log.Error($"{ex.GetType().Name}: {ex.Message}");
+            Drop(connection);
+            return;
+        }
+        wroteOnce = false;
+        var user = appController.perfilController?.User;
+        dataIdUser = user?.PerCodigo ?? 0;
+        dataNombreUser = user?.Nombre ?? "";
+        Send(ChatWire.SignOn(dataIdUser, dataNombreUser));
+    }
+
+    /// <summary>
+    /// Writes the queue out in order, one write at a time, without waiting for any: false when a
+    /// write failed, which drops the connection (and reopens it if it had worked before).
+    /// </summary>
+    private bool PollWrites()
+    {
+        while (serverStream is { } stream)
+        {
+            if (writeInFlight is { } write)
+            {
+                if (!write.IsCompleted) return true;
+                writeInFlight = null;
+                if (write.Exception?.InnerException is { } failure)
+                {
+                    Log.Error(failure.Message);
+                    var reopen = wroteOnce;
+                    Disconnect();
+                    if (reopen) Connect();
+                    return false;
+                }
+                outboxBytes -= outbox.Dequeue().Length;
+                wroteOnce = true;
+            }
+            if (!outbox.TryPeek(out var next)) return true;
+            try { writeInFlight = stream.WriteAsync(next).AsTask(); }
+            catch (Exception ex) when (ex is IOException or ObjectDisposedException or NotSupportedException or System.Net.Sockets.SocketException)
+            {
+                writeInFlight = Task.FromException(ex);
+            }
+        }
+        return false;
+    }
 
     // Rows
 

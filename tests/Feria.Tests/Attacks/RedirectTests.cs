@@ -65,8 +65,10 @@ public sealed class RedirectTests
         Assert.Equal(("POST", CoreFixture.AppId), (final.Method, final.AppId));
         Assert.Contains("PERCPF=", final.Body);
 
-        var loop = h.Run(s => s.TrySend<PerfilResponse>("/api/loop", new RequestForm(), "loop"));
-        Assert.Equal(ReplyOutcome.NoAnswer, loop.Outcome);
+        Task<ServerReply<PerfilResponse>>? loop = null;
+        h.Host.OnUiThread(() => loop = h.App().Server.TrySend<PerfilResponse>("/api/loop", new RequestForm(), "loop"));
+        h.RunUntil(() => loop!.IsCompleted, 60, "the redirect loop");
+        Assert.Equal(ReplyOutcome.NoAnswer, loop!.Result.Outcome);
         Assert.Equal(1 + SystemHttpTransport.MaxRedirects, server.Requests.Count(r => r.Path == "/api/loop"));
     }
 }

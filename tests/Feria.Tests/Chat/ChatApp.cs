@@ -42,6 +42,7 @@ internal static class ChatApp
         h.Settle();
         if (!loggedIn) return h;
         h.RunUntil(() => network.Attempts.Count == 1, 3, "the chat connection of the automatic login");
+        h.RunUntil(() => h.Chat().serverStream is not null || h.Chat().tcpClient is null, 3, "the end of the connection attempt");
         h.Settle();
         return h;
     }
