@@ -43,8 +43,8 @@ public class ContentBenchmarks
         template.SetParent(content);
 
         var host = new UiHost(root, new AppServices { Log = new DevLog(), Storage = new LocalFileStorage(Path.Combine(Path.GetTempPath(), "feria-bench")) });
-        var memory = new Dictionary<string, Picture>();
         cache = new ImageCache(host, _ => Task.FromResult<byte[]?>(null));
+        var memory = cache.Table("speakers");
         source = new PictureSource { Folder = "imgspeakers", BaseUrl = () => "http://pictures.test/", Memory = memory, Logs = PictureLogs.Speakers };
         page = Enumerable.Range(1, PageSize).Select(i => (i, "Speaker " + i, $"foto {i}.jpg")).ToArray();
         foreach (var s in page) memory[PictureName.Keyed(s.Reg, s.ImgAvatar).CacheName] = new Picture(2, 2, new byte[16]);

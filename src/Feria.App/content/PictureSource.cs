@@ -16,7 +16,7 @@ public sealed record PictureSource
     public required Func<string> BaseUrl { get; init; }
 
     /// <summary>The owner's <c>imgGuardadas</c>, shared by the owners that show the same records.</summary>
-    public Dictionary<string, Picture>? Memory { get; init; }
+    public PictureTable? Memory { get; init; }
 
     public PictureLogs Logs { get; init; } = PictureLogs.Silent;
 

@@ -30,7 +30,7 @@ public sealed class SpeakersController : Controller
 
     // State
     public AppController appController = null!;
-    public Dictionary<string, Picture> imgGuardadas = new();
+    public PictureTable imgGuardadas = PictureTable.Detached();
     public List<SpeakersData> Speakers = new();
     public List<SpeakersData> AllSpeakers = new();
 
@@ -48,6 +48,7 @@ public sealed class SpeakersController : Controller
     {
         appController = AppController.Of(this);
         Images = appController.Images;
+        imgGuardadas = Images.Table("speakers");
         Pictures = new PictureSource
         {
             Folder = pathImagenes,

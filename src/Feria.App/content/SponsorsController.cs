@@ -28,7 +28,7 @@ public sealed class SponsorsController : Controller
 
     // State
     public AppController appController = null!;
-    public Dictionary<string, Picture> imgGuardadas = new();
+    public PictureTable imgGuardadas = PictureTable.Detached();
     public List<SponsorsData> Sponsors = new();
     public List<SponsorsData> AllSponsors = new();
 
@@ -45,6 +45,7 @@ public sealed class SponsorsController : Controller
     {
         appController = AppController.Of(this);
         Images = appController.Images;
+        imgGuardadas = Images.Table("sponsors");
         Pictures = new PictureSource
         {
             Folder = pathImagenes,

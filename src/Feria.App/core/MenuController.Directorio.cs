@@ -241,7 +241,7 @@ public sealed partial class MenuController
         var directorio = appController.directorioController;
         logo.Picture = txAvatar ?? directorio.avatarNull;
         if (txAvatar is not null || string.IsNullOrWhiteSpace(imgAvatar)) return;
-        directorio.Images.Show(directorio.Pictures, PictureName.Keyed(percodigo, imgAvatar), null, null, picture =>
+        directorio.FetchForCard(PictureName.Keyed(percodigo, imgAvatar), logo.Owner, picture =>
         {
             keep(picture);
             if (codigoPerfilActivo == percodigo) logo.Picture = picture;

@@ -49,7 +49,7 @@ public sealed class DirectorioController : Controller
     public AppController appController = null!;
     public List<DirectorioData> Directorio = new();
     public List<DirectorioData> AllDirectorio = new();
-    public Dictionary<string, Picture> imgGuardadas = new();
+    public PictureTable imgGuardadas = PictureTable.Detached();
     public int tipoBusqueda;
     public int tipoClase;
     public int filterActives;
@@ -67,6 +67,7 @@ public sealed class DirectorioController : Controller
     {
         appController = AppController.Of(this);
         Images = appController.Images;
+        imgGuardadas = Images.Table("directorio");
         Pictures = new PictureSource { Folder = pathImagenes, BaseUrl = () => appController.UrlImagePerfil, Memory = imgGuardadas };
         Images.PrepareFolder(Pictures);
         if (appController.areasController is { objDropFiltros: null } areas) areas.objDropFiltros = dropAreas;
@@ -142,6 +143,13 @@ public sealed class DirectorioController : Controller
             if (obj.Get<Toggle>() is { } toggle) toggle.SetIsOnWithoutNotify(!toggle.IsOn);
         }
     }
+
+    /// <summary>
+    /// The card is the one place an attendee's picture is drawn (the rows show none): it is fetched
+    /// when the card opens, at the card's size.
+    /// </summary>
+    public void FetchForCard(PictureName name, Element? logo, Action<Picture> arrived) =>
+        StartTask(() => Images.Fetch(Pictures, name, null, arrived, ImageCache.KeptSide(logo)), nameof(getImagenAvatar));
 
     public Task getImagenAvatar(DirectorioData dir) =>
         Images.Fetch(Pictures, PictureName.Keyed(dir.PerCodigo, dir.ImgAvatar), null, p => dir.TxAvatar = p);

@@ -30,6 +30,7 @@ internal sealed class CacheRig : IDisposable
             Configuration = new ConfigurationBuilder().AddInMemoryCollection(settings ?? new()).Build(),
         });
         Cache = new ImageCache(Host, Download);
+        Memory = Cache.Table("speakers");
         Source = new PictureSource { Folder = Folder, BaseUrl = () => BaseUrl, Memory = Memory, Logs = PictureLogs.Activities };
         Cache.PrepareFolder(Source);
     }
@@ -39,25 +40,33 @@ internal sealed class CacheRig : IDisposable
     public DevLog Log { get; } = new();
     public UiHost Host { get; }
     public ImageCache Cache { get; }
-    public Dictionary<string, Picture> Memory { get; } = new();
+    public PictureTable Memory { get; }
     public PictureSource Source { get; }
     public Dictionary<string, byte[]?> Server { get; } = new();
     public List<string> Asked { get; } = new();
 
     public Element NewImage()
     {
-        var img = new Element("logo");
+        var img = new Element("logo") { SizeDelta = new(100, 100) };
         img.Add(new ImageView());
         Host.Root.AddChild(img);
+        // Placed on the canvas as a drawn row's picture is.
+        Host.RunFrame(1.0 / 60);
         return img;
     }
 
     /// <summary>Runs code as a step of a frame, so the tasks it starts resume on later frames.</summary>
     public void Act(Action action) => Host.OnUiThread(action);
 
+    /// <summary>Frames as the app runs them, the cache's own tick included, until its tasks have ended.</summary>
     public void Frames(int count = 3)
     {
-        for (var i = 0; i < count; i++) Host.RunFrame(1.0 / 60);
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < count || (Host.RunningTasks > 0 && wall.Elapsed < TimeSpan.FromSeconds(10)); i++)
+        {
+            Host.RunFrame(1.0 / 60);
+            if (i >= count) Thread.Sleep(1);
+        }
     }
 
     public string FilePath(string fileName) => Path.Combine(DataDir, Folder, fileName);

@@ -29,9 +29,10 @@ public sealed class ContentEndToEndTests(ReferenceServerFixture server) : IClass
         Assert.Equal(30, speakers.Select(s => s.Reg).Distinct().Count());
         var withPicture = speakers.Where(s => !string.IsNullOrWhiteSpace(s.ImgAvatar)).ToList();
         Assert.NotEmpty(withPicture);
-        Assert.All(withPicture, s => Assert.NotNull(s.TxAvatar));
+        // A picture is fetched for a row once it is drawn: every row in view has its own, and each has one file.
+        Assert.All(withPicture.Where(s => s.ObjImage is { } e && h.Host.IsOnCanvas(e)), s => Assert.NotNull(s.TxAvatar));
         var files = Directory.GetFiles(Path.Combine(h.DataDir, Folder));
-        Assert.Equal(withPicture.Count, files.Length);
+        Assert.Equal(withPicture.Count(s => s.TxAvatar is not null), files.Length);
         Assert.All(files, f => Assert.True(TestPictures.IsPng(File.ReadAllBytes(f)), f));
         Assert.DoesNotContain(h.Log.Lines, l => l.StartsWith(Feria.Platform.DevLog.ErrorMark + "getImagenAvatar"));
     }

@@ -17,7 +17,8 @@ public sealed class ExpositoresEndToEndTests(ReferenceServerFixture server) : IC
         Wait(h);
         var all = h.Expositores().Expositores.ToList();
         Assert.NotEmpty(all);
-        Assert.All(all.Where(e => !string.IsNullOrWhiteSpace(e.ImgAvatar)), e => Assert.NotNull(e.TxAvatar));
+        Assert.All(all.Where(e => !string.IsNullOrWhiteSpace(e.ImgAvatar) && h.Find(ExpositorRow(e.Reg) + "/logo") is { } logo && h.Host.IsOnCanvas(logo)),
+            e => Assert.NotNull(e.TxAvatar));
 
         var wanted = all[^1];
         h.Type(Search, wanted.Nombre);

@@ -52,6 +52,7 @@ public class ImageCacheTests
 
         using var second = new CacheRig(rig.DataDir);
         second.Act(() => second.Cache.Show(second.Source, name, second.NewImage(), null, null));
+        second.Frames();
         Assert.Empty(second.Asked);
         Assert.Contains("Levanto de Archivo 5_../../../perfil.bvd", second.Log.Lines);
     }
@@ -138,6 +139,7 @@ public class ImageCacheTests
         var img = rig.NewImage();
         var record = false;
         rig.Act(() => rig.Cache.Show(rig.Source, name, img, null, _ => record = true));
+        rig.Act(rig.Cache.Tick);
         img.Destroy();
         rig.Frames();
 
@@ -147,7 +149,7 @@ public class ImageCacheTests
     }
 
     [Fact]
-    public void The_first_picture_stored_under_a_name_stays()
+    public void Two_rows_showing_one_picture_share_one_download_and_one_entry()
     {
         using var rig = new CacheRig();
         var name = PictureName.Keyed(1, "a.png");
@@ -161,7 +163,9 @@ public class ImageCacheTests
         });
         rig.Frames();
 
-        Assert.Equal(2, rig.Asked.Count);
+        // One download and one entry, however many rows show the picture.
+        Assert.Single(rig.Asked);
         Assert.Same(first.Require<ImageView>().Picture, rig.Memory["1_a.png"]);
+        Assert.Same(first.Require<ImageView>().Picture, second.Require<ImageView>().Picture);
     }
 }

@@ -13,6 +13,9 @@ public sealed class ListsAtRestJourneyTests(ReferenceServerFixture server) : ICl
         ("btndirectorio", "Canvas/ScreenDirectorio", "/api/directorio"),
     ];
 
+    // The reference directory holds a little over twenty pages, and one scroll brings one page.
+    private const int MaxScrolls = 40;
+
     private static void Wait(AppHarness h) =>
         h.RunUntil(() => !h.IsOverlayShown() && h.Host.RunningTasks == 0 && h.Host.PendingContinuations == 0, 30, "the screen to load");
 
@@ -54,9 +57,9 @@ public sealed class ListsAtRestJourneyTests(ReferenceServerFixture server) : ICl
                 h.Scroll(screen + "/scroll", float.MaxValue);
                 Wait(h);
             }
-            while (h.Requests.Count(r => r.Path == path) > asked && ++scrolls < 20);
+            while (h.Requests.Count(r => r.Path == path) > asked && ++scrolls < MaxScrolls);
 
-            Assert.True(scrolls < 20, $"{screen} kept asking for pages");
+            Assert.True(scrolls < MaxScrolls, $"{screen} kept asking for pages: {string.Join(",", h.Requests.Where(r => r.Path == path).Select(r => r.Field("PAGINA")))}");
             var pages = h.Requests.Where(r => r.Path == path).Select(r => int.Parse(r.Field("PAGINA")!)).ToArray();
             Assert.Equal(Enumerable.Range(0, pages.Length), pages);
             h.AssertAsksForNothingWhenIdle();

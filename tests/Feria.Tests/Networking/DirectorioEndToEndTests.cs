@@ -25,15 +25,18 @@ public sealed class DirectorioEndToEndTests(ReferenceServerFixture server) : ICl
         var people = h.Directorio().AllDirectorio;
         Assert.Equal(20, people.Select(p => p.PerCodigo).Distinct().Count());
         Assert.DoesNotContain(people, p => p.PerCodigo == ReferenceServerFixture.RegisteredUser);
-        var withPicture = people.Where(p => !string.IsNullOrWhiteSpace(p.ImgAvatar)).ToList();
-        Assert.NotEmpty(withPicture);
-        Assert.All(withPicture, p => Assert.NotNull(p.TxAvatar));
-        Assert.All(Directory.GetFiles(Path.Combine(h.DataDir, Folder)), f => Assert.True(TestPictures.IsPng(File.ReadAllBytes(f)), f));
+        // The rows draw no picture, so none is fetched for them; the card fetches the one it shows.
+        Assert.All(people, p => Assert.Null(p.TxAvatar));
+        Assert.Empty(Directory.GetFiles(Path.Combine(h.DataDir, Folder)));
 
-        var first = people[0];
+        var first = people.First(p => !string.IsNullOrWhiteSpace(p.ImgAvatar));
         h.Scroll(Scroll, 0);
         h.Tap(Row(first.PerCodigo) + "/btnverperfil");
+        Wait(h);
         Assert.Equal((first.Compania, first.AreaDescripcion), (h.Text(Info + "/empresa"), h.Text(Info + "/datos/area")));
+        Assert.NotNull(first.TxAvatar);
+        Assert.Same(first.TxAvatar, h.E(Info + "/logo").Require<Feria.Platform.Views.ImageView>().Picture);
+        Assert.All(Directory.GetFiles(Path.Combine(h.DataDir, Folder)), f => Assert.True(TestPictures.IsPng(File.ReadAllBytes(f)), f));
     }
 
     [Fact]

@@ -16,12 +16,17 @@ public class DirectorioPictureTests
     }
 
     [Fact]
-    public void An_avatar_is_fetched_once_stored_as_png_under_its_received_name_and_kept_for_the_card()
+    public void An_avatar_is_fetched_when_its_card_opens_stored_as_png_under_its_received_name_and_kept_for_the_next_opening()
     {
         var http = CoreFixture.Http().WithPeople(Person(7, "foto 1.jpg"))
             .Reply(PictureBase + "7/foto%201.jpg", TestPictures.Jpeg(10, 4));
         using var h = Start(http);
         h.OpenDirectorio();
+        // The rows draw no picture: scrolling the list asks for none.
+        Assert.Empty(Pictures(h));
+
+        h.Tap(Row(7) + "/btnverperfil");
+        h.Settle();
 
         var picture = Assert.Single(Pictures(h));
         Assert.Empty(picture.Headers);
@@ -30,8 +35,12 @@ public class DirectorioPictureTests
         var stored = h.Directorio().imgGuardadas["7_foto 1.jpg"];
         Assert.Equal((10, 4), (stored.Width, stored.Height));
         Assert.Same(stored, h.Directorio().AllDirectorio.Single().TxAvatar);
+        Assert.Same(stored, h.E(Info + "/logo").Require<Feria.Platform.Views.ImageView>().Picture);
 
+        h.Tap(Card + "/btnatrasdir");
         Reopen(h);
+        h.Tap(Row(7) + "/btnverperfil");
+        h.Settle();
 
         Assert.Single(Pictures(h));
         Assert.Same(stored, h.Directorio().AllDirectorio.Single().TxAvatar);
@@ -58,6 +67,8 @@ public class DirectorioPictureTests
         using var h = Start(http);
 
         h.OpenDirectorio();
+        h.Tap(Row(7) + "/btnverperfil");
+        h.Settle();
 
         Assert.Single(Pictures(h));
         Assert.Empty(Directory.GetFiles(Path.Combine(h.DataDir, Folder)));

@@ -36,6 +36,7 @@ public class PerfilCardTests
         h.OpenDirectorio();
 
         h.Tap(Row(7) + "/btnverperfil");
+        h.Settle();
 
         Assert.Equal(
             ("Empresa 7", "Nombre7 Apellido7", "Área 7", "Industria 7", "Cargo 7"),

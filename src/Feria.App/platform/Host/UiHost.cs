@@ -131,7 +131,20 @@ public sealed class UiHost
         var before = Changes;
         LayOut();
         laidOut = Changes == before ? (before, windowSize) : null;
+        foreach (var listener in laidOutListeners.ToArray())
+        {
+            try { listener(); }
+            catch (Exception ex) { ReportError("after layout", ex); }
+        }
     }
+
+    private readonly List<Action> laidOutListeners = new();
+
+    /// <summary>
+    /// Runs after each layout pass that ran, when every element has its rectangle: what depends on
+    /// being drawn (a row's picture) starts in the frame that brought it into view.
+    /// </summary>
+    public void AfterLayout(Action listener) => laidOutListeners.Add(listener);
 
     private void LayOut()
     {

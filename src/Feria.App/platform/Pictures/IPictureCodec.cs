@@ -10,4 +10,7 @@ public interface IPictureCodec
     Picture? Decode(ReadOnlySpan<byte> bytes, PictureLimits limits) => Decode(bytes);
 
     byte[] EncodePng(Picture picture);
+
+    /// <summary>The picture made no larger than <paramref name="maxSide"/> on either side, its shape kept; small ones unchanged.</summary>
+    Picture Fit(Picture picture, int maxSide) => picture;
 }

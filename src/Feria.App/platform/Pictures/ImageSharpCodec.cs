@@ -1,6 +1,7 @@
 using SixLabors.ImageSharp;
 using SixLabors.ImageSharp.Formats.Png;
 using SixLabors.ImageSharp.PixelFormats;
+using SixLabors.ImageSharp.Processing;
 
 namespace Feria.Platform.Pictures;
 
@@ -30,14 +31,25 @@ public sealed class ImageSharpCodec : IPictureCodec
             image.CopyPixelDataTo(rgba);
             return new Picture(image.Width, image.Height, rgba);
         }
-        catch (Exception ex) when (ex is UnknownImageFormatException or InvalidImageContentException or ImageFormatException or NotSupportedException or ArgumentException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            // Corrupt data can make the decoders themselves fail (a null reference, an index out of
+            // range): whatever the bytes do, they are no picture.
             return null;
         }
     }
 
-    // Pictures are encoded on the UI thread as they arrive: a light compression keeps a frame
-    // short, and the cache files stay small enough at that level.
+    public Picture Fit(Picture picture, int maxSide)
+    {
+        if (maxSide <= 0 || (picture.Width <= maxSide && picture.Height <= maxSide)) return picture;
+        using var image = Image.LoadPixelData<Rgba32>(picture.Rgba, picture.Width, picture.Height);
+        image.Mutate(x => x.Resize(new ResizeOptions { Size = new Size(maxSide, maxSide), Mode = ResizeMode.Max }));
+        var rgba = new byte[image.Width * image.Height * 4];
+        image.CopyPixelDataTo(rgba);
+        return new Picture(image.Width, image.Height, rgba);
+    }
+
+    // A light compression keeps the encoding of a picture short, and the cache files stay small enough at that level.
     private static readonly PngEncoder FastPng = new() { CompressionLevel = PngCompressionLevel.BestSpeed };
 
     public byte[] EncodePng(Picture picture)
