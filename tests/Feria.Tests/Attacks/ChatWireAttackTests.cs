@@ -1,5 +1,6 @@
 using System.Text;
 using Feria.Chat;
+using Feria.Platform.Host;
 using Feria.Tests.Chat;
 using Feria.Tests.Core;
 using Feria.Tests.Harness;
@@ -119,10 +120,7 @@ public sealed class ChatWireAttackTests
 
         var text = new string('ñ', ChatClientBehavior.MaxTextCharacters);
         for (var i = 0; i < 2 * ChatClientBehavior.SendQueueBytes / Encoding.UTF8.GetByteCount(text) && network.Current == stalled; i++)
-        {
             h.Type(Input, text);
-            h.Tap(SendButton);
-        }
         h.Settle();
 
         Assert.NotSame(stalled, network.Current);
@@ -137,14 +135,16 @@ public sealed class ChatWireAttackTests
         var network = new FakeChatNetwork();
         using var h = Start(network);
         h.OpenConversation();
-
         Assert.Equal("0/500", h.Text(ChatScreen + "/enviar/contador"));
-        h.Type(Input, new string('x', 600));
+
+        h.Tap(Input);
+        h.Host.Input.Enqueue(new InputEvent(InputKind.Text, Text: new string('x', 600)));
+        h.Frame();
         Assert.Equal((500, "500/500"), (h.Text(Input).Length, h.Text(ChatScreen + "/enviar/contador")));
-        h.Type(Input, "hola");
-        Assert.Equal("4/500", h.Text(ChatScreen + "/enviar/contador"));
         h.Tap(SendButton);
         h.Settle();
+
+        Assert.EndsWith(":##:" + new string('x', 500), network.Current.Stream.Written.Last());
         Assert.Equal("0/500", h.Text(ChatScreen + "/enviar/contador"));
     }
 

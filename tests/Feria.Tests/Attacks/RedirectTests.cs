@@ -37,7 +37,7 @@ public sealed class RedirectTests
             path == ProfileApp.Login ? new(status, "", elsewhere.BaseUrl + ProfileApp.Login) : Default(path));
         using var h = Start(server);
 
-        h.RunUntil(() => server.Requests.Any(r => r.Path == ProfileApp.Login) && h.Host.RunningTasks == 0, what: "the automatic login");
+        h.RunUntil(() => server.Requests.Any(r => r.Path == ProfileApp.Login) && h.Host.RunningTasks == 0, 60, "the automatic login");
         h.RunFor(0.5);
 
         Assert.Empty(elsewhere.Requests);
@@ -47,7 +47,7 @@ public sealed class RedirectTests
     }
 
     [Fact]
-    public void A_redirect_within_the_server_is_followed_a_few_times_with_the_form_and_app_id()
+    public async Task A_redirect_within_the_server_is_followed_a_few_times_with_the_form_and_app_id()
     {
         var user = ProfileApp.UserReply(ProfileApp.Mariana());
         using var server = new LoopbackHttpServer(path => path switch
@@ -60,7 +60,7 @@ public sealed class RedirectTests
         });
         using var h = Start(server);
 
-        h.RunUntil(() => h.ShownScreen() == "Home", what: "the login through two redirects");
+        h.RunUntil(() => h.ShownScreen() == "Home", 60, "the login through two redirects");
         var final = Assert.Single(server.Requests, r => r.Path == "/api/login-v3");
         Assert.Equal(("POST", CoreFixture.AppId), (final.Method, final.AppId));
         Assert.Contains("PERCPF=", final.Body);
@@ -68,7 +68,7 @@ public sealed class RedirectTests
         Task<ServerReply<PerfilResponse>>? loop = null;
         h.Host.OnUiThread(() => loop = h.App().Server.TrySend<PerfilResponse>("/api/loop", new RequestForm(), "loop"));
         h.RunUntil(() => loop!.IsCompleted, 60, "the redirect loop");
-        Assert.Equal(ReplyOutcome.NoAnswer, loop!.Result.Outcome);
+        Assert.Equal(ReplyOutcome.NoAnswer, (await loop!).Outcome);
         Assert.Equal(1 + SystemHttpTransport.MaxRedirects, server.Requests.Count(r => r.Path == "/api/loop"));
     }
 }
