@@ -1,6 +1,7 @@
 using System.Text;
 using Feria.Content;
 using Feria.Core;
+using Feria.Offline;
 using Feria.Platform.Host;
 using Feria.Platform.Net;
 using Feria.Platform.Views;
@@ -40,6 +41,8 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     public const string BrowserTag = "ChatsBrowser";
     public const int EstadoEnviado = 1;
     public const int EstadoCancelado = 2;
+    public const string PendingMark = "pendiente";
+    public const int SummaryCharacters = 40;
 
     /// <summary>The back buttons of the conversation screen; each entry point shows exactly one of them.</summary>
     public static readonly string[] BackButtons = ["btnatras", "btnatrasspon", "btnatrasdir", "btnatrasdes", "btnatrasdesopen"];
@@ -85,7 +88,14 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
 
     private MenuController Menu => appController.menuController;
 
-    public override void Start() => appController = AppController.Of(this);
+    /// <summary>Rows of texts waiting in the outbox, with whom and what, so the row changes once the server has the text.</summary>
+    public readonly List<(Element? Row, int Partner, string Text)> Pending = new();
+
+    public override void Start()
+    {
+        appController = AppController.Of(this);
+        if (appController.offlineController is { } offline) offline.Sent += OnOutboxSent;
+    }
 
     /// <summary>
     /// At most one read a frame, and only of bytes already waiting, so the frame never blocks on the
@@ -282,9 +292,12 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     public void OnEndEdit(string s)
     {
         if (string.IsNullOrEmpty(s)) return;
-        StartTask(() => sendDataToSave(s, EstadoEnviado), nameof(sendDataToSave));
-        if (Send(ChatWire.Text(dataIdUser, dataNombreUser, dataIdUserDestino, dataNombreUserDestino, s)) && inField is not null)
-            inField.Text = "";
+        if (Send(ChatWire.Text(dataIdUser, dataNombreUser, dataIdUserDestino, dataNombreUserDestino, s)))
+        {
+            StartTask(() => sendDataToSave(s, EstadoEnviado), nameof(sendDataToSave));
+            if (inField is not null) inField.Text = "";
+        }
+        else StartTask(() => saveOrQueue(s), nameof(sendDataToSave));
         if (inField is not null) Host.Input.FocusOn(inField);
     }
 
@@ -324,6 +337,10 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
                 foreach (var line in mensaje.Mensaje.Split('\n')) Log.Write($"{mensaje.Codigo} / {line.Length}");
                 Log.Write(new string('-', 40));
             }
+            // Texts still waiting for the server are not in its history yet; they stay below it.
+            for (var i = 0; i < Pending.Count; i++)
+                if (Pending[i].Partner == partner)
+                    Pending[i] = Pending[i] with { Row = AddConversationRow(rowBaseSol, OwnName + " · " + PendingMark, Pending[i].Text) };
             StartTask(saltaEndScroll, nameof(saltaEndScroll));
         }
         Menu.hidenLoading();
@@ -341,14 +358,58 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         Menu.hidenLoading();
     }
 
+    /// <summary>
+    /// A text the connection did not take is saved with the server all the same; with the server out
+    /// of reach too it waits in the outbox, shown in the conversation as "pendiente", and leaves the
+    /// field free for the next one. Once the server takes it, the partner gets it live if the
+    /// connection is back, or with the history otherwise.
+    /// </summary>
+    public async Task saveOrQueue(string mensaje)
+    {
+        var partner = dataIdUserDestino;
+        var partnerName = dataNombreUserDestino;
+        // Before the chat has signed on the user's code is not yet known to it; the text is the logged-in user's.
+        var user = dataIdUser != 0 ? dataIdUser : appController.perfilController.User.PerCodigo;
+        var delivery = await appController.Server.ConfirmOrQueue(OutboxKind.ChatText, setApiName, SaveForm(user, partner, mensaje, EstadoEnviado),
+            nameof(sendDataToSave), $"Chat con {partnerName}: {Summary(mensaje)}", logAddress: false);
+        if (delivery != Delivery.Queued) return;
+        if (inField is not null && inField.Text == mensaje) inField.Text = "";
+        if (partner == dataIdUserDestino) Pending.Add((AddConversationRow(rowBaseSol, OwnName + " · " + PendingMark, mensaje), partner, mensaje));
+        StartTask(saltaEndScroll, nameof(saltaEndScroll));
+    }
+
+    /// <summary>The outbox took a text to the server: its row stops saying "pendiente", or gives way to the live relay.</summary>
+    public void OnOutboxSent(OutboxEntry entry)
+    {
+        if (entry.Kind != OutboxKind.ChatText) return;
+        string Field(string name) => entry.Form.FirstOrDefault(f => f.Key == name).Value ?? "";
+        var text = Field("MENSAJE");
+        if (!int.TryParse(Field("PERCODDST"), out var partner)) return;
+        var index = Pending.FindIndex(p => p.Partner == partner && p.Text == text);
+        var row = index >= 0 ? Pending[index].Row : null;
+        if (index >= 0) Pending.RemoveAt(index);
+        var relayed = partner == dataIdUserDestino
+            && Send(ChatWire.Text(dataIdUser, dataNombreUser, partner, dataNombreUserDestino, text));
+        if (row is null) return;
+        // The server echoes a relayed text back, and that echo becomes the row.
+        if (relayed) row.Destroy();
+        else ListRows.SetText(row, "icono/nombre", OwnName);
+    }
+
     public Task sendDataToSave(string mensaje, int estado) =>
-        appController.Server.SendAndForget(setApiName, new RequestForm
-        {
-            { "PERCODIGO", dataIdUser },
-            { "PERCODDST", dataIdUserDestino },
-            { "MENSAJE", mensaje },
-            { "ESTADO", estado },
-        }, nameof(sendDataToSave), logAddress: false);
+        appController.Server.SendAndForget(setApiName, SaveForm(dataIdUser, dataIdUserDestino, mensaje, estado), nameof(sendDataToSave), logAddress: false);
+
+    private string OwnName => dataNombreUser.Length > 0 ? dataNombreUser : appController.perfilController.User.Nombre;
+
+    private static RequestForm SaveForm(int user, int partner, string mensaje, int estado) => new()
+    {
+        { "PERCODIGO", user },
+        { "PERCODDST", partner },
+        { "MENSAJE", mensaje },
+        { "ESTADO", estado },
+    };
+
+    private static string Summary(string text) => text.Length <= SummaryCharacters ? text : text[..SummaryCharacters] + "…";
 
     // Polling the network layer
 
@@ -421,9 +482,9 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     // Rows
 
     /// <summary>A long line widens the bubble to <see cref="WideTextWidth"/>; shorter texts keep the template's width.</summary>
-    private void AddConversationRow(Element? template, string nombre, string texto)
+    private Element? AddConversationRow(Element? template, string nombre, string texto)
     {
-        if (template is null) return;
+        if (template is null) return null;
         var row = PlacedClone(template, template.Name, ConversationTag);
         ListRows.SetText(row, "icono/nombre", nombre);
         ListRows.SetText(row, "back/texto", texto);
@@ -435,6 +496,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
                 back.SetWidth(WideTextWidth + bubble.Padding.Left + bubble.Padding.Right);
         }
         row.ActiveSelf = true;
+        return row;
     }
 
     private void AddChatRow(ChatsData chat)

@@ -74,17 +74,18 @@ public sealed class EventServer
     /// waiting, it goes into the outbox (with <paramref name="summary"/> as the line the user sees)
     /// and is sent, in order, when the server answers again.
     /// </summary>
-    public async Task<Delivery> ConfirmOrQueue(OutboxKind kind, string endpoint, RequestForm form, string logLabel, string summary) =>
-        (await ConfirmOrQueueWithReason(kind, endpoint, form, logLabel, summary)).Delivery;
+    public async Task<Delivery> ConfirmOrQueue(OutboxKind kind, string endpoint, RequestForm form, string logLabel, string summary,
+        bool logAddress = true) =>
+        (await ConfirmOrQueueWithReason(kind, endpoint, form, logLabel, summary, logAddress)).Delivery;
 
     /// <summary>As <see cref="ConfirmOrQueue"/>, with the server's reason when it refused.</summary>
     public async Task<(Delivery Delivery, string Reason)> ConfirmOrQueueWithReason(OutboxKind kind, string endpoint, RequestForm form,
-        string logLabel, string summary)
+        string logLabel, string summary, bool logAddress = true)
     {
         var offline = app.offlineController;
         if (offline is null)
         {
-            var reply = await TryConfirmReply(endpoint, form, logLabel);
+            var reply = await TryConfirmReply(endpoint, form, logLabel, logAddress);
             return reply.Succeeded ? (Delivery.Sent, "") : (Delivery.Refused, reply.Reason);
         }
         if (offline.HasWaiting)
@@ -92,7 +93,7 @@ public sealed class EventServer
             offline.Queue(kind, endpoint, form, logLabel, summary);
             return (Delivery.Queued, "");
         }
-        var body = await Exchange(Post(endpoint, form), logLabel, logAddress: true, form);
+        var body = await Exchange(Post(endpoint, form), logLabel, logAddress, form);
         if (Unreachable(body))
         {
             offline.Queue(kind, endpoint, form, logLabel, summary);
@@ -107,7 +108,8 @@ public sealed class EventServer
     {
         var form = new RequestForm();
         foreach (var (name, value) in entry.Form) form.Add(name, value);
-        var body = await Exchange(Post(entry.Endpoint, form), entry.LogLabel, logAddress: true, form);
+        // The entry's own line says what went; the address was logged, or deliberately not, when it was made.
+        var body = await Exchange(Post(entry.Endpoint, form), entry.LogLabel, logAddress: false, form);
         if (Unreachable(body)) return null;
         return Judged(ReplyVerdict.JudgeConfirmation(body), body, entry.LogLabel).Succeeded;
     }

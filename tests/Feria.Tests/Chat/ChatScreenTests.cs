@@ -121,7 +121,8 @@ public sealed class ChatScreenTests
         h.Settle();
 
         var save = Assert.Single(h.Sent(SavePath));
-        var code = connected ? "1000001" : "0";
+        // Saved as the logged-in user even before the chat has signed on.
+        var code = "1000001";
         Assert.Equal([("PERCODIGO", code), ("PERCODDST", "1000002"), ("MENSAJE", "¿Nos vemos a las 10?"), ("ESTADO", "1")],
             save.Form.Select(f => (f.Key, f.Value)));
         Assert.DoesNotContain(h.Log.Lines, l => l.StartsWith("URL:", StringComparison.Ordinal) && l.EndsWith(SavePath, StringComparison.Ordinal));
