@@ -19,6 +19,7 @@ public sealed class OfflineController : Controller
     public const string NothingWaitingText = "No hay envíos pendientes";
     public const string LogoutQuestion = "Lo que espera envío se perderá ({0}). ¿Desea cerrar la sesión?";
     public const double DefaultProbeSeconds = 10;
+    public const int FlushBatch = 64;
 
     // Settings
     public Element? Banner;
@@ -35,6 +36,7 @@ public sealed class OfflineController : Controller
     private bool probing;
     private double sinceProbe;
     private RetryTarget? retry;
+    private int wipes;
 
     private sealed record RetryTarget(string Endpoint, RequestForm Form, string LogLabel, Action? Reload, Element? Screen);
 
@@ -79,6 +81,7 @@ public sealed class OfflineController : Controller
     /// <summary>Logout: nothing of this user stays on the device.</summary>
     public void Wipe()
     {
+        wipes++;
         Store.Wipe();
         Waiting = 0;
         ShownDataTime = null;
@@ -166,15 +169,26 @@ public sealed class OfflineController : Controller
         flushing = true;
         try
         {
-            while (Store.Outbox(limit: 1) is [var entry])
+            var reachable = true;
+            var wiped = wipes;
+            while (reachable && Store.Outbox(limit: FlushBatch) is { Count: > 0 } batch)
             {
-                var answer = await appController.Server.Deliver(entry);
-                if (answer is null) break;
-                Store.Remove(entry.Id);
-                Waiting = Store.OutboxCount;
-                Log.Write($"{entry.LogLabel}: {(answer.Value ? "enviado" : "rechazado por el servidor")} ({entry.Summary})");
-                if (answer.Value) Sent?.Invoke(entry);
-                Refresh();
+                foreach (var entry in batch)
+                {
+                    // A logout meanwhile took the rest of the batch with it.
+                    if (wiped != wipes) return;
+                    var answer = await appController.Server.Deliver(entry);
+                    if (answer is null)
+                    {
+                        reachable = false;
+                        break;
+                    }
+                    Store.Remove(entry.Id);
+                    Waiting = Math.Max(0, Waiting - 1);
+                    Log.Write($"{entry.LogLabel}: {(answer.Value ? "enviado" : "rechazado por el servidor")} ({entry.Summary})");
+                    if (answer.Value) Sent?.Invoke(entry);
+                    Refresh();
+                }
             }
         }
         finally

@@ -174,7 +174,9 @@ public sealed class OfflineStore : IDisposable
             else if (version != SchemaVersion) throw new InvalidDataException($"schema version {version}");
             else if (Scalar(c, "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name IN ('cache', 'outbox', 'stars')") != 3)
                 throw new InvalidDataException("tables missing");
-            Execute(c, "PRAGMA synchronous = FULL");
+            // WAL: a commit survives the app being killed at any moment; only a power cut may lose the last one.
+            Execute(c, "PRAGMA journal_mode = WAL");
+            Execute(c, "PRAGMA synchronous = NORMAL");
             return c;
         }
         catch
