@@ -107,8 +107,7 @@ public sealed class LayoutCheck
     private void Inspect(Element e, RectF seen, int index)
     {
         var image = e.Get<ImageView>();
-        var unavailable = e.Get<Button>() is { Interactable: false } || e.Get<Toggle>() is { Interactable: false }
-            || e.Get<InputField>() is { Interactable: false } || e.Get<Dropdown>() is { Interactable: false };
+        var unavailable = Unavailable(e) || (e.Name == "Text" && e.Parent is { } control && HitTester.IsInteractive(control) && Unavailable(control));
         if (image is { Enabled: true, Picture: null, ShowsPicture: true })
             Add(e, LayoutFinding.NoPicture, $"{Size(e.WorldRect)} slot with nothing to show");
         Paint(e, seen);
@@ -146,6 +145,12 @@ public sealed class LayoutCheck
         };
         return new RectF(r.X + (r.Width - w) * hx, r.Y + (r.Height - h) * vy, w, h);
     }
+
+    /// <summary>A control that cannot be used, or whose panel is switched off so that it neither shows nor takes taps.</summary>
+    private static bool Unavailable(Element e) =>
+        e.Get<Button>() is { Interactable: false } || e.Get<Toggle>() is { Interactable: false }
+        || e.Get<InputField>() is { Interactable: false } || e.Get<Dropdown>() is { Interactable: false }
+        || (HitTester.IsInteractive(e) && e.Get<ImageView>() is { Enabled: false });
 
     private void Paint(Element e, RectF seen)
     {

@@ -11,6 +11,9 @@ public static class ScreenTour
     {
         /// <summary>False where the screen differs from run to run, so its screenshot is kept but not compared.</summary>
         public bool Steady { get; init; } = true;
+
+        /// <summary>The window its screenshot is taken in; the layout check looks at its own two sizes.</summary>
+        public string WindowSize { get; init; } = "450x800";
     }
 
     /// <summary>Seen before anyone has logged in.</summary>
@@ -26,6 +29,10 @@ public static class ScreenTour
     public static readonly Stop[] LoggedIn =
     [
         new("home", "MenuController.showHome"),
+        new("home-landscape", "MenuController.showHome") { WindowSize = "1280x720" },
+        new("home-invitados", "MenuController.showHomeInvitados"),
+        new("mensaje", "MenuController.showMessageProximamente"),
+        new("avisos", "NoticesController.showAvisos"),
         new("directorio", "MenuController.showDirectorio"),
         new("directorio-filtros", "MenuController.showDirectorio", "MenuController.showDirectorioFiltros"),
         new("perfil", "MenuController.showDirectorio", "MenuController.showPerfil(1000174)"),
@@ -52,6 +59,8 @@ public static class ScreenTour
         new("desafios-propios", "MenuController.showDesafiosPropios"),
         new("desafios-open", "MenuController.showDesafiosOpen"),
         new("desafios-individual", "MenuController.showDesafiosIndividuales"),
+        new("desafios-filtros", "MenuController.showDesafiosIndividuales", "MenuController.showDesafiosIndividualesFiltros"),
+        new("desafios-reuniones", "MenuController.showDesafiosOpenVerReuniones"),
         new("perfildatos", "MenuController.showPerfilDatos(1)"),
         new("clasificar", "MenuController.showClasificar"),
         // The guide's pages are numbered in the order their downloads end.

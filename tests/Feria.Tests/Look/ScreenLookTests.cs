@@ -15,10 +15,10 @@ namespace Feria.Tests.Look;
 public sealed class ScreenLookTests : IDisposable
 {
     public const string UpdateVariable = "FERIA_UPDATE_SCREENS";
-    public const string WindowSize = "450x800";
     // A pixel counts as changed past this difference in any channel; a screen as changed past this share of such pixels.
     private const int ChannelTolerance = 48;
     private const double ShareTolerance = 0.015;
+    private const double UnchangedShare = 0.0005;
     private static readonly int RunsAtOnce = Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
 
     private readonly XvfbDisplay display;
@@ -49,7 +49,12 @@ public sealed class ScreenLookTests : IDisposable
         {
             var shot = Shoot(visit.Stop, visit.LoggedIn);
             var committed = Path.Combine(CommittedFolder(), visit.Stop.Name + ".png");
-            if (update) { File.Copy(shot, committed, overwrite: true); return; }
+            // A refresh leaves a screenshot alone when nothing visible changed, so that only real changes reach a commit.
+            if (update)
+            {
+                if (!File.Exists(committed) || ChangedShare(shot, committed) > UnchangedShare) File.Copy(shot, committed, overwrite: true);
+                return;
+            }
             if (!visit.Stop.Steady) return;
             if (!File.Exists(committed)) { changed.Add($"{visit.Stop.Name}: no committed screenshot (new one at {shot})"); return; }
             var share = ChangedShare(shot, committed);
@@ -65,7 +70,7 @@ public sealed class ScreenLookTests : IDisposable
         Directory.CreateDirectory(data);
         if (loggedIn) File.WriteAllBytes(Path.Combine(data, "perfil.bvd"), PerfilFile.Write(Visitor()));
         var shot = Path.Combine(folder, stop.Name + ".png");
-        var args = new List<string> { "--data-dir", data, "--size", WindowSize, "--screenshot", shot };
+        var args = new List<string> { "--data-dir", data, "--size", stop.WindowSize, "--screenshot", shot };
         foreach (var operation in stop.Operations) args.AddRange(["--run", operation]);
         var run = DesktopRun.Start(display.Name, [.. args]);
         if (run.ExitCode != 0 || !File.Exists(shot)) throw new InvalidOperationException($"{stop.Name}: the app wrote no screenshot:\n{run.Errors}");
