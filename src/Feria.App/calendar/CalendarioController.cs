@@ -21,7 +21,7 @@ public sealed class CalendarioController : Controller
     public const string Folder = "calendario";
     public const string NoTimesMessage = "No hay entradas con fecha y hora para el calendario";
     public const string OpenFailure = "No se pudo abrir el calendario";
-    public const string FeedFailure = "Ocurrio un error en la suscripción";
+    public const string FeedFailure = "Ocurrió un error en la suscripción";
     public const string FeedUnsupported = "El servidor de la feria no ofrece suscripción al calendario";
     public const string Copied = "Dirección copiada";
     public const string FeedKey = "calendario:suscripcion";

@@ -24,9 +24,9 @@ public sealed class DesafiosController : Controller
     public const string ListFailure = "Error al obtener los desafios propios";
     public const string AreasFailure = "Error al obtener las Areas en Desafios";
     public const string SectoresFailure = "Error al obtener los Sectores en Desafios";
-    public const string SaveFailure = "Error al guardar el desafio";
-    public const string DeleteFailure = "Error al eliminar el desafio";
-    public const string Saved = "Desafio Guardados";
+    public const string SaveFailure = "Error al guardar el desafío";
+    public const string DeleteFailure = "Error al eliminar el desafío";
+    public const string Saved = "Desafío guardado";
     public const string Deleted = "Desafío eliminado";
     public const string DeleteQuestion = "¿Desea eliminar este desafío?";
     public const string NoSolution = "Falta completar la solución al desafio.";

@@ -326,7 +326,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         {
             { "PERCODIGO", dataIdUser },
             { "PERCODDST", dataIdUserDestino },
-        }, "getChatBrowser", "Ocurrio un error en el chat", OverlayUse.HiddenOnFailure);
+        }, "getChatBrowser", "Ocurrió un error en el chat", OverlayUse.HiddenOnFailure);
         if (reply is null) return;
         if (partner == dataIdUserDestino)
         {
@@ -351,7 +351,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         var reply = await appController.Server.SendList<ChatsResponse>(ApiNameBrowser, new RequestForm
         {
             { "PERCODIGO", dataIdUser },
-        }, "getChatBrowser", "Ocurrio un error en el browser", OverlayUse.HiddenOnFailure);
+        }, "getChatBrowser", "Ocurrió un error en el browser", OverlayUse.HiddenOnFailure);
         if (reply is null) return;
         ListRows.Clear(Host.Root, BrowserTag);
         foreach (var chat in reply.Chats) AddChatRow(chat);

@@ -18,7 +18,7 @@ public sealed class ActividadesController : Controller
     public const string PreguntaSi = "S";
     public const string QuestionQueuedMessage = "Sin conexión: la pregunta se enviará al volver la conexión";
     public const string EmptyText = "No hay actividades";
-    public const string FailureMessage = "Ocurrio un error en el expositor";
+    public const string FailureMessage = "Ocurrió un error en el expositor";
     public const double LayoutRetestSeconds = 2;
     public static readonly Vec2 ListShown = new(0, -148);
     public static readonly Vec2 ListLoading = new(1000, -148);
@@ -176,7 +176,7 @@ public sealed class ActividadesController : Controller
         {
             Delivery.Sent => "Pregunta Enviada!",
             Delivery.Queued => QuestionQueuedMessage,
-            _ => "Ocurrio un error en la pregunta",
+            _ => "Ocurrió un error en la pregunta",
         });
         clickPreguntaCerrar();
     }

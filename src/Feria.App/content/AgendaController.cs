@@ -21,7 +21,7 @@ public sealed class AgendaController : Controller
     public const string RowPrefix = "Agenda_";
     public const string ActivityRowPrefix = "AgendaAct_";
     public const string GapRowPrefix = "AgendaLibre_";
-    public const string FailureMessage = "Ocurrio un error en la agenda";
+    public const string FailureMessage = "Ocurrió un error en la agenda";
     public const string CancelQuestion = "¿Desea cancelar esta reunión?";
     public const string GapText = "Libre de {0} a {1}";
 

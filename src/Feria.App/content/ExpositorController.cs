@@ -18,8 +18,8 @@ public sealed class ExpositorController : Controller
     public const int PageSize = 10;
     public const string EmptyLabelName = "vacio";
     public const string NothingText = "No hay expositores";
-    public const string FirstPageFailure = "Ocurrio un error en el expositor";
-    public const string MorePagesFailure = "Ocurrio un error en expositores";
+    public const string FirstPageFailure = "Ocurrió un error en el expositor";
+    public const string MorePagesFailure = "Ocurrió un error en expositores";
     public const string WebLabel = "Sitio Web: ";
     public const string StandLabel = "Stand: ";
 

@@ -7,7 +7,7 @@ namespace Feria.Content;
 /// <summary>An exhibitor's products, one text asked for each time it is shown.</summary>
 public sealed class ProductosController : Controller
 {
-    public const string FailureMessage = "Ocurrio un error en los productos";
+    public const string FailureMessage = "Ocurrió un error en los productos";
 
     // Settings
     public string ApiName = "";

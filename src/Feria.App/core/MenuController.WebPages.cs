@@ -26,7 +26,7 @@ public sealed partial class MenuController
 
     public void showNoticias(string url) => OpenUrlNavigator("NOTICIAS", url);
 
-    public void showGuia(string url) => OpenUrlNavigator("GUIA", url);
+    public void showGuia(string url) => OpenUrlNavigator("GUÍA", url);
 
     public void showCampoluma(string url) => OpenUrlNavigator("CAMPOLUMA", url);
 

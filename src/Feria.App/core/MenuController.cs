@@ -254,13 +254,13 @@ public sealed partial class MenuController : Controller
     }
 
     /// <summary>
-    /// Lights the bar's option for the screen on display and no other: home, the own profile, or
-    /// the favourites while the directory shows them. Set quietly, so lighting an option never opens it.
+    /// Lights the bar's option for the screen on display and no other: home (the pre-login screen is
+    /// home for nobody), the own profile, or the favourites while the directory shows them. Set quietly, so lighting an option never opens it.
     /// </summary>
     public void SyncBar()
     {
         var lit = screenActive is null ? null
-            : screenActive == ScreenHome ? "btnhome"
+            : screenActive == ScreenHome || screenActive == ScreenPreLogin ? "btnhome"
             : screenActive == ScreenPerfilDatos && ScreenPerfilDatos.FindPath("scroll/Viewport/Content/perbotones") is not { ActiveSelf: false } ? "btnconfigurar"
             : screenActive == ScreenDirectorio && BarToggle("btnfavorito") is { IsOn: true } ? "btnfavorito"
             : null;
@@ -277,7 +277,7 @@ public sealed partial class MenuController : Controller
 
     public void hidenLoading() => ScreenPosition.Hide(ScreenLoading);
 
-    public void showMessageProximamente() => appController.messageController.showMessageAceptar("Proximamente.");
+    public void showMessageProximamente() => appController.messageController.showMessageAceptar("Próximamente.");
 
     public void showExpositor(int reg) { }
 

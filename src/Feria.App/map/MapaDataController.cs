@@ -198,7 +198,7 @@ public sealed class MapaDataController : Controller
         if (PerfilPoint is not null) PerfilPoint.ActiveSelf = false;
     }
 
-    public void contactarPerfil() => appController.messageController.showMessageAceptar("Proximamente");
+    public void contactarPerfil() => appController.messageController.showMessageAceptar("Próximamente.");
 
     /// <summary>The exhibitor's logo on the given element; kept nowhere, so it is fetched at every showing.</summary>
     public void getImagenAvatar(Element? img, MapaExpo map) =>

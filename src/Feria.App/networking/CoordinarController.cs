@@ -10,8 +10,8 @@ namespace Feria.Networking;
 /// </summary>
 public sealed class CoordinarController : Controller
 {
-    public const string SlotsFailure = "Ocurrio un error al coordinar";
-    public const string AcceptFailure = "Ocurrio un error al aceptar reunion";
+    public const string SlotsFailure = "Ocurrió un error al coordinar";
+    public const string AcceptFailure = "Ocurrió un error al aceptar la reunión";
     public const string Accepting = "Aceitando reunião...";
     public const string NoSlot = "Deve selecionar um horário para coordenar";
     public const string OnlyOneSlot = "Basta selecionar uma programação";

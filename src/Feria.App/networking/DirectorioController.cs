@@ -23,7 +23,7 @@ public sealed class DirectorioController : Controller
     public const int PageSize = 10;
     public const string EmptyLabelName = "vacio";
     public const string NothingText = "No hay personas";
-    public const string FailureMessage = "Ocurrio un error en el directorio";
+    public const string FailureMessage = "Ocurrió un error en el directorio";
     public const int TipoGeneral = 1;
     public const int TipoRecomendados = 2;
     public const int ClaseDirectorio = 0;

@@ -11,11 +11,11 @@ namespace Feria.Networking;
 public sealed class DispController : Controller
 {
     public const int MaxSlots = 3;
-    public const string AvailabilityFailure = "Ocurrio un error en la disponibilidad";
-    public const string RequestFailure = "Ocurrio un error al solicitar";
+    public const string AvailabilityFailure = "Ocurrió un error en la disponibilidad";
+    public const string RequestFailure = "Ocurrió un error al solicitar";
     public const string NeedsConnection = "Sin conexión: pedir una reunión necesita conexión, el horario puede ocuparse mientras tanto";
     public const string RequestSent = "Solicitação enviada!";
-    public const string Sending = "Solicitando reunion...";
+    public const string Sending = "Solicitando reunión...";
     public const string NoSlot = "Deve selecionar um horário para coordenar";
     public const string TooManySlots = "Podem coordenar somente até 3 horários";
     public const string ClashQuestion = "Un horario elegido se superpone con su agenda. ¿Solicitar la reunión igual?";

@@ -19,10 +19,10 @@ public sealed class ReunionesController : Controller
     public const int Scheduled = 2;
     public const int Cancelled = 3;
     public const int OwnRequest = 1;
-    public const string ListFailure = "Ocurrio un error en reuniones";
-    public const string CancelFailure = "Ocurrio un error al cancelar";
-    public const string CancelDone = "Reunion cancelada!";
-    public const string Cancelling = "Cancelando reunion...";
+    public const string ListFailure = "Ocurrió un error en reuniones";
+    public const string CancelFailure = "Ocurrió un error al cancelar";
+    public const string CancelDone = "¡Reunión cancelada!";
+    public const string Cancelling = "Cancelando reunión...";
     public const string CancelQuestion = "Quer cancelar a reunião?";
 
     // Settings

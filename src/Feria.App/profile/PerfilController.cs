@@ -134,7 +134,7 @@ public sealed class PerfilController : Controller
     {
         if (appController.sectoresController.SectoresSelected.Count == 0)
         {
-            Messages.showMessageAceptar("Por favor debe seleccionar una Industria de Interes");
+            Messages.showMessageAceptar("Por favor debe seleccionar una Industria de Interés");
             return;
         }
         StartTask(() => setTargetPerfilData(window), nameof(setTargetPerfilData));

@@ -14,7 +14,7 @@ namespace Feria.QR;
 /// </summary>
 public sealed class QRController : Controller
 {
-    public const string FailureMessage = "Ocurrio un error al leer el codigo";
+    public const string FailureMessage = "Ocurrió un error al leer el código";
     public const string SuccessMessage = "Código lido corretamente!";
     public const string QueuedMessage = "Sin conexión: la lectura se enviará al volver la conexión";
     public const string NotAFairCode = "El código leído no es un código de la feria";

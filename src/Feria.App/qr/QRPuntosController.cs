@@ -16,7 +16,7 @@ public sealed class QRPuntosController : Controller
     public const string RowTag = "DirQRPuntos";
     public const string RowPrefix = "QRPuntos_";
     public const string ListFailureMessage = "Error al obtener los Puntos QR";
-    public const string TotalFailureMessage = "Ocurrio un error al leer el puntaje";
+    public const string TotalFailureMessage = "Ocurrió un error al leer el puntaje";
 
     // Settings
     public string ApiNameRanking = "";

@@ -16,7 +16,7 @@ public sealed class FailedConfirmationTests
 
     private static readonly Dictionary<string, Action> Actions = new()
     {
-        ["a question to a speaker"] = new("Pregunta Enviada!", "Ocurrio un error en la pregunta", reply =>
+        ["a question to a speaker"] = new("Pregunta Enviada!", "Ocurrió un error en la pregunta", reply =>
         {
             var http = new ScriptedHttp()
                 .Reply(ContentFixture.ActividadesPath, ContentFixture.ActividadesReply(ContentFixture.Actividad(3)))

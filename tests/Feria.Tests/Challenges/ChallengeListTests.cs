@@ -111,7 +111,7 @@ public sealed class ChallengeListTests
         h.AcceptMessage();
         h.Settle();
 
-        Assert.Equal("Error al eliminar el desafio", h.MessageText());
+        Assert.Equal("Error al eliminar el desafío", h.MessageText());
         Assert.Equal("ScreenDesafiosPropios", h.ShownScreen());
     }
 

@@ -38,7 +38,7 @@ public sealed class ChallengesEndToEndTests(ReferenceServerFixture server) : ICl
         h.Tap(P3 + "/btnsiguiente");
         h.Tap(P4 + "/btnguardar");
         Wait(h);
-        Assert.Equal(("Desafio Guardados", "ScreenDesafiosMenu"), (h.MessageText(), h.ShownScreen()));
+        Assert.Equal(("Desafío guardado", "ScreenDesafiosMenu"), (h.MessageText(), h.ShownScreen()));
         Assert.Equal("0", h.SentTo("DesafiosController.ApiNameGuardar").Single().Field("DESREG"));
         Assert.Single(server.OwnChallenges(ReferenceServerFixture.RegisteredUser), c => c.Titulo == "Trazabilidad del café");
         h.AcceptMessage();

@@ -49,7 +49,7 @@ public sealed class WizardTests
         var sent = Assert.Single(h.RequestsTo(SavePath));
         Assert.Equal(["PERCODIGO", "DESREG", "DESTITULO", "DESDESCRI", "PERARECOD", "SECTORES"], sent.FieldNames);
         Assert.Equal([User.ToString(), "0", "Frio", "Cadena de frio", "40", "3,17,"], sent.Values());
-        Assert.Equal(("Desafio Guardados", "ScreenDesafiosMenu"), (h.MessageText(), h.ShownScreen()));
+        Assert.Equal(("Desafío guardado", "ScreenDesafiosMenu"), (h.MessageText(), h.ShownScreen()));
     }
 
     [Theory]
@@ -136,7 +136,7 @@ public sealed class WizardTests
 
         h.Ui(() => h.Desafios().guardarDesafio());
 
-        Assert.Equal("Error al guardar el desafio", h.MessageText());
+        Assert.Equal("Error al guardar el desafío", h.MessageText());
         Assert.Equal((10, "T"), (h.Desafios().AreaCodSelected, h.Desafios().inputTitulo!.Text));
         Assert.Single(h.Desafios().SectoresSelected);
     }

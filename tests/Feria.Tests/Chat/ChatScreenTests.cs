@@ -170,8 +170,8 @@ public sealed class ChatScreenTests
     }
 
     [Theory]
-    [InlineData(BrowserPath, "Ocurrio un error en el browser")]
-    [InlineData(ConversationPath, "Ocurrio un error en el chat")]
+    [InlineData(BrowserPath, "Ocurrió un error en el browser")]
+    [InlineData(ConversationPath, "Ocurrió un error en el chat")]
     public void A_failed_load_says_so_and_keeps_the_rows_of_the_last_load(string path, string message)
     {
         var network = new FakeChatNetwork();

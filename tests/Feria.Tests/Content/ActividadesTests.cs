@@ -127,7 +127,7 @@ public class ActividadesTests
         h.Settle();
 
         Assert.Equal("", h.To(PreguntaPath).Single().Field("PREGUNTA"));
-        Assert.Equal("Ocurrio un error en la pregunta", h.MessageText());
+        Assert.Equal("Ocurrió un error en la pregunta", h.MessageText());
         Assert.False(h.IsActive(Screen + "/Pregunta"));
     }
 
@@ -137,7 +137,7 @@ public class ActividadesTests
         using var h = Start(new ScriptedHttp().Fail(ActividadesPath));
         h.OpenActividades();
 
-        Assert.Equal("Ocurrio un error en el expositor", h.MessageText());
+        Assert.Equal("Ocurrió un error en el expositor", h.MessageText());
         Assert.False(h.IsOverlayShown());
         Assert.Equal(ActividadesController.ListLoading, h.E(Screen + "/scroll1").AnchoredPosition);
     }

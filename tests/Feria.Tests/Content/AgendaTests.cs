@@ -79,7 +79,7 @@ public class AgendaTests
 
         h.OpenAgenda();
 
-        Assert.Equal("Ocurrio un error en la agenda", h.MessageText());
+        Assert.Equal("Ocurrió un error en la agenda", h.MessageText());
         Assert.False(h.IsOverlayShown());
         Assert.Equal(["FechaAgenda_1", "Agenda_1"], h.AgendaEntries());
     }

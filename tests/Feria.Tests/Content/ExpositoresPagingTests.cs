@@ -68,13 +68,13 @@ public class ExpositoresPagingTests
         http.Fail(ExpositoresPath);
 
         h.ScrollExpositoresToEnd();
-        Assert.Equal("Ocurrio un error en expositores", h.MessageText());
+        Assert.Equal("Ocurrió un error en expositores", h.MessageText());
         Assert.Equal(10, h.Tagged(ExpositorController.RowTag).Count());
         h.AcceptMessage();
 
         h.Type(Search, "x");
         h.Settle();
-        Assert.Equal("Ocurrio un error en el expositor", h.MessageText());
+        Assert.Equal("Ocurrió un error en el expositor", h.MessageText());
         Assert.False(h.IsOverlayShown());
         Assert.Empty(h.Tagged(ExpositorController.RowTag));
         h.AcceptMessage();

@@ -21,9 +21,9 @@ public class ListsAtRestTests
         new("sponsors", "btnsponsors", "Canvas/ScreenSponsors", SponsorsFixture.SponsorsPath, "DirSponsors",
             "Error al obtener los Sponsors", (http, pages) => http.PagedSponsors(pages)),
         new("exhibitors", "btnexpositores", "Canvas/ScreenExpositores", ExpositoresFixture.ExpositoresPath, "DirExpositores",
-            "Ocurrio un error en expositores", (http, pages) => http.PagedExpositores(pages)),
+            "Ocurrió un error en expositores", (http, pages) => http.PagedExpositores(pages)),
         new("directory", "btndirectorio", "Canvas/ScreenDirectorio", DirectorioFixture.DirectorioPath, "DirPerfiles",
-            "Ocurrio un error en el directorio", (http, pages) => http.PagedDirectory(pages)),
+            "Ocurrió un error en el directorio", (http, pages) => http.PagedDirectory(pages)),
     ];
 
     public static TheoryData<PagedCase> Cases() => new(Lists);

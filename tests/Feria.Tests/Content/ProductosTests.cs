@@ -50,7 +50,7 @@ public class ProductosTests
         h.Tap(ExpositorRow(6) + "/btnproductos");
         h.Settle();
 
-        Assert.Equal("Ocurrio un error en los productos", h.MessageText());
+        Assert.Equal("Ocurrió un error en los productos", h.MessageText());
         Assert.Equal("", h.Text(Detalle));
         Assert.False(h.IsOverlayShown());
     }

@@ -18,8 +18,8 @@ public sealed class MessageDialogTests
         h.Tap("Home/barra/btncerrarsesion");
         Assert.Equal(("AceptarCancelar", "¿Desea cerrar la sesión?"), (h.MessageKind(), h.MessageText()));
 
-        Do(h, m => m.showMessageAceptar("Proximamente."));
-        Assert.Equal(("Aceptar", "Proximamente."), (h.MessageKind(), h.MessageText()));
+        Do(h, m => m.showMessageAceptar("Próximamente."));
+        Assert.Equal(("Aceptar", "Próximamente."), (h.MessageKind(), h.MessageText()));
         Do(h, m => m.showAceptarFunction());
 
         Assert.Equal(345, h.App().perfilController.User.PerCodigo);
@@ -60,8 +60,8 @@ public sealed class MessageDialogTests
     {
         using var h = CoreFixture.Started();
 
-        Do(h, m => m.showMessageAdvertir("Solicitando reunion..."));
-        Assert.Equal(("Advertir", "Solicitando reunion..."), (h.MessageKind(), h.MessageText()));
+        Do(h, m => m.showMessageAdvertir("Solicitando reunión..."));
+        Assert.Equal(("Advertir", "Solicitando reunión..."), (h.MessageKind(), h.MessageText()));
         Do(h, m => m.showMessageAceptar("Solicitação enviada!"));
 
         Assert.Equal(("Aceptar", "Solicitação enviada!"), (h.MessageKind(), h.MessageText()));
@@ -83,7 +83,7 @@ public sealed class MessageDialogTests
     public void The_dialog_covers_the_screen_so_taps_reach_only_its_buttons()
     {
         using var h = CoreFixture.Started();
-        Do(h, m => m.showMessageAceptar("Proximamente."));
+        Do(h, m => m.showMessageAceptar("Próximamente."));
 
         Assert.Throws<InvalidOperationException>(() => h.Tap("ScreenPreLogin/opciones/btndatosutiles"));
         h.AcceptMessage();

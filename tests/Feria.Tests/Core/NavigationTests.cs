@@ -157,8 +157,9 @@ public sealed class NavigationTests
         h.Tap("BarraBotones/BotonesApp/btnfavorito");
 
         Assert.Equal(("Aceptar", "Debe Registrarse."), (h.MessageKind(), h.MessageText()));
-        Assert.Equal(0, h.Menu().botoneraOpcionSelected);
+        Assert.Equal(2, h.Menu().botoneraOpcionSelected);
         Assert.False(h.E("BarraBotones/BotonesApp/btnfavorito").Require<Toggle>().IsOn);
+        Assert.True(h.E("BarraBotones/BotonesApp/btnhome").Require<Toggle>().IsOn);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public sealed class AbandonedActionsTests(ReferenceServerFixture server) : IClas
         h.Write(P3 + "/campos/inpdescripcion", "Una descripción");
         h.Tap(P3 + "/btnsiguiente");
         h.TapAndWait(P4 + "/btnguardar");
-        Assert.Equal(("Desafio Guardados", "ScreenDesafiosMenu"), (h.MessageText(), h.ShownScreen()));
+        Assert.Equal(("Desafío guardado", "ScreenDesafiosMenu"), (h.MessageText(), h.ShownScreen()));
         h.AcceptMessage();
     }
 

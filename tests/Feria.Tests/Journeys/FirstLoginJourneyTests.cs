@@ -165,7 +165,7 @@ public sealed class FirstLoginJourneyTests(JourneyServer fair) : IClassFixture<J
         h.AcceptMessage();
         Assert.Equal("ScreenPreLogin", h.ShownScreen());
         Assert.False(h.StoredProfileExists());
-        Assert.All(new[] { "btnconfigurar", "btnhome", "btnfavorito" }, t => Assert.False(IsLit(h, t)));
+        Assert.Equal([false, true, false], new[] { "btnconfigurar", "btnhome", "btnfavorito" }.Select(t => IsLit(h, t)));
     }
 
     private static bool IsLit(AppHarness h, string toggle) => h.E(Bar + toggle).Require<Toggle>().IsOn;

@@ -26,7 +26,7 @@ public sealed class WebPageJourneyTests(JourneyServer fair) : IClassFixture<Jour
         h.LogInWithoutRegistration("visitante", "visitante@ejemplo.com");
         h.Tap("Home/BotonesInvitados/btnregistrarse");
 
-        Assert.Equal(["REGISTRARSE", "NOTICIAS", "GUIA", "CAMPOLUMA", "REGISTRARSE"], h.Browser.Opened.Select(o => o.Options.Title));
+        Assert.Equal(["REGISTRARSE", "NOTICIAS", "GUÍA", "CAMPOLUMA", "REGISTRARSE"], h.Browser.Opened.Select(o => o.Options.Title));
         foreach (var (url, options) in h.Browser.Opened)
         {
             var (status, body) = await JourneyServer.Fetch(url);

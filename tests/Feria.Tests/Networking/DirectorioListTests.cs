@@ -62,7 +62,7 @@ public class DirectorioListTests
         h.Type(Search, "x");
         h.Settle();
 
-        Assert.Equal(("Aceptar", "Ocurrio un error en el directorio"), (h.MessageKind(), h.MessageText()));
+        Assert.Equal(("Aceptar", "Ocurrió un error en el directorio"), (h.MessageKind(), h.MessageText()));
         Assert.False(h.IsOverlayShown());
         Assert.Empty(h.PersonRows());
         Assert.Equal([1, 2], h.Directorio().AllDirectorio.Select(d => d.PerCodigo));

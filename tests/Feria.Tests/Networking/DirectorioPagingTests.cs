@@ -65,7 +65,7 @@ public class DirectorioPagingTests
         http.Fail(DirectorioPath);
 
         h.ScrollDirectoryToEnd();
-        Assert.Equal("Ocurrio un error en el directorio", h.MessageText());
+        Assert.Equal("Ocurrió un error en el directorio", h.MessageText());
         h.AcceptMessage();
         h.RunFor(2);
         Assert.Equal(["0", "1"], h.DirectoryPages());

@@ -27,8 +27,8 @@ public class DirectorioRowTests
     }
 
     [Theory]
-    [InlineData("", "Ocurrio un error en el directorio")]
-    [InlineData("<h1>404 Page Not Found</h1>", "Ocurrio un error en el directorio")]
+    [InlineData("", "Ocurrió un error en el directorio")]
+    [InlineData("<h1>404 Page Not Found</h1>", "Ocurrió un error en el directorio")]
     [InlineData("""{"ERROR":true,"MESSAGE":"Persona no encontrada"}""", "Persona no encontrada")]
     public void A_refused_favourite_says_why_and_the_toggle_is_put_back_as_the_server_holds_it(string reply, string shown)
     {

@@ -107,7 +107,7 @@ public sealed class MeetingCoordinationTests
         h.Tap(Coordinar + "/btnaceptar");
         h.Settle();
 
-        Assert.Equal("Ocurrio un error al aceptar reunion", h.MessageText());
+        Assert.Equal("Ocurrió un error al aceptar la reunión", h.MessageText());
         Assert.Equal("ScreenCoordinar", h.ShownScreen());
         Assert.False(h.IsOverlayShown());
         Assert.True(h.App().coordinarController.btnCoordinar!.Enabled);
@@ -122,7 +122,7 @@ public sealed class MeetingCoordinationTests
 
         h.Ui(() => h.Menu().showCoordinar(33, 90));
 
-        Assert.Equal("Ocurrio un error al coordinar", h.MessageText());
+        Assert.Equal("Ocurrió un error al coordinar", h.MessageText());
         Assert.False(h.IsOverlayShown());
         Assert.Equal(CoordinarController.Proposed, Colour(h, 1, "09:00"));
         Assert.Equal((33, 90), (h.App().coordinarController.ReunionRegistro, h.App().coordinarController.PerfilCodigoSolicitante));

@@ -117,7 +117,7 @@ public sealed class MeetingRequestTests
         h.Tap(Solicitar + "/btnsolicitar");
         h.Frame();
 
-        Assert.Equal(("Advertir", "Solicitando reunion..."), (h.MessageKind(), h.MessageText()));
+        Assert.Equal(("Advertir", "Solicitando reunión..."), (h.MessageKind(), h.MessageText()));
         Assert.True(h.IsOverlayShown());
         Assert.Throws<InvalidOperationException>(() => h.Tap(Solicitar + "/btnsolicitar"));
         http.Release(SolicitarPath);
@@ -147,7 +147,7 @@ public sealed class MeetingRequestTests
         h.Tap(Solicitar + "/btnsolicitar");
         h.Settle();
 
-        var refusal = reply.Contains("ya no está libre") ? "El horario ya no está libre" : "Ocurrio un error al solicitar";
+        var refusal = reply.Contains("ya no está libre") ? "El horario ya no está libre" : "Ocurrió un error al solicitar";
         Assert.Equal(sent ? "Solicitação enviada!" : refusal, h.MessageText());
         Assert.Equal(sent ? "Home" : "ScreenSolicitar", h.ShownScreen());
         Assert.Equal(sent ? 0 : 5, h.App().dispController.desafioReg);
@@ -164,7 +164,7 @@ public sealed class MeetingRequestTests
 
         h.Ui(() => h.Menu().showSolicitar(78));
 
-        Assert.Equal("Ocurrio un error en la disponibilidad", h.MessageText());
+        Assert.Equal("Ocurrió un error en la disponibilidad", h.MessageText());
         Assert.False(h.IsOverlayShown());
         Assert.False(Selectable(h, 1, "09:00"));
         Assert.False(Selectable(h, 1, "12:00"));

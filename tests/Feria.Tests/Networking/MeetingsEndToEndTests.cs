@@ -59,7 +59,7 @@ public sealed class MeetingsEndToEndTests(ReferenceServerFixture server) : IClas
         h.Tap(Row(Requester) + "/btncancelar");
         h.AcceptMessage();
         Wait(h);
-        Assert.Equal(("Reunion cancelada!", "Home"), (h.MessageText(), h.ShownScreen()));
+        Assert.Equal(("¡Reunión cancelada!", "Home"), (h.MessageText(), h.ShownScreen()));
 
         Open(h, () => h.Menu().showReuniones(4));
         Assert.Contains(h.App().reunionesController.Reuniones, r => r.Reunion == request.Reunion);

@@ -176,7 +176,7 @@ public sealed class MeetingsListTests
         h.Tap(Row(501) + "/btncancelar");
         Assert.Equal(("AceptarCancelar", "Quer cancelar a reunião?"), (h.MessageKind(), h.MessageText()));
         h.AcceptMessage();
-        Assert.Equal(("Advertir", "Cancelando reunion..."), (h.MessageKind(), h.MessageText()));
+        Assert.Equal(("Advertir", "Cancelando reunión..."), (h.MessageKind(), h.MessageText()));
         Assert.True(h.IsOverlayShown());
         http.Release(CancelarPath);
         h.Settle();
@@ -184,7 +184,7 @@ public sealed class MeetingsListTests
         var sent = Assert.Single(h.RequestsTo(CancelarPath));
         Assert.Equal(["PERCODIGO", "REUREG"], sent.FieldNames);
         Assert.Equal([User.ToString(), "7"], sent.Form.Select(f => f.Value));
-        Assert.Equal("Reunion cancelada!", h.MessageText());
+        Assert.Equal("¡Reunión cancelada!", h.MessageText());
         Assert.Equal("Home", h.ShownScreen());
         Assert.False(h.IsOverlayShown());
     }
@@ -204,7 +204,7 @@ public sealed class MeetingsListTests
     }
 
     [Theory]
-    [InlineData("", "Ocurrio un error al cancelar")]
+    [InlineData("", "Ocurrió un error al cancelar")]
     [InlineData("""{"ERROR":true,"MESSAGE":"La reunión ya estaba cancelada"}""", "La reunión ya estaba cancelada")]
     public void A_cancellation_that_fails_or_is_refused_is_not_reported_as_done_and_a_refusal_says_why(string reply, string shown)
     {
@@ -232,7 +232,7 @@ public sealed class MeetingsListTests
         h.SetToggle(Recibidas + "/select/btnrecibidas", true);
         h.Settle();
 
-        Assert.Equal("Ocurrio un error en reuniones", h.MessageText());
+        Assert.Equal("Ocurrió un error en reuniones", h.MessageText());
         Assert.NotNull(h.Find(Row(501)));
         Assert.False(h.IsOverlayShown());
     }

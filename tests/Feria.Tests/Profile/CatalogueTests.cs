@@ -134,7 +134,7 @@ public sealed class CatalogueTests
 
         h.Tap(ProfileApp.Formulario + "/btningresar");
 
-        Assert.Equal("Por favor debe seleccionar una Industria de Interes", h.MessageText());
+        Assert.Equal("Por favor debe seleccionar una Industria de Interés", h.MessageText());
         Assert.Empty(h.Sent(ProfileApp.SaveSectors));
     }
 }

@@ -99,7 +99,7 @@ public sealed class QRPuntosTests
         h.Tap(Generador + "/opciones/btnpuntos");
         h.Settle();
 
-        Assert.Equal("Ocurrio un error al leer el puntaje", h.MessageText());
+        Assert.Equal("Ocurrió un error al leer el puntaje", h.MessageText());
         Assert.Equal("120", h.Text(Puntos + "/puntaje/total/valor"));
         Assert.Equal(2, h.Requests.Count(r => r.Path == PuntajePath));
     }

@@ -59,8 +59,8 @@ public sealed class QRScannerTests
     }
 
     [Theory]
-    [InlineData("", "Ocurrio un error al leer el codigo")]
-    [InlineData("The requested URL was not found on this server.", "Ocurrio un error al leer el codigo")]
+    [InlineData("", "Ocurrió un error al leer el código")]
+    [InlineData("The requested URL was not found on this server.", "Ocurrió un error al leer el código")]
     [InlineData("""{"ERROR":true,"MESSAGE":"No puede leer su propio código","QRLeido":0}""", "No puede leer su propio código")]
     public void A_failed_or_refused_report_says_why_and_leaves_the_scanner_ready_for_the_next_code(string reply, string shown)
     {
