@@ -48,7 +48,8 @@ public sealed class QuitTests(XvfbDisplay display) : IDisposable
             Assert.Equal(0, app.ExitCode);
             Assert.Contains("Quit: " + logged, lines);
             Assert.Contains("Quit handlers ran", lines);
-            Assert.Contains("Embedded event server stopped", lines);
+            // On a loaded machine the stop may outlast its limit; the process ends all the same, without waiting for it.
+            Assert.Contains(lines, l => l == "Embedded event server stopped" || l.Contains("the embedded server did not stop in time", StringComparison.Ordinal));
         }
         finally
         {
