@@ -65,6 +65,7 @@ public sealed class AppController : Controller
     public Leads.LeadsController leadsController = null!;
     public CalendarioController calendarioController = null!;
     public Notices.NoticesController noticesController = null!;
+    public Reminders.RemindersController remindersController = null!;
 
     public AppController() => Server = new EventServer(this);
 
@@ -114,6 +115,7 @@ public sealed class AppController : Controller
         leadsController = Child<Leads.LeadsController>("LeadsController");
         calendarioController = Child<CalendarioController>("CalendarioController");
         noticesController = Child<Notices.NoticesController>("NoticesController");
+        remindersController = Child<Reminders.RemindersController>("RemindersController");
 
         Log.Write("Activo notificaciones");
         notificacionesController?.SwitchOn();

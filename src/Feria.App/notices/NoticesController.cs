@@ -53,7 +53,7 @@ public sealed class NoticesController : Controller
     /// <summary>Called for every notification the push package reports, received or tapped.</summary>
     public NoticeEntry Keep(PushNotification n)
     {
-        var entry = Kept.Keep(n, Services.Now());
+        var entry = Kept.Keep(n, Services.Time.GetLocalNow());
         ShowUnread();
         if (ScreenPosition.IsShown(Screen)) crearFilas();
         return entry;
@@ -72,7 +72,7 @@ public sealed class NoticesController : Controller
     {
         if (rowBase is null) return;
         ListRows.Clear(Host.Root, RowTag);
-        var now = Services.Now();
+        var now = Services.Time.GetLocalNow();
         var i = 0;
         ListRows.Build(rowBase, Kept.Entries, _ => RowPrefix + i++, RowTag, (row, e) =>
         {

@@ -24,11 +24,9 @@ public sealed class AppServices
     public ITextMeasurer TextMeasurer { get; init; } = new ApproximateTextMeasurer();
     public Push.IPushPackage Push { get; init; } = new Push.HeadlessPush();
     public Func<ITcpConnection> TcpConnections { get; init; } = () => new SocketTcpConnection();
-    /// <summary>The wall clock: the time of day reminders and kept notifications are told by.</summary>
-    public Func<DateTimeOffset> Now { get; init; } = () => DateTimeOffset.Now;
     public IDownloads Downloads { get; init; } = new FolderDownloads(DownloadsFolder.Locate());
     public IConfiguration Configuration { get; init; } = new ConfigurationBuilder().Build();
 
-    /// <summary>The wall clock and the machine's time zone: when cached data was saved, what "local" means beside the event's zone.</summary>
+    /// <summary>The wall clock and the machine's time zone: when cached data was saved, what "local" means beside the event's zone, when a reminder is due.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
 }

@@ -58,6 +58,29 @@ internal sealed class DesktopDevice : IDevice
         }
     }
 
+    /// <summary>
+    /// The desktop's own notification: notify-send (the freedesktop notification service over D-Bus)
+    /// on Linux, the system's script runner on macOS; texts go as single arguments, never through a shell.
+    /// </summary>
+    public bool Notify(string title, string text)
+    {
+        var clean = (string s, int most) => new string(s.Where(c => !char.IsControl(c) || c == '\n').Take(most).ToArray());
+        title = clean(title, 120);
+        text = clean(text, 400);
+        try
+        {
+            if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+                return ProgramLauncher.Start("notify-send", ["--app-name=Feria", "--", title, text]);
+            if (OperatingSystem.IsMacOS())
+                return ProgramLauncher.Start("osascript", ["-e", "on run argv\ndisplay notification (item 2 of argv) with title (item 1 of argv)\nend run", title, text]);
+            return false;
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return false;
+        }
+    }
+
     public bool CopyText(string text)
     {
         if (!Raylib_cs.Raylib.IsWindowReady()) return false;

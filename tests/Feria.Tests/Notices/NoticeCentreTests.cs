@@ -24,8 +24,10 @@ public sealed class NoticeCentreTests
         h.LogIn(1000001);
         Assert.Equal("", Unread(h));
 
+        var opening = h.Host.Services.Time.GetLocalNow();
         h.Report(p => p.Receive(Note(1, "Apertura")));
         h.RunFor(90);
+        var later = h.Host.Services.Time.GetLocalNow();
         h.Report(p => p.Receive(Note(2, "Cambio de sala"), Note(3, "Sorteo")));
         h.Tap(Dialog + "/card/botones/btnocultar");
         Assert.Equal("3", Unread(h));
@@ -33,7 +35,7 @@ public sealed class NoticeCentreTests
         h.Tap(Bell);
         Assert.Equal("ScreenAvisos", h.ShownScreen());
         Assert.Equal([("Sorteo", "Nuevo"), ("Cambio de sala", "Nuevo"), ("Apertura", "Nuevo")], Shown(h));
-        Assert.Equal(["08:01", "08:01", "08:00"], h.Tagged(NoticesController.RowTag).Select(r => h.Text(r.PathFromRoot + "/hora")));
+        Assert.Equal([later.ToString("HH:mm"), later.ToString("HH:mm"), opening.ToString("HH:mm")], h.Tagged(NoticesController.RowTag).Select(r => h.Text(r.PathFromRoot + "/hora")));
 
         h.Tap(Rows + "Aviso_1/btnabrir");
         Assert.True(h.IsActive(Dialog));

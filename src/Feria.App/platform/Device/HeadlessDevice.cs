@@ -15,6 +15,14 @@ public sealed class HeadlessDevice : IDevice
 
     public string Clipboard { get; private set; } = "";
 
+    public List<(string Title, string Text)> Notifications { get; } = new();
+
+    public bool Notify(string title, string text)
+    {
+        Notifications.Add((title, text));
+        return true;
+    }
+
     public bool OpenFile(string fullPath)
     {
         OpenedFiles.Add(fullPath);

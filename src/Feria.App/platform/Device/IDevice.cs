@@ -12,6 +12,9 @@ public interface IDevice
     /// <summary>Opens a file of the app data folder with the system's handler for its kind; false when nothing could open it.</summary>
     bool OpenFile(string fullPath) => false;
 
+    /// <summary>Shows a notification of the desktop (the system's own, outside the window); false where there is none.</summary>
+    bool Notify(string title, string text) => false;
+
     /// <summary>Puts a text on the system clipboard; false where there is none.</summary>
     bool CopyText(string text) => false;
 }
