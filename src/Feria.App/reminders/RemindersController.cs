@@ -55,10 +55,11 @@ public sealed class RemindersController : Controller
 
     public override void Tick(float deltaTime)
     {
+        // A login is seen in its own frame, so its one agenda request belongs to the login.
+        ShowChoiceIfNeeded();
         sinceCheck += deltaTime;
         if (sinceCheck < CheckSeconds) return;
         sinceCheck = 0;
-        ShowChoiceIfNeeded();
         if (User == 0 || LeadMinutes == 0 || verifying) return;
         var due = Due(Known(), Services.Time.GetUtcNow());
         if (due.Count == 0) return;

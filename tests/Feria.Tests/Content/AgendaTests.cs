@@ -12,10 +12,12 @@ public class AgendaTests
     {
         var http = new ScriptedHttp().Reply(AgendaPath, AgendaReply(Reunion(5, "20/05", "09:30"), Reunion(6, "20/05"), Reunion(9, "21/05")));
         using var h = ContentFixture.Start(http);
+        // The login's own look at the agenda (for the reminders) is not the screen's.
+        var before = h.Requests.Count;
 
         h.OpenAgenda();
 
-        var asked = Assert.Single(h.Requests, r => r.Path == AgendaPath);
+        var asked = Assert.Single(h.Requests.Skip(before), r => r.Path == AgendaPath);
         Assert.Equal(["PERCODIGO"], asked.FieldNames);
         Assert.Equal("4321", asked.Field("PERCODIGO"));
         Assert.Equal("ScreenAgenda", h.ShownScreen());
@@ -54,13 +56,14 @@ public class AgendaTests
     {
         var http = new ScriptedHttp().Reply(AgendaPath, AgendaReply(Reunion(1, "A"), Reunion(2, "A")));
         using var h = ContentFixture.Start(http);
+        var before = h.Requests.Count;
         h.OpenAgenda();
         http.Reply(AgendaPath, AgendaReply(Reunion(3, "B")));
         h.Tap("Canvas/ScreenAgenda/btnatras");
 
         h.OpenAgenda();
 
-        Assert.Equal(2, h.Requests.Count(r => r.Path == AgendaPath));
+        Assert.Equal(2, h.Requests.Skip(before).Count(r => r.Path == AgendaPath));
         Assert.Equal(["FechaAgenda_3", "Agenda_3"], h.AgendaEntries());
         Assert.Equal(h.E(AgendaContent + "/basefecha").Height + h.E(AgendaContent + "/base").Height, h.E(AgendaContent).Height);
     }
