@@ -43,6 +43,8 @@ public sealed class ReferenceServerFixture : IAsyncLifetime
     {
         var h = StartAtPreLogin(dataDir, http: http);
         h.LogIn(RegisteredUser);
+        // What the login itself asks for (the agenda behind the reminders) is over before the test goes on.
+        h.Settle(30);
         return h;
     }
 
