@@ -211,7 +211,7 @@ public sealed class DesafiosController : Controller
         if (TipoSelected == TipoOpen) disp.solicitarSolucion(PerCodigoSelected, DesafioSelected, solucion);
         else
         {
-            Menu.showSolicitar(PerCodigoSelected);
+            Menu.showSolicitarPara(PerCodigoSelected, Desafios.FirstOrDefault(d => d.Reg == DesafioSelected)?.Compania ?? "");
             disp.adjuntarDesafio(DesafioSelected, solucion);
         }
         closeIngresarSolucion();

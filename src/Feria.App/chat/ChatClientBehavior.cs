@@ -44,6 +44,8 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     public const string PendingMark = "pendiente";
     public const int SummaryCharacters = 40;
 
+    public const string TituloSinNombre = "Chat";
+
     /// <summary>The back buttons of the conversation screen; each entry point shows exactly one of them.</summary>
     public static readonly string[] BackButtons = ["btnatras", "btnatrasspon", "btnatrasdir", "btnatrasdes", "btnatrasdesopen"];
 
@@ -66,6 +68,9 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     public string dataNombreUser = "";
     public int dataIdUserDestino;
     public string dataNombreUserDestino = "";
+
+    // How the history of the open conversation names each writer.
+    private readonly Dictionary<int, string> historyNames = new();
     public Element? objChatToDelete;
     public AppController appController = null!;
 
@@ -246,7 +251,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         var fromUser = text.Sender == dataIdUser && text.Recipient == dataIdUserDestino;
         var fromPartner = text.Sender == dataIdUserDestino && text.Recipient == dataIdUser;
         if (!fromUser && !fromPartner) return;
-        AddConversationRow(fromUser ? rowBaseSol : rowBaseDst, text.SenderName, text.Body);
+        AddConversationRow(fromUser ? rowBaseSol : rowBaseDst, ShownName(text.Sender, text.SenderName), text.Body);
         StartTask(saltaEndScroll, nameof(saltaEndScroll));
     }
 
@@ -269,6 +274,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         if (obj?.Find("budge") is { } budge) budge.ActiveSelf = false;
         dataIdUserDestino = percoddst;
         dataNombreUserDestino = pernomdst;
+        if (Menu.ScreenChat is { } screen) ListRows.SetText(screen, "barra/titulo", pernomdst.Trim().Length > 0 ? pernomdst.Trim() : TituloSinNombre);
         Menu.showChat();
     }
 
@@ -331,9 +337,11 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         if (partner == dataIdUserDestino)
         {
             ListRows.Clear(Host.Root, ConversationTag);
+            historyNames.Clear();
             foreach (var mensaje in reply.Conversacion)
             {
                 AddConversationRow(mensaje.Codigo == dataIdUser ? rowBaseSol : rowBaseDst, mensaje.Nombre, mensaje.Mensaje);
+                if (mensaje.Nombre.Trim().Length > 0) historyNames[mensaje.Codigo] = mensaje.Nombre;
                 foreach (var line in mensaje.Mensaje.Split('\n')) Log.Write($"{mensaje.Codigo} / {line.Length}");
                 Log.Write(new string('-', 40));
             }
@@ -482,6 +490,20 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     // Rows
 
     /// <summary>A long line widens the bubble to <see cref="WideTextWidth"/>; shorter texts keep the template's width.</summary>
+    /// <summary>
+    /// A live text is labelled as the history labels the same person (the full name), not with
+    /// the first name the sender's app puts on the wire; the wire's name serves only someone the
+    /// history has not named yet.
+    /// </summary>
+    private string ShownName(int codigo, string wireName)
+    {
+        if (historyNames.TryGetValue(codigo, out var nombre)) return nombre;
+        if (codigo == dataIdUser && appController.perfilController?.User is { } user && (user.Nombre + " " + user.Apellido).Trim() is { Length: > 0 } propio)
+            return propio;
+        if (codigo == dataIdUserDestino && dataNombreUserDestino.Trim().Length > 0) return dataNombreUserDestino;
+        return wireName;
+    }
+
     private Element? AddConversationRow(Element? template, string nombre, string texto)
     {
         if (template is null) return null;

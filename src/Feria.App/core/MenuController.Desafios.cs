@@ -171,6 +171,14 @@ public sealed partial class MenuController
         ScreenActive = ScreenDesafiosIndividual;
     }
 
+    /// <summary>Back to the buyer's profiles list from what was opened from it (a card, a chat, meetings); it is not reloaded.</summary>
+    public void backToDesafiosOpenPerfil()
+    {
+        hidenAllScreen();
+        ScreenPosition.Show(ScreenDesafiosOpenPerfil);
+        ScreenActive = ScreenDesafiosOpenPerfil;
+    }
+
     /// <summary>The card lies over the profiles list, which stays the one to go back to.</summary>
     public void showPerfilOpen(int percodigo)
     {

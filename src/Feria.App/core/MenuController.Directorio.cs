@@ -14,6 +14,8 @@ public sealed partial class MenuController
 {
     public const string TituloGeneral = "Assistentes";
     public const string TituloRecomendados = "Meu Networking";
+    public const string TituloFavoritos = "Favoritos";
+    public const string TituloActivos = "Personas activas";
 
     private static readonly string[] ProfileBackButtons = ["btnatrasdir", "btnatrasenv", "btnatrasrec", "btnatrasdesopen"];
 
@@ -29,6 +31,7 @@ public sealed partial class MenuController
         if (appController.directorioController.inpBuscar is { } buscar) buscar.Text = "";
         OpenDirectorio(DirectorioController.TipoGeneral);
         SelectGeneralMode();
+        SetTitle(FavoritesShown() ? TituloFavoritos : appController.directorioController.filterActives == 1 ? TituloActivos : TituloGeneral);
         ShowModeButtons(recomendados: false);
     }
 
@@ -72,6 +75,17 @@ public sealed partial class MenuController
         appController.industriasController.loadIndustrias();
         ResetFilterCodes();
         SetActive(ScreenDirectorio, "filtros", true);
+    }
+
+    /// <summary>Closed without applying: the list keeps the filters it was asked for with, and so do its further pages.</summary>
+    public void cerrarDirectorioFiltros()
+    {
+        var directorio = appController.directorioController;
+        var (area, industria, solo) = directorio.FiltrosEnUso;
+        appController.areasController.AreaFltCodSelected = area;
+        appController.industriasController.IndustriaFltCodSelected = industria;
+        directorio.btnSoloExpositores?.SetIsOnWithoutNotify(solo);
+        SetActive(ScreenDirectorio, "filtros", false);
     }
 
     /// <summary>Only the toggle turned on acts.</summary>
@@ -133,11 +147,15 @@ public sealed partial class MenuController
         });
     }
 
+    /// <summary>Every filter, "Solo expositores" included: a hidden panel must not keep narrowing the list.</summary>
     private void ResetFilterCodes()
     {
         appController.areasController.AreaFltCodSelected = 0;
         appController.industriasController.IndustriaFltCodSelected = 0;
+        appController.directorioController.btnSoloExpositores?.SetIsOnWithoutNotify(false);
     }
+
+    private bool FavoritesShown() => BarElement("btnfavorito")?.Get<Toggle>() is { IsOn: true };
 
     /// <summary>The recommendations are edited through the own sectors; the general list is filtered.</summary>
     private void ShowModeButtons(bool recomendados)

@@ -50,7 +50,7 @@ public sealed partial class MenuController
                 SetActive(ScreenSolicitar, "btnatrasdir", false);
                 SetActive(ScreenSolicitar, "btnatrasmapa", false);
                 SetActive(ScreenSolicitar, SponsorBackButton, true);
-                showSolicitar(spo.PerCodigo);
+                showSolicitarPara(spo.PerCodigo, spo.Compania);
             });
             var onMap = spo.PosX != 0 && spo.PosY != 0;
             SetActive(screen, "btnvermapa", onMap);

@@ -1,3 +1,4 @@
+using Feria.Content;
 using Feria.Platform.Views;
 using Feria.Profile;
 
@@ -19,20 +20,25 @@ public sealed partial class MenuController
 
     // Operations: meeting request
 
-    /// <summary>Each caller first makes its own back button of the request screen the active one.</summary>
     public const string SolicitarTitle = "Solicitar reunión";
     public const string SolicitarWithTitle = "Reunión con ";
 
-    /// <summary>The title names the person the meeting is asked of, when a list on hand knows them.</summary>
+    /// <summary>
+    /// Each caller first makes its own back button of the request screen the active one. The title
+    /// names the person the meeting is asked of, when a list on hand knows them.
+    /// </summary>
     public void showSolicitar(int percoddst) =>
-        SwitchTo(ScreenSolicitar, () =>
-        {
-            var who = appController.directorioController.AllDirectorio.FirstOrDefault(d => d.PerCodigo == percoddst) is { } d
-                ? (d.Nombre + " " + d.Apellido).Trim()
-                : "";
-            if (ScreenSolicitar is { } screen) Content.ListRows.SetText(screen, "barra/titulo", who.Length > 0 ? SolicitarWithTitle + who : SolicitarTitle);
-            appController.dispController.loadDisponibilidad(percoddst);
-        });
+        showSolicitarPara(percoddst, appController.directorioController.AllDirectorio.FirstOrDefault(d => d.PerCodigo == percoddst) is { } d
+            ? (d.Nombre + " " + d.Apellido).Trim()
+            : "");
+
+    /// <summary>The request screen says whom the request is for, so a slot is never chosen for the wrong person.</summary>
+    public void showSolicitarPara(int percoddst, string nombre) => SwitchTo(ScreenSolicitar, () =>
+    {
+        if (ScreenSolicitar is { } screen)
+            Content.ListRows.SetText(screen, "barra/titulo", nombre.Trim().Length > 0 ? SolicitarWithTitle + nombre.Trim() : SolicitarTitle);
+        appController.dispController.loadDisponibilidad(percoddst);
+    });
 
     /// <summary>A new meeting starts where its origin is chosen from, with that screen's way back to the meetings.</summary>
     public void showNuevaReunion()

@@ -169,7 +169,7 @@ public sealed class MapaDataController : Controller
             SetActive(menu.ScreenSolicitar, "btnatrasmapa", true);
             SetActive(menu.ScreenSolicitar, "btnatrasdir", false);
             SetActive(menu.ScreenSolicitar, "btnatrasspon", false);
-            menu.showSolicitar(m.PerCodigo);
+            menu.showSolicitarPara(m.PerCodigo, m.PerNombre);
         });
         getImagenAvatar(card.Find("logo"), m);
         showPerfilPoint();

@@ -6,7 +6,7 @@ namespace Feria.Networking;
 
 /// <summary>
 /// Coordination of a received meeting request: the slots both people can still meet in are
-/// enabled on the grid, the ones the requester proposed shown green; exactly one is accepted.
+/// enabled on the grid, the ones the requester proposed in the proposed look; exactly one is accepted.
 /// </summary>
 public sealed class CoordinarController : Controller
 {
@@ -15,8 +15,6 @@ public sealed class CoordinarController : Controller
     public const string Accepting = "Aceitando reunião...";
     public const string NoSlot = "Deve selecionar um horário para coordenar";
     public const string OnlyOneSlot = "Basta selecionar uma programação";
-    public static readonly Rgba Proposed = new(0, 255, 0);
-    public static readonly Rgba NotProposed = Rgba.White;
     public const string ClashQuestion = "El horario elegido se superpone con su agenda. ¿Aceptar la reunión igual?";
 
     // Settings
@@ -69,7 +67,7 @@ public sealed class CoordinarController : Controller
         {
             var proposed = Listing(slot) is { Sugerida: 1 };
             if (proposed) Log.Write("Sugerido");
-            if (slot.Background is { } background) background.Color = proposed ? Proposed : NotProposed;
+            if (proposed) SlotGrid.Show(dias, slot, SlotState.Proposed);
         }
         if (appController.calendarioController is { } calendario)
         {

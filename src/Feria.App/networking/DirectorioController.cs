@@ -160,8 +160,17 @@ public sealed class DirectorioController : Controller
         return reply.Succeeded ? reply.Value!.Directorio : null;
     }
 
+    /// <summary>The area, industry and exhibitors-only filters the list on display was asked for with.</summary>
+    public (int Area, int Industria, bool SoloExpositores) FiltrosEnUso { get; private set; }
+
     /// <summary>The first page carries the favourites and active filters; further pages do not.</summary>
-    private RequestForm FirstPageForm() => new()
+    private RequestForm FirstPageForm()
+    {
+        FiltrosEnUso = (AreaFilter, IndustryFilter, ExhibitorsOnly == 1);
+        return FirstPageFields();
+    }
+
+    private RequestForm FirstPageFields() => new()
     {
         { "PERCODIGO", UserCode },
         { "TIPOBSQ", tipoBusqueda },
@@ -228,7 +237,7 @@ public sealed class DirectorioController : Controller
         // Set before the listener is attached, so showing the mark sends nothing.
         favorito?.Get<Toggle>()?.SetIsOnWithoutNotify(dir.Favorito == 1);
         ListRows.Wire(row.Find("btnverperfil"), () => VerPerfil(dir.PerCodigo, clase));
-        ListRows.Wire(row.Find("btnsolreunion"), () => SolicitarReunion(dir.PerCodigo));
+        ListRows.Wire(row.Find("btnsolreunion"), () => SolicitarReunion(dir));
         if (favorito?.Get<Toggle>() is { } toggle)
             toggle.ValueChanged.ReplaceAddedListeners(_ => setFavoritos(dir.PerCodigo, favorito));
         ListRows.Wire(row.Find("btncontactar"), () => Contactar(dir, clase));
@@ -244,13 +253,13 @@ public sealed class DirectorioController : Controller
         else menu.showPerfilOpen(percodigo);
     }
 
-    private void SolicitarReunion(int percodigo)
+    private void SolicitarReunion(DirectorioData dir)
     {
         var menu = appController.menuController;
         SetActive(menu.ScreenSolicitar, "btnatrasmapa", false);
         SetActive(menu.ScreenSolicitar, "btnatrasdir", true);
         SetActive(menu.ScreenSolicitar, "btnatrasspon", false);
-        menu.showSolicitar(percodigo);
+        menu.showSolicitarPara(dir.PerCodigo, (dir.Nombre + " " + dir.Apellido).Trim());
     }
 
     /// <summary>The conversation's back button leads to the list the row came from.</summary>
@@ -260,7 +269,8 @@ public sealed class DirectorioController : Controller
         foreach (var name in new[] { "btnatrasdesopen", "btnatrasdes", "btnatras", "btnatrasspon" }) SetActive(chat, name, false);
         SetActive(chat, "btnatrasdir", clase == ClaseDirectorio);
         SetActive(chat, "btnatrasdesopen", clase == ClaseDesafiosOpen);
-        appController.chatController.startChat(null, dir.PerCodigo, dir.Compania);
+        // The conversation is with the person, so it is named after them, as the chat list names it.
+        appController.chatController.startChat(null, dir.PerCodigo, (dir.Nombre + " " + dir.Apellido).Trim() is { Length: > 0 } nombre ? nombre : dir.Compania);
     }
 
     private static void SetActive(Element? parent, string child, bool on)

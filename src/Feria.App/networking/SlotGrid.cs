@@ -18,6 +18,10 @@ public static class SlotGrid
     public const string BackgroundElement = "background";
     public const string DateElement = "fecha";
     public const string SlotEnd = "||";
+    public const string StatesElement = "estados";
+
+    private static readonly (SlotState State, string Swatch)[] Swatches =
+        [(SlotState.Free, "libre"), (SlotState.Taken, "ocupado"), (SlotState.Proposed, "propuesto")];
 
     /// <summary>Before the configuration names a first day, the days count from the earliest date there is, so nothing matches.</summary>
     public static string DateOfDay(DateTime? diaStart, int day) =>
@@ -43,16 +47,31 @@ public static class SlotGrid
     public static string DiasHoras(IEnumerable<GridSlot> slots, string end) =>
         string.Concat(slots.Select(s => s.Fecha + "-" + s.Hora + end));
 
-    /// <summary>Turns every slot off and lets the user pick only those <paramref name="offered"/> allows.</summary>
+    /// <summary>Turns every slot off and lets the user pick only those <paramref name="offered"/> allows; the others look taken.</summary>
     public static void Apply(IReadOnlyList<Element?> dias, DateTime? diaStart, Func<GridSlot, bool> offered)
     {
         foreach (var slot in Slots(dias, diaStart))
         {
             slot.Toggle.IsOn = false;
             slot.Toggle.Interactable = offered(slot);
+            Show(dias, slot, slot.Toggle.Interactable ? SlotState.Free : SlotState.Taken);
         }
         ShowDates(dias, diaStart);
     }
+
+    /// <summary>Gives the slot's "background" the look of its state, as the style sheet draws it.</summary>
+    public static void Show(IReadOnlyList<Element?> dias, GridSlot slot, SlotState state)
+    {
+        if (slot.Background is not { } background || Swatch(dias, state) is not { } look) return;
+        background.Color = look.Color;
+    }
+
+    /// <summary>The state a slot shows, read back from its look.</summary>
+    public static SlotState? StateOf(IReadOnlyList<Element?> dias, GridSlot slot) =>
+        Swatches.Select(s => (SlotState?)s.State).FirstOrDefault(s => Swatch(dias, s!.Value)?.Color == slot.Background?.Color);
+
+    private static ImageView? Swatch(IReadOnlyList<Element?> dias, SlotState state) =>
+        dias.FirstOrDefault(d => d is not null)?.Parent?.Find(StatesElement)?.Find(Swatches.First(s => s.State == state).Swatch)?.Get<ImageView>();
 
     public static readonly Rgba ClashColor = new(198, 40, 40);
     public static readonly Rgba SlotBorder = new(201, 211, 194);

@@ -25,15 +25,18 @@ public sealed class ChatWireAttackTests
     private static string Wire((int From, int To, string Body) m) =>
         Text(m.From, m.From == User ? UserName : "Javier", m.To, m.To == User ? UserName : "Javier", m.Body);
 
+    // The conversation labels each writer as its history does, by full name, whatever name the wire carries.
+    private const string UserShown = "Mariana Souza";
+
     // What the open conversation shows of the run: the third party's text only vibrates, a separator cuts its body.
     private static readonly List<(string, string, string)> Shown =
     [
-        ("rowBaseDst", "Javier", "¿Nos vemos a las 10"),
-        ("rowBaseSol", UserName, "Sí, en el stand 42"),
-        ("rowBaseDst", "Javier", "São Paulo, ação, 😀"),
-        ("rowBaseDst", "Javier", "antes"),
-        ("rowBaseSol", UserName, ""),
-        ("rowBaseDst", "Javier", "fin"),
+        ("rowBaseDst", PartnerName, "¿Nos vemos a las 10"),
+        ("rowBaseSol", UserShown, "Sí, en el stand 42"),
+        ("rowBaseDst", PartnerName, "São Paulo, ação, 😀"),
+        ("rowBaseDst", PartnerName, "antes"),
+        ("rowBaseSol", UserShown, ""),
+        ("rowBaseDst", PartnerName, "fin"),
     ];
 
     [Fact]
@@ -87,7 +90,7 @@ public sealed class ChatWireAttackTests
         Assert.InRange(CarriedBytes(h.Chat()), 0, ChatFrames.MaxCarryBytes);
         h.Receive(network, Text(Partner, "Javier", User, UserName, "¿sigues ahí?"));
 
-        Assert.Equal(("rowBaseDst", "Javier", "¿sigues ahí?"), h.Conversation().Last());
+        Assert.Equal(("rowBaseDst", PartnerName, "¿sigues ahí?"), h.Conversation().Last());
     }
 
     [Fact]

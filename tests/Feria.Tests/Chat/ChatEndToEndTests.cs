@@ -46,6 +46,7 @@ public sealed class ChatEndToEndTests : IAsyncLifetime
         h.OpenChatList();
         var first = h.Tagged(ChatClientBehavior.BrowserTag).First();
         var partnerCode = int.Parse(first.Name, System.Globalization.CultureInfo.InvariantCulture);
+        var partnerName = h.Text($"{ChatApp.ChatList}/{first.Name}/empresa");
         h.Tap($"{ChatApp.ChatList}/{first.Name}/btnaceptar");
         h.Settle(30);
         Assert.Equal("ScreenChat", h.ShownScreen());
@@ -55,14 +56,18 @@ public sealed class ChatEndToEndTests : IAsyncLifetime
         await partner.SignOnAsync(server.ChatHost, server.ChatPort);
         var live = "¿Seguimos mañana? " + Guid.NewGuid().ToString("N")[..6];
         await partner.WriteAsync(ChatClient.Text(partnerCode, "Socio", ChatApp.User, "Mariana", live));
-        WaitFor(h, () => h.Conversation().Contains(("rowBaseDst", "Socio", live)), "the partner's live text");
+        Assert.Equal(partnerName, h.Text("Canvas/ScreenChat/barra/titulo"));
+        // The live text is labelled as the history labels the partner, not with the name on the wire.
+        WaitFor(h, () => h.Conversation().Contains(("rowBaseDst", partnerName, live)), "the partner's live text");
+        Assert.All(h.Conversation().Where(r => r.Item1 == "rowBaseDst"), r => Assert.Equal(partnerName, r.Item2));
         Assert.Equal(1, h.Device.Vibrations);
         Assert.True(h.HomeBadgeLit());
 
         var answer = "Sí, a las 10 en el stand A2 " + Guid.NewGuid().ToString("N")[..6];
         h.Fill(ChatApp.Input, answer);
         h.Tap(ChatApp.SendButton);
-        WaitFor(h, () => h.Conversation().Contains(("rowBaseSol", "Mariana", answer)), "the server's copy of the answer");
+        var own = (h.App().perfilController.User.Nombre + " " + h.App().perfilController.User.Apellido).Trim();
+        WaitFor(h, () => h.Conversation().Contains(("rowBaseSol", own, answer)), "the server's copy of the answer");
         Assert.Equal("", h.Typed(ChatApp.Input));
         Assert.EndsWith(":##:" + answer, await partner.ReadAsync());
         h.Settle(30);

@@ -32,7 +32,9 @@ public sealed class ChatReceiveTests
         Assert.Contains($"{from} / {to}", h.Log.Lines);
         Assert.Equal(vibrates ? 1 : 0, h.Device.Vibrations);
         Assert.Equal(badge, h.HomeBadgeLit());
-        Assert.Equal(row.Length == 0 ? [] : [(row, "Quien", "¿Nos vemos en el stand A2?")], h.Conversation());
+        // Labelled as the conversation names the writer: the full name, not the one on the wire.
+        var nombre = from == User ? h.App().perfilController.User.Nombre + " " + h.App().perfilController.User.Apellido : h.Chat().dataNombreUserDestino;
+        Assert.Equal(row.Length == 0 ? [] : [(row, nombre, "¿Nos vemos en el stand A2?")], h.Conversation());
     }
 
     [Theory]
@@ -62,7 +64,7 @@ public sealed class ChatReceiveTests
 
         h.Receive(network, Text(Partner, "Javier", User, "Mariana", "antes:##:después"));
 
-        Assert.Equal([("rowBaseDst", "Javier", "antes")], h.Conversation());
+        Assert.Equal([("rowBaseDst", h.Chat().dataNombreUserDestino, "antes")], h.Conversation());
     }
 
     [Fact]

@@ -96,7 +96,7 @@ public sealed class AtRestTests
             }, 30, "the partner's text");
 
             Assert.NotEqual(changes, h.Host.Changes);
-            Assert.Contains(("rowBaseDst", "Socio", "¿Seguimos mañana?"), h.Conversation());
+            Assert.Contains(h.Conversation(), r => r.Item1 == "rowBaseDst" && r.Item3 == "¿Seguimos mañana?");
         }
         finally
         {

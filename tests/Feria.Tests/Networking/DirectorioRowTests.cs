@@ -48,7 +48,7 @@ public class DirectorioRowTests
     }
 
     [Fact]
-    public void The_chat_button_opens_the_conversation_with_the_company_and_the_way_back_to_the_directory()
+    public void The_chat_button_opens_the_conversation_named_after_the_person_with_the_way_back_to_the_directory()
     {
         using var h = Start(CoreFixture.Http().WithPeople(Person(7)));
         h.OpenDirectorio();
@@ -58,7 +58,8 @@ public class DirectorioRowTests
         h.Settle();
 
         Assert.Equal("ScreenChat", h.ShownScreen());
-        Assert.Equal((7, "Empresa 7"), (h.App().chatController.dataIdUserDestino, h.App().chatController.dataNombreUserDestino));
+        Assert.Equal((7, "Nombre7 Apellido7"), (h.App().chatController.dataIdUserDestino, h.App().chatController.dataNombreUserDestino));
+        Assert.Equal("Nombre7 Apellido7", h.Text("Canvas/ScreenChat/barra/titulo"));
         Assert.Equal(["btnatrasdir"], Feria.Chat.ChatClientBehavior.BackButtons.Where(b => h.IsActive("Canvas/ScreenChat/" + b)));
     }
 

@@ -18,19 +18,22 @@ public sealed class MeetingCoordinationTests
 
     private static Toggle SlotToggle(AppHarness h, int day, string hora) => h.E(Slot(Coordinar, day, hora)).Require<Toggle>();
 
-    private static Rgba Colour(AppHarness h, int day, string hora) => h.E(Slot(Coordinar, day, hora) + "/background").Require<ImageView>().Color;
+    private static SlotState? State(AppHarness h, int day, string hora)
+    {
+        var c = h.App().coordinarController;
+        return SlotGrid.StateOf(c.dias, SlotGrid.Slots(c.dias, c.diaStart).Single(s => s.Element == h.E(Slot(Coordinar, day, hora))));
+    }
 
     [Fact]
-    public void Proposed_slots_are_green_other_listed_ones_white_and_unlisted_ones_cannot_be_chosen()
+    public void Proposed_slots_look_proposed_other_listed_ones_free_and_unlisted_ones_taken_and_not_to_be_chosen()
     {
         var (h, _) = Opened((Day1, "09:00", 1), (Day1, "09:00", 0), (Day1, "09:30", 0), (Day2, "10:00", 0), (Day2, "10:00", 1));
         using var _h = h;
 
         Assert.Equal("ScreenCoordinar", h.ShownScreen());
-        Assert.Equal(CoordinarController.Proposed, Colour(h, 1, "09:00"));
-        Assert.Equal(Rgba.White, Colour(h, 1, "09:30"));
-        Assert.Equal(Rgba.White, Colour(h, 2, "10:00"));
-        Assert.Equal(Rgba.White, Colour(h, 1, "10:00"));
+        Assert.Equal(
+            [SlotState.Proposed, SlotState.Free, SlotState.Free, SlotState.Taken],
+            new[] { State(h, 1, "09:00"), State(h, 1, "09:30"), State(h, 2, "10:00"), State(h, 1, "10:00") });
         Assert.True(SlotToggle(h, 1, "09:30").Interactable);
         Assert.False(SlotToggle(h, 1, "10:00").Interactable);
         Assert.Single(h.Log.Lines, l => l == "Sugerido");
@@ -41,7 +44,7 @@ public sealed class MeetingCoordinationTests
     }
 
     [Fact]
-    public void A_slot_green_for_one_meeting_turns_white_for_the_next_where_it_was_not_proposed()
+    public void A_slot_proposed_for_one_meeting_looks_free_for_the_next_where_it_was_not_proposed()
     {
         var (h, http) = Opened((Day1, "09:00", 1));
         using var _h = h;
@@ -49,7 +52,7 @@ public sealed class MeetingCoordinationTests
 
         h.Ui(() => h.Menu().showCoordinar(32, 89));
 
-        Assert.Equal(Rgba.White, Colour(h, 1, "09:00"));
+        Assert.Equal(SlotState.Free, State(h, 1, "09:00"));
     }
 
     [Theory]
@@ -114,7 +117,7 @@ public sealed class MeetingCoordinationTests
     }
 
     [Fact]
-    public void A_failed_slot_request_leaves_the_grid_as_it_was()
+    public void A_failed_slot_request_offers_nothing_rather_than_the_slots_of_the_meeting_before()
     {
         var (h, http) = Opened((Day1, "09:00", 1));
         using var _h = h;
@@ -124,7 +127,36 @@ public sealed class MeetingCoordinationTests
 
         Assert.Equal("Ocurrió un error al coordinar", h.MessageText());
         Assert.False(h.IsOverlayShown());
-        Assert.Equal(CoordinarController.Proposed, Colour(h, 1, "09:00"));
+        Assert.Equal(SlotState.Taken, State(h, 1, "09:00"));
+        Assert.False(SlotToggle(h, 1, "09:00").Interactable);
         Assert.Equal((33, 90), (h.App().coordinarController.ReunionRegistro, h.App().coordinarController.PerfilCodigoSolicitante));
+    }
+
+    [Fact]
+    public void The_three_slot_looks_come_from_the_style_sheet_differ_from_each_other_and_keep_their_text_readable()
+    {
+        var (h, _) = Opened((Day1, "09:00", 1), (Day1, "09:30", 0));
+        using var _h = h;
+        var c = h.App().coordinarController;
+        var looks = new[] { "libre", "ocupado", "propuesto" }
+            .Select(n => h.E(Coordinar + "/scroll/Viewport/Content/" + SlotGrid.StatesElement + "/" + n)).ToList();
+        var fills = looks.Select(l => l.Require<ImageView>().Color).ToList();
+
+        Assert.Equal(3, fills.Distinct().Count());
+        foreach (var (fill, look) in fills.Zip(looks))
+            Assert.True(Contrast(fill, look.Require<TextLabel>().Color) >= 4.5, look.Name);
+        Assert.True(Contrast(fills[0], fills[1]) >= 1.2 && Contrast(fills[0], fills[2]) >= 1.2, "the states must be told apart");
+        Assert.Equal(fills[2], SlotGrid.Slots(c.dias, c.diaStart).First(s => s.Element == h.E(Slot(Coordinar, 1, "09:00"))).Background!.Color);
+    }
+
+    private static double Contrast(Rgba a, Rgba b)
+    {
+        static double Luminance(Rgba c)
+        {
+            static double Channel(byte v) => v / 255.0 <= 0.03928 ? v / 255.0 / 12.92 : Math.Pow((v / 255.0 + 0.055) / 1.055, 2.4);
+            return 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        }
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 }

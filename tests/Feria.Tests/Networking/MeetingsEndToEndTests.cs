@@ -44,7 +44,7 @@ public sealed class MeetingsEndToEndTests(ReferenceServerFixture server) : IClas
         h.Tap(Row(Requester) + "/btnaceptar");
         Wait(h);
         var proposed = SlotGrid.Slots(h.App().coordinarController.dias, h.App().coordinarController.diaStart)
-            .Single(s => s.Background?.Color == CoordinarController.Proposed);
+            .Single(s => SlotGrid.StateOf(h.App().coordinarController.dias, s) == SlotState.Proposed);
         Assert.Equal((slot.Fecha, slot.Hora), (proposed.Fecha, proposed.Hora));
         h.SetToggle(proposed.Element.PathFromRoot, true);
         h.Tap(Coordinar + "/btnaceptar");
