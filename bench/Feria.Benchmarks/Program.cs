@@ -1,3 +1,7 @@
+if (args.Length > 0 && args[0] == "--soak")
+{
+    return await Feria.Benchmarks.HostileSoak.RunAsync(args[1..]);
+}
 if (args.Length > 0 && args[0] == "--server-load")
 {
     return await Feria.Benchmarks.ServerLoad.RunAsync(args[1..]);

@@ -25,7 +25,7 @@ public sealed class ImageCache
     /// <summary>The smallest side a kept picture is scaled down to, so a detail screen showing a row's picture stays sharp.</summary>
     public const int MinKeptSide = 256;
 
-    /// <summary>The largest side a stored file keeps: more than any screen draws a picture at.</summary>
+    /// <summary>The largest side a picture is kept at, in memory and on disk: more than any screen draws one at.</summary>
     public const int StoredMaxSide = 2048;
 
     private readonly UiHost host;
@@ -33,6 +33,7 @@ public sealed class ImageCache
     private readonly List<Waiting> waiting = new();
     private readonly Dictionary<string, Task<Picture?>> loading = new();
     private readonly HashSet<string> undecodable = new();
+    private readonly object decoding = new();
 
     private sealed record Waiting(PictureSource Source, PictureName Name, Element Img, Action<Picture>? SetRecordPicture);
 
@@ -215,8 +216,10 @@ public sealed class ImageCache
                 Log.Error($"{source.TaskLabel}: stored file {path} is larger than {Limits.MaxBytes} bytes; it is kept as it is");
                 return null;
             }
-            var decoded = Services.Codec.Decode(Services.Storage.ReadAllBytes(path), Limits);
-            if (decoded is not null) return Services.Codec.Fit(decoded, keptSide);
+            var bytes = Services.Storage.ReadAllBytes(path);
+            Picture? decoded;
+            lock (decoding) decoded = Services.Codec.Decode(bytes, Limits, keptSide);
+            if (decoded is not null) return decoded;
             Log.Error($"{source.TaskLabel}: stored file {path} does not decode; it is kept as it is");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -226,27 +229,28 @@ public sealed class ImageCache
         return null;
     }
 
-    /// <summary>Off the UI thread: decode, keep a PNG of at most <see cref="StoredMaxSide"/> on disk, scale for drawing.</summary>
+    /// <summary>Off the UI thread: decode at the kept size, store that as PNG, hand it back for drawing.</summary>
     private (Picture? Picture, bool Saved, string? Problem) DecodeAndStore(byte[] body, string? path, int keptSide)
     {
-        var received = Services.Codec.Decode(body, Limits);
-        if (received is null) return (null, false, null);
-        var stored = Services.Codec.Fit(received, StoredMaxSide);
-        var saved = false;
-        string? problem = null;
-        if (path is not null)
+        Picture? picture;
+        byte[]? png;
+        // One decode at a time: a list of picture bombs must not decode dozens of 64 MB pictures at once.
+        lock (decoding)
         {
-            try
-            {
-                Services.Storage.WriteAllBytes(path, Services.Codec.EncodePng(stored));
-                saved = true;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                problem = $"cannot write {path}: {ex.Message}";
-            }
+            picture = Services.Codec.Decode(body, Limits, keptSide);
+            png = picture is not null && path is not null ? Services.Codec.EncodePng(picture) : null;
         }
-        return (Services.Codec.Fit(stored, keptSide), saved, problem);
+        if (picture is null) return (null, false, null);
+        if (path is null || png is null) return (picture, false, null);
+        try
+        {
+            Services.Storage.WriteAllBytes(path, png);
+            return (picture, true, null);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return (picture, false, $"cannot write {path}: {ex.Message}");
+        }
     }
 
     private bool StoredFileExists(PictureSource source, string path)

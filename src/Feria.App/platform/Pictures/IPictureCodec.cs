@@ -11,6 +11,9 @@ public interface IPictureCodec
 
     byte[] EncodePng(Picture picture);
 
+    /// <summary>Decodes and scales in one go, so a picture far larger than it is drawn never lies in memory at full size.</summary>
+    Picture? Decode(ReadOnlySpan<byte> bytes, PictureLimits limits, int maxSide) => Decode(bytes, limits) is { } p ? Fit(p, maxSide) : null;
+
     /// <summary>The picture made no larger than <paramref name="maxSide"/> on either side, its shape kept; small ones unchanged.</summary>
     Picture Fit(Picture picture, int maxSide) => picture;
 }

@@ -17,16 +17,21 @@ public sealed class ImageSharpCodec : IPictureCodec
 
     public Picture? Decode(ReadOnlySpan<byte> bytes) => Decode(bytes, new PictureLimits(MaxWidth, MaxHeight, MaxBytes));
 
-    public Picture? Decode(ReadOnlySpan<byte> bytes, PictureLimits limits)
+    public Picture? Decode(ReadOnlySpan<byte> bytes, PictureLimits limits) => Decode(bytes, limits, 0);
+
+    public Picture? Decode(ReadOnlySpan<byte> bytes, PictureLimits limits, int maxSide)
     {
         if (bytes.Length == 0 || bytes.Length > limits.MaxBytes) return null;
         try
         {
             var data = bytes.ToArray();
-            var info = Image.Identify(data);
+            IImageInfo? info;
+            using (var header = new MemoryStream(data, writable: false)) info = Image.Identify(Pooled, header);
             if (info is null || info.Width <= 0 || info.Height <= 0 || info.Width > limits.MaxWidth || info.Height > limits.MaxHeight)
                 return null;
-            using var image = Image.Load<Rgba32>(data);
+            using var image = Image.Load<Rgba32>(Pooled, data);
+            if (maxSide > 0 && (image.Width > maxSide || image.Height > maxSide))
+                image.Mutate(x => x.Resize(new ResizeOptions { Size = new Size(maxSide, maxSide), Mode = ResizeMode.Max }));
             var rgba = new byte[image.Width * image.Height * 4];
             image.CopyPixelDataTo(rgba);
             return new Picture(image.Width, image.Height, rgba);
@@ -37,6 +42,18 @@ public sealed class ImageSharpCodec : IPictureCodec
             // range): whatever the bytes do, they are no picture.
             return null;
         }
+    }
+
+    // The decoders' buffers come from a small pool: a picture bomb's 64 MB must go back to the
+    // system once it is decoded, not stay pooled for the run.
+    private static readonly Configuration Pooled = SmallPool();
+
+    private static Configuration SmallPool()
+    {
+        var configuration = Configuration.Default.Clone();
+        configuration.MemoryAllocator = SixLabors.ImageSharp.Memory.MemoryAllocator.Create(
+            new SixLabors.ImageSharp.Memory.MemoryAllocatorOptions { MaximumPoolSizeMegabytes = 16 });
+        return configuration;
     }
 
     public Picture Fit(Picture picture, int maxSide)
