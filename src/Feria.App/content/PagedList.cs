@@ -16,6 +16,17 @@ namespace Feria.Content;
 /// </summary>
 public sealed class PagedList<T>
 {
+    /// <summary>
+    /// The most rows one load shows: a server that sends thousands of rows in a page, or pages
+    /// without end, must not freeze the window or fill the memory. The rest is left out with a note.
+    /// </summary>
+    public const int MaxRows = 500;
+
+    public const string CappedNote = "Se muestran las primeras 500 filas; use la búsqueda para encontrar las demás.";
+
+    /// <summary>Rows built by this load so far.</summary>
+    public int Rows { get; private set; }
+
     /// <summary>The share of the content's height the top of the view must pass, strictly.</summary>
     public required float Threshold { get; init; }
 
@@ -68,6 +79,7 @@ public sealed class PagedList<T>
     {
         load++;
         Page = 0;
+        Rows = 0;
         Starting = true;
         Fetching = false;
         Ended = false;
@@ -99,6 +111,7 @@ public sealed class PagedList<T>
             return;
         }
         Ended = IsLast(records);
+        records = Capped(records, inView);
         Build(records, true);
         if (records.Count == 0 && EmptyLabel() is { } label)
         {
@@ -125,7 +138,23 @@ public sealed class PagedList<T>
         failedAt = null;
         Page++;
         Ended = IsLast(records);
+        records = Capped(records, Content() is { } shown && InView(shown));
         if (records.Count > 0) Build(records, false);
+    }
+
+    private IReadOnlyList<T> Capped(IReadOnlyList<T> records, bool inView)
+    {
+        if (Rows + records.Count <= MaxRows)
+        {
+            Rows += records.Count;
+            return records;
+        }
+        var kept = records.Take(MaxRows - Rows).ToList();
+        App.Host.Services.Log.Write($"PagedList: {Rows + records.Count} rows, {MaxRows} shown");
+        Rows = MaxRows;
+        Ended = true;
+        if (inView) App.messageController?.showMessageAceptar(CappedNote);
+        return kept;
     }
 
     private void Fail(bool first)
