@@ -27,7 +27,7 @@ public sealed partial class MenuController
         ScreenActiveBack = ScreenActive;
         appController.directorioController.filterActives = ScreenActive is not null && ScreenActive == ScreenChatBrowser ? 1 : 0;
         hidenAllScreen();
-        ResetFilterCodes();
+        ResetDirectorioFilters();
         if (appController.directorioController.inpBuscar is { } buscar) buscar.Text = "";
         OpenDirectorio(DirectorioController.TipoGeneral);
         SelectGeneralMode();
@@ -40,7 +40,7 @@ public sealed partial class MenuController
     {
         ScreenActiveBack = ScreenActive;
         hidenAllScreen();
-        ResetFilterCodes();
+        ResetDirectorioFilters();
         if (appController.directorioController.inpBuscar is { } buscar) buscar.Text = "";
         OpenDirectorio(DirectorioController.TipoRecomendados);
         ShowModeButtons(recomendados: true);
@@ -147,11 +147,16 @@ public sealed partial class MenuController
         });
     }
 
-    /// <summary>Every filter, "Solo expositores" included: a hidden panel must not keep narrowing the list.</summary>
     private void ResetFilterCodes()
     {
         appController.areasController.AreaFltCodSelected = 0;
         appController.industriasController.IndustriaFltCodSelected = 0;
+    }
+
+    /// <summary>A directory opened afresh lists everyone: "Solo expositores" too, or a hidden panel would keep narrowing it.</summary>
+    private void ResetDirectorioFilters()
+    {
+        ResetFilterCodes();
         appController.directorioController.btnSoloExpositores?.SetIsOnWithoutNotify(false);
     }
 

@@ -27,6 +27,7 @@ public sealed class DirectoryJourneyTests(ReferenceServerFixture server) : IClas
         Assert.Equal("1", LastSent(h, "SOLOEXPO"));
 
         h.TapAndWait(Directorio + "/buscar/btnfiltro");
+        Assert.True(h.E(Solo).Require<Toggle>().IsOn);
         h.SetToggle(Solo, false);
         var asked = h.SentTo("DirectorioController.ApiName").Count();
         h.Tap(Filtros + "/card/btncerrar");
