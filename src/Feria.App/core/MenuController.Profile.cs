@@ -46,7 +46,7 @@ public sealed partial class MenuController
         else showPreLogin();
     }
 
-    /// <summary>The chat connection stays as it is: it signs on again under the next user who logs in.</summary>
+    /// <summary>The user is forgotten with their chat connection and unread mark (see <c>destroyPerfil</c>).</summary>
     public void closeSessionPerfil()
     {
         appController.messageController.showMessageAceptar("Sesión cerrada");

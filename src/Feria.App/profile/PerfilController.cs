@@ -89,13 +89,19 @@ public sealed class PerfilController : Controller
     public static double AutoLoginDelay(int failedLogins) =>
         Math.Min(AutoLoginLongestDelaySeconds, AutoLoginDelaySeconds * Math.Pow(2, Math.Clamp(failedLogins - 1, 0, 30)));
 
-    /// <summary>Forgets the user here and on the device, with the area, industry and sectors that user picked.</summary>
+    /// <summary>
+    /// Forgets the user here and on the device, with the area, industry and sectors that user picked.
+    /// The chat signed on as that user is closed and the unread mark put out: whoever uses the app
+    /// next, a guest included, must not see that user's chats arrive.
+    /// </summary>
     public void destroyPerfil()
     {
         User = new PerfilData();
         LogUser = LogCorreo = LogCPF = "";
         demoDue = false;
         ForgetChoices();
+        appController.chatController?.Disconnect();
+        appController.chatController?.ShowHomeBadge(false);
         try
         {
             Services.Storage.Delete(fileName);

@@ -53,6 +53,9 @@ public sealed class FirstLoginJourneyTests(JourneyServer fair) : IClassFixture<J
 
         CreateChallengeUpToStepTwo(h);
         LogOut(h);
+        Assert.Null(h.Chat().serverStream);
+        h.LogInWithoutRegistration("visitante", "visitante@ejemplo.com");
+        Assert.True(h.HomeBadgeDark(), "the guest after her sees her unread mark");
     }
 
     [Fact]
