@@ -231,6 +231,9 @@ public sealed class DirectorioController : Controller
         ListRows.SetText(row, "nombre", dir.Nombre + " " + dir.Apellido);
         ListRows.SetText(row, "empresa", dir.Compania);
         ListRows.SetText(row, "cargo", dir.Cargo);
+        // Only a recommendation says why it was made.
+        var why = tipoBusqueda == TipoRecomendados ? Recommendations.RecommendationReason.For(appController.perfilController.User, dir) : "";
+        ListRows.SetText(row, "motivo", why);
         if (row.Find("activo")?.Get<ImageView>() is { } activo) activo.Enabled = dir.PerfilActivo != 0;
 
         var favorito = row.Find("btnfavorito");

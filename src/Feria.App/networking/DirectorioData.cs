@@ -27,4 +27,7 @@ public sealed class DirectorioData
     public int IndustriaCodigo { get; set; }
     public string IndustriaDescripcion { get; set; } = "";
     public int PerfilActivo { get; set; }
+
+    /// <summary>The server's reason for a recommendation, when it gives one.</summary>
+    public string Motivo { get; set; } = "";
 }

@@ -89,8 +89,36 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
             },
             rowArgs).ToDictionary(d => d.PerCodigo);
         var rows = chosen.Where(found.ContainsKey).Select(code => found[code]).ToList();
+        if (mode == Recommended) rows = rows.Select(d => d with { Motivo = Reason(user, d) }).ToList();
         return ApiReply.Ok("Directorio", rows);
     }
+
+    /// <summary>
+    /// The one line that says why: the sectors of interest both share, by name, the same area or
+    /// industry, and a challenge of theirs in one of the user's sectors.
+    /// </summary>
+    private string Reason(int user, DirectorioData other)
+    {
+        var shared = ctx.Db.Query("""
+            SELECT s.descripcion FROM persona_sectores a JOIN persona_sectores b ON b.seccodigo = a.seccodigo
+            JOIN sectores s ON s.codigo = a.seccodigo WHERE a.percodigo = $u AND b.percodigo = $p ORDER BY s.orden, s.codigo
+            """, r => r.GetString(0), ("$u", user), ("$p", other.PerCodigo));
+        var own = ctx.Db.Query("SELECT area, industria FROM personas WHERE percodigo = $u", r => (r.GetInt32(0), r.GetInt32(1)), ("$u", user));
+        var challenge = ctx.Db.Query("""
+            SELECT d.titulo FROM desafios d JOIN desafio_sectores ds ON ds.desreg = d.reg
+            WHERE d.percodigo = $p AND ds.seccodigo IN (SELECT seccodigo FROM persona_sectores WHERE percodigo = $u)
+            ORDER BY d.reg LIMIT 1
+            """, r => r.GetString(0), ("$u", user), ("$p", other.PerCodigo));
+        var parts = new List<string>();
+        if (shared.Count > 0) parts.Add("Comparten " + Names(shared));
+        if (own.Count == 1 && own[0].Item2 != 0 && own[0].Item2 == other.IndustriaCodigo) parts.Add("misma industria (" + other.IndustriaDescripcion + ")");
+        if (own.Count == 1 && own[0].Item1 != 0 && own[0].Item1 == other.AreaCodigo) parts.Add("misma área (" + other.AreaDescripcion + ")");
+        if (challenge.Count == 1) parts.Add($"su desafío «{challenge[0]}» es de sus sectores");
+        return string.Join(" · ", parts);
+    }
+
+    private static string Names(IReadOnlyList<string> names) =>
+        names.Count == 1 ? names[0] : string.Join(", ", names.Take(names.Count - 1)) + " y " + names[^1];
 
     /// <summary>The app sends the same request to mark and to unmark, so each request flips the mark.</summary>
     private ApiReply Favourite(ApiRequest request)

@@ -21,4 +21,7 @@ public sealed record DirectorioData
     public int IndustriaCodigo { get; init; }
     public string IndustriaDescripcion { get; init; } = "";
     public int PerfilActivo { get; init; }
+
+    /// <summary>Why a recommended person is recommended, in one line; empty in the plain directory.</summary>
+    public string Motivo { get; init; } = "";
 }
