@@ -103,16 +103,22 @@ public sealed class PerfilDatosTests
         Assert.Equal(wizard, h.IsActive(ProfileApp.PerfilDatos + "/titpaso"));
     }
 
-    [Fact]
-    public void A_guest_taking_the_profile_option_of_the_bar_stays_home()
+    [Theory]
+    [InlineData(true, "Home")]
+    [InlineData(false, "ScreenPreLogin")]
+    public void A_guest_or_nobody_taking_the_profile_option_of_the_bar_is_told_to_log_in_and_stays(bool guestLoggedIn, string screen)
     {
         var guest = new PerfilData { PerCodigo = Feria.Core.MenuController.GuestCode, Nombre = "visitante" };
         using var h = ProfileApp.Start(ProfileApp.Server(guest));
-        h.LogInWithoutRegistration("visitante", "visitante@ejemplo.com");
+        if (guestLoggedIn) h.LogInWithoutRegistration("visitante", "visitante@ejemplo.com");
 
         h.Tap("Canvas/BarraBotones/BotonesApp/btnconfigurar");
 
-        Assert.Equal("Home", h.ShownScreen());
+        Assert.Equal(Feria.Core.MenuController.PerfilNecesitaSesion, h.MessageText());
+        h.AcceptMessage();
+        Assert.Equal(screen, h.ShownScreen());
+        Assert.False(h.E("Canvas/BarraBotones/BotonesApp/btnconfigurar").Require<Feria.Platform.Views.Toggle>().IsOn);
+        Assert.True(h.E("Canvas/BarraBotones/BotonesApp/btnhome").Require<Feria.Platform.Views.Toggle>().IsOn);
         Assert.Empty(h.Sent(ProfileApp.Areas));
     }
 
