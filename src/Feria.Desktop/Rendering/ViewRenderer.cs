@@ -124,8 +124,18 @@ internal sealed class ViewRenderer : IDisposable
         if (masked) clip.Push(r);
         var children = e.Children;
         for (var k = 0; k < children.Count; k++) Visit(children[k]);
+        if (visible && scroll is { EmptyText.Length: > 0, IsEmpty: true, Viewport: { } viewport }) Empty(scroll, viewport.WorldRect);
         if (visible && scroll is not null) controls.ScrollBar(scroll);
         if (masked) clip.Pop();
+    }
+
+    /// <summary>An empty list shows an icon and a sentence where its rows would be.</summary>
+    private void Empty(ScrollArea scroll, RectF viewport)
+    {
+        var (square, box) = EmptyState.Place(viewport);
+        var ink = Palette.Of(EmptyState.Ink);
+        if (scroll.EmptyIcon != 0) icons.Draw(new Icon { Codepoint = scroll.EmptyIcon, Size = square.Width }, square, ink);
+        text.Label(new TextLabel { Text = scroll.EmptyText, FontSize = EmptyState.FontSize, Align = TextAlign.Top, Wrap = true }, box, ink);
     }
 
     /// <summary>

@@ -29,6 +29,8 @@ public sealed class LayoutCheck
     private readonly List<(RectF Rect, Rgba Color, bool Picture)> painted = new();
     // Where text was drawn, to find what is drawn over it later.
     private readonly List<(Element Owner, RectF Ink, int Order)> inks = new();
+    private readonly List<RectF> allInks = new();
+    private readonly List<Element> blanks = new();
     private readonly RectF canvas;
     // Drawing-order number of the last opaque panel that covers the whole canvas: nothing drawn before it can be seen.
     private int coveredBelow;
@@ -53,7 +55,19 @@ public sealed class LayoutCheck
         covering.Visit(root, canvas);
         var check = new LayoutCheck(measurer, screen, canvas) { coveredBelow = covering.coveredBelow };
         check.Visit(root, canvas);
+        check.Blanks();
         return check.findings;
+    }
+
+    /// <summary>An empty list is blank unless it says so itself or a sentence is shown over it.</summary>
+    private void Blanks()
+    {
+        foreach (var list in blanks)
+        {
+            var area = list.WorldRect;
+            if (allInks.Any(ink => ink.Width > 0 && ink.Intersects(area))) continue;
+            Add(list, LayoutFinding.Blank, $"{Size(area)} list with no rows and nothing to say so");
+        }
     }
 
     /// <summary>A later control or opaque panel lying on drawn text hides it, whichever branch of the tree it is in.</summary>
@@ -117,6 +131,7 @@ public sealed class LayoutCheck
             if (r.Width < MinTouch - Slack || r.Height < MinTouch - Slack)
                 Add(e, LayoutFinding.SmallTarget, $"{Size(r)}, at least {MinTouch} each way");
         }
+        if (e.ScrollComponent is { IsEmpty: true, EmptyText.Length: 0 }) blanks.Add(e);
         if (e.Get<Button>() is { } button && button.Click.Bindings.Count == 0 && button.Click.AddedCount == 0)
             Add(e, LayoutFinding.Unbound, "a tap runs nothing");
         var label = e.Get<TextLabel>();
@@ -128,7 +143,11 @@ public sealed class LayoutCheck
         var ink = field is { Text.Length: 0 } ? label.Color with { A = (byte)(label.Color.A * InputField.PlaceholderOpacity) } : label.Color;
         if (!unavailable) CheckContrast(e, seen, ink, label.FontSize);
         if (field is null && e.Get<Dropdown>() is null && label.Wrap) CheckFit(e, label);
-        if (field is null && e.Get<Dropdown>() is null) inks.Add((e, Ink(e.WorldRect, label).Intersect(seen), index));
+        if (field is null && e.Get<Dropdown>() is null)
+        {
+            inks.Add((e, Ink(e.WorldRect, label).Intersect(seen), index));
+            allInks.Add(Ink(e.WorldRect, label).Intersect(seen));
+        }
     }
 
     /// <summary>The part of the label's rectangle its lines take, placed as the renderer aligns them.</summary>

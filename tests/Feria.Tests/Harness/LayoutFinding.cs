@@ -10,6 +10,7 @@ public sealed record LayoutFinding(string Screen, string Path, string Kind, stri
     public const string LowContrast = "low contrast";
     public const string Unbound = "button without a binding";
     public const string NoPicture = "picture without a source";
+    public const string Blank = "blank list";
 
     public override string ToString() => $"{Screen}: {Kind} at {Path}: {Numbers}";
 }

@@ -24,6 +24,7 @@ public sealed class LayoutCheckFaultTests : IDisposable
         { """<Panel name="barra" anchor="top-stretch" size="0,120" color="#336D1A"><Text name="titulo" anchor="stretch" size="-240,0" fontSize="36" textColor="#FFFFFF" align="center" wrap="false" text="Un título largo para la barra" /></Panel><Button name="encima" anchor="top-right" size="200,72" pos="-16,-24" color="#FFFFFF" textColor="#336D1A" text="Calendario" onClick="TapProbeController.tap" />""", LayoutFinding.Covered, "Screen/barra/titulo", "of its text under Root/Canvas/Screen/encima" },
         { """<Button name="muda" anchor="top-left" size="200,88" color="#336D1A" text="Nada" textColor="#FFFFFF" />""", LayoutFinding.Unbound, "Screen/muda", "a tap runs nothing" },
         { """<Image name="foto" anchor="top-left" size="100,100" />""", LayoutFinding.NoPicture, "Screen/foto", "100x100" },
+        { """<Scroll name="lista" anchor="top-stretch" size="0,600"><Panel name="base" size="0,100" color="#FFFFFF" active="false" /></Scroll>""", LayoutFinding.Blank, "Screen/lista", "720x600 list with no rows" },
     };
 
     [Theory]
@@ -45,6 +46,7 @@ public sealed class LayoutCheckFaultTests : IDisposable
             <Panel name="tarjeta" anchor="top-left" size="600,200" pos="0,-200" color="#FFFFFF">
               <Button name="ver" anchor="center" size="300,88" color="#336D1A" textColor="#FFFFFF" text="Ver" onClick="TapProbeController.tap" />
             </Panel>
+            <Scroll name="lista" anchor="bottom-stretch" size="0,300" emptyText="Todavía no hay nada." emptyIcon="inbox"><Panel name="base" size="0,100" color="#FFFFFF" active="false" /></Scroll>
             <Panel name="oculta" anchor="stretch" color="#FFFFFF" localPosition="5000,0,0"><Button name="muda" size="10,10" label="Muda" /></Panel>
             """);
 

@@ -28,7 +28,7 @@ public sealed class MarkupLoader
         "onClick", "onValueChanged", "onEndEdit", "onSubmit", "interactable",
         "isOn", "look", "placeholder", "password", "multiline", "limit", "options", "value", "horizontal", "vertical",
         "label", "search", "shortcut",
-        "controller", "icon", "iconSize", "iconColor", "iconPlace",
+        "controller", "icon", "iconSize", "iconColor", "iconPlace", "emptyText", "emptyIcon",
     };
 
     private readonly Func<string, string> readFile;
@@ -403,6 +403,8 @@ public sealed class MarkupLoader
         {
             Vertical = !a.TryGetValue("vertical", out var v) || ValueParser.Bool(v),
             Horizontal = a.TryGetValue("horizontal", out var h) && ValueParser.Bool(h),
+            EmptyText = a.TryGetValue("emptyText", out var empty) ? empty : "",
+            EmptyIcon = a.TryGetValue("emptyIcon", out var emptyIcon) && IconSet.Codepoints.TryGetValue(emptyIcon, out var cp) ? cp : 0,
         });
         if (!e.Components.OfType<ImageView>().Any()) e.Add(new ImageView { Color = Rgba.Transparent });
         var viewport = new Element("Viewport") { AnchorMin = Vec2.Zero, AnchorMax = Vec2.One, SizeDelta = Vec2.Zero };

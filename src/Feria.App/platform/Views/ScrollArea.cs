@@ -11,6 +11,24 @@ public sealed class ScrollArea : Component
     public bool Vertical { get; set => Change(ref field, value); } = true;
     public bool Horizontal { get; set => Change(ref field, value); }
 
+    /// <summary>What an empty list says (with <see cref="EmptyIcon"/> above it) instead of leaving a blank area.</summary>
+    public string EmptyText { get; set => Change(ref field, value); } = "";
+
+    /// <summary>The icon set's code point drawn above <see cref="EmptyText"/>; 0 for none.</summary>
+    public int EmptyIcon { get; set => Change(ref field, value); }
+
+    /// <summary>True while the content shows nothing: every row is a hidden template or there are none.</summary>
+    public bool IsEmpty
+    {
+        get
+        {
+            if (Content is null) return true;
+            foreach (var c in Content.Children)
+                if (c.ActiveSelf && !c.IsDestroyed) return false;
+            return true;
+        }
+    }
+
     /// <summary>How many times the offsets were set, by a drag, the wheel or code, whether or not they moved.</summary>
     public int Scrolls { get; private set; }
 
@@ -59,6 +77,7 @@ public sealed class ScrollArea : Component
     internal override Component CloneFor(Element owner) => new ScrollArea
     {
         Viewport = Viewport, Content = Content, Vertical = Vertical, Horizontal = Horizontal,
+        EmptyText = EmptyText, EmptyIcon = EmptyIcon,
     };
 
     internal override bool HoldsReferences => true;
