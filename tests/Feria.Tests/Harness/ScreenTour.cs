@@ -23,6 +23,7 @@ public static class ScreenTour
         new("login", "MenuController.showLoginRegistrados"),
         new("login-others", "MenuController.showLoginNoRegistrados"),
         new("datosutiles", "MenuController.showDatosUtiles"),
+        new("home-invitados", "MenuController.showHomeInvitados"),
     ];
 
     /// <summary>Seen by the registered visitor, each from the home screen.</summary>
@@ -30,7 +31,6 @@ public static class ScreenTour
     [
         new("home", "MenuController.showHome"),
         new("home-landscape", "MenuController.showHome") { WindowSize = "1280x720" },
-        new("home-invitados", "MenuController.showHomeInvitados"),
         new("mensaje", "MenuController.showMessageProximamente"),
         new("avisos", "NoticesController.showAvisos"),
         new("directorio", "MenuController.showDirectorio"),
