@@ -58,18 +58,20 @@ public sealed class ScreenLookTests : IDisposable
             if (!visit.Stop.Steady) return;
             if (!File.Exists(committed)) { changed.Add($"{visit.Stop.Name}: no committed screenshot (new one at {shot})"); return; }
             var share = ChangedShare(shot, committed);
+            // On a busy machine a start-up step can come late and the shot catch the screen before; a real change shows twice.
+            if (share > ShareTolerance) share = ChangedShare(shot = Shoot(visit.Stop, visit.LoggedIn, attempt: 2), committed);
             if (share > ShareTolerance) changed.Add($"{visit.Stop.Name}: {share:P1} of the pixels changed (new one at {shot})");
         });
 
         Assert.True(changed.IsEmpty, $"screens that look different; if the change is meant, run {UpdateVariable}=1 dotnet test --filter ScreenLookTests:\n" + string.Join("\n", changed.OrderBy(c => c)));
     }
 
-    private string Shoot(ScreenTour.Stop stop, bool loggedIn)
+    private string Shoot(ScreenTour.Stop stop, bool loggedIn, int attempt = 1)
     {
-        var data = Path.Combine(folder, stop.Name);
+        var data = Path.Combine(folder, $"{stop.Name}-{attempt}");
         Directory.CreateDirectory(data);
         if (loggedIn) File.WriteAllBytes(Path.Combine(data, "perfil.bvd"), PerfilFile.Write(Visitor()));
-        var shot = Path.Combine(folder, stop.Name + ".png");
+        var shot = Path.Combine(folder, $"{stop.Name}-{attempt}.png");
         var args = new List<string> { "--data-dir", data, "--size", stop.WindowSize, "--screenshot", shot };
         foreach (var operation in stop.Operations) args.AddRange(["--run", operation]);
         var run = DesktopRun.Start(display.Name, [.. args]);
