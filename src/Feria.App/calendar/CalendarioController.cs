@@ -167,7 +167,7 @@ public sealed class CalendarioController : Controller
         }
         // The server may give its own path only: the address is then the event server's.
         FeedAddress = address.StartsWith('/') ? appController.UrlGlobal.TrimEnd('/') + address : address;
-        Store.Keep(FeedKey + ":" + User, address, Services.Time.GetUtcNow());
+        Store.Keep(FeedKey + ":" + User, FeedAddress, Services.Time.GetUtcNow());
         ShowFeed();
     }
 

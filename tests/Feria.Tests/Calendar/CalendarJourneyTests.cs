@@ -69,6 +69,11 @@ public sealed class CalendarJourneyTests(ReferenceServerFixture server) : IClass
         h.Tap("Canvas/ScreenAgenda/suscripcion/card/botones/btncopiar");
         Assert.Equal(address, h.Device.Clipboard);
         h.AcceptMessage();
+        // Opened again, the same whole address, without asking the server for a new one.
+        h.Tap("Canvas/ScreenAgenda/suscripcion/card/btncerrar");
+        h.Tap("Canvas/ScreenAgenda/acciones/btnsuscribir");
+        Wait(h);
+        Assert.Equal(address, h.Text("Canvas/ScreenAgenda/suscripcion/card/direccion"));
 
         var (status, type, text) = Get(address);
         Assert.Equal(HttpStatusCode.OK, status);
