@@ -167,6 +167,9 @@ public sealed class OfflineStore : IDisposable
         try
         {
             c.Open();
+            // The kept replies hold other people's names and the user's own data: readable by the user only,
+            // and SQLite gives its journal files the same mode.
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             var appId = Scalar(c, "PRAGMA application_id");
             var version = Scalar(c, "PRAGMA user_version");
             if (appId == 0 && version == 0 && Scalar(c, "SELECT COUNT(*) FROM sqlite_master") == 0) Create(c);

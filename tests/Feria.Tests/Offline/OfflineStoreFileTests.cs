@@ -47,7 +47,7 @@ public sealed class OfflineStoreFileTests
     }
 
     [Fact]
-    public void The_store_survives_a_restart_with_its_outbox_in_order()
+    public void The_store_survives_a_restart_with_its_outbox_in_order_readable_by_its_user_only()
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "feria-store-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -63,6 +63,10 @@ public sealed class OfflineStoreFileTests
             }
             using var reopened = OfflineStore.Open(dataDir, _ => { });
             Assert.Null(reopened.SetAsidePath);
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(dataDir, OfflineStore.FileName)));
+            }
             Assert.Equal(["uno", "tres"], reopened.Outbox().Select(e => e.Summary));
             Assert.Equal("3", reopened.Outbox()[1].Form.Single().Value);
         }
