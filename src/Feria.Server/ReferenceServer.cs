@@ -153,6 +153,7 @@ public sealed class ReferenceServer : IAsyncDisposable
         });
         builder.Services.AddRoutingCore();
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = DrainTime);
+        builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
         ServerLogging.Configure(builder.Logging, options);
         var web = builder.Build();
         var logger = web.Services.GetService<ILoggerFactory>()?.CreateLogger("Feria.Server") ?? NullLogger.Instance;
