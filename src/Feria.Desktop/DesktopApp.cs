@@ -84,7 +84,10 @@ internal static class DesktopApp
             var app = building.GetAwaiter().GetResult();
             log.Write(string.Create(CultureInfo.InvariantCulture,
                 $"Start (ms from the process start): window open {windowOpen:F0}, renderer ready {rendererReady:F0}, tree built and started {app.BuiltAt:F0}"));
-            var loop = new FrameLoop(app.Host, window, renderer, new DesktopInput(log), app.Drops, app.Device, log, shutdown);
+            var loop = new FrameLoop(app.Host, window, renderer, new DesktopInput(log), app.Drops, app.Device, log, shutdown)
+            {
+                Recorder = options.MeasureFramesSeconds is { } measured ? new FrameRecorder(measured, options.MovePerFrame) : null,
+            };
             try
             {
                 return loop.Run(options.ScreenshotFile, options.ScreenshotAfterSeconds, new StartupOperations(options.RunOperations, log), options.QuitAfterFirstFrame);

@@ -22,6 +22,8 @@ internal sealed class DesktopOptions
     public int BenchFrames { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool QuitAfterFirstFrame { get; private set; }
+    public double? MeasureFramesSeconds { get; private set; }
+    public float MovePerFrame { get; private set; }
     public List<string> ConfigurationArguments { get; } = new();
 
     /// <summary>Operations called once the start-up has settled, in the order given.</summary>
@@ -43,6 +45,10 @@ internal sealed class DesktopOptions
           --quit-after-first-frame
                               draw the first frame, print "first frame after N ms" (from the
                               process start) on standard output, then exit: the start benchmark
+          --measure-frames SECONDS
+                              once the start (and any --run) has settled, draw and time every frame
+                              for that long, print p50, p99, the longest frame and the memory, then exit
+          --move N            with --measure-frames: scroll the shown list (or pan the plan) N units a frame
           --bench-frames N    measure frame times of an empty tree and of a 1,000-row list, then exit
           --help              this text
         Any other --Section:Key=value argument is a setting, e.g. --AppController:AppID=my-app.
@@ -64,7 +70,7 @@ internal sealed class DesktopOptions
             switch (arg)
             {
                 case "--screenshot": o.ScreenshotFile = Value(); break;
-                case "--after": o.ScreenshotAfterSeconds = Seconds(Value()); break;
+                case "--after": o.ScreenshotAfterSeconds = Seconds(Value(), "--after"); break;
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--server": o.ServerUrl = ServerAddress(Value()); break;
                 case "--ui": o.UiDir = Value(); break;
@@ -72,6 +78,8 @@ internal sealed class DesktopOptions
                 case "--size": (o.Width, o.Height) = Size(Value()); break;
                 case "--bench-frames": o.BenchFrames = Count(Value()); break;
                 case "--quit-after-first-frame": o.QuitAfterFirstFrame = true; break;
+                case "--measure-frames": o.MeasureFramesSeconds = Seconds(Value(), "--measure-frames"); break;
+                case "--move": o.MovePerFrame = (float)Seconds(Value(), "--move"); break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: o.ConfigurationArguments.Add(arg); break;
             }
@@ -81,10 +89,10 @@ internal sealed class DesktopOptions
         return o;
     }
 
-    private static double Seconds(string text) =>
+    private static double Seconds(string text, string option) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && s < 3600
             ? s
-            : throw new FormatException($"--after: '{text}' is not a number of seconds");
+            : throw new FormatException($"{option}: '{text}' is not a number from 0 to 3600");
 
     private static int Count(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 && n <= 100_000

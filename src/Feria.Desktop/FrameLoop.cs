@@ -35,6 +35,9 @@ internal sealed class FrameLoop
     private readonly WindowWatch windowWatch = new();
     private readonly ShutdownCoordinator? shutdown;
     private bool firstFrameDrawn;
+
+    /// <summary>Times frames for the frame benchmark; null in normal use.</summary>
+    public FrameRecorder? Recorder { get; init; }
     private double firstFrameAt;
 
     public FrameLoop(UiHost host, DesktopWindow window, ViewRenderer renderer, DesktopInput input, DropInbox drops, DesktopDevice device, DevLog log,
@@ -63,6 +66,7 @@ internal sealed class FrameLoop
             var now = clock.Elapsed.TotalSeconds;
             var dt = (float)Math.Min(now - frameStarted, LongestFrame);
             frameStarted = now;
+            Recorder?.BeforeFrame(host, dt, startupOperations?.Done ?? true);
             host.SetWindowSize(window.Width, window.Height);
             input.Deliver(host, drops);
             host.RunFrame(dt);
@@ -70,7 +74,7 @@ internal sealed class FrameLoop
 
             var shot = moment is not null && (startupOperations?.Done ?? true) && moment.IsDue(host, dt);
             var animationDue = device.Shaking || renderer.NextAnimationStep <= host.Clock.Now;
-            if (pacer.ShouldDraw(host.Changes, animationDue, windowWatch.Take(), forced: shot))
+            if (pacer.ShouldDraw(host.Changes, animationDue, windowWatch.Take(), forced: shot || Recorder is { Recording: true }))
             {
                 Raylib.BeginDrawing();
                 renderer.Draw(host, device.ShakeOffset(), window.Dpi, dt, Raylib.GetMousePosition());
@@ -83,6 +87,12 @@ internal sealed class FrameLoop
                 Raylib.EndDrawing();
                 if (!firstFrameDrawn) FirstFrameDrawn();
                 if (quitAfterFirstFrame) return ReportFirstFrame();
+                Recorder?.Add((clock.Elapsed.TotalSeconds - frameStarted) * 1000, dt);
+                if (Recorder is { Done: true })
+                {
+                    Console.WriteLine(Recorder.Report());
+                    return 0;
+                }
             }
             else Raylib.PollInputEvents();
             Sample();
