@@ -1,0 +1,248 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using Feria.Profile;
+using Feria.Server;
+
+namespace Feria.Benchmarks;
+
+/// <summary>
+/// "figures": the desktop app's numbers in one run, from outside, with published builds under a
+/// real (virtual) display: cold start against a bare Raylib-cs window, idle CPU, frame times per
+/// screen while at rest, scrolled, panned and with a chat server that never answers, and the
+/// memory after opening every list. Every server it starts listens on loopback only.
+/// </summary>
+internal static class Figures
+{
+    private const int StartRounds = 7;
+    private const double IdleSeconds = 10;
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    private static readonly (string Name, string[] Operations, double Seconds, int Move)[] Screens =
+    [
+        ("pre-login at rest", [], 5, 0),
+        ("home at rest", ["MenuController.showHome"], 5, 0),
+        ("directory at rest", ["MenuController.showDirectorio"], 5, 0),
+        ("directory scrolled through pages", ["MenuController.showDirectorio"], 12, 40),
+        ("activities at rest", ["MenuController.showActividades"], 5, 0),
+        ("activities scrolled", ["MenuController.showActividades"], 8, 30),
+        ("speakers scrolled", ["MenuController.showSpeakers"], 8, 30),
+        ("sponsors scrolled", ["MenuController.showSponsors"], 6, 30),
+        ("exhibitors scrolled", ["MenuController.showExpositores"], 6, 30),
+        ("meetings at rest", ["MenuController.showVerReuniones"], 5, 0),
+        ("map panning", ["MenuController.showMapa"], 6, 8),
+    ];
+
+    private static readonly string[] EveryList =
+    [
+        "MenuController.showDirectorio", "MenuController.showActividades", "MenuController.showSpeakers",
+        "MenuController.showSponsors", "MenuController.showExpositores", "MenuController.showVerReuniones",
+        "MenuController.showAgenda", "MenuController.showChatBrowser(false)", "MenuController.showQRAgenda",
+        "MenuController.showDesafiosPropios", "MenuController.showDesafiosOpen", "MenuController.showMapa",
+    ];
+
+    public static int Run()
+    {
+        var root = RepositoryRoot();
+        var work = Path.Combine(Path.GetTempPath(), "feria-figures-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(work);
+        try
+        {
+            Console.WriteLine($"machine: {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, load average {LoadAverage()} at the start");
+            var feria = Publish(Path.Combine(root, "src", "Feria.Desktop"), Path.Combine(work, "feria"), "Feria.Desktop");
+            var bare = Publish(Path.Combine(root, "bench", "Feria.BareWindow"), Path.Combine(work, "bare"), "Feria.BareWindow");
+            using var display = VirtualDisplay.Start();
+            StartTimes(feria, bare, work, display.Name);
+            IdleCpu(feria, work, display.Name);
+            FrameTimes(feria, work, display.Name);
+            Console.WriteLine($"load average {LoadAverage()} at the end");
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(work, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static void StartTimes(string feria, string bare, string work, string display)
+    {
+        var existing = Path.Combine(work, "start-existing");
+        Run(feria, display, ["--data-dir", existing, "--quit-after-first-frame"]);
+        var serverDir = Path.Combine(work, "external-server");
+        var server = ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = serverDir, Host = "127.0.0.1" }).GetAwaiter().GetResult();
+        try
+        {
+            var external = Path.Combine(work, "start-external");
+            Run(feria, display, ["--data-dir", external, "--server", server.BaseUrl, "--quit-after-first-frame"]);
+            var times = new Dictionary<string, List<double>>
+            {
+                ["bare Raylib-cs window"] = [], ["Feria, embedded server"] = [], ["Feria, external server"] = [], ["Feria, embedded server, new data folder"] = [],
+            };
+            for (var i = 0; i < StartRounds; i++)
+            {
+                // Interleaved, so a machine shared with other work slows each kind alike.
+                times["bare Raylib-cs window"].Add(FirstFrame(bare, display, []));
+                times["Feria, embedded server"].Add(FirstFrame(feria, display, ["--data-dir", existing, "--quit-after-first-frame"]));
+                times["Feria, external server"].Add(FirstFrame(feria, display, ["--data-dir", external, "--server", server.BaseUrl, "--quit-after-first-frame"]));
+                times["Feria, embedded server, new data folder"].Add(FirstFrame(feria, display, ["--data-dir", Path.Combine(work, "start-new-" + i), "--quit-after-first-frame"]));
+            }
+            var bareMedian = Median(times["bare Raylib-cs window"]);
+            Console.WriteLine($"cold start to the first frame, from outside, {StartRounds} runs each (median, min-max, ratio of medians to the bare window):");
+            foreach (var (name, list) in times)
+                Console.WriteLine(string.Create(Inv, $"  {name,-42} {Median(list),6:F0} ms  ({list.Min():F0}-{list.Max():F0})  {Median(list) / bareMedian:F2}x"));
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private static void IdleCpu(string feria, string work, string display)
+    {
+        Console.WriteLine($"idle CPU over {IdleSeconds:F0} s (share of one core):");
+        var prelogin = Path.Combine(work, "idle-prelogin");
+        Console.WriteLine(string.Create(Inv, $"  pre-login  {IdleShare(feria, display, ["--data-dir", prelogin]):P1}"));
+        var home = LoggedIn(Path.Combine(work, "idle-home"));
+        Console.WriteLine(string.Create(Inv, $"  home       {IdleShare(feria, display, ["--data-dir", home]):P1}"));
+    }
+
+    private static void FrameTimes(string feria, string work, string display)
+    {
+        Console.WriteLine("frames, every frame drawn (p50 / p99 / max, frames over 16.7 ms):");
+        var data = LoggedIn(Path.Combine(work, "frames"));
+        foreach (var (name, operations, seconds, move) in Screens)
+        {
+            var args = new List<string> { "--data-dir", data, "--measure-frames", seconds.ToString(Inv) };
+            if (move != 0) args.AddRange(["--move", move.ToString(Inv)]);
+            foreach (var op in operations) args.AddRange(["--run", op]);
+            // The pre-login screen is measured without the stored login.
+            if (operations.Length == 0) args[1] = Path.Combine(work, "frames-prelogin");
+            Console.WriteLine($"  {name,-34} {FrameLine(feria, display, args)}");
+        }
+        using (var silent = SilentChatServer.Start())
+        {
+            var args = new List<string> { "--data-dir", LoggedIn(Path.Combine(work, "frames-silent-chat")), "--measure-frames", "25",
+                "--ChatClientBehavior:host=127.0.0.1", $"--ChatClientBehavior:port={silent.Port}" };
+            Console.WriteLine($"  {"home, chat server never answers",-34} {FrameLine(feria, display, args)}");
+        }
+        var every = new List<string> { "--data-dir", data, "--measure-frames", "1" };
+        foreach (var op in EveryList) every.AddRange(["--run", op]);
+        Console.WriteLine($"  {"after opening every list",-34} {FrameLine(feria, display, every)}");
+    }
+
+    private static string FrameLine(string feria, string display, List<string> args)
+    {
+        var (output, _) = Run(feria, display, [.. args], TimeSpan.FromMinutes(3));
+        return output.Split('\n').LastOrDefault(l => l.StartsWith("frames: ", StringComparison.Ordinal))?["frames: ".Length..].Trim() ?? "no figures (see the app's log)";
+    }
+
+    private static string LoggedIn(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "perfil.bvd"), PerfilFile.Write(new PerfilData
+        {
+            PerCodigo = 1000001, Nombre = "Mariana", Apellido = "Souza", CPF = "390.533.447-05", Correo = "mariana@kairos.com.br", Tipo = 3,
+        }));
+        return folder;
+    }
+
+    private static double IdleShare(string exe, string display, string[] args)
+    {
+        using var p = Start(exe, display, args);
+        try
+        {
+            // Long enough for the start, the automatic login and the first lists to settle.
+            Thread.Sleep(TimeSpan.FromSeconds(8));
+            var before = CpuSeconds(p.Id);
+            var watch = Stopwatch.StartNew();
+            Thread.Sleep(TimeSpan.FromSeconds(IdleSeconds));
+            return (CpuSeconds(p.Id) - before) / watch.Elapsed.TotalSeconds;
+        }
+        finally
+        {
+            Stop(p);
+        }
+    }
+
+    private static double CpuSeconds(int pid)
+    {
+        var stat = File.ReadAllText($"/proc/{pid}/stat");
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        // utime and stime, the 14th and 15th fields of the line, in clock ticks of 1/100 s.
+        return (long.Parse(fields[11], Inv) + long.Parse(fields[12], Inv)) / 100.0;
+    }
+
+    private static double FirstFrame(string exe, string display, string[] args)
+    {
+        var watch = Stopwatch.StartNew();
+        using var p = Start(exe, display, args);
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) is not null)
+            if (line.StartsWith("first frame after", StringComparison.Ordinal)) break;
+        var ms = watch.Elapsed.TotalMilliseconds;
+        if (line is null) throw new InvalidOperationException($"{Path.GetFileName(exe)} drew no first frame: {p.StandardError.ReadToEnd()}");
+        Stop(p);
+        return ms;
+    }
+
+    private static (string Output, string Errors) Run(string exe, string display, string[] args, TimeSpan? limit = null)
+    {
+        using var p = Start(exe, display, args);
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(limit ?? TimeSpan.FromMinutes(2))) Stop(p);
+        return (output.Result, errors.Result);
+    }
+
+    private static Process Start(string exe, string display, string[] args)
+    {
+        var info = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        var p = Process.Start(info)!;
+        if (!info.RedirectStandardError) return p;
+        // Standard error carries the app's log; it is drained so the app never waits on a full pipe.
+        _ = Task.Run(() => { try { while (p.StandardError.ReadLine() is not null) { } } catch (InvalidOperationException) { } });
+        return p;
+    }
+
+    private static void Stop(Process p)
+    {
+        if (p.HasExited) return;
+        if (kill(p.Id, 15) == 0 && p.WaitForExit(TimeSpan.FromSeconds(5))) return;
+        p.Kill(entireProcessTree: true);
+        p.WaitForExit();
+    }
+
+    private static string Publish(string project, string output, string name)
+    {
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-o", output, "--nologo" }) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var log = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"publishing {name} failed:\n{log}");
+        return Path.Combine(output, name);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Feria.sln"))) return dir.FullName;
+        throw new InvalidOperationException("run the figures from inside the repository");
+    }
+
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int kill(int pid, int signal);
+}
