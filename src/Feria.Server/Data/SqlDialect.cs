@@ -39,6 +39,9 @@ internal abstract class SqlDialect
 
     public abstract bool IsUniqueViolation(Exception failure);
 
+    /// <summary>Run after thousands of rows were written at once, outside any transaction.</summary>
+    public abstract void AfterBulkLoad(Db db);
+
     /// <summary>"column is one of the codes the subquery names", in the form this store's planner runs as a short list of key lookups.</summary>
     public abstract string InList(string column, string subquery);
 

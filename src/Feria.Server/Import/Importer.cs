@@ -63,6 +63,7 @@ internal sealed class Importer(Db db, EventCalendar calendar, string? picturesFo
         {
             return new ImportReport(kind, 0, 0, problems, false);
         }
+        db.Dialect.AfterBulkLoad(db);
         return new ImportReport(kind, added, updated, problems, true);
     }
 
