@@ -16,10 +16,13 @@ internal sealed class FrameRecorder
 {
     public const string ResultLine = "frames: ";
     private const double SettleSeconds = 1;
+    // Some screens keep a request open for long (a poll): past this the recording starts anyway.
+    private const double LongestSettle = 8;
     private readonly double seconds;
     private readonly float move;
     private readonly List<double> frames = new();
     private double waited;
+    private double sinceStart;
     private double recorded;
     private float direction = 1;
 
@@ -41,7 +44,8 @@ internal sealed class FrameRecorder
         {
             var quiet = startupDone && host.RunningTasks == 0 && host.PendingContinuations == 0;
             waited = quiet ? waited + dt : 0;
-            Recording = waited >= SettleSeconds;
+            if (startupDone) sinceStart += dt;
+            Recording = waited >= SettleSeconds || sinceStart >= LongestSettle;
             return;
         }
         if (move != 0) Move(host);
