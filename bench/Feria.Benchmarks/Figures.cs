@@ -189,11 +189,11 @@ internal static class Figures
 
     private static (string Output, string Errors) Run(string exe, string display, string[] args, TimeSpan? limit = null)
     {
+        // Start already drains standard error; a second reader on the same stream breaks both.
         using var p = Start(exe, display, args);
         var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(limit ?? TimeSpan.FromMinutes(2))) Stop(p);
-        return (output.Result, errors.Result);
+        return (output.Result, "");
     }
 
     private static Process Start(string exe, string display, string[] args)
