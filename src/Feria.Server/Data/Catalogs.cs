@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Feria.Server.Wire;
 
 namespace Feria.Server.Data;
@@ -17,6 +18,12 @@ internal static class Catalogs
         return db.Query($"SELECT codigo, descripcion FROM {table}{where} ORDER BY orden", r => new CatalogoData(r.GetInt32(0), r.GetString(1)));
     }
 
-    public static bool Has(Db db, string table, int code) =>
-        Tables.Contains(table) && db.Scalar<long>($"SELECT COUNT(*) FROM {table} WHERE codigo = $c", ("$c", code)) > 0;
+    public static bool Has(Db db, string table, int code)
+    {
+        using var c = db.Open();
+        return Has(c, null, table, code);
+    }
+
+    public static bool Has(DbConnection c, DbTransaction? tx, string table, int code) =>
+        Tables.Contains(table) && Db.Scalar<long>(c, tx, $"SELECT COUNT(*) FROM {table} WHERE codigo = $c", ("$c", code)) > 0;
 }

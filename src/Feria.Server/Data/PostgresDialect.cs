@@ -74,8 +74,8 @@ internal sealed partial class PostgresDialect : SqlDialect
     // As a plain IN the planner walks the whole ordered index and probes each row; as an array it fetches the few by key.
     public override string InList(string column, string subquery) => $"{column} = ANY (ARRAY({subquery}))";
 
-    // Marks the new rows visible to all, so the directory's index-only scans skip the table.
-    public override void AfterBulkLoad(Db db) => db.Execute("VACUUM (ANALYZE) personas, persona_palabras, persona_sectores");
+    // Statistics for the planner, and the new rows marked visible to all, so the directory's index-only scans skip the table.
+    public override void AfterBulkLoad(Db db) => db.Execute("VACUUM (ANALYZE)");
 
     public override bool IsUniqueViolation(Exception failure) => failure is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
 

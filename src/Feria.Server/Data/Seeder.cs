@@ -14,7 +14,8 @@ internal static class Seeder
         {
             db.Dialect.Configure(c);
         }
-        return db.InTransaction((c, tx) =>
+        bool seeded = false;
+        var day = db.InTransaction((c, tx) =>
         {
             Migrations.Apply(db, c, tx);
             var stored = Db.Scalar<string>(c, tx, "SELECT valor FROM meta WHERE clave = 'primer_dia'");
@@ -33,9 +34,14 @@ internal static class Seeder
                 SearchWords.IndexAll(c, tx);
             }
             db.Dialect.ResetCounters(c, tx, SqlInsert.Generated.Select(g => (g.Key, g.Value)));
-            Db.Execute(c, tx, "ANALYZE");
             seed.Insert("meta", ("clave", "primer_dia"), ("valor", firstDay.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)));
+            seeded = true;
             return firstDay;
         });
+        if (seeded)
+        {
+            db.Dialect.AfterBulkLoad(db);
+        }
+        return day;
     }
 }

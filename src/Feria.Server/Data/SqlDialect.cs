@@ -39,7 +39,7 @@ internal abstract class SqlDialect
 
     public abstract bool IsUniqueViolation(Exception failure);
 
-    /// <summary>Run after thousands of rows were written at once, outside any transaction.</summary>
+    /// <summary>Fresh statistics after thousands of rows were written at once (a seed, an import); outside any transaction.</summary>
     public abstract void AfterBulkLoad(Db db);
 
     /// <summary>"column is one of the codes the subquery names", in the form this store's planner runs as a short list of key lookups.</summary>

@@ -47,10 +47,7 @@ internal sealed class SqliteDialect : SqlDialect
 
     public override string InList(string column, string subquery) => $"{column} IN ({subquery})";
 
-    // ANALYZE already ran in the load's transaction; SQLite has no visibility map to refresh.
-    public override void AfterBulkLoad(Db db)
-    {
-    }
+    public override void AfterBulkLoad(Db db) => db.Execute("ANALYZE");
 
     public override bool IsUniqueViolation(Exception failure) => failure is SqliteException { SqliteErrorCode: ConstraintError };
 

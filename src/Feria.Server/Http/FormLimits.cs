@@ -55,7 +55,7 @@ internal static class FormLimits
                 {
                     throw new FieldException($"El campo {Shown(name)} admite hasta {limit} caracteres");
                 }
-                if (value.AsSpan().IndexOfAnyInRange('\0', '\u001f') is int at and >= 0 && HasControl(value, at))
+                if (HasControl(value))
                 {
                     throw new FieldException($"El campo {Shown(name)} tiene caracteres no válidos");
                 }
@@ -63,8 +63,14 @@ internal static class FormLimits
         }
     }
 
-    private static bool HasControl(string value, int from)
+    /// <summary>A control character other than a line break or a tab: never part of a value a person typed.</summary>
+    public static bool HasControl(string value)
     {
+        int from = value.AsSpan().IndexOfAnyInRange('\0', '\u001f');
+        if (from < 0)
+        {
+            return false;
+        }
         for (int i = from; i < value.Length; i++)
         {
             char c = value[i];

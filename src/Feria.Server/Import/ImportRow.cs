@@ -17,7 +17,7 @@ internal sealed class ImportRow(IReadOnlyDictionary<string, string> values, int 
         string value = values.TryGetValue(column, out var v) ? v.Trim() : "";
         if (required && value.Length == 0) Fail($"{column} is required");
         else if (value.Length > maxLength) Fail($"{column} is longer than {maxLength} characters");
-        else if (value.Any(c => c < ' ' && c is not ('\n' or '\r' or '\t'))) Fail($"{column} holds control characters");
+        else if (Http.FormLimits.HasControl(value)) Fail($"{column} holds control characters");
         return value;
     }
 

@@ -50,12 +50,6 @@ internal sealed class Importer(Db db, EventCalendar calendar, string? picturesFo
                 {
                     throw new RolledBack();
                 }
-                if (kind == "attendees")
-                {
-                    SearchWords.IndexAll(c, tx);
-                }
-                // Fresh statistics, or the planner takes a table that grew by thousands of rows for an empty one.
-                Db.Execute(c, tx, "ANALYZE");
                 return 0;
             });
         }
@@ -63,6 +57,7 @@ internal sealed class Importer(Db db, EventCalendar calendar, string? picturesFo
         {
             return new ImportReport(kind, 0, 0, problems, false);
         }
+        // Fresh statistics, or the planner takes a table that grew by thousands of rows for an empty one.
         db.Dialect.AfterBulkLoad(db);
         return new ImportReport(kind, added, updated, problems, true);
     }
@@ -100,7 +95,7 @@ internal sealed class Importer(Db db, EventCalendar calendar, string? picturesFo
             ("$tipo", tipo), ("$clase", row.Int("clase", 1, 1, 99)), ("$area", area), ("$industria", industria), ("$activo", row.Int("activo", 1, 0, 1)),
             ("$sitioweb", row.Text("sitioweb", 300)), ("$descripcion", row.Text("descripcion")), ("$foto", row.Text("foto", 120)),
         };
-        var existing = Db.Scalar<int?>(c, tx, "SELECT percodigo FROM personas WHERE lower(correo) = $c ORDER BY percodigo LIMIT 1", ("$c", correo));
+        var existing = ByEmail(c, tx, correo);
         if (digits.Length > 0 && Db.Scalar<int?>(c, tx, "SELECT percodigo FROM personas WHERE cpfdigitos = $d AND percodigo <> $p LIMIT 1",
                 ("$d", digits), ("$p", existing ?? 0)) is int other)
         {
@@ -131,6 +126,7 @@ internal sealed class Importer(Db db, EventCalendar calendar, string? picturesFo
                 Db.Execute(c, tx, "INSERT INTO persona_sectores (percodigo, seccodigo, orden) VALUES ($p, $s, $o) ON CONFLICT DO NOTHING", ("$p", code), ("$s", sectores[i]), ("$o", i));
             }
         }
+        SearchWords.Index(c, tx, code);
         Picture(row, c, tx, "perfil", code);
         return existing is null;
     }
@@ -250,7 +246,7 @@ internal sealed class Importer(Db db, EventCalendar calendar, string? picturesFo
 
     private static int Catalog(ImportRow row, DbConnection c, DbTransaction tx, string table, int code)
     {
-        if (code != 0 && Db.Scalar<long>(c, tx, $"SELECT COUNT(*) FROM {table} WHERE codigo = $c", ("$c", code)) == 0)
+        if (code != 0 && !Catalogs.Has(c, tx, table, code))
         {
             row.Fail($"{table} has no code {code}");
         }
@@ -261,10 +257,13 @@ internal sealed class Importer(Db db, EventCalendar calendar, string? picturesFo
     {
         string correo = row.Text("correo_contacto", 254).ToLowerInvariant();
         if (correo.Length == 0) return 0;
-        if (Db.Scalar<int?>(c, tx, "SELECT percodigo FROM personas WHERE lower(correo) = $c ORDER BY percodigo LIMIT 1", ("$c", correo)) is int code) return code;
+        if (ByEmail(c, tx, correo) is int code) return code;
         row.Fail($"correo_contacto {correo} is no imported attendee");
         return 0;
     }
+
+    private static int? ByEmail(DbConnection c, DbTransaction tx, string correo) =>
+        Db.Scalar<int?>(c, tx, "SELECT percodigo FROM personas WHERE lower(correo) = $c ORDER BY percodigo LIMIT 1", ("$c", correo));
 
     // Sponsors and exhibitors share one numbering: a stand's scanned code names either.
     private static int NextStand(DbConnection c, DbTransaction tx) =>
