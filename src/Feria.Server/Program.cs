@@ -31,6 +31,10 @@ internal static class Program
             Quiet = bool.Parse(config["Quiet"] ?? "false"),
             Seed = bool.Parse(config["Seed"] ?? "true"),
         };
+        if (args.Length > 0 && args[0] == Pictures.PicturesCommand.Verb)
+        {
+            return Pictures.PicturesCommand.Run(options, Console.Out);
+        }
         if (import)
         {
             return Import.ImportCommand.Run(options, args[1..], Console.Out, Console.Error);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using SkiaSharp;
 
 namespace Feria.Server.Pictures;
@@ -69,7 +70,7 @@ internal static class PictureArt
         canvas.TextCentered(line1, DemoWidth / 2f, 796, 28, false, Ink, DemoWidth - 60);
         canvas.TextCentered(line2, DemoWidth / 2f, 834, 28, false, Ink, DemoWidth - 60);
         canvas.TextCentered("Toque para continuar", DemoWidth / 2f, 892, 24, false, Muted);
-        canvas.TextCentered($"{page} / {pages}", DemoWidth / 2f, 930, 28, true, color);
+        canvas.TextCentered(string.Create(CultureInfo.InvariantCulture, $"{page} / {pages}"), DemoWidth / 2f, 930, 28, true, color);
         return canvas;
     }
 

@@ -19,6 +19,19 @@ internal sealed class PictureCatalog(Db db)
         ("Expositores", "Reciba visitas y pedidos", "de reunión en su stand"),
     ];
 
+    /// <summary>Every address <see cref="Find"/> answers, as the path after the picture root.</summary>
+    public IEnumerable<string> Addresses()
+    {
+        var people = db.Query("SELECT percodigo, imgavatar FROM personas WHERE imgavatar <> ''", r => $"perfil/{r.GetInt32(0)}/{r.GetString(1)}");
+        var speakers = db.Query("SELECT reg, imgavatar FROM speakers WHERE imgavatar <> ''", r => $"speakers/{r.GetInt32(0)}/{r.GetString(1)}");
+        var companies = db.Query("""
+            SELECT reg, imgavatar FROM sponsors WHERE imgavatar <> ''
+            UNION SELECT reg, imgavatar FROM expositores WHERE imgavatar <> ''
+            """, r => $"expositores/{r.GetInt32(0)}/{r.GetString(1)}");
+        var parameters = db.Query("SELECT valor FROM parametros WHERE codigo IN ('NameImagePlano', 'NameImageDemo')", r => $"parametros/{r.GetString(0)}");
+        return people.Concat(speakers).Concat(companies).Concat(parameters).Distinct(StringComparer.Ordinal);
+    }
+
     public Picture? Find(string[] segments)
     {
         if (segments.Length == 2 && segments[0] == "parametros")
