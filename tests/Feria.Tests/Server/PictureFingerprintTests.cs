@@ -25,7 +25,7 @@ public sealed class PictureFingerprintTests
 
     [Theory]
     [MemberData(nameof(Machines))]
-    public void Another_process_with_another_culture_zone_and_no_system_fonts_draws_the_committed_pictures(string locale, string zone, bool invariant)
+    public async Task Another_process_with_another_culture_zone_and_no_system_fonts_draws_the_committed_pictures(string locale, string zone, bool invariant)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Feria.Server.dll"));
@@ -36,11 +36,12 @@ public sealed class PictureFingerprintTests
         info.Environment["FONTCONFIG_FILE"] = "/nonexistent/fonts.conf";
         info.Environment["DOTNET_SYSTEM_GLOBALIZATION_INVARIANT"] = invariant ? "1" : "0";
         using var child = Process.Start(info)!;
-        var errors = child.StandardError.ReadToEndAsync();
-        string printed = child.StandardOutput.ReadToEnd();
-        Assert.True(child.WaitForExit(60_000), "the pictures command did not end");
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        var errors = child.StandardError.ReadToEndAsync(limit.Token);
+        string printed = await child.StandardOutput.ReadToEndAsync(limit.Token);
+        await child.WaitForExitAsync(limit.Token);
 
-        Assert.True(child.ExitCode == 0, $"the pictures command failed: {errors.Result}");
+        Assert.True(child.ExitCode == 0, $"the pictures command failed: {await errors}");
         AssertSameLists(Committed(), printed);
     }
 
