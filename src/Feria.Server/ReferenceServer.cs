@@ -187,7 +187,7 @@ public sealed class ReferenceServer : IAsyncDisposable
         new ChatEndpoints(ctx),
         new QrEndpoints(ctx),
         new ChallengeEndpoints(ctx),
-        new CalendarEndpoints(ctx),
+        new CalendarEndpoints(ctx, FeedKey.In(ctx.Options.DataDir)),
     ];
 
     internal Db Store => _db;

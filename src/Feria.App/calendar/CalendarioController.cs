@@ -24,7 +24,6 @@ public sealed class CalendarioController : Controller
     public const string FeedFailure = "Ocurrió un error en la suscripción";
     public const string FeedUnsupported = "El servidor de la feria no ofrece suscripción al calendario";
     public const string Copied = "Dirección copiada";
-    public const string FeedKey = "calendario:suscripcion";
 
     // Settings
     public string ZonaEvento = "America/Sao_Paulo";
@@ -40,6 +39,7 @@ public sealed class CalendarioController : Controller
     // State
     public AppController appController = null!;
     public string FeedAddress = "";
+    private int feedUser;
     public ActividadesData? Viewed;
 
     public override void Start()
@@ -136,14 +136,18 @@ public sealed class CalendarioController : Controller
 
     // Operations: the feed
 
+    /// <summary>
+    /// The address is the server's to give again whenever asked, so the device keeps it in memory only: a copy of the
+    /// app data folder never opens anyone's calendar.
+    /// </summary>
     public void showSuscripcion()
     {
-        FeedAddress = Store.Cached(FeedKey + ":" + User)?.Body ?? "";
+        if (feedUser != User) FeedAddress = "";
         ShowFeed();
-        if (FeedAddress.Length == 0) StartTask(getSuscripcion, nameof(getSuscripcion));
+        if (FeedAddress.Length == 0) StartTask(() => getSuscripcion(rotate: false), nameof(getSuscripcion));
     }
 
-    public void clickNuevaSuscripcion() => StartTask(getSuscripcion, nameof(getSuscripcion));
+    public void clickNuevaSuscripcion() => StartTask(() => getSuscripcion(rotate: true), nameof(getSuscripcion));
 
     public void clickCopiarSuscripcion()
     {
@@ -153,13 +157,26 @@ public sealed class CalendarioController : Controller
 
     public void closeSuscripcion() => ScreenPosition.Hide(Suscripcion);
 
+    /// <summary>Logout: the next user asks the server for their own address.</summary>
+    public void Forget()
+    {
+        FeedAddress = "";
+        feedUser = 0;
+        closeSuscripcion();
+    }
+
     // Tasks
 
-    /// <summary>The server keeps only a fingerprint of the secret, so each request gives a new address and the old one stops working.</summary>
-    public async Task getSuscripcion()
+    /// <summary>The same address on every request until <paramref name="rotate"/> asks for a new one, which retires the old.</summary>
+    public async Task getSuscripcion(bool rotate)
     {
         if (ApiNameFeed.Length == 0) return;
-        var reply = await appController.Server.TrySend<CalendarioResponse>(ApiNameFeed, new RequestForm { { "PERCODIGO", User } }, nameof(getSuscripcion));
+        var user = User;
+        var form = new RequestForm { { "PERCODIGO", user } };
+        if (rotate) form.Add("NUEVA", "S");
+        var reply = await appController.Server.TrySend<CalendarioResponse>(ApiNameFeed, form, nameof(getSuscripcion));
+        // A logout meanwhile: the address is the last user's, never the next one's.
+        if (user != User) return;
         if (!reply.Succeeded || reply.Value!.Calendario is not { Length: > 0 } address)
         {
             appController.messageController.showMessageAceptar(reply.Outcome == ReplyOutcome.HttpError ? FeedUnsupported : FeedFailure);
@@ -167,7 +184,7 @@ public sealed class CalendarioController : Controller
         }
         // The server may give its own path only: the address is then the event server's.
         FeedAddress = address.StartsWith('/') ? appController.UrlGlobal.TrimEnd('/') + address : address;
-        Store.Keep(FeedKey + ":" + User, FeedAddress, Services.Time.GetUtcNow());
+        feedUser = user;
         ShowFeed();
     }
 

@@ -53,6 +53,7 @@ public sealed partial class MenuController
         appController.perfilController.destroyPerfil();
         // What was kept for this user (lists, outbox, stars) is theirs alone.
         appController.offlineController?.Wipe();
+        appController.calendarioController?.Forget();
         showPreLogin();
     }
 

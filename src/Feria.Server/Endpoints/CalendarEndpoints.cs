@@ -1,11 +1,10 @@
-using System.Security.Cryptography;
 using Feria.Server.Data;
 using Feria.Server.Http;
 
 namespace Feria.Server.Endpoints;
 
 /// <summary>Stars on activities, and the private address of each attendee's calendar feed.</summary>
-internal sealed class CalendarEndpoints(ServerContext ctx) : IEndpointGroup
+internal sealed class CalendarEndpoints(ServerContext ctx, FeedKey key) : IEndpointGroup
 {
     public IEnumerable<ApiEndpoint> Endpoints()
     {
@@ -34,16 +33,24 @@ internal sealed class CalendarEndpoints(ServerContext ctx) : IEndpointGroup
         return ApiReply.Ok("Estrella", on);
     }
 
-    /// <summary>Every request makes a new secret: the address it gives replaces the one before, which stops working.</summary>
+    /// <summary>
+    /// The attendee's address, the same one on every request (after a logout, on another device) until they ask for
+    /// a new one with "NUEVA" = "S": that moves their count on, and the address before stops working.
+    /// </summary>
     private ApiReply Feed(ApiRequest request)
     {
         int user = Require.Attendee(ctx.Db, request.User);
-        string token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(CalendarFeed.TokenBytes));
-        ctx.Db.InTransaction((c, tx) =>
+        bool rotate = request.TextOr("NUEVA", "N").Trim() == "S";
+        string token = ctx.Db.InTransaction((c, tx) =>
         {
+            int? current = Db.Scalar<int?>(c, tx, "SELECT vuelta FROM calendario_claves WHERE percodigo = $u", ("$u", user));
+            int rotation = current is { } n ? (rotate ? n + 1 : n) : 0;
+            string secret = key.Token(user, rotation);
+            // Written every time: a fingerprint made under another key (or a random secret of old) gives way to this one.
             Db.Execute(c, tx, "DELETE FROM calendario_claves WHERE percodigo = $u", ("$u", user));
-            return Db.Execute(c, tx, "INSERT INTO calendario_claves (percodigo, huella, creado) VALUES ($u, $h, $t)",
-                ("$u", user), ("$h", CalendarFeed.Fingerprint(token)), ("$t", Text.Now()));
+            Db.Execute(c, tx, "INSERT INTO calendario_claves (percodigo, huella, creado, vuelta) VALUES ($u, $h, $t, $v)",
+                ("$u", user), ("$h", CalendarFeed.Fingerprint(secret)), ("$t", Text.Now()), ("$v", rotation));
+            return secret;
         });
         return ApiReply.Ok("Calendario", CalendarFeed.Root + token + CalendarFeed.Extension);
     }

@@ -6,6 +6,7 @@ using Feria.Content;
 using Feria.Tests.Content;
 using Feria.Tests.Harness;
 using Feria.Tests.Offline;
+using Feria.Tests.Profile;
 using static Feria.Tests.Content.AgendaFixture;
 
 namespace Feria.Tests.Calendar;
@@ -56,38 +57,99 @@ public sealed class CalendarJourneyTests(ReferenceServerFixture server) : IClass
         IcsRules.Check(first, entries);
     }
 
+    private const string Card = "Canvas/ScreenAgenda/suscripcion/card";
+
     [Fact]
-    public void The_feed_address_serves_the_calendar_only_with_its_secret_and_a_new_address_retires_the_old_one()
+    public void The_feed_address_stays_the_same_across_a_logout_and_a_restart_and_a_new_one_retires_it()
     {
+        var dataDir = Path.Combine(Path.GetTempPath(), "feria-feed-" + Guid.NewGuid().ToString("N"));
+        string address;
+        using (var h = server.StartAtPreLogin(dataDir))
+        {
+            LogIn(h);
+            address = Subscribe(h);
+            Assert.StartsWith(server.Server.BaseUrl + "/calendario/", address);
+            h.Tap(Card + "/botones/btncopiar");
+            Assert.Equal(address, h.Device.Clipboard);
+            h.AcceptMessage();
+            // Opened again, the same whole address.
+            h.Tap(Card + "/btncerrar");
+            Assert.Equal(address, Subscribe(h));
+
+            var (status, type, text) = Get(address);
+            Assert.Equal(HttpStatusCode.OK, status);
+            Assert.Equal("text/calendar", type);
+            foreach (var meeting in h.App().agendaController.Agenda) Assert.Contains($"UID:reunion-{meeting.Reunion}@feria", text);
+
+            h.Tap(Card + "/btncerrar");
+            h.Tap("Canvas/ScreenAgenda/btnatras");
+            h.Settle();
+            h.Tap("Home/barra/btncerrarsesion");
+            h.AcceptMessage();
+            h.AcceptMessage();
+            Assert.Equal("ScreenPreLogin", h.ShownScreen());
+            LogIn(h);
+            Assert.Equal(address, Subscribe(h));
+            h.Tap(Card + "/btncerrar");
+        }
+        // Nothing on the device opens the calendar: the address is the server's to give again.
+        foreach (var file in Directory.EnumerateFiles(dataDir, "*", SearchOption.AllDirectories))
+            Assert.DoesNotContain(address[(address.LastIndexOf('/') + 1)..^4], File.ReadAllText(file, Encoding.Latin1));
+        Assert.DoesNotContain(address[(address.LastIndexOf('/') + 1)..^4], File.ReadAllText(Path.Combine(server.DataDir, "feria.db"), Encoding.Latin1));
+
+        using (var again = server.StartAtPreLogin(dataDir))
+        {
+            again.RunUntil(() => again.ShownScreen() == "Home", 10, "the automatic login");
+            again.Settle(30);
+            Assert.Equal(address, Subscribe(again));
+
+            again.Tap(Card + "/botones/btnnueva");
+            Wait(again);
+            var renewed = again.Text(Card + "/direccion");
+            Assert.NotEqual(address, renewed);
+            Assert.Equal(HttpStatusCode.OK, Get(renewed).Status);
+            foreach (var refused in new[] { address, server.Server.BaseUrl + "/calendario/", server.Server.BaseUrl + "/calendario/.ics",
+                         server.Server.BaseUrl + "/calendario/" + new string('0', 64) + ".ics" })
+                Assert.Equal(HttpStatusCode.NotFound, Get(refused).Status);
+            // Asked again, the new address stands.
+            again.Tap(Card + "/btncerrar");
+            again.Tap("Canvas/ScreenAgenda/btnatras");
+            again.Settle();
+            again.Tap("Home/barra/btncerrarsesion");
+            again.AcceptMessage();
+            again.AcceptMessage();
+            LogIn(again);
+            Assert.Equal(renewed, Subscribe(again));
+        }
+        try { Directory.Delete(dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_servers_feed_key_is_readable_by_its_owner_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
         using var h = server.StartApp();
-        h.OpenAgenda();
+        var key = Path.Combine(server.DataDir, "calendario.key");
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(key));
+        Assert.Equal(32, new FileInfo(key).Length);
+    }
+
+    private static void LogIn(AppHarness h)
+    {
+        h.LogInWithCpf("390.533.447-05");
+        h.Settle(30);
+        if (h.ShownScreen() != "Home") h.OnUi(app => app.menuController.selectHomeMenu());
+        h.Settle(30);
+    }
+
+    private static string Subscribe(AppHarness h)
+    {
+        if (h.ShownScreen() != "ScreenAgenda") h.OpenAgenda();
         Wait(h);
         h.Tap("Canvas/ScreenAgenda/acciones/btnsuscribir");
         Wait(h);
-        var address = h.Text("Canvas/ScreenAgenda/suscripcion/card/direccion");
-        Assert.StartsWith(server.Server.BaseUrl + "/calendario/", address);
-        h.Tap("Canvas/ScreenAgenda/suscripcion/card/botones/btncopiar");
-        Assert.Equal(address, h.Device.Clipboard);
-        h.AcceptMessage();
-        // Opened again, the same whole address, without asking the server for a new one.
-        h.Tap("Canvas/ScreenAgenda/suscripcion/card/btncerrar");
-        h.Tap("Canvas/ScreenAgenda/acciones/btnsuscribir");
-        Wait(h);
-        Assert.Equal(address, h.Text("Canvas/ScreenAgenda/suscripcion/card/direccion"));
-
-        var (status, type, text) = Get(address);
-        Assert.Equal(HttpStatusCode.OK, status);
-        Assert.Equal("text/calendar", type);
-        foreach (var meeting in h.App().agendaController.Agenda) Assert.Contains($"UID:reunion-{meeting.Reunion}@feria", text);
-
-        h.Tap("Canvas/ScreenAgenda/suscripcion/card/botones/btnnueva");
-        Wait(h);
-        var renewed = h.Text("Canvas/ScreenAgenda/suscripcion/card/direccion");
-        Assert.NotEqual(address, renewed);
-        Assert.Equal(HttpStatusCode.OK, Get(renewed).Status);
-        foreach (var refused in new[] { address, server.Server.BaseUrl + "/calendario/", server.Server.BaseUrl + "/calendario/.ics",
-                     server.Server.BaseUrl + "/calendario/" + new string('0', 64) + ".ics" })
-            Assert.Equal(HttpStatusCode.NotFound, Get(refused).Status);
+        return h.Text(Card + "/direccion");
     }
 
     /// <summary>A calendar app fetching the feed: a bare GET, no app identifier.</summary>
