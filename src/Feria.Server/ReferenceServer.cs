@@ -161,7 +161,7 @@ public sealed class ReferenceServer : IAsyncDisposable
         web.Use((http, next) => requests.InvokeAsync(http, () => next(http)));
         web.MapGet(Health.LivePath, health.LiveAsync);
         web.MapGet(Health.ReadyPath, health.ReadyAsync);
-        var router = new ApiRouter(options.AppId, logger);
+        var router = new ApiRouter(options.AppId, logger, new AppliedRequests(ctx.Db));
         var catalog = new CatalogEndpoints(ctx);
         ApiMap.Map(web, router, catalog, Groups(ctx, catalog));
         var pictures = new PictureServer(ctx, logger);

@@ -15,6 +15,7 @@ namespace Feria.Core;
 public sealed class EventServer
 {
     public const string AppIdHeader = "APPID";
+    public const string IdempotencyField = "IDEMPOTENCIA";
 
     private readonly AppController app;
 
@@ -82,6 +83,7 @@ public sealed class EventServer
     public async Task<(Delivery Delivery, string Reason)> ConfirmOrQueueWithReason(OutboxKind kind, string endpoint, RequestForm form,
         string logLabel, string summary, bool logAddress = true)
     {
+        form = Keyed(form);
         var offline = app.offlineController;
         if (offline is null)
         {
@@ -101,6 +103,20 @@ public sealed class EventServer
         }
         var judged = Judged(ReplyVerdict.JudgeConfirmation(body), body, logLabel);
         return judged.Succeeded ? (Delivery.Sent, "") : (Delivery.Refused, judged.Reason);
+    }
+
+    /// <summary>
+    /// The form with a key of its own, made here and kept with the entry: the server may apply the action and the
+    /// app die (or the answer be lost) before the entry is removed, and a server that knows the key answers the
+    /// resend without applying it again. A server that does not know the field ignores it.
+    /// </summary>
+    private static RequestForm Keyed(RequestForm form)
+    {
+        var keyed = new RequestForm();
+        foreach (var (name, value) in form)
+            if (name != IdempotencyField) keyed.Add(name, value);
+        keyed.Add(IdempotencyField, Guid.NewGuid().ToString("N"));
+        return keyed;
     }
 
     /// <summary>One outbox entry sent again: null while out of reach, else whether the server took it.</summary>

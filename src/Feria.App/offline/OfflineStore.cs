@@ -163,13 +163,11 @@ public sealed class OfflineStore : IDisposable
 
     private SqliteConnection OpenChecked()
     {
+        CreateOwnerOnly();
         var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
         try
         {
             c.Open();
-            // The kept replies hold other people's names and the user's own data: readable by the user only,
-            // and SQLite gives its journal files the same mode.
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             var appId = Scalar(c, "PRAGMA application_id");
             var version = Scalar(c, "PRAGMA user_version");
             if (appId == 0 && version == 0 && Scalar(c, "SELECT COUNT(*) FROM sqlite_master") == 0) Create(c);
@@ -180,6 +178,7 @@ public sealed class OfflineStore : IDisposable
             // WAL: a commit survives the app being killed at any moment; only a power cut may lose the last one.
             Execute(c, "PRAGMA journal_mode = WAL");
             Execute(c, "PRAGMA synchronous = NORMAL");
+            OwnerOnly();
             return c;
         }
         catch
@@ -187,6 +186,35 @@ public sealed class OfflineStore : IDisposable
             c.Dispose();
             throw;
         }
+    }
+
+    // The kept replies hold other people's names and the user's own data: readable by the user only. SQLite gives
+    // the journal files it creates the mode of the store; files an earlier version left get it here.
+    private const UnixFileMode OwnerReadWrite = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>A new store file is made readable by its user only before SQLite writes a byte to it.</summary>
+    private void CreateOwnerOnly()
+    {
+        if (OperatingSystem.IsWindows() || File.Exists(path)) return;
+        try
+        {
+            using var created = new FileStream(path, new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew,
+                Access = FileAccess.Write,
+                UnixCreateMode = OwnerReadWrite,
+            });
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+        }
+    }
+
+    private void OwnerOnly()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" })
+            if (File.Exists(path + suffix)) File.SetUnixFileMode(path + suffix, OwnerReadWrite);
     }
 
     private static void Create(SqliteConnection c)

@@ -5,43 +5,72 @@ using Microsoft.Extensions.Logging;
 namespace Feria.Server.Http;
 
 /// <summary>Turns an HTTP exchange into a handler call: method and AppID checks, the form, and the envelope around the answer.</summary>
-internal sealed class ApiRouter(string appId, ILogger logger)
+internal sealed class ApiRouter(string appId, ILogger logger, AppliedRequests? applied = null)
 {
     public async Task HandleAsync(HttpContext ctx, ApiEndpoint endpoint, bool appIdInForm = false)
     {
-        int status = StatusCodes.Status200OK;
-        object body;
+        ApiRequest request;
         try
         {
-            var request = await ReadAsync(ctx, endpoint);
+            request = await ReadAsync(ctx, endpoint);
             CheckAppId(ctx, request, appIdInForm);
-            var reply = endpoint.Handler(request);
-            body = reply.Plain ?? Envelope(false, reply.Message, reply.Values);
-        }
-        catch (FieldException refused)
-        {
-            status = refused.Status;
-            body = Envelope(true, refused.Message, endpoint.Empty);
-        }
-        catch (Exception unreadable) when (unreadable is BadHttpRequestException or InvalidDataException)
-        {
-            status = StatusCodes.Status400BadRequest;
-            body = Envelope(true, "La solicitud no se pudo leer", endpoint.Empty);
-        }
-        catch (Exception clash) when (Data.Db.IsConflict(clash))
-        {
-            // Another request wrote the same record a moment earlier, in this process or another.
-            status = StatusCodes.Status409Conflict;
-            body = Envelope(true, "Otra solicitud cambió estos datos al mismo tiempo; inténtelo de nuevo", endpoint.Empty);
+            if (applied is not null && AppliedRequests.Of(endpoint, request) is { } key)
+            {
+                var answer = applied.Once(key, () =>
+                {
+                    var (status, body) = Answer(endpoint, request);
+                    return new AppliedRequests.Answer(status, JsonSerializer.Serialize(body, body.GetType(), JsonOutput.Options));
+                });
+                await WriteTextAsync(ctx, answer.Status, answer.Body);
+                return;
+            }
         }
         catch (Exception failure)
         {
-            // The client gets a fixed text; the detail stays in the server's own log.
-            logger.LogError(failure, "Handler {Key} failed", endpoint.Key);
-            status = StatusCodes.Status500InternalServerError;
-            body = Envelope(true, "Error interno del servidor", endpoint.Empty, "Error interno");
+            var (status, body) = Failed(endpoint, failure);
+            await WriteAsync(ctx, status, body);
+            return;
         }
-        await WriteAsync(ctx, status, body);
+        var (replyStatus, replyBody) = Answer(endpoint, request);
+        await WriteAsync(ctx, replyStatus, replyBody);
+    }
+
+    private (int Status, object Body) Answer(ApiEndpoint endpoint, ApiRequest request)
+    {
+        try
+        {
+            var reply = endpoint.Handler(request);
+            return (StatusCodes.Status200OK, reply.Plain ?? Envelope(false, reply.Message, reply.Values));
+        }
+        catch (Exception failure)
+        {
+            return Failed(endpoint, failure);
+        }
+    }
+
+    private (int Status, object Body) Failed(ApiEndpoint endpoint, Exception failure)
+    {
+        switch (failure)
+        {
+            case FieldException refused:
+                return (refused.Status, Envelope(true, refused.Message, endpoint.Empty));
+            case BadHttpRequestException or InvalidDataException:
+                return (StatusCodes.Status400BadRequest, Envelope(true, "La solicitud no se pudo leer", endpoint.Empty));
+            case var clash when Data.Db.IsConflict(clash):
+                // Another request wrote the same record a moment earlier, in this process or another.
+                return (StatusCodes.Status409Conflict, Envelope(true, "Otra solicitud cambió estos datos al mismo tiempo; inténtelo de nuevo", endpoint.Empty));
+            default:
+                // The client gets a fixed text; the detail stays in the server's own log.
+                logger.LogError(failure, "Handler {Key} failed", endpoint.Key);
+                return (StatusCodes.Status500InternalServerError, Envelope(true, "Error interno del servidor", endpoint.Empty, "Error interno"));
+        }
+    }
+
+    private static async Task WriteTextAsync(HttpContext ctx, int status, string json)
+    {
+        ctx.Response.StatusCode = status;
+        ctx.Response.ContentType = "application/json; charset=utf-8";
+        await ctx.Response.WriteAsync(json, ctx.RequestAborted);
     }
 
     public static async Task WriteAsync(HttpContext ctx, int status, object body)

@@ -34,6 +34,7 @@ internal static class FormLimits
         ["DIASHORAS"] = 200,
         ["title"] = 200,
         ["text"] = 2000,
+        [AppliedRequests.Field] = AppliedRequests.MaxKeyLength,
     };
 
     public static void Check(IFormCollection form)

@@ -124,7 +124,9 @@ public sealed class ChatScreenTests
         // Saved as the logged-in user even before the chat has signed on.
         var code = "1000001";
         Assert.Equal([("PERCODIGO", code), ("PERCODDST", "1000002"), ("MENSAJE", "¿Nos vemos a las 10?"), ("ESTADO", "1")],
-            save.Form.Select(f => (f.Key, f.Value)));
+            save.Form.Where(f => f.Key != Feria.Core.EventServer.IdempotencyField).Select(f => (f.Key, f.Value)));
+        // A text the connection did not take may be sent again from the outbox: it carries its key from the first attempt.
+        Assert.Equal(!connected, save.Field(Feria.Core.EventServer.IdempotencyField) is { Length: 32 });
         Assert.DoesNotContain(h.Log.Lines, l => l.StartsWith("URL:", StringComparison.Ordinal) && l.EndsWith(SavePath, StringComparison.Ordinal));
         var written = connected ? ["1000001:##:Mariana:##:1000002:##:" + PartnerName + ":##:¿Nos vemos a las 10?"] : Array.Empty<string>();
         Assert.Equal(written, network.Written.Where(w => !w.EndsWith("REGISTRACIONUSUARIOCHAT", StringComparison.Ordinal)));

@@ -110,7 +110,7 @@ public class ActividadesTests
         h.Settle();
 
         var sent = Assert.Single(h.To(PreguntaPath));
-        Assert.Equal([new("PERCODIGO", "4321"), new("AGEREG", "3"), new("PREGUNTA", "¿Habrá grabación?")], sent.Form);
+        Assert.Equal([new("PERCODIGO", "4321"), new("AGEREG", "3"), new("PREGUNTA", "¿Habrá grabación?")], sent.Form.Where(f => f.Key != Feria.Core.EventServer.IdempotencyField));
         Assert.Equal("Pregunta Enviada!", h.MessageText());
         Assert.False(h.IsActive(Screen + "/Pregunta"));
     }

@@ -20,7 +20,9 @@ public class DirectorioRowTests
 
         var sent = h.SentTo(FavoritoPath).ToList();
         Assert.Equal(2, sent.Count);
-        Assert.All(sent, r => Assert.Equal([("PERCODIGO", "4321"), ("PERCODFAV", "7")], r.Form.Select(f => (f.Key, f.Value))));
+        Assert.All(sent, r => Assert.Equal([("PERCODIGO", "4321"), ("PERCODFAV", "7")], r.Form.Where(f => f.Key != Feria.Core.EventServer.IdempotencyField).Select(f => (f.Key, f.Value))));
+        // Two taps are two actions: a server that remembers keys applies both.
+        Assert.Equal(2, sent.Select(r => r.Field(Feria.Core.EventServer.IdempotencyField)).Distinct().Count());
         Assert.All(sent, r => Assert.Equal(CoreFixture.AppId, r.Header("APPID")));
         Assert.Equal(2, h.Log.Lines.Count(l => l == "OK"));
         Assert.False(h.IsMessageShown());

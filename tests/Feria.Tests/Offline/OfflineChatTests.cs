@@ -34,7 +34,10 @@ public sealed class OfflineChatTests
 
         var delivered = Assert.Single(h.Sent(SavePath).Skip(before));
         Assert.Equal([("PERCODIGO", User.ToString()), ("PERCODDST", Partner.ToString()), ("MENSAJE", "Llego en diez minutos"), ("ESTADO", "1")],
-            delivered.Form.Select(f => (f.Key, f.Value)));
+            delivered.Form.Where(f => f.Key != Feria.Core.EventServer.IdempotencyField).Select(f => (f.Key, f.Value)));
+        // The resend carries the key the first attempt had, so a server that got both applies the text once.
+        Assert.Equal(h.Sent(SavePath)[before - 1].Field(Feria.Core.EventServer.IdempotencyField), delivered.Field(Feria.Core.EventServer.IdempotencyField));
+        Assert.Matches("^[0-9a-f]{32}$", delivered.Field(Feria.Core.EventServer.IdempotencyField));
         Assert.Equal([("rowBaseSol", UserName, "Llego en diez minutos")], h.Conversation());
         Assert.False(h.IsShown(OfflineJourneyTests.Banner));
         h.RunFor(3 * OfflineController.DefaultProbeSeconds);

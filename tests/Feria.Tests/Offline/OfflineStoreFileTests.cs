@@ -65,7 +65,11 @@ public sealed class OfflineStoreFileTests
             Assert.Null(reopened.SetAsidePath);
             if (!OperatingSystem.IsWindows())
             {
-                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(dataDir, OfflineStore.FileName)));
+                // While the store is open its write-ahead log and shared-memory index exist beside it, and hold its data too.
+                reopened.Enqueue(OutboxKind.QrScan, "/a", [new("Q", "4")], "l", "cuatro", at);
+                foreach (var suffix in new[] { "", "-wal", "-shm" })
+                    Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(dataDir, OfflineStore.FileName + suffix)));
+                reopened.Remove(reopened.Outbox()[^1].Id);
             }
             Assert.Equal(["uno", "tres"], reopened.Outbox().Select(e => e.Summary));
             Assert.Equal("3", reopened.Outbox()[1].Form.Single().Value);

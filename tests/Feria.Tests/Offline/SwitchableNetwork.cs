@@ -4,7 +4,8 @@ using Feria.Platform.Http;
 namespace Feria.Tests.Offline;
 
 /// <summary>
-/// The real network with a switch: while down every request fails as an unplugged cable would.
+/// The real network with a switch: while down every request fails as an unplugged cable would; while
+/// <see cref="AnswersLost"/> every request reaches the server and its answer is lost on the way back.
 /// <see cref="Delivered"/> holds what reached the server, in the order it arrived.
 /// </summary>
 public sealed class SwitchableNetwork(IHttpTransport inner) : IHttpTransport
@@ -14,6 +15,8 @@ public sealed class SwitchableNetwork(IHttpTransport inner) : IHttpTransport
     public SwitchableNetwork() : this(new SystemHttpTransport()) { }
 
     public volatile bool Down;
+
+    public volatile bool AnswersLost;
 
     public IReadOnlyList<HttpRequestSpec> Delivered => delivered.ToList();
 
@@ -25,6 +28,12 @@ public sealed class SwitchableNetwork(IHttpTransport inner) : IHttpTransport
     {
         if (Down) return Task.FromResult(HttpReply.Failed("Connection refused (127.0.0.1)"));
         delivered.Enqueue(request);
-        return inner.SendAsync(request);
+        return AnswersLost ? Lost(request) : inner.SendAsync(request);
+    }
+
+    private async Task<HttpReply> Lost(HttpRequestSpec request)
+    {
+        await inner.SendAsync(request);
+        return HttpReply.Failed("Connection reset by peer (127.0.0.1)");
     }
 }

@@ -20,8 +20,9 @@ public sealed class QRScannerTests
         h.Show(QRIdentity.Payload(7654321));
 
         var report = Assert.Single(h.Requests, r => r.Path == LeerPath);
-        Assert.Equal(["PERCODIGO", "QRCODIGO", "QRTIPO"], report.FieldNames);
-        Assert.Equal([User.ToString(), "7654321", "100"], report.Form.Select(f => f.Value));
+        Assert.Equal(["PERCODIGO", "QRCODIGO", "QRTIPO", Feria.Core.EventServer.IdempotencyField], report.FieldNames);
+        Assert.Equal([User.ToString(), "7654321", "100"], report.Form.Take(3).Select(f => f.Value));
+        Assert.Matches("^[0-9a-f]{32}$", report.Field(Feria.Core.EventServer.IdempotencyField));
         Assert.Equal("Código lido corretamente!", h.MessageText());
         Assert.Equal("ScreenQRAgenda", h.ShownScreen());
         Assert.False(h.IsOverlayShown());

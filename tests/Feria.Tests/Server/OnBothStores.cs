@@ -46,3 +46,12 @@ public sealed class EnvelopeTestsOnPostgres : EnvelopeTests
 {
     public EnvelopeTestsOnPostgres(PostgresServerFixture fixture) : base(fixture) => PostgresServerFixture.SkipUnlessAvailable();
 }
+
+[Collection(ServerCollection.Name)]
+public sealed class AppliedRequestTestsOnSqlite(ServerFixture fixture) : AppliedRequestTests(fixture);
+
+[Collection(PostgresServerCollection.Name)]
+public sealed class AppliedRequestTestsOnPostgres : AppliedRequestTests
+{
+    public AppliedRequestTestsOnPostgres(PostgresServerFixture fixture) : base(fixture) => PostgresServerFixture.SkipUnlessAvailable();
+}

@@ -20,6 +20,9 @@ public sealed class ServerInputAttackTests(ServerFixture fixture)
         { "PerfilController.ApiName", "PERUSUACC", "lucasp\0", "" },
         { "ActividadesController.ApiPreguntaName", "PREGUNTA", new string('x', 5000), "admite hasta" },
         { "DesafiosController.ApiNameGuardar", "DESDESCRI", new string('x', 50_000), "admite hasta" },
+        { "QRController.ApiNameLeer", "IDEMPOTENCIA", new string('a', 65), "admite hasta" },
+        { "QRController.ApiNameLeer", "IDEMPOTENCIA", "x' OR '1'='1", "no es válido" },
+        { "QRController.ApiNameLeer", "IDEMPOTENCIA", " ", "no es válido" },
     };
 
     [Theory]
