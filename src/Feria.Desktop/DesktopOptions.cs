@@ -49,7 +49,9 @@ internal sealed class DesktopOptions
                               once the start (and any --run) has settled, draw and time every frame
                               for that long, print p50, p99, the longest frame and the memory, then exit
           --move N            with --measure-frames: scroll the shown list (or pan the plan) N units a frame
-          --bench-frames N    measure frame times of an empty tree and of a 1,000-row list, then exit
+          --bench-frames N    time N frames of real screens (the directory at rest and with 1,000 rows,
+                              paged through, the profile card, the speakers with their avatars
+                              arriving), print p50, p99 and the longest frame of each, then exit
           --help              this text
         Any other --Section:Key=value argument is a setting, e.g. --AppController:AppID=my-app.
         """;

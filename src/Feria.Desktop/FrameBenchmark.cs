@@ -1,125 +1,172 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
+using Feria.Content;
+using Feria.Core;
 using Feria.Desktop.Rendering;
-using Feria.Platform;
-using Feria.Platform.Host;
-using Feria.Platform.Markup;
+using Feria.Networking;
 using Feria.Platform.Views;
-using Raylib_cs;
 
 namespace Feria.Desktop;
 
 /// <summary>
-/// "--bench-frames N": frame times of the real window loop, unpaced, for a tree with one empty
-/// screen and for a scroll area holding 1,000 rows of 8 elements that scrolls a little every
-/// frame. Both run in the same window and process, so the ratio compares like with like.
+/// "--bench-frames N": frame times of the real screens in the real window, unpaced, every frame
+/// drawn, with p50, p99 and the longest frame. The directory at rest with its first page against
+/// the same screen holding 1,000 rows (at rest and scrolling), which is what a user feels of a big
+/// list; the directory scrolled through fifty pages as they arrive; the profile card opened after
+/// those pages, each time for a person whose picture is not in memory yet (the tap's frame, and the
+/// wait until the picture is drawn); and the speakers list opened with its avatars arriving. Lists
+/// and pictures come from the event server the options name, else an embedded one on loopback.
 /// </summary>
 internal static class FrameBenchmark
 {
     public const int Rows = 1000;
+    public const int CardPages = 50;
+    public const int CardOpenings = 20;
+    public const double TargetMilliseconds = 8;
     private const int WarmUpFrames = 30;
+    private const float ScrollStep = 7;
+    private const float PagingStep = 60;
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public static int Run(DesktopOptions options)
     {
         var fonts = FontFamily.Load(FontFamily.FolderBesideApp());
         using var window = new DesktopWindow(options.Width, options.Height);
         using var renderer = new ViewRenderer(fonts);
-        var services = new AppServices
+        var app = FrameBenchmarkApp.Build(options, fonts);
+        try
         {
-            Log = new DevLog(),
-            Storage = new LocalFileStorage(Path.Combine(Path.GetTempPath(), "feria-bench")),
-            TextMeasurer = new RaylibTextMeasurer(fonts),
-        };
-        var empty = Measure(Load(EmptyTree(), services), window, renderer, options.BenchFrames, null);
-        var list = Load(ListTree(), services);
-        var scroll = list.Root.FindDeep("lista")!.Require<ScrollArea>();
-        var rows = Measure(list, window, renderer, options.BenchFrames, scroll);
-        var drawn = renderer.ElementsDrawn;
+            var driver = new FrameDriver(app.Host, window, renderer);
+            var frames = options.BenchFrames;
+            Line($"window {window.Width}x{window.Height}, real screens, every frame drawn, unpaced; {frames} frames a screen at rest or scrolling");
+            if (!driver.Settle()) Line("the start did not settle; measuring anyway");
+            var menu = app.Host.Controller<AppController>()!.menuController;
+            var directorio = app.Host.Controller<AppController>()!.directorioController;
+            var speakers = app.Host.Controller<AppController>()!.speakersController;
 
-        var ratio = FrameTimes.Median(rows.Total) / FrameTimes.Median(empty.Total);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window {window.Width}x{window.Height}, {options.BenchFrames} frames each, unpaced"));
-        Report("empty frame", empty);
-        Report($"{Rows} rows x 8", rows);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"elements drawn in the last list frame: {drawn}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio of medians: {ratio:F2}x   (targets: under 2x the empty frame and under 8 ms)"));
-        return 0;
-    }
+            driver.Frames(WarmUpFrames);
+            var empty = driver.EmptyFrames(frames);
+            Report("empty window (clear, present)", empty);
 
-    private static FrameTimes Measure(UiHost host, DesktopWindow window, ViewRenderer renderer, int frames, ScrollArea? scroll)
-    {
-        host.SetWindowSize(window.Width, window.Height);
-        host.Start();
-        var times = new FrameTimes();
-        var watch = new Stopwatch();
-        var step = 7f;
-        for (var i = 0; i < WarmUpFrames + frames; i++)
-        {
-            watch.Restart();
-            if (scroll is not null)
+            OpenSettled(driver, () => menu.showSpeakers(), out var speakersFrames, out var speakersWait,
+                () => speakers.AllSpeakers.Count > 0 && AvatarsShown(app.Host, speakers));
+            Report("speakers opened, avatars arriving", speakersFrames);
+            Line(string.Create(Inv, $"  {"  tap to every avatar in view drawn",-40} {speakersWait:F0} ms"));
+            driver.Frames(WarmUpFrames);
+            Report("speakers at rest", driver.Frames(frames));
+            OpenSettled(driver, () => menu.showSpeakers(), out var again, out var againWait,
+                () => speakers.AllSpeakers.Count > 0 && AvatarsShown(app.Host, speakers));
+            Report("speakers opened again, from memory", again);
+            Line(string.Create(Inv, $"  {"  tap to every avatar in view drawn",-40} {againWait:F0} ms"));
+
+            OpenSettled(driver, () => menu.showDirectorio(), out _, out _, () => directorio.AllDirectorio.Count > 0 && !directorio.Paging.Fetching);
+            driver.Frames(WarmUpFrames);
+            var rest = driver.Frames(frames);
+            Report($"directory at rest, {RowCount(directorio)} rows", rest);
+
+            var scroll = ListScroll(directorio);
+            var firstPage = directorio.AllDirectorio.ToList();
+            app.Host.OnUiThread(() =>
             {
-                if (scroll.OffsetY + step > scroll.MaxOffsetY || scroll.OffsetY + step < 0) step = -step;
+                ListRows.Clear(app.Host.Root, DirectorioController.RowTag);
+                directorio.AllDirectorio.Clear();
+                directorio.Directorio = Enumerable.Range(0, Rows).Select(i => Copy(firstPage[i % firstPage.Count], i)).ToList();
+                directorio.crearDirectorio();
+            });
+            driver.Frames(WarmUpFrames);
+            var big = driver.Frames(frames);
+            Report($"directory at rest, {RowCount(directorio)} rows", big);
+            var step = ScrollStep;
+            // Up and down the first half, short of the paging threshold, so the rows stay the same.
+            var scrolling = driver.Frames(frames, () =>
+            {
+                if (scroll is null) return;
+                if (scroll.OffsetY + step > scroll.MaxOffsetY * 0.5f || scroll.OffsetY + step < 0) step = -step;
                 scroll.OffsetY += step;
-            }
-            host.SetWindowSize(window.Width, window.Height);
-            host.RunFrame(1 / 60.0);
-            var ran = watch.Elapsed.TotalMilliseconds;
-            Raylib.BeginDrawing();
-            renderer.Draw(host, default, window.Dpi, 1 / 60f, default);
-            var drawn = watch.Elapsed.TotalMilliseconds;
-            Raylib.EndDrawing();
-            var presented = watch.Elapsed.TotalMilliseconds;
-            if (i >= WarmUpFrames) times.Add(ran, drawn - ran, presented - drawn);
+            });
+            Report($"directory scrolling, {RowCount(directorio)} rows", scrolling);
+            Line(string.Create(Inv, $"  {Rows} rows scrolling against the same screen at rest with its first page: {FrameTimes.Median(scrolling.Total) / FrameTimes.Median(rest.Total):F2}x (p50), {FrameTimes.Percentile(scrolling.Total, 0.99) / FrameTimes.Percentile(rest.Total, 0.99):F2}x (p99); against the empty window {FrameTimes.Median(scrolling.Total) / FrameTimes.Median(empty.Total):F2}x"));
+            Line(string.Create(Inv, $"  target: under {TargetMilliseconds:F0} ms a frame with {Rows} rows: p50 {FrameTimes.Median(scrolling.Total):F2} ms, p99 {FrameTimes.Percentile(scrolling.Total, 0.99):F2} ms"));
+
+            OpenSettled(driver, () => menu.showDirectorio(), out _, out _, () => directorio.AllDirectorio.Count > 0 && !directorio.Paging.Fetching);
+            scroll = ListScroll(directorio);
+            var paging = new FrameTimes();
+            driver.Until(() => directorio.AllDirectorio.Count >= CardPages * DirectorioController.PageSize || directorio.Paging.Ended, paging, () =>
+            {
+                if (scroll is not null) scroll.OffsetY = Math.Min(scroll.MaxOffsetY, scroll.OffsetY + PagingStep);
+            });
+            driver.Settle();
+            var pages = directorio.AllDirectorio.Count / DirectorioController.PageSize;
+            Report($"directory scrolled through {pages} pages", paging);
+
+            Card(driver, menu, directorio, pages);
+            return 0;
         }
-        return times;
-    }
-
-    private static void Report(string name, FrameTimes t) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-16} median {FrameTimes.Median(t.Total):F3} ms, p90 {FrameTimes.Percentile(t.Total, 0.9):F3} ms  (host frame {FrameTimes.Median(t.Host):F3}, draw {FrameTimes.Median(t.Draw):F3}, present {FrameTimes.Median(t.Present):F3})"));
-
-    private static UiHost Load(string markup, AppServices services)
-    {
-        var loader = new MarkupLoader(_ => markup, StyleSheet.Empty, new ControllerCatalog());
-        return loader.Load("bench.xml", services);
-    }
-
-    private static string EmptyTree() => """
-        <Root>
-          <Element name="Canvas" anchor="stretch" scaler="720x1280" match="0">
-            <Panel name="Screen" anchor="stretch" color="#F4F6F2" />
-          </Element>
-        </Root>
-        """;
-
-    private static string ListTree()
-    {
-        var sb = new StringBuilder();
-        sb.Append("""
-            <Root>
-              <Element name="Canvas" anchor="stretch" scaler="720x1280" match="0">
-                <Panel name="Screen" anchor="stretch" color="#F4F6F2">
-                  <Scroll name="lista" anchor="stretch" spacing="8" padding="12,12,12,12">
-            """);
-        for (var i = 0; i < Rows; i++)
+        finally
         {
-            sb.Append(CultureInfo.InvariantCulture, $"""
-                <Panel name="fila_{i}" size="0,132" color="#FFFFFF" radius="14" border="#D5DBD2">
-                  <Image name="avatar" anchor="left" pos="70,0" size="96,96" color="#9AA894" radius="48" />
-                  <Text name="nombre" anchor="top-stretch" pos="40,-14" size="-320,40" fontSize="28" bold="true" wrap="false" text="Asistente número {i} de la Feria" />
-                  <Text name="empresa" anchor="top-stretch" pos="40,-54" size="-320,32" fontSize="22" wrap="false" text="Compañía Agropecuária São João" />
-                  <Text name="cargo" anchor="top-stretch" pos="40,-88" size="-320,30" fontSize="20" wrap="false" text="Gerente de ventas ¿Reunión? ¡Sí!" />
-                  <Button name="btnver" anchor="right" pos="-80,20" size="120,56" color="#336D1A" radius="12" text="Ver" fontSize="24" textColor="#FFFFFF" />
-                  <Toggle name="fav" anchor="right" pos="-80,-40" size="56,56" />
-                </Panel>
-                """);
+            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
-        sb.Append("""
-                  </Scroll>
-                </Panel>
-              </Element>
-            </Root>
-            """);
-        return sb.ToString();
     }
+
+    /// <summary>
+    /// The card of people from the last pages, each opened as its row's button does, each picture
+    /// new to the memory: the frame of the tap (layout and drawing of the card) and the wait from
+    /// the tap to the frame that draws the picture.
+    /// </summary>
+    private static void Card(FrameDriver driver, MenuController menu, DirectorioController directorio, int pages)
+    {
+        var taps = new List<double>();
+        var waits = new List<double>();
+        var during = new FrameTimes();
+        var people = directorio.AllDirectorio.Where(d => d.TxAvatar is null && d.ImgAvatar.Trim().Length > 0).Reverse().Take(CardOpenings).ToList();
+        foreach (var person in people)
+        {
+            var watch = Stopwatch.StartNew();
+            var (h, d, p) = driver.Frame(() => menu.showPerfil(person.PerCodigo));
+            taps.Add(h + d + p);
+            during.Add(h, d, p);
+            driver.Until(() => person.TxAvatar is not null, during);
+            waits.Add(watch.Elapsed.TotalMilliseconds);
+            driver.Frame(() => menu.backToDirectorio());
+            driver.Settle();
+        }
+        Line($"profile card after {pages} directory pages, {people.Count} people, each picture downloaded:");
+        Line($"  {"  the tap's frame (layout, drawing)",-40} {FrameTimes.Spread(taps)}");
+        Line($"  {"  tap to picture drawn",-40} {FrameTimes.Spread(waits)}");
+        Report("  every frame meanwhile", during);
+    }
+
+    private static void OpenSettled(FrameDriver driver, Action open, out FrameTimes frames, out double waitMs, Func<bool> shown)
+    {
+        frames = new FrameTimes();
+        var watch = Stopwatch.StartNew();
+        var (h, d, p) = driver.Frame(open);
+        frames.Add(h, d, p);
+        driver.Until(shown, frames);
+        waitMs = watch.Elapsed.TotalMilliseconds;
+        driver.Settle();
+    }
+
+    private static bool AvatarsShown(Feria.Platform.Host.UiHost host, SpeakersController speakers) =>
+        speakers.AllSpeakers.Where(s => s.ImgAvatar.Trim().Length > 0 && s.ObjImage is { IsDestroyed: false } o && host.IsOnCanvas(o)).All(s => s.TxAvatar is not null);
+
+    private static ScrollArea? ListScroll(DirectorioController directorio)
+    {
+        for (var e = directorio.perfilBase?.Parent; e is not null; e = e.Parent)
+            if (e.Get<ScrollArea>() is { } scroll) return scroll;
+        return null;
+    }
+
+    private static int RowCount(DirectorioController directorio) => directorio.AllDirectorio.Count;
+
+    private static DirectorioData Copy(DirectorioData d, int i) => new()
+    {
+        PerCodigo = 9_000_000 + i, Nombre = d.Nombre, Apellido = d.Apellido + " " + i, Compania = d.Compania, Cargo = d.Cargo,
+        Tipo = d.Tipo, Clase = d.Clase, Favorito = d.Favorito, PerfilActivo = d.PerfilActivo, AreaDescripcion = d.AreaDescripcion,
+        IndustriaDescripcion = d.IndustriaDescripcion,
+    };
+
+    private static void Report(string name, FrameTimes t) => Line($"  {name,-40} {t.Summary()}");
+
+    private static void Line(string text) => Console.WriteLine(text);
 }
