@@ -2,19 +2,23 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Feria.Server;
-using Feria.Server.Import;
 
 namespace Feria.Benchmarks;
 
 /// <summary>
 /// `dotnet run -c Release --project bench/Feria.Benchmarks -- --server-load [attendees] [connections] [seconds] [postgres connection string]`:
-/// a fair of that many attendees imported into a fresh store, then a closed-loop load of that many connections on
-/// loopback against the directory page (deep pages, a search, favourites) and the exhibitors page, on one and on
-/// two server processes' worth of servers; prints requests/s, p50, p99 and max of each.
+/// a fair of a real one's size (by default 22,000 attendees, 600 exhibitors with five products each, 200 speakers,
+/// 300 activities) imported into a fresh store, then a closed-loop load of that many connections on loopback against
+/// the heaviest list endpoints a user waits for: the directory (deep pages, a search, the area and industry filters,
+/// exhibitors only, the recommendations), the activities of a day, the speakers, the exhibitors and their products,
+/// the meetings lists of a person with hundreds of requests, and a meeting request; on one server and, over
+/// PostgreSQL, on two in one process. Prints requests/s, p50, p99 and max of each, and the replies that failed.
 /// </summary>
-public static class ServerLoad
+internal static class ServerLoad
 {
-    private const string Token = "bench-admin-token-0123456789";
+    public const int BusyPerson = 1000001;
+    private const int ReceivedMeetings = 400;
+    private const int SentMeetings = 100;
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -23,24 +27,25 @@ public static class ServerLoad
         int seconds = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 10;
         string database = args.Length > 3 ? args[3] : "";
         string folder = Path.Combine(Path.GetTempPath(), "feria-load-" + Guid.NewGuid().ToString("N"));
-        var options = new ReferenceServerOptions { DataDir = folder, Database = database, AdminToken = Token };
-        Console.WriteLine($"{attendees} attendees, {connections} connections, {seconds} s, store {(database.Length == 0 ? "SQLite" : "PostgreSQL")}, {Environment.ProcessorCount} cores");
+        var options = new ReferenceServerOptions { DataDir = folder, Database = database, AdminToken = FairFiles.Token };
+        var fair = new FairFiles(attendees);
+        Console.WriteLine($"{fair}, {connections} connections, {seconds} s a scenario, store {(database.Length == 0 ? "SQLite" : "PostgreSQL")}, {Environment.ProcessorCount} cores");
         var watch = Stopwatch.StartNew();
-        string csv = Path.Combine(Path.GetTempPath(), $"feria-load-{attendees}.csv");
-        WriteAttendees(csv, attendees);
-        var output = new StringWriter();
-        ImportCommand.Run(options, ["attendees", csv, "--token=" + Token], output, Console.Error);
-        Console.WriteLine($"imported in {watch.Elapsed.TotalSeconds:0.0} s: {output.ToString().Trim()}");
+        var imported = fair.Import(options);
+        Console.WriteLine($"imported in {watch.Elapsed.TotalSeconds:0.0} s: {string.Join("; ", imported)}");
 
         var servers = new List<ReferenceServer> { await ReferenceServer.StartAsync(Copy(options, folder + "-a")) };
         try
         {
-            await Measure("one process", servers, connections, seconds, attendees);
+            await Busy(servers[0].BaseUrl, attendees);
+            foreach (var result in await Measure(servers.Select(s => s.BaseUrl).ToList(), connections, seconds, fair))
+                Console.WriteLine(result.Line("one server"));
             await ChatFanOut(servers, 90);
             if (database.Length > 0)
             {
                 servers.Add(await ReferenceServer.StartAsync(Copy(options, folder + "-b")));
-                await Measure("two processes", servers, connections, seconds, attendees);
+                foreach (var result in await Measure(servers.Select(s => s.BaseUrl).ToList(), connections, seconds, fair))
+                    Console.WriteLine(result.Line("two servers"));
                 await ChatFanOut(servers, 90);
             }
         }
@@ -51,64 +56,72 @@ public static class ServerLoad
         return 0;
     }
 
+    /// <summary>The scenarios, each for the given time, in turn.</summary>
+    public static async Task<List<LoadResult>> Measure(IReadOnlyList<string> baseUrls, int connections, int seconds, FairFiles fair)
+    {
+        var results = new List<LoadResult>();
+        foreach (var scenario in Scenarios(fair))
+            results.Add(await LoadRunner.Run(scenario, baseUrls, connections, seconds));
+        return results;
+    }
+
+    /// <summary>The heaviest requests of each list, as the app sends them (first pages carry every filter field).</summary>
+    public static IReadOnlyList<LoadScenario> Scenarios(FairFiles fair)
+    {
+        int pages = Math.Max(1, (fair.Attendees + 220) / 10);
+        string Directory(string search, int page, int area = 0, int industry = 0, int exhibitorsOnly = 0, int kind = 1) =>
+            $"PERCODIGO={BusyPerson}&TIPOBSQ={kind}&FLTBUSCAR={Uri.EscapeDataString(search)}&PAGINA={page}&ESFAVORITO=0&SOLOEXPO={exhibitorsOnly}&AREA={area}&INDUSTRIA={industry}&FLTACTIVOS=0&FLTCLASE=0";
+        string Meetings(int kind) => $"PERCODIGO={BusyPerson}&TIPOBSQ={kind}&PERTIPO=0";
+        return
+        [
+            new("directory, first page", "/api/directorio", _ => Directory("", 0)),
+            new("directory, any page", "/api/directorio", r => Directory("", r.Next(Math.Min(pages, 50)))),
+            new("directory, page 49 (the last a list shows)", "/api/directorio", _ => Directory("", 49)),
+            new("directory, search", "/api/directorio", _ => Directory("silva", 0)),
+            new("directory, search, page 5", "/api/directorio", _ => Directory("silva", 5)),
+            new("directory, area and industry", "/api/directorio", r => Directory("", 0, 1 + r.Next(10), 1 + r.Next(12))),
+            new("directory, search and filters", "/api/directorio", r => Directory("gómez", 0, 1 + r.Next(10), 1 + r.Next(12))),
+            new("directory, exhibitors only", "/api/directorio", _ => Directory("", 0, exhibitorsOnly: 1)),
+            new("directory, recommended", "/api/directorio", _ => Directory("", 0, kind: 2)),
+            new("activities of a day", "/api/actividades", r => $"PERCODIGO={BusyPerson}&FLTFECHA={1 + r.Next(2)}&FLTSALA=&FLTSPKREG=0"),
+            new("speakers, any page", "/api/speakers", r => $"PERCODIGO={BusyPerson}&FLTBUSCAR=&PAGINA={r.Next(Math.Max(1, fair.Speakers / 10))}"),
+            new("exhibitors, any page", "/api/expositores", r => $"PERCODIGO={BusyPerson}&FLTBUSCAR=&PAGINA={r.Next(Math.Max(1, fair.Exhibitors / 10))}"),
+            new("exhibitors, search", "/api/expositores", _ => $"PERCODIGO={BusyPerson}&FLTBUSCAR=insumos&PAGINA=0"),
+            new("products of an exhibitor", "/api/productos", r => $"PERCODIGO={BusyPerson}&PERCODDST={FairFiles.ContactOf(r.Next(fair.Exhibitors))}"),
+            new("meetings received (400)", "/api/reuniones", _ => Meetings(2)),
+            new("meetings sent (100)", "/api/reuniones", _ => Meetings(1)),
+            new("agenda", "/api/agenda", _ => $"PERCODIGO={BusyPerson}"),
+            new("meeting request", "/api/reuniones/solicitar", r => $"PERCODSOL={Someone(r, fair)}&PERCODDST={Someone(r, fair)}&DIASHORAS={Slot(r)}&DESREG=0&DESSOLUCION="),
+        ];
+    }
+
+    /// <summary>The person every list is asked for gets hundreds of requests from others and sends a hundred, as a busy exhibitor would.</summary>
+    public static async Task Busy(string baseUrl, int attendees)
+    {
+        using var http = new HttpClient();
+        http.DefaultRequestHeaders.Add("APPID", new ReferenceServerOptions().AppId);
+        var random = new Random(7);
+        async Task Ask(int from, int to)
+        {
+            using var content = new StringContent($"PERCODSOL={from}&PERCODDST={to}&DIASHORAS={Slot(random)}&DESREG=0&DESSOLUCION=", Encoding.UTF8, "application/x-www-form-urlencoded");
+            using var reply = await http.PostAsync(baseUrl + "/api/reuniones/solicitar", content);
+        }
+        for (var i = 0; i < ReceivedMeetings; i++) await Ask(FairFiles.FirstImportedCode + i * 7 % attendees, BusyPerson);
+        for (var i = 0; i < SentMeetings; i++) await Ask(BusyPerson, FairFiles.FirstImportedCode + (i * 13 + 3) % attendees);
+    }
+
     private static ReferenceServerOptions Copy(ReferenceServerOptions o, string dir) =>
-        new() { DataDir = database(o, dir), Database = o.Database, AdminToken = o.AdminToken };
+        new() { DataDir = StoreFolder(o, dir), Database = o.Database, AdminToken = o.AdminToken };
 
     // The SQLite store is the one file of the first folder; a PostgreSQL store ignores the folder.
-    private static string database(ReferenceServerOptions o, string dir) => o.Database.Length == 0 ? o.DataDir : dir;
+    private static string StoreFolder(ReferenceServerOptions o, string dir) => o.Database.Length == 0 ? o.DataDir : dir;
 
-    private static async Task Measure(string label, List<ReferenceServer> servers, int connections, int seconds, int attendees)
-    {
-        int pages = Math.Max(1, attendees / 10);
-        var scenarios = new (string Name, string Path, Func<Random, string> Form)[]
-        {
-            ("directory, first page", "/api/directorio", r => "PERCODIGO=1000001&TIPOBSQ=1&FLTBUSCAR=&PAGINA=0&SOLOEXPO=0&AREA=0&INDUSTRIA=0&FLTCLASE=0"),
-            ("directory, past the end", "/api/directorio", r => $"PERCODIGO=1000001&TIPOBSQ=1&FLTBUSCAR=&PAGINA={pages + 10}&SOLOEXPO=0&AREA=0&INDUSTRIA=0&FLTCLASE=0"),
-            ("directory, any page", "/api/directorio", r => $"PERCODIGO=1000001&TIPOBSQ=1&FLTBUSCAR=&PAGINA={r.Next(pages)}&SOLOEXPO=0&AREA=0&INDUSTRIA=0&FLTCLASE=0"),
-            ("directory, search", "/api/directorio", r => $"PERCODIGO=1000001&TIPOBSQ=1&FLTBUSCAR=silva&PAGINA=0&SOLOEXPO=0&AREA=0&INDUSTRIA=0&FLTCLASE=0"),
-            ("directory, recommended", "/api/directorio", r => "PERCODIGO=1000001&TIPOBSQ=2&FLTBUSCAR=&PAGINA=0&SOLOEXPO=0&AREA=0&INDUSTRIA=0&FLTCLASE=0"),
-            ("exhibitors, first page", "/api/expositores", r => "PERCODIGO=1000001&FLTBUSCAR=&PAGINA=0"),
-            ("meeting request", "/api/reuniones/solicitar", r => $"PERCODSOL={1000221 + r.Next(attendees)}&PERCODDST={1000221 + r.Next(attendees)}&DIASHORAS={Slot(r)}&DESREG=0&DESSOLUCION="),
-        };
-        foreach (var (name, path, form) in scenarios)
-        {
-            var latencies = new List<double>[connections];
-            using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
-            var handler = new SocketsHttpHandler { MaxConnectionsPerServer = connections, PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
-            using var http = new HttpClient(handler);
-            http.DefaultRequestHeaders.Add("APPID", new ReferenceServerOptions().AppId);
-            var workers = Enumerable.Range(0, connections).Select(i => Task.Run(async () =>
-            {
-                var mine = latencies[i] = new List<double>();
-                var random = new Random(i);
-                string url = servers[i % servers.Count].BaseUrl + path;
-                while (!stop.IsCancellationRequested)
-                {
-                    long start = Stopwatch.GetTimestamp();
-                    using var content = new StringContent(form(random), Encoding.UTF8, "application/x-www-form-urlencoded");
-                    try
-                    {
-                        using var reply = await http.PostAsync(url, content, stop.Token);
-                        await reply.Content.ReadAsByteArrayAsync(stop.Token);
-                    }
-                    catch (OperationCanceledException)
-                    {
-                        break;
-                    }
-                    mine.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                }
-            })).ToArray();
-            await Task.WhenAll(workers);
-            var all = latencies.SelectMany(l => l).OrderBy(x => x).ToList();
-            double P(double q) => all.Count == 0 ? 0 : all[Math.Min(all.Count - 1, (int)(q * all.Count))];
-            Console.WriteLine($"{label,-14} {name,-24} {all.Count / (double)seconds,9:0} req/s  p50 {P(0.5),7:0.0} ms  p99 {P(0.99),7:0.0} ms  max {all.LastOrDefault(),7:0.0} ms");
-        }
-    }
+    private static int Someone(Random r, FairFiles fair) => FairFiles.FirstImportedCode + r.Next(fair.Attendees);
 
     private static string Slot(Random r) =>
         Uri.EscapeDataString($"{19 + r.Next(2)}/05/2026-{9 + r.Next(9):00}:{(r.Next(2) == 0 ? "00" : "30")}||");
 
-    /// <summary>Texts from a writer on the first process to a reader on the last, one at a time: the time each takes to arrive.</summary>
+    /// <summary>Texts from a writer on the first server to a reader on the last, one at a time: the time each takes to arrive.</summary>
     private static async Task ChatFanOut(List<ReferenceServer> servers, int count)
     {
         using var writer = await ChatPeer.ConnectAsync(servers[0], 1000001);
@@ -126,20 +139,6 @@ public static class ServerLoad
             await Task.Delay(10);
         }
         times.Sort();
-        Console.WriteLine($"chat across {servers.Count} process(es): {count} texts, p50 {times[count / 2]:0.00} ms, p99 {times[(int)(count * 0.99)]:0.00} ms, max {times[^1]:0.00} ms");
-    }
-
-    private static void WriteAttendees(string path, int count)
-    {
-        if (File.Exists(path)) return;
-        string[] first = ["Ana", "Bruno", "Carla", "Diego", "Elena", "Fábio", "Gabriela", "Hugo", "Inés", "João", "Lucía", "Marcos"];
-        string[] last = ["Silva", "Souza", "Pérez", "Gómez", "Oliveira", "Santos", "Rodríguez", "Lima", "Costa", "Fernández", "Martins", "Díaz"];
-        var random = new Random(20260519);
-        using var writer = new StreamWriter(path, false, new UTF8Encoding(true));
-        writer.WriteLine("correo,nombre,apellido,tipo,compania,cargo,sectores");
-        for (int i = 0; i < count; i++)
-        {
-            writer.WriteLine($"p{i}@fair.example,{first[random.Next(first.Length)]},{last[random.Next(last.Length)]} {i},{1 + random.Next(3)},Empresa {i % 500},Gerente,{1 + random.Next(7)};{8 + random.Next(7)}");
-        }
+        Console.WriteLine($"chat across {servers.Count} server(s): {count} texts, p50 {times[count / 2]:0.00} ms, p99 {times[(int)(count * 0.99)]:0.00} ms, max {times[^1]:0.00} ms");
     }
 }

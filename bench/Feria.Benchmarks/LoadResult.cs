@@ -1,0 +1,17 @@
+using System.Globalization;
+
+namespace Feria.Benchmarks;
+
+/// <summary>What a closed loop of connections got from one scenario: every latency, and the replies that were no success.</summary>
+internal sealed record LoadResult(string Name, double Seconds, List<double> Latencies, int Failures)
+{
+    public double PerSecond => Latencies.Count / Seconds;
+
+    public double Percentile(double p) =>
+        Latencies.Count == 0 ? double.NaN : Latencies[Math.Min(Latencies.Count - 1, (int)(p * Latencies.Count))];
+
+    public double Max => Latencies.Count == 0 ? double.NaN : Latencies[^1];
+
+    public string Line(string label) => string.Create(CultureInfo.InvariantCulture,
+        $"{label,-14} {Name,-36} {PerSecond,8:0} req/s  p50 {Percentile(0.5),7:0.0} ms  p99 {Percentile(0.99),7:0.0} ms  max {Max,7:0.0} ms{(Failures > 0 ? $"  ({Failures} failed)" : "")}");
+}
