@@ -1,78 +1,74 @@
 using BenchmarkDotNet.Attributes;
 using Feria.Core;
 using Feria.Networking;
-using Feria.Platform;
-using Feria.Platform.Host;
-using Feria.Platform.Http;
-using Feria.Platform.Pictures;
 
 namespace Feria.Benchmarks;
 
 /// <summary>
-/// The directory as the app builds it, on the real screens: one page of ten people whose
-/// avatars are all in the memory table (it runs on the UI thread, target well under a frame),
-/// and the profile card looked up after fifty pages have been scrolled through.
+/// The directory as a user waits for it, on the real screens with no window: the first page of
+/// ten people from the reply's arrival to its rows built and laid out, and the profile card opened
+/// after fifty pages (500 rows in the list) for a person whose photo is in no memory: the card
+/// shown and laid out, the photo downloaded, decoded at the card's size, stored as PNG and put on
+/// the card. Each iteration is one wait. The drawing of both is in the window's frame benchmark
+/// (--bench-frames).
 /// </summary>
-[MemoryDiagnoser]
+[Config(typeof(WaitConfig))]
 public class DirectorioBenchmarks
 {
-    private UiHost host = null!;
-    private DirectorioController directorio = null!;
+    private const int FiftyPages = 500;
+    private BenchApp app = null!;
     private MenuController menu = null!;
-    private List<DirectorioData> page = null!;
-    private List<DirectorioData> fiftyPages = null!;
+    private DirectorioController directorio = null!;
+    private DirectorioData person = null!;
+    private int opened;
 
     [GlobalSetup]
     public void Setup()
     {
-        var services = new AppServices
+        app = new BenchApp("directorio");
+        menu = app.App.menuController;
+        directorio = app.App.directorioController;
+        app.Run(menu.showDirectorio);
+        app.Until(() => directorio.AllDirectorio.Count > 0 && !directorio.Paging.Fetching);
+        while (directorio.AllDirectorio.Count < FiftyPages)
         {
-            Log = new DevLog(),
-            Storage = new LocalFileStorage(Path.Combine(Path.GetTempPath(), "feria-bench-directorio")),
-            Http = new NoServer(),
-        };
-        host = UiFolder.BesideApp().Load(services);
-        host.Start();
-        var app = host.Controller<AppController>() ?? throw new InvalidOperationException("no application controller");
-        directorio = app.directorioController;
-        menu = app.menuController;
-        page = Enumerable.Range(1, 10).Select(Person).ToList();
-        foreach (var p in page) directorio.imgGuardadas[p.PerCodigo + "_" + p.ImgAvatar] = new Picture(2, 2, new byte[16]);
-        fiftyPages = Enumerable.Range(1, 500).Select(Person).ToList();
+            var had = directorio.AllDirectorio.Count;
+            app.Host.StartTask(directorio.getMoreData, nameof(DirectorioController.getMoreData));
+            app.Until(() => directorio.AllDirectorio.Count > had && app.Host.RunningTasks == 0);
+        }
     }
 
-    private static DirectorioData Person(int code) => new()
-    {
-        PerCodigo = code, Nombre = "Nombre " + code, Apellido = "Apellido", Compania = "Empresa " + code,
-        Cargo = "Cargo", ImgAvatar = "foto.jpg", Favorito = code % 3 == 0 ? 1 : 0, PerfilActivo = 1,
-    };
+    [GlobalCleanup]
+    public void Cleanup() => app.Dispose();
 
-    [Benchmark]
-    public int BuildPageOfTenPeopleFromMemory()
+    [IterationSetup(Target = nameof(OpenTheCardAfterFiftyPages))]
+    public void NewPhoto()
     {
-        var count = 0;
-        host.OnUiThread(() =>
-        {
-            Feria.Content.ListRows.Clear(host.Root, DirectorioController.RowTag);
-            directorio.AllDirectorio.Clear();
-            directorio.Directorio = page;
-            directorio.crearDirectorio();
-            count = directorio.AllDirectorio.Count;
-        });
-        return count;
+        // One of the last pages' people, with a photo no memory or folder holds yet.
+        person = directorio.AllDirectorio[FiftyPages - 1 - opened++ % 100];
+        person.ImgAvatar = $"card-{opened}.jpg";
+        person.TxAvatar = null;
+    }
+
+    [IterationCleanup(Target = nameof(OpenTheCardAfterFiftyPages))]
+    public void BackToTheList()
+    {
+        app.Run(menu.backToDirectorio);
+        app.Until(() => app.Host.RunningTasks == 0);
+        app.ForgetStoredPictures(directorio.pathImagenes);
     }
 
     [Benchmark]
     public int OpenTheCardAfterFiftyPages()
     {
-        directorio.AllDirectorio = fiftyPages;
-        host.OnUiThread(() => menu.showPerfil(250));
-        return menu.codigoPerfilActivo;
+        app.Run(() => menu.showPerfil(person.PerCodigo));
+        return app.Until(() => person.TxAvatar is not null);
     }
 
-    /// <summary>No network: the start-up requests fail at once and are left alone.</summary>
-    private sealed class NoServer : IHttpTransport
-    {
-        public Task<HttpReply> SendAsync(HttpRequestSpec request) => Task.FromResult(HttpReply.Failed("benchmark"));
-    }
+    [IterationSetup(Target = nameof(FirstPageOfTenPeople))]
+    public void Reload() => app.Run(() => directorio.loadDirectorio(DirectorioController.TipoGeneral, DirectorioController.ClaseDirectorio));
+
+    [Benchmark]
+    public int FirstPageOfTenPeople() =>
+        app.Until(() => directorio.AllDirectorio.Count == DirectorioController.PageSize && !directorio.Paging.Starting && !directorio.Paging.Fetching);
 }
