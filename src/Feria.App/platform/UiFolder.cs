@@ -60,7 +60,14 @@ public sealed class UiFolder
     }
 
     /// <summary>Loads the whole tree; controllers are not started yet.</summary>
-    public UiHost Load(AppServices services, ControllerCatalog? catalog = null, FrameClock? clock = null, string rootFile = RootFile)
+    public UiHost Load(AppServices services, ControllerCatalog? catalog = null, FrameClock? clock = null, string rootFile = RootFile) =>
+        BuildTree(services.Codec, catalog, rootFile).Attach(services, clock);
+
+    /// <summary>
+    /// The tree built, its controllers created, waiting for the services (<see cref="MarkupLoader.Attach"/>):
+    /// the part of a load that needs neither settings nor network, so it can run beside their start.
+    /// </summary>
+    public MarkupLoader BuildTree(IPictureCodec codec, ControllerCatalog? catalog = null, string rootFile = RootFile)
     {
         // The first picture decoded pays for the codec's own start; that happens on another thread
         // while the markup is read, and each shipped picture is decoded once however often it is named.
@@ -69,14 +76,19 @@ public sealed class UiFolder
         {
             if (!reference.StartsWith(PictureScheme, StringComparison.Ordinal)) return null;
             if (!decoded.TryGetValue(reference, out var decoding))
-                decoded[reference] = decoding = Task.Run(() => Picture(reference, services.Codec));
+                decoded[reference] = decoding = Task.Run(() => Picture(reference, codec));
             // Each element gets a picture of its own over the same pixels: a picture task may load
             // another picture into it, which must not change every other copy of the logo.
             return decoding.GetAwaiter().GetResult() is { } p ? new Picture(p.Width, p.Height, p.Rgba) : null;
         }
-        foreach (var first in ShippedPictures) decoded[first] = Task.Run(() => Picture(first, services.Codec));
-        var loader = new MarkupLoader(Read, Styles(), catalog ?? ControllerCatalog.ForApp(), Endpoints(), Shipped);
-        return loader.Load(rootFile, services, clock);
+        foreach (var first in ShippedPictures) decoded[first] = Task.Run(() => Picture(first, codec));
+        // Finding the controller types reads every type of the app; it runs while the styles are read.
+        var finding = catalog is null ? Task.Run(() => ControllerCatalog.ForApp()) : Task.FromResult(catalog);
+        var styles = Styles();
+        var endpoints = Endpoints();
+        var loader = new MarkupLoader(Read, styles, finding.GetAwaiter().GetResult(), endpoints, Shipped);
+        loader.BuildTree(rootFile);
+        return loader;
     }
 
     /// <summary>The pictures shipped in the folder, decoded from the start of a load, since the first screens show them.</summary>

@@ -22,11 +22,11 @@ internal sealed unsafe class SharedSheet : IDisposable
         for (var y = 0; y < WhitePatch; y++)
             pixels.AsSpan((y * Size) * 4, WhitePatch * 4).Fill(255);
         Restart();
-        fixed (byte* p = pixels)
-        {
-            var image = new Image { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
+        // Made empty: only reserved blocks are ever sampled, and each is uploaded before it is drawn,
+        // so sending the whole sheet (a fifth of the time to the first frame) would send nothing used.
+        var id = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        texture = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Upload(new Rectangle(0, 0, WhitePatch, WhitePatch));
         Raylib.SetTextureFilter(texture, TextureFilter.Point);
         // Sampled well inside the patch, so filtering never reaches a neighbour.
         Raylib.SetShapesTexture(texture, new Rectangle(2, 2, WhitePatch - 4, WhitePatch - 4));

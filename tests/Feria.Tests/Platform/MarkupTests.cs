@@ -50,6 +50,47 @@ public class MarkupTests
     }
 
     [Fact]
+    public void A_tree_built_before_its_services_exist_reports_its_own_faults_at_once_and_works_once_attached()
+    {
+        static Dictionary<string, string> Files(string screen) => new()
+        {
+            ["root.xml"] = """
+                <Root>
+                  <Element name="AppController" controller="SampleAppController">
+                    <Element name="SampleController" controller="SampleController" Saludo="Canvas/saludo"
+                             Lista="Canvas" Fila="Canvas" Nombre="Canvas/nombre" />
+                  </Element>
+                  <Element name="Canvas" anchor="stretch"><Include file="screen.xml" /></Element>
+                </Root>
+                """,
+            ["screen.xml"] = $"""<Screens><Text name="saludo" /><Input name="nombre" />{screen}</Screens>""",
+        };
+        MarkupLoader Loader(string screen)
+        {
+            var files = Files(screen);
+            return new MarkupLoader(f => files[f], StyleSheet.Empty, ControllerCatalog.ForApp(typeof(SampleController).Assembly));
+        }
+        AppServices Services() => new() { Log = new DevLog(), Storage = new LocalFileStorage(Path.GetTempPath()) };
+
+        // A fault of the markup itself needs no services to be found.
+        var broken = Assert.Throws<MarkupException>(() => Loader("""<Rectangle name="r" />""").BuildTree("root.xml"));
+        Assert.Contains("unknown element type 'Rectangle'", Assert.Single(broken.Problems));
+
+        // A binding can only be checked against the host, so it fails when the tree is attached.
+        var unbound = Loader("""<Button name="b" onClick="SampleController.noExiste" />""");
+        unbound.BuildTree("root.xml");
+        Assert.Contains("SampleController.noExiste, which does not exist", Assert.Single(Assert.Throws<MarkupException>(() => unbound.Attach(Services())).Problems));
+
+        var loader = Loader("""<Button name="b" text="Saludar" onClick="SampleController.saludar" />""");
+        loader.BuildTree("root.xml");
+        Assert.Throws<InvalidOperationException>(() => loader.BuildTree("root.xml"));
+        var host = loader.Attach(Services());
+        host.Start();
+        host.InvokeOperation("SampleController", "saludar", null, hasArgument: false);
+        Assert.Equal("Hola de nuevo", host.Root.FindPath("Canvas/saludo")!.Get<Feria.Platform.Views.TextLabel>()!.Text);
+    }
+
+    [Fact]
     public void A_setting_that_names_a_missing_element_or_no_setting_at_all_is_a_load_error()
     {
         var files = new Dictionary<string, string>

@@ -59,16 +59,34 @@ public sealed class MarkupLoader
         this.loadPicture = loadPicture ?? (_ => null);
     }
 
+    private Element? root;
+
     /// <summary>Loads <paramref name="rootFile"/> and everything it includes; throws <see cref="MarkupException"/> on any problem.</summary>
     public UiHost Load(string rootFile, AppServices services, FrameClock? clock = null)
     {
-        var root = new Element("Root") { AnchorMin = Vec2.Zero, AnchorMax = Vec2.Zero, Pivot = Vec2.Zero };
+        BuildTree(rootFile);
+        return Attach(services, clock);
+    }
+
+    /// <summary>
+    /// The first pass, which needs no services: every element built and every controller created,
+    /// so a start can do it while the settings and services are still being made.
+    /// </summary>
+    public void BuildTree(string rootFile)
+    {
+        if (root is not null) throw new InvalidOperationException("this loader has built its tree already");
+        root = new Element("Root") { AnchorMin = Vec2.Zero, AnchorMax = Vec2.Zero, Pivot = Vec2.Zero };
         var doc = Parse(rootFile);
         if (doc is not null)
             foreach (var node in doc.Root!.Elements()) Build(node, root, rootFile, 0);
         CheckNames();
         Fail();
+    }
 
+    /// <summary>The second pass, on the tree <see cref="BuildTree"/> made: the host, the controllers' settings and the event bindings.</summary>
+    public UiHost Attach(AppServices services, FrameClock? clock = null)
+    {
+        if (root is null) throw new InvalidOperationException("build the tree before attaching it");
         var host = new UiHost(root, services, clock);
         foreach (var p in pendingControllers)
         {
