@@ -124,18 +124,19 @@ internal sealed class ViewRenderer : IDisposable
         if (masked) clip.Push(r);
         var children = e.Children;
         for (var k = 0; k < children.Count; k++) Visit(children[k]);
-        if (visible && scroll is { EmptyText.Length: > 0, IsEmpty: true, Viewport: { } viewport }) Empty(scroll, viewport.WorldRect);
+        if (visible && scroll is { IsEmpty: true, Viewport: { } viewport } && scroll.Placeholder.Text.Length > 0) Empty(scroll.Placeholder, viewport.WorldRect);
         if (visible && scroll is not null) controls.ScrollBar(scroll);
         if (masked) clip.Pop();
     }
 
-    /// <summary>An empty list shows an icon and a sentence where its rows would be.</summary>
-    private void Empty(ScrollArea scroll, RectF viewport)
+    /// <summary>A list with no rows shows an icon and a sentence where its rows would be: loading, or empty.</summary>
+    private void Empty((string Text, string Icon) placeholder, RectF viewport)
     {
         var (square, box) = EmptyState.Place(viewport);
         var ink = Palette.Of(EmptyState.Ink);
-        if (scroll.EmptyIcon != 0) icons.Draw(new Icon { Codepoint = scroll.EmptyIcon, Size = square.Width }, square, ink);
-        text.Label(new TextLabel { Text = scroll.EmptyText, FontSize = EmptyState.FontSize, Align = TextAlign.Top, Wrap = true }, box, ink);
+        var codepoint = IconSet.CodepointOf(placeholder.Icon);
+        if (codepoint != 0) icons.Draw(new Icon { Codepoint = codepoint, Size = square.Width }, square, ink);
+        text.Label(new TextLabel { Text = placeholder.Text, FontSize = EmptyState.FontSize, Align = TextAlign.Top, Wrap = true }, box, ink);
     }
 
     /// <summary>

@@ -131,7 +131,8 @@ public sealed class LayoutCheck
             if (r.Width < MinTouch - Slack || r.Height < MinTouch - Slack)
                 Add(e, LayoutFinding.SmallTarget, $"{Size(r)}, at least {MinTouch} each way");
         }
-        if (e.ScrollComponent is { IsEmpty: true, EmptyText.Length: 0 }) blanks.Add(e);
+        if (e.ScrollComponent is { IsEmpty: true } list && list.Placeholder.Text.Length == 0) blanks.Add(e);
+        UnknownIcons(e);
         if (e.Get<Button>() is { } button && button.Click.Bindings.Count == 0 && button.Click.AddedCount == 0)
             Add(e, LayoutFinding.Unbound, "a tap runs nothing");
         var label = e.Get<TextLabel>();
@@ -148,6 +149,17 @@ public sealed class LayoutCheck
             inks.Add((e, Ink(e.WorldRect, label).Intersect(seen), index));
             allInks.Add(Ink(e.WorldRect, label).Intersect(seen));
         }
+    }
+
+    /// <summary>An icon name the set lacks draws nothing, so the control or list loses its sign without a word.</summary>
+    private void UnknownIcons(Element e)
+    {
+        if (e.Get<Icon>() is { } icon && (!IconSet.Codepoints.TryGetValue(icon.Name, out var codepoint) || codepoint != icon.Codepoint))
+            Add(e, LayoutFinding.UnknownIcon, $"icon '{icon.Name}' is not in the icon set");
+        if (e.ScrollComponent is not { } scroll) return;
+        foreach (var (attribute, name) in new[] { ("emptyIcon", scroll.EmptyIcon), ("loadingIcon", scroll.LoadingIcon) })
+            if (name.Length > 0 && !IconSet.Codepoints.ContainsKey(name))
+                Add(e, LayoutFinding.UnknownIcon, $"{attribute} '{name}' is not in the icon set");
     }
 
     /// <summary>The part of the label's rectangle its lines take, placed as the renderer aligns them.</summary>

@@ -11,6 +11,7 @@ public sealed record LayoutFinding(string Screen, string Path, string Kind, stri
     public const string Unbound = "button without a binding";
     public const string NoPicture = "picture without a source";
     public const string Blank = "blank list";
+    public const string UnknownIcon = "unknown icon";
 
     public override string ToString() => $"{Screen}: {Kind} at {Path}: {Numbers}";
 }

@@ -25,6 +25,8 @@ public sealed class LayoutCheckFaultTests : IDisposable
         { """<Button name="muda" anchor="top-left" size="200,88" color="#336D1A" text="Nada" textColor="#FFFFFF" />""", LayoutFinding.Unbound, "Screen/muda", "a tap runs nothing" },
         { """<Image name="foto" anchor="top-left" size="100,100" />""", LayoutFinding.NoPicture, "Screen/foto", "100x100" },
         { """<Scroll name="lista" anchor="top-stretch" size="0,600"><Panel name="base" size="0,100" color="#FFFFFF" active="false" /></Scroll>""", LayoutFinding.Blank, "Screen/lista", "720x600 list with no rows" },
+        { """<Scroll name="lista" anchor="top-stretch" size="0,600" emptyText="Nada todavía." emptyIcon="bandeja"><Panel name="base" size="0,100" color="#FFFFFF" active="false" /></Scroll>""", LayoutFinding.UnknownIcon, "Screen/lista", "emptyIcon 'bandeja'" },
+        { """<Scroll name="lista" anchor="top-stretch" size="0,600" emptyText="Nada todavía." loadingText="Cargando…" loadingIcon="reloj"><Panel name="base" size="0,100" color="#FFFFFF" active="false" /></Scroll>""", LayoutFinding.UnknownIcon, "Screen/lista", "loadingIcon 'reloj'" },
     };
 
     [Theory]
@@ -62,6 +64,30 @@ public sealed class LayoutCheckFaultTests : IDisposable
             """);
 
         Assert.Empty(findings);
+    }
+
+    [Fact]
+    public void An_icon_changed_by_code_to_a_name_outside_the_set_is_reported_on_its_control()
+    {
+        var host = SampleScreen.Load(folder, """<Button name="fav" anchor="top-left" size="120,88" color="#FFFFFF" icon="star" label="Favorito" onClick="TapProbeController.tap" />""", RealMetrics);
+        var icon = host.Root.FindDeep("fav")!.Get<Icon>()!;
+        icon.Name = "estrella";
+
+        var finding = Assert.Single(LayoutCheck.Run(host, RealMetrics, "sample"));
+
+        Assert.Equal((LayoutFinding.UnknownIcon, "Root/Canvas/Screen/fav"), (finding.Kind, finding.Path));
+        Assert.Contains("'estrella'", finding.Numbers);
+    }
+
+    [Fact]
+    public void The_markup_loader_logs_a_list_icon_the_set_lacks_and_still_shows_the_sentence()
+    {
+        var host = SampleScreen.Load(folder, """<Scroll name="lista" anchor="top-stretch" size="0,600" emptyText="Nada todavía." emptyIcon="bandeja" />""", RealMetrics);
+
+        var line = Assert.Single(host.Services.Log.Lines, l => l.Contains("bandeja"));
+        Assert.Contains("emptyIcon", line);
+        Assert.Contains("lista", line);
+        Assert.Equal(("Nada todavía.", "bandeja"), host.Root.FindDeep("lista")!.ScrollComponent!.Placeholder);
     }
 
     private IReadOnlyList<LayoutFinding> Check(string screen) => LayoutCheck.Run(SampleScreen.Load(folder, screen, RealMetrics), RealMetrics, "sample");

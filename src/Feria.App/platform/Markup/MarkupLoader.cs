@@ -28,7 +28,7 @@ public sealed class MarkupLoader
         "onClick", "onValueChanged", "onEndEdit", "onSubmit", "interactable",
         "isOn", "look", "placeholder", "password", "multiline", "limit", "options", "value", "horizontal", "vertical",
         "label", "search", "shortcut",
-        "controller", "icon", "iconSize", "iconColor", "iconPlace", "emptyText", "emptyIcon",
+        "controller", "icon", "iconSize", "iconColor", "iconPlace", "emptyText", "emptyIcon", "loadingText", "loadingIcon",
     };
 
     private readonly Func<string, string> readFile;
@@ -36,6 +36,8 @@ public sealed class MarkupLoader
     private readonly ControllerCatalog catalog;
     private readonly IReadOnlyDictionary<string, string> endpoints;
     private readonly List<string> problems = new();
+    // Faults the tree can live with, written to the log once the host is up.
+    private readonly List<string> warnings = new();
     private readonly List<PendingController> pendingControllers = new();
     private readonly List<PendingBinding> pendingBindings = new();
     private readonly List<(Element Element, XElement Node, string File)> controls = new();
@@ -88,6 +90,7 @@ public sealed class MarkupLoader
     {
         if (root is null) throw new InvalidOperationException("build the tree before attaching it");
         var host = new UiHost(root, services, clock);
+        foreach (var warning in warnings) services.Log.Error(warning);
         foreach (var p in pendingControllers)
         {
             p.Controller.Element = p.Element;
@@ -243,7 +246,7 @@ public sealed class MarkupLoader
                 e.Add(Label(a, ""));
                 break;
             case "Scroll":
-                return BuildScroll(e, a);
+                return BuildScroll(e, a, file, node);
             default:
                 throw new FormatException($"unknown element type '{type}'");
         }
@@ -414,15 +417,29 @@ public sealed class MarkupLoader
             e.Add(new ToggleGroup { AllowSwitchOff = a.TryGetValue("allowSwitchOff", out var aso) && ValueParser.Bool(aso) });
     }
 
+    /// <summary>
+    /// A list's sentence stands without its icon, so a name the set lacks is not fatal: it is kept,
+    /// for the layout check to point at, and said in the log.
+    /// </summary>
+    private string PlaceholderIcon(Dictionary<string, string> a, string attribute, string file, XElement node, Element e)
+    {
+        if (!a.TryGetValue(attribute, out var name)) return "";
+        if (!IconSet.Codepoints.ContainsKey(name))
+            warnings.Add($"{Where(file, node, e)}: {attribute} '{name}' is no icon of the icon set; the list shows its sentence alone");
+        return name;
+    }
+
     /// <summary>A scroll area gets a clipping "Viewport" holding a top-anchored "Content"; the node's children and layout go to the content.</summary>
-    private Element BuildScroll(Element e, Dictionary<string, string> a)
+    private Element BuildScroll(Element e, Dictionary<string, string> a, string file, XElement node)
     {
         var scroll = e.Add(new ScrollArea
         {
             Vertical = !a.TryGetValue("vertical", out var v) || ValueParser.Bool(v),
             Horizontal = a.TryGetValue("horizontal", out var h) && ValueParser.Bool(h),
             EmptyText = a.TryGetValue("emptyText", out var empty) ? empty : "",
-            EmptyIcon = a.TryGetValue("emptyIcon", out var emptyIcon) && IconSet.Codepoints.TryGetValue(emptyIcon, out var cp) ? cp : 0,
+            EmptyIcon = PlaceholderIcon(a, "emptyIcon", file, node, e),
+            LoadingText = a.TryGetValue("loadingText", out var loading) ? loading : "",
+            LoadingIcon = PlaceholderIcon(a, "loadingIcon", file, node, e),
         });
         if (!e.Components.OfType<ImageView>().Any()) e.Add(new ImageView { Color = Rgba.Transparent });
         var viewport = new Element("Viewport") { AnchorMin = Vec2.Zero, AnchorMax = Vec2.One, SizeDelta = Vec2.Zero };

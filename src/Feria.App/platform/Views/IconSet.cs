@@ -45,4 +45,7 @@ public static class IconSet
         ["tune"] = 0xE429,
         ["workspace_premium"] = 0xE7AF,
     };
+
+    /// <summary>The code point of a name of the set; 0 for a name it lacks, which draws nothing.</summary>
+    public static int CodepointOf(string name) => Codepoints.TryGetValue(name, out var codepoint) ? codepoint : 0;
 }

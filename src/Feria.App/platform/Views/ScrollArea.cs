@@ -14,8 +14,20 @@ public sealed class ScrollArea : Component
     /// <summary>What an empty list says (with <see cref="EmptyIcon"/> above it) instead of leaving a blank area.</summary>
     public string EmptyText { get; set => Change(ref field, value); } = "";
 
-    /// <summary>The icon set's code point drawn above <see cref="EmptyText"/>; 0 for none.</summary>
-    public int EmptyIcon { get; set => Change(ref field, value); }
+    /// <summary>The name in the icon set drawn above <see cref="EmptyText"/>; empty for none.</summary>
+    public string EmptyIcon { get; set => Change(ref field, value); } = "";
+
+    /// <summary>What the list says (with <see cref="LoadingIcon"/> above it) while its first rows are on their way.</summary>
+    public string LoadingText { get; set => Change(ref field, value); } = "";
+
+    public string LoadingIcon { get; set => Change(ref field, value); } = "";
+
+    /// <summary>The list's first rows are on their way: it says so instead of saying it is empty.</summary>
+    public bool Loading { get; set => Change(ref field, value); }
+
+    /// <summary>The sentence and icon an empty viewport shows now: the loading ones while loading, else the empty ones.</summary>
+    public (string Text, string Icon) Placeholder => Loading && LoadingText.Length > 0 ? (LoadingText, LoadingIcon)
+        : Loading ? ("", "") : (EmptyText, EmptyIcon);
 
     /// <summary>True while the content shows nothing: every row is a hidden template or there are none.</summary>
     public bool IsEmpty
@@ -77,7 +89,7 @@ public sealed class ScrollArea : Component
     internal override Component CloneFor(Element owner) => new ScrollArea
     {
         Viewport = Viewport, Content = Content, Vertical = Vertical, Horizontal = Horizontal,
-        EmptyText = EmptyText, EmptyIcon = EmptyIcon,
+        EmptyText = EmptyText, EmptyIcon = EmptyIcon, LoadingText = LoadingText, LoadingIcon = LoadingIcon, Loading = Loading,
     };
 
     internal override bool HoldsReferences => true;
