@@ -64,8 +64,11 @@ internal sealed class FrameRecorder
         var panned = screen.Descendants().Select(e => e.Get<PanZoom>()).FirstOrDefault(p => p is not null && host.IsOnCanvas(p.Owner));
         if (panned is not null)
         {
-            host.OnUiThread(() => panned.PanBy(move * direction, 0));
-            if (Math.Abs(panned.Owner.AnchoredPosition.X) > 400) direction = -direction;
+            // A plan that fills the width can move only so far: it turns where it stops.
+            host.OnUiThread(() =>
+            {
+                if (!panned.PanBy(move * direction, move * direction) || Math.Abs(panned.Owner.AnchoredPosition.X) > 400) direction = -direction;
+            });
             return;
         }
         var scroll = screen.Descendants().Select(e => e.Get<ScrollArea>()).FirstOrDefault(s => s is not null && host.IsOnCanvas(s.Owner) && s.MaxOffsetY > 0);

@@ -11,7 +11,10 @@ namespace Feria.Core;
 /// </summary>
 public sealed partial class MenuController
 {
-    public void showMapa() => OpenMap(fromStand: false);
+    public void showMapa()
+    {
+        if (OpenMap(fromStand: false)) Host.Root.FindDeep("MapaView").Controller<MapaDataController>()?.showWholePlan();
+    }
 
     /// <summary>Back from a stand to where "Ver en mapa" was tapped: the sponsor's detail or the exhibitors.</summary>
     public void backFromMapa()

@@ -10,18 +10,21 @@ namespace Feria.Map;
 /// The expo map: the hall plan with one touch point per exhibitor, a card per point, and the
 /// search by name. The exhibitor list is saved after every download and read back when the
 /// server fails or is slow; a reply that comes after the time limit still replaces what was
-/// read, and the plan stays in its own folder, so the map works offline.
+/// read, and the plan stays in its own folder, so the map works offline. The plan fills the
+/// width of the screen at rest and never leaves a strip beside it; the markers keep their size at
+/// every zoom; the chosen stand (opened from an exhibitor or a sponsor, found by the search or
+/// tapped) is outlined and pinned, and a stand chosen before the map has come is chosen when it comes.
 /// </summary>
 public sealed class MapaDataController : Controller
 {
     public const string PlanoFolder = "plano";
     public const string TouchTag = "MapaPerfilTouch";
     public const string LogLabel = "getMapaDataController";
-    public const float SelectedPlanScale = 0.6f;
+    // A chosen stand is shown at the plan's own size, where its name reads as the plan draws it.
+    public const float SelectedPlanScale = 1f;
 
-    // Stands carry their name at their centre on the plan: the selection pin stands this far above
-    // it, in plan units, so the name still reads under it.
-    public const float PinAboveStand = 50;
+    // The column's width in design units, until the first layout has measured the canvas.
+    public const float ColumnWidth = 720;
 
     // Settings
     public string PathData = "";
@@ -34,6 +37,7 @@ public sealed class MapaDataController : Controller
     public AppController appController = null!;
     public Element? AutoComplete;
     public Element? Point;
+    public Element? Chosen;
     public Element? CameraMapa;
     public Element? Mapa;
     public MapaDataClass MapaData = new();
@@ -43,6 +47,11 @@ public sealed class MapaDataController : Controller
     public bool wwwTimeOutOk;
 
     private bool downloading;
+
+    // The stand outlined now, and one asked for before the map holding it had come.
+    private string? chosenName;
+    private string? pendingName;
+    private float markersScaledFor = float.NaN;
 
     public ImageCache Images { get; private set; } = null!;
 
@@ -55,9 +64,12 @@ public sealed class MapaDataController : Controller
         AutoComplete = canvas?.Find("AutoComplete");
         Mapa = canvas?.Find("Mapa");
         Point = Mapa?.Find("Point");
+        Chosen = Mapa?.Find("elegido");
         CameraMapa = Element.Find("CameraMapa");
         // On a desktop the pointer stands in for the fingers that move and zoom the plan.
         if (Mapa is not null && Mapa.Get<PanZoom>() is null) Mapa.Add(new PanZoom());
+        if (Mapa?.Get<PanZoom>() is { } panZoom) panZoom.FillsWidth = true;
+        FitPlan();
         Images = appController.Images;
         Logos = new PictureSource { BaseUrl = () => appController.UrlImageExpositores };
         PrepareFiles();
@@ -68,6 +80,7 @@ public sealed class MapaDataController : Controller
     {
         if (Element.Find("CanvasMapa") is { } canvas && CameraMapa?.Get<CameraFlag>() is { } camera)
             canvas.ActiveSelf = camera.Enabled;
+        KeepMarkerSize();
         if (!startWWWTimeOut) return;
         if (wwwTimeOutCount >= wwwTimeOut)
         {
@@ -147,15 +160,18 @@ public sealed class MapaDataController : Controller
                 options?.m_Options.Add(m.Nombre);
                 touch.Rotation = template.Rotation;
                 touch.AnchoredPosition = new Vec2(m.PointX, -m.PointY);
-                ListRows.Wire(touch, () => showPerfilInfo(m));
+                ListRows.Wire(touch, () => chooseStand(m));
             }, copyPosition: true);
         }
         else options?.m_Options.AddRange(MapaData.MapaExpositores.Select(m => m.Nombre));
         // With no map at all there is nothing to offer: the options wait for the first map that comes,
         // and a newer map offers its own names.
-        if (MapaData.MapaExpositores.Count == 0 || options is null) return;
-        if (options.enabled) options.SpawnClickableOptions(options.m_Options);
-        else options.Enable();
+        if (MapaData.MapaExpositores.Count > 0 && options is not null)
+        {
+            if (options.enabled) options.SpawnClickableOptions(options.m_Options);
+            else options.Enable();
+        }
+        KeepChoice();
     }
 
     public void showPerfilInfo(MapaExpo m)
@@ -175,18 +191,51 @@ public sealed class MapaDataController : Controller
         showPerfilPoint();
     }
 
-    /// <summary>The stand of that name: the pin on it, the plan moved so the stand stands in the middle of the canvas, the list closed and its card open.</summary>
+    /// <summary>
+    /// The stand of that name: outlined and pinned, the plan moved so the stand stands as near the
+    /// middle of the canvas as the plan's edges allow, the list closed and its card open. A name the
+    /// map does not hold takes the previous stand's outline away; asked for before any map has come,
+    /// it is chosen when the map comes.
+    /// </summary>
     public void selectExpoPoint(string nombre)
     {
         Log.Write("Expositor Seleccionado:" + nombre);
         hidePerfilPoint();
-        if (MapaData.MapaExpositores.LastOrDefault(m => m.Nombre == nombre) is not { } m) return;
-        if (Point is not null) Point.AnchoredPosition = new Vec2(m.PointX, -m.PointY + PinAboveStand);
+        if (FindStand(nombre) is not { } m)
+        {
+            Unchoose();
+            if (MapaData.MapaExpositores.Count == 0 || downloading) pendingName = nombre;
+            return;
+        }
+        pendingName = null;
+        MarkChosen(m);
         Options()?.m_InputField?.SetTextWithoutNotify(nombre);
         Options()?.Close();
         CentreOn(m);
         showPerfilInfo(m);
     }
+
+    /// <summary>A tap on a stand's marker: the stand is outlined and its card opens; the plan stays where the user put it.</summary>
+    public void chooseStand(MapaExpo m)
+    {
+        pendingName = null;
+        MarkChosen(m);
+        showPerfilInfo(m);
+    }
+
+    /// <summary>The map opened for itself: the whole width of the plan, nothing chosen, no card, from whatever an earlier visit left.</summary>
+    public void showWholePlan()
+    {
+        pendingName = null;
+        Unchoose();
+        hidePerfilPoint();
+        Options()?.m_InputField?.SetTextWithoutNotify("");
+        Options()?.Close();
+        FitPlan();
+    }
+
+    /// <summary>The name of the stand outlined now; null when none is.</summary>
+    public string? ChosenStand => chosenName;
 
     public void showPerfilPoint()
     {
@@ -337,23 +386,92 @@ public sealed class MapaDataController : Controller
     /// <summary>
     /// The plan hangs from its centre, and a stand lies at (PointX, -PointY) from the plan's
     /// top-left corner: moving the plan by the stand's offset from the plan's centre, scaled,
-    /// brings the stand to the centre of the canvas.
+    /// brings the stand to the centre of the canvas, unless that would bare a strip beside the plan.
     /// </summary>
     private void CentreOn(MapaExpo m)
     {
-        if (Mapa is null) return;
-        Mapa.LocalScale = new Vec3(SelectedPlanScale, SelectedPlanScale, SelectedPlanScale);
+        if (Mapa?.Get<PanZoom>() is not { } panZoom) return;
+        var scale = Math.Max(SelectedPlanScale, FitScale);
         var fromCentre = new Vec2(m.PointX - Mapa.Width / 2, Mapa.Height / 2 - m.PointY);
-        Mapa.AnchoredPosition = new Vec2(-fromCentre.X * SelectedPlanScale, -fromCentre.Y * SelectedPlanScale);
+        panZoom.Place(scale, new Vec2(-fromCentre.X * scale, -fromCentre.Y * scale));
+        KeepMarkerSize();
     }
 
-    /// <summary>At its native size and back at the origin.</summary>
+    /// <summary>At its native size, then fitted to the width, or on the chosen stand.</summary>
     private void ShowPlan(Picture picture)
     {
         if (Mapa is null) return;
         if (Mapa.Get<ImageView>() is { } view) view.Picture = picture;
         Mapa.Size = new Vec2(picture.Width, picture.Height);
-        Mapa.AnchoredPosition = Vec2.Zero;
+        FitPlan();
+        if (chosenName is not null && FindStand(chosenName) is { } m) CentreOn(m);
+    }
+
+    /// <summary>The scale at which the plan is exactly as wide as the canvas: the least it may be shown at.</summary>
+    private float FitScale
+    {
+        get
+        {
+            var width = Element.Find("CanvasMapa") is { Width: > 0 } canvas ? canvas.Width : Host.CanvasSize.X > 0 ? Host.CanvasSize.X : ColumnWidth;
+            return Mapa is { Width: > 0 } plan ? width / plan.Width : 1;
+        }
+    }
+
+    private void FitPlan()
+    {
+        if (Mapa?.Get<PanZoom>() is not { } panZoom) return;
+        var fit = FitScale;
+        panZoom.MinScale = fit;
+        panZoom.MaxScale = Math.Max(fit, SelectedPlanScale) * 3;
+        panZoom.Place(fit, Vec2.Zero);
+        KeepMarkerSize();
+    }
+
+    /// <summary>The markers are children of the plan: they are scaled against its zoom so a finger still finds them.</summary>
+    private void KeepMarkerSize()
+    {
+        if (Mapa is null) return;
+        var scale = Mapa.LocalScale.X;
+        if (scale == markersScaledFor || scale <= 0) return;
+        markersScaledFor = scale;
+        var inverse = new Vec3(1 / scale, 1 / scale, 1 / scale);
+        if (PerfilTouch is not null) PerfilTouch.LocalScale = inverse;
+        if (Point is not null) Point.LocalScale = inverse;
+        foreach (var marker in Element.WithTag(TouchTag)) marker.LocalScale = inverse;
+    }
+
+    private MapaExpo? FindStand(string nombre) => MapaData.MapaExpositores.LastOrDefault(m => m.Nombre == nombre);
+
+    private void MarkChosen(MapaExpo m)
+    {
+        chosenName = m.Nombre;
+        var at = new Vec2(m.PointX, -m.PointY);
+        if (Chosen is not null) { Chosen.AnchoredPosition = at; Chosen.ActiveSelf = true; }
+        if (Point is not null) { Point.AnchoredPosition = at; Point.ActiveSelf = true; }
+    }
+
+    private void Unchoose()
+    {
+        chosenName = null;
+        if (Chosen is not null) Chosen.ActiveSelf = false;
+        if (Point is not null) Point.ActiveSelf = false;
+    }
+
+    /// <summary>
+    /// A new map (downloaded, or read back): a stand asked for meanwhile is chosen now if the map
+    /// is on display, and the outline follows its stand to where the new map puts it, or goes.
+    /// </summary>
+    private void KeepChoice()
+    {
+        markersScaledFor = float.NaN;
+        KeepMarkerSize();
+        if (pendingName is { } asked && CameraMapa?.Get<CameraFlag>() is { Enabled: true })
+        {
+            selectExpoPoint(asked);
+            return;
+        }
+        if (chosenName is not null && FindStand(chosenName) is { } m) MarkChosen(m);
+        else Unchoose();
     }
 
     private AutoCompleteScrollRect? Options() => AutoComplete.Controller<AutoCompleteScrollRect>();

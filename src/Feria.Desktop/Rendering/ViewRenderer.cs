@@ -180,7 +180,7 @@ internal sealed class ViewRenderer : IDisposable
             ShapePainter.Fill(screen, image.CornerRadius * surface.Scale, tint);
         }
         if (image.BorderColor is { } border)
-            ShapePainter.Outline(screen, image.CornerRadius * surface.Scale, surface.Length(2), Palette.Of(border));
+            ShapePainter.Outline(screen, image.CornerRadius * surface.Scale, surface.Length(image.BorderWidth), Palette.Of(border));
     }
 
     public void Dispose()

@@ -78,7 +78,7 @@ public sealed class ProgrammeAndMapJourneyTests(ReferenceServerFixture server) :
         Assert.False(h.IsActive(MapaFixture.Options));
         Assert.Equal(far.Nombre, h.Text(MapaFixture.Card + "/titulo"));
         Assert.True(h.IsOnScreen(MapaFixture.Plan + "/" + far.Reg));
-        Assert.True(h.OffCentre(far.Reg) < 2, $"the stand is {h.OffCentre(far.Reg)} away from the centre");
+        h.AssertChosenAndCentred(far.Reg);
         Assert.True(File.Exists(Path.Combine(h.DataDir, MapaDataController.PlanoFolder, h.Map().MapaUrlImagen.Split('/').Last())));
         h.AssertAsksForNothingWhenIdle();
     }

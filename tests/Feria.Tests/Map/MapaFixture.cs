@@ -12,6 +12,7 @@ internal static class MapaFixture
     public const string MapaPath = "/api/mapa";
     public const string Plan = "MapaView/CanvasMapa/Mapa";
     public const string Marker = Plan + "/Point";
+    public const string Chosen = Plan + "/elegido";
     public const string Card = "MapaView/CanvasMapa/PerfilPoint";
     public const string Search = "Canvas/ScreenMapa/inpbuscar";
     public const string Options = "MapaView/CanvasMapa/AutoComplete/lista";
@@ -58,6 +59,25 @@ internal static class MapaFixture
         var stand = h.E(Plan + "/" + reg).WorldRect.Center;
         var canvas = h.E("MapaView/CanvasMapa").WorldRect.Center;
         return MathF.Max(MathF.Abs(stand.X - canvas.X), MathF.Abs(stand.Y - canvas.Y));
+    }
+
+    /// <summary>
+    /// The chosen stand is outlined and pinned, and lies in the middle of the canvas as far as the
+    /// plan allows: across, the plan may stop at a side of the canvas instead, so that no strip shows
+    /// beside it; up and down the stand is always brought to the middle.
+    /// </summary>
+    public static void AssertChosenAndCentred(this AppHarness h, int reg)
+    {
+        var stand = h.E(Plan + "/" + reg).WorldRect.Center;
+        var canvas = h.E("MapaView/CanvasMapa").WorldRect;
+        var plan = h.E(Plan).WorldRect;
+        Assert.True(plan.X <= canvas.X + 1 && plan.Right >= canvas.Right - 1, $"the plan ({plan.X}..{plan.Right}) leaves a strip of the canvas ({canvas.X}..{canvas.Right}) bare");
+        var across = MathF.Abs(stand.X - canvas.Center.X) < 2 || MathF.Abs(plan.X - canvas.X) < 1 || MathF.Abs(plan.Right - canvas.Right) < 1;
+        Assert.True(across, $"the stand is {stand.X - canvas.Center.X} across from the centre with room to move the plan");
+        Assert.True(MathF.Abs(stand.Y - canvas.Center.Y) < 2, $"the stand is {stand.Y - canvas.Center.Y} from the middle");
+        Assert.True(h.IsActive(Chosen) && h.IsActive(Marker));
+        Assert.Equal(h.E(Plan + "/" + reg).AnchoredPosition, h.E(Chosen).AnchoredPosition);
+        Assert.Equal(h.E(Plan + "/" + reg).AnchoredPosition, h.E(Marker).AnchoredPosition);
     }
 
     public static MapaDataController Map(this AppHarness h) => h.Host.ControllerNamed(nameof(MapaDataController)) as MapaDataController

@@ -43,8 +43,9 @@ public sealed class MapaTests
         Assert.True(h.IsActive(Card));
         Assert.Equal("Lejano SA", h.Text(Card + "/titulo"));
         Assert.True(h.IsOnScreen(Plan + "/2"));
-        Assert.True(h.OffCentre(2) < 2, $"the stand is {h.OffCentre(2)} away from the centre");
-        Assert.Equal(new Vec2(1480, -870 + MapaDataController.PinAboveStand), h.E(Marker).AnchoredPosition);
+        h.AssertChosenAndCentred(2);
+        Assert.Equal(new Vec2(1480, -870), h.E(Marker).AnchoredPosition);
+        Assert.Equal((new Vec2(1480, -870), "Lejano SA"), (h.E(Chosen).AnchoredPosition, h.Map().ChosenStand));
         h.AssertAsksForNothingWhenIdle();
     }
 
@@ -67,7 +68,7 @@ public sealed class MapaTests
         Assert.True(h.IsActive("Canvas/ScreenMapa/btnatrasspon"));
         Assert.Equal(sponsor.Nombre, h.Text(Card + "/titulo"));
         Assert.False(h.IsActive(Options));
-        Assert.True(h.OffCentre(9) < 2, $"the stand is {h.OffCentre(9)} away from the centre");
+        h.AssertChosenAndCentred(9);
         Assert.True(h.Menu().CamaraMapa!.Require<CameraFlag>().Enabled);
         h.Tap("Canvas/ScreenMapa/btnatrasspon");
         Assert.False(h.Menu().CamaraMapa!.Require<CameraFlag>().Enabled);
@@ -86,7 +87,7 @@ public sealed class MapaTests
         h.Tap(ExpositoresFixture.ExpositorRow(6) + "/btnvermapa");
         h.Settle();
         Assert.Equal("Expositor 6", h.Text(Card + "/titulo"));
-        Assert.True(h.OffCentre(6) < 2, $"the stand is {h.OffCentre(6)} away from the centre");
+        h.AssertChosenAndCentred(6);
 
         h.Tap("Canvas/ScreenMapa/btnatrasspon");
         Assert.Equal("ScreenExpositores", h.ShownScreen());
@@ -199,6 +200,47 @@ public sealed class MapaTests
     }
 
     [Fact]
+    public void An_exhibitors_stand_asked_for_before_the_map_came_is_outlined_when_it_comes()
+    {
+        var http = CoreFixture.Http().Fail(MapaPath).Reply(ExpositoresFixture.ExpositoresPath, ExpositoresFixture.ExpositoresReply(4, 6));
+        using var h = Start(http);
+        h.Tap("Home/BotonesRegistrados/btnexpositores");
+        h.Settle();
+        http.Reply(MapaPath, Reply(Expo(1, "Otro", 200, 300), Expo(6, "Expositor 6", 820, 620)));
+        http.Hold(MapaPath);
+
+        h.Tap(ExpositoresFixture.ExpositorRow(6) + "/btnvermapa");
+        Assert.False(h.IsActive(Chosen));
+        http.Release(MapaPath);
+        h.Settle();
+
+        h.AssertChosenAndCentred(6);
+        Assert.Equal("Expositor 6", h.Text(Card + "/titulo"));
+        h.AssertAsksForNothingWhenIdle();
+    }
+
+    [Fact]
+    public void Leaving_the_map_before_it_came_and_opening_it_from_home_chooses_nothing()
+    {
+        var http = CoreFixture.Http().Fail(MapaPath).Reply(ExpositoresFixture.ExpositoresPath, ExpositoresFixture.ExpositoresReply(4, 6));
+        using var h = Start(http);
+        h.Tap("Home/BotonesRegistrados/btnexpositores");
+        h.Settle();
+        h.Tap(ExpositoresFixture.ExpositorRow(6) + "/btnvermapa");
+        h.Settle();
+        h.Tap("Canvas/ScreenMapa/btnatrasspon");
+        h.Tap("Canvas/ScreenExpositores/btnatras");
+
+        http.Reply(MapaPath, Reply(Expo(6, "Expositor 6", 820, 620)));
+        h.Tap("Home/BotonesRegistrados/btnmapa");
+        h.Settle();
+
+        Assert.Single(h.Tagged(MapaDataController.TouchTag));
+        Assert.False(h.IsActive(Chosen) || h.IsActive(Card));
+        Assert.Null(h.Map().ChosenStand);
+    }
+
+    [Fact]
     public void Selecting_a_name_nobody_has_changes_nothing_but_hides_the_card()
     {
         using var h = Start(CoreFixture.Http().Reply(MapaPath, Reply(Expo(1, "Abc Ltd", 360, 500))));
@@ -213,6 +255,7 @@ public sealed class MapaTests
         h.Map().selectExpoPoint("Nadie");
 
         Assert.False(h.IsActive(Card));
+        Assert.False(h.IsActive(Chosen) || h.IsActive(Marker));
         Assert.Equal(marker, h.E(Marker).AnchoredPosition);
         Assert.Equal(plan, h.E(Plan).AnchoredPosition);
     }

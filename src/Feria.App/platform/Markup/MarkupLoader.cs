@@ -20,7 +20,7 @@ public sealed class MarkupLoader
     private static readonly HashSet<string> ElementAttributes = new(StringComparer.Ordinal)
     {
         "name", "tag", "style", "active", "anchor", "anchorMin", "anchorMax", "pivot", "pos", "size", "localPosition",
-        "scale", "rotation", "color", "picture", "radius", "image", "border", "preserveAspect",
+        "scale", "rotation", "color", "picture", "radius", "image", "border", "borderWidth", "preserveAspect",
         "text", "fontSize", "bold", "textColor", "align", "wrap", "textEnabled",
         "layout", "spacing", "padding", "stretch", "crossAlign", "cell", "gridSpacing", "columns", "layoutEnabled",
         "fit", "preferredWidth", "preferredHeight", "ignoreLayout", "mask",
@@ -287,6 +287,7 @@ public sealed class MarkupLoader
         if (a.TryGetValue("radius", out var r)) img.CornerRadius = ValueParser.Float(r);
         if (a.TryGetValue("image", out var en)) img.Enabled = ValueParser.Bool(en);
         if (a.TryGetValue("border", out var b)) img.BorderColor = Rgba.Parse(b);
+        if (a.TryGetValue("borderWidth", out var bw)) img.BorderWidth = ValueParser.Float(bw);
         if (a.TryGetValue("preserveAspect", out var pa)) img.PreserveAspect = ValueParser.Bool(pa);
         if (a.TryGetValue("picture", out var p))
         {

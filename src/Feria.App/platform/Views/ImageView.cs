@@ -15,12 +15,17 @@ public sealed class ImageView : Component
     public bool PreserveAspect { get; set => Change(ref field, value); } = true;
     public Rgba? BorderColor { get; set => Change(ref field, value); }
 
+    /// <summary>The border's thickness in design units.</summary>
+    public float BorderWidth { get; set => Change(ref field, value); } = DefaultBorderWidth;
+
+    public const float DefaultBorderWidth = 2;
+
     /// <summary>Declared as a picture (an avatar, a logo, a page) rather than a plain panel: empty, it is a fault.</summary>
     public bool ShowsPicture { get; set; }
 
     internal override Component CloneFor(Element owner) => new ImageView
     {
         Picture = Picture, Color = Color, Enabled = Enabled, CornerRadius = CornerRadius,
-        PreserveAspect = PreserveAspect, BorderColor = BorderColor, ShowsPicture = ShowsPicture,
+        PreserveAspect = PreserveAspect, BorderColor = BorderColor, BorderWidth = BorderWidth, ShowsPicture = ShowsPicture,
     };
 }

@@ -13,13 +13,23 @@ public sealed class PanZoom : Component
     /// <summary>Scale gained per design unit of wheel travel.</summary>
     public float ZoomPerUnit { get; set; } = 0.001f;
 
-    /// <summary>A pointer move of (dx, dy) in design space, y downwards.</summary>
-    public void PanBy(float dx, float dy)
+    /// <summary>
+    /// The element, centred on its parent, always covers the parent's width (no strip of the
+    /// parent shows beside it); up and down it may go until its edge reaches the parent's middle,
+    /// so any point of it can be brought there. A plan that fills the screen's width stays so
+    /// however it is moved.
+    /// </summary>
+    public bool FillsWidth { get; set; }
+
+    /// <summary>A pointer move of (dx, dy) in design space, y downwards. False when it moved nothing.</summary>
+    public bool PanBy(float dx, float dy)
     {
         var scale = Owner.Parent?.WorldScale ?? Vec2.One;
         var sx = scale.X == 0 ? 1 : scale.X;
         var sy = scale.Y == 0 ? 1 : scale.Y;
-        Owner.AnchoredPosition = new Vec2(Owner.AnchoredPosition.X + dx / sx, Owner.AnchoredPosition.Y - dy / sy);
+        var before = Owner.AnchoredPosition;
+        Owner.AnchoredPosition = Kept(new Vec2(before.X + dx / sx, before.Y - dy / sy), Owner.LocalScale.X);
+        return Owner.AnchoredPosition != before;
     }
 
     /// <summary>Wheel travel as the router gives it: positive scrolls down, which zooms out.</summary>
@@ -27,8 +37,25 @@ public sealed class PanZoom : Component
     {
         var s = Math.Clamp(Owner.LocalScale.X * (1 - amount * ZoomPerUnit), MinScale, MaxScale);
         Owner.LocalScale = new Vec3(s, s, s);
+        Owner.AnchoredPosition = Kept(Owner.AnchoredPosition, s);
+    }
+
+    /// <summary>Places the element at the given scale and offset from the parent's centre, as near as its bounds allow.</summary>
+    public void Place(float scale, Vec2 offset)
+    {
+        var s = Math.Clamp(scale, MinScale, MaxScale);
+        Owner.LocalScale = new Vec3(s, s, s);
+        Owner.AnchoredPosition = Kept(offset, s);
+    }
+
+    private Vec2 Kept(Vec2 offset, float scale)
+    {
+        if (!FillsWidth || Owner.Parent is not { } parent) return offset;
+        var roomX = Math.Max(0, (Owner.Width * scale - parent.Width) / 2);
+        var roomY = parent.Height / 2 + Math.Max(0, (Owner.Height * scale - parent.Height) / 2);
+        return new Vec2(Math.Clamp(offset.X, -roomX, roomX), Math.Clamp(offset.Y, -roomY, roomY));
     }
 
     internal override Component CloneFor(Element owner) =>
-        new PanZoom { MinScale = MinScale, MaxScale = MaxScale, ZoomPerUnit = ZoomPerUnit };
+        new PanZoom { MinScale = MinScale, MaxScale = MaxScale, ZoomPerUnit = ZoomPerUnit, FillsWidth = FillsWidth };
 }
