@@ -97,8 +97,9 @@ internal static class PictureArt
             var (left, top) = (x - w / 2, y - h / 2);
             canvas.Rect(left, top, w, h, color, 14);
             canvas.Frame(left, top, w, h, 4, White, 14);
-            canvas.Rect(left + 10, top + 10, 64, 36, White, 10);
-            canvas.TextCentered(stand, left + 42, top + 28, 26, true, Ink, 56);
+            // Large enough to read with the whole hall on a phone's width.
+            canvas.Rect(left + 8, top + 8, 70, 44, White, 10);
+            canvas.TextCentered(stand, left + 43, top + 30, 34, true, Ink, 64);
         }
         return canvas;
     }

@@ -48,6 +48,7 @@ public static class ScreenTour
         new("expositores", "MenuController.showExpositores"),
         new("expositor", "MenuController.showExpositores", "MenuController.showExpositor(101)"),
         new("mapa", "MenuController.showMapa"),
+        new("mapa-stand", "MenuController.showMapa", "MapaDataController.selectExpoPoint(Ibérica Consultores)"),
         new("chats", "MenuController.showChatBrowser(false)"),
         new("qr", "MenuController.showQRGenerador"),
         new("qrlector", "MenuController.showQRLector(1)"),
