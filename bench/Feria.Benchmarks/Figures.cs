@@ -11,7 +11,9 @@ namespace Feria.Benchmarks;
 /// "figures": the desktop app's numbers in one run, from outside, with published builds under a
 /// real (virtual) display: cold start against a bare Raylib-cs window, idle CPU, frame times per
 /// screen while at rest, scrolled, panned and with a chat server that never answers, and the
-/// memory after opening every list. Every server it starts listens on loopback only.
+/// memory after opening every list; then the real screens' frames on a fair with photos and the
+/// server under load on the heaviest lists (<see cref="FigureSections"/>). Every server it starts
+/// listens on loopback only.
 /// </summary>
 internal static class Figures
 {
@@ -42,20 +44,25 @@ internal static class Figures
         "MenuController.showDesafiosPropios", "MenuController.showDesafiosOpen", "MenuController.showMapa",
     ];
 
-    public static int Run()
+    /// <summary>Every section, or only those named: start, idle, frames, screens, load.</summary>
+    public static int Run(IReadOnlyCollection<string> only)
     {
+        bool Wanted(string section) => only.Count == 0 || only.Contains(section);
         var root = RepositoryRoot();
         var work = Path.Combine(Path.GetTempPath(), "feria-figures-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(work);
         try
         {
-            Console.WriteLine($"machine: {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, load average {LoadAverage()} at the start");
+            Console.WriteLine($"machine: {Environment.ProcessorCount} cores ({CpuModel()}), {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, load average {LoadAverage()} at the start");
             var feria = Publish(Path.Combine(root, "src", "Feria.Desktop"), Path.Combine(work, "feria"), "Feria.Desktop");
             var bare = Publish(Path.Combine(root, "bench", "Feria.BareWindow"), Path.Combine(work, "bare"), "Feria.BareWindow");
             using var display = VirtualDisplay.Start();
-            StartTimes(feria, bare, work, display.Name);
-            IdleCpu(feria, work, display.Name);
-            FrameTimes(feria, work, display.Name);
+            Console.WriteLine($"display {display.Name}, GL {GlDriver(feria, display.Name, work)}");
+            if (Wanted("start")) StartTimes(feria, bare, work, display.Name);
+            if (Wanted("idle")) IdleCpu(feria, work, display.Name);
+            if (Wanted("frames")) FrameTimes(feria, work, display.Name);
+            if (Wanted("screens")) FigureSections.RealScreens(args => Run(feria, display.Name, args, TimeSpan.FromMinutes(5)).Output, work);
+            if (Wanted("load")) FigureSections.ServerUnderLoad(work);
             Console.WriteLine($"load average {LoadAverage()} at the end");
             return 0;
         }
@@ -232,6 +239,30 @@ internal static class Figures
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Feria.sln"))) return dir.FullName;
         throw new InvalidOperationException("run the figures from inside the repository");
+    }
+
+    private static string CpuModel() =>
+        File.Exists("/proc/cpuinfo")
+            ? File.ReadLines("/proc/cpuinfo").FirstOrDefault(l => l.StartsWith("model name", StringComparison.Ordinal))?.Split(':', 2)[1].Trim() ?? "unknown CPU"
+            : "unknown CPU";
+
+    /// <summary>Which GL the app's window gets on this display, read from the libraries its process has loaded (llvmpipe is Mesa's software GL).</summary>
+    private static string GlDriver(string feria, string display, string work)
+    {
+        using var p = Start(feria, display, ["--data-dir", Path.Combine(work, "gl"), "--bench-frames", "100000"]);
+        try
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(3));
+            var maps = File.Exists($"/proc/{p.Id}/maps") ? File.ReadAllText($"/proc/{p.Id}/maps") : "";
+            var driver = maps.Split('\n').Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "")
+                .Where(f => f.Contains("_dri.so", StringComparison.Ordinal) || f.Contains("nvidia", StringComparison.Ordinal)).Select(Path.GetFileName).Distinct().ToList();
+            var software = maps.Contains("libLLVM", StringComparison.Ordinal) && driver.Any(d => d!.StartsWith("swrast", StringComparison.Ordinal));
+            return driver.Count == 0 ? "unknown" : string.Join(", ", driver) + (software ? " (Mesa llvmpipe, software)" : "");
+        }
+        finally
+        {
+            Stop(p);
+        }
     }
 
     private static string LoadAverage() =>

@@ -13,5 +13,5 @@ internal sealed record LoadResult(string Name, double Seconds, List<double> Late
     public double Max => Latencies.Count == 0 ? double.NaN : Latencies[^1];
 
     public string Line(string label) => string.Create(CultureInfo.InvariantCulture,
-        $"{label,-14} {Name,-36} {PerSecond,8:0} req/s  p50 {Percentile(0.5),7:0.0} ms  p99 {Percentile(0.99),7:0.0} ms  max {Max,7:0.0} ms{(Failures > 0 ? $"  ({Failures} failed)" : "")}");
+        $"{label,-14} {Name,-30} {PerSecond,8:0} req/s  p50 {Percentile(0.5),7:0.0} ms  p99 {Percentile(0.99),7:0.0} ms  max {Max,7:0.0} ms{(Failures > 0 ? $"  ({Failures} refused or failed)" : "")}");
 }

@@ -76,7 +76,7 @@ internal static class ServerLoad
         [
             new("directory, first page", "/api/directorio", _ => Directory("", 0)),
             new("directory, any page", "/api/directorio", r => Directory("", r.Next(Math.Min(pages, 50)))),
-            new("directory, page 49 (the last a list shows)", "/api/directorio", _ => Directory("", 49)),
+            new("directory, page 49", "/api/directorio", _ => Directory("", 49)),
             new("directory, search", "/api/directorio", _ => Directory("silva", 0)),
             new("directory, search, page 5", "/api/directorio", _ => Directory("silva", 5)),
             new("directory, area and industry", "/api/directorio", r => Directory("", 0, 1 + r.Next(10), 1 + r.Next(12))),

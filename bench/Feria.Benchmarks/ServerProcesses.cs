@@ -1,0 +1,63 @@
+using System.Globalization;
+using Feria.Server;
+
+namespace Feria.Benchmarks;
+
+/// <summary>
+/// `-- --server-processes [attendees] [connections] [seconds]`: the reference server over one PostgreSQL
+/// database (a throwaway cluster on loopback), measured on the heaviest lists four ways: one server in this
+/// process, two servers in this process, one server process, two server processes with the connections
+/// spread over both. Each line says how many database connections were open after it, so a pool that caps
+/// or fans out shows.
+/// </summary>
+internal static class ServerProcesses
+{
+    private static readonly string[] Lists = ["directory, any page", "directory, search", "directory, search and filters", "activities of a day", "meetings received (400)"];
+
+    public static async Task<int> RunAsync(string[] args)
+    {
+        int attendees = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 22_000;
+        int connections = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 64;
+        int seconds = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 5;
+        using var cluster = new ThrowawayPostgres(maxConnections: 500);
+        const string name = "feria_load";
+        var database = cluster.NewDatabase(name);
+        var folder = Path.Combine(Path.GetTempPath(), "feria-processes-" + Guid.NewGuid().ToString("N"));
+        var fair = new FairFiles(attendees);
+        Console.WriteLine($"{fair}, PostgreSQL on loopback, {connections} connections, {seconds} s a list, {Environment.ProcessorCount} cores");
+        fair.Import(new ReferenceServerOptions { DataDir = folder, Database = database, AdminToken = FairFiles.Token });
+        try
+        {
+            await using (var one = await ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = folder + "-a", Database = database }))
+            {
+                await ServerLoad.Busy(one.BaseUrl, attendees);
+                await Report("one server in this process", [one.BaseUrl], connections, seconds, fair, cluster, name);
+                await using var two = await ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = folder + "-b", Database = database });
+                await Report("two servers in this process", [one.BaseUrl, two.BaseUrl], connections, seconds, fair, cluster, name);
+            }
+            using var first = ServerProcess.Start(database, folder + "-c");
+            await Report("one server process", [first.BaseUrl], connections, seconds, fair, cluster, name);
+            using var second = ServerProcess.Start(database, folder + "-d");
+            await Report("two server processes", [first.BaseUrl, second.BaseUrl], connections, seconds, fair, cluster, name);
+        }
+        finally
+        {
+            foreach (var dir in Directory.GetDirectories(Path.GetTempPath(), Path.GetFileName(folder) + "*"))
+            {
+                try { Directory.Delete(dir, recursive: true); }
+                catch (IOException) { }
+            }
+        }
+        return 0;
+    }
+
+    private static async Task Report(string label, IReadOnlyList<string> urls, int connections, int seconds, FairFiles fair, ThrowawayPostgres cluster, string name)
+    {
+        Console.WriteLine(label + ":");
+        foreach (var scenario in ServerLoad.Scenarios(fair).Where(s => Lists.Contains(s.Name)))
+        {
+            var result = await LoadRunner.Run(scenario, urls, connections, seconds);
+            Console.WriteLine("  " + result.Line("").Trim() + $"   [database connections: {cluster.Connections(name)}]");
+        }
+    }
+}
