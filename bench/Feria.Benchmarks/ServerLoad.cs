@@ -77,6 +77,8 @@ internal static class ServerLoad
             new("directory, first page", "/api/directorio", _ => Directory("", 0)),
             new("directory, any page", "/api/directorio", r => Directory("", r.Next(Math.Min(pages, 50)))),
             new("directory, page 49", "/api/directorio", _ => Directory("", 49)),
+            // Past what a list shows (500 rows): only a client other than the app asks this deep.
+            new("directory, any page of all", "/api/directorio", r => Directory("", r.Next(pages))),
             new("directory, search", "/api/directorio", _ => Directory("silva", 0)),
             new("directory, search, page 5", "/api/directorio", _ => Directory("silva", 5)),
             new("directory, area and industry", "/api/directorio", r => Directory("", 0, 1 + r.Next(10), 1 + r.Next(12))),

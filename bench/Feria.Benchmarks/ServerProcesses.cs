@@ -12,7 +12,7 @@ namespace Feria.Benchmarks;
 /// </summary>
 internal static class ServerProcesses
 {
-    private static readonly string[] Lists = ["directory, any page", "directory, search", "directory, search and filters", "activities of a day", "meetings received (400)"];
+    private static readonly string[] Lists = ["directory, any page", "directory, any page of all", "directory, search", "directory, search and filters", "activities of a day", "meetings received (400)"];
 
     public static async Task<int> RunAsync(string[] args)
     {
