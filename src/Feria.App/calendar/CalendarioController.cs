@@ -83,6 +83,17 @@ public sealed class CalendarioController : Controller
 
     public string Shown(string fecha, string hora) => EventTime.Shown(fecha, hora, EventZone, Services.Time.LocalTimeZone);
 
+    public string Shown(DateTimeOffset at) => EventTime.Shown(at, EventZone, Services.Time.LocalTimeZone);
+
+    public string ShownRange(DateTime from, DateTime to) => EventTime.ShownRange(from, to, EventZone, Services.Time.LocalTimeZone);
+
+    /// <summary>Whether the machine's clock reads otherwise than the event's at that time, so times there are shown twice.</summary>
+    public bool ShowsLocal(string fecha, string hora) => Shown(fecha, hora) != hora;
+
+    /// <summary>Meeting slots as chosen on a grid: "19/05 10:00 · 13:00 local", one after another.</summary>
+    public string ShownSlots(IEnumerable<(string Fecha, string Hora)> slots) =>
+        string.Join("; ", slots.Select(s => (s.Fecha.Length >= 5 ? s.Fecha[..5] + " " : "") + Shown(s.Fecha, s.Hora)));
+
     public AgendaEntry Meeting(AgendaData reunion) => new(AgendaEntryKind.Meeting, reunion.Reunion, reunion.Fecha, reunion.Hora,
         Read(reunion.Fecha, reunion.Hora), MeetingMinutes, $"Reunión: {reunion.Contacto} ({reunion.Empresa})", reunion.Empresa,
         reunion.Empresa, reunion.Contacto);

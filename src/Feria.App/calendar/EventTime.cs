@@ -43,6 +43,31 @@ public static class EventTime
         return local.Date == start.Date ? text : text + $" ({local.ToString("dd/MM", CultureInfo.InvariantCulture)})";
     }
 
+    /// <summary>
+    /// A moment (a notice received, a list saved), read on the event's clock and shown as <see cref="Shown(string, string, TimeZoneInfo?, TimeZoneInfo)"/>
+    /// shows a time of the event; without a known event zone, the machine's clock alone.
+    /// </summary>
+    public static string Shown(DateTimeOffset at, TimeZoneInfo? eventZone, TimeZoneInfo localZone)
+    {
+        if (eventZone is null) return TimeZoneInfo.ConvertTime(at, localZone).ToString(TimeFormat, CultureInfo.InvariantCulture);
+        var wall = TimeZoneInfo.ConvertTime(at, eventZone).DateTime;
+        return Shown(wall.ToString(DateFormat, CultureInfo.InvariantCulture), wall.ToString(TimeFormat, CultureInfo.InvariantCulture), eventZone, localZone);
+    }
+
+    /// <summary>"09:30 a 11:00", or "09:30 a 11:00 · 12:30 a 14:00 local" when the machine's clock reads otherwise; a local end on another day carries it.</summary>
+    public static string ShownRange(DateTime from, DateTime to, TimeZoneInfo? eventZone, TimeZoneInfo localZone)
+    {
+        string Clock(DateTime t) => t.ToString(TimeFormat, CultureInfo.InvariantCulture);
+        var text = $"{Clock(from)}{RangeWord}{Clock(to)}";
+        if (eventZone is null) return text;
+        var (localFrom, localTo) = (ToLocal(from, eventZone, localZone), ToLocal(to, eventZone, localZone));
+        if (localFrom == from && localTo == to) return text;
+        text += $" · {Clock(localFrom)}{RangeWord}{Clock(localTo)}{LocalSuffix}";
+        return localTo.Date == to.Date ? text : text + $" ({localTo.ToString("dd/MM", CultureInfo.InvariantCulture)})";
+    }
+
+    public const string RangeWord = " a ";
+
     public static DateTime ToLocal(DateTime eventWallClock, TimeZoneInfo eventZone, TimeZoneInfo localZone) =>
         TimeZoneInfo.ConvertTime(DateTime.SpecifyKind(eventWallClock, DateTimeKind.Unspecified), eventZone, localZone);
 

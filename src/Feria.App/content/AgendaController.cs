@@ -23,7 +23,7 @@ public sealed class AgendaController : Controller
     public const string GapRowPrefix = "AgendaLibre_";
     public const string FailureMessage = "Ocurrió un error en la agenda";
     public const string CancelQuestion = "¿Desea cancelar esta reunión?";
-    public const string GapText = "Libre de {0} a {1}";
+    public const string GapText = "Libre de {0}";
 
     // Settings
     public string ApiName = "";
@@ -142,8 +142,7 @@ public sealed class AgendaController : Controller
     private void AddGap(FreeGap gap, ref float offset)
     {
         var row = Place(libreBase!, GapRowPrefix + gap.From.ToString("yyyyMMddHHmm", CultureInfo.InvariantCulture), ref offset);
-        ListRows.SetText(row, "texto", string.Format(CultureInfo.InvariantCulture, GapText,
-            gap.From.ToString(EventTime.TimeFormat, CultureInfo.InvariantCulture), gap.To.ToString(EventTime.TimeFormat, CultureInfo.InvariantCulture)));
+        ListRows.SetText(row, "texto", string.Format(CultureInfo.InvariantCulture, GapText, appController.calendarioController.ShownRange(gap.From, gap.To)));
     }
 
     private Element Place(Element template, string name, ref float offset)

@@ -22,6 +22,7 @@ public sealed class CoordinarController : Controller
     public string ApiNameAceptar = "";
     public ImageView? btnCoordinar;
     public Element[] dias = [];
+    public Element? Eleccion;
 
     // State
     public AppController appController = null!;
@@ -38,7 +39,12 @@ public sealed class CoordinarController : Controller
     // another meeting's slots under this meeting's code.
     private int loadNumber;
 
-    public override void Start() => appController = AppController.Of(this);
+    public override void Start()
+    {
+        appController = AppController.Of(this);
+        foreach (var slot in SlotGrid.Slots(dias, null)) slot.Toggle.ValueChanged.AddListener(_ => ShowChoice());
+        ShowChoice();
+    }
 
     // Operations
 
@@ -53,6 +59,7 @@ public sealed class CoordinarController : Controller
     public void loadCoordinar(int reunion, int percodsol)
     {
         SlotGrid.Reset(dias);
+        ShowChoice();
         PerfilCodigoSolicitante = percodsol;
         ReunionRegistro = reunion;
         appController.menuController.showLoading();
@@ -74,8 +81,12 @@ public sealed class CoordinarController : Controller
             var known = calendario.Known();
             SlotGrid.MarkClashes(dias, diaStart, slot => calendario.Clashes(slot.Fecha, slot.Hora, known));
         }
+        ShowChoice();
         appController.menuController.hidenLoading();
     }
+
+    /// <summary>The line under the grid: the slots in the event's time, and the chosen one in the machine's too.</summary>
+    public void ShowChoice() => SlotGrid.ShowChoice(Eleccion, dias, diaStart, appController?.calendarioController);
 
     public void aceptarReunion()
     {
@@ -111,13 +122,17 @@ public sealed class CoordinarController : Controller
         if (btnCoordinar is not null) btnCoordinar.Enabled = false;
         appController.menuController.showLoading();
         appController.messageController.showMessageAdvertir(Accepting);
+        var chosen = SlotGrid.Chosen(dias, diaStart);
         var reply = await appController.Server.SendForMessage<CoordinarResponse>(ApiNameAceptar, new RequestForm
         {
             { "PERCODDST", appController.perfilController.User.PerCodigo },
             { "PERCODSOL", PerfilCodigoSolicitante },
             { "REUREG", ReunionRegistro },
-            { "DIASHORAS", SlotGrid.DiasHoras(SlotGrid.Chosen(dias, diaStart), "") },
+            { "DIASHORAS", SlotGrid.DiasHoras(chosen, "") },
         }, nameof(setAceptarReunion), AcceptFailure, OverlayUse.HiddenOnFailure, logAddress: false);
+        // The server names the slot in the event's time; an agreed meeting also says when that is on the user's clock.
+        if (reply is not null && !reply.ERROR && SlotGrid.ChosenText(chosen, appController.calendarioController) is { Length: > 0 } times)
+            appController.messageController.showMessageAceptar(reply.MESSAGE + "\n" + times);
         if (reply is not null) appController.menuController.selectHomeMenu();
         appController.menuController.hidenLoading();
         if (btnCoordinar is not null) btnCoordinar.Enabled = true;

@@ -25,6 +25,7 @@ public sealed class DispController : Controller
     public string ApiNameSolicitar = "";
     public ImageView? btnSolicitar;
     public Element[] dias = [];
+    public Element? Eleccion;
 
     // State
     public AppController appController = null!;
@@ -42,7 +43,12 @@ public sealed class DispController : Controller
     // would offer the slots of someone other than the person the request goes to.
     private int loadNumber;
 
-    public override void Start() => appController = AppController.Of(this);
+    public override void Start()
+    {
+        appController = AppController.Of(this);
+        foreach (var slot in SlotGrid.Slots(dias, null)) slot.Toggle.ValueChanged.AddListener(_ => ShowChoice());
+        ShowChoice();
+    }
 
     // Operations
 
@@ -61,6 +67,7 @@ public sealed class DispController : Controller
     public void loadDisponibilidad(int percoddst)
     {
         SlotGrid.Reset(dias);
+        ShowChoice();
         desafioReg = 0;
         desafioSolucion = "";
         appController.menuController.showLoading();
@@ -71,8 +78,12 @@ public sealed class DispController : Controller
     {
         SlotGrid.Apply(dias, diaStart, slot => Disponibilidad.Any(d => d.Fecha == slot.Fecha && d.Hora == slot.Hora));
         MarkClashes();
+        ShowChoice();
         appController.menuController.hidenLoading();
     }
+
+    /// <summary>The line under the grid: the slots in the event's time, and the chosen ones in the machine's too.</summary>
+    public void ShowChoice() => SlotGrid.ShowChoice(Eleccion, dias, diaStart, appController?.calendarioController);
 
     public void solicitarReunion()
     {
@@ -138,11 +149,12 @@ public sealed class DispController : Controller
         if (btnSolicitar is not null) btnSolicitar.Enabled = false;
         appController.menuController.showLoading();
         appController.messageController.showMessageAdvertir(Sending);
+        var chosen = withSlots ? SlotGrid.Chosen(dias, diaStart) : [];
         var reply = await appController.Server.TryConfirmReply(ApiNameSolicitar, new RequestForm
         {
             { "PERCODSOL", appController.perfilController.User.PerCodigo },
             { "PERCODDST", PerfilCodigoDestino },
-            { "DIASHORAS", withSlots ? SlotGrid.DiasHoras(SlotGrid.Chosen(dias, diaStart), SlotGrid.SlotEnd) : "" },
+            { "DIASHORAS", withSlots ? SlotGrid.DiasHoras(chosen, SlotGrid.SlotEnd) : "" },
             { "DESREG", desafioReg },
             { "DESSOLUCION", desafioSolucion },
         }, nameof(setSolicitarReunion), logAddress: false);
@@ -154,7 +166,8 @@ public sealed class DispController : Controller
                 : reply.RefusalMessage(RequestFailure));
         else
         {
-            appController.messageController.showMessageAceptar(RequestSent);
+            var times = SlotGrid.ChosenText(chosen, appController.calendarioController);
+            appController.messageController.showMessageAceptar(times.Length == 0 ? RequestSent : RequestSent + "\n" + times);
             appController.menuController.selectHomeMenu();
             desafioReg = 0;
             desafioSolucion = "";

@@ -130,7 +130,7 @@ public sealed class ReunionesController : Controller
         ListRows.SetText(row, "empresa", r.Compania);
         ListRows.SetText(row, "nombre", r.Nombre + " " + r.Apellido);
         ListRows.SetText(row, "fecha", r.Fecha);
-        ListRows.SetText(row, "hora", r.Hora);
+        ListRows.SetText(row, "hora", appController.calendarioController?.Shown(r.Fecha, r.Hora) ?? r.Hora);
         var menu = appController.menuController;
         ListRows.Wire(row.Find("btncancelar"), () =>
             appController.messageController.showQuestion(CancelQuestion, nameof(MenuController.cancelarReunion), r.Reunion, "Sim, cancelar", "Não"));

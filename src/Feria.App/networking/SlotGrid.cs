@@ -1,4 +1,5 @@
 using System.Globalization;
+using Feria.Calendar;
 using Feria.Content;
 using Feria.Platform.Views;
 
@@ -100,6 +101,35 @@ public static class SlotGrid
         for (var i = 0; i < dias.Count; i++)
             if (dias[i] is { } dia) ListRows.SetText(dia, DateElement, DateOfDay(diaStart, i));
     }
+
+    public const string ZoneNote = "Horarios en hora de la feria: {0}";
+    public const string ChosenNote = "Elegido: {0}";
+
+    /// <summary>
+    /// The slots are the event's times, named as the server names them. Where the machine's clock reads otherwise, the
+    /// line under the grid says so, with the first slot in both clocks, and once slots are chosen shows each of them in both.
+    /// </summary>
+    public static void ShowChoice(Element? line, IReadOnlyList<Element?> dias, DateTime? diaStart, CalendarioController? calendario)
+    {
+        if (line is null) return;
+        var first = Slots(dias, diaStart).FirstOrDefault();
+        var shown = diaStart is not null && calendario is not null && first is not null && calendario.ShowsLocal(first.Fecha, first.Hora);
+        line.ActiveSelf = shown;
+        if (!shown) return;
+        var chosen = Chosen(dias, diaStart);
+        if (line.Get<TextLabel>() is { } label) label.Text = ChoiceText(chosen, first!, calendario!);
+    }
+
+    /// <summary>What a confirmation adds: the chosen slots in both clocks; empty where the clocks agree.</summary>
+    public static string ChosenText(IReadOnlyList<GridSlot> chosen, CalendarioController? calendario) =>
+        calendario is null || chosen.Count == 0 || !calendario.ShowsLocal(chosen[0].Fecha, chosen[0].Hora)
+            ? ""
+            : string.Format(CultureInfo.InvariantCulture, ChosenNote, calendario.ShownSlots(chosen.Select(s => (s.Fecha, s.Hora))));
+
+    private static string ChoiceText(List<GridSlot> chosen, GridSlot first, CalendarioController calendario) =>
+        chosen.Count > 0
+            ? ChosenText(chosen, calendario)
+            : string.Format(CultureInfo.InvariantCulture, ZoneNote, calendario.Shown(first.Fecha, first.Hora));
 
     private static string Hora(Element slot) => (slot.Find(LabelElement)?.Get<TextLabel>()?.Text ?? "").Trim();
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Feria.Calendar;
 using Feria.Content;
 using Feria.Core;
 using Feria.Platform.Host;
@@ -72,13 +73,14 @@ public sealed class NoticesController : Controller
     {
         if (rowBase is null) return;
         ListRows.Clear(Host.Root, RowTag);
-        var now = Services.Time.GetLocalNow();
+        var now = Services.Time.GetUtcNow();
+        var zone = appController.calendarioController?.EventZone;
         var i = 0;
         ListRows.Build(rowBase, Kept.Entries, _ => RowPrefix + i++, RowTag, (row, e) =>
         {
             ListRows.SetText(row, "titulo", e.Title);
             ListRows.SetText(row, "texto", e.Text);
-            ListRows.SetText(row, "hora", When(e.Received, now));
+            ListRows.SetText(row, "hora", When(e.Received, now, zone, Services.Time.LocalTimeZone));
             if (row.Find("nuevo") is { } dot) dot.ActiveSelf = !e.Read;
             if (row.Find("estado")?.Get<TextLabel>() is { } state) state.Text = e.Read ? "" : "Nuevo";
             row.Find("btnabrir")?.Get<Button>()?.Click.ReplaceAddedListeners(_ => Open(e));
@@ -93,9 +95,14 @@ public sealed class NoticesController : Controller
         appController.notificacionesController.OnNotificationClicked(NoticeLog.AsNotification(e));
     }
 
-    /// <summary>"14:05" for today, "19/05 14:05" before.</summary>
-    public static string When(DateTimeOffset at, DateTimeOffset now) =>
-        at.Date == now.Date ? at.ToString("HH:mm", CultureInfo.InvariantCulture) : at.ToString("dd/MM HH:mm", CultureInfo.InvariantCulture);
+    /// <summary>"14:05" for today, "19/05 14:05" before, on the event's clock and beside the machine's where that reads otherwise.</summary>
+    public static string When(DateTimeOffset at, DateTimeOffset now, TimeZoneInfo? eventZone, TimeZoneInfo localZone)
+    {
+        var clock = eventZone ?? localZone;
+        var day = TimeZoneInfo.ConvertTime(at, clock).Date;
+        var shown = EventTime.Shown(at, eventZone, localZone);
+        return day == TimeZoneInfo.ConvertTime(now, clock).Date ? shown : day.ToString("dd/MM ", CultureInfo.InvariantCulture) + shown;
+    }
 
     private void ShowUnread()
     {

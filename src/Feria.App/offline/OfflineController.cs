@@ -70,7 +70,7 @@ public sealed class OfflineController : Controller
         var entries = Store.Outbox(limit: 12);
         var text = entries.Count == 0
             ? NothingWaitingText
-            : WaitingTitle + "\n" + string.Join("\n", entries.Select(e => $"{LocalClock(e.QueuedAt)} · {e.Summary}"))
+            : WaitingTitle + "\n" + string.Join("\n", entries.Select(e => $"{Clock(e.QueuedAt)} · {e.Summary}"))
               + (Waiting > entries.Count ? $"\n… {Waiting - entries.Count} más" : "");
         appController.messageController.showMessageAceptar(text);
     }
@@ -210,7 +210,7 @@ public sealed class OfflineController : Controller
         var shown = Offline || Waiting > 0;
         if (shown) ScreenPosition.Show(Banner);
         else ScreenPosition.Hide(Banner);
-        SetText("texto", !Offline ? "" : ShownDataTime is { } at ? string.Format(CultureInfo.InvariantCulture, DataTimeText, LocalClock(at)) : OfflineText);
+        SetText("texto", !Offline ? "" : ShownDataTime is { } at ? string.Format(CultureInfo.InvariantCulture, DataTimeText, Clock(at)) : OfflineText);
         SetText("pendientes", Waiting == 0 ? "" : WaitingCount(Waiting));
     }
 
@@ -219,8 +219,8 @@ public sealed class OfflineController : Controller
         if (Banner?.FindDeep(child)?.Get<TextLabel>() is { } label) label.Text = text;
     }
 
-    private string LocalClock(DateTimeOffset at) =>
-        TimeZoneInfo.ConvertTime(at, Services.Time.LocalTimeZone).ToString("HH:mm", CultureInfo.InvariantCulture);
+    private string Clock(DateTimeOffset at) =>
+        appController?.calendarioController?.Shown(at) ?? TimeZoneInfo.ConvertTime(at, Services.Time.LocalTimeZone).ToString("HH:mm", CultureInfo.InvariantCulture);
 
     private static string WaitingCount(int n) => n == 1 ? "1 envío pendiente" : $"{n} envíos pendientes";
 }

@@ -150,7 +150,7 @@ public sealed class RemindersController : Controller
     {
         var minutes = Instant(e) is { } at ? (int)Math.Ceiling((at - Services.Time.GetUtcNow()).TotalMinutes) : LeadMinutes;
         var place = e.Location.Length > 0 && e.Kind == AgendaEntryKind.Activity ? $" en {e.Location}" : "";
-        return $"{e.Title}{place} a las {e.Hora} (en {Math.Max(1, minutes)} min)";
+        return $"{e.Title}{place} a las {appController.calendarioController.Shown(e.Fecha, e.Hora)} (en {Math.Max(1, minutes)} min)";
     }
 
     private DateTimeOffset? Instant(AgendaEntry e) =>

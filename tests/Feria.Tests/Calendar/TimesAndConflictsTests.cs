@@ -1,4 +1,6 @@
 using Feria.Calendar;
+using Feria.Tests.Harness;
+using Feria.Tests.Networking;
 
 namespace Feria.Tests.Calendar;
 
@@ -21,6 +23,88 @@ public sealed class TimesAndConflictsTests
     [MemberData(nameof(Shown))]
     public void A_time_shows_the_machines_clock_beside_it_only_when_that_reads_otherwise(string machine, string fecha, string hora, string shown) =>
         Assert.Equal(shown, EventTime.Shown(fecha, hora, SaoPaulo, EventTime.Zone(machine)!));
+
+    public static TheoryData<string, string, string> Moments => new()
+    {
+        { "America/Sao_Paulo", "2026-05-19T13:00:00Z", "10:00" },
+        { "Europe/Madrid", "2026-05-19T13:00:00Z", "10:00 · 15:00 local" },
+        { "Etc/UTC", "2026-05-20T02:30:00Z", "23:30 · 02:30 local (20/05)" },
+        { "Asia/Tokyo", "2026-05-19T15:30:00Z", "12:30 · 00:30 local (20/05)" },
+        { "Pacific/Honolulu", "2026-05-19T12:00:00Z", "09:00 · 02:00 local" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void A_moment_is_read_on_the_fairs_clock_and_shown_beside_the_machines(string machine, string at, string shown) =>
+        Assert.Equal(shown, EventTime.Shown(DateTimeOffset.Parse(at), SaoPaulo, EventTime.Zone(machine)!));
+
+    [Fact]
+    public void Without_a_known_fair_zone_a_moment_is_the_machines_clock_alone() =>
+        Assert.Equal("15:00", EventTime.Shown(DateTimeOffset.Parse("2026-05-19T13:00:00Z"), null, EventTime.Zone("Europe/Madrid")!));
+
+    public static TheoryData<string, string, string, string> Ranges => new()
+    {
+        { "America/Sao_Paulo", "09:30", "11:00", "09:30 a 11:00" },
+        { "Europe/Madrid", "09:30", "11:00", "09:30 a 11:00 · 14:30 a 16:00 local" },
+        { "Asia/Tokyo", "11:00", "12:30", "11:00 a 12:30 · 23:00 a 00:30 local (20/05)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ranges))]
+    public void A_free_stretch_shows_both_ends_on_both_clocks_and_the_day_its_local_end_falls_on(string machine, string from, string to, string shown)
+    {
+        var day = new DateOnly(2026, 5, 19);
+        Assert.Equal(shown, EventTime.ShownRange(day.ToDateTime(TimeOnly.Parse(from)), day.ToDateTime(TimeOnly.Parse(to)), SaoPaulo, EventTime.Zone(machine)!));
+    }
+
+    public static TheoryData<string, string, string, string> Notices => new()
+    {
+        // machine zone, received, now, shown
+        { "America/Sao_Paulo", "2026-05-19T13:05:00Z", "2026-05-19T14:00:00Z", "10:05" },
+        { "Europe/Madrid", "2026-05-19T13:05:00Z", "2026-05-19T14:00:00Z", "10:05 · 15:05 local" },
+        { "Europe/Madrid", "2026-05-18T13:05:00Z", "2026-05-19T14:00:00Z", "18/05 10:05 · 15:05 local" },
+        // Past midnight on the machine, still the same day at the fair: no day in front, the local one behind.
+        { "Etc/UTC", "2026-05-20T02:30:00Z", "2026-05-20T02:50:00Z", "23:30 · 02:30 local (20/05)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Notices))]
+    public void A_notice_gives_its_day_when_it_came_on_an_earlier_fair_day_and_its_time_on_both_clocks(string machine, string at, string now, string shown) =>
+        Assert.Equal(shown, Feria.Notices.NoticesController.When(DateTimeOffset.Parse(at), DateTimeOffset.Parse(now), SaoPaulo, EventTime.Zone(machine)!));
+
+    public static TheoryData<string, string, string, string> Slots => new()
+    {
+        // machine zone, slot tapped on day 1 (none: ""), the line under the grid, what the confirmation adds
+        { "America/Sao_Paulo", "", "", "" },
+        { "America/Sao_Paulo", "09:00", "", "" },
+        { "Europe/Madrid", "", "Horarios en hora de la feria: 09:00 · 14:00 local", "" },
+        { "Europe/Madrid", "09:00", "Elegido: 19/05 09:00 · 14:00 local", "\nElegido: 19/05 09:00 · 14:00 local" },
+        { "Asia/Tokyo", "12:30", "Elegido: 19/05 12:30 · 00:30 local (20/05)", "\nElegido: 19/05 12:30 · 00:30 local (20/05)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Slots))]
+    public void The_request_grid_keeps_the_fairs_times_and_says_so_with_the_chosen_slot_on_both_clocks(string machine, string tapped, string line, string added)
+    {
+        var hours = Enumerable.Range(0, 19).Select(i => new TimeOnly(9, 0).AddMinutes(30 * i).ToString("HH:mm")).ToArray();
+        var http = Feria.Tests.Core.CoreFixture.Http().Reply(MeetingsFixture.DisponibilidadPath, MeetingsFixture.Disponibilidad(hours.Select(x => (MeetingsFixture.Day1, x)).ToArray()));
+        var options = Feria.Tests.Core.CoreFixture.Options(http);
+        using var h = new AppHarness(new HarnessOptions { Http = http, Settings = options.Settings, LocalZone = EventTime.Zone(machine)! });
+        h.Settle();
+        Feria.Tests.Core.CoreFixture.LogIn(h, MeetingsFixture.User);
+        h.Tap("Home/BotonesRegistrados/btndirectorio");
+        h.Settle();
+        h.Host.OnUiThread(() => h.Menu().showSolicitar(77));
+        h.Settle();
+
+        if (tapped.Length > 0) h.Tap(MeetingsFixture.Slot(MeetingsFixture.Solicitar, 1, tapped));
+        Assert.Equal(line.Length > 0, h.IsActive(MeetingsFixture.Solicitar + "/eleccion"));
+        if (line.Length > 0) Assert.Equal(line, h.Text(MeetingsFixture.Solicitar + "/eleccion"));
+        if (tapped.Length == 0) return;
+        h.Tap(MeetingsFixture.Solicitar + "/btnsolicitar");
+        h.Settle();
+        Assert.Equal(Feria.Networking.DispController.RequestSent + added, h.MessageText());
+    }
 
     public static TheoryData<string, string, int, string, string, int, bool> Pairs => new()
     {

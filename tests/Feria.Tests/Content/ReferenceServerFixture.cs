@@ -39,9 +39,9 @@ public sealed class ReferenceServerFixture : IAsyncLifetime
     };
 
     /// <summary>An app on the real network (or on <paramref name="http"/> in front of it), logged in as the seed's registered visitor, on the home screen.</summary>
-    public AppHarness StartApp(IHttpTransport? http = null, string? dataDir = null)
+    public AppHarness StartApp(IHttpTransport? http = null, string? dataDir = null, TimeZoneInfo? zone = null)
     {
-        var h = StartAtPreLogin(dataDir, http: http);
+        var h = StartAtPreLogin(dataDir, http: http, zone: zone);
         h.LogIn(RegisteredUser);
         // What the login itself asks for (the agenda behind the reminders) is over before the test goes on.
         h.Settle(30);
@@ -49,7 +49,7 @@ public sealed class ReferenceServerFixture : IAsyncLifetime
     }
 
     /// <summary>An app on the real network from a fresh data folder, on the screen a first start shows.</summary>
-    public AppHarness StartAtPreLogin(string? dataDir = null, bool chat = false, IHttpTransport? http = null)
+    public AppHarness StartAtPreLogin(string? dataDir = null, bool chat = false, IHttpTransport? http = null, TimeZoneInfo? zone = null)
     {
         var settings = SettingsFor(Server);
         if (chat)
@@ -62,6 +62,7 @@ public sealed class ReferenceServerFixture : IAsyncLifetime
             DataDir = dataDir,
             Http = http ?? new SystemHttpTransport(),
             Settings = settings,
+            LocalZone = zone ?? TimeZoneInfo.Utc,
         });
         h.Settle(30);
         if (h.IsMessageShown()) h.AcceptMessage();

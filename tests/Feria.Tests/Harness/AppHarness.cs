@@ -45,7 +45,7 @@ public sealed class AppHarness : IDisposable
             Device = Device,
             Browser = Browser,
             Downloads = new FolderDownloads(DownloadsDir),
-            Time = new FrameTimeProvider(o.WallClockStart, () => Host?.Clock.Now ?? 0),
+            Time = new FrameTimeProvider(o.WallClockStart, () => Host?.Clock.Now ?? 0, o.LocalZone),
             Configuration = new ConfigurationBuilder().AddInMemoryCollection(o.Settings).Build(),
             TextMeasurer = o.TextMeasurer ?? new ApproximateTextMeasurer(),
         };

@@ -25,6 +25,9 @@ public static class AppHarnessDialogs
 
     public static string MessageText(this AppHarness h) => h.Text(Message + "/card/msgtexto");
 
+    /// <summary>The first line of the message, for tests of what a confirmation says rather than the times it adds.</summary>
+    public static string MessageHead(this AppHarness h) => h.MessageText().Split('\n')[0];
+
     /// <summary>Taps the accept button of the kind on display.</summary>
     public static void AcceptMessage(this AppHarness h) =>
         h.Tap(Message + "/card/" + (h.MessageKind() == "AceptarCancelar" ? "MsgAceptarCancelar" : "MsgAceptar") + "/btnaceptar");

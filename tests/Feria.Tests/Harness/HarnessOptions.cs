@@ -16,6 +16,9 @@ public sealed class HarnessOptions
 
     /// <summary>The wall-clock time at frame time zero; the app's clock then moves with frame time.</summary>
     public DateTimeOffset WallClockStart { get; init; } = new(2026, 5, 19, 8, 0, 0, TimeSpan.FromHours(-3));
+
+    /// <summary>The machine's zone as the app sees it; UTC, as the committed screenshots are taken, unless a test travels.</summary>
+    public TimeZoneInfo LocalZone { get; init; } = TimeZoneInfo.Utc;
     public System.Reflection.Assembly[] ExtraControllers { get; init; } = Array.Empty<System.Reflection.Assembly>();
 
     /// <summary>Reuse an app data folder (to restart the app on the same files); a fresh one when null.</summary>

@@ -68,7 +68,7 @@ public sealed class RefusalsTests(ReferenceServerFixture server) : IClassFixture
         h.SetToggle(free[0].Element.PathFromRoot, false);
         h.SetToggle(free[1].Element.PathFromRoot, true);
         h.TapAndWait(Solicitar + "/btnsolicitar");
-        Assert.Equal(("Solicitação enviada!", "Home"), (h.MessageText(), h.ShownScreen()));
+        Assert.Equal(("Solicitação enviada!", "Home"), (h.MessageHead(), h.ShownScreen()));
         Assert.Contains(server.Meetings(VisitanteCodigo, 1), m => m.PerCodigo == destino && (m.Fecha, m.Hora) == (free[1].Fecha, free[1].Hora));
     }
 

@@ -69,7 +69,7 @@ public sealed class KeyboardJourneyTests(ReferenceServerFixture server) : IClass
         h.TabTo("Solicitar reunión");
         h.Press(InputKind.Enter);
         Wait(h);
-        Assert.Equal("Solicitação enviada!", h.MessageText());
+        Assert.Equal("Solicitação enviada!", h.MessageHead());
         h.Press(InputKind.Tab);
         h.Press(InputKind.Enter);
         Assert.False(h.IsMessageShown());

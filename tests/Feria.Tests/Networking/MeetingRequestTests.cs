@@ -100,7 +100,7 @@ public sealed class MeetingRequestTests
         var sent = Assert.Single(h.RequestsTo(SolicitarPath));
         Assert.Equal(["PERCODSOL", "PERCODDST", "DIASHORAS", "DESREG", "DESSOLUCION"], sent.FieldNames);
         Assert.Equal([User.ToString(), "77", $"{Day1}-09:00||{Day1}-10:30||{Day2}-09:00||", "12", "Una solución"], sent.Form.Select(f => f.Value));
-        Assert.Equal("Solicitação enviada!", h.MessageText());
+        Assert.Equal("Solicitação enviada!", h.MessageHead());
         Assert.Equal("Home", h.ShownScreen());
         Assert.Equal((0, ""), (disp.desafioReg, disp.desafioSolucion));
         Assert.True(disp.btnSolicitar!.Enabled);
@@ -148,7 +148,7 @@ public sealed class MeetingRequestTests
         h.Settle();
 
         var refusal = reply.Contains("ya no está libre") ? "El horario ya no está libre" : "Ocurrió un error al solicitar";
-        Assert.Equal(sent ? "Solicitação enviada!" : refusal, h.MessageText());
+        Assert.Equal(sent ? "Solicitação enviada!" : refusal, h.MessageHead());
         Assert.Equal(sent ? "Home" : "ScreenSolicitar", h.ShownScreen());
         Assert.Equal(sent ? 0 : 5, h.App().dispController.desafioReg);
         Assert.False(h.IsOverlayShown());
@@ -179,6 +179,6 @@ public sealed class MeetingRequestTests
         h.Ui(() => h.App().dispController.solicitarReunionSinFechas());
 
         Assert.Equal("", Assert.Single(h.RequestsTo(SolicitarPath)).Field("DIASHORAS"));
-        Assert.Equal("Solicitação enviada!", h.MessageText());
+        Assert.Equal("Solicitação enviada!", h.MessageHead());
     }
 }

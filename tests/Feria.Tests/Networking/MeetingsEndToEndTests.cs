@@ -32,7 +32,9 @@ public sealed class MeetingsEndToEndTests(ReferenceServerFixture server) : IClas
         h.SetToggle(slot.Element.PathFromRoot, true);
         h.Tap(Solicitar + "/btnsolicitar");
         Wait(h);
-        Assert.Equal(("Solicitação enviada!", "Home"), (h.MessageText(), h.ShownScreen()));
+        // The fair is three hours behind the machine's UTC clock in May.
+        var both = $"{slot.Fecha[..5]} {slot.Hora} · {TimeOnly.Parse(slot.Hora).AddHours(3):HH:mm} local";
+        Assert.Equal(("Solicitação enviada!\nElegido: " + both, "Home"), (h.MessageText(), h.ShownScreen()));
         h.AcceptMessage();
 
         h.LogIn(Receiver);
@@ -49,7 +51,7 @@ public sealed class MeetingsEndToEndTests(ReferenceServerFixture server) : IClas
         h.SetToggle(proposed.Element.PathFromRoot, true);
         h.Tap(Coordinar + "/btnaceptar");
         Wait(h);
-        Assert.Equal($"Reunión agendada para el {slot.Fecha} a las {slot.Hora}", h.MessageText());
+        Assert.Equal($"Reunión agendada para el {slot.Fecha} a las {slot.Hora}\nElegido: {both}", h.MessageText());
         h.AcceptMessage();
 
         Open(h, () => h.Menu().showReuniones(3));

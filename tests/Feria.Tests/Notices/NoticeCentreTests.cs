@@ -35,7 +35,9 @@ public sealed class NoticeCentreTests
         h.Tap(Bell);
         Assert.Equal("ScreenAvisos", h.ShownScreen());
         Assert.Equal([("Sorteo", "Nuevo"), ("Cambio de sala", "Nuevo"), ("Apertura", "Nuevo")], Shown(h));
-        Assert.Equal([later.ToString("HH:mm"), later.ToString("HH:mm"), opening.ToString("HH:mm")], h.Tagged(NoticesController.RowTag).Select(r => h.Text(r.PathFromRoot + "/hora")));
+        // On the fair's clock, three hours behind the machine's UTC one.
+        string Both(DateTimeOffset at) => $"{at.ToOffset(TimeSpan.FromHours(-3)):HH:mm} · {at.ToUniversalTime():HH:mm} local";
+        Assert.Equal([Both(later), Both(later), Both(opening)], h.Tagged(NoticesController.RowTag).Select(r => h.Text(r.PathFromRoot + "/hora")));
 
         h.Tap(Rows + "Aviso_1/btnabrir");
         Assert.True(h.IsActive(Dialog));

@@ -31,7 +31,7 @@ public sealed class OfflineJourneyTests(ReferenceServerFixture server) : IClassF
         Assert.False(h.IsMessageShown());
         Assert.Equal(online, SpeakerRows(h));
         Assert.True(h.IsShown(Banner));
-        Assert.Matches(@"^Sin conexión · datos de las \d\d:\d\d$", h.Text(Banner + "/texto"));
+        Assert.Matches(@"^Sin conexión · datos de las \d\d:\d\d · \d\d:\d\d local$", h.Text(Banner + "/texto"));
 
         var asked = network.Delivered.Count;
         network.Down = false;
@@ -87,7 +87,7 @@ public sealed class OfflineJourneyTests(ReferenceServerFixture server) : IClassF
 
                 Assert.Equal("2 envíos pendientes", h.Text(Banner + "/pendientes"));
                 h.Tap(Banner);
-                Assert.Matches($@"Pendientes de envío:\n\d\d:\d\d · Lectura QR {Buyer}\n\d\d:\d\d · Lectura QR {Exhibitor}$", h.MessageText());
+                Assert.Matches($@"Pendientes de envío:\n\d\d:\d\d · \d\d:\d\d local · Lectura QR {Buyer}\n\d\d:\d\d · \d\d:\d\d local · Lectura QR {Exhibitor}$", h.MessageText());
                 h.AcceptMessage();
                 h.RunFor(2 * OfflineController.DefaultProbeSeconds);
                 Assert.Empty(network.DeliveredField(LeerPath, "QRCODIGO"));

@@ -49,8 +49,8 @@ public sealed class RemindersTests
         Assert.Empty(Desktop(h));
 
         RunUntil(h, 8, 51);
-        Assert.Equal(["Reunión: Javier Morales (Andina) a las 09:00 (en 10 min)"], Desktop(h));
-        Assert.Equal(("Recordatorio", "Reunión: Javier Morales (Andina) a las 09:00 (en 10 min)"), (h.Text(Dialog + "/card/Title"), h.Text(Dialog + "/card/Text")));
+        Assert.Equal(["Reunión: Javier Morales (Andina) a las 09:00 · 12:00 local (en 10 min)"], Desktop(h));
+        Assert.Equal(("Recordatorio", "Reunión: Javier Morales (Andina) a las 09:00 · 12:00 local (en 10 min)"), (h.Text(Dialog + "/card/Title"), h.Text(Dialog + "/card/Text")));
         Assert.Equal("Recordatorio", h.App().noticesController.Kept.Entries[0].Title);
 
         RunUntil(h, 9, 5);
@@ -61,7 +61,7 @@ public sealed class RemindersTests
 
     [Theory]
     [InlineData("cancelled", null, new string[0])]
-    [InlineData("moved", "09:30", new[] { "Reunión: Javier Morales (Andina) a las 09:30 (en 10 min)" })]
+    [InlineData("moved", "09:30", new[] { "Reunión: Javier Morales (Andina) a las 09:30 · 12:30 local (en 10 min)" })]
     public void A_meeting_cancelled_or_moved_after_the_agenda_was_read_drops_or_moves_its_reminder(string what, string? newTime, string[] reminded)
     {
         var http = CoreFixture.Http().Reply(AgendaPath, Agenda(Meeting("09:00")));
@@ -112,7 +112,7 @@ public sealed class RemindersTests
 
         RunUntil(h, 8, 55);
 
-        Assert.Equal(["Charla: logística 4.0 en Sala 2 a las 09:00 (en 10 min)"], Desktop(h));
+        Assert.Equal(["Charla: logística 4.0 en Sala 2 a las 09:00 · 12:00 local (en 10 min)"], Desktop(h));
         Assert.Single(h.Requests, r => r.Path == AgendaPath);
     }
 }

@@ -1,0 +1,67 @@
+using Feria.Calendar;
+using Feria.Networking;
+using Feria.Tests.Content;
+using Feria.Tests.Harness;
+using static Feria.Tests.Networking.MeetingsFixture;
+
+namespace Feria.Tests.Calendar;
+
+/// <summary>An attendee whose laptop still keeps the time of home: every time of the fair is shown on both clocks.</summary>
+public sealed class TimeZoneJourneyTests(ReferenceServerFixture server) : IClassFixture<ReferenceServerFixture>
+{
+    private static readonly TimeZoneInfo Madrid = EventTime.Zone("Europe/Madrid")!;
+
+    /// <summary>In May the fair's clock (UTC-3) is five hours behind Madrid's (UTC+2); no day boundary is crossed between 09:00 and 18:00.</summary>
+    private static string Both(string hora) => $"{hora} · {TimeOnly.Parse(hora).AddHours(5):HH:mm} local";
+
+    [Fact]
+    public void From_Madrid_the_meetings_lists_the_request_grid_and_its_confirmation_show_the_fairs_time_and_the_machines()
+    {
+        using var h = server.StartApp(zone: Madrid);
+
+        h.Tap("Home/BotonesRegistrados/btnreuniones");
+        Wait(h);
+        h.Tap(Recibidas + "/select/btnagendadas");
+        Wait(h);
+        var agreed = h.App().reunionesController.Reuniones;
+        Assert.NotEmpty(agreed);
+        foreach (var r in agreed)
+            Assert.Equal((r.Fecha, Both(r.Hora)), (h.Text(Row(r.PerCodigo) + "/fecha"), h.Text(Row(r.PerCodigo) + "/hora")));
+        h.Tap(Recibidas + "/btnatras");
+        Wait(h);
+
+        h.Tap("Home/BotonesRegistrados/btndirectorio");
+        Wait(h);
+        var row = h.Tagged(DirectorioController.RowTag).First(r => r.FindPath("btnsolreunion") is { ActiveSelf: true });
+        var destino = int.Parse(row.Name[DirectorioController.RowPrefix.Length..]);
+        h.Tap(row.PathFromRoot + "/btnsolreunion");
+        Wait(h);
+        Assert.Equal("ScreenSolicitar", h.ShownScreen());
+        // The slots keep the fair's times, and the line under them says so.
+        Assert.Equal("09:00", h.Text(Slot(Solicitar, 1, "09:00") + "/label"));
+        Assert.Equal("Horarios en hora de la feria: " + Both("09:00"), h.Text(Solicitar + "/eleccion"));
+
+        var disp = h.App().dispController;
+        var free = SlotGrid.Slots(disp.dias, disp.diaStart).Where(s => s.Toggle.Interactable).Take(2).ToList();
+        foreach (var slot in free) h.Tap(slot.Element.PathFromRoot);
+        var chosen = "Elegido: " + string.Join("; ", free.Select(s => $"{s.Fecha[..5]} {Both(s.Hora)}"));
+        Assert.Equal(chosen, h.Text(Solicitar + "/eleccion"));
+        h.Tap(Solicitar + "/btnsolicitar");
+        Wait(h);
+        Assert.Equal("Solicitação enviada!\n" + chosen, h.MessageText());
+        h.AcceptMessage();
+
+        // The server got the fair's times, and the sent request lists its first slot on both clocks.
+        var sent = Assert.Single(h.Requests, r => r.Path == SolicitarPath);
+        Assert.Equal(string.Concat(free.Select(s => $"{s.Fecha}-{s.Hora}||")), sent.Field("DIASHORAS"));
+        h.Tap("Home/BotonesRegistrados/btnreuniones");
+        Wait(h);
+        h.Tap(Recibidas + "/select/btnenviadas");
+        Wait(h);
+        Assert.Equal((free[0].Fecha, Both(free[0].Hora)), (h.Text(Row(destino) + "/fecha"), h.Text(Row(destino) + "/hora")));
+        h.AssertAsksForNothingWhenIdle();
+    }
+
+    private static void Wait(AppHarness h) =>
+        h.RunUntil(() => !h.IsOverlayShown() && h.Host.RunningTasks == 0 && h.Host.PendingContinuations == 0, 30, "the screen to settle");
+}
