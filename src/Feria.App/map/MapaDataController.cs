@@ -215,11 +215,13 @@ public sealed class MapaDataController : Controller
         showPerfilInfo(m);
     }
 
-    /// <summary>A tap on a stand's marker: the stand is outlined and its card opens; the plan stays where the user put it.</summary>
+    /// <summary>A tap on a stand's marker: the stand is outlined, named in the search field and its card opens; the plan stays where the user put it.</summary>
     public void chooseStand(MapaExpo m)
     {
         pendingName = null;
         MarkChosen(m);
+        Options()?.m_InputField?.SetTextWithoutNotify(m.Nombre);
+        Options()?.Close();
         showPerfilInfo(m);
     }
 

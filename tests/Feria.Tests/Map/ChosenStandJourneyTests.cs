@@ -36,7 +36,7 @@ public sealed class ChosenStandJourneyTests(ReferenceServerFixture server) : ICl
         h.Tap(other.PathFromRoot.Replace("Root/", ""));
         var tapped = h.Map().MapaData.MapaExpositores.Last(m => m.Reg.ToString() == other.Name);
         Assert.Equal((tapped.Nombre, new Vec2(tapped.PointX, -tapped.PointY)), (h.Map().ChosenStand, h.E(Chosen).AnchoredPosition));
-        Assert.Equal(tapped.Nombre, h.Text(Card + "/titulo"));
+        Assert.Equal((tapped.Nombre, tapped.Nombre), (h.Text(Card + "/titulo"), h.E(Search).Require<InputField>().Text));
 
         h.Tap("Canvas/ScreenMapa/btnatrasspon");
         Assert.Equal("ScreenExpositores", h.ShownScreen());
