@@ -17,6 +17,8 @@ public sealed class CalendarioController : Controller
 {
     public const string StarOn = "En mi agenda";
     public const string StarOff = "Agendar";
+    public const string StarOnIcon = "star";
+    public const string StarOffIcon = "star_border";
     public const string CalendarName = "Mi agenda";
     public const string Folder = "calendario";
     public const string NoTimesMessage = "No hay entradas con fecha y hora para el calendario";
@@ -76,7 +78,9 @@ public sealed class CalendarioController : Controller
 
     public void ShowStar(Element? button, bool on)
     {
-        if (button is not null) ListRows.SetText(button, "Text", on ? StarOn : StarOff);
+        if (button is null) return;
+        ListRows.SetText(button, "Text", on ? StarOn : StarOff);
+        button.Get<Icon>()?.Show(on ? StarOnIcon : StarOffIcon);
     }
 
     // Operations: entries and times

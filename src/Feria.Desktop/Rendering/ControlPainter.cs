@@ -44,6 +44,8 @@ internal sealed class ControlPainter
                     ShapePainter.Fill(surface.Rect(new RectF(r.X, r.Bottom - 6, r.Width, 6)), 0, Palette.Accent);
                 break;
             case ToggleLook.Bar: Switch(toggle.IsOn, r); break;
+            // The element's icon draws the state.
+            case ToggleLook.Icon: break;
         }
     }
 

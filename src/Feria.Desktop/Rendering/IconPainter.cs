@@ -24,13 +24,14 @@ internal sealed class IconPainter : IDisposable
 
     public void Draw(Icon icon, RectF r, Color tint)
     {
-        if (icon.Codepoint == 0 || tint.A == 0) return;
+        var codepoint = icon.ShownCodepoint;
+        if (codepoint == 0 || tint.A == 0) return;
         if (!loaded) Load();
         if (font.GlyphCount == 0) return;
         var square = icon.SquareIn(r);
         var size = square.Width * surface.Scale;
         var at = surface.Point(square.X, square.Y);
-        Raylib.DrawTextCodepoint(font, icon.Codepoint, new Vector2(surface.Snap(at.X), surface.Snap(at.Y)), size, tint);
+        Raylib.DrawTextCodepoint(font, codepoint, new Vector2(surface.Snap(at.X), surface.Snap(at.Y)), size, tint);
     }
 
     private void Load()

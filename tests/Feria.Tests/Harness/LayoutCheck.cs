@@ -156,6 +156,8 @@ public sealed class LayoutCheck
     {
         if (e.Get<Icon>() is { } icon && (!IconSet.Codepoints.TryGetValue(icon.Name, out var codepoint) || codepoint != icon.Codepoint))
             Add(e, LayoutFinding.UnknownIcon, $"icon '{icon.Name}' is not in the icon set");
+        if (e.Get<Icon>() is { OffName.Length: > 0 } toggled && (!IconSet.Codepoints.TryGetValue(toggled.OffName, out var off) || off != toggled.OffCodepoint))
+            Add(e, LayoutFinding.UnknownIcon, $"off icon '{toggled.OffName}' is not in the icon set");
         if (e.ScrollComponent is not { } scroll) return;
         foreach (var (attribute, name) in new[] { ("emptyIcon", scroll.EmptyIcon), ("loadingIcon", scroll.LoadingIcon) })
             if (name.Length > 0 && !IconSet.Codepoints.ContainsKey(name))

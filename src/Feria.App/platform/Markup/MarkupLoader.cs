@@ -28,7 +28,7 @@ public sealed class MarkupLoader
         "onClick", "onValueChanged", "onEndEdit", "onSubmit", "interactable",
         "isOn", "look", "placeholder", "password", "multiline", "limit", "options", "value", "horizontal", "vertical",
         "label", "search", "shortcut",
-        "controller", "icon", "iconSize", "iconColor", "iconPlace", "emptyText", "emptyIcon", "loadingText", "loadingIcon",
+        "controller", "icon", "iconOff", "iconSize", "iconColor", "iconPlace", "emptyText", "emptyIcon", "loadingText", "loadingIcon",
     };
 
     private readonly Func<string, string> readFile;
@@ -304,6 +304,11 @@ public sealed class MarkupLoader
             return;
         }
         var icon = e.Add(new Icon { Name = name, Codepoint = codepoint });
+        if (a.TryGetValue("iconOff", out var off))
+        {
+            if (IconSet.Codepoints.TryGetValue(off, out var offCodepoint)) (icon.OffName, icon.OffCodepoint) = (off, offCodepoint);
+            else problems.Add($"{Where(file, node, e)}: no icon '{off}' in the icon set");
+        }
         if (a.TryGetValue("iconSize", out var size)) icon.Size = ValueParser.Float(size);
         if (a.TryGetValue("iconColor", out var color)) icon.Color = Rgba.Parse(color);
         if (a.TryGetValue("iconPlace", out var place))

@@ -18,6 +18,7 @@ public static class IconSet
         ["emoji_events"] = 0xEA23,
         ["event"] = 0xE878,
         ["event_available"] = 0xE614,
+        ["edit_note"] = 0xE745,
         ["favorite"] = 0xE87D,
         ["filter_list"] = 0xE152,
         ["forum"] = 0xE0BF,
@@ -40,9 +41,11 @@ public static class IconSet
         ["send"] = 0xE163,
         ["slideshow"] = 0xE41B,
         ["star"] = 0xE838,
+        ["star_border"] = 0xE83A,
         ["storefront"] = 0xEA12,
         ["support_agent"] = 0xF0E2,
         ["tune"] = 0xE429,
+        ["visibility"] = 0xE8F4,
         ["workspace_premium"] = 0xE7AF,
     };
 
