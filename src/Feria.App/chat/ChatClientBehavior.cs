@@ -328,9 +328,10 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     public async Task getConversacion()
     {
         var partner = dataIdUserDestino;
+        var user = UserCode;
         var reply = await appController.Server.SendList<ConversacionResponse>(ApiNameChat, new RequestForm
         {
-            { "PERCODIGO", dataIdUser },
+            { "PERCODIGO", user },
             { "PERCODDST", dataIdUserDestino },
         }, "getChatBrowser", "Ocurrió un error en el chat", OverlayUse.HiddenOnFailure);
         if (reply is null) return;
@@ -340,7 +341,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
             historyNames.Clear();
             foreach (var mensaje in reply.Conversacion)
             {
-                AddConversationRow(mensaje.Codigo == dataIdUser ? rowBaseSol : rowBaseDst, mensaje.Nombre, mensaje.Mensaje);
+                AddConversationRow(mensaje.Codigo == user ? rowBaseSol : rowBaseDst, mensaje.Nombre, mensaje.Mensaje);
                 if (mensaje.Nombre.Trim().Length > 0) historyNames[mensaje.Codigo] = mensaje.Nombre;
                 foreach (var line in mensaje.Mensaje.Split('\n')) Log.Write($"{mensaje.Codigo} / {line.Length}");
                 Log.Write(new string('-', 40));
@@ -358,7 +359,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     {
         var reply = await appController.Server.SendList<ChatsResponse>(ApiNameBrowser, new RequestForm
         {
-            { "PERCODIGO", dataIdUser },
+            { "PERCODIGO", UserCode },
         }, "getChatBrowser", "Ocurrió un error en el browser", OverlayUse.HiddenOnFailure);
         if (reply is null) return;
         ListRows.Clear(Host.Root, BrowserTag);
@@ -376,8 +377,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     {
         var partner = dataIdUserDestino;
         var partnerName = dataNombreUserDestino;
-        // Before the chat has signed on the user's code is not yet known to it; the text is the logged-in user's.
-        var user = dataIdUser != 0 ? dataIdUser : appController.perfilController.User.PerCodigo;
+        var user = UserCode;
         var delivery = await appController.Server.ConfirmOrQueue(OutboxKind.ChatText, setApiName, SaveForm(user, partner, mensaje, EstadoEnviado),
             nameof(sendDataToSave), $"Chat con {partnerName}: {Summary(mensaje)}", logAddress: false);
         if (delivery != Delivery.Queued) return;
@@ -405,7 +405,13 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     }
 
     public Task sendDataToSave(string mensaje, int estado) =>
-        appController.Server.SendAndForget(setApiName, SaveForm(dataIdUser, dataIdUserDestino, mensaje, estado), nameof(sendDataToSave), logAddress: false);
+        appController.Server.SendAndForget(setApiName, SaveForm(UserCode, dataIdUserDestino, mensaje, estado), nameof(sendDataToSave), logAddress: false);
+
+    /// <summary>
+    /// The logged-in user's code for the server's lists and saves. The connection learns it only once it
+    /// has signed on, and keeps the previous user's until a new login's connection is open.
+    /// </summary>
+    private int UserCode => appController.perfilController?.User.PerCodigo is > 0 and var code ? code : dataIdUser;
 
     private string OwnName => dataNombreUser.Length > 0 ? dataNombreUser : appController.perfilController.User.Nombre;
 

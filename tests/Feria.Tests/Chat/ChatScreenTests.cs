@@ -31,15 +31,19 @@ public sealed class ChatScreenTests
         Assert.False(h.IsOverlayShown());
     }
 
+    // A chat server out of reach must not hide the user's chats: the lists are the logged-in user's, signed on or not.
     [Theory]
     [InlineData(FakeChatNetwork.Outcome.Accepts, "1000001")]
-    [InlineData(FakeChatNetwork.Outcome.TimesOut, "0")]
-    public void The_list_and_the_history_are_asked_for_the_code_signed_on_to_the_chat(FakeChatNetwork.Outcome answer, string code)
+    [InlineData(FakeChatNetwork.Outcome.TimesOut, "1000001")]
+    public void The_list_and_the_history_are_asked_for_the_logged_in_user_whether_or_not_the_chat_has_signed_on(FakeChatNetwork.Outcome answer, string code)
     {
         var network = new FakeChatNetwork { Answer = answer };
-        using var h = Start(network);
+        var http = ChatServer().Reply(ConversationPath, HistoryReply((User, "Mariana Souza", "Hola Javier"), (Partner, "Javier Morales", "Hola Mariana")));
+        using var h = Start(network, http);
 
         h.OpenConversation();
+
+        Assert.Equal([("rowBaseSol", "Mariana Souza", "Hola Javier"), ("rowBaseDst", "Javier Morales", "Hola Mariana")], h.Conversation());
 
         Assert.Equal([("PERCODIGO", code)], h.Sent(BrowserPath).Single().Form.Select(f => (f.Key, f.Value)));
         Assert.Equal([("PERCODIGO", code), ("PERCODDST", "1000002")], h.Sent(ConversationPath).Single().Form.Select(f => (f.Key, f.Value)));
