@@ -7,7 +7,8 @@ namespace Feria.Desktop;
 /// The operations named with "--run", called in order once the start-up has settled (no request,
 /// continuation or timer pending for a few frames), each after the one before it has settled too,
 /// so that a screenshot can show any screen without clicking through to it, also a detail screen
-/// that needs its list loaded first. An operation may carry one argument: "MenuController.showVerSpeakers(12)".
+/// that needs its list loaded first. An operation may carry one argument: "MenuController.showVerSpeakers(12)";
+/// a step may also be a tap, a choice or typing (<see cref="ScriptedInput"/>), for screens only a row's button reaches.
 /// </summary>
 internal sealed class StartupOperations
 {
@@ -45,6 +46,12 @@ internal sealed class StartupOperations
 
     private void Run(UiHost host, string text)
     {
+        if (ScriptedInput.IsStep(text))
+        {
+            log.Write($"--run: {text}");
+            if (ScriptedInput.Queue(host, text) is { } problem) log.Error($"--run: {problem}");
+            return;
+        }
         if (!TrySplit(text, out var controller, out var operation, out var argument))
         {
             log.Error($"--run: '{text}' is not Controller.operation or Controller.operation(argument)");

@@ -124,14 +124,7 @@ public sealed class AppHarness : IDisposable
     // Finding
 
     /// <summary>An element by path from the root, or a path starting at the first element with that name anywhere.</summary>
-    public Element? Find(string path)
-    {
-        var hit = Host.Root.FindPath(path);
-        if (hit is not null) return hit;
-        var parts = path.Split('/', 2);
-        var first = Host.Root.FindDeep(parts[0]);
-        return parts.Length == 1 ? first : first?.FindPath(parts[1]);
-    }
+    public Element? Find(string path) => ScriptedInput.Find(Host.Root, path);
 
     public Element E(string path) => Find(path) ?? throw new InvalidOperationException($"no element '{path}'");
 
@@ -165,13 +158,7 @@ public sealed class AppHarness : IDisposable
             throw new InvalidOperationException($"tap on '{path}' reached '{Host.Input.LastTapHit?.PathFromRoot ?? "nothing"}'");
     }
 
-    private Vec2 VisibleCentre(Element e)
-    {
-        var r = e.WorldRect.Intersect(new RectF(0, 0, Host.CanvasSize.X, Host.CanvasSize.Y));
-        for (var p = e.Parent; p is not null; p = p.Parent)
-            if (p.Get<Mask>() is not null) r = r.Intersect(p.WorldRect);
-        return r.Center;
-    }
+    private Vec2 VisibleCentre(Element e) => ScriptedInput.VisibleCentre(Host, e);
 
     /// <summary>Taps a field, types the text and presses Enter.</summary>
     public void Type(string path, string text)
@@ -220,9 +207,28 @@ public sealed class AppHarness : IDisposable
         Frame();
     }
 
-    /// <summary>Calls "Controller.operation" or "Controller.operation(argument)" as the desktop's --run option does.</summary>
+    /// <summary>
+    /// Calls "Controller.operation" or "Controller.operation(argument)" as the desktop's --run option does;
+    /// a tap, choice or typing step goes through the checked tap, so a step that misses fails here.
+    /// </summary>
     public void RunOperation(string text)
     {
+        if (text.StartsWith(ScriptedInput.TapPrefix, StringComparison.Ordinal)) { Tap(text[ScriptedInput.TapPrefix.Length..]); return; }
+        if (text.StartsWith(ScriptedInput.TypePrefix, StringComparison.Ordinal))
+        {
+            var body = text[ScriptedInput.TypePrefix.Length..];
+            Fill(body[..body.IndexOf('=')], body[(body.IndexOf('=') + 1)..]);
+            return;
+        }
+        if (text.StartsWith(ScriptedInput.OptionPrefix, StringComparison.Ordinal))
+        {
+            var body = text[ScriptedInput.OptionPrefix.Length..];
+            var path = body[..body.LastIndexOf('#')];
+            if (E(path).Get<Dropdown>() is not { IsOpen: true }) throw new InvalidOperationException($"'{path}' is not open");
+            if (ScriptedInput.Queue(Host, text) is { } problem) throw new InvalidOperationException(problem);
+            Frame();
+            return;
+        }
         if (!Feria.Desktop.StartupOperations.TrySplit(text, out var controller, out var operation, out var argument))
             throw new ArgumentException($"'{text}' is not Controller.operation(argument)", nameof(text));
         var ran = false;
