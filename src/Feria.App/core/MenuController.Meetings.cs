@@ -69,10 +69,16 @@ public sealed partial class MenuController
 
     /// <summary>
     /// The first visit turns the sent-requests tab on, whose change loads the list; later
-    /// visits find it on and load the sent requests of every origin straight away.
+    /// visits find it on and load the sent requests of every origin straight away. Either way
+    /// the list is of every origin and its back button leads home, whatever the challenge
+    /// meetings left behind.
     /// </summary>
     public void showVerReuniones()
     {
+        SetActive(ScreenRecibidas, "btnatras", true);
+        SetActive(ScreenRecibidas, "btnatrasdesopen", false);
+        // Without notice: the change of origin would load the list a second time.
+        TipoPerfilOrigen()?.SetValueWithoutNotify(0);
         if (KindToggle("btnenviadas") is { IsOn: false } enviadas)
         {
             enviadas.IsOn = true;
@@ -81,8 +87,6 @@ public sealed partial class MenuController
         // The screen it is opened from must not stay in view beneath it, where the back key would still see it.
         hidenAllScreen();
         SetActive(ScreenRecibidas, "btnnuevo", false);
-        // Without notice: the change of origin would load the list a second time.
-        TipoPerfilOrigen()?.SetValueWithoutNotify(0);
         appController.reunionesController.loadReuniones(1);
         ScreenPosition.Show(ScreenRecibidas);
         ScreenActive = ScreenRecibidas;

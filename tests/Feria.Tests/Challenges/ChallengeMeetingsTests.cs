@@ -29,6 +29,27 @@ public sealed class ChallengeMeetingsTests
         Assert.Equal([tipo, "1"], h.RequestsTo(ReunionesPath).Last().Values().Skip(1).Take(2));
     }
 
+    [Fact]
+    public void The_meetings_tile_after_the_challenge_meetings_lists_every_origin_with_the_way_back_home()
+    {
+        using var h = Start(Http(), tipo: 2);
+        h.Ui(() => h.Menu().showDesafiosOpen());
+        h.Ui(() => h.Menu().showDesafiosOpenVerReuniones());
+        h.Tap(Recibidas + "/btnatrasdesopen");
+        h.Ui(() => h.Menu().backHome());
+
+        h.Tap("Home/BotonesRegistrados/btnreuniones");
+        h.Settle();
+
+        Assert.Equal("ScreenRecibidas", h.ShownScreen());
+        Assert.Equal(0, Origen(h));
+        Assert.True(h.E(Recibidas + "/select/btnenviadas").Require<Toggle>().IsOn);
+        Assert.Equal((true, false), (h.IsActive(Recibidas + "/btnatras"), h.IsActive(Recibidas + "/btnatrasdesopen")));
+        Assert.Equal(["1", "0"], h.RequestsTo(ReunionesPath).Last().Values().Skip(1).Take(2));
+        h.Tap(Recibidas + "/btnatras");
+        Assert.Equal("Home", h.ShownScreen());
+    }
+
     [Theory]
     [InlineData("showReunionesOpen", 1)]
     [InlineData("showReunionesIndividuales", 2)]
