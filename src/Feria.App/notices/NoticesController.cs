@@ -23,7 +23,6 @@ public sealed class NoticesController : Controller
     public Element? Screen;
     public Element? rowBase;
     public Element? Badge;
-    public Element? EmptyText;
 
     // State
     private NoticeLog? log;
@@ -85,7 +84,6 @@ public sealed class NoticesController : Controller
             if (row.Find("estado")?.Get<TextLabel>() is { } state) state.Text = e.Read ? "" : "Nuevo";
             row.Find("btnabrir")?.Get<Button>()?.Click.ReplaceAddedListeners(_ => Open(e));
         });
-        if (EmptyText is not null) EmptyText.ActiveSelf = Kept.Entries.Count == 0;
         ShowUnread();
     }
 
