@@ -214,6 +214,7 @@ public sealed class AppHarness : IDisposable
     public void RunOperation(string text)
     {
         if (text.StartsWith(ScriptedInput.TapPrefix, StringComparison.Ordinal)) { Tap(text[ScriptedInput.TapPrefix.Length..]); return; }
+        if (text.StartsWith(ScriptedInput.OnPrefix, StringComparison.Ordinal)) { SetToggle(text[ScriptedInput.OnPrefix.Length..], true); return; }
         if (text.StartsWith(ScriptedInput.TypePrefix, StringComparison.Ordinal))
         {
             var body = text[ScriptedInput.TypePrefix.Length..];

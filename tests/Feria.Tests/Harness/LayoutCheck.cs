@@ -21,6 +21,9 @@ public sealed class LayoutCheck
 
     private static readonly Rgba WindowBackground = new(Feria.Desktop.Rendering.Palette.Background.R,
         Feria.Desktop.Rendering.Palette.Background.G, Feria.Desktop.Rendering.Palette.Background.B);
+    // The renderer's fills for an option and for the chosen one.
+    private static readonly Rgba OptionFill = Opaque(Feria.Desktop.Rendering.Palette.OptionFill);
+    private static readonly Rgba ChosenOptionFill = Opaque(Feria.Desktop.Rendering.Palette.AccentLight);
 
     private readonly ITextMeasurer measurer;
     private readonly string screen;
@@ -56,7 +59,35 @@ public sealed class LayoutCheck
         var check = new LayoutCheck(measurer, screen, canvas) { coveredBelow = covering.coveredBelow };
         check.Visit(root, canvas);
         check.Blanks();
+        check.OpenLists(root);
         return check.findings;
+    }
+
+    /// <summary>
+    /// An open dropdown's options are drawn over everything, where the input router looks for the
+    /// choice: the list stays inside the window, each option is a touch target and its text reads
+    /// on the option's fill (the chosen one on the accent) as the renderer draws them.
+    /// </summary>
+    private void OpenLists(Element root)
+    {
+        foreach (var e in root.Descendants())
+        {
+            if (e.Get<Dropdown>() is not { IsOpen: true } open || !e.ActiveInHierarchy || open.Options.Count == 0) continue;
+            var (first, shown, top, height) = HitTester.OptionWindow(open, canvas.Height);
+            var whole = new RectF(e.WorldRect.X, top, e.WorldRect.Width, shown * height);
+            if (!Inside(whole, canvas)) Add(e, LayoutFinding.Overflow, $"open list {Describe(whole)} leaves the {Size(canvas)} window");
+            if (height < MinTouch - Slack) Add(e, LayoutFinding.SmallTarget, $"options {F(height)} px high, at least {MinTouch}");
+            var label = e.Get<TextLabel>();
+            var ink = label?.Color ?? new Rgba(33, 33, 33);
+            var size = label?.FontSize ?? 28;
+            var wanted = size >= LargeText ? MinContrastLarge : MinContrast;
+            foreach (var (fill, which) in new[] { (OptionFill, "an option"), (ChosenOptionFill, "the chosen option") })
+            {
+                var ratio = Contrast.Ratio(Contrast.Over(ink, fill), fill);
+                if (ratio < wanted)
+                    Add(e, LayoutFinding.LowContrast, $"{which}: {ink} on {fill}: {ratio.ToString("0.00", CultureInfo.InvariantCulture)}:1, at least {wanted}:1");
+            }
+        }
     }
 
     /// <summary>An empty list is blank unless it says so itself or a sentence is shown over it.</summary>
@@ -264,6 +295,8 @@ public sealed class LayoutCheck
         if (e.Get<TextLabel>() is { Enabled: true } t && t.Text.Length > 0) return true;
         return e.Get<ImageView>() is { Enabled: true } i && (i.Picture is not null || i.Color.A > 0);
     }
+
+    private static Rgba Opaque(Raylib_cs.Color c) => new(c.R, c.G, c.B);
 
     private void Add(Element e, string kind, string numbers) => findings.Add(new LayoutFinding(screen, e.PathFromRoot, kind, numbers));
 

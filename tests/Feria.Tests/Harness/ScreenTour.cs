@@ -16,6 +16,29 @@ public static class ScreenTour
         public string WindowSize { get; init; } = "450x800";
     }
 
+    private const string ChatRows = "Canvas/ScreenChatBrowser/scroll/Viewport/Content";
+    private const string MeetingRows = "Canvas/ScreenRecibidas/scroll/Viewport/Content";
+    private const string ExhibitorRows = "Canvas/ScreenExpositores/scroll/Viewport/Content";
+    private const string Step2 = "Canvas/ScreenDesafiosP2";
+    private const string Step3 = "Canvas/ScreenDesafiosP3";
+
+    /// <summary>The challenge wizard's second step filled in: an area and two sectors.</summary>
+    private static readonly string[] ChallengeStep2 =
+    [
+        "MenuController.showCrearDesafiosP2",
+        "tap:" + Step2 + "/area/dropdown",
+        "option:" + Step2 + "/area/dropdown#2",
+        "on:" + Step2 + "/scroll/Viewport/Content/ChkSec_3",
+        "on:" + Step2 + "/scroll/Viewport/Content/ChkSec_5",
+    ];
+
+    /// <summary>The third step filled in: a title and a description.</summary>
+    private static readonly string[] ChallengeStep3 =
+    [
+        "type:" + Step3 + "/campos/inptitulo=Trazabilidad de la cadena de frío",
+        "type:" + Step3 + "/campos/inpdescripcion=Buscamos sensores que registren la temperatura de cada envío desde el depósito hasta el cliente.",
+    ];
+
     /// <summary>Seen before anyone has logged in.</summary>
     public static readonly Stop[] BeforeLogin =
     [
@@ -66,5 +89,14 @@ public static class ScreenTour
         new("clasificar", "MenuController.showClasificar"),
         // The guide's pages are numbered in the order their downloads end.
         new("demo", "MenuController.showDemo(1)") { Steady = false },
+
+        // Reached only through a row's button or a filled form, the way the user gets there.
+        new("chat", "MenuController.showChatBrowser(true)", "tap:" + ChatRows + "/1000002/btnaceptar"),
+        new("coordinar", "MenuController.showVerReuniones", "tap:Canvas/ScreenRecibidas/select/btnrecibidas", "tap:" + MeetingRows + "/Reu_1000061/btnaceptar"),
+        new("productos", "MenuController.showExpositores", "tap:" + ExhibitorRows + "/Expositor_101/btnproductos"),
+        new("directorio-filtro-abierto", "MenuController.showDirectorio", "MenuController.showDirectorioFiltros", "tap:Canvas/ScreenDirectorio/filtros/card/area/dropdown"),
+        new("desafios-paso2", "MenuController.showCrearDesafiosP2"),
+        new("desafios-paso3", [.. ChallengeStep2, "tap:" + Step2 + "/btnsiguiente"]),
+        new("desafios-paso4", [.. ChallengeStep2, "tap:" + Step2 + "/btnsiguiente", .. ChallengeStep3, "tap:" + Step3 + "/btnsiguiente"]),
     ];
 }

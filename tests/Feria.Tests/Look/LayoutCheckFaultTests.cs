@@ -90,6 +90,24 @@ public sealed class LayoutCheckFaultTests : IDisposable
         Assert.Equal(("Nada todavía.", "bandeja"), host.Root.FindDeep("lista")!.ScrollComponent!.Placeholder);
     }
 
+    [Fact]
+    public void An_open_list_whose_options_are_faint_on_their_fill_is_reported_and_a_readable_one_is_not()
+    {
+        var host = SampleScreen.Load(folder, """
+            <Dropdown name="palida" anchor="top-left" size="400,88" color="#FFFFFF" textColor="#B0B0B0" options="Uno,Dos,Tres" />
+            <Dropdown name="clara" anchor="top-left" size="400,88" pos="0,-600" color="#FFFFFF" textColor="#1F2A1B" options="Uno,Dos,Tres" />
+            """, RealMetrics);
+
+        host.Root.FindDeep("palida")!.Require<Dropdown>().IsOpen = true;
+        var faint = LayoutCheck.Run(host, RealMetrics, "sample").Where(f => f.Path.EndsWith("/palida", StringComparison.Ordinal)).ToList();
+        host.Root.FindDeep("palida")!.Require<Dropdown>().IsOpen = false;
+        host.Root.FindDeep("clara")!.Require<Dropdown>().IsOpen = true;
+        var readable = LayoutCheck.Run(host, RealMetrics, "sample").Where(f => f.Path.EndsWith("/clara", StringComparison.Ordinal));
+
+        Assert.Equal(["an option", "the chosen option"], faint.Where(f => f.Numbers.Contains(" option: ")).Select(f => f.Numbers.Split(':')[0]));
+        Assert.Empty(readable);
+    }
+
     private IReadOnlyList<LayoutFinding> Check(string screen) => LayoutCheck.Run(SampleScreen.Load(folder, screen, RealMetrics), RealMetrics, "sample");
 
     public void Dispose()

@@ -38,6 +38,8 @@ public sealed class LayoutCheckTests
 
     private static IEnumerable<LayoutFinding> Visit(AppHarness h, string start, ScreenTour.Stop stop)
     {
+        // Each screenshot is taken by a fresh app, so a message or a list the stop before left open must not lie over this one.
+        for (var layers = 0; (h.IsMessageShown() || h.Host.Input.OpenDropdown is not null) && layers < 4; layers++) h.PressBack();
         foreach (var operation in stop.Operations.Prepend(start))
         {
             h.RunOperation(operation);

@@ -7,7 +7,8 @@ namespace Feria.Platform.Host;
 /// A user's tap, choice or typing written as a step, for the desktop's "--run" to replay between
 /// operations where a screen is reached only through a row's button or a filled form:
 /// "tap:PATH" taps the element's visible centre, "option:PATH#N" taps option N of the open
-/// dropdown at PATH, "type:PATH=TEXT" taps the field and types TEXT over what it holds. A PATH is
+/// dropdown at PATH, "on:PATH" taps the toggle at PATH only while it is off, "type:PATH=TEXT" taps
+/// the field and types TEXT over what it holds. A PATH is
 /// a path from the root, or starts at the first element anywhere with its first name. The events
 /// go through the input queue like real ones, so whatever covers the element gets the tap instead.
 /// </summary>
@@ -16,10 +17,11 @@ public static class ScriptedInput
     public const string TapPrefix = "tap:";
     public const string OptionPrefix = "option:";
     public const string TypePrefix = "type:";
+    public const string OnPrefix = "on:";
 
     public static bool IsStep(string text) =>
         text.StartsWith(TapPrefix, StringComparison.Ordinal) || text.StartsWith(OptionPrefix, StringComparison.Ordinal)
-        || text.StartsWith(TypePrefix, StringComparison.Ordinal);
+        || text.StartsWith(TypePrefix, StringComparison.Ordinal) || text.StartsWith(OnPrefix, StringComparison.Ordinal);
 
     /// <summary>Queues the step's events for the next frame; null when queued, else why not.</summary>
     public static string? Queue(UiHost host, string step)
@@ -30,6 +32,12 @@ public static class ScriptedInput
             if (target is null || !target.ActiveInHierarchy || !host.IsOnCanvas(target)) return $"'{step}': nothing shown there";
             host.Input.Click(VisibleCentre(host, target));
             return null;
+        }
+        if (step.StartsWith(OnPrefix, StringComparison.Ordinal))
+        {
+            var path = step[OnPrefix.Length..];
+            if (Find(host.Root, path)?.Get<Toggle>() is not { } toggle) return $"'{step}': no toggle there";
+            return toggle.IsOn ? null : Queue(host, TapPrefix + path);
         }
         if (step.StartsWith(OptionPrefix, StringComparison.Ordinal))
         {
