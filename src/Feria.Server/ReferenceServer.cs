@@ -27,6 +27,7 @@ public sealed class ReferenceServer : IAsyncDisposable
     private int _disposed;
 
     private readonly Health _health;
+    private Http.RequestGate? _gate;
 
     private ReferenceServer(WebApplication web, ChatServer chat, Db db, Health health, string host, int httpPort)
     {
@@ -100,7 +101,7 @@ public sealed class ReferenceServer : IAsyncDisposable
             await web.StartAsync(ct);
             int port = new Uri(web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()).Port;
             string host = address.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString();
-            return new ReferenceServer(web, chat, db, health, host, port);
+            return new ReferenceServer(web, chat, db, health, host, port) { _gate = options.Gate };
         }
         catch
         {
@@ -125,6 +126,7 @@ public sealed class ReferenceServer : IAsyncDisposable
         }
         // Not ready first, so a load balancer stops sending; then requests in flight finish before the store closes.
         _health.Drain();
+        _gate?.ReleaseAll();
         await _chat.DisposeAsync();
         using (var drain = new CancellationTokenSource(DrainTime))
         {
@@ -159,6 +161,14 @@ public sealed class ReferenceServer : IAsyncDisposable
         var logger = web.Services.GetService<ILoggerFactory>()?.CreateLogger("Feria.Server") ?? NullLogger.Instance;
         var requests = new RequestLog(logger);
         web.Use((http, next) => requests.InvokeAsync(http, () => next(http)));
+        if (options.Gate is { } gate)
+        {
+            web.Use(async (http, next) =>
+            {
+                await gate.PassAsync(http.Request.Path.Value ?? "", http.RequestAborted);
+                await next(http);
+            });
+        }
         web.MapGet(Health.LivePath, health.LiveAsync);
         web.MapGet(Health.ReadyPath, health.ReadyAsync);
         var router = new ApiRouter(options.AppId, logger, new AppliedRequests(ctx.Db));

@@ -35,6 +35,9 @@ public sealed class ReferenceServerOptions
     /// </summary>
     public string AdminToken { get; set; } = "";
 
+    /// <summary>Requests for the paths this gate holds wait until it lets them through; none without one.</summary>
+    public Http.RequestGate? Gate { get; init; }
+
     /// <summary>False starts a new database with the catalogues only, for an organiser who imports their own fair.</summary>
     public bool Seed { get; set; } = true;
 

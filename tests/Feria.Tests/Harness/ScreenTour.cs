@@ -14,6 +14,12 @@ public static class ScreenTour
 
         /// <summary>The window its screenshot is taken in; the layout check looks at its own two sizes.</summary>
         public string WindowSize { get; init; } = "450x800";
+
+        /// <summary>
+        /// An event server path whose requests the reference server holds while the stop is seen, so a
+        /// screen still waiting for its list is seen as the user sees it; its screenshot is taken a moment after the last step.
+        /// </summary>
+        public string? Held { get; init; }
     }
 
     private const string ChatRows = "Canvas/ScreenChatBrowser/scroll/Viewport/Content";
@@ -87,8 +93,7 @@ public static class ScreenTour
         new("desafios-reuniones", "MenuController.showDesafiosOpenVerReuniones"),
         new("perfildatos", "MenuController.showPerfilDatos(1)"),
         new("clasificar", "MenuController.showClasificar"),
-        // The guide's pages are numbered in the order their downloads end.
-        new("demo", "MenuController.showDemo(1)") { Steady = false },
+        new("demo", "MenuController.showDemo(1)"),
 
         // Reached only through a row's button or a filled form, the way the user gets there.
         new("chat", "MenuController.showChatBrowser(true)", "tap:" + ChatRows + "/1000002/btnaceptar"),
@@ -98,5 +103,6 @@ public static class ScreenTour
         new("desafios-paso2", "MenuController.showCrearDesafiosP2"),
         new("desafios-paso3", [.. ChallengeStep2, "tap:" + Step2 + "/btnsiguiente"]),
         new("desafios-paso4", [.. ChallengeStep2, "tap:" + Step2 + "/btnsiguiente", .. ChallengeStep3, "tap:" + Step3 + "/btnsiguiente"]),
+        new("cargando", "MenuController.showSpeakers") { Held = "/api/speakers" },
     ];
 }

@@ -3,6 +3,7 @@ using Feria.Desktop.Rendering;
 using Feria.Platform.Http;
 using Feria.Platform.Views;
 using Feria.Server;
+using Feria.Server.Http;
 using Feria.Tests.Content;
 using Feria.Tests.Core;
 using Feria.Tests.Desktop;
@@ -21,14 +22,15 @@ public sealed class LayoutCheckTests
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "feria-look-" + Guid.NewGuid().ToString("N"));
         var findings = new List<LayoutFinding>();
-        await using (var server = await ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = dataDir, Host = "127.0.0.1" }))
+        var gate = new RequestGate();
+        await using (var server = await ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = dataDir, Host = "127.0.0.1", Gate = gate }))
         {
             using var h = new AppHarness(new HarnessOptions { Http = new SystemHttpTransport(), TextMeasurer = RealMetrics, Settings = ReferenceServerFixture.SettingsFor(server) });
             h.Settle(60);
-            foreach (var stop in ScreenTour.BeforeLogin) findings.AddRange(Visit(h, "MenuController.showPreLogin", stop));
+            foreach (var stop in ScreenTour.BeforeLogin) findings.AddRange(Visit(h, gate, "MenuController.showPreLogin", stop));
             h.LogIn(ReferenceServerFixture.RegisteredUser);
             h.Settle(60);
-            foreach (var stop in ScreenTour.LoggedIn) findings.AddRange(Visit(h, "MenuController.showHome", stop));
+            foreach (var stop in ScreenTour.LoggedIn) findings.AddRange(Visit(h, gate, "MenuController.showHome", stop));
         }
         try { Directory.Delete(dataDir, recursive: true); }
         catch (IOException) { }
@@ -36,8 +38,9 @@ public sealed class LayoutCheckTests
         Assert.True(findings.Count == 0, string.Join("\n", findings));
     }
 
-    private static IEnumerable<LayoutFinding> Visit(AppHarness h, string start, ScreenTour.Stop stop)
+    private static IEnumerable<LayoutFinding> Visit(AppHarness h, RequestGate gate, string start, ScreenTour.Stop stop)
     {
+        if (stop.Held is { } held) gate.Hold(held);
         // Each screenshot is taken by a fresh app, so a message or a list the stop before left open must not lie over this one.
         for (var layers = 0; (h.IsMessageShown() || h.Host.Input.OpenDropdown is not null) && layers < 4; layers++) h.PressBack();
         foreach (var operation in stop.Operations.Prepend(start))
@@ -51,6 +54,12 @@ public sealed class LayoutCheckTests
             h.Host.SetWindowSize(w, ht);
             h.Frame();
             found.AddRange(LayoutCheck.Run(h.Host, RealMetrics, $"{stop.Name} {w}x{ht}"));
+        }
+        if (stop.Held is not null)
+        {
+            if (!h.IsOverlayShown()) found.Add(new LayoutFinding(stop.Name, "", "held request", "no loading overlay while the request was held"));
+            gate.ReleaseAll();
+            h.Settle();
         }
         return found;
     }

@@ -74,9 +74,36 @@ public sealed class ScreenLookTests : IDisposable
         var shot = Path.Combine(folder, $"{stop.Name}-{attempt}.png");
         var args = new List<string> { "--data-dir", data, "--size", stop.WindowSize, "--screenshot", shot };
         foreach (var operation in stop.Operations) args.AddRange(["--run", operation]);
+        if (stop.Held is not null) return ShootHeld(stop, args, shot);
         var run = DesktopRun.Start(display.Name, [.. args]);
         if (run.ExitCode != 0 || !File.Exists(shot)) throw new InvalidOperationException($"{stop.Name}: the app wrote no screenshot:\n{run.Errors}");
         return shot;
+    }
+
+    /// <summary>
+    /// A stop that waits for a request is drawn against a reference server of its own that holds that
+    /// request, a second after its last step: the app would never settle otherwise.
+    /// </summary>
+    private string ShootHeld(ScreenTour.Stop stop, List<string> args, string shot)
+    {
+        var gate = new Feria.Server.Http.RequestGate();
+        gate.Hold(stop.Held!);
+        var serverData = Path.Combine(folder, stop.Name + "-server");
+        var server = Feria.Server.ReferenceServer.StartAsync(new Feria.Server.ReferenceServerOptions { DataDir = serverData, Host = "127.0.0.1", Gate = gate })
+            .GetAwaiter().GetResult();
+        try
+        {
+            foreach (var (key, value) in Feria.Desktop.DesktopConfiguration.For(server, new Feria.Server.ReferenceServerOptions().AppId))
+                args.Add($"--{key}={value}");
+            args.AddRange(["--after", "1"]);
+            var run = DesktopRun.Start(display.Name, [.. args]);
+            if (run.ExitCode != 0 || !File.Exists(shot)) throw new InvalidOperationException($"{stop.Name}: the app wrote no screenshot:\n{run.Errors}");
+            return shot;
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
     }
 
     /// <summary>The share of pixels that differ clearly; a different size counts as all of them.</summary>
