@@ -24,6 +24,7 @@ internal static class FrameBenchmark
     public const int CardOpenings = 20;
     public const double TargetMilliseconds = 8;
     private const int WarmUpFrames = 30;
+    private const int HoldFrames = 30;
     private const float ScrollStep = 7;
     private const float PagingStep = 60;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -127,6 +128,8 @@ internal static class FrameBenchmark
             during.Add(h, d, p);
             driver.Until(() => person.TxAvatar is not null, during);
             waits.Add(watch.Elapsed.TotalMilliseconds);
+            // A moment on the card, as a user reads it, before going back for the next person.
+            driver.Frames(HoldFrames);
             driver.Frame(() => menu.backToDirectorio());
             driver.Settle();
         }
