@@ -79,7 +79,7 @@ internal static class DesktopApp
     private static int RunInWindow(DesktopOptions options, DesktopStart start, DesktopWindow window, double windowOpen, DevLog log)
     {
         var shutdown = start.Shutdown.GetAwaiter().GetResult();
-        using var renderer = new ViewRenderer(start.Fonts.GetAwaiter().GetResult(), start.Icons.GetAwaiter().GetResult());
+        using var renderer = new ViewRenderer(start.Fonts.GetAwaiter().GetResult(), start.Icons.GetAwaiter().GetResult(), start.Text.GetAwaiter().GetResult());
         var rendererReady = StartClock.Now;
         var app = start.App.GetAwaiter().GetResult();
         log.Write(string.Create(CultureInfo.InvariantCulture,

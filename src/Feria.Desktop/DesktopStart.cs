@@ -15,14 +15,18 @@ namespace Feria.Desktop;
 /// Everything of a start that needs no window, begun on other threads before the window opens,
 /// since opening it is the longest step and only it needs the main thread: the data folder and
 /// log, the signals, fonts and the icon atlas, the tree from the markup, the settings and the
-/// embedded server, the services, and last the tree's controllers started. Each piece starts as
-/// soon as what it needs is there, so the pieces that need nothing of each other run side by side.
+/// embedded server, the services, and last the tree's controllers started and the lines of text it
+/// shows composed. Each piece starts as soon as what it needs is there, so the pieces that need
+/// nothing of each other run side by side. The tree is handed to the window's thread only when all
+/// of it is done, and the first frame draws it as every later frame does.
 /// </summary>
 internal sealed class DesktopStart
 {
     public const string LogFile = "feria.log";
     public const string ServerFolder = "server";
 
+    // The window's pixel density is known once it is open; most displays have this one.
+    private const float ExpectedDpi = 1;
     private readonly TaskCompletionSource<EmbeddedServer?> server = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private DesktopStart(DesktopOptions options)
@@ -31,6 +35,8 @@ internal sealed class DesktopStart
         {
             var storage = new LocalFileStorage(options.DataDir ?? LocalFileStorage.DefaultRoot());
             var file = new RotatingLogFile(storage.FullPath(LogFile));
+            // The log echoes to standard error, whose first use sets up its encoding: better here than in the first line the tree writes.
+            Console.Error.Flush();
             return new StartLog(storage, file, new DevLog(file, echoToStandardError: true));
         });
         // Taken over before the embedded server starts, so a Ctrl+C while it seeds still stops it.
@@ -38,6 +44,7 @@ internal sealed class DesktopStart
             TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         Fonts = Task.Run(() => FontFamily.Load(FontFamily.FolderBesideApp()));
         Icons = Task.Run(async () => IconAtlas.Prepare((await Fonts).IconBytes));
+        Text = Task.Run(async () => new PreparedText(await Fonts));
         var codec = new ImageSharpCodec();
         var tree = Task.Run(() => (options.UiDir is null ? UiFolder.BesideApp() : new UiFolder(options.UiDir)).BuildTree(codec));
         // The device id hashes the machine id, and the first hash loads the crypto library.
@@ -49,11 +56,18 @@ internal sealed class DesktopStart
             try { return Settings(options, log.Storage, log.Log); }
             catch (Exception ex) { server.TrySetException(ex); throw; }
         });
-        App = Task.Run(async () =>
+        // The services are made while the tree is still being built.
+        var services = Task.Run(async () =>
         {
             var config = await settings;
             var log = await Logging;
-            return Build(await Fonts, await tree, codec, await device, options, log.Storage, log.Log, config, await server.Task);
+            return Services(await Fonts, codec, await device, log.Storage, log.Log, config, await server.Task);
+        });
+        App = Task.Run(async () =>
+        {
+            var app = Start(await tree, await services, options);
+            (await Text).Compose(app.Host, ExpectedDpi);
+            return app;
         });
     }
 
@@ -61,6 +75,7 @@ internal sealed class DesktopStart
     public Task<ShutdownCoordinator> Shutdown { get; }
     public Task<FontFamily> Fonts { get; }
     public Task<IconAtlas?> Icons { get; }
+    public Task<PreparedText> Text { get; }
     public Task<BuiltApp> App { get; }
 
     /// <summary>The embedded server once the settings have asked for it; null when an event server is named, or the start failed before.</summary>
@@ -83,8 +98,9 @@ internal sealed class DesktopStart
         return DesktopConfiguration.Build(options, embedded.Settings());
     }
 
-    /// <summary>The services around the tree built beforehand, its settings and bindings, its controllers started.</summary>
-    private static BuiltApp Build(FontFamily fonts, MarkupLoader tree, IPictureCodec codec, DesktopDevice device, DesktopOptions options, LocalFileStorage storage, DevLog log,
+    private sealed record StartServices(AppServices Services, DesktopDevice Device, DropInbox Drops);
+
+    private static StartServices Services(FontFamily fonts, IPictureCodec codec, DesktopDevice device, LocalFileStorage storage, DevLog log,
         IConfiguration config, EmbeddedServer? server)
     {
         var drops = new DropInbox(ReadClipboard);
@@ -103,10 +119,16 @@ internal sealed class DesktopStart
             Configuration = config,
             Codec = codec,
         };
-        var host = tree.Attach(services);
+        return new StartServices(services, device, drops);
+    }
+
+    /// <summary>The tree built beforehand attached to the services (settings, bindings), laid out and its controllers started.</summary>
+    private static BuiltApp Start(MarkupLoader tree, StartServices services, DesktopOptions options)
+    {
+        var host = tree.Attach(services.Services);
         host.SetWindowSize(options.Width, options.Height);
         host.Start();
-        return new BuiltApp(host, device, drops, StartClock.Now);
+        return new BuiltApp(host, services.Device, services.Drops, StartClock.Now);
     }
 
     private static string ReadClipboard()

@@ -11,22 +11,23 @@ namespace Feria.Desktop.Rendering;
 internal sealed class IconPainter : IDisposable
 {
     private readonly Surface surface;
-    private IconAtlas? atlas;
-    private Font font;
-    private bool loaded;
+    private readonly Font font;
 
-    /// <summary>The atlas is uploaded on the first icon drawn; without one no icon is drawn.</summary>
+    /// <summary>Uploads the atlas, which needs the window; without one no icon is drawn.</summary>
     public IconPainter(Surface surface, IconAtlas? atlas)
     {
         this.surface = surface;
-        this.atlas = atlas;
+        // Made with the renderer rather than on the first icon drawn: the start usually waits for the tree
+        // by then, and the first frame, which has icons, need not pay for the upload.
+        if (atlas is null) return;
+        font = atlas.Upload();
+        atlas.Dispose();
     }
 
     public void Draw(Icon icon, RectF r, Color tint)
     {
         var codepoint = icon.ShownCodepoint;
         if (codepoint == 0 || tint.A == 0) return;
-        if (!loaded) Load();
         if (font.GlyphCount == 0) return;
         var square = icon.SquareIn(r);
         var size = square.Width * surface.Scale;
@@ -34,20 +35,12 @@ internal sealed class IconPainter : IDisposable
         Raylib.DrawTextCodepoint(font, codepoint, new Vector2(surface.Snap(at.X), surface.Snap(at.Y)), size, tint);
     }
 
-    private void Load()
-    {
-        loaded = true;
-        if (atlas is null) return;
-        font = atlas.Upload();
-        atlas.Dispose();
-        atlas = null;
-    }
+    private bool disposed;
 
     public void Dispose()
     {
-        if (loaded && font.GlyphCount > 0) Raylib.UnloadFont(font);
-        atlas?.Dispose();
-        atlas = null;
-        loaded = false;
+        if (disposed) return;
+        disposed = true;
+        if (font.GlyphCount > 0) Raylib.UnloadFont(font);
     }
 }

@@ -64,9 +64,9 @@ internal sealed class TextLineCache
         int bx = (int)block.X, by = (int)block.Y, bw = (int)block.Width, bh = (int)block.Height;
         for (var row = 0; row < bh; row++)
         {
-            var start = ((by + row) * SharedSheet.Size + bx) * 4;
-            target.Slice(start, bw * 4).Fill(0);
-            for (var i = start; i < start + bw * 4; i += 4) target[i] = target[i + 1] = target[i + 2] = 255;
+            var start = ((by + row) * SharedSheet.Size + bx) * SharedSheet.BytesPerPixel;
+            target.Slice(start, bw * SharedSheet.BytesPerPixel).Fill(0);
+            for (var i = start; i < start + bw * SharedSheet.BytesPerPixel; i += SharedSheet.BytesPerPixel) target[i] = 255;
         }
         var pen = 0f;
         foreach (var r in text.EnumerateRunes())
@@ -93,7 +93,7 @@ internal sealed class TextLineCache
                 var x = x0 + col;
                 if (x < bx || x >= bx + bw) continue;
                 var a = source[row * image.Width + col];
-                var i = (y * SharedSheet.Size + x) * 4 + 3;
+                var i = (y * SharedSheet.Size + x) * SharedSheet.BytesPerPixel + 1;
                 // Neighbouring glyphs may overlap by a pixel; keep the stronger coverage.
                 if (a > target[i]) target[i] = a;
             }

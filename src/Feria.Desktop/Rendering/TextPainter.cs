@@ -37,7 +37,12 @@ internal sealed class TextPainter
     }
 
     /// <summary>A label's text inside its rectangle: wrapped, or cut with an ellipsis when it must stay on one line.</summary>
-    public void Label(TextLabel label, RectF rect, Color color)
+    public void Label(TextLabel label, RectF rect, Color color) => Label(label, rect, color, draw: true);
+
+    /// <summary>Composes the lines <see cref="Label(TextLabel, RectF, Color)"/> would draw, without drawing; needs no window.</summary>
+    public void Compose(TextLabel label, RectF rect) => Label(label, rect, Palette.Of(label.Color), draw: false);
+
+    private void Label(TextLabel label, RectF rect, Color color, bool draw)
     {
         if (string.IsNullOrEmpty(label.Text) || color.A == 0) return;
         var size = label.FontSize;
@@ -60,13 +65,15 @@ internal sealed class TextPainter
                 1 => rect.X + (rect.Width - line.Width) / 2,
                 _ => rect.Right - line.Width,
             };
-            Line(line.Text, x, y, size, label.Bold, color);
+            Line(line.Text, x, y, size, label.Bold, color, draw);
             y += lineHeight;
         }
     }
 
     /// <summary>One line with its line box's top-left corner at (x, y) in design space; returns where the pen ended, in design space.</summary>
-    public float Line(string text, float x, float y, float size, bool bold, Color color)
+    public float Line(string text, float x, float y, float size, bool bold, Color color) => Line(text, x, y, size, bold, color, draw: true);
+
+    private float Line(string text, float x, float y, float size, bool bold, Color color, bool draw)
     {
         var face = fonts.Face(bold);
         var width = TextLayout.Width(face, text, size);
@@ -74,11 +81,11 @@ internal sealed class TextPainter
         var devicePixels = size * surface.Scale * surface.Dpi;
         if (width * surface.Scale * surface.Dpi > TextLineCache.WidestLine && SplitInTwo(text) is var (head, tail) && head.Length > 0)
         {
-            var middle = Line(head, x, y, size, bold, color);
-            return Line(tail, middle, y, size, bold, color);
+            var middle = Line(head, x, y, size, bold, color, draw);
+            return Line(tail, middle, y, size, bold, color, draw);
         }
         var line = cache.Get(text, bold, devicePixels);
-        if (line.Block.Width <= 0) return x + width;
+        if (line.Block.Width <= 0 || !draw) return x + width;
         var toWindow = line.Scale / surface.Dpi;
         // The composed glyph box spans one font size from ascender to descender; centre it in the taller line box.
         var left = surface.Snap(surface.Point(x, 0).X) - line.Margin * toWindow;

@@ -16,7 +16,7 @@ internal sealed class ViewRenderer : IDisposable
     public const string SpinnerName = "spinner";
     public const float SpinnerDegreesPerSecond = 300;
 
-    private readonly Surface surface = new();
+    private readonly Surface surface;
     private readonly ClipStack clip;
     private readonly SharedSheet sheet;
     private readonly GlyphBitmaps glyphs;
@@ -30,13 +30,16 @@ internal sealed class ViewRenderer : IDisposable
 
     public ViewRenderer(FontFamily fonts) : this(fonts, IconAtlas.Prepare(fonts.IconBytes)) { }
 
-    /// <summary>With the icon atlas rasterised beforehand, on any thread; the renderer owns it from then on.</summary>
-    public ViewRenderer(FontFamily fonts, IconAtlas? icons)
+    /// <summary>With the icon atlas rasterised beforehand, on any thread, and perhaps the text half too (its lines composed on the thread that owns the tree); the renderer owns them from then on.</summary>
+    public ViewRenderer(FontFamily fonts, IconAtlas? icons, PreparedText? prepared = null)
     {
+        prepared ??= new PreparedText(fonts);
+        surface = prepared.Surface;
         clip = new ClipStack(surface);
-        sheet = new SharedSheet();
-        glyphs = new GlyphBitmaps(fonts);
-        text = new TextPainter(fonts, new TextLineCache(sheet, glyphs, fonts), sheet, surface);
+        sheet = prepared.Sheet;
+        sheet.MakeTexture();
+        glyphs = prepared.Glyphs;
+        text = prepared.Painter;
         controls = new ControlPainter(surface, text, clip);
         this.icons = new IconPainter(surface, icons);
     }
@@ -51,6 +54,7 @@ internal sealed class ViewRenderer : IDisposable
     {
         frameSeconds = deltaSeconds;
         ElementsDrawn = 0;
+        sheet.ReleaseHeld();
         controls.BeginFrame();
         surface.Begin(host.CanvasScale, host.CanvasSize, shake + new Vector2(host.CanvasLeft, 0), dpi, host.Clock.Now);
         clip.Reset(new RectF(0, 0, host.CanvasSize.X, host.CanvasSize.Y));

@@ -42,6 +42,7 @@ public sealed class MarkupLoader
     private readonly List<PendingBinding> pendingBindings = new();
     private readonly List<(Element Element, XElement Node, string File)> controls = new();
     private readonly Dictionary<string, Picture?> pictures = new();
+    private readonly List<(ImageView Image, string Name, string File, XElement Node, Element Element)> picturesToSet = new();
     private readonly Func<string, Picture?> loadPicture;
 
     private sealed record PendingController(Controller Controller, Element Element, XElement Node, string File);
@@ -81,6 +82,7 @@ public sealed class MarkupLoader
         var doc = Parse(rootFile);
         if (doc is not null)
             foreach (var node in doc.Root!.Elements()) Build(node, root, rootFile, 0);
+        SetPictures();
         CheckNames();
         Fail();
     }
@@ -289,11 +291,21 @@ public sealed class MarkupLoader
         if (a.TryGetValue("border", out var b)) img.BorderColor = Rgba.Parse(b);
         if (a.TryGetValue("borderWidth", out var bw)) img.BorderWidth = ValueParser.Float(bw);
         if (a.TryGetValue("preserveAspect", out var pa)) img.PreserveAspect = ValueParser.Bool(pa);
-        if (a.TryGetValue("picture", out var p))
+        if (a.TryGetValue("picture", out var p)) picturesToSet.Add((img, p, file, node, e));
+    }
+
+    /// <summary>
+    /// Pictures are set once every element is built: decoding one may take a while (the first pays
+    /// for the codec's start), and the elements after it need not wait for that.
+    /// </summary>
+    private void SetPictures()
+    {
+        foreach (var (img, name, file, node, e) in picturesToSet)
         {
-            img.Picture = Picture(p);
-            if (img.Picture is null) problems.Add($"{Where(file, node, e)}: picture '{p}' cannot be read");
+            img.Picture = Picture(name);
+            if (img.Picture is null) problems.Add($"{Where(file, node, e)}: picture '{name}' cannot be read");
         }
+        picturesToSet.Clear();
     }
 
     private void AddIcon(Element e, Dictionary<string, string> a, string name, string file, XElement node)
