@@ -94,9 +94,14 @@ public sealed class CalendarioController : Controller
     /// <summary>Whether the machine's clock reads otherwise than the event's at that time, so times there are shown twice.</summary>
     public bool ShowsLocal(string fecha, string hora) => Shown(fecha, hora) != hora;
 
-    /// <summary>Meeting slots as chosen on a grid: "19/05 10:00 · 13:00 local", one after another.</summary>
+    /// <summary>
+    /// Meeting slots as chosen on a grid: "19/05 10:00 · 13:00 local", one after another. Each slot is held together by
+    /// no-break spaces, so a line that wraps breaks between slots, never inside one.
+    /// </summary>
     public string ShownSlots(IEnumerable<(string Fecha, string Hora)> slots) =>
-        string.Join("; ", slots.Select(s => (s.Fecha.Length >= 5 ? s.Fecha[..5] + " " : "") + Shown(s.Fecha, s.Hora)));
+        string.Join("; ", slots.Select(s => ((s.Fecha.Length >= 5 ? s.Fecha[..5] + " " : "") + Shown(s.Fecha, s.Hora)).Replace(' ', NoBreakSpace)));
+
+    public const char NoBreakSpace = '\u00A0';
 
     public AgendaEntry Meeting(AgendaData reunion) => new(AgendaEntryKind.Meeting, reunion.Reunion, reunion.Fecha, reunion.Hora,
         Read(reunion.Fecha, reunion.Hora), MeetingMinutes, $"Reunión: {reunion.Contacto} ({reunion.Empresa})", reunion.Empresa,

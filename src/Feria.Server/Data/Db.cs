@@ -13,7 +13,7 @@ internal sealed class Db
     private static readonly SqlDialect Postgres = new PostgresDialect();
     private readonly string _connectionString;
 
-    public Db(string file) : this(StoreKind.Sqlite, SqliteDialect.FileConnection(file))
+    public Db(string file) : this(StoreKind.Sqlite, SqliteDialect.FileConnection(SqliteDialect.OwnerOnly(file)))
     {
     }
 

@@ -51,6 +51,31 @@ internal sealed class SqliteDialect : SqlDialect
 
     public override bool IsUniqueViolation(Exception failure) => failure is SqliteException { SqliteErrorCode: ConstraintError };
 
+    /// <summary>
+    /// A new store file is made readable by the server's user only before SQLite writes to it: it holds every attendee's
+    /// data, and SQLite gives its journal files the same mode. A file that exists keeps the mode its operator gave it.
+    /// </summary>
+    public static string OwnerOnly(string file)
+    {
+        if (OperatingSystem.IsWindows() || File.Exists(file))
+        {
+            return file;
+        }
+        try
+        {
+            using var created = new FileStream(file, new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew,
+                Access = FileAccess.Write,
+                UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+            });
+        }
+        catch (IOException) when (File.Exists(file))
+        {
+        }
+        return file;
+    }
+
     public static string FileConnection(string file) => new SqliteConnectionStringBuilder
     {
         DataSource = file,

@@ -126,13 +126,14 @@ public sealed class CalendarJourneyTests(ReferenceServerFixture server) : IClass
     }
 
     [Fact]
-    public void The_servers_feed_key_is_readable_by_its_owner_only()
+    public void The_servers_feed_key_and_store_are_readable_by_their_owner_only()
     {
         if (OperatingSystem.IsWindows()) return;
         using var h = server.StartApp();
         var key = Path.Combine(server.DataDir, "calendario.key");
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(key));
         Assert.Equal(32, new FileInfo(key).Length);
+        foreach (var file in new[] { key, Path.Combine(server.DataDir, "feria.db"), Path.Combine(server.DataDir, "feria.db-wal") })
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
     }
 
     private static void LogIn(AppHarness h)

@@ -44,7 +44,7 @@ public sealed class TimeZoneJourneyTests(ReferenceServerFixture server) : IClass
         var disp = h.App().dispController;
         var free = SlotGrid.Slots(disp.dias, disp.diaStart).Where(s => s.Toggle.Interactable).Take(2).ToList();
         foreach (var slot in free) h.Tap(slot.Element.PathFromRoot);
-        var chosen = "Elegido: " + string.Join("; ", free.Select(s => $"{s.Fecha[..5]} {Both(s.Hora)}"));
+        var chosen = "Elegido: " + string.Join("; ", free.Select(s => $"{s.Fecha[..5]} {Both(s.Hora)}".Replace(' ', '\u00A0')));
         Assert.Equal(chosen, h.Text(Solicitar + "/eleccion"));
         h.Tap(Solicitar + "/btnsolicitar");
         Wait(h);

@@ -78,8 +78,8 @@ public sealed class TimesAndConflictsTests
         { "America/Sao_Paulo", "", "", "" },
         { "America/Sao_Paulo", "09:00", "", "" },
         { "Europe/Madrid", "", "Horarios en hora de la feria: 09:00 · 14:00 local", "" },
-        { "Europe/Madrid", "09:00", "Elegido: 19/05 09:00 · 14:00 local", "\nElegido: 19/05 09:00 · 14:00 local" },
-        { "Asia/Tokyo", "12:30", "Elegido: 19/05 12:30 · 00:30 local (20/05)", "\nElegido: 19/05 12:30 · 00:30 local (20/05)" },
+        { "Europe/Madrid", "09:00", "Elegido: 19/05\u00A009:00\u00A0·\u00A014:00\u00A0local", "\nElegido: 19/05\u00A009:00\u00A0·\u00A014:00\u00A0local" },
+        { "Asia/Tokyo", "12:30", "Elegido: 19/05\u00A012:30\u00A0·\u00A000:30\u00A0local\u00A0(20/05)", "\nElegido: 19/05\u00A012:30\u00A0·\u00A000:30\u00A0local\u00A0(20/05)" },
     };
 
     [Theory]
