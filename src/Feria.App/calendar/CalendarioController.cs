@@ -99,9 +99,7 @@ public sealed class CalendarioController : Controller
     /// no-break spaces, so a line that wraps breaks between slots, never inside one.
     /// </summary>
     public string ShownSlots(IEnumerable<(string Fecha, string Hora)> slots) =>
-        string.Join("; ", slots.Select(s => ((s.Fecha.Length >= 5 ? s.Fecha[..5] + " " : "") + Shown(s.Fecha, s.Hora)).Replace(' ', NoBreakSpace)));
-
-    public const char NoBreakSpace = '\u00A0';
+        string.Join("; ", slots.Select(s => EventTime.Glued((s.Fecha.Length >= 5 ? s.Fecha[..5] + " " : "") + Shown(s.Fecha, s.Hora))));
 
     public AgendaEntry Meeting(AgendaData reunion) => new(AgendaEntryKind.Meeting, reunion.Reunion, reunion.Fecha, reunion.Hora,
         Read(reunion.Fecha, reunion.Hora), MeetingMinutes, $"Reunión: {reunion.Contacto} ({reunion.Empresa})", reunion.Empresa,

@@ -68,6 +68,11 @@ public static class EventTime
 
     public const string RangeWord = " a ";
 
+    public const char NoBreakSpace = '\u00A0';
+
+    /// <summary>A shown time held together by no-break spaces, so a line that wraps never parts its two clocks.</summary>
+    public static string Glued(string shown) => shown.Replace(' ', NoBreakSpace);
+
     public static DateTime ToLocal(DateTime eventWallClock, TimeZoneInfo eventZone, TimeZoneInfo localZone) =>
         TimeZoneInfo.ConvertTime(DateTime.SpecifyKind(eventWallClock, DateTimeKind.Unspecified), eventZone, localZone);
 

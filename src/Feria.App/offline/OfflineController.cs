@@ -210,7 +210,9 @@ public sealed class OfflineController : Controller
         var shown = Offline || Waiting > 0;
         if (shown) ScreenPosition.Show(Banner);
         else ScreenPosition.Hide(Banner);
-        SetText("texto", !Offline ? "" : ShownDataTime is { } at ? string.Format(CultureInfo.InvariantCulture, DataTimeText, Clock(at)) : OfflineText);
+        SetText("texto", !Offline ? "" : ShownDataTime is { } at
+            ? string.Format(CultureInfo.InvariantCulture, DataTimeText, Feria.Calendar.EventTime.Glued(Clock(at)))
+            : OfflineText);
         SetText("pendientes", Waiting == 0 ? "" : WaitingCount(Waiting));
     }
 

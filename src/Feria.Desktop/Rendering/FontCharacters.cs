@@ -10,6 +10,7 @@ internal static class FontCharacters
     public const int Ellipsis = 0x2026;
     public const int PasswordDot = 0x2022;
     public const int Fallback = '?';
+    public const int NoBreakSpace = 0xA0;
 
     public static readonly int[] Codepoints = Build();
 

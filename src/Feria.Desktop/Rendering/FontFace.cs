@@ -62,5 +62,7 @@ internal sealed class FontFace
         {
             Raylib.UnloadFontData(glyphs, codepoints.Length);
         }
+        // The no-break space has no picture of its own in the font; it is a space that lines do not break at.
+        if (advances.TryGetValue(' ', out var space)) advances[FontCharacters.NoBreakSpace] = space;
     }
 }

@@ -72,7 +72,7 @@ internal sealed class TextLineCache
         foreach (var r in text.EnumerateRunes())
         {
             var cp = r.Value;
-            if (cp != ' ' && cp != '\t') Blit(glyphs.Glyph(bold, pixels, face.DrawnCodepoint(cp)), bx + margin + (int)MathF.Round(pen), by + margin, bx, by, bw, bh, target);
+            if (cp != ' ' && cp != '\t' && cp != FontCharacters.NoBreakSpace) Blit(glyphs.Glyph(bold, pixels, face.DrawnCodepoint(cp)), bx + margin + (int)MathF.Round(pen), by + margin, bx, by, bw, bh, target);
             pen += face.Advance(cp) * raster;
         }
     }

@@ -31,7 +31,7 @@ public sealed class OfflineJourneyTests(ReferenceServerFixture server) : IClassF
         Assert.False(h.IsMessageShown());
         Assert.Equal(online, SpeakerRows(h));
         Assert.True(h.IsShown(Banner));
-        Assert.Matches(@"^Sin conexión · datos de las \d\d:\d\d · \d\d:\d\d local$", h.Text(Banner + "/texto"));
+        Assert.Matches("^Sin conexión · datos de las \\d\\d:\\d\\d\u00A0·\u00A0\\d\\d:\\d\\d\u00A0local$", h.Text(Banner + "/texto"));
 
         var asked = network.Delivered.Count;
         network.Down = false;
