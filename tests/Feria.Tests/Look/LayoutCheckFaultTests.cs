@@ -94,8 +94,8 @@ public sealed class LayoutCheckFaultTests : IDisposable
     public void An_open_list_whose_options_are_faint_on_their_fill_is_reported_and_a_readable_one_is_not()
     {
         var host = SampleScreen.Load(folder, """
-            <Dropdown name="palida" anchor="top-left" size="400,88" color="#FFFFFF" textColor="#B0B0B0" options="Uno,Dos,Tres" />
-            <Dropdown name="clara" anchor="top-left" size="400,88" pos="0,-600" color="#FFFFFF" textColor="#1F2A1B" options="Uno,Dos,Tres" />
+            <Dropdown name="palida" anchor="top-left" size="400,88" color="#FFFFFF" textColor="#B0B0B0" options="Uno|Dos|Tres" />
+            <Dropdown name="clara" anchor="top-left" size="400,88" pos="0,-600" color="#FFFFFF" textColor="#1F2A1B" options="Uno|Dos|Tres" />
             """, RealMetrics);
 
         host.Root.FindDeep("palida")!.Require<Dropdown>().IsOpen = true;
