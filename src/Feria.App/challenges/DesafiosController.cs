@@ -66,6 +66,9 @@ public sealed class DesafiosController : Controller
     public string AreaDesSelected = "";
     public int PerCodigoSelected;
 
+    // Counts list loads, so that only the last one asked for fills the list.
+    private int listLoads;
+
     /// <summary>The individual list's filters are catalogue dropdowns: the catalogue controllers fill them and keep their codes.</summary>
     public override void Start()
     {
@@ -228,20 +231,26 @@ public sealed class DesafiosController : Controller
 
     // Tasks
 
+    /// <summary>The list says it is loading until its reply comes; the reply of a list the user has left for another is dropped.</summary>
     public async Task getDesafiosData()
     {
         ListRows.Clear(Host.Root, RowTag);
+        var asked = ++listLoads;
+        var tipo = TipoSelected;
+        LoadingState.Begin(RowTemplate(tipo));
         var reply = await appController.Server.SendList<DesafiosResponse>(ApiNameDesafios, new RequestForm
         {
             { "PERCODIGO", UserCode },
-            { "FLTTIPO", TipoSelected },
-            { "FLTBUSCAR", SearchText(TipoSelected) },
+            { "FLTTIPO", tipo },
+            { "FLTBUSCAR", SearchText(tipo) },
             { "FLTARECOD", appController.areasController.AreaFltCodSelected },
             { "FLTINDCOD", appController.industriasController.IndustriaFltCodSelected },
         }, nameof(getDesafiosData), ListFailure);
+        if (asked != listLoads) return;
+        LoadingState.End(RowTemplate(tipo));
         if (reply is null) return;
         Desafios = reply.Desafios;
-        crearFilas(TipoSelected);
+        crearFilas(tipo);
     }
 
     public async Task getDesafiosAreasData()
@@ -299,16 +308,17 @@ public sealed class DesafiosController : Controller
 
     // Rows
 
+    private Element? RowTemplate(int tipo) => tipo switch
+    {
+        TipoPropios => rowBasePropios,
+        TipoOpen => rowBaseOpen,
+        TipoIndividual => rowBaseIndividuales,
+        _ => null,
+    };
+
     public void crearFilas(int tipo)
     {
-        var template = tipo switch
-        {
-            TipoPropios => rowBasePropios,
-            TipoOpen => rowBaseOpen,
-            TipoIndividual => rowBaseIndividuales,
-            _ => null,
-        };
-        if (template is null) return;
+        if (RowTemplate(tipo) is not { } template) return;
         ListRows.Build(template, Desafios, d => RowPrefix + d.Reg, RowTag, (row, des) =>
         {
             ListRows.SetText(row, "empresa", des.Compania);

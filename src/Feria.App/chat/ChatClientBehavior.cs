@@ -285,9 +285,17 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
             if (Menu.ScreenChat?.Find(name) is { } e) e.ActiveSelf = name == button;
     }
 
-    public void getAllChatBrowser() => StartTask(getChatBrowser, nameof(getChatBrowser));
+    public void getAllChatBrowser()
+    {
+        LoadingState.Begin(rowBase);
+        StartTask(getChatBrowser, nameof(getChatBrowser));
+    }
 
-    public void getAllConversacion() => StartTask(getConversacion, nameof(getConversacion));
+    public void getAllConversacion()
+    {
+        LoadingState.Begin(rowBaseSol);
+        StartTask(getConversacion, nameof(getConversacion));
+    }
 
     public void clickEnviar() => OnEndEdit(inField?.Text ?? "");
 
@@ -334,6 +342,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
             { "PERCODIGO", user },
             { "PERCODDST", dataIdUserDestino },
         }, "getChatBrowser", "Ocurrió un error en el chat", OverlayUse.HiddenOnFailure);
+        if (partner == dataIdUserDestino) LoadingState.End(rowBaseSol);
         if (reply is null) return;
         if (partner == dataIdUserDestino)
         {
@@ -361,6 +370,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         {
             { "PERCODIGO", UserCode },
         }, "getChatBrowser", "Ocurrió un error en el browser", OverlayUse.HiddenOnFailure);
+        LoadingState.End(rowBase);
         if (reply is null) return;
         ListRows.Clear(Host.Root, BrowserTag);
         foreach (var chat in reply.Chats) AddChatRow(chat);

@@ -44,6 +44,7 @@ public sealed class AgendaController : Controller
     public void loadAgenda()
     {
         appController.menuController.showLoading();
+        LoadingState.Begin(ageBase);
         StartTask(getAgendaData, nameof(getAgendaData));
     }
 
@@ -57,6 +58,7 @@ public sealed class AgendaController : Controller
     {
         var reply = await appController.Server.SendList<AgendaResponse>(ApiName, Form(), nameof(getAgendaData), FailureMessage,
             OverlayUse.HiddenOnFailure, loadAgenda);
+        LoadingState.End(ageBase);
         if (reply is null) return;
         Agenda = reply.Agenda;
         crearAgenda();

@@ -80,7 +80,6 @@ public sealed class ExpositorController : Controller
     {
         ListRows.Clear(Host.Root, RowTag);
         Paging.Restart();
-        appController.menuController.showLoading();
         StartTask(getExpositoresData, nameof(getExpositoresData));
     }
 

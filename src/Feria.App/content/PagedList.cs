@@ -11,8 +11,9 @@ namespace Feria.Content;
 /// page included) is the last: the list asks for nothing more until it is loaded again. A page
 /// that failed is asked for again by the next scroll past the threshold, never by the frames
 /// alone, so a dead network costs one request per gesture, not one per frame. A reply belongs to
-/// the load that asked for it, touches the overlay only while its screen is in view, and a
-/// further page never touches it.
+/// the load that asked for it. While the first page is on its way the list says so itself
+/// (<see cref="LoadingState"/>), so the screen stays usable: back, another tab or a new search
+/// start a new load, and the reply of the old one is dropped.
 /// </summary>
 public sealed class PagedList<T>
 {
@@ -85,6 +86,7 @@ public sealed class PagedList<T>
         Ended = false;
         failedAt = null;
         if (EmptyLabel() is { } label) label.ActiveSelf = false;
+        LoadingState.Begin(Content());
     }
 
     /// <summary>The paging rule, for the frame tick: true when a further page should be asked for now.</summary>
@@ -103,6 +105,7 @@ public sealed class PagedList<T>
         var records = await Fetch(0);
         if (asked != load) return;
         Starting = false;
+        LoadingState.End(Content());
         var inView = Content() is { } content && InView(content);
         if (records is null)
         {
@@ -118,7 +121,6 @@ public sealed class PagedList<T>
             label.ActiveSelf = true;
             if (label.Get<TextLabel>() is { } text) text.Text = EmptyText();
         }
-        if (inView) App.menuController?.hidenLoading();
     }
 
     public async Task More()
@@ -157,11 +159,8 @@ public sealed class PagedList<T>
         return kept;
     }
 
-    private void Fail(bool first)
-    {
+    private void Fail(bool first) =>
         App.messageController?.showMessageAceptar(first ? FailureMessage : FurtherFailureMessage ?? FailureMessage);
-        if (first) App.menuController?.hidenLoading();
-    }
 
     private bool IsLast(IReadOnlyList<T> records) => records.Count == 0 || records.Count < PageSize;
 

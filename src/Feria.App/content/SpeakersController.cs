@@ -89,7 +89,6 @@ public sealed class SpeakersController : Controller
     {
         ListRows.Clear(Host.Root, RowTag);
         Paging.Restart();
-        appController.menuController.showLoading();
         StartTask(getSpeakersData, nameof(getSpeakersData));
     }
 

@@ -86,7 +86,6 @@ public sealed class SponsorsController : Controller
     {
         ListRows.Clear(Host.Root, RowTag);
         Paging.Restart();
-        appController.menuController.showLoading();
         StartTask(getSponsorsData, nameof(getSponsorsData));
     }
 

@@ -109,7 +109,6 @@ public sealed class DirectorioController : Controller
         tipoBusqueda = tipo;
         tipoClase = clase;
         Paging.Restart();
-        appController.menuController.showLoading();
         ListRows.Clear(Host.Root, RowTag);
         StartTask(getDirectorioData, nameof(getDirectorioData));
     }

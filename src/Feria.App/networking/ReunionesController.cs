@@ -59,6 +59,7 @@ public sealed class ReunionesController : Controller
         cerrarDesafioSolucion();
         tipoSolicitudes = tipo;
         appController.menuController.showLoading();
+        LoadingState.Begin(perfilBase);
         StartTask(getReunionesData, nameof(getReunionesData));
     }
 
@@ -93,7 +94,9 @@ public sealed class ReunionesController : Controller
             { "PERTIPO", TipoPerfil?.Value ?? 0 },
         }, nameof(getReunionesData), ListFailure, OverlayUse.HiddenOnFailure,
             () => loadReuniones(tipoSolicitudes));
-        if (reply is null || load != loadNumber) return;
+        if (load != loadNumber) return;
+        LoadingState.End(perfilBase);
+        if (reply is null) return;
         Reuniones = reply.Reuniones;
         crearReuniones();
     }

@@ -27,7 +27,7 @@ public sealed class QRAgendaController : Controller
     public void loadAgenda()
     {
         ListRows.Clear(Host.Root, RowTag);
-        appController.menuController.showLoading();
+        LoadingState.Begin(objBase);
         StartTask(getQRAgendaData, nameof(getQRAgendaData));
     }
 
@@ -38,7 +38,8 @@ public sealed class QRAgendaController : Controller
         var reply = await appController.Server.SendList<QRAgendaResponse>(ApiName, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
-        }, nameof(getQRAgendaData), FailureMessage, OverlayUse.HiddenOnFailure, loadAgenda);
+        }, nameof(getQRAgendaData), FailureMessage, reload: loadAgenda);
+        LoadingState.End(objBase);
         if (reply is null) return;
         QRAgenda = reply.QRAgenda;
         crearFilas();
@@ -66,6 +67,5 @@ public sealed class QRAgendaController : Controller
                 row.Find("btnnota")?.Get<Button>()?.Click.ReplaceAddedListeners(_ => leads.openLead(a.Reg, name));
             });
         }
-        appController.menuController.hidenLoading();
     }
 }

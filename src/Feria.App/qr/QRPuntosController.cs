@@ -37,9 +37,9 @@ public sealed class QRPuntosController : Controller
 
     // Operations
 
-    public void loadQRPuntos() => Load(getQRPuntosData, nameof(getQRPuntosData));
+    public void loadQRPuntos() => Load(objBaseRanking, getQRPuntosData, nameof(getQRPuntosData));
 
-    public void loadQRPuntosDetalle() => Load(getQRPuntosDetalleData, nameof(getQRPuntosDetalleData));
+    public void loadQRPuntosDetalle() => Load(objBaseDetalle, getQRPuntosDetalleData, nameof(getQRPuntosDetalleData));
 
     /// <summary>No overlay: the texts fill in over whichever screen is open when the reply comes.</summary>
     public void loadPuntosTotales() => StartTask(getQRPuntaje, nameof(getQRPuntaje));
@@ -49,6 +49,7 @@ public sealed class QRPuntosController : Controller
     public async Task getQRPuntosData()
     {
         var reply = await List(ApiNameRanking, nameof(getQRPuntosData));
+        LoadingState.End(objBaseRanking);
         if (reply is null) return;
         QRPuntosRanking = reply.QRPuntosRanking;
         crearFilasRanking();
@@ -57,6 +58,7 @@ public sealed class QRPuntosController : Controller
     public async Task getQRPuntosDetalleData()
     {
         var reply = await List(ApiNameDetalle, nameof(getQRPuntosDetalleData));
+        LoadingState.End(objBaseDetalle);
         if (reply is null) return;
         QRPuntos = reply.QRPuntos;
         crearFilasDetalle();
@@ -72,7 +74,7 @@ public sealed class QRPuntosController : Controller
     }
 
     private Task<QRPuntosResponse?> List(string endpoint, string logLabel) =>
-        appController.Server.SendList<QRPuntosResponse>(endpoint, UserForm(), logLabel, ListFailureMessage, OverlayUse.HiddenOnFailure);
+        appController.Server.SendList<QRPuntosResponse>(endpoint, UserForm(), logLabel, ListFailureMessage);
 
     // Rows
 
@@ -95,7 +97,6 @@ public sealed class QRPuntosController : Controller
             }
             objBaseRanking.ActiveSelf = objBaseRanking1.ActiveSelf = false;
         }
-        appController.menuController.hidenLoading();
     }
 
     public void crearFilasDetalle()
@@ -109,15 +110,15 @@ public sealed class QRPuntosController : Controller
                 ListRows.SetText(row, "valor", Decimal(entry.Puntos));
             });
         }
-        appController.menuController.hidenLoading();
     }
 
     // Helpers
 
-    private void Load(Func<Task> task, string label)
+    /// <summary>The list is emptied and says it is loading until its reply comes; the screen stays usable meanwhile.</summary>
+    private void Load(Element? list, Func<Task> task, string label)
     {
         ListRows.Clear(Host.Root, RowTag);
-        appController.menuController.showLoading();
+        LoadingState.Begin(list);
         StartTask(task, label);
     }
 
