@@ -103,6 +103,7 @@ public static class ScreenTour
         new("desafios-paso2", "MenuController.showCrearDesafiosP2"),
         new("desafios-paso3", [.. ChallengeStep2, "tap:" + Step2 + "/btnsiguiente"]),
         new("desafios-paso4", [.. ChallengeStep2, "tap:" + Step2 + "/btnsiguiente", .. ChallengeStep3, "tap:" + Step3 + "/btnsiguiente"]),
-        new("cargando", "MenuController.showSpeakers") { Held = "/api/speakers" },
+        new("cargando", "MenuController.showActividades") { Held = "/api/actividades" },
+        new("speakers-cargando", "MenuController.showSpeakers") { Held = "/api/speakers" },
     ];
 }

@@ -57,10 +57,16 @@ public sealed class LayoutCheckTests
         }
         if (stop.Held is not null)
         {
-            if (!h.IsOverlayShown()) found.Add(new LayoutFinding(stop.Name, "", "held request", "no loading overlay while the request was held"));
+            if (!h.IsOverlayShown() && !ListSaysLoading(h))
+                found.Add(new LayoutFinding(stop.Name, "", "held request", "neither the loading overlay nor a list saying it loads while the request was held"));
             gate.ReleaseAll();
             h.Settle();
         }
         return found;
     }
+
+    /// <summary>A list in view with no rows yet, drawing its loading sentence.</summary>
+    private static bool ListSaysLoading(AppHarness h) =>
+        h.Host.Root.Descendants().Any(e => e.Get<ScrollArea>() is { Loading: true, IsEmpty: true } list
+            && list.Placeholder.Text == list.LoadingText && list.LoadingText.Length > 0 && h.Host.IsOnCanvas(e));
 }
