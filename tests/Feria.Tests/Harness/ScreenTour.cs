@@ -78,7 +78,7 @@ public static class ScreenTour
         new("expositor", "MenuController.showExpositores", "MenuController.showExpositor(101)"),
         new("mapa", "MenuController.showMapa"),
         new("mapa-stand", "MenuController.showMapa", "MapaDataController.selectExpoPoint(Ibérica Consultores)"),
-        new("chats", "MenuController.showChatBrowser(false)"),
+        new("chats", "MenuController.clickBotonChats"),
         new("qr", "MenuController.showQRGenerador"),
         new("qrlector", "MenuController.showQRLector(1)"),
         new("qragenda", "MenuController.showQRAgenda"),
