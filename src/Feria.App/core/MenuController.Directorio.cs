@@ -204,7 +204,10 @@ public sealed partial class MenuController
         ShowProfileCard();
     }
 
-    /// <summary>A meeting record carries no area, industry or job: those fields are left empty, never the person's before.</summary>
+    /// <summary>
+    /// A meeting record carries no area, industry or job: those fields are left empty, never the person's before. The
+    /// line under the name says when the meeting is instead, on both clocks where the machine's is not the fair's.
+    /// </summary>
     private void ShowMeetingPartner(int percodigo, string backButton)
     {
         codigoPerfilActivo = percodigo;
@@ -213,12 +216,17 @@ public sealed partial class MenuController
         if (r is null) ClearProfileCard();
         else
         {
-            SetProfileFields(r.Compania, r.Nombre + " " + r.Apellido, "", "", "", r.Descripcion);
+            SetProfileFields(r.Compania, r.Nombre + " " + r.Apellido, "", "", MeetingWhen(r), r.Descripcion);
             SetProfileSite(r.Compania, r.SitioWeb);
             SetProfileLogo(percodigo, r.ImgAvatar, r.TxAvatar, p => r.TxAvatar = p);
         }
         ShowProfileCard();
     }
+
+    public const string MeetingWhenText = "Reunión: {0} {1}";
+
+    private string MeetingWhen(Feria.Networking.ReunionesData r) => r.Hora.Trim().Length == 0 ? "" :
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, MeetingWhenText, r.Fecha, appController.calendarioController?.Shown(r.Fecha, r.Hora) ?? r.Hora);
 
     private void ClearProfileCard()
     {

@@ -27,6 +27,14 @@ public sealed class TimeZoneJourneyTests(ReferenceServerFixture server) : IClass
         Assert.NotEmpty(agreed);
         foreach (var r in agreed)
             Assert.Equal((r.Fecha, Both(r.Hora)), (h.Text(Row(r.PerCodigo) + "/fecha"), h.Text(Row(r.PerCodigo) + "/hora")));
+        // The other person's card says when the meeting is.
+        var first = agreed[0];
+        h.Tap(Row(first.PerCodigo) + "/btnverperfil");
+        Wait(h);
+        Assert.True(h.IsShown("Canvas/ScreenPerfil"));
+        Assert.Equal($"Reunión: {first.Fecha} {Both(first.Hora)}", h.Text("Canvas/ScreenPerfil/infoperfil/cargo"));
+        h.Tap("Canvas/ScreenPerfil/btnatrasrec");
+        Wait(h);
         h.Tap(Recibidas + "/btnatras");
         Wait(h);
 
