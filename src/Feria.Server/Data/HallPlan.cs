@@ -9,6 +9,14 @@ internal static class HallPlan
     public const int StandHeight = 110;
     public const int ExhibitorStands = 30;
     public const int SponsorStands = 5;
+    public const int SponsorStandWidth = 240;
+
+    // The stand's name sits on a tag in its top-left corner, clear of the app's marker at the stand's centre.
+    public const int TagInset = 8;
+    public const int TagWidth = 70;
+    public const int TagHeight = 44;
+    public const int TagFontSize = 34;
+    public const int TagTextWidth = 64;
 
     public static (int X, int Y) Exhibitor(int index) => (180 + index % 6 * 248, 300 + index / 6 * 130);
 

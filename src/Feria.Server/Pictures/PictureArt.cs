@@ -91,15 +91,17 @@ internal static class PictureArt
         var seed = 0;
         foreach (var (stand, x, y, sponsor) in stands)
         {
-            float w = sponsor ? 240 : Data.HallPlan.StandWidth;
+            float w = sponsor ? Data.HallPlan.SponsorStandWidth : Data.HallPlan.StandWidth;
             float h = Data.HallPlan.StandHeight;
             var color = sponsor ? SponsorGold : Color(seed++);
             var (left, top) = (x - w / 2, y - h / 2);
             canvas.Rect(left, top, w, h, color, 14);
             canvas.Frame(left, top, w, h, 4, White, 14);
             // Large enough to read with the whole hall on a phone's width.
-            canvas.Rect(left + 8, top + 8, 70, 44, White, 10);
-            canvas.TextCentered(stand, left + 43, top + 30, 34, true, Ink, 64);
+            const float inset = Data.HallPlan.TagInset;
+            canvas.Rect(left + inset, top + inset, Data.HallPlan.TagWidth, Data.HallPlan.TagHeight, White, 10);
+            canvas.TextCentered(stand, left + inset + Data.HallPlan.TagWidth / 2f, top + inset + Data.HallPlan.TagHeight / 2f,
+                Data.HallPlan.TagFontSize, true, Ink, Data.HallPlan.TagTextWidth);
         }
         return canvas;
     }

@@ -1,5 +1,6 @@
 using Feria.Platform.Host;
 using Feria.Platform.Views;
+using Feria.Server.Data;
 using Feria.Tests.Content;
 using Feria.Tests.Harness;
 using static Feria.Tests.Map.MapaFixture;
@@ -82,6 +83,42 @@ public sealed class ChosenStandJourneyTests(ReferenceServerFixture server) : ICl
         Drag(h, middle, middle + new Vec2(-5000, 0));
         var plan = h.E(Plan).WorldRect;
         Assert.Equal(h.E("MapaView/CanvasMapa").WorldRect.Right, plan.Right, 1f);
+    }
+
+    [Fact]
+    public void No_marker_lies_on_a_stands_name_with_the_whole_hall_in_view_or_a_stand_chosen()
+    {
+        using var h = server.StartApp();
+        h.Tap("Home/BotonesRegistrados/btnexpositores");
+        Wait(h);
+        var shown = h.Expositores().Expositores.First(e => h.Map().MapaData.MapaExpositores.Any(m => m.Nombre == e.Nombre));
+        h.Tap(ExpositoresFixture.ExpositorRow(shown.Reg) + "/btnvermapa");
+        Wait(h);
+        AssertNamesClear(h);
+
+        h.Tap("Canvas/ScreenMapa/btnatrasspon");
+        h.Tap(Exhibitors + "/btnatras");
+        h.Tap("Home/BotonesRegistrados/btnmapa");
+        AssertNamesClear(h);
+    }
+
+    /// <summary>The plan draws each stand's name on a tag in the stand's corner; no marker's dot may lie on any of them.</summary>
+    private static void AssertNamesClear(AppHarness h)
+    {
+        var plan = h.E(Plan);
+        var scale = plan.WorldRect.Width / plan.Width;
+        var names = h.Map().MapaData.MapaExpositores.Select(m =>
+        {
+            float width = m.Tipo.StartsWith("Sponsor", StringComparison.Ordinal) ? HallPlan.SponsorStandWidth : HallPlan.StandWidth;
+            var left = m.PointX - width / 2 + HallPlan.TagInset + (HallPlan.TagWidth - HallPlan.TagTextWidth) / 2f;
+            var top = m.PointY - HallPlan.StandHeight / 2f + HallPlan.TagInset;
+            return (m.Nombre, Rect: new RectF(plan.WorldRect.X + left * scale, plan.WorldRect.Y + top * scale, HallPlan.TagTextWidth * scale, HallPlan.TagHeight * scale));
+        }).ToList();
+        foreach (var marker in h.Tagged(Feria.Map.MapaDataController.TouchTag))
+        {
+            var dot = marker.Find("punto")!.WorldRect;
+            Assert.DoesNotContain(names, n => n.Rect.Intersects(dot));
+        }
     }
 
     private static void AssertFillsTheWidth(AppHarness h)
