@@ -74,7 +74,7 @@ public sealed class ActividadesController : Controller
         loadNumber++;
         if (Vacio is not null) Vacio.ActiveSelf = false;
         if (Scroll1 is not null) Scroll1.AnchoredPosition = ListLoading;
-        appController.menuController.showLoading();
+        appController.menuController.showLoadingFor(Scroll1);
         StartTask(getActividadesData, nameof(getActividadesData));
     }
 

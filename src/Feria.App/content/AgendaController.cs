@@ -43,8 +43,8 @@ public sealed class AgendaController : Controller
 
     public void loadAgenda()
     {
-        appController.menuController.showLoading();
         LoadingState.Begin(ageBase);
+        appController.menuController.showLoadingFor(ageBase);
         StartTask(getAgendaData, nameof(getAgendaData));
     }
 

@@ -12,6 +12,9 @@ public sealed partial class MenuController : Controller
 {
     public const int GuestCode = 9999999;
 
+    /// <summary>What the loading overlay says over an action that is not a list.</summary>
+    public const string LoadingSentence = "Cargando...";
+
     // Settings: screens
     public Element? ScreenLogin;
     public Element? ScreenPreLogin;
@@ -273,7 +276,21 @@ public sealed partial class MenuController : Controller
     // Operations: overlay, fixed message
 
     /// <summary>No counter: one hide ends any number of shows.</summary>
-    public void showLoading() => ScreenPosition.Show(ScreenLoading);
+    public void showLoading()
+    {
+        SetOverlaySentence(LoadingSentence);
+        ScreenPosition.Show(ScreenLoading);
+    }
+
+    /// <summary>
+    /// The overlay over a list that keeps its old rows on display while it loads, so none of them
+    /// can be tapped meanwhile: it says what the list itself would say, as a list without the overlay does.
+    /// </summary>
+    public void showLoadingFor(Element? list)
+    {
+        ScreenPosition.Show(ScreenLoading);
+        SetOverlaySentence(HitTester.ScrollAreaOf(list) is { LoadingText.Length: > 0 } area ? area.LoadingText : LoadingSentence);
+    }
 
     public void hidenLoading() => ScreenPosition.Hide(ScreenLoading);
 
@@ -282,6 +299,11 @@ public sealed partial class MenuController : Controller
     public void showExpositor(int reg) { }
 
     // Helpers
+
+    private void SetOverlaySentence(string text)
+    {
+        if (ScreenLoading?.Find("texto")?.Get<TextLabel>() is { } label) label.Text = text;
+    }
 
     /// <summary>Nobody logged in (code 0) counts as a guest, as does the server's guest code.</summary>
     public static bool IsGuest(int perCodigo) => perCodigo is 0 or GuestCode;

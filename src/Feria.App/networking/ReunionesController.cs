@@ -58,8 +58,8 @@ public sealed class ReunionesController : Controller
         SetGrid(true);
         cerrarDesafioSolucion();
         tipoSolicitudes = tipo;
-        appController.menuController.showLoading();
         LoadingState.Begin(perfilBase);
+        appController.menuController.showLoadingFor(perfilBase);
         StartTask(getReunionesData, nameof(getReunionesData));
     }
 

@@ -98,6 +98,30 @@ public sealed class LoadingStateTests
     }
 
     /// <summary>From home through every step, or, back on the screen before the list, its last tap only.</summary>
+    [Theory]
+    [InlineData("btnactividades", ContentFixture.ActividadesPath, "Cargando actividades…")]
+    [InlineData("btnagenda", AgendaFixture.AgendaPath, "Cargando su agenda…")]
+    [InlineData("btnreuniones", MeetingsFixture.ReunionesPath, "Cargando reuniones…")]
+    public void A_list_that_keeps_its_rows_while_it_loads_says_its_own_sentence_on_the_overlay_and_an_action_after_it_the_plain_one(
+        string button, string path, string sentence)
+    {
+        var http = ChallengesFixture.Http();
+        using var h = DirectorioFixture.Start(http);
+        h.Settle();
+        http.Hold(path);
+
+        h.Tap(Home + button);
+        Assert.True(h.IsOverlayShown());
+        Assert.Equal(sentence, h.Text(AppHarnessDialogs.Overlay + "/texto"));
+        http.Release(path);
+        h.Settle();
+        Assert.False(h.IsOverlayShown());
+
+        h.Host.OnUiThread(() => h.Menu().showLoading());
+        h.Frame();
+        Assert.Equal(Feria.Core.MenuController.LoadingSentence, h.Text(AppHarnessDialogs.Overlay + "/texto"));
+    }
+
     private static void Open(AppHarness h, ListCase list, bool again = false)
     {
         foreach (var tap in again ? list.Taps[^1..] : list.Taps)
