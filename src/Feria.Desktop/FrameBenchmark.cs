@@ -25,6 +25,8 @@ internal static class FrameBenchmark
     public const double TargetMilliseconds = 8;
     private const int WarmUpFrames = 30;
     private const int HoldFrames = 30;
+    private const int Turns = 5;
+    private const int TurnWarmUpFrames = 10;
     private const float ScrollStep = 7;
     private const float PagingStep = 60;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -61,31 +63,29 @@ internal static class FrameBenchmark
             Line(string.Create(Inv, $"  {"  tap to every avatar in view drawn",-40} {againWait:F0} ms"));
 
             OpenSettled(driver, () => menu.showDirectorio(), out _, out _, () => directorio.AllDirectorio.Count > 0 && !directorio.Paging.Fetching);
-            driver.Frames(WarmUpFrames);
-            var rest = driver.Frames(frames);
-            Report($"directory at rest, {RowCount(directorio)} rows", rest);
-
             var scroll = ListScroll(directorio);
             var firstPage = directorio.AllDirectorio.ToList();
-            app.Host.OnUiThread(() =>
-            {
-                ListRows.Clear(app.Host.Root, DirectorioController.RowTag);
-                directorio.AllDirectorio.Clear();
-                directorio.Directorio = Enumerable.Range(0, Rows).Select(i => Copy(firstPage[i % firstPage.Count], i)).ToList();
-                directorio.crearDirectorio();
-            });
-            driver.Frames(WarmUpFrames);
-            var big = driver.Frames(frames);
-            Report($"directory at rest, {RowCount(directorio)} rows", big);
+            var thousand = Enumerable.Range(0, Rows).Select(i => Copy(firstPage[i % firstPage.Count], i)).ToList();
+            var (rest, big, scrolling) = (new FrameTimes(), new FrameTimes(), new FrameTimes());
             var step = ScrollStep;
-            // Up and down the first half, short of the paging threshold, so the rows stay the same.
-            var scrolling = driver.Frames(frames, () =>
+            // In turns, so a machine whose load changes meanwhile weighs on each alike.
+            for (var turn = 0; turn < Turns; turn++)
             {
-                if (scroll is null) return;
-                if (scroll.OffsetY + step > scroll.MaxOffsetY * 0.5f || scroll.OffsetY + step < 0) step = -step;
-                scroll.OffsetY += step;
-            });
-            Report($"directory scrolling, {RowCount(directorio)} rows", scrolling);
+                ShowRows(driver, directorio, scroll, firstPage);
+                rest.Add(driver.Frames(frames / Turns));
+                ShowRows(driver, directorio, scroll, thousand);
+                big.Add(driver.Frames(frames / Turns));
+                // Up and down the first half, short of the paging threshold, so the rows stay the same.
+                scrolling.Add(driver.Frames(frames / Turns, () =>
+                {
+                    if (scroll is null) return;
+                    if (scroll.OffsetY + step > scroll.MaxOffsetY * 0.5f || scroll.OffsetY + step < 0) step = -step;
+                    scroll.OffsetY += step;
+                }));
+            }
+            Report($"directory at rest, {firstPage.Count} rows", rest);
+            Report($"directory at rest, {Rows} rows", big);
+            Report($"directory scrolling, {Rows} rows", scrolling);
             Line(string.Create(Inv, $"  {Rows} rows scrolling against the same screen at rest with its first page: {FrameTimes.Median(scrolling.Total) / FrameTimes.Median(rest.Total):F2}x (p50), {FrameTimes.Percentile(scrolling.Total, 0.99) / FrameTimes.Percentile(rest.Total, 0.99):F2}x (p99); against the empty window {FrameTimes.Median(scrolling.Total) / FrameTimes.Median(empty.Total):F2}x"));
             Line(string.Create(Inv, $"  target: under {TargetMilliseconds:F0} ms a frame with {Rows} rows: p50 {FrameTimes.Median(scrolling.Total):F2} ms, p99 {FrameTimes.Percentile(scrolling.Total, 0.99):F2} ms"));
 
@@ -139,6 +139,20 @@ internal static class FrameBenchmark
         Report("  every frame meanwhile", during);
     }
 
+    /// <summary>The directory's rows replaced by these, as a page's build does, scrolled to the top and drawn a few times before any frame counts.</summary>
+    private static void ShowRows(FrameDriver driver, DirectorioController directorio, ScrollArea? scroll, List<DirectorioData> records)
+    {
+        driver.Host.OnUiThread(() =>
+        {
+            ListRows.Clear(driver.Host.Root, DirectorioController.RowTag);
+            directorio.AllDirectorio.Clear();
+            directorio.Directorio = records.ToList();
+            directorio.crearDirectorio();
+            if (scroll is not null) scroll.OffsetY = 0;
+        });
+        driver.Frames(TurnWarmUpFrames);
+    }
+
     private static void OpenSettled(FrameDriver driver, Action open, out FrameTimes frames, out double waitMs, Func<bool> shown)
     {
         frames = new FrameTimes();
@@ -159,8 +173,6 @@ internal static class FrameBenchmark
             if (e.Get<ScrollArea>() is { } scroll) return scroll;
         return null;
     }
-
-    private static int RowCount(DirectorioController directorio) => directorio.AllDirectorio.Count;
 
     private static DirectorioData Copy(DirectorioData d, int i) => new()
     {

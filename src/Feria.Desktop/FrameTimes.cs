@@ -18,6 +18,14 @@ internal sealed class FrameTimes
         Total.Add(host + draw + present);
     }
 
+    public void Add(FrameTimes other)
+    {
+        Host.AddRange(other.Host);
+        Draw.AddRange(other.Draw);
+        Present.AddRange(other.Present);
+        Total.AddRange(other.Total);
+    }
+
     public static double Median(List<double> values) => Percentile(values, 0.5);
 
     public static double Percentile(List<double> values, double p)
