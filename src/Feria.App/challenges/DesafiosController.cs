@@ -68,6 +68,7 @@ public sealed class DesafiosController : Controller
 
     // Counts list loads, so that only the last one asked for fills the list.
     private int listLoads;
+    private Element? loadingList;
 
     /// <summary>The individual list's filters are catalogue dropdowns: the catalogue controllers fill them and keep their codes.</summary>
     public override void Start()
@@ -237,7 +238,9 @@ public sealed class DesafiosController : Controller
         ListRows.Clear(Host.Root, RowTag);
         var asked = ++listLoads;
         var tipo = TipoSelected;
-        LoadingState.Begin(RowTemplate(tipo));
+        LoadingState.End(loadingList);
+        loadingList = RowTemplate(tipo);
+        LoadingState.Begin(loadingList);
         var reply = await appController.Server.SendList<DesafiosResponse>(ApiNameDesafios, new RequestForm
         {
             { "PERCODIGO", UserCode },
@@ -247,7 +250,7 @@ public sealed class DesafiosController : Controller
             { "FLTINDCOD", appController.industriasController.IndustriaFltCodSelected },
         }, nameof(getDesafiosData), ListFailure);
         if (asked != listLoads) return;
-        LoadingState.End(RowTemplate(tipo));
+        LoadingState.End(loadingList);
         if (reply is null) return;
         Desafios = reply.Desafios;
         crearFilas(tipo);

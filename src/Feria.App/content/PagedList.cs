@@ -72,6 +72,9 @@ public sealed class PagedList<T>
 
     private int load;
 
+    // The list the current load marked as loading: a load of another list (the directory's lists share one) unmarks it.
+    private Element? loadingIn;
+
     // The scroll count when a further page failed: frames alone never ask again, the next scroll does.
     private int? failedAt;
 
@@ -86,7 +89,9 @@ public sealed class PagedList<T>
         Ended = false;
         failedAt = null;
         if (EmptyLabel() is { } label) label.ActiveSelf = false;
-        LoadingState.Begin(Content());
+        LoadingState.End(loadingIn);
+        loadingIn = Content();
+        LoadingState.Begin(loadingIn);
     }
 
     /// <summary>The paging rule, for the frame tick: true when a further page should be asked for now.</summary>
@@ -105,7 +110,7 @@ public sealed class PagedList<T>
         var records = await Fetch(0);
         if (asked != load) return;
         Starting = false;
-        LoadingState.End(Content());
+        LoadingState.End(loadingIn);
         var inView = Content() is { } content && InView(content);
         if (records is null)
         {

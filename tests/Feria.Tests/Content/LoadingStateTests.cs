@@ -98,6 +98,30 @@ public sealed class LoadingStateTests
     }
 
     /// <summary>From home through every step, or, back on the screen before the list, its last tap only.</summary>
+    [Fact]
+    public void A_list_left_while_loading_for_another_list_of_the_same_controller_stops_saying_it_loads()
+    {
+        var http = ChallengesFixture.Http().Reply(ChallengesFixture.ListPath, ChallengesFixture.Desafios(ChallengesFixture.Desafio(5)));
+        using var h = ChallengesFixture.Start(http);
+        h.Settle();
+        http.Hold(ChallengesFixture.ListPath);
+        h.Tap(Home + "btndesafios");
+        h.Tap("ScreenDesafiosMenu/botones/btnpropios");
+        var own = h.E(ChallengesFixture.Propios + "/scroll").Require<ScrollArea>();
+        Assert.True(own.Loading);
+
+        h.PressBack();
+        h.Tap("ScreenDesafiosMenu/botones/btnresponder");
+        h.Tap("ScreenDesafiosSubMenu/botones/btnindividuales");
+        var individual = h.E(ChallengesFixture.Individual + "/scroll").Require<ScrollArea>();
+        Assert.Equal((false, true), (own.Loading, individual.Loading));
+        http.Release(ChallengesFixture.ListPath);
+        h.Settle();
+
+        Assert.Equal((false, false), (own.Loading, individual.Loading));
+        Assert.Contains(h.Tagged(DesafiosController.RowTag), r => r.ActiveSelf && r.Parent?.Parent?.Parent == individual.Owner);
+    }
+
     [Theory]
     [InlineData("btnactividades", ContentFixture.ActividadesPath, "Cargando actividades…")]
     [InlineData("btnagenda", AgendaFixture.AgendaPath, "Cargando su agenda…")]
