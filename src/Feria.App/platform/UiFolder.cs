@@ -82,11 +82,12 @@ public sealed class UiFolder
             return decoding.GetAwaiter().GetResult() is { } p ? new Picture(p.Width, p.Height, p.Rgba) : null;
         }
         foreach (var first in ShippedPictures) decoded[first] = Task.Run(() => Picture(first, codec));
-        // Finding the controller types reads every type of the app; it runs while the styles are read.
+        // Finding the controller types reads every type of the app, and the endpoint table is the first
+        // JSON read; both run while the styles are read.
         var finding = catalog is null ? Task.Run(() => ControllerCatalog.ForApp()) : Task.FromResult(catalog);
+        var reading = Task.Run(Endpoints);
         var styles = Styles();
-        var endpoints = Endpoints();
-        var loader = new MarkupLoader(Read, styles, finding.GetAwaiter().GetResult(), endpoints, Shipped);
+        var loader = new MarkupLoader(Read, styles, finding.GetAwaiter().GetResult(), reading.GetAwaiter().GetResult(), Shipped);
         loader.BuildTree(rootFile);
         return loader;
     }

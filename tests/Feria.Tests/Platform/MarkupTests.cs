@@ -91,6 +91,50 @@ public class MarkupTests
     }
 
     [Fact]
+    public void Included_files_built_side_by_side_keep_their_places_and_report_in_file_order()
+    {
+        var files = new Dictionary<string, string>
+        {
+            ["root.xml"] = """
+                <Root>
+                  <Element name="Canvas" anchor="stretch">
+                    <Text name="first" />
+                    <Include file="a.xml" />
+                    <Text name="between" />
+                    <Include file="b.xml" />
+                    <Include file="c.xml" />
+                    <Text name="last" size="ancho" />
+                  </Element>
+                </Root>
+                """,
+            ["a.xml"] = """<Screens><Panel name="A1" anchor="stretch"><Text name="t" colour="#FFFFFF" /></Panel><Panel name="A2" /></Screens>""",
+            ["b.xml"] = """<Screens><Panel name="B"><Include file="inner.xml" /></Panel></Screens>""",
+            ["inner.xml"] = """<Inner><Rectangle name="r" /><Text name="deep" /></Inner>""",
+            ["c.xml"] = """<Screens><Panel name="C" /></Screens>""",
+        };
+        var loader = new MarkupLoader(f => files[f], StyleSheet.Empty, ControllerCatalog.ForApp());
+
+        var ex = Assert.Throws<MarkupException>(() => loader.BuildTree("root.xml"));
+
+        // Each problem names the element by its path in the finished tree, in the order of the files.
+        Assert.Collection(ex.Problems,
+            p => Assert.Contains("Root/Canvas/A1/t': unknown attribute 'colour'", p),
+            p => Assert.Contains("Root/Canvas/B/r': unknown element type 'Rectangle'", p),
+            p => Assert.Contains("Root/Canvas/last': 'ancho' is not a number", p));
+
+        files["a.xml"] = files["a.xml"].Replace(" colour=\"#FFFFFF\"", "");
+        files["inner.xml"] = files["inner.xml"].Replace("<Rectangle name=\"r\" />", "");
+        files["root.xml"] = files["root.xml"].Replace(" size=\"ancho\"", "");
+        var ok = new MarkupLoader(f => files[f], StyleSheet.Empty, ControllerCatalog.ForApp());
+        ok.BuildTree("root.xml");
+        var host = ok.Attach(new AppServices { Log = new DevLog(), Storage = new LocalFileStorage(Path.GetTempPath()) });
+        var canvas = host.Root.FindPath("Canvas")!;
+        Assert.Equal(["first", "A1", "A2", "between", "B", "C", "last"], canvas.Children.Select(c => c.Name));
+        Assert.Equal("Root/Canvas/B/deep", host.Root.FindPath("Canvas/B/deep")!.PathFromRoot);
+        Assert.Equal("Root/Canvas/A1/t", host.Root.FindPath("Canvas/A1/t")!.PathFromRoot);
+    }
+
+    [Fact]
     public void A_setting_that_names_a_missing_element_or_no_setting_at_all_is_a_load_error()
     {
         var files = new Dictionary<string, string>

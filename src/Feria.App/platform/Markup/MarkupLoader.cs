@@ -45,8 +45,14 @@ public sealed class MarkupLoader
     private readonly List<(ImageView Image, string Name, string File, XElement Node, Element Element)> picturesToSet = new();
     private readonly Func<string, Picture?> loadPicture;
 
+    private readonly List<PendingInclude> includes = new();
+    private readonly bool buildsIncludesAside;
+    private Element? includeParent;
+
     private sealed record PendingController(Controller Controller, Element Element, XElement Node, string File);
     private sealed record PendingBinding(Element Element, string Event, string Text, string File);
+    // Where an include's elements and findings go once it is built: the stand-in's place and the lengths of the lists then.
+    private sealed record PendingInclude(Element Placeholder, Task<MarkupLoader> Building, int Problems, int Warnings, int Controllers, int Bindings, int Controls, int Pictures);
 
     public MarkupLoader(
         Func<string, string> readFile,
@@ -60,6 +66,17 @@ public sealed class MarkupLoader
         this.catalog = catalog;
         this.endpoints = endpoints ?? new Dictionary<string, string>();
         this.loadPicture = loadPicture ?? (_ => null);
+        buildsIncludesAside = true;
+    }
+
+    /// <summary>The loader of one included file, sharing the root loader's sources.</summary>
+    private MarkupLoader(MarkupLoader root)
+    {
+        readFile = root.readFile;
+        styles = root.styles;
+        catalog = root.catalog;
+        endpoints = root.endpoints;
+        loadPicture = root.loadPicture;
     }
 
     private Element? root;
@@ -82,6 +99,7 @@ public sealed class MarkupLoader
         var doc = Parse(rootFile);
         if (doc is not null)
             foreach (var node in doc.Root!.Elements()) Build(node, root, rootFile, 0);
+        TakeIncludes();
         SetPictures();
         CheckNames();
         Fail();
@@ -98,7 +116,11 @@ public sealed class MarkupLoader
             p.Controller.Element = p.Element;
             host.Register(p.Controller);
         }
-        foreach (var p in pendingControllers) ApplySettings(p, root, services.Configuration);
+        // Each controller's settings touch that controller alone (and read the finished tree), so they are
+        // applied side by side; what each finds is reported in the controllers' order all the same.
+        var found = new List<string>[pendingControllers.Count];
+        Parallel.For(0, pendingControllers.Count, i => ApplySettings(pendingControllers[i], root, services.Configuration, found[i] = new List<string>()));
+        foreach (var f in found) problems.AddRange(f);
         foreach (var b in pendingBindings) Bind(b, host);
         Fail();
         return host;
@@ -140,9 +162,8 @@ public sealed class MarkupLoader
         {
             var inc = (string?)node.Attribute("file");
             if (inc is null) { problems.Add($"{Where(file, node, null)}: Include needs a file"); return; }
-            var doc = Parse(inc);
-            if (doc is not null)
-                foreach (var child in doc.Root!.Elements()) Build(child, parent, inc, depth + 1);
+            if (buildsIncludesAside) BuildAside(inc, parent, depth + 1);
+            else BuildInclude(inc, parent, depth + 1);
             return;
         }
 
@@ -161,6 +182,59 @@ public sealed class MarkupLoader
         {
             problems.Add($"{Where(file, node, e)}: {ex.Message}");
         }
+    }
+
+    private void BuildInclude(string file, Element parent, int depth)
+    {
+        var doc = Parse(file);
+        if (doc is not null)
+            foreach (var child in doc.Root!.Elements()) Build(child, parent, file, depth);
+    }
+
+    /// <summary>
+    /// The files the root file includes (one a screen) are built side by side on other threads,
+    /// each by a loader of its own under a stand-in of its parent that carries the same path, so
+    /// whatever it reports names the elements as in the finished tree. A placeholder keeps the
+    /// include's place among its siblings until the elements take it (<see cref="TakeIncludes"/>).
+    /// </summary>
+    private void BuildAside(string file, Element parent, int depth)
+    {
+        var placeholder = new Element(file);
+        placeholder.SetParent(parent);
+        var standIn = StandIn(parent);
+        var loader = new MarkupLoader(this) { includeParent = standIn };
+        includes.Add(new(placeholder, Task.Run(() => { loader.BuildInclude(file, standIn, depth); return loader; }),
+            problems.Count, warnings.Count, pendingControllers.Count, pendingBindings.Count, controls.Count, picturesToSet.Count));
+    }
+
+    private static Element StandIn(Element real)
+    {
+        var copy = new Element(real.Name);
+        if (real.Parent is not null) copy.SetParent(StandIn(real.Parent));
+        return copy;
+    }
+
+    /// <summary>Each include's elements in its placeholder's place, and its findings where it stood in the file: the tree and the lists as a build in one go gives them.</summary>
+    private void TakeIncludes()
+    {
+        // The last first, so the places and list lengths of those before it still hold.
+        for (var i = includes.Count - 1; i >= 0; i--)
+        {
+            var include = includes[i];
+            var loader = include.Building.GetAwaiter().GetResult();
+            var parent = include.Placeholder.Parent!;
+            var at = include.Placeholder.SiblingIndex;
+            include.Placeholder.SetParent(null);
+            var built = loader.includeParent!.Children.ToList();
+            for (var k = 0; k < built.Count; k++) built[k].SetParent(parent, at + k);
+            problems.InsertRange(include.Problems, loader.problems);
+            warnings.InsertRange(include.Warnings, loader.warnings);
+            pendingControllers.InsertRange(include.Controllers, loader.pendingControllers);
+            pendingBindings.InsertRange(include.Bindings, loader.pendingBindings);
+            controls.InsertRange(include.Controls, loader.controls);
+            picturesToSet.InsertRange(include.Pictures, loader.picturesToSet);
+        }
+        includes.Clear();
     }
 
     /// <summary>The node's attributes over its styles' defaults.</summary>
@@ -352,8 +426,12 @@ public sealed class MarkupLoader
 
     private Picture? Picture(string name)
     {
-        if (!pictures.TryGetValue(name, out var pic)) pictures[name] = pic = loadPicture(name);
-        return pic;
+        // Settings are applied on several threads at once, and a setting may name a picture.
+        lock (pictures)
+        {
+            if (!pictures.TryGetValue(name, out var pic)) pictures[name] = pic = loadPicture(name);
+            return pic;
+        }
     }
 
     private static TextLabel Label(Dictionary<string, string> a, string fallback)
@@ -487,7 +565,7 @@ public sealed class MarkupLoader
         return content;
     }
 
-    private void ApplySettings(PendingController p, Element root, IConfiguration config)
+    private void ApplySettings(PendingController p, Element root, IConfiguration config, List<string> found)
     {
         var type = p.Controller.GetType();
         var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance).ToDictionary(f => f.Name);
@@ -496,30 +574,30 @@ public sealed class MarkupLoader
         {
             var dot = key.IndexOf('.');
             if (dot > 0 && key[..dot] == type.Name && fields.TryGetValue(key[(dot + 1)..], out var ef))
-                Set(p, ef, path, root);
+                Set(p, ef, path, root, found);
         }
         foreach (var attr in p.Node.Attributes())
         {
             var key = attr.Name.LocalName;
             if (ElementAttributes.Contains(key)) continue;
-            if (!fields.TryGetValue(key, out var f)) { problems.Add($"{Where(p.File, p.Node, p.Element)}: {type.Name} has no setting '{key}'"); continue; }
-            Set(p, f, attr.Value, root);
+            if (!fields.TryGetValue(key, out var f)) { found.Add($"{Where(p.File, p.Node, p.Element)}: {type.Name} has no setting '{key}'"); continue; }
+            Set(p, f, attr.Value, root, found);
         }
         foreach (var child in config.GetSection(type.Name).GetChildren())
-            if (child.Value is not null && fields.TryGetValue(child.Key, out var cf)) Set(p, cf, child.Value, root);
+            if (child.Value is not null && fields.TryGetValue(child.Key, out var cf)) Set(p, cf, child.Value, root, found);
     }
 
-    private void Set(PendingController p, FieldInfo f, string text, Element root)
+    private void Set(PendingController p, FieldInfo f, string text, Element root, List<string> found)
     {
         try
         {
             var value = SettingValue(f.FieldType, text, root, out var missing);
-            if (missing is not null) { problems.Add($"{Where(p.File, p.Node, p.Element)}: setting {f.Name}: {missing}"); return; }
+            if (missing is not null) { found.Add($"{Where(p.File, p.Node, p.Element)}: setting {f.Name}: {missing}"); return; }
             f.SetValue(p.Controller, value);
         }
         catch (FormatException ex)
         {
-            problems.Add($"{Where(p.File, p.Node, p.Element)}: setting {f.Name}: {ex.Message}");
+            found.Add($"{Where(p.File, p.Node, p.Element)}: setting {f.Name}: {ex.Message}");
         }
     }
 
