@@ -8,6 +8,7 @@ public sealed partial class MenuController
     public const int LoginRegistrado = 1;
     public const int LoginNoRegistrado = 2;
     public const string PerfilNecesitaSesion = "Inicie sesión para ver y completar su perfil.";
+    private static readonly string[] LoginFields = ["loginregistrados/inpusucor", "loginnoregistrados/inpusuacc", "loginnoregistrados/inpusucor"];
 
     // Operations: login and logout
 
@@ -54,6 +55,7 @@ public sealed partial class MenuController
         // What was kept for this user (lists, outbox, stars) is theirs alone.
         appController.offlineController?.Wipe();
         appController.calendarioController?.Forget();
+        ClearLoginFields();
         showPreLogin();
     }
 
@@ -93,8 +95,11 @@ public sealed partial class MenuController
 
     // Helpers
 
+    // Every visit to the login screen starts blank: at a shared device the next person must not find the
+    // last one's CPF, nor type a new one onto its end. A refused attempt keeps its text, as the screen stays.
     private void ShowLogin(int kind) => SwitchTo(ScreenLogin, () =>
     {
+        ClearLoginFields();
         tipoLogin = kind;
         SetActive(ScreenLogin, "loginregistrados", kind == LoginRegistrado);
         SetActive(ScreenLogin, "loginnoregistrados", kind != LoginRegistrado);
@@ -110,6 +115,12 @@ public sealed partial class MenuController
     private static void SetActiveAt(Element? screen, string path, bool on)
     {
         if (screen?.FindPath(path) is { } e) e.ActiveSelf = on;
+    }
+
+    private void ClearLoginFields()
+    {
+        foreach (var path in LoginFields)
+            if (ScreenLogin?.FindPath(path)?.Get<InputField>() is { } field) field.Text = "";
     }
 
     private string LoginField(string path) =>
