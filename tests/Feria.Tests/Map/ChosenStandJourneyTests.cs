@@ -100,9 +100,13 @@ public sealed class ChosenStandJourneyTests(ReferenceServerFixture server) : ICl
         h.Tap(Exhibitors + "/btnatras");
         h.Tap("Home/BotonesRegistrados/btnmapa");
         AssertNamesClear(h);
+        var tapped = h.Tagged(Feria.Map.MapaDataController.TouchTag).First(t => h.Host.IsOnCanvas(t) && !Covered(h, t));
+        h.Tap(tapped.PathFromRoot.Replace("Root/", ""));
+        Assert.True(h.IsActive(Marker));
+        AssertNamesClear(h);
     }
 
-    /// <summary>The plan draws each stand's name on a tag in the stand's corner; no marker's dot may lie on any of them.</summary>
+    /// <summary>The plan draws each stand's name on a tag in the stand's corner; no marker's dot, nor the pin, may lie on any of them.</summary>
     private static void AssertNamesClear(AppHarness h)
     {
         var plan = h.E(Plan);
@@ -119,6 +123,9 @@ public sealed class ChosenStandJourneyTests(ReferenceServerFixture server) : ICl
             var dot = marker.Find("punto")!.WorldRect;
             Assert.DoesNotContain(names, n => n.Rect.Intersects(dot));
         }
+        if (!h.IsActive(Marker)) return;
+        var pin = h.E(Marker).Require<Icon>().SquareIn(h.E(Marker).WorldRect);
+        Assert.False(names.Any(n => n.Rect.Intersects(pin)), $"the pin {pin} lies on {string.Join(", ", names.Where(n => n.Rect.Intersects(pin)).Select(n => n.Nombre + " " + n.Rect))}");
     }
 
     private static void AssertFillsTheWidth(AppHarness h)
