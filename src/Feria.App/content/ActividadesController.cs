@@ -71,6 +71,7 @@ public sealed class ActividadesController : Controller
     {
         if (Pregunta is not null) Pregunta.ActiveSelf = false;
         SpeakerSelect = spkreg;
+        IsClosed = false;
         loadNumber++;
         if (Vacio is not null) Vacio.ActiveSelf = false;
         if (Scroll1 is not null) Scroll1.AnchoredPosition = ListLoading;
@@ -94,8 +95,12 @@ public sealed class ActividadesController : Controller
 
     public bool IsDay1 => Dia1 is not { IsOn: false };
 
+    /// <summary>Whether the rows were let go since the last load, so a way back to the list must load it again.</summary>
+    public bool IsClosed { get; private set; }
+
     public void closeActividades()
     {
+        IsClosed = true;
         if (Scroll1 is not null) Scroll1.AnchoredPosition = ListClosed;
         ListRows.Clear(Host.Root, RowTag);
         ListRows.Clear(Host.Root, SpeakerRowTag);

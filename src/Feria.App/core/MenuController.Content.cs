@@ -15,6 +15,11 @@ public sealed partial class MenuController
     public const string ActivitiesTitle = "Actividades";
     public const string SpeakerActivitiesTitle = "Actividades de ";
 
+    // State
+
+    /// <summary>The speaker detail was opened from an activity, so its way back leads there, also after the speaker's activities.</summary>
+    private bool speakerFromActivity;
+
     // Operations: activities
 
     /// <summary>From home the programme starts on day 1 in every room, whatever the last visit chose.</summary>
@@ -57,6 +62,7 @@ public sealed partial class MenuController
     {
         var screen = ScreenVerSpeakers;
         if (screen?.FindPath("select/btnbiografia")?.Get<Toggle>() is { } biografia) biografia.IsOn = true;
+        speakerFromActivity = true;
         SetActive(screen, "btnatrasact", true);
         SetActive(screen, "btnatras", false);
         FillSpeaker(spk);
@@ -71,7 +77,12 @@ public sealed partial class MenuController
         appController.actividadesController.closeActividades();
     }
 
-    public void backToActividades() => ShowAlone(ScreenActividades);
+    /// <summary>A speaker's activities seen on the way let the programme's rows go: it is loaded again, from day 1.</summary>
+    public void backToActividades()
+    {
+        if (appController.actividadesController.IsClosed) SwitchTo(ScreenActividades, () => OpenActividades(null));
+        else ShowAlone(ScreenActividades);
+    }
 
     public void backToVerActividades() => ShowAlone(ScreenVerActividades);
 
@@ -91,6 +102,7 @@ public sealed partial class MenuController
         Log.Write("Ver Speaker: " + reg);
         var screen = ScreenVerSpeakers;
         if (screen?.FindPath("select/btnbiografia")?.Get<Toggle>() is { } biografia) biografia.IsOn = true;
+        speakerFromActivity = false;
         SetActive(screen, "btnatrasact", false);
         SetActive(screen, "btnatras", true);
         foreach (var spk in appController.speakersController.AllSpeakers.Where(s => s.Reg == reg))
@@ -126,8 +138,8 @@ public sealed partial class MenuController
         appController.actividadesController.closeActividades();
         var screen = ScreenVerSpeakers;
         if (screen?.FindPath("select/btnbiografia")?.Get<Toggle>() is { } biografia) biografia.IsOn = true;
-        SetActive(screen, "btnatrasact", false);
-        SetActive(screen, "btnatras", true);
+        SetActive(screen, "btnatrasact", speakerFromActivity);
+        SetActive(screen, "btnatras", !speakerFromActivity);
         foreach (var spk in appController.speakersController.AllSpeakers.Where(s => s.Reg == reg).Take(1))
         {
             FillSpeaker(spk);
