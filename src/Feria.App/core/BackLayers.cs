@@ -4,14 +4,14 @@ namespace Feria.Core;
 
 /// <summary>
 /// What lies over a screen, top first, as the back key closes it: a notification, a message or
-/// question (answered "no"), the demo, then a panel inside the screen on display (filters, a
+/// question (answered "no"), a private note (unsaved), the demo, then a panel inside the screen on display (filters, a
 /// question to a speaker, a challenge or a solution window). Each closes the way its own button does.
 /// </summary>
 public static class BackLayers
 {
     /// <summary>In-screen panels, each closed by the first of <see cref="CloseButtons"/> it holds, or else switched off.</summary>
     public static readonly IReadOnlyList<string> Panels =
-        ["winsolucion", "winverdesafio", "DesafioSolucion", "Pregunta", "recomendadosmsg", "filtros"];
+        ["winsolucion", "winverdesafio", "DesafioSolucion", "Pregunta", "recomendadosmsg", "filtros", "suscripcion"];
 
     public static readonly IReadOnlyList<string> CloseButtons = ["btncancelar", "btncerrar"];
 
@@ -26,6 +26,11 @@ public static class BackLayers
         if (app.messageController is { Shown: true } messages)
         {
             messages.hidenMessage();
+            return true;
+        }
+        if (app.leadsController?.Dialog is { } lead && ScreenPosition.IsShown(lead))
+        {
+            app.leadsController.cerrarLead();
             return true;
         }
         var menu = app.menuController;
