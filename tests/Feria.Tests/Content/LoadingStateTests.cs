@@ -27,7 +27,7 @@ public sealed class LoadingStateTests
     private static readonly ListCase[] Lists =
     [
         new("directory", [Home + "btndirectorio"], "Canvas/ScreenDirectorio/scroll", DirectorioFixture.DirectorioPath, "DirPerfiles",
-            "Carregando assistentes…", http => http.PagedDirectory(1), """{"ERROR":false,"Directorio":[]}""", http => DirectorioFixture.Start(http)),
+            "Cargando personas…", http => http.PagedDirectory(1), """{"ERROR":false,"Directorio":[]}""", http => DirectorioFixture.Start(http)),
         new("speakers", [Home + "btnspeakers"], "Canvas/ScreenSpeakers/scroll", ContentFixture.SpeakersPath, "DirSpeakers",
             "Cargando speakers…", http => http.PagedSpeakers(1), """{"ERROR":false,"Speakers":[]}""", http => DirectorioFixture.Start(http)),
         new("sponsors", [Home + "btnsponsors"], "Canvas/ScreenSponsors/scroll", SponsorsFixture.SponsorsPath, "DirSponsors",
