@@ -17,6 +17,9 @@ public sealed class EventServer
     public const string AppIdHeader = "APPID";
     public const string IdempotencyField = "IDEMPOTENCIA";
 
+    /// <summary>HTTP 409: the server did not apply the request and asks for it again.</summary>
+    public const int TryAgainStatus = 409;
+
     private readonly AppController app;
 
     public EventServer(AppController app) => this.app = app;
@@ -119,7 +122,11 @@ public sealed class EventServer
         return keyed;
     }
 
-    /// <summary>One outbox entry sent again: null while out of reach, else whether the server took it.</summary>
+    /// <summary>
+    /// One outbox entry sent again: null while out of reach or while the server asks for it again later (a clash
+    /// with another writer, or the same entry still being applied by another of its servers), else whether the
+    /// server took it. An entry told to try again is neither done nor refused, and stays.
+    /// </summary>
     internal async Task<bool?> Deliver(OutboxEntry entry)
     {
         var form = new RequestForm();
@@ -127,6 +134,11 @@ public sealed class EventServer
         // The entry's own line says what went; the address was logged, or deliberately not, when it was made.
         var body = await Exchange(Post(entry.Endpoint, form), entry.LogLabel, logAddress: false, form);
         if (Unreachable(body)) return null;
+        if (body.Status == TryAgainStatus)
+        {
+            Log.Write($"{entry.LogLabel}: el servidor pide reintentar ({entry.Summary})");
+            return null;
+        }
         return Judged(ReplyVerdict.JudgeConfirmation(body), body, entry.LogLabel).Succeeded;
     }
 

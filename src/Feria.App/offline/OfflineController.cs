@@ -178,6 +178,7 @@ public sealed class OfflineController : Controller
                     // A logout meanwhile took the rest of the batch with it.
                     if (wiped != wipes) return;
                     var answer = await appController.Server.Deliver(entry);
+                    // Out of reach, or told to send this one again: it and those behind it wait for the next probe, in order.
                     if (answer is null)
                     {
                         reachable = false;

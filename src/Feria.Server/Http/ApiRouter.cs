@@ -16,11 +16,9 @@ internal sealed class ApiRouter(string appId, ILogger logger, AppliedRequests? a
             CheckAppId(ctx, request, appIdInForm);
             if (applied is not null && AppliedRequests.Of(endpoint, request) is { } key)
             {
-                var answer = applied.Once(key, () =>
-                {
-                    var (status, body) = Answer(endpoint, request);
-                    return new AppliedRequests.Answer(status, JsonSerializer.Serialize(body, body.GetType(), JsonOutput.Options));
-                });
+                // The same request still being handled elsewhere: the sender keeps it and tries again, as after a clash.
+                var answer = applied.Once(key, () => Serialized(Answer(endpoint, request)))
+                    ?? Serialized((StatusCodes.Status409Conflict, Envelope(true, AppliedRequests.UnderWay, endpoint.Empty)));
                 await WriteTextAsync(ctx, answer.Status, answer.Body);
                 return;
             }
@@ -47,6 +45,9 @@ internal sealed class ApiRouter(string appId, ILogger logger, AppliedRequests? a
             return Failed(endpoint, failure);
         }
     }
+
+    private static AppliedRequests.Answer Serialized((int Status, object Body) reply) =>
+        new(reply.Status, JsonSerializer.Serialize(reply.Body, reply.Body.GetType(), JsonOutput.Options));
 
     private (int Status, object Body) Failed(ApiEndpoint endpoint, Exception failure)
     {

@@ -92,6 +92,43 @@ public sealed class ExactlyOnceTests(ReferenceServerFixture server) : IClassFixt
         Delete(dataDir);
     }
 
+    [Fact]
+    public void A_scan_another_server_is_still_applying_stays_in_the_outbox_and_goes_once_that_server_lets_it_go()
+    {
+        var before = Scans(Buyer);
+        var network = new SwitchableNetwork();
+        using var h = server.StartApp(network);
+        h.OpenOwnCode();
+        network.Down = true;
+        h.Tap(Generador + "/opciones/btnleer");
+        h.Show(QRIdentity.Payload(Buyer));
+        Assert.Equal(QRController.QueuedMessage, h.MessageText());
+        h.AcceptMessage();
+        var outbox = h.App().offlineController.Store;
+        var key = outbox.Outbox().Single().Form.Single(f => f.Key == EventServer.IdempotencyField).Value;
+
+        // Another of the fair's servers took the same key a moment ago and is still at work on it.
+        server.Server.Store.Execute(
+            "INSERT INTO envios_aplicados (endpoint, percodigo, clave, estado, respuesta, creado, reclamo) VALUES ('QRController.ApiNameLeer', $u, $c, 0, '', $t, 'otro')",
+            ("$u", User), ("$c", key), ("$t", DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)));
+        network.Down = false;
+        h.RunUntil(() => network.DeliveredField(LeerPath, "QRCODIGO").Any() && h.Host.RunningTasks == 0, 120, "the outbox's first try");
+
+        Assert.Equal(1, outbox.OutboxCount);
+        Assert.Equal("1 envío pendiente", h.Text(OfflineJourneyTests.Banner + "/pendientes"));
+        Assert.Equal(before, Scans(Buyer));
+
+        // That server was told to try again itself and gave the key back: the next probe applies the scan, once.
+        server.Server.Store.Execute("DELETE FROM envios_aplicados WHERE clave = $c", ("$c", key));
+        h.RunUntil(() => outbox.OutboxCount == 0, 2 * OfflineController.DefaultProbeSeconds, "the outbox to empty");
+        h.Settle();
+        h.RunFor(2 * OfflineController.DefaultProbeSeconds);
+
+        Assert.Equal(before + 1, Scans(Buyer));
+        Assert.Equal(2, network.DeliveredField(LeerPath, "QRCODIGO").Count());
+        Assert.False(h.IsShown(OfflineJourneyTests.Banner));
+    }
+
     private int Scans(int code) =>
         server.Server.Store.Scalar<int>("SELECT COUNT(*) FROM qr_lecturas WHERE percodigo = $u AND qrcodigo = $c", ("$u", User), ("$c", code));
 

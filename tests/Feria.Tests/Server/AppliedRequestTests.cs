@@ -1,3 +1,5 @@
+using Feria.Server.Http;
+
 namespace Feria.Tests.Server;
 
 /// <summary>Run on both stores: <see cref="AppliedRequestTestsOnSqlite"/> and <see cref="AppliedRequestTestsOnPostgres"/>.</summary>
@@ -49,6 +51,61 @@ public abstract class AppliedRequestTests(ServerFixture fixture)
         Assert.False(other.Error, other.Text);
         Assert.Equal(scans + 1, Scans());
     }
+
+    [SkippableFact]
+    public async Task A_key_another_server_is_still_handling_waits_for_its_answer_and_a_claim_its_server_left_is_taken_over()
+    {
+        var text = "¿Almuerzo en el stand? " + Guid.NewGuid().ToString("N")[..6];
+
+        // Another server claimed the key a moment ago and is at work: the repeat waits and gets that server's answer.
+        var working = Guid.NewGuid().ToString("N");
+        Claim(working, DateTime.UtcNow);
+        var waiting = fixture.Client.PostKeyAsync(Save, ChatForm(1000001, text, working));
+        await Task.Delay(300);
+        Assert.False(waiting.IsCompleted, "answered before the claim's own answer was written");
+        const string theirs = """{"ERROR":false,"MESSAGE":"","EXCEPTION":""}""";
+        fixture.Server.Store.Execute("UPDATE envios_aplicados SET estado = 200, respuesta = $r WHERE clave = $c", ("$r", theirs), ("$c", working));
+        var answered = await waiting;
+        Assert.Equal((System.Net.HttpStatusCode.OK, theirs), (answered.Status, answered.Text));
+
+        // A claim still within its lease and never answered: after the wait the sender is told to try again.
+        var busy = Guid.NewGuid().ToString("N");
+        Claim(busy, DateTime.UtcNow);
+        var tryAgain = await fixture.Client.PostKeyAsync(Save, ChatForm(1000001, text, busy));
+        Assert.Equal((System.Net.HttpStatusCode.Conflict, true, AppliedRequests.UnderWay), (tryAgain.Status, tryAgain.Error, tryAgain.Message));
+        Assert.Equal(0, Texts(text));
+
+        // The claim of a server that died on it, past its lease: taken over, applied once, its answer kept.
+        var left = Guid.NewGuid().ToString("N");
+        Claim(left, DateTime.UtcNow - AppliedRequests.ClaimLease - TimeSpan.FromSeconds(1));
+        var taken = await fixture.Client.PostKeyAsync(Save, ChatForm(1000001, text, left));
+        var takenAgain = await fixture.Client.PostKeyAsync(Save, ChatForm(1000001, text, left));
+        Assert.False(taken.Error, taken.Text);
+        Assert.Equal(taken.Text, takenAgain.Text);
+        Assert.Equal(1, Texts(text));
+    }
+
+    [SkippableTheory]
+    [InlineData(500)]
+    [InlineData(409)]
+    public void An_answer_that_says_try_again_gives_the_key_back_so_the_repeat_is_applied_and_its_answer_kept(int status)
+    {
+        var applied = new AppliedRequests(fixture.Server.Store);
+        var key = new AppliedRequests.Key("Prueba.reintento", 1000001, Guid.NewGuid().ToString("N"));
+        int runs = 0;
+
+        var first = applied.Once(key, () => { runs++; return new AppliedRequests.Answer(status, "{}"); });
+        var second = applied.Once(key, () => { runs++; return new AppliedRequests.Answer(200, "{\"ok\":1}"); });
+        var third = applied.Once(key, () => { runs++; return new AppliedRequests.Answer(200, "{\"ok\":2}"); });
+
+        Assert.Equal(status, first!.Status);
+        Assert.Equal((2, "{\"ok\":1}", "{\"ok\":1}"), (runs, second!.Body, third!.Body));
+    }
+
+    // A claim written as another server on the same database writes it.
+    private void Claim(string key, DateTime at) => fixture.Server.Store.Execute(
+        "INSERT INTO envios_aplicados (endpoint, percodigo, clave, estado, respuesta, creado, reclamo) VALUES ($e, 1000001, $c, 0, '', $t, 'otro')",
+        ("$e", Save), ("$c", key), ("$t", at.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)));
 
     private static (string, string)[] ChatForm(int user, string text, string? key)
     {

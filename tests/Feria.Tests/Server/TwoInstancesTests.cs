@@ -104,6 +104,44 @@ public sealed class TwoInstancesTests : IAsyncLifetime
         Assert.Equal(before + slots.Count, Booked(receiver));
     }
 
+    [SkippableFact]
+    public async Task One_keyed_request_arriving_at_both_instances_at_the_same_instant_is_applied_once()
+    {
+        // The answer to a chat text was lost and the app sent it again: one copy reached each instance at once.
+        const int rounds = 24;
+        for (int round = 0; round < rounds; round++)
+        {
+            string text = $"¿Seguimos mañana? {Guid.NewGuid():N}";
+            string key = Guid.NewGuid().ToString("N");
+            var start = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var sends = new[] { clientA, clientB, clientA, clientB }
+                .Select(async client =>
+                {
+                    await start.Task;
+                    return await client.PostKeyAsync("ChatClientBehavior.setApiName", ("PERCODIGO", $"{Ana}"), ("PERCODDST", $"{Bruno}"),
+                        ("MENSAJE", text), ("ESTADO", "1"), ("IDEMPOTENCIA", key));
+                })
+                .ToList();
+            start.SetResult();
+            var replies = await Task.WhenAll(sends);
+
+            Assert.Equal(1, Texts(text));
+            // Each either has the first answer or was told to try again while the first was under way.
+            var answered = replies.Where(r => r.Status == System.Net.HttpStatusCode.OK).ToList();
+            Assert.NotEmpty(answered);
+            Assert.All(answered, r => Assert.False(r.Error, r.Text));
+            Assert.Single(answered.Select(r => r.Text).Distinct());
+            Assert.All(replies.Except(answered), r => Assert.Equal((System.Net.HttpStatusCode.Conflict, true), (r.Status, r.Error)));
+
+            var again = await clientB.PostKeyAsync("ChatClientBehavior.setApiName", ("PERCODIGO", $"{Ana}"), ("PERCODDST", $"{Bruno}"),
+                ("MENSAJE", text), ("ESTADO", "1"), ("IDEMPOTENCIA", key));
+            Assert.Equal(answered[0].Text, again.Text);
+            Assert.Equal(1, Texts(text));
+        }
+    }
+
+    private int Texts(string text) => a.Store.Scalar<int>("SELECT COUNT(*) FROM mensajes WHERE mensaje = $m", ("$m", text));
+
     private int Booked(int person) => a.Store.Scalar<int>("SELECT COUNT(*) FROM agenda_ocupada WHERE percodigo = $p", ("$p", person));
 
     private async Task<ReferenceServer> Start(string database)
