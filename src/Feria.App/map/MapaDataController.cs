@@ -23,6 +23,9 @@ public sealed class MapaDataController : Controller
     // A chosen stand is shown at the plan's own size, where its name reads as the plan draws it.
     public const float SelectedPlanScale = 1f;
 
+    // The kind the map gives a sponsor's stand ("Sponsor Diamante", ...), which the plan draws wider.
+    public const string SponsorKind = "Sponsor";
+
     // The column's width in design units, until the first layout has measured the canvas.
     public const float ColumnWidth = 720;
 
@@ -38,6 +41,7 @@ public sealed class MapaDataController : Controller
     public Element? AutoComplete;
     public Element? Point;
     public Element? Chosen;
+    public Element? SponsorChosen;
     public Element? CameraMapa;
     public Element? Mapa;
     public MapaDataClass MapaData = new();
@@ -65,6 +69,7 @@ public sealed class MapaDataController : Controller
         Mapa = canvas?.Find("Mapa");
         Point = Mapa?.Find("Point");
         Chosen = Mapa?.Find("elegido");
+        SponsorChosen = Mapa?.Find("elegidosponsor");
         CameraMapa = Element.Find("CameraMapa");
         // On a desktop the pointer stands in for the fingers that move and zoom the plan.
         if (Mapa is not null && Mapa.Get<PanZoom>() is null) Mapa.Add(new PanZoom());
@@ -448,15 +453,18 @@ public sealed class MapaDataController : Controller
     {
         chosenName = m.Nombre;
         var at = new Vec2(m.PointX, -m.PointY);
-        if (Chosen is not null) { Chosen.AnchoredPosition = at; Chosen.ActiveSelf = true; }
+        var outline = m.Tipo.StartsWith(SponsorKind, StringComparison.Ordinal) && SponsorChosen is not null ? SponsorChosen : Chosen;
+        foreach (var e in new[] { Chosen, SponsorChosen })
+            if (e is not null) e.ActiveSelf = e == outline;
+        if (outline is not null) outline.AnchoredPosition = at;
         if (Point is not null) { Point.AnchoredPosition = at; Point.ActiveSelf = true; }
     }
 
     private void Unchoose()
     {
         chosenName = null;
-        if (Chosen is not null) Chosen.ActiveSelf = false;
-        if (Point is not null) Point.ActiveSelf = false;
+        foreach (var e in new[] { Chosen, SponsorChosen, Point })
+            if (e is not null) e.ActiveSelf = false;
     }
 
     /// <summary>

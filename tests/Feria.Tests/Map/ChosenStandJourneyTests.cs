@@ -31,12 +31,12 @@ public sealed class ChosenStandJourneyTests(ReferenceServerFixture server) : ICl
         var firstStand = Stand(h, first.Nombre);
         h.AssertChosenAndCentred(firstStand.Reg);
         Assert.Equal((first.Nombre, first.Nombre), (h.Map().ChosenStand, h.Text(Card + "/titulo")));
-        Assert.True(h.IsOnScreen(Chosen));
+        Assert.True(h.Host.IsOnCanvas(h.Outline()));
 
         var other = h.Tagged(Feria.Map.MapaDataController.TouchTag).First(t => t.Name != firstStand.Reg.ToString() && h.Host.IsOnCanvas(t) && !Covered(h, t));
         h.Tap(other.PathFromRoot.Replace("Root/", ""));
         var tapped = h.Map().MapaData.MapaExpositores.Last(m => m.Reg.ToString() == other.Name);
-        Assert.Equal((tapped.Nombre, new Vec2(tapped.PointX, -tapped.PointY)), (h.Map().ChosenStand, h.E(Chosen).AnchoredPosition));
+        Assert.Equal((tapped.Nombre, new Vec2(tapped.PointX, -tapped.PointY)), (h.Map().ChosenStand, h.Outline().AnchoredPosition));
         Assert.Equal((tapped.Nombre, tapped.Nombre), (h.Text(Card + "/titulo"), h.E(Search).Require<InputField>().Text));
 
         h.Tap("Canvas/ScreenMapa/btnatrasspon");
@@ -51,7 +51,7 @@ public sealed class ChosenStandJourneyTests(ReferenceServerFixture server) : ICl
         h.Tap(Exhibitors + "/btnatras");
         h.Tap("Home/BotonesRegistrados/btnmapa");
         Assert.Null(h.Map().ChosenStand);
-        Assert.False(h.IsActive(Chosen) || h.IsActive(Marker) || h.IsActive(Card));
+        Assert.False((h.IsActive(Chosen) || h.IsActive(SponsorChosen)) || h.IsActive(Marker) || h.IsActive(Card));
         Assert.Equal("", h.E(Search).Require<InputField>().Text);
         AssertFillsTheWidth(h);
         h.AssertAsksForNothingWhenIdle();

@@ -13,6 +13,7 @@ internal static class MapaFixture
     public const string Plan = "MapaView/CanvasMapa/Mapa";
     public const string Marker = Plan + "/Point";
     public const string Chosen = Plan + "/elegido";
+    public const string SponsorChosen = Plan + "/elegidosponsor";
     public const string Card = "MapaView/CanvasMapa/PerfilPoint";
     public const string Search = "Canvas/ScreenMapa/inpbuscar";
     public const string Options = "MapaView/CanvasMapa/AutoComplete/lista";
@@ -75,10 +76,14 @@ internal static class MapaFixture
         var across = MathF.Abs(stand.X - canvas.Center.X) < 2 || MathF.Abs(plan.X - canvas.X) < 1 || MathF.Abs(plan.Right - canvas.Right) < 1;
         Assert.True(across, $"the stand is {stand.X - canvas.Center.X} across from the centre with room to move the plan");
         Assert.True(MathF.Abs(stand.Y - canvas.Center.Y) < 2, $"the stand is {stand.Y - canvas.Center.Y} from the middle");
-        Assert.True(h.IsActive(Chosen) && h.IsActive(Marker));
-        Assert.Equal(h.E(Plan + "/" + reg).AnchoredPosition, h.E(Chosen).AnchoredPosition);
+        Assert.True(h.IsActive(Marker));
+        Assert.Equal(h.E(Plan + "/" + reg).AnchoredPosition, h.Outline().AnchoredPosition);
         Assert.Equal(h.E(Plan + "/" + reg).AnchoredPosition, h.E(Marker).AnchoredPosition);
     }
+
+    /// <summary>The one outline on the plan: an exhibitor's or a sponsor's.</summary>
+    public static Feria.Platform.Views.Element Outline(this AppHarness h) =>
+        Assert.Single(new[] { h.E(Chosen), h.E(SponsorChosen) }, e => e.ActiveInHierarchy);
 
     public static MapaDataController Map(this AppHarness h) => h.Host.ControllerNamed(nameof(MapaDataController)) as MapaDataController
         ?? throw new InvalidOperationException("no map controller");

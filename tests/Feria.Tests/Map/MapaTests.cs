@@ -45,7 +45,7 @@ public sealed class MapaTests
         Assert.True(h.IsOnScreen(Plan + "/2"));
         h.AssertChosenAndCentred(2);
         Assert.Equal(new Vec2(1480, -870), h.E(Marker).AnchoredPosition);
-        Assert.Equal((new Vec2(1480, -870), "Lejano SA"), (h.E(Chosen).AnchoredPosition, h.Map().ChosenStand));
+        Assert.Equal((new Vec2(1480, -870), "Lejano SA"), (h.Outline().AnchoredPosition, h.Map().ChosenStand));
         h.AssertAsksForNothingWhenIdle();
     }
 
@@ -53,7 +53,9 @@ public sealed class MapaTests
     public void Ver_en_mapa_from_a_sponsor_pans_to_its_stand_and_opens_its_card()
     {
         var sponsor = Feria.Tests.Content.SponsorsFixture.Sponsor(4, posX: 1450, posY: 150);
-        var http = CoreFixture.Http().Reply(MapaPath, Reply(Expo(1, "Otro", 200, 300), Expo(9, sponsor.Nombre, 1450, 150)))
+        var stand = Expo(9, sponsor.Nombre, 1450, 150);
+        stand.Tipo = MapaDataController.SponsorKind + " Oro";
+        var http = CoreFixture.Http().Reply(MapaPath, Reply(Expo(1, "Otro", 200, 300), stand))
             .Reply(PlanUrl, TestPictures.Png(1600, 1000))
             .Reply(Feria.Tests.Content.SponsorsFixture.SponsorsPath, Feria.Tests.Content.SponsorsFixture.SponsorsReply([sponsor]));
         using var h = StartWithPlan(http);
@@ -69,6 +71,8 @@ public sealed class MapaTests
         Assert.Equal(sponsor.Nombre, h.Text(Card + "/titulo"));
         Assert.False(h.IsActive(Options));
         h.AssertChosenAndCentred(9);
+        Assert.Equal(SponsorChosen, h.Outline().PathFromRoot.Replace("Root/", ""));
+        Assert.True(h.Outline().Width > h.E(Chosen).Width, "a sponsor's stand is outlined as wide as an exhibitor's");
         Assert.True(h.Menu().CamaraMapa!.Require<CameraFlag>().Enabled);
         h.Tap("Canvas/ScreenMapa/btnatrasspon");
         Assert.False(h.Menu().CamaraMapa!.Require<CameraFlag>().Enabled);
@@ -210,7 +214,7 @@ public sealed class MapaTests
         http.Hold(MapaPath);
 
         h.Tap(ExpositoresFixture.ExpositorRow(6) + "/btnvermapa");
-        Assert.False(h.IsActive(Chosen));
+        Assert.False((h.IsActive(Chosen) || h.IsActive(SponsorChosen)));
         http.Release(MapaPath);
         h.Settle();
 
@@ -236,7 +240,7 @@ public sealed class MapaTests
         h.Settle();
 
         Assert.Single(h.Tagged(MapaDataController.TouchTag));
-        Assert.False(h.IsActive(Chosen) || h.IsActive(Card));
+        Assert.False((h.IsActive(Chosen) || h.IsActive(SponsorChosen)) || h.IsActive(Card));
         Assert.Null(h.Map().ChosenStand);
     }
 
@@ -255,7 +259,7 @@ public sealed class MapaTests
         h.Map().selectExpoPoint("Nadie");
 
         Assert.False(h.IsActive(Card));
-        Assert.False(h.IsActive(Chosen) || h.IsActive(Marker));
+        Assert.False((h.IsActive(Chosen) || h.IsActive(SponsorChosen)) || h.IsActive(Marker));
         Assert.Equal(marker, h.E(Marker).AnchoredPosition);
         Assert.Equal(plan, h.E(Plan).AnchoredPosition);
     }
