@@ -45,6 +45,8 @@ internal sealed class DesktopStart
         Fonts = Task.Run(() => FontFamily.Load(FontFamily.FolderBesideApp()));
         Icons = Task.Run(async () => IconAtlas.Prepare((await Fonts).IconBytes));
         Text = Task.Run(async () => new PreparedText(await Fonts));
+        // The first replies are read on the UI thread; the serializer's first use is paid here instead.
+        _ = Task.Run(() => Feria.Core.ReplyText.Prepare(Feria.Core.ReplyText.FirstReplies));
         var codec = new ImageSharpCodec();
         var tree = Task.Run(() => (options.UiDir is null ? UiFolder.BesideApp() : new UiFolder(options.UiDir)).BuildTree(codec));
         // The device id hashes the machine id, and the first hash loads the crypto library.

@@ -31,6 +31,23 @@ public static class ReplyText
         && !text.Contains(NotFoundOnServer, StringComparison.Ordinal)
         && !text.Contains(NotFoundPage, StringComparison.Ordinal);
 
+    /// <summary>The reply types of the requests every start sends (the event configuration, the parameters, the agenda's reminders).</summary>
+    public static readonly Type[] FirstReplies = [typeof(ConfiguracionResponse), typeof(Feria.Profile.ParametrosResponse), typeof(Feria.Content.AgendaResponse)];
+
+    /// <summary>
+    /// Reads an empty object into each type, on the calling thread: the reader's first use, and each
+    /// type's, costs more than a frame, which a start can pay on another thread before the first
+    /// reply is read on the UI thread.
+    /// </summary>
+    public static void Prepare(IEnumerable<Type> types)
+    {
+        foreach (var type in types)
+        {
+            try { JsonSerializer.Deserialize("{}"u8, type, Options); }
+            catch (Exception ex) when (ex is JsonException or NotSupportedException) { }
+        }
+    }
+
     public static T? TryRead<T>(ReadOnlySpan<byte> utf8, out string? problem) where T : class
     {
         try

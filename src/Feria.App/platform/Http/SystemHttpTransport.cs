@@ -17,7 +17,14 @@ public sealed class SystemHttpTransport : IHttpTransport, IDisposable
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
 
-    public async Task<HttpReply> SendAsync(HttpRequestSpec request)
+    /// <summary>
+    /// Runs on the thread pool from its first line: building a request and the client's way to the
+    /// socket take a while the first time (in a start, on the thread that starts the controllers),
+    /// and no caller, the UI thread least of all, needs to wait for that.
+    /// </summary>
+    public Task<HttpReply> SendAsync(HttpRequestSpec request) => Task.Run(() => Send(request));
+
+    private async Task<HttpReply> Send(HttpRequestSpec request)
     {
         using var cts = new CancellationTokenSource(request.Timeout);
         try
