@@ -137,8 +137,8 @@ public sealed class DirectorioController : Controller
         if (delivery == Delivery.Sent) Log.Write("OK");
         if (delivery == Delivery.Refused)
         {
+            // A favourite shows no overlay of its own, so it hides none: the one up may be another list's.
             appController.messageController.showMessageAceptar(reason.Length > 0 ? reason : FailureMessage);
-            appController.menuController.hidenLoading();
             if (obj.Get<Toggle>() is { } toggle) toggle.SetIsOnWithoutNotify(!toggle.IsOn);
         }
     }

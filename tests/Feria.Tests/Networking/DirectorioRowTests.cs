@@ -50,6 +50,32 @@ public class DirectorioRowTests
     }
 
     [Fact]
+    public void A_favourite_refused_while_the_activities_load_leaves_their_loading_overlay_up()
+    {
+        var http = CoreFixture.Http().WithPeople(Person(7))
+            .Reply(Feria.Tests.Content.ContentFixture.ActividadesPath, Feria.Tests.Content.ContentFixture.ActividadesReply(Feria.Tests.Content.ContentFixture.Actividad(3)));
+        using var h = Start(http);
+        h.OpenDirectorio();
+        http.Reply(FavoritoPath, """{"ERROR":true,"MESSAGE":"Persona no encontrada"}""");
+        http.Hold(FavoritoPath);
+        h.Tap(Row(7) + "/btnfavorito");
+
+        h.PressBack();
+        http.Hold(Feria.Tests.Content.ContentFixture.ActividadesPath);
+        h.Tap("Home/BotonesRegistrados/btnactividades");
+        h.Frame();
+        Assert.True(h.IsOverlayShown());
+        http.Release(FavoritoPath);
+        h.RunUntil(() => h.IsMessageShown(), what: "the refusal");
+
+        // The overlay keeps the activities' old rows from being tapped until their reply comes.
+        Assert.True(h.IsOverlayShown());
+        http.Release(Feria.Tests.Content.ContentFixture.ActividadesPath);
+        h.Settle();
+        Assert.False(h.IsOverlayShown());
+    }
+
+    [Fact]
     public void The_chat_button_opens_the_conversation_named_after_the_person_with_the_way_back_to_the_directory()
     {
         using var h = Start(CoreFixture.Http().WithPeople(Person(7)));
