@@ -69,6 +69,9 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     public int dataIdUserDestino;
     public string dataNombreUserDestino = "";
 
+    // Whom the text in the input field was typed to.
+    private int draftPartner;
+
     // How the history of the open conversation names each writer.
     private readonly Dictionary<int, string> historyNames = new();
     public Element? objChatToDelete;
@@ -205,6 +208,18 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         return PollWrites();
     }
 
+    /// <summary>
+    /// Logout: the draft, the texts still waiting (the outbox goes with the user) and the partner of the last
+    /// conversation belong to the user who leaves; the next one must find none of them in a conversation.
+    /// </summary>
+    public void Forget()
+    {
+        Pending.Clear();
+        dataIdUserDestino = draftPartner = 0;
+        dataNombreUserDestino = "";
+        if (inField is not null) inField.Text = "";
+    }
+
     public void Disconnect()
     {
         var stream = serverStream;
@@ -272,6 +287,9 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     public void startChat(Element? obj, int percoddst, string pernomdst)
     {
         if (obj?.Find("budge") is { } budge) budge.ActiveSelf = false;
+        // A draft belongs to the conversation it was typed in: sent from another, it would reach the wrong person.
+        if (percoddst != draftPartner && inField is not null) inField.Text = "";
+        draftPartner = percoddst;
         dataIdUserDestino = percoddst;
         dataNombreUserDestino = pernomdst;
         if (Menu.ScreenChat is { } screen) ListRows.SetText(screen, "barra/titulo", pernomdst.Trim().Length > 0 ? pernomdst.Trim() : TituloSinNombre);

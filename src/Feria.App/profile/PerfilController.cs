@@ -101,6 +101,7 @@ public sealed class PerfilController : Controller
         demoDue = false;
         ForgetChoices();
         appController.chatController?.Disconnect();
+        appController.chatController?.Forget();
         appController.chatController?.ShowHomeBadge(false);
         try
         {

@@ -111,6 +111,33 @@ public sealed class ChatScreenTests
         Assert.Equal(2, h.Sent(BrowserPath).Count);
     }
 
+    [Fact]
+    public void A_draft_stays_with_its_conversation_and_is_not_there_when_another_person_is_opened()
+    {
+        var network = new FakeChatNetwork();
+        var http = ChatServer().Reply(BrowserPath, ChatsReply(
+            new ChatsData { Codigo = Partner, Nombre = PartnerName },
+            new ChatsData { Codigo = Third, Nombre = "Ana Beatriz Lima" }));
+        using var h = Start(network, http);
+        h.OpenConversation();
+        h.Fill(Input, "Borrador para Javier");
+
+        h.Tap(ChatScreen + "/btnatras");
+        h.Settle();
+        h.Tap(Row(Partner) + "/btnaceptar");
+        h.Settle();
+        Assert.Equal("Borrador para Javier", h.Typed(Input));
+
+        h.Tap(ChatScreen + "/btnatras");
+        h.Settle();
+        h.Tap(Row(Third) + "/btnaceptar");
+        h.Settle();
+        Assert.Equal("", h.Typed(Input));
+        h.Tap(SendButton);
+        h.Settle();
+        Assert.Empty(h.Sent(SavePath));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -138,6 +138,43 @@ public sealed class SharedDeviceJourneyTests(ReferenceServerFixture server) : IC
         Assert.Equal(Visitante, h.Requests.Last(r => r.Path == LoginPath).Field("PERCPF"));
     }
 
+    [Fact]
+    public void A_text_waiting_to_go_and_a_draft_left_at_logout_never_show_in_the_next_attendees_conversation()
+    {
+        var network = new SwitchableNetwork();
+        using var h = server.StartAtPreLogin(http: network);
+        LogInByCpf(h, Visitante);
+        CompleteFirstProfile(h, "Mariana");
+
+        // Without a chat connection, a text written while the network is down waits, marked, under the history.
+        h.TapAndWait(Home + "/btndirectorio");
+        var row = h.Tagged(DirectorioController.RowTag).First(r => r.ActiveSelf && r.FindPath("btncontactar") is { ActiveSelf: true } && r.Name != $"Perfil_{CompradorCodigo}");
+        var partner = row.Name;
+        h.TapAndWait(row.PathFromRoot + "/btncontactar");
+        network.Down = true;
+        var waiting = "Te espero en el stand 12 " + Guid.NewGuid().ToString("N")[..6];
+        h.Fill(ChatApp.Input, waiting);
+        h.Tap(ChatApp.SendButton);
+        Wait(h);
+        if (h.IsMessageShown()) h.AcceptMessage();
+        Assert.Contains(h.Conversation(), r => r.Texto == waiting && r.Nombre.EndsWith(Feria.Chat.ChatClientBehavior.PendingMark, StringComparison.Ordinal));
+        var draft = "Borrador sin enviar";
+        h.Fill(ChatApp.Input, draft);
+        h.Tap("Canvas/BarraBotones/BotonesApp/btnhome");
+        LogOut(h, expectWarning: true);
+        network.Down = false;
+
+        LogInByCpf(h, Comprador);
+        CompleteFirstProfile(h, "Ana Beatriz");
+        h.TapAndWait(Home + "/btndirectorio");
+        h.TapAndWait(Directorio + "/scroll/Viewport/Content/" + partner + "/btncontactar");
+
+        Assert.Equal("ScreenChat", h.ShownScreen());
+        Assert.Equal("", h.Typed(ChatApp.Input));
+        Assert.DoesNotContain(h.Conversation(), r => r.Texto == waiting || r.Texto == draft);
+        Assert.DoesNotContain(network.DeliveredField("/api/chat/guardar", "MENSAJE"), m => m == waiting);
+    }
+
     private static void LogInByCpf(AppHarness h, string cpf, bool fromPreLogin = true)
     {
         if (fromPreLogin) h.Tap("ScreenPreLogin/opciones/btnregistrado");
