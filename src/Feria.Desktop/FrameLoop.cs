@@ -59,6 +59,18 @@ internal sealed class FrameLoop
         var moment = screenshotFile is null ? null : new ScreenshotMoment(screenshotAfter);
         host.SetWindowSize(window.Width, window.Height);
         host.Start();
+        // The first frame shows the tree as it started, laid out for the window, at once; what came in
+        // meanwhile (a reply to read, a timer) is taken up by the frames after it.
+        if (moment is null && Recorder is null)
+        {
+            host.LayOutNow();
+            Raylib.BeginDrawing();
+            renderer.Draw(host, device.ShakeOffset(), window.Dpi, 0, Raylib.GetMousePosition());
+            Raylib.EndDrawing();
+            pacer.ShouldDraw(host.Changes, animationDue: false, windowChanged: false, forced: true);
+            FirstFrameDrawn();
+            if (quitAfterFirstFrame) return ReportFirstFrame();
+        }
         var clock = Stopwatch.StartNew();
         var frameStarted = clock.Elapsed.TotalSeconds;
         while (!window.CloseRequested && !device.QuitRequested && shutdown is not { Requested: true })

@@ -71,6 +71,9 @@ public sealed class UiHost
 
     public void SetWindowSize(float width, float height) => windowSize = new Vec2(Math.Max(1, width), Math.Max(1, height));
 
+    /// <summary>A layout pass outside a frame, skipped as in a frame when nothing changed since the last one.</summary>
+    public void LayOutNow() => OnUiThread(RunLayout);
+
     internal void Register(Controller c)
     {
         c.Host = this;
