@@ -81,6 +81,8 @@ public sealed partial class MenuController
             appController.areasController.loadAreas();
             appController.industriasController.loadIndustrias();
             perfil.FillPerfilDatos();
+            // The form starts at its first field, never where the last visit (or the last user) left it.
+            if (ScreenPerfilDatos?.Find("scroll")?.Get<ScrollArea>() is { } scroll) scroll.OffsetY = 0;
             if (opc is not (0 or 1)) return;
             SetActiveAt(ScreenPerfilDatos, "scroll/Viewport/Content/perbotones", opc == 0);
             SetActiveAt(ScreenPerfilDatos, "scroll/Viewport/Content/desbotones", opc == 1);

@@ -159,6 +159,26 @@ public sealed class FirstLoginJourneyTests(JourneyServer fair) : IClassFixture<J
         Assert.Equal("Home", h.ShownScreen());
     }
 
+    [Fact]
+    public void The_next_person_on_the_device_finds_their_profile_form_from_its_first_field_whatever_the_last_one_scrolled()
+    {
+        using var h = fair.StartApp();
+        h.LogInWithCpf("390.533.447-05");
+        h.Settle(60);
+        h.TapInProfileForm("perbotones/btnguardar");
+        h.Settle(60);
+        h.AcceptMessage();
+        h.Tap("Canvas/ScreenDemo/btncerrar");
+        LogOut(h);
+
+        h.LogInWithoutRegistration("lucasp", "lucas.pereira@kairos.edu.br");
+        h.Settle(60);
+        Assert.Equal("ScreenPerfilDatos", h.ShownScreen());
+        Assert.Equal(0, h.E(ProfileApp.PerfilDatos + "/scroll").Require<ScrollArea>().OffsetY);
+        Assert.True(h.IsOnScreen(ProfileApp.PerfilDatos + "/scroll/Viewport/Content/datos/nombre/input"), "the first field in view");
+        Assert.Equal("Lucas", h.Text(ProfileApp.PerfilDatos + "/scroll/Viewport/Content/datos/nombre/input"));
+    }
+
     private static void LogOut(AppHarness h)
     {
         h.Tap("Home/barra/btncerrarsesion");
