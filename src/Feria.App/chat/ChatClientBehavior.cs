@@ -286,6 +286,12 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     /// <summary>Opens the conversation with a partner; a chat-list row passes itself so its unread mark goes.</summary>
     public void startChat(Element? obj, int percoddst, string pernomdst)
     {
+        // A guest's texts would go out under nobody's code, and every guest shares one record.
+        if (MenuController.IsGuest(appController.perfilController?.User.PerCodigo ?? 0))
+        {
+            Menu.showChatInvitados();
+            return;
+        }
         if (obj?.Find("budge") is { } budge) budge.ActiveSelf = false;
         // A draft belongs to the conversation it was typed in: sent from another, it would reach the wrong person.
         if (percoddst != draftPartner && inField is not null) inField.Text = "";

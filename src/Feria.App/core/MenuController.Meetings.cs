@@ -22,6 +22,7 @@ public sealed partial class MenuController
 
     public const string SolicitarTitle = "Solicitar reunión";
     public const string SolicitarWithTitle = "Reunión con ";
+    public const string ReunionNecesitaSesion = "Las reuniones son para visitantes con sesión iniciada: inicie sesión para pedir una reunión.";
 
     /// <summary>
     /// Each caller first makes its own back button of the request screen the active one. The title
@@ -32,13 +33,26 @@ public sealed partial class MenuController
             ? (d.Nombre + " " + d.Apellido).Trim()
             : "");
 
-    /// <summary>The request screen says whom the request is for, so a slot is never chosen for the wrong person.</summary>
-    public void showSolicitarPara(int percoddst, string nombre) => SwitchTo(ScreenSolicitar, () =>
+    /// <summary>
+    /// The request screen says whom the request is for, so a slot is never chosen for the wrong person. A guest has no
+    /// agenda of their own, so the buttons that lead here (a sponsor, the map's exhibitor card) say what a meeting needs.
+    /// </summary>
+    public void showSolicitarPara(int percoddst, string nombre)
+    {
+        if (IsGuest(appController.perfilController?.User.PerCodigo ?? 0))
+        {
+            appController.messageController.showMessageAceptar(ReunionNecesitaSesion);
+            return;
+        }
+        SwitchTo(ScreenSolicitar, () => OpenSolicitar(percoddst, nombre));
+    }
+
+    private void OpenSolicitar(int percoddst, string nombre)
     {
         if (ScreenSolicitar is { } screen)
             Content.ListRows.SetText(screen, "barra/titulo", nombre.Trim().Length > 0 ? SolicitarWithTitle + nombre.Trim() : SolicitarTitle);
         appController.dispController.loadDisponibilidad(percoddst);
-    });
+    }
 
     /// <summary>A new meeting starts where its origin is chosen from, with that screen's way back to the meetings.</summary>
     public void showNuevaReunion()

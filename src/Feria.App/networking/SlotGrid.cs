@@ -91,8 +91,12 @@ public static class SlotGrid
 
     public static bool IsMarkedClash(GridSlot slot) => slot.Element.Find(LabelElement)?.Get<TextLabel>()?.Color == ClashColor;
 
-    /// <summary>Nothing chosen and nothing to choose until the server says which slots are free.</summary>
-    public static void Reset(IReadOnlyList<Element?> dias) => Apply(dias, null, _ => false);
+    /// <summary>Nothing chosen and nothing to choose until the server says which slots are free; no clash of an earlier agenda (or user) stays marked.</summary>
+    public static void Reset(IReadOnlyList<Element?> dias)
+    {
+        Apply(dias, null, _ => false);
+        MarkClashes(dias, null, _ => false);
+    }
 
     /// <summary>A day's heading shows its date once the first day is known.</summary>
     public static void ShowDates(IReadOnlyList<Element?> dias, DateTime? diaStart)

@@ -73,4 +73,22 @@ public sealed class GridClashTests
         Assert.True(Marked(h, Coordinar, "11:30"));
         Assert.False(Marked(h, Coordinar, "12:00"));
     }
+
+    [Fact]
+    public void A_request_grid_whose_slots_do_not_arrive_shows_no_clash_left_from_the_last_grid()
+    {
+        using var h = Started();
+        h.OpenAgenda();
+        h.Tap("Canvas/ScreenAgenda/btnatras");
+        h.Ui(() => h.Menu().showSolicitar(77));
+        h.Settle();
+        Assert.True(Marked(h, Solicitar, "10:00"));
+
+        h.Scripted!.Fail(DisponibilidadPath);
+        h.Ui(() => h.Menu().showSolicitar(78));
+        h.Settle();
+        if (h.IsMessageShown()) h.AcceptMessage();
+
+        Assert.DoesNotContain(new[] { "10:00", "11:00", "11:30" }, t => Marked(h, Solicitar, t));
+    }
 }

@@ -179,6 +179,32 @@ public sealed class FirstLoginJourneyTests(JourneyServer fair) : IClassFixture<J
         Assert.Equal("Lucas", h.Text(ProfileApp.PerfilDatos + "/scroll/Viewport/Content/datos/nombre/input"));
     }
 
+    [Fact]
+    public void A_guest_on_a_sponsor_is_told_that_chat_and_meetings_need_a_session_and_nothing_is_sent_in_their_name()
+    {
+        using var h = fair.StartApp();
+        h.LogInWithoutRegistration("visitante", "visitante@ejemplo.com");
+        h.Settle(60);
+        h.Tap("Home/BotonesInvitados/btnsponsors");
+        h.Settle(60);
+        var row = h.Tagged(Feria.Content.SponsorsController.RowTag).First(r => r.ActiveSelf);
+        h.Tap(row.PathFromRoot + "/btnver");
+        h.Settle(60);
+        const string Detalle = "Canvas/ScreenVerSponsors";
+        Assert.True(h.IsShown(Detalle));
+        var asked = h.Requests.Count;
+
+        h.Tap(Detalle + "/btncontactar");
+        Assert.Equal((MenuController.ChatNecesitaSesion, true), (h.MessageText(), h.IsShown(Detalle)));
+        h.AcceptMessage();
+        h.Tap(Detalle + "/btnreunion");
+        h.Settle(60);
+        Assert.Equal((MenuController.ReunionNecesitaSesion, true), (h.MessageText(), h.IsShown(Detalle)));
+        h.AcceptMessage();
+        Assert.Equal(asked, h.Requests.Count);
+        h.AssertAsksForNothingWhenIdle();
+    }
+
     private static void LogOut(AppHarness h)
     {
         h.Tap("Home/barra/btncerrarsesion");
