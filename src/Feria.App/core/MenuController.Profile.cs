@@ -56,6 +56,7 @@ public sealed partial class MenuController
         appController.offlineController?.Wipe();
         appController.calendarioController?.Forget();
         ClearLoginFields();
+        ClearSearchFields();
         showPreLogin();
     }
 
@@ -123,6 +124,13 @@ public sealed partial class MenuController
     {
         foreach (var path in LoginFields)
             if (ScreenLogin?.FindPath(path)?.Get<InputField>() is { } field) field.Text = "";
+    }
+
+    // A search left in a list would narrow the next attendee's list without their knowing why.
+    private void ClearSearchFields()
+    {
+        foreach (var e in Host.Root.Descendants())
+            if (e.Get<Accessible>() is { Search: true } && e.Get<InputField>() is { } field) field.SetTextWithoutNotify("");
     }
 
     private string LoginField(string path) =>

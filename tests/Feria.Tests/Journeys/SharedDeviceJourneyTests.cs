@@ -175,6 +175,33 @@ public sealed class SharedDeviceJourneyTests(ReferenceServerFixture server) : IC
         Assert.DoesNotContain(network.DeliveredField("/api/chat/guardar", "MENSAJE"), m => m == waiting);
     }
 
+    [Theory]
+    [InlineData("btnspeakers", "Canvas/ScreenSpeakers", Feria.Content.SpeakersController.RowTag)]
+    [InlineData("btnexpositores", "Canvas/ScreenExpositores", Feria.Content.ExpositorController.RowTag)]
+    public void A_search_left_in_a_list_at_logout_never_narrows_the_next_attendees_list(string tile, string screen, string rowTag)
+    {
+        using var h = server.StartAtPreLogin();
+        LogInByCpf(h, Visitante);
+        CompleteFirstProfile(h, "Mariana");
+        h.TapAndWait(Home + "/" + tile);
+        var all = Rows(h, rowTag);
+        var first = h.Text(h.FirstRow(rowTag).PathFromRoot + "/empresa");
+        h.Type(screen + "/inpbuscador", first);
+        Wait(h);
+        Assert.True(Rows(h, rowTag) < all, "the search narrows the list");
+        h.Tap(screen + "/btnatras");
+        LogOut(h, expectWarning: false);
+
+        LogInByCpf(h, Comprador);
+        CompleteFirstProfile(h, "Ana Beatriz");
+        h.TapAndWait(Home + "/" + tile);
+
+        Assert.Equal("", h.Typed(screen + "/inpbuscador"));
+        Assert.Equal(all, Rows(h, rowTag));
+    }
+
+    private static int Rows(AppHarness h, string tag) => h.Tagged(tag).Count(r => r.ActiveSelf);
+
     private static void LogInByCpf(AppHarness h, string cpf, bool fromPreLogin = true)
     {
         if (fromPreLogin) h.Tap("ScreenPreLogin/opciones/btnregistrado");
