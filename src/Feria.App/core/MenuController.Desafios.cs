@@ -194,6 +194,7 @@ public sealed partial class MenuController
 
     public void showReunionesOpen()
     {
+        ShowSentTab();
         showReuniones(1);
         Invoke(ReunionesOrigenDelay, reunionesOpenSelect);
     }
@@ -205,6 +206,7 @@ public sealed partial class MenuController
 
     public void showReunionesIndividuales()
     {
+        ShowSentTab();
         showReuniones(1);
         Invoke(ReunionesOrigenDelay, reunionesIndividualesSelect);
     }
@@ -215,6 +217,12 @@ public sealed partial class MenuController
     }
 
     // Helpers
+
+    /// <summary>The sent requests are what these lists start with, so their tab is the one lit, whichever the last visit left on.</summary>
+    private void ShowSentTab()
+    {
+        foreach (var (toggle, _) in MeetingKinds) KindToggle(toggle)?.SetIsOnWithoutNotify(toggle == "btnenviadas");
+    }
 
     /// <summary>The values change with notice, so what the meetings screen binds to them runs first.</summary>
     private void ShowChallengeMeetings(string kindToggle, int tipo)

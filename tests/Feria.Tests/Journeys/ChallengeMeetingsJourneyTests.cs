@@ -1,0 +1,41 @@
+using Feria.Platform.Views;
+using Feria.Tests.Content;
+using Feria.Tests.Harness;
+using static Feria.Tests.Journeys.Journey;
+
+namespace Feria.Tests.Journeys;
+
+/// <summary>The meetings of the challenges, reached from the challenges menu after a visit to the meetings.</summary>
+public sealed class ChallengeMeetingsJourneyTests(ReferenceServerFixture server) : IClassFixture<ReferenceServerFixture>
+{
+    private const string Tabs = Recibidas + "/select/";
+
+    private static string LitTab(AppHarness h) =>
+        string.Join(",", new[] { "btnenviadas", "btnrecibidas", "btnagendadas", "btncanceladas" }.Where(t => h.E(Tabs + t).Require<Toggle>().IsOn));
+
+    [Theory]
+    [InlineData("btnreunionesopen", "1")]
+    [InlineData("btnreunionesind", "2")]
+    public void The_meetings_of_a_kind_of_challenge_show_the_tab_of_the_list_they_hold_whatever_tab_the_last_visit_left_lit(string button, string origen)
+    {
+        using var h = LoggedIn(server, Comprador);
+        h.TapAndWait(Home + "/btnreuniones");
+        h.TapAndWait(Tabs + "btnrecibidas");
+        h.Tap(Recibidas + "/btnatras");
+
+        for (var visit = 0; visit < 2; visit++)
+        {
+            h.TapAndWait(Home + "/btndesafios");
+            h.Tap(Menu + "/botones/btnresponder");
+            h.Tap(SubMenu + "/botones/" + button);
+            h.RunFor(0.6);
+            Wait(h);
+
+            var last = h.SentTo("ReunionesController.ApiName").Last();
+            Assert.Equal(("1", origen), (last.Field("TIPOBSQ"), last.Field("PERTIPO")));
+            Assert.Equal("btnenviadas", LitTab(h));
+            h.Tap(Recibidas + "/btnatras");
+        }
+        h.AssertAsksForNothingWhenIdle();
+    }
+}
