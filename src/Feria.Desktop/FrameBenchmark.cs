@@ -54,17 +54,22 @@ internal static class FrameBenchmark
             OpenSettled(driver, () => menu.showSpeakers(), out var speakersFrames, out var speakersWait,
                 () => speakers.AllSpeakers.Count > 0 && AvatarsShown(app.Host, speakers));
             Report("speakers opened, avatars arriving", speakersFrames);
-            Line(string.Create(Inv, $"  {"  tap to every avatar in view drawn",-40} {speakersWait:F0} ms"));
+            Wait("  tap to every avatar in view drawn", speakersWait);
             driver.Frames(WarmUpFrames);
             Report("speakers at rest", driver.Frames(frames));
             OpenSettled(driver, () => menu.showSpeakers(), out var again, out var againWait,
                 () => speakers.AllSpeakers.Count > 0 && AvatarsShown(app.Host, speakers));
             Report("speakers opened again, from memory", again);
-            Line(string.Create(Inv, $"  {"  tap to every avatar in view drawn",-40} {againWait:F0} ms"));
+            Wait("  tap to every avatar in view drawn", againWait);
 
             OpenSettled(driver, () => menu.showDirectorio(), out _, out _, () => directorio.AllDirectorio.Count > 0 && !directorio.Paging.Fetching);
             var scroll = ListScroll(directorio);
             var firstPage = directorio.AllDirectorio.ToList();
+            if (firstPage.Count == 0)
+            {
+                Line("the directory's first page did not come within a minute: is the server up? (see the app's log)");
+                return 1;
+            }
             var thousand = Enumerable.Range(0, Rows).Select(i => Copy(firstPage[i % firstPage.Count], i)).ToList();
             var (rest, big, scrolling) = (new FrameTimes(), new FrameTimes(), new FrameTimes());
             var step = ScrollStep;
@@ -119,6 +124,7 @@ internal static class FrameBenchmark
         var taps = new List<double>();
         var waits = new List<double>();
         var during = new FrameTimes();
+        var missed = 0;
         var people = directorio.AllDirectorio.Where(d => d.TxAvatar is null && d.ImgAvatar.Trim().Length > 0).Reverse().Take(CardOpenings).ToList();
         foreach (var person in people)
         {
@@ -126,8 +132,8 @@ internal static class FrameBenchmark
             var (h, d, p) = driver.Frame(() => menu.showPerfil(person.PerCodigo));
             taps.Add(h + d + p);
             during.Add(h, d, p);
-            driver.Until(() => person.TxAvatar is not null, during);
-            waits.Add(watch.Elapsed.TotalMilliseconds);
+            if (driver.Until(() => person.TxAvatar is not null, during)) waits.Add(watch.Elapsed.TotalMilliseconds);
+            else missed++;
             // A moment on the card, as a user reads it, before going back for the next person.
             driver.Frames(HoldFrames);
             driver.Frame(() => menu.backToDirectorio());
@@ -135,7 +141,7 @@ internal static class FrameBenchmark
         }
         Line($"profile card after {pages} directory pages, {people.Count} people, each picture downloaded:");
         Line($"  {"  the tap's frame (layout, drawing)",-40} {FrameTimes.Spread(taps)}");
-        Line($"  {"  tap to picture drawn",-40} {FrameTimes.Spread(waits)}");
+        Line($"  {"  tap to picture drawn",-40} {FrameTimes.Spread(waits)}{(missed > 0 ? $"; {missed} never came within {FrameDriver.LongestWaitSeconds:F0} s" : "")}");
         Report("  every frame meanwhile", during);
     }
 
@@ -153,14 +159,14 @@ internal static class FrameBenchmark
         driver.Frames(TurnWarmUpFrames);
     }
 
+    /// <summary>The wait from the tap until the screen showed what it waits for; NaN when it never did within the longest wait.</summary>
     private static void OpenSettled(FrameDriver driver, Action open, out FrameTimes frames, out double waitMs, Func<bool> shown)
     {
         frames = new FrameTimes();
         var watch = Stopwatch.StartNew();
         var (h, d, p) = driver.Frame(open);
         frames.Add(h, d, p);
-        driver.Until(shown, frames);
-        waitMs = watch.Elapsed.TotalMilliseconds;
+        waitMs = driver.Until(shown, frames) ? watch.Elapsed.TotalMilliseconds : double.NaN;
         driver.Settle();
     }
 
@@ -180,6 +186,9 @@ internal static class FrameBenchmark
         Tipo = d.Tipo, Clase = d.Clase, Favorito = d.Favorito, PerfilActivo = d.PerfilActivo, AreaDescripcion = d.AreaDescripcion,
         IndustriaDescripcion = d.IndustriaDescripcion,
     };
+
+    private static void Wait(string name, double ms) =>
+        Line(double.IsNaN(ms) ? $"  {name,-40} not shown within {FrameDriver.LongestWaitSeconds:F0} s (see the app's log)" : string.Create(Inv, $"  {name,-40} {ms:F0} ms"));
 
     private static void Report(string name, FrameTimes t) => Line($"  {name,-40} {t.Summary()}");
 
