@@ -35,6 +35,7 @@ internal static class ServerProcesses
                 await using var two = await ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = folder + "-b", Database = database });
                 await Report("two servers in this process", [one.BaseUrl, two.BaseUrl], connections, seconds, fair, cluster, name);
             }
+            await AfterManyMeetings(database, folder + "-e", connections, seconds, fair, cluster, name);
             using var first = ServerProcess.Start(database, folder + "-c");
             await Report("one server process", [first.BaseUrl], connections, seconds, fair, cluster, name);
             using var second = ServerProcess.Start(database, folder + "-d");
@@ -49,6 +50,24 @@ internal static class ServerProcesses
             }
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The directory's first page before and after a burst of meeting requests fills the meetings table (each row
+    /// of a page looks up its latest meeting with the asking person there), and again once the table's
+    /// statistics are fresh: the planner's view of a table that grew by tens of thousands of rows.
+    /// </summary>
+    private static async Task AfterManyMeetings(string database, string dataDir, int connections, int seconds, FairFiles fair, ThrowawayPostgres cluster, string name)
+    {
+        var scenarios = ServerLoad.Scenarios(fair).ToDictionary(s => s.Name);
+        await using var server = await ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = dataDir, Database = database });
+        Console.WriteLine("one server in this process, the directory's first page before and after a burst of meeting requests:");
+        Console.WriteLine("  before:                " + (await LoadRunner.Run(scenarios["directory, first page"], [server.BaseUrl], connections, seconds)).Line("").Trim());
+        var burst = await LoadRunner.Run(scenarios["meeting request"], [server.BaseUrl], connections, seconds);
+        Console.WriteLine("  the burst:             " + burst.Line("").Trim());
+        Console.WriteLine("  after it:              " + (await LoadRunner.Run(scenarios["directory, first page"], [server.BaseUrl], connections, seconds)).Line("").Trim());
+        cluster.Analyze(name);
+        Console.WriteLine("  after ANALYZE:         " + (await LoadRunner.Run(scenarios["directory, first page"], [server.BaseUrl], connections, seconds)).Line("").Trim());
     }
 
     private static async Task Report(string label, IReadOnlyList<string> urls, int connections, int seconds, FairFiles fair, ThrowawayPostgres cluster, string name)

@@ -58,6 +58,15 @@ internal sealed class ThrowawayPostgres : IDisposable
         return parts.Count == 0 ? "none" : string.Join(", ", parts);
     }
 
+    /// <summary>Fresh planner statistics for every table of the database.</summary>
+    public void Analyze(string database)
+    {
+        using var c = new NpgsqlConnection(ConnectionString(database));
+        c.Open();
+        using var command = new NpgsqlCommand("ANALYZE", c);
+        command.ExecuteNonQuery();
+    }
+
     public void Dispose()
     {
         try { Tool("pg_ctl", "-D", Path.Combine(folder, "data"), "-m", "immediate", "-w", "stop"); }
