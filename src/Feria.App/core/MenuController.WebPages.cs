@@ -9,6 +9,7 @@ public sealed partial class MenuController
 {
     public const int ExhibitorType = 1;
     public const string PaginaNoDisponible = "Esta página no está disponible por el momento.";
+    public const string PaginaNoAbre = "No se pudo abrir la página.";
     public const string MenuFlagOff = "N";
 
     // Settings: the pages of the useful-information screen
@@ -96,7 +97,9 @@ public sealed partial class MenuController
             appController.messageController.showMessageAceptar(PaginaNoDisponible);
             return;
         }
-        if (!Services.Browser.Open(url, BrowserLook(titulo))) Log.Error("the browser refused " + logged);
+        if (Services.Browser.Open(url, BrowserLook(titulo))) return;
+        Log.Error("the browser refused " + logged);
+        appController.messageController.showMessageAceptar(PaginaNoAbre);
     }
 
     /// <summary>An address the event server gives as a path is on that server.</summary>

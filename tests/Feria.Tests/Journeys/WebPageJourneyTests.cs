@@ -36,6 +36,20 @@ public sealed class WebPageJourneyTests(JourneyServer fair) : IClassFixture<Jour
     }
 
     [Fact]
+    public void A_page_the_machine_cannot_open_says_so_instead_of_leaving_the_button_dead()
+    {
+        using var h = fair.StartApp();
+        h.Browser.Refuses = true;
+        h.Tap("ScreenPreLogin/opciones/btndatosutiles");
+
+        h.Tap(Paginas + "btnnoticias");
+
+        Assert.Equal(MenuController.PaginaNoAbre, h.MessageText());
+        h.AcceptMessage();
+        Assert.Equal("ScreenDatosUtiles", h.ShownScreen());
+    }
+
+    [Fact]
     public async Task An_exhibitor_opens_the_help_desk_presentations_and_classification_about_himself_and_the_log_keeps_the_token()
     {
         using var h = fair.StartApp();
