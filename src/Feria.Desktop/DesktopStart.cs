@@ -113,7 +113,7 @@ internal sealed class DesktopStart
             Storage = storage,
             Device = device,
             Http = Network(),
-            Browser = new DesktopBrowser(log),
+            Browser = new DesktopBrowser(log, opener: config[DesktopBrowser.OpenerKey] is { Length: > 0 } program ? (program, []) : null),
             Drops = drops,
             QrCodes = DesktopQrKit.Create(drops, log),
             TextMeasurer = new RaylibTextMeasurer(fonts),

@@ -11,6 +11,9 @@ namespace Feria.Desktop.Device;
 /// </summary>
 internal sealed class DesktopBrowser : IBrowser
 {
+    /// <summary>The setting naming another program to hand pages to; the window tests name one that does not exist.</summary>
+    public const string OpenerKey = "Desktop:BrowserOpener";
+
     private readonly DevLog log;
     private readonly Func<string, IReadOnlyList<string>, bool> launch;
     private readonly (string Program, string[] Prefix) opener;

@@ -31,6 +31,8 @@ public static class DesktopRun
         info.ArgumentList.Add(Executable());
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;
+        // No test hands a page to the machine's browser, and every machine shows the same message for it.
+        info.Environment["FERIA_Desktop__BrowserOpener"] = "feria-test-no-browser";
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
