@@ -116,6 +116,8 @@ public sealed partial class MenuController
     /// <summary>Buyers answer no open challenges: they get the people who sent them solutions.</summary>
     public void showDesafiosOpen()
     {
+        UsualBack(ScreenDesafiosOpen);
+        UsualBack(ScreenDesafiosOpenPerfil);
         var tipo = appController.perfilController.User.Tipo;
         ScreenActiveBack = ScreenActive;
         hidenAllScreen();
@@ -139,6 +141,7 @@ public sealed partial class MenuController
 
     public void showDesafiosIndividuales()
     {
+        UsualBack(ScreenDesafiosIndividual);
         ScreenActiveBack = ScreenActive;
         hidenAllScreen();
         ResetFilterCodes();

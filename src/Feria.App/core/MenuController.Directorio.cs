@@ -24,6 +24,7 @@ public sealed partial class MenuController
     /// <summary>Opened from the chat list, the directory lists only the people who are active.</summary>
     public void showDirectorio()
     {
+        UsualBack(ScreenDirectorio);
         ScreenActiveBack = ScreenActive;
         appController.directorioController.filterActives = ScreenActive is not null && ScreenActive == ScreenChatBrowser ? 1 : 0;
         hidenAllScreen();

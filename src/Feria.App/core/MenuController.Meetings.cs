@@ -60,16 +60,17 @@ public sealed partial class MenuController
         switch (TipoPerfilOrigen()?.Value)
         {
             case OrigenDesafiosAbiertos:
-                BackToMeetings(ScreenDesafiosOpen);
                 showDesafiosOpen();
+                BackToMeetings(ScreenDesafiosOpen);
+                BackToMeetings(ScreenDesafiosOpenPerfil);
                 break;
             case OrigenDesafiosIndividuales:
-                BackToMeetings(ScreenDesafiosIndividual);
                 showDesafiosIndividuales();
+                BackToMeetings(ScreenDesafiosIndividual);
                 break;
             case OrigenDirectorio:
-                BackToMeetings(ScreenDirectorio);
                 showDirectorio();
+                BackToMeetings(ScreenDirectorio);
                 break;
         }
     }
@@ -124,11 +125,7 @@ public sealed partial class MenuController
     public void backToRecibidas()
     {
         hidenAllScreen();
-        foreach (var screen in new[] { ScreenDesafiosOpen, ScreenDesafiosIndividual, ScreenDirectorio })
-        {
-            SetActive(screen, "btnatras", true);
-            SetActive(screen, "btnatrasreu", false);
-        }
+        foreach (var screen in NewMeetingOrigins()) UsualBack(screen);
         ScreenPosition.Show(ScreenRecibidas);
         ScreenActive = ScreenRecibidas;
     }
@@ -148,6 +145,15 @@ public sealed partial class MenuController
         SetActive(screen, "btnatras", false);
         SetActive(screen, "btnatrasreu", true);
     }
+
+    /// <summary>Every visit from the menus starts with the screen's own way back, whatever a new meeting left set.</summary>
+    private static void UsualBack(Element? screen)
+    {
+        SetActive(screen, "btnatras", true);
+        SetActive(screen, "btnatrasreu", false);
+    }
+
+    private Element?[] NewMeetingOrigins() => [ScreenDesafiosOpen, ScreenDesafiosOpenPerfil, ScreenDesafiosIndividual, ScreenDirectorio];
 
     private Toggle? KindToggle(string name) => ScreenRecibidas?.FindPath("select/" + name)?.Get<Toggle>();
 

@@ -94,11 +94,7 @@ public sealed partial class MenuController : Controller
     {
         appController = AppController.Of(this);
         showPreLogin();
-        foreach (var screen in new[] { ScreenDesafiosOpen, ScreenDesafiosIndividual, ScreenDirectorio })
-        {
-            SetActive(screen, "btnatras", true);
-            SetActive(screen, "btnatrasreu", false);
-        }
+        foreach (var screen in NewMeetingOrigins()) UsualBack(screen);
     }
 
     /// <summary>The chat keep-alive: checks come every <see cref="timeToCheckConnect"/> seconds, logged in or not.</summary>

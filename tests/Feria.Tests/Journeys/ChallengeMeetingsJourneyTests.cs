@@ -38,4 +38,28 @@ public sealed class ChallengeMeetingsJourneyTests(ReferenceServerFixture server)
         }
         h.AssertAsksForNothingWhenIdle();
     }
+
+    [Fact]
+    public void A_new_meeting_started_from_the_open_challenges_comes_back_to_the_meetings_and_leaves_no_way_back_there_for_the_next_visit()
+    {
+        const string OpenPerfil = "Canvas/ScreenDesafiosOpenPerfil";
+        using var h = LoggedIn(server, Comprador);
+        h.TapAndWait(Home + "/btnreuniones");
+        h.Choose(Recibidas + "/tipoperfiles", 1);
+        Wait(h);
+        h.TapAndWait(Recibidas + "/btnnuevo");
+        Assert.Equal("ScreenDesafiosOpenPerfil", h.ShownScreen());
+
+        h.Tap(OpenPerfil + "/btnatrasreu");
+        Assert.Equal("ScreenRecibidas", h.ShownScreen());
+
+        h.TapAndWait(Recibidas + "/btnnuevo");
+        h.Tap("Canvas/BarraBotones/BotonesApp/btnhome");
+        h.TapAndWait(Home + "/btndesafios");
+        h.Tap(Menu + "/botones/btnresponder");
+        h.TapAndWait(SubMenu + "/botones/btnopen");
+        Assert.Equal((true, false), (h.IsActive(OpenPerfil + "/btnatras"), h.IsActive(OpenPerfil + "/btnatrasreu")));
+        h.Tap(OpenPerfil + "/btnatras");
+        Assert.Equal("ScreenDesafiosSubMenu", h.ShownScreen());
+    }
 }
