@@ -23,6 +23,7 @@ public sealed class CalendarioController : Controller
     public const string Folder = "calendario";
     public const string NoTimesMessage = "No hay entradas con fecha y hora para el calendario";
     public const string OpenFailure = "No se pudo abrir el calendario";
+    public const string OpenFailureSaved = OpenFailure + ". Archivo guardado en {0}";
     public const string FeedFailure = "Ocurrió un error en la suscripción";
     public const string FeedUnsupported = "El servidor de la feria no ofrece suscripción al calendario";
     public const string Copied = "Dirección copiada";
@@ -148,7 +149,8 @@ public sealed class CalendarioController : Controller
         var path = $"{Folder}/{name}.ics";
         Services.Storage.WriteAllText(path, IcsFile.Write(entries, ZonaEvento, CalendarName));
         var full = Path.Combine(Services.Storage.Root, Folder, name + ".ics");
-        if (!Services.Device.OpenFile(full)) appController.messageController.showMessageAceptar(OpenFailure);
+        // The file is written either way: the user can still take it to a calendar by hand.
+        if (!Services.Device.OpenFile(full)) appController.messageController.showMessageAceptar(string.Format(CultureInfo.InvariantCulture, OpenFailureSaved, full));
         return full;
     }
 

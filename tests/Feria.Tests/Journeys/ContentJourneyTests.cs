@@ -44,4 +44,21 @@ public sealed class ContentJourneyTests(ReferenceServerFixture server) : IClassF
         Assert.Equal("Home", h.ShownScreen());
         h.AssertAsksForNothingWhenIdle();
     }
+
+    [Fact]
+    public void An_activity_the_machine_cannot_open_in_a_calendar_says_where_its_file_was_saved()
+    {
+        using var h = LoggedIn(server);
+        h.Device.CannotOpenFiles = true;
+        h.TapAndWait(Home + "/btnactividades");
+        h.TapAndWait(h.FirstRow(ActividadesController.RowTag).PathFromRoot);
+
+        h.Tap(Detalle + "/btncalendario");
+
+        var file = Assert.Single(h.Device.OpenedFiles);
+        Assert.Equal(string.Format(Feria.Calendar.CalendarioController.OpenFailureSaved, file), h.MessageText());
+        Assert.Contains("BEGIN:VEVENT", File.ReadAllText(file));
+        h.AcceptMessage();
+        Assert.Equal("ScreenVerActividades", h.ShownScreen());
+    }
 }

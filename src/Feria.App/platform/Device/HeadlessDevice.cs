@@ -23,10 +23,13 @@ public sealed class HeadlessDevice : IDevice
         return true;
     }
 
+    /// <summary>Stands for a machine with nothing to open a file with.</summary>
+    public bool CannotOpenFiles { get; set; }
+
     public bool OpenFile(string fullPath)
     {
         OpenedFiles.Add(fullPath);
-        return true;
+        return !CannotOpenFiles;
     }
 
     public bool CopyText(string text)
