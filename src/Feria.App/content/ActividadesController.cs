@@ -205,7 +205,10 @@ public sealed class ActividadesController : Controller
     {
         var calendario = appController.calendarioController;
         ListRows.SetText(row, "hora", calendario?.Shown(actividad.Fecha, actividad.Hora) ?? actividad.Hora);
-        if (row.Find("btnestrella") is { } estrella && calendario is not null)
+        var estrella = row.Find("btnestrella");
+        // Every guest shares one record and has no agenda to keep a star in, so a guest is offered none.
+        if (estrella is not null) estrella.ActiveSelf = !MenuController.IsGuest(appController.perfilController?.User.PerCodigo ?? 0);
+        if (estrella is { ActiveSelf: true } && calendario is not null)
         {
             calendario.ShowStar(estrella, calendario.IsStarred(actividad.Reg));
             ListRows.Wire(estrella, () => calendario.clickEstrella(actividad, estrella));

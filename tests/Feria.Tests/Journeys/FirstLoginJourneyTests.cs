@@ -202,6 +202,14 @@ public sealed class FirstLoginJourneyTests(JourneyServer fair) : IClassFixture<J
         Assert.Equal((MenuController.ReunionNecesitaSesion, true), (h.MessageText(), h.IsShown(Detalle)));
         h.AcceptMessage();
         Assert.Equal(asked, h.Requests.Count);
+        h.Tap(Detalle + "/btnatras");
+        h.Tap("Canvas/ScreenSponsors/btnatras");
+
+        h.Tap("Home/BotonesInvitados/btnactividades");
+        h.Settle(60);
+        var rows = h.Tagged(Feria.Content.ActividadesController.RowTag).Where(r => r.ActiveSelf).ToList();
+        Assert.NotEmpty(rows);
+        Assert.DoesNotContain(rows, r => h.IsActive(r.PathFromRoot + "/btnestrella"));
         h.AssertAsksForNothingWhenIdle();
     }
 
