@@ -25,6 +25,9 @@ internal sealed record FairFiles(int Attendees, int Speakers = 200, int Activiti
     private static readonly string[] Last = ["Silva", "Souza", "Pérez", "Gómez", "Oliveira", "Santos", "Rodríguez", "Lima", "Costa", "Fernández", "Martins", "Díaz"];
     private static readonly string[] Rooms = ["Auditorio", "Sala 1", "Sala 2", "Sala 3", "Sala 4", "Pabellón Norte"];
 
+    /// <summary>A fair of that many attendees with the usual catalogues; a small one has no more exhibitors than attendees to be their contacts.</summary>
+    public static FairFiles Sized(int attendees, bool photos = false) => new(attendees, Exhibitors: Math.Min(600, attendees), Photos: photos);
+
     /// <summary>Writes the files into a folder of their own and imports them into the store the options name; a line for each kind.</summary>
     public IReadOnlyList<string> Import(ReferenceServerOptions options)
     {

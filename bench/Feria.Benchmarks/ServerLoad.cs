@@ -28,15 +28,15 @@ internal static class ServerLoad
         string database = args.Length > 3 ? args[3] : "";
         string folder = Path.Combine(Path.GetTempPath(), "feria-load-" + Guid.NewGuid().ToString("N"));
         var options = new ReferenceServerOptions { DataDir = folder, Database = database, AdminToken = FairFiles.Token };
-        var fair = new FairFiles(attendees);
+        var fair = FairFiles.Sized(attendees);
         Console.WriteLine($"{fair}, {connections} connections, {seconds} s a scenario, store {(database.Length == 0 ? "SQLite" : "PostgreSQL")}, {Environment.ProcessorCount} cores");
-        var watch = Stopwatch.StartNew();
-        var imported = fair.Import(options);
-        Console.WriteLine($"imported in {watch.Elapsed.TotalSeconds:0.0} s: {string.Join("; ", imported)}");
-
-        var servers = new List<ReferenceServer> { await ReferenceServer.StartAsync(Copy(options, folder + "-a")) };
+        var servers = new List<ReferenceServer>();
         try
         {
+            var watch = Stopwatch.StartNew();
+            var imported = fair.Import(options);
+            Console.WriteLine($"imported in {watch.Elapsed.TotalSeconds:0.0} s: {string.Join("; ", imported)}");
+            servers.Add(await ReferenceServer.StartAsync(Copy(options, folder + "-a")));
             await Busy(servers[0].BaseUrl, attendees);
             foreach (var result in await Measure(servers.Select(s => s.BaseUrl).ToList(), connections, seconds, fair))
                 Console.WriteLine(result.Line("one server"));
@@ -52,6 +52,11 @@ internal static class ServerLoad
         finally
         {
             foreach (var s in servers) await s.DisposeAsync();
+            foreach (var dir in new[] { folder, folder + "-a", folder + "-b" }.Where(Directory.Exists))
+            {
+                try { Directory.Delete(dir, recursive: true); }
+                catch (IOException) { }
+            }
         }
         return 0;
     }

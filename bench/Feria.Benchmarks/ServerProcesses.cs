@@ -23,11 +23,11 @@ internal static class ServerProcesses
         const string name = "feria_load";
         var database = cluster.NewDatabase(name);
         var folder = Path.Combine(Path.GetTempPath(), "feria-processes-" + Guid.NewGuid().ToString("N"));
-        var fair = new FairFiles(attendees);
+        var fair = FairFiles.Sized(attendees);
         Console.WriteLine($"{fair}, PostgreSQL on loopback, {connections} connections, {seconds} s a list, {Environment.ProcessorCount} cores");
-        fair.Import(new ReferenceServerOptions { DataDir = folder, Database = database, AdminToken = FairFiles.Token });
         try
         {
+            fair.Import(new ReferenceServerOptions { DataDir = folder, Database = database, AdminToken = FairFiles.Token });
             await using (var one = await ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = folder + "-a", Database = database }))
             {
                 await ServerLoad.Busy(one.BaseUrl, attendees);
