@@ -87,6 +87,7 @@ internal static class DesktopApp
         var loop = new FrameLoop(app.Host, window, renderer, new DesktopInput(log), app.Drops, app.Device, log, shutdown)
         {
             Recorder = options.MeasureFramesSeconds is { } measured ? new FrameRecorder(measured, options.MovePerFrame) : null,
+            FirstFrameShown = () => start.Server?.Allow(),
         };
         try
         {

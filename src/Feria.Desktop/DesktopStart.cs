@@ -14,8 +14,8 @@ namespace Feria.Desktop;
 /// <summary>
 /// Everything of a start that needs no window, begun on other threads before the window opens,
 /// since opening it is the longest step and only it needs the main thread: the data folder and
-/// log, the signals, fonts and the icon atlas, the tree from the markup, the settings and the
-/// embedded server, the services, and last the tree's controllers started and the lines of text it
+/// log, the signals, fonts and the icon atlas, the tree from the markup, the settings (with the
+/// embedded server's addresses; the server itself starts once the first frame is drawn), the services, and last the tree's controllers started and the lines of text it
 /// shows composed. Each piece starts as soon as what it needs is there, so the pieces that need
 /// nothing of each other run side by side. The tree is handed to the window's thread only when all
 /// of it is done, and the first frame draws it as every later frame does.

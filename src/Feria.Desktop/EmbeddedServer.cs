@@ -7,19 +7,28 @@ using Feria.Server;
 namespace Feria.Desktop;
 
 /// <summary>
-/// The reference server inside the app's process, started on another thread while the window
-/// opens and the tree is built: its ports are chosen first, so the app's settings are known at
-/// once, and the first requests wait for it (<see cref="Gate"/>), not the first frame.
+/// The reference server inside the app's process, started on another thread once the first frame
+/// is drawn: its start takes more processor time than anything else in the app's start and is
+/// needed by none of it. Its ports are chosen first, so the app's settings are known at once, and
+/// the first requests wait for it (<see cref="Gate"/>), not the first frame.
 /// </summary>
 internal sealed class EmbeddedServer : IAsyncDisposable
 {
-    private readonly Task<ReferenceServer> starting;
+    // Should no frame be drawn (a window that takes long to appear), the server starts all the same after this.
+    public static readonly TimeSpan LongestHold = TimeSpan.FromSeconds(2);
+
+    private readonly Task<ReferenceServer?> starting;
+    private readonly TaskCompletionSource allowed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private volatile bool stopping;
 
     private EmbeddedServer(ReferenceServerOptions options, DevLog log)
     {
         Options = options;
-        starting = Task.Run(async () =>
+        starting = Task.Run<ReferenceServer?>(async () =>
         {
+            await Task.WhenAny(allowed.Task, Task.Delay(LongestHold)).ConfigureAwait(false);
+            // An app that ended before its first frame needs no server.
+            if (stopping) return null;
             try
             {
                 var server = await ReferenceServer.StartAsync(options).ConfigureAwait(false);
@@ -51,6 +60,9 @@ internal sealed class EmbeddedServer : IAsyncDisposable
     /// <summary>A transport whose requests wait until the server is up; one that could not start fails them as a transport error.</summary>
     public IHttpTransport Gate(IHttpTransport inner) => new ServerStartGate(starting, inner);
 
+    /// <summary>Lets the server start now: the first frame has been drawn.</summary>
+    public void Allow() => allowed.TrySetResult();
+
     // The port is free when asked; the server takes it a moment later. Another program taking it in
     // between makes the start fail, which the app shows as an event server that cannot be reached.
     private static int FreePort()
@@ -64,9 +76,11 @@ internal sealed class EmbeddedServer : IAsyncDisposable
     /// <summary>Stops the server once its start has ended; one that never started has nothing to stop (its failure is in the log).</summary>
     public async ValueTask DisposeAsync()
     {
-        ReferenceServer server;
+        stopping = true;
+        allowed.TrySetResult();
+        ReferenceServer? server;
         try { server = await starting.ConfigureAwait(false); }
         catch (Exception) { return; }
-        await server.DisposeAsync().ConfigureAwait(false);
+        if (server is not null) await server.DisposeAsync().ConfigureAwait(false);
     }
 }

@@ -38,6 +38,9 @@ internal sealed class FrameLoop
 
     /// <summary>Times frames for the frame benchmark; null in normal use.</summary>
     public FrameRecorder? Recorder { get; init; }
+
+    /// <summary>Called once the first frame is on the screen.</summary>
+    public Action? FirstFrameShown { get; init; }
     private double firstFrameAt;
 
     public FrameLoop(UiHost host, DesktopWindow window, ViewRenderer renderer, DesktopInput input, DropInbox drops, DesktopDevice device, DevLog log,
@@ -148,6 +151,7 @@ internal sealed class FrameLoop
         firstFrameDrawn = true;
         firstFrameAt = StartClock.Now;
         log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Start: first frame drawn {firstFrameAt:F0} ms from the process start"));
+        FirstFrameShown?.Invoke();
     }
 
     private int ReportFirstFrame()
