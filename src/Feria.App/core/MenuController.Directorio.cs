@@ -17,6 +17,12 @@ public sealed partial class MenuController
     public const string TituloFavoritos = "Favoritos";
     public const string TituloActivos = "Personas activas";
 
+    // State
+    private bool directoryFromChats;
+
+    /// <summary>Set as the directory opens: a tap on another bar option must not widen the list shown, nor unlight its option on the way back.</summary>
+    public bool DirectoryShowsFavourites { get; private set; }
+
     private static readonly string[] ProfileBackButtons = ["btnatrasdir", "btnatrasenv", "btnatrasrec", "btnatrasdesopen"];
 
     // Operations: directory
@@ -26,7 +32,9 @@ public sealed partial class MenuController
     {
         UsualBack(ScreenDirectorio);
         ScreenActiveBack = ScreenActive;
-        appController.directorioController.filterActives = ScreenActive is not null && ScreenActive == ScreenChatBrowser ? 1 : 0;
+        directoryFromChats = ScreenActive is not null && ScreenActive == ScreenChatBrowser;
+        appController.directorioController.filterActives = directoryFromChats ? 1 : 0;
+        DirectoryShowsFavourites = FavoritesShown();
         hidenAllScreen();
         ResetDirectorioFilters();
         if (appController.directorioController.inpBuscar is { } buscar) buscar.Text = "";
@@ -39,6 +47,8 @@ public sealed partial class MenuController
     /// <summary>Reached from the mode toggle and from a profile save that was asked to come back here.</summary>
     public void showRecomendados()
     {
+        // Only a switch of mode on the directory keeps where it was opened from and what it showed.
+        if (ScreenActive is null || ScreenActive != ScreenDirectorio) directoryFromChats = DirectoryShowsFavourites = false;
         ScreenActiveBack = ScreenActive;
         hidenAllScreen();
         ResetDirectorioFilters();
@@ -59,6 +69,13 @@ public sealed partial class MenuController
     {
         SetActive(ScreenDirectorio, "recomendadosmsg", false);
         showFormularioLoginDir();
+    }
+
+    /// <summary>The directory of the people active now goes back to the chat list it was opened from.</summary>
+    public void backFromDirectorio()
+    {
+        if (directoryFromChats) backToChatBrowser();
+        else backHome();
     }
 
     /// <summary>Back from a screen opened from the list: the rows are as they were, nothing is reloaded.</summary>

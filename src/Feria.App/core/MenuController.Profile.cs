@@ -91,6 +91,15 @@ public sealed partial class MenuController
         });
     }
 
+    /// <summary>Back from the sectors form it opened: what was typed and not yet saved stays, the sectors show as saved.</summary>
+    public void backToPerfilDatos()
+    {
+        hidenAllScreen();
+        appController.perfilController.crearSectores();
+        ScreenPosition.Show(ScreenPerfilDatos);
+        ScreenActive = ScreenPerfilDatos;
+    }
+
     public void showFormularioLogin() => ShowFormulario(withDirectoryButton: false);
 
     /// <summary>Reached from the recommendations, whose confirm button goes back there.</summary>

@@ -254,18 +254,23 @@ public sealed partial class MenuController : Controller
 
     /// <summary>
     /// Lights the bar's option for the screen on display and no other: home (the pre-login screen is
-    /// home for nobody), the own profile, or the favourites while the directory shows them. Set quietly, so lighting an option never opens it.
+    /// home for nobody), the own profile, the favourites while the directory shows them, or the
+    /// notices. Set quietly, so lighting an option never opens it.
     /// </summary>
     public void SyncBar()
     {
         var lit = screenActive is null ? null
             : screenActive == ScreenHome || screenActive == ScreenPreLogin ? "btnhome"
             : screenActive == ScreenPerfilDatos && ScreenPerfilDatos.FindPath("scroll/Viewport/Content/perbotones") is not { ActiveSelf: false } ? "btnconfigurar"
-            : screenActive == ScreenDirectorio && BarToggle("btnfavorito") is { IsOn: true } ? "btnfavorito"
+            : screenActive == ScreenDirectorio && DirectoryShowsFavourites ? "btnfavorito"
+            : screenActive == appController?.noticesController?.Screen ? NoticesOption
             : null;
         botoneraOpcionSelected = lit switch { "btnconfigurar" => 1, "btnhome" => 2, "btnfavorito" => 3, _ => 0 };
         foreach (var name in BarOptions) BarToggle(name)?.SetIsOnWithoutNotify(name == lit);
+        BarraBotones?.Find(NoticesOption)?.Get<Toggle>()?.SetIsOnWithoutNotify(lit == NoticesOption);
     }
+
+    private const string NoticesOption = "btnavisos";
 
     private static readonly string[] BarOptions = ["btnconfigurar", "btnhome", "btnfavorito"];
 

@@ -204,8 +204,7 @@ public sealed class DirectorioController : Controller
 
     private string SearchText => (tipoClase == ClaseDirectorio ? inpBuscar : inpBuscarDesafiosOpen)?.Text ?? "";
 
-    private bool FavoritesOnly =>
-        appController.menuController.BarraBotones?.FindPath("BotonesApp/btnfavorito")?.Get<Toggle>() is { IsOn: true };
+    private bool FavoritesOnly => tipoClase == ClaseDirectorio && appController.menuController.DirectoryShowsFavourites;
 
     private int ExhibitorsOnly => btnSoloExpositores is { IsOn: true } ? 1 : 0;
 

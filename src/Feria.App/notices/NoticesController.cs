@@ -44,6 +44,13 @@ public sealed class NoticesController : Controller
         crearFilas();
     }
 
+    /// <summary>The bar's option: a tap on it while lit opens nothing and leaves it lit.</summary>
+    public void selectAvisos(bool on)
+    {
+        if (on) showAvisos();
+        else appController.menuController.SyncBar();
+    }
+
     public void marcarTodoLeido()
     {
         Kept.MarkAllRead();

@@ -248,7 +248,8 @@ public sealed class PerfilController : Controller
         User.Sectores = elegidos.Select(s => new PerfilSectoresData { SecCodigo = s.SecCodigo, SecDescripcion = s.SecDescripcion }).ToList();
         switch (window)
         {
-            case 1: Menu.selectHomeMenu(); break;
+            // Reached from the profile form only: its typed and unsaved fields wait there.
+            case 1: Menu.backToPerfilDatos(); break;
             case 2: Menu.showRecomendados(); break;
         }
     }
@@ -370,7 +371,8 @@ public sealed class PerfilController : Controller
         crearSectores();
     }
 
-    private void crearSectores()
+    /// <summary>The saved sectors' rows as <see cref="User"/> stands, the inputs left as typed.</summary>
+    public void crearSectores()
     {
         foreach (var row in Host.Root.WithTag(SectorRowTag).ToList()) row.Destroy();
         if (Menu.ScreenPerfilDatos?.FindPath("scrollsectores/Viewport/Content/chkbase") is not { } template) return;

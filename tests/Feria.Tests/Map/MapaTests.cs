@@ -50,6 +50,25 @@ public sealed class MapaTests
     }
 
     [Fact]
+    public void A_searchs_options_keep_their_names_inset_from_the_edge_as_a_list_does()
+    {
+        const float ListInset = 32;
+        var http = CoreFixture.Http().Reply(MapaPath, Reply(Expo(1, "Cerca SA", 200, 300), Expo(2, "Lejano SA", 1480, 870)))
+            .Reply(PlanUrl, TestPictures.Png(1600, 1000));
+        using var h = StartWithPlan(http);
+        h.Tap("Home/BotonesRegistrados/btnmapa");
+        h.Settle();
+
+        h.Type(Search, "lej");
+        var option = h.E(Options + "/Viewport/Content").Children.Single(c => c.ActiveSelf);
+        var name = option.Find("Text")!;
+        Assert.Equal("Lejano SA", name.Require<TextLabel>().Text);
+        Assert.Equal(TextAlign.Left, name.Require<TextLabel>().Align);
+        Assert.Equal(ListInset, name.WorldRect.X - option.WorldRect.X, 0.5f);
+        Assert.Equal(ListInset, option.WorldRect.Right - name.WorldRect.Right, 0.5f);
+    }
+
+    [Fact]
     public void Ver_en_mapa_from_a_sponsor_pans_to_its_stand_and_opens_its_card()
     {
         var sponsor = Feria.Tests.Content.SponsorsFixture.Sponsor(4, posX: 1450, posY: 150);
