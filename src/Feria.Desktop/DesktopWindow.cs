@@ -13,6 +13,7 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window. Frames are paced by the caller, which polls input while it waits.</summary>
     public DesktopWindow(int width, int height)
     {
+        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(width, height, Title);
