@@ -48,7 +48,11 @@ public sealed partial class MenuController
     public void showRecomendados()
     {
         // Only a switch of mode on the directory keeps where it was opened from and what it showed.
-        if (ScreenActive is null || ScreenActive != ScreenDirectorio) directoryFromChats = DirectoryShowsFavourites = false;
+        if (ScreenActive is null || ScreenActive != ScreenDirectorio)
+        {
+            directoryFromChats = DirectoryShowsFavourites = false;
+            appController.directorioController.filterActives = 0;
+        }
         ScreenActiveBack = ScreenActive;
         hidenAllScreen();
         ResetDirectorioFilters();

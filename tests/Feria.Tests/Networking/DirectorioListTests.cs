@@ -120,6 +120,23 @@ public class DirectorioListTests
     }
 
     [Fact]
+    public void Recommendations_reached_from_outside_the_directory_ask_for_everyone_after_a_visit_to_the_active_people()
+    {
+        using var h = Start(CoreFixture.Http().WithPeople(Person(1)));
+        h.Host.OnUiThread(() => h.Menu().showChatBrowser(false));
+        h.Frame();
+        h.Host.OnUiThread(() => h.Menu().showDirectorio());
+        h.Settle();
+        h.Host.OnUiThread(() => h.Menu().backHome());
+        h.Frame();
+
+        h.Host.OnUiThread(() => h.Menu().showRecomendados());
+        h.Settle();
+
+        Assert.Equal(["1", "0"], h.SentTo(DirectorioPath).Select(r => r.Field("FLTACTIVOS")));
+    }
+
+    [Fact]
     public void A_first_page_that_arrives_after_a_newer_load_is_dropped()
     {
         var http = CoreFixture.Http().Reply(DirectorioPath, r => CoreFixture.Body(r.Form!.Any(f => f.Key == "TIPOBSQ" && f.Value == "1") ? Reply(1, 2) : Reply(3)));
