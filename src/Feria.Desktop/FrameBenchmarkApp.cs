@@ -41,6 +41,8 @@ internal sealed class FrameBenchmarkApp : IAsyncDisposable
         {
             server = EmbeddedServer.Start(Path.Combine(storage.Root, DesktopApp.ServerFolder), config[DesktopConfiguration.AppIdKey], log);
             config = DesktopConfiguration.Build(options, server.Settings());
+            // No start is timed here, so the server need not wait for a first frame.
+            server.Allow();
         }
         IHttpTransport network = server is null ? new SystemHttpTransport() : server.Gate(new SystemHttpTransport());
         var services = new AppServices
