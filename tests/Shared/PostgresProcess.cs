@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Feria.Testing;
+
+/// <summary>
+/// A throwaway PostgreSQL server: initdb in a temporary folder, started on a free loopback port with
+/// durability off, stopped and deleted at the end. As root it runs as the postgres account, which
+/// initdb insists on. The tests and the benchmarks both start theirs through this one file.
+/// </summary>
+internal sealed class PostgresProcess : IDisposable
+{
+    public const string Superuser = "feria";
+    private readonly string folder;
+    private readonly string bin;
+    private readonly bool asRoot = Environment.UserName == "root";
+
+    /// <param name="bin">The folder of initdb and pg_ctl (<see cref="FindBin"/>).</param>
+    /// <param name="folderPrefix">Names the temporary folder, so a leftover one says whose it was.</param>
+    /// <param name="settings">Server settings beside the loopback and durability ones, as <c>-c name=value</c>.</param>
+    public PostgresProcess(string bin, string folderPrefix, string settings)
+    {
+        this.bin = bin;
+        folder = Path.Combine(Path.GetTempPath(), folderPrefix + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(folder);
+        if (asRoot) Run("chown", "-R", "postgres:postgres", folder);
+        Port = FreePort();
+        var data = Path.Combine(folder, "data");
+        Tool("initdb", "-D", data, "-U", Superuser, "--auth=trust", "--no-locale", "-E", "UTF8", "--no-sync");
+        Tool("pg_ctl", "-D", data, "-l", Path.Combine(folder, "log"), "-w", "-t", "60", "-o",
+            $"-p {Port} -c listen_addresses=127.0.0.1 -k {folder} -c fsync=off -c synchronous_commit=off -c full_page_writes=off {settings}", "start");
+    }
+
+    public int Port { get; }
+
+    /// <summary>The folder holding initdb and pg_ctl: on the PATH, else the newest Debian server package; null without them.</summary>
+    public static string? FindBin()
+    {
+        var onPath = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .FirstOrDefault(d => IsProgram(Path.Combine(d, "initdb")) && IsProgram(Path.Combine(d, "pg_ctl")));
+        if (onPath is not null) return onPath;
+        const string debian = "/usr/lib/postgresql";
+        if (!Directory.Exists(debian)) return null;
+        return Directory.GetDirectories(debian)
+            .Select(v => Path.Combine(v, "bin"))
+            .Where(b => IsProgram(Path.Combine(b, "initdb")))
+            .OrderByDescending(b => int.TryParse(Path.GetFileName(Path.GetDirectoryName(b)), out var n) ? n : 0)
+            .FirstOrDefault();
+    }
+
+    /// <summary>Stops the server and deletes its folder; a second call finds nothing left to do.</summary>
+    public void Dispose()
+    {
+        if (!Directory.Exists(folder)) return;
+        try { Tool("pg_ctl", "-D", Path.Combine(folder, "data"), "-m", "immediate", "-w", "stop"); }
+        catch (InvalidOperationException)
+        {
+            // Already stopped; the folder still goes.
+        }
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private void Tool(string tool, params string[] args)
+    {
+        var path = Path.Combine(bin, tool);
+        if (asRoot) Run("runuser", ["-u", "postgres", "--", path, .. args]);
+        else Run(path, args);
+    }
+
+    private static void Run(string program, params string[] args)
+    {
+        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new InvalidOperationException($"{program} did not finish");
+        }
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed ({p.ExitCode}): {error.Result}{output.Result}");
+    }
+
+    // A link left behind by an uninstalled package is no program.
+    private static bool IsProgram(string path)
+    {
+        var info = new FileInfo(path);
+        return info.LinkTarget is null ? info.Exists : info.ResolveLinkTarget(returnFinalTarget: true)?.Exists == true;
+    }
+
+    private static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        try { return ((IPEndPoint)probe.LocalEndpoint).Port; }
+        finally { probe.Stop(); }
+    }
+}
