@@ -6,7 +6,8 @@ namespace Feria.Core;
 /// <summary>
 /// How the request helper judges one exchange. Only a 2xx reply can succeed, and only when its
 /// body is the envelope the caller expects: a proxy's 502 page, a 503 that still says
-/// <c>{"ERROR":false}</c>, a captive portal's login page or a cut reply never read as done.
+/// <c>{"ERROR":false}</c>, a captive portal's login page or a cut reply never read as done. Nor does a
+/// 2xx without the word: <c>{}</c>, or an envelope that leaves <c>ERROR</c> out, is no answer to a save or a login.
 /// </summary>
 public static class ReplyVerdict
 {
@@ -23,6 +24,7 @@ public static class ReplyVerdict
         switch (ErrorFlag(reply.Body))
         {
             case Flag.NotAnObject: return (ReplyOutcome.Unreadable, null, "the reply is not a JSON object");
+            case Flag.Absent: return (ReplyOutcome.BadEnvelope, null, "the reply does not say ERROR false");
             case Flag.NotABoolean: return (ReplyOutcome.BadEnvelope, null, "ERROR is not a boolean");
             case Flag.True:
                 // The rest of a refusal may not read (a MESSAGE that is a number); it is a refusal all the same.
@@ -43,10 +45,7 @@ public static class ReplyVerdict
         if (reply.TransportError is null && IsSuccessStatus(reply.Status)
             && string.Equals(reply.Text.Trim(), BareConfirmation, StringComparison.OrdinalIgnoreCase))
             return (ReplyOutcome.Success, new ConfirmacionResponse(), null);
-        var judged = Judge<ConfirmacionResponse>(reply);
-        if (judged.Outcome == ReplyOutcome.Success && ErrorFlag(reply.Body) != Flag.False)
-            return (ReplyOutcome.Unreadable, null, "the reply does not say ERROR false");
-        return judged;
+        return Judge<ConfirmacionResponse>(reply);
     }
 
     private enum Flag { NotAnObject, Absent, False, True, NotABoolean }

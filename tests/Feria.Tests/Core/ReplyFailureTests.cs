@@ -21,6 +21,8 @@ public sealed class ReplyFailureTests
         { "list holding a null entry", """{"ERROR":false,"Configuracion":[null]}""" },
         { "a JSON array instead of an object", """[{"SisEventoDiaInicio":"05/11/2019"}]""" },
         { "JSON null", "null" },
+        { "an object without ERROR", "{}" },
+        { "a list without ERROR", """{"Configuracion":[{"SisEventoDiaInicio":"05/11/2019"}]}""" },
     };
 
     [Theory]
@@ -39,7 +41,7 @@ public sealed class ReplyFailureTests
     [Theory]
     [InlineData("""{"ERROR":false}""")]
     [InlineData("""{"ERROR":false,"Areas":null}""")]
-    [InlineData("""{"Areas":[],"Otro":{"a":[1,2]}}""")]
+    [InlineData("""{"ERROR":false,"Areas":[],"Otro":{"a":[1,2]}}""")]
     public void A_reply_without_its_value_key_is_success_with_an_empty_list(string body)
     {
         using var h = CoreFixture.Started(CoreFixture.Http().Reply("/areas", body));
