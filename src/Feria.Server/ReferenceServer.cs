@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Feria.Server.Auth;
 using Feria.Server.Chat;
 using Feria.Server.Data;
 using Feria.Server.Endpoints;
@@ -72,6 +73,9 @@ public sealed class ReferenceServer : IAsyncDisposable
 
     public string ChatHost { get; }
 
+    /// <summary>The sessions logins open, as every endpoint and the chat relay check them.</summary>
+    internal SessionStore Sessions { get; private init; } = null!;
+
     public int ChatPort { get; }
 
     public static async Task<ReferenceServer> StartAsync(ReferenceServerOptions options, CancellationToken ct = default)
@@ -88,7 +92,7 @@ public sealed class ReferenceServer : IAsyncDisposable
         try
         {
             var firstDay = Seeder.Prepare(db, options.FirstDay, options.Seed);
-            var ctx = new ServerContext(db, new EventCalendar(firstDay), options, new ChatStore(db));
+            var ctx = new ServerContext(db, new EventCalendar(firstDay), options, new ChatStore(db), new SessionStore(db, options.Clock, options.SessionLifetime));
             var health = new Health(db);
             web = Build(options, address, ctx, health);
             var logger = web.Services.GetService<ILoggerFactory>()?.CreateLogger("Feria.Server") ?? NullLogger.Instance;
@@ -101,7 +105,7 @@ public sealed class ReferenceServer : IAsyncDisposable
             await web.StartAsync(ct);
             int port = new Uri(web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()).Port;
             string host = address.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString();
-            return new ReferenceServer(web, chat, db, health, host, port) { _gate = options.Gate };
+            return new ReferenceServer(web, chat, db, health, host, port) { _gate = options.Gate, Sessions = ctx.Sessions };
         }
         catch
         {

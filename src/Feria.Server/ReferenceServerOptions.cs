@@ -35,6 +35,12 @@ public sealed class ReferenceServerOptions
     /// </summary>
     public string AdminToken { get; set; } = "";
 
+    /// <summary>How long a login's session credential is accepted; zero or less keeps the default of a day.</summary>
+    public TimeSpan SessionLifetime { get; set; } = Auth.SessionStore.DefaultLifetime;
+
+    /// <summary>The clock sessions and page tokens are timed by; tests move it on to see them end.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>Requests for the paths this gate holds wait until it lets them through; none without one.</summary>
     public Http.RequestGate? Gate { get; init; }
 

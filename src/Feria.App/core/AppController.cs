@@ -69,6 +69,9 @@ public sealed class AppController : Controller
 
     public AppController() => Server = new EventServer(this);
 
+    /// <summary>The logged-in user's session credential, in memory only.</summary>
+    public SessionCredential Session { get; } = new();
+
     /// <summary>The request helper every feature sends through.</summary>
     public EventServer Server { get; }
 

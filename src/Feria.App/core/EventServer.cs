@@ -246,8 +246,20 @@ public sealed class EventServer
         Method = "POST",
         Url = app.UrlGlobal + endpoint,
         Headers = AppIdHeaders(),
-        Form = form.Fields,
+        Form = WithSession(form),
     });
+
+    /// <summary>
+    /// The form as the feature built it, followed by the session credential held now. It is added here, on the way
+    /// out, and never to the form itself: an outbox entry or a kept reply's key holds no credential, so an entry made
+    /// before a restart goes out under the session of the login after it, and a peer that does not know the field
+    /// reads the rest as before.
+    /// </summary>
+    private IReadOnlyList<KeyValuePair<string, string>> WithSession(RequestForm form)
+    {
+        if (!app.Session.Held || form.Fields.Any(f => f.Key == SessionCredential.Field)) return form.Fields;
+        return [.. form.Fields, new(SessionCredential.Field, app.Session.Value)];
+    }
 
     private KeyValuePair<string, string>[] AppIdHeaders() => [new(AppIdHeader, app.AppID)];
 

@@ -98,6 +98,7 @@ public sealed class PerfilController : Controller
     {
         User = new PerfilData();
         LogUser = LogCorreo = LogCPF = "";
+        appController.Session.Forget();
         demoDue = false;
         ForgetChoices();
         appController.chatController?.Disconnect();
@@ -181,7 +182,7 @@ public sealed class PerfilController : Controller
                     Refuse();
                     return;
             }
-            LoggedIn(reply.Value!.User, acceso);
+            LoggedIn(reply.Value!.User, acceso, reply.Value!.Sesion);
         }
         finally
         {
@@ -256,10 +257,11 @@ public sealed class PerfilController : Controller
 
     // Steps of the login
 
-    private void LoggedIn(PerfilData user, string acceso)
+    private void LoggedIn(PerfilData user, string acceso, string sesion)
     {
         failedLogins = 0;
         User = user;
+        appController.Session.Hold(User.PerCodigo, sesion);
         // The guest is a visitor without an account: nothing of it is kept for the next start.
         if (User.PerCodigo == MenuController.GuestCode)
         {

@@ -6,4 +6,7 @@ namespace Feria.Profile;
 public sealed class PerfilResponse : ReplyEnvelope
 {
     public PerfilData User { get; set; } = new();
+
+    /// <summary>The session credential a login gets beside the record; empty from a server without sessions.</summary>
+    public string Sesion { get; set; } = "";
 }

@@ -9,10 +9,13 @@ internal sealed class ProfileEndpoints(ServerContext ctx) : IEndpointGroup
 {
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return ApiEndpoint.Of("PerfilController.ApiName", "User", new PerfilData(), Login);
+        yield return new ApiEndpoint("PerfilController.ApiName", Login, [new("User", new PerfilData()), new(SessionField, "")]);
         yield return ApiEndpoint.Of("PerfilController.setApiName", "User", new PerfilData(), SaveProfile);
         yield return ApiEndpoint.Of("PerfilController.setApiTargetName", "User", new PerfilData(), SaveSectors);
     }
+
+    /// <summary>The reply key of the session credential a login opens, beside the profile record.</summary>
+    public const string SessionField = "Sesion";
 
     private ApiReply Login(ApiRequest request)
     {
@@ -53,7 +56,8 @@ internal sealed class ProfileEndpoints(ServerContext ctx) : IEndpointGroup
             ctx.Db.Execute("INSERT INTO push_registros (uid, provider, regid, percodigo, origen, creado) VALUES ($u, $p, $i, $c, 'login', $t)",
                 ("$u", uid), ("$p", provider), ("$i", pushId), ("$c", user.PerCodigo), ("$t", Text.Now()));
         }
-        return ApiReply.Ok("User", user);
+        var session = ctx.Sessions.Open(user.PerCodigo);
+        return ApiReply.Ok(new("User", user), new(SessionField, session.Credential));
     }
 
     private int? ByCpf(string cpf)
