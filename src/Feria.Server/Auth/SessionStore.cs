@@ -38,7 +38,8 @@ internal sealed class SessionStore
         string credential = Base64Url(RandomNumberGenerator.GetBytes(CredentialBytes));
         db.InTransaction((c, tx) =>
         {
-            Db.Execute(c, tx, "DELETE FROM sesiones WHERE vence <= $n", ("$n", Stamp(now)));
+            // Ended sessions stay a lifetime longer, so an app coming back late hears "expired" rather than "wrong".
+            Db.Execute(c, tx, "DELETE FROM sesiones WHERE vence <= $n", ("$n", Stamp(now - lifetime)));
             Db.Execute(c, tx, "INSERT INTO sesiones (huella, percodigo, creado, vence) VALUES ($h, $u, $c, $v)",
                 ("$h", Fingerprint(credential)), ("$u", attendee), ("$c", Stamp(now)), ("$v", Stamp(expires)));
             return 0;
