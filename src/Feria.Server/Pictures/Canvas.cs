@@ -47,6 +47,37 @@ internal sealed class Canvas : IDisposable
         Draw.DrawCircle(cx, cy, radius, paint);
     }
 
+    /// <summary>Draws what follows at this scale, so art laid out on one grid comes out at any size.</summary>
+    public void Scale(float factor) => Draw.Scale(factor);
+
+    public void Oval(float cx, float cy, float rx, float ry, SKColor color)
+    {
+        using var paint = Fill(color);
+        Draw.DrawOval(cx, cy, rx, ry, paint);
+    }
+
+    /// <summary>A closed shape filled, or its outline stroked when <paramref name="stroke"/> is above 0.</summary>
+    public void Shape(SKPath path, SKColor color, float stroke = 0)
+    {
+        using var paint = stroke > 0
+            ? new SKPaint { Color = color, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = stroke, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round }
+            : Fill(color);
+        Draw.DrawPath(path, paint);
+    }
+
+    /// <summary>Everything drawn after this stays inside the disc, as a portrait's edge keeps its shoulders in.</summary>
+    public void ClipDisc(float cx, float cy, float radius)
+    {
+        using var disc = new SKRoundRect(new SKRect(cx - radius, cy - radius, cx + radius, cy + radius), radius);
+        Draw.ClipRoundRect(disc, SKClipOperation.Intersect, antialias: true);
+    }
+
+    public void Ring(float cx, float cy, float radius, float thickness, SKColor color)
+    {
+        using var paint = new SKPaint { Color = color, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = thickness };
+        Draw.DrawCircle(cx, cy, radius, paint);
+    }
+
     public void Line(float x1, float y1, float x2, float y2, float thickness, SKColor color)
     {
         using var paint = new SKPaint { Color = color, IsAntialias = true, StrokeWidth = thickness, StrokeCap = SKStrokeCap.Round };

@@ -3,7 +3,7 @@ using SkiaSharp;
 
 namespace Feria.Server.Pictures;
 
-/// <summary>The generated pictures: initials on a disc, company marks, demo pages and the hall plan.</summary>
+/// <summary>The generated pictures: portraits, company logos, demo pages and the hall plan.</summary>
 internal static class PictureArt
 {
     private static readonly SKColor[] Palette =
@@ -26,25 +26,11 @@ internal static class PictureArt
     public const int DemoWidth = 540;
     public const int DemoHeight = 960;
 
-    /// <summary>Initials on a disc; the corners stay transparent, so the app may show it on any background.</summary>
-    public static Canvas Avatar(string first, string last, int seed)
-    {
-        var canvas = new Canvas(AvatarSize, AvatarSize, SKColors.Transparent);
-        canvas.Disc(AvatarSize / 2f, AvatarSize / 2f, AvatarSize / 2f, Color(seed));
-        canvas.TextCentered(Initials(first, last), AvatarSize / 2f, AvatarSize / 2f, 96, true, White, AvatarSize * 0.7f);
-        return canvas;
-    }
+    /// <summary>An illustrated portrait on a disc; the corners stay transparent, so the app may show it on any background.</summary>
+    public static Canvas Avatar(string first, string last, int seed) => Portrait.Draw(first, seed, AvatarSize);
 
-    public static Canvas Logo(string company, int seed)
-    {
-        var words = company.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        var canvas = new Canvas(LogoSize, LogoSize, SKColors.Transparent);
-        canvas.Rect(0, 0, LogoSize, LogoSize, Color(seed), 44);
-        canvas.Disc(LogoSize - 52, 52, 22, Color(seed + 3));
-        canvas.TextCentered(Initials(words.ElementAtOrDefault(0) ?? "", words.ElementAtOrDefault(1) ?? ""), LogoSize / 2f, 104, 92, true, White, LogoSize - 48);
-        canvas.TextCentered(words.ElementAtOrDefault(0) ?? "", LogoSize / 2f, 194, 28, false, White, LogoSize - 40);
-        return canvas;
-    }
+    /// <summary>A drawn mark above the company's name on a white tile with rounded, transparent corners.</summary>
+    public static Canvas Logo(string company, int seed) => CompanyMark.Draw(company, seed, LogoSize);
 
     /// <summary>A page of the guided demo: what the page is about above a sketch of the screen it explains.</summary>
     public static Canvas Demo(string title, string line1, string line2, int page, int pages, int seed)
@@ -108,9 +94,4 @@ internal static class PictureArt
 
     private static SKColor Color(int seed) => Palette[(seed % Palette.Length + Palette.Length) % Palette.Length];
 
-    private static string Initials(string first, string last)
-    {
-        string Letter(string word) => word.Trim().Length > 0 ? Data.Text.Fold(word.Trim())[..1].ToUpperInvariant() : "";
-        return Letter(first) + Letter(last);
-    }
 }

@@ -48,6 +48,33 @@ public sealed class PictureArtTests
     }
 
     [Fact]
+    public void Two_people_with_the_same_initials_and_colour_get_different_portraits()
+    {
+        using var ana = PictureArt.Avatar("Ana", "Lima", 2);
+        using var alberto = PictureArt.Avatar("Alberto", "Lopes", 12);
+
+        Assert.NotEqual(ana.Encode(jpeg: false), alberto.Encode(jpeg: false));
+    }
+
+    [Theory]
+    [InlineData("Energía Solar del Sur", 5)]
+    [InlineData("Jacarandá Móveis", 1)]
+    [InlineData("Onda Telecom", 36)]
+    public void A_logo_is_a_white_tile_whose_dark_name_reads_at_least_at_seven_to_one(string company, int seed)
+    {
+        using var logo = PictureArt.Logo(company, seed);
+        var picture = new ImageSharpCodec().Decode(logo.Encode(jpeg: false))!;
+        (int R, int G, int B) At(int x, int y) { var i = (y * picture.Width + x) * 4; return (picture.Rgba[i], picture.Rgba[i + 1], picture.Rgba[i + 2]); }
+
+        Assert.Equal((255, 255, 255), At(picture.Width / 2, picture.Height - 8));
+        // The darkest pixel of the name's band, against the tile it lies on.
+        var darkest = Enumerable.Range(20, picture.Width - 40).SelectMany(x => Enumerable.Range(160, 36).Select(y => At(x, y)))
+            .MinBy(c => c.R + c.G + c.B);
+        var ratio = Feria.Tests.Harness.Contrast.Ratio(new(255, 255, 255), new((byte)darkest.R, (byte)darkest.G, (byte)darkest.B));
+        Assert.True(ratio >= 7, $"the name is {darkest} on white, {ratio:0.00}:1");
+    }
+
+    [Fact]
     public void The_plan_is_as_large_as_the_map_points_expect()
     {
         using var plan = PictureArt.Plan(Stands);
