@@ -93,20 +93,16 @@ public sealed class EventServer
             var reply = await TryConfirmReply(endpoint, form, logLabel, logAddress);
             return reply.Succeeded ? (Delivery.Sent, "") : (Delivery.Refused, reply.Reason);
         }
-        if (offline.HasWaiting)
-        {
-            offline.Queue(kind, endpoint, form, logLabel, summary);
-            return (Delivery.Queued, "");
-        }
+        if (offline.HasWaiting) return Queued(offline, kind, endpoint, form, logLabel, summary);
         var body = await Exchange(Post(endpoint, form), logLabel, logAddress, form);
-        if (Unreachable(body))
-        {
-            offline.Queue(kind, endpoint, form, logLabel, summary);
-            return (Delivery.Queued, "");
-        }
+        if (Unreachable(body)) return Queued(offline, kind, endpoint, form, logLabel, summary);
         var judged = Judged(ReplyVerdict.JudgeConfirmation(body), body, logLabel);
         return judged.Succeeded ? (Delivery.Sent, "") : (Delivery.Refused, judged.Reason);
     }
+
+    // An entry the outbox could not keep will never be sent: the user hears that it failed, not that it waits.
+    private static (Delivery, string) Queued(OfflineController offline, OutboxKind kind, string endpoint, RequestForm form, string logLabel, string summary) =>
+        offline.Queue(kind, endpoint, form, logLabel, summary) ? (Delivery.Queued, "") : (Delivery.Refused, MessageController.SinConexion);
 
     /// <summary>
     /// The form with a key of its own, made here and kept with the entry: the server may apply the action and the

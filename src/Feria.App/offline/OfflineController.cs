@@ -137,12 +137,19 @@ public sealed class OfflineController : Controller
     /// <summary>True when earlier entries wait: a new one goes behind them, so the server sees them in order.</summary>
     internal bool HasWaiting => Waiting > 0;
 
-    internal void Queue(OutboxKind kind, string endpoint, RequestForm form, string logLabel, string summary)
+    /// <summary>
+    /// Writes the entry to the outbox, in a store begun again if this one proves damaged; false when it could not
+    /// be kept, and then the caller must not say it will be sent.
+    /// </summary>
+    internal bool Queue(OutboxKind kind, string endpoint, RequestForm form, string logLabel, string summary)
     {
-        Store.Enqueue(kind, endpoint, form.Fields, logLabel, summary, Services.Time.GetUtcNow());
+        var at = Services.Time.GetUtcNow();
+        var stored = Store.Enqueue(kind, endpoint, form.Fields, logLabel, summary, at) is not null;
+        if (!stored && Store.SetAsideIfDamaged()) stored = Store.Enqueue(kind, endpoint, form.Fields, logLabel, summary, at) is not null;
         Waiting = Store.OutboxCount;
-        Log.Write($"{logLabel}: sin conexion, en espera ({Waiting})");
+        Log.Write(stored ? $"{logLabel}: sin conexion, en espera ({Waiting})" : $"{logLabel}: sin conexion y sin lugar en la cola de envios");
         Refresh();
+        return stored;
     }
 
     // Tasks

@@ -19,6 +19,20 @@ public sealed class OfflineStore : IDisposable
     /// <summary>"FERI": marks the file as ours, so a database of another program is never read as a store.</summary>
     public const int ApplicationId = 0x46455249;
 
+    /// <summary>
+    /// Each table as this version makes it. SQLite keeps the statement's text, so a store whose schema
+    /// reads otherwise (a column renamed or lost, a table rewritten by a damaged page) fails every
+    /// statement on it and is set aside when it opens.
+    /// </summary>
+    private static readonly IReadOnlyDictionary<string, string> Tables = new Dictionary<string, string>
+    {
+        ["cache"] = "CREATE TABLE cache(key TEXT PRIMARY KEY, body TEXT NOT NULL, saved_at INTEGER NOT NULL)",
+        ["outbox"] = "CREATE TABLE outbox(id INTEGER PRIMARY KEY AUTOINCREMENT, kind INTEGER NOT NULL, endpoint TEXT NOT NULL, form TEXT NOT NULL, "
+            + "label TEXT NOT NULL, summary TEXT NOT NULL, queued_at INTEGER NOT NULL)",
+        ["stars"] = "CREATE TABLE stars(user INTEGER NOT NULL, reg INTEGER NOT NULL, title TEXT NOT NULL, fecha TEXT NOT NULL, hora TEXT NOT NULL, "
+            + "lugar TEXT NOT NULL, PRIMARY KEY(user, reg))",
+    };
+
     private readonly string path;
     private readonly Action<string> log;
     private SqliteConnection connection;
@@ -54,8 +68,9 @@ public sealed class OfflineStore : IDisposable
 
     // The outbox
 
-    public long Enqueue(OutboxKind kind, string endpoint, IReadOnlyList<KeyValuePair<string, string>> form, string logLabel, string summary, DateTimeOffset at) =>
-        Query(c =>
+    /// <summary>The entry's id once it is written; null when the store could not keep it.</summary>
+    public long? Enqueue(OutboxKind kind, string endpoint, IReadOnlyList<KeyValuePair<string, string>> form, string logLabel, string summary, DateTimeOffset at) =>
+        Query<long?>(c =>
         {
             using var cmd = Command(c, "INSERT INTO outbox(kind, endpoint, form, label, summary, queued_at) VALUES($k, $e, $f, $l, $s, $t) RETURNING id",
                 ("$k", (int)kind), ("$e", endpoint), ("$f", JsonSerializer.Serialize(form.Select(p => new[] { p.Key, p.Value }))),
@@ -173,8 +188,7 @@ public sealed class OfflineStore : IDisposable
             if (appId == 0 && version == 0 && Scalar(c, "SELECT COUNT(*) FROM sqlite_master") == 0) Create(c);
             else if (appId != ApplicationId) throw new InvalidDataException("not a Feria store");
             else if (version != SchemaVersion) throw new InvalidDataException($"schema version {version}");
-            else if (Scalar(c, "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name IN ('cache', 'outbox', 'stars')") != 3)
-                throw new InvalidDataException("tables missing");
+            else if (SchemaProblem(c) is { } problem) throw new InvalidDataException(problem);
             // WAL: a commit survives the app being killed at any moment; only a power cut may lose the last one.
             Execute(c, "PRAGMA journal_mode = WAL");
             Execute(c, "PRAGMA synchronous = NORMAL");
@@ -217,19 +231,25 @@ public sealed class OfflineStore : IDisposable
             if (File.Exists(path + suffix)) File.SetUnixFileMode(path + suffix, OwnerReadWrite);
     }
 
+    private static string? SchemaProblem(SqliteConnection c)
+    {
+        foreach (var (table, sql) in Tables)
+        {
+            using var cmd = Command(c, "SELECT sql FROM sqlite_master WHERE type = 'table' AND name = $n", ("$n", table));
+            switch (cmd.ExecuteScalar())
+            {
+                case null: return $"table {table} missing";
+                case string stored when stored == sql: continue;
+                default: return $"table {table} not as this version makes it";
+            }
+        }
+        return null;
+    }
+
     private static void Create(SqliteConnection c)
     {
         using var tx = c.BeginTransaction();
-        foreach (var sql in new[]
-        {
-            "CREATE TABLE cache(key TEXT PRIMARY KEY, body TEXT NOT NULL, saved_at INTEGER NOT NULL)",
-            "CREATE TABLE outbox(id INTEGER PRIMARY KEY AUTOINCREMENT, kind INTEGER NOT NULL, endpoint TEXT NOT NULL, form TEXT NOT NULL, "
-                + "label TEXT NOT NULL, summary TEXT NOT NULL, queued_at INTEGER NOT NULL)",
-            "CREATE TABLE stars(user INTEGER NOT NULL, reg INTEGER NOT NULL, title TEXT NOT NULL, fecha TEXT NOT NULL, hora TEXT NOT NULL, "
-                + "lugar TEXT NOT NULL, PRIMARY KEY(user, reg))",
-            $"PRAGMA application_id = {ApplicationId}",
-            $"PRAGMA user_version = {SchemaVersion}",
-        })
+        foreach (var sql in Tables.Values.Append($"PRAGMA application_id = {ApplicationId}").Append($"PRAGMA user_version = {SchemaVersion}"))
         {
             using var cmd = c.CreateCommand();
             cmd.Transaction = tx;
@@ -266,6 +286,33 @@ public sealed class OfflineStore : IDisposable
             if (ex.SqliteErrorCode is 11 or 26) Restart();
             return default;
         }
+    }
+
+    /// <summary>
+    /// After a write that failed: a store whose schema or pages are damaged is set aside and begun again, as at
+    /// opening, and true says so. A sound store (a full disk, say) is kept with whatever waits in it.
+    /// </summary>
+    public bool SetAsideIfDamaged()
+    {
+        string? problem;
+        try
+        {
+            problem = SchemaProblem(connection) ?? (QuickCheck(connection) is var check and not "ok" ? check : null);
+        }
+        catch (SqliteException ex)
+        {
+            problem = ex.Message;
+        }
+        if (problem is null) return false;
+        log($"offline store: {FileName} damaged ({problem}), set aside");
+        Restart();
+        return true;
+    }
+
+    private static string QuickCheck(SqliteConnection c)
+    {
+        using var cmd = Command(c, "PRAGMA quick_check(1)");
+        return Convert.ToString(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
     }
 
     // SQLITE_CORRUPT or SQLITE_NOTADB mid-run: set the file aside and go on with a fresh one.

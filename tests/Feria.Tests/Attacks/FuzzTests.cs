@@ -43,6 +43,8 @@ public sealed class FuzzTests
         """{"ERROR":false,"MESSAGE":"","EXCEPTION":""}""",
         """{"ERROR":true,"MESSAGE":"No","EXCEPTION":""}""",
         """{"ERROR":false,"Areas":[{"Codigo":1,"Descripcion":"Área"}]}""",
+        "{}",
+        """{"MESSAGE":"","Areas":[{"Codigo":1,"Descripcion":"Área"}]}""",
     ];
 
     [Fact]
@@ -66,12 +68,61 @@ public sealed class FuzzTests
             var confirmed = h.Run(s => s.TryConfirm("/fuzz", new RequestForm(), "fuzz"));
             var read = h.Run(s => s.TrySend<Feria.Profile.AreasResponse>("/fuzz", new RequestForm(), "fuzz"));
 
-            if (status != 200 || !saysFalse) Assert.False(confirmed, $"case {i}: {status} {body}");
-            // A list reply without ERROR reads as success by the envelope's defaults; an error status never does.
-            if (status != 200) Assert.False(read.Succeeded, $"case {i}: {status} {body}");
+            if (status != 200 || !saysFalse)
+            {
+                Assert.False(confirmed, $"case {i}: {status} {body}");
+                Assert.False(read.Succeeded, $"case {i}: {status} {body}");
+            }
         }
         Assert.DoesNotContain(h.Log.Lines, l => l.Contains("Exception", StringComparison.Ordinal) && l.StartsWith(DevLog.ErrorMark + "task", StringComparison.Ordinal));
         Assert.InRange(h.Log.TailLength, 0, DevLog.TailChars);
+    }
+
+    [Fact]
+    public void A_store_whose_schema_text_is_mutated_opens_as_a_sound_store_that_keeps_every_entry_it_accepts()
+    {
+        var r = new Random(Seed);
+        var dir = Path.Combine(Path.GetTempPath(), "feria-fuzz-store-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, Feria.Offline.OfflineStore.FileName);
+        try
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                foreach (var f in Directory.GetFiles(dir)) File.Delete(f);
+                using (var fresh = Feria.Offline.OfflineStore.Open(dir, _ => { }))
+                    fresh.Enqueue(Feria.Offline.OutboxKind.QrScan, "/a", [new("Q", "old")], "l", "old", DateTimeOffset.UnixEpoch);
+                var table = new[] { "cache", "outbox", "stars" }[r.Next(3)];
+                string sql;
+                using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
+                {
+                    c.Open();
+                    using var read = c.CreateCommand();
+                    read.CommandText = $"SELECT sql FROM sqlite_master WHERE name = '{table}'";
+                    sql = (string)read.ExecuteScalar()!;
+                    using var write = c.CreateCommand();
+                    write.CommandText = "PRAGMA writable_schema = ON; UPDATE sqlite_master SET sql = $s WHERE name = $n; PRAGMA writable_schema = OFF";
+                    write.Parameters.AddWithValue("$s", Mutate(r, sql));
+                    write.Parameters.AddWithValue("$n", table);
+                    write.ExecuteNonQuery();
+                }
+                Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+
+                using var store = Feria.Offline.OfflineStore.Open(dir, _ => { });
+                var id = store.Enqueue(Feria.Offline.OutboxKind.QrScan, "/a", [new("Q", "new")], "l", "new", DateTimeOffset.UnixEpoch);
+                store.Keep("k", "{}", DateTimeOffset.UnixEpoch);
+
+                Assert.True(id is not null, $"case {i}: {table}");
+                Assert.Contains(store.Outbox(), e => e.Id == id && e.Summary == "new");
+                Assert.Equal("{}", store.Cached("k")?.Body);
+                Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            }
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

@@ -120,6 +120,44 @@ public sealed class OfflineJourneyTests(ReferenceServerFixture server) : IClassF
     }
 
     [Fact]
+    public void On_a_store_whose_schema_is_damaged_a_scan_made_offline_and_one_made_online_both_reach_the_server()
+    {
+        const int Offline = 1000004, Online = 1000010;
+        var dataDir = Path.Combine(Path.GetTempPath(), "feria-offline-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            OfflineStoreFileTests.Damage(Path.Combine(dataDir, OfflineStore.FileName));
+            var network = new SwitchableNetwork();
+            using var h = server.StartApp(network, dataDir);
+            h.OpenOwnCode();
+            h.Tap(Generador + "/opciones/btnleer");
+
+            network.Down = true;
+            h.Show(QRIdentity.Payload(Offline));
+            Assert.Equal(QRController.QueuedMessage, h.MessageText());
+            h.AcceptMessage();
+            Assert.Equal("1 envío pendiente", h.Text(Banner + "/pendientes"));
+
+            network.Down = false;
+            h.RunUntil(() => !h.IsShown(Banner), 30, "the outbox to empty");
+            h.Settle();
+            h.Show(QRIdentity.Payload(Online));
+            h.Settle();
+
+            Assert.Equal(QRController.SuccessMessage, h.MessageText());
+            Assert.Equal([Offline.ToString(), Online.ToString()], network.DeliveredField(LeerPath, "QRCODIGO"));
+            Assert.Single(Directory.GetFiles(dataDir, OfflineStore.FileName + ".apartado-*"));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(dataDir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void A_question_asked_offline_is_sent_when_the_server_answers_and_logout_asks_before_dropping_what_waits()
     {
         var network = new SwitchableNetwork();

@@ -9,7 +9,11 @@ namespace Feria.Tests.Offline;
 /// <summary>What the disk holds under the store's name never stops the app, and is never read as ours.</summary>
 public sealed class OfflineStoreFileTests
 {
-    public static TheoryData<string> Damaged => ["garbage", "another program's database", "a store from a newer app", "a store missing its tables"];
+    public static TheoryData<string> Damaged =>
+    [
+        "garbage", "another program's database", "a store from a newer app", "a store missing its tables",
+        "a store whose outbox lost a column", "a store whose schema text was damaged",
+    ];
 
     [Theory]
     [MemberData(nameof(Damaged))]
@@ -95,12 +99,27 @@ public sealed class OfflineStoreFileTests
                 using (var store = OfflineStore.Open(Path.GetDirectoryName(file)!, _ => { })) { }
                 Sql(file, $"PRAGMA user_version = {OfflineStore.SchemaVersion + 1}");
                 break;
+            case "a store whose outbox lost a column":
+                using (var store = OfflineStore.Open(Path.GetDirectoryName(file)!, _ => { })) { }
+                Sql(file, "ALTER TABLE outbox DROP COLUMN summary");
+                break;
+            case "a store whose schema text was damaged":
+                Damage(file);
+                break;
             case "a store missing its tables":
                 Sql(file, $"PRAGMA application_id = {OfflineStore.ApplicationId}; PRAGMA user_version = {OfflineStore.SchemaVersion}; CREATE TABLE cache(x)");
                 break;
         }
         SqliteConnection.ClearAllPools();
         return File.ReadAllBytes(file);
+    }
+
+    /// <summary>A store of ours whose outbox is written down with a column name one byte off: every statement on it fails.</summary>
+    public static void Damage(string file)
+    {
+        using (var store = OfflineStore.Open(Path.GetDirectoryName(file)!, _ => { })) { }
+        Sql(file, "PRAGMA writable_schema = ON; UPDATE sqlite_master SET sql = replace(sql, 'summary TEXT', 'summarx TEXT') WHERE name = 'outbox'; PRAGMA writable_schema = OFF");
+        SqliteConnection.ClearAllPools();
     }
 
     private static void Sql(string file, string sql)
