@@ -339,8 +339,8 @@ public sealed class DesafiosController : Controller
                     break;
                 case TipoPropios:
                     ListRows.Wire(row.FindDeep("btneditar"), () => loadDataDesafio(des));
-                    ListRows.Wire(row.FindDeep("btneliminar"), () => Messages.showQuestion(
-                        DeleteQuestion, nameof(MenuController.borrarDesafio), des.Reg, "Sí, eliminar", "No"));
+                    ListRows.Wire(row.FindDeep("btneliminar"), () => Messages.Ask(
+                        new Question(DeleteQuestion, "Sí, eliminar", "No", () => borrarDesafio(des.Reg))));
                     break;
             }
         }, copyPosition: true);

@@ -577,7 +577,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
             dataIdUserDestino = chat.Codigo;
             dataNombreUserDestino = chat.Nombre;
             objChatToDelete = row;
-            appController.messageController.showQuestion("Quer cancelar a conversa?", nameof(MenuController.cancelarChat), null, "Sim, cancelar", "Não");
+            appController.messageController.Ask(new Question("Quer cancelar a conversa?", "Sim, cancelar", "Não", clickCancelarChat));
         });
         if (chat.ChatsSinLeer <= 0) return;
         if (row.Find("budge") is { } budge) budge.ActiveSelf = true;

@@ -130,8 +130,8 @@ public sealed class AgendaController : Controller
             ListRows.SetText(row, "contacto", reunion.Contacto);
             var key = reunion.Reunion;
             // An agreed meeting is the other person's time too: one stray tap must not cancel it.
-            ListRows.Wire(row.Find("btncancelar"), () => appController.messageController.showQuestion(
-                CancelQuestion, nameof(MenuController.cancelarReunion), key, "Sí, cancelar", "No"));
+            ListRows.Wire(row.Find("btncancelar"), () => appController.messageController.Ask(
+                new Question(CancelQuestion, "Sí, cancelar", "No", () => appController.reunionesController.cancelarReunionEnviada(key))));
             ListRows.Wire(row.Find("btncalendario"), () => calendar.clickCalendarioReunion(reunion));
             return;
         }

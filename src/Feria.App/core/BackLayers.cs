@@ -4,17 +4,11 @@ namespace Feria.Core;
 
 /// <summary>
 /// What lies over a screen, top first, as the back key closes it: a notification, a message or
-/// question (answered "no"), a private note (unsaved), the demo, then a panel inside the screen on display (filters, a
-/// question to a speaker, a challenge or a solution window). Each closes the way its own button does.
+/// question (answered "no"), a private note (unsaved), the demo, then the <see cref="Panel"/> drawn
+/// on top inside the screen on display. Each closes the way its own button does.
 /// </summary>
 public static class BackLayers
 {
-    /// <summary>In-screen panels, each closed by the first of <see cref="CloseButtons"/> it holds, or else switched off.</summary>
-    public static readonly IReadOnlyList<string> Panels =
-        ["winsolucion", "winverdesafio", "DesafioSolucion", "Pregunta", "recomendadosmsg", "filtros", "suscripcion"];
-
-    public static readonly IReadOnlyList<string> CloseButtons = ["btncancelar", "btncerrar"];
-
     /// <summary>Closes the top layer and says so; false when the screen itself is on top.</summary>
     public static bool CloseTop(AppController app)
     {
@@ -25,7 +19,7 @@ public static class BackLayers
         }
         if (app.messageController is { Shown: true } messages)
         {
-            messages.hidenMessage();
+            messages.answerNo();
             return true;
         }
         if (app.leadsController?.Dialog is { } lead && ScreenPosition.IsShown(lead))
@@ -42,16 +36,24 @@ public static class BackLayers
         return menu.ScreenActive is { } screen && ClosePanel(screen);
     }
 
+    /// <summary>The open panel drawn last is on top: its active <see cref="BackButton"/> closes it, else it is switched off.</summary>
     private static bool ClosePanel(Element screen)
     {
-        foreach (var name in Panels)
-        {
-            if (screen.Find(name) is not { ActiveSelf: true } panel || !ScreenPosition.IsShown(panel)) continue;
-            var close = CloseButtons.Select(b => panel.FindDeep(b)).FirstOrDefault(b => b is { ActiveInHierarchy: true });
-            if (close?.Get<Button>() is { Interactable: true } button) button.Click.Invoke(null);
-            else panel.ActiveSelf = false;
-            return true;
-        }
-        return false;
+        var panel = screen.Children.LastOrDefault(c => !c.IsDestroyed && c.Get<Panel>() is not null && c.ActiveSelf && ScreenPosition.IsShown(c));
+        if (panel is null) return false;
+        var close = panel.Descendants().FirstOrDefault(b => b.Get<BackButton>() is not null && b.ActiveInHierarchy);
+        if (close?.Get<Button>() is { Interactable: true } button) button.Click.Invoke(null);
+        else panel.ActiveSelf = false;
+        return true;
+    }
+
+    /// <summary>
+    /// The screen's own back step: its active <see cref="BackButton"/>, tapped. A screen reached
+    /// several ways shows the one button for the way it was reached.
+    /// </summary>
+    public static void TapBackButton(Element? screen)
+    {
+        if (screen?.Children.FirstOrDefault(c => !c.IsDestroyed && c.Get<BackButton>() is not null && c.ActiveSelf) is not { } e) return;
+        if (e.Get<Button>() is { Interactable: true } button) button.Click.Invoke(null);
     }
 }

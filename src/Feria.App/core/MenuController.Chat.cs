@@ -30,12 +30,6 @@ public sealed partial class MenuController
     public void backToChatBrowser()
     {
         ListRows.Clear(Host.Root, Feria.Chat.ChatClientBehavior.ConversationTag);
-        hidenAllScreen();
-        appController.chatController.getAllChatBrowser();
-        ScreenPosition.Show(ScreenChatBrowser);
-        ScreenActive = ScreenChatBrowser;
+        Return(ScreenChatBrowser, appController.chatController.getAllChatBrowser);
     }
-
-    /// <summary>Run by the question "Quer cancelar a conversa?" when accepted.</summary>
-    public void cancelarChat() => appController.chatController.clickCancelarChat();
 }

@@ -67,8 +67,7 @@ public sealed partial class MenuController
         SetActive(screen, "btnatras", false);
         FillSpeaker(spk);
         Invoke(BiographyRelayoutSeconds, contentSpeakers);
-        ScreenPosition.Show(screen);
-        ScreenActive = screen;
+        LayOver(screen);
     }
 
     public void backFromActividades()
@@ -81,10 +80,10 @@ public sealed partial class MenuController
     public void backToActividades()
     {
         if (appController.actividadesController.IsClosed) SwitchTo(ScreenActividades, () => OpenActividades(null));
-        else ShowAlone(ScreenActividades);
+        else Return(ScreenActividades);
     }
 
-    public void backToVerActividades() => ShowAlone(ScreenVerActividades);
+    public void backToVerActividades() => Return(ScreenVerActividades);
 
     // Operations: speakers
 
@@ -110,14 +109,13 @@ public sealed partial class MenuController
             FillSpeaker(spk);
             Invoke(BiographyRelayoutSeconds, contentSpeakers);
         }
-        ScreenPosition.Show(screen);
-        ScreenActive = screen;
+        LayOver(screen);
     }
 
     /// <summary>Switched off while a new biography is set and on again a moment later, the content takes the new text's height.</summary>
     public void contentSpeakers() => SetBiographyLayout(true);
 
-    public void backSpeakers() => ShowAlone(ScreenSpeakers);
+    public void backSpeakers() => Return(ScreenSpeakers);
 
     /// <summary>Only the tab turned on acts: the biography, or the activities of the speaker on display.</summary>
     public void selectSpeakers(bool opcion)
@@ -145,7 +143,7 @@ public sealed partial class MenuController
             FillSpeaker(spk);
             Invoke(BiographyRelayoutSeconds, contentSpeakers);
         }
-        ShowAlone(screen);
+        Return(screen);
     }
 
     // Helpers
@@ -196,13 +194,5 @@ public sealed partial class MenuController
         if (ScreenActividades?.Find("salas") is { } salas)
             salas.AnchoredPosition = salas.AnchoredPosition with { X = shown ? 0 : RoomsParkedX };
         SetActive(ScreenActividades, "titsalafecha1", !shown);
-    }
-
-    /// <summary>A back step to a known screen: everything else is hidden and the previous screen is kept.</summary>
-    private void ShowAlone(Element? screen)
-    {
-        hidenAllScreen();
-        ScreenPosition.Show(screen);
-        ScreenActive = screen;
     }
 }

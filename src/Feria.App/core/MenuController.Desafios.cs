@@ -30,9 +30,6 @@ public sealed partial class MenuController
 
     public void showDesafiosPropios() => SwitchTo(ScreenDesafiosPropios, () => Desafios.loadDesafios(DesafiosController.TipoPropios));
 
-    /// <summary>Run by the question "¿Desea eliminar este desafío?" when accepted.</summary>
-    public void borrarDesafio(int desreg) => Desafios.borrarDesafio(desreg);
-
     // Operations: wizard
 
     public void showCrearDesafiosP1() => showPerfilDatos(1);
@@ -118,45 +115,36 @@ public sealed partial class MenuController
     {
         UsualBack(ScreenDesafiosOpen);
         UsualBack(ScreenDesafiosOpenPerfil);
-        var tipo = appController.perfilController.User.Tipo;
-        ScreenActiveBack = ScreenActive;
-        hidenAllScreen();
-        Element? target;
-        if (tipo == TipoPerfilComprador)
+        if (appController.perfilController.User.Tipo == TipoPerfilComprador)
         {
             var directorio = appController.directorioController;
             void Load() => directorio.loadDirectorio(DirectorioController.TipoGeneral, DirectorioController.ClaseDesafiosOpen);
-            ScreenDesafiosOpenPerfil?.FindDeep("inpbuscador")?.Get<InputField>()?.EndEdit.ReplaceAddedListeners(_ => Load());
-            Load();
-            target = ScreenDesafiosOpenPerfil;
+            SwitchTo(ScreenDesafiosOpenPerfil, () =>
+            {
+                ScreenDesafiosOpenPerfil?.FindDeep("inpbuscador")?.Get<InputField>()?.EndEdit.ReplaceAddedListeners(_ => Load());
+                Load();
+            });
         }
-        else
-        {
-            Desafios.loadDesafios(DesafiosController.TipoOpen);
-            target = ScreenDesafiosOpen;
-        }
-        ScreenPosition.Show(target);
-        ScreenActive = target;
+        else SwitchTo(ScreenDesafiosOpen, () => Desafios.loadDesafios(DesafiosController.TipoOpen));
     }
 
     public void showDesafiosIndividuales()
     {
         UsualBack(ScreenDesafiosIndividual);
-        ScreenActiveBack = ScreenActive;
-        hidenAllScreen();
-        ResetFilterCodes();
-        Desafios.loadDesafios(DesafiosController.TipoIndividual);
-        void Load() => Desafios.loadDesafios(DesafiosController.TipoIndividual);
-        var filtros = ScreenDesafiosIndividual?.Find("filtros");
-        if (filtros is not null) filtros.ActiveSelf = false;
-        ScreenDesafiosIndividual?.FindDeep("inpbuscador")?.Get<InputField>()?.EndEdit.ReplaceAddedListeners(_ => Load());
-        filtros?.FindDeep("btnaceptar")?.Get<Button>()?.Click.ReplaceAddedListeners(_ =>
+        SwitchTo(ScreenDesafiosIndividual, () =>
         {
-            filtros.ActiveSelf = false;
-            Load();
+            ResetFilterCodes();
+            Desafios.loadDesafios(DesafiosController.TipoIndividual);
+            void Load() => Desafios.loadDesafios(DesafiosController.TipoIndividual);
+            var filtros = ScreenDesafiosIndividual?.Find("filtros");
+            if (filtros is not null) filtros.ActiveSelf = false;
+            ScreenDesafiosIndividual?.FindDeep("inpbuscador")?.Get<InputField>()?.EndEdit.ReplaceAddedListeners(_ => Load());
+            filtros?.FindDeep("btnaceptar")?.Get<Button>()?.Click.ReplaceAddedListeners(_ =>
+            {
+                filtros.ActiveSelf = false;
+                Load();
+            });
         });
-        ScreenPosition.Show(ScreenDesafiosIndividual);
-        ScreenActive = ScreenDesafiosIndividual;
     }
 
     public void showDesafiosIndividualesFiltros()
@@ -167,20 +155,10 @@ public sealed partial class MenuController
         SetActive(ScreenDesafiosIndividual, "filtros", true);
     }
 
-    public void backToDesafiosIndividuales()
-    {
-        hidenAllScreen();
-        ScreenPosition.Show(ScreenDesafiosIndividual);
-        ScreenActive = ScreenDesafiosIndividual;
-    }
+    public void backToDesafiosIndividuales() => Return(ScreenDesafiosIndividual);
 
     /// <summary>Back to the buyer's profiles list from what was opened from it (a card, a chat, meetings); it is not reloaded.</summary>
-    public void backToDesafiosOpenPerfil()
-    {
-        hidenAllScreen();
-        ScreenPosition.Show(ScreenDesafiosOpenPerfil);
-        ScreenActive = ScreenDesafiosOpenPerfil;
-    }
+    public void backToDesafiosOpenPerfil() => Return(ScreenDesafiosOpenPerfil);
 
     /// <summary>The card lies over the profiles list, which stays the one to go back to.</summary>
     public void showPerfilOpen(int percodigo)

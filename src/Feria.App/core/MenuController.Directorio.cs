@@ -31,14 +31,10 @@ public sealed partial class MenuController
     public void showDirectorio()
     {
         UsualBack(ScreenDirectorio);
-        ScreenActiveBack = ScreenActive;
         directoryFromChats = ScreenActive is not null && ScreenActive == ScreenChatBrowser;
         appController.directorioController.filterActives = directoryFromChats ? 1 : 0;
         DirectoryShowsFavourites = FavoritesShown();
-        hidenAllScreen();
-        ResetDirectorioFilters();
-        if (appController.directorioController.inpBuscar is { } buscar) buscar.Text = "";
-        OpenDirectorio(DirectorioController.TipoGeneral);
+        SwitchTo(ScreenDirectorio, () => OpenDirectorio(DirectorioController.TipoGeneral));
         SelectGeneralMode();
         SetTitle(FavoritesShown() ? TituloFavoritos : appController.directorioController.filterActives == 1 ? TituloActivos : TituloGeneral);
         ShowModeButtons(recomendados: false);
@@ -53,11 +49,7 @@ public sealed partial class MenuController
             directoryFromChats = DirectoryShowsFavourites = false;
             appController.directorioController.filterActives = 0;
         }
-        ScreenActiveBack = ScreenActive;
-        hidenAllScreen();
-        ResetDirectorioFilters();
-        if (appController.directorioController.inpBuscar is { } buscar) buscar.Text = "";
-        OpenDirectorio(DirectorioController.TipoRecomendados);
+        SwitchTo(ScreenDirectorio, () => OpenDirectorio(DirectorioController.TipoRecomendados));
         ShowModeButtons(recomendados: true);
     }
 
@@ -65,8 +57,7 @@ public sealed partial class MenuController
     public void showRecomendadosMensaje()
     {
         SetActive(ScreenDirectorio, "recomendadosmsg", true);
-        ScreenPosition.Show(ScreenDirectorio);
-        ScreenActive = ScreenDirectorio;
+        LayOver(ScreenDirectorio);
     }
 
     public void backFromrecomendadosMensaje()
@@ -83,12 +74,7 @@ public sealed partial class MenuController
     }
 
     /// <summary>Back from a screen opened from the list: the rows are as they were, nothing is reloaded.</summary>
-    public void backToDirectorio()
-    {
-        hidenAllScreen();
-        ScreenPosition.Show(ScreenDirectorio);
-        ScreenActive = ScreenDirectorio;
-    }
+    public void backToDirectorio() => Return(ScreenDirectorio);
 
     /// <summary>The filters start from "all" each time they are opened.</summary>
     public void showDirectorioFiltros()
@@ -146,11 +132,12 @@ public sealed partial class MenuController
 
     // Helpers
 
+    /// <summary>A directory opened afresh lists everyone, with no search left from the last visit.</summary>
     private void OpenDirectorio(int tipo)
     {
+        ResetDirectorioFilters();
+        if (appController.directorioController.inpBuscar is { } buscar) buscar.Text = "";
         appController.directorioController.loadDirectorio(tipo, DirectorioController.ClaseDirectorio);
-        ScreenPosition.Show(ScreenDirectorio);
-        ScreenActive = ScreenDirectorio;
         SetActive(ScreenDirectorio, "filtros", false);
         WireDirectorioSearch(tipo);
     }
@@ -319,11 +306,7 @@ public sealed partial class MenuController
     }
 
     /// <summary>The card lies over the screen it was opened from, which stays the one to go back to.</summary>
-    private void ShowProfileCard()
-    {
-        ScreenPosition.Show(ScreenPerfil);
-        ScreenActive = ScreenPerfil;
-    }
+    private void ShowProfileCard() => LayOver(ScreenPerfil);
 
     /// <summary>A button hidden by its look: the picture and the caption go together.</summary>
     private static void ShowButton(Element? button, bool on)

@@ -58,20 +58,19 @@ public sealed partial class MenuController
             if (screen.Find("logo")?.Get<ImageView>() is { } logo)
                 logo.Picture = string.IsNullOrWhiteSpace(spo.ImgAvatar) ? appController.speakersController.avatarNull : spo.TxAvatar;
         }
-        ScreenPosition.Show(screen);
-        ScreenActive = screen;
+        LayOver(screen);
     }
 
     /// <summary>Switched off while new lines of business are set and on again a moment later, the content takes the new text's height.</summary>
     public void contentSponsors() => SetRubrosLayout(true);
 
-    public void backSponsors() => ShowAlone(ScreenSponsors);
+    public void backSponsors() => Return(ScreenSponsors);
 
     /// <summary>Back from the chat or the meeting request: the conversation's rows go with it.</summary>
     public void backVerSponsors()
     {
         ListRows.Clear(Host.Root, ConversationTag);
-        ShowAlone(ScreenVerSponsors);
+        Return(ScreenVerSponsors);
     }
 
     // Operations: exhibitors

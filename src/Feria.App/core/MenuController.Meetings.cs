@@ -100,11 +100,11 @@ public sealed partial class MenuController
             return;
         }
         // The screen it is opened from must not stay in view beneath it, where the back key would still see it.
-        hidenAllScreen();
-        SetActive(ScreenRecibidas, "btnnuevo", false);
-        appController.reunionesController.loadReuniones(1);
-        ScreenPosition.Show(ScreenRecibidas);
-        ScreenActive = ScreenRecibidas;
+        Return(ScreenRecibidas, () =>
+        {
+            SetActive(ScreenRecibidas, "btnnuevo", false);
+            appController.reunionesController.loadReuniones(1);
+        });
     }
 
     public void showReuniones(int tipo) =>
@@ -119,24 +119,16 @@ public sealed partial class MenuController
             if (KindToggle(toggle) is { IsOn: true }) showReuniones(tipo);
     }
 
-    public void backToEnviadas() => ShowAlone(ScreenEnviadas);
+    public void backToEnviadas() => Return(ScreenEnviadas);
 
     /// <summary>Back from a new meeting's origin: those screens get their usual back button again; the list is not reloaded.</summary>
     public void backToRecibidas()
     {
-        hidenAllScreen();
-        foreach (var screen in NewMeetingOrigins()) UsualBack(screen);
-        ScreenPosition.Show(ScreenRecibidas);
-        ScreenActive = ScreenRecibidas;
+        Return(ScreenRecibidas, () =>
+        {
+            foreach (var screen in NewMeetingOrigins()) UsualBack(screen);
+        });
     }
-
-    /// <summary>Run by the question "Quer cancelar a reunião?" when accepted.</summary>
-    public void cancelarReunion(int reureg) => appController.reunionesController.cancelarReunionEnviada(reureg);
-
-    /// <summary>The accept of the question a clash with the own agenda asks.</summary>
-    public void solicitarReunionPeseAgenda() => appController.dispController.solicitarReunionConfirmada();
-
-    public void aceptarReunionPeseAgenda() => appController.coordinarController.aceptarReunionConfirmada();
 
     // Helpers
 

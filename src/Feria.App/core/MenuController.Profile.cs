@@ -42,8 +42,8 @@ public sealed partial class MenuController
     public void closePerfil()
     {
         if (appController.perfilController.User.PerCodigo != 0)
-            appController.messageController.showQuestion(
-                appController.offlineController?.LogoutWarning() ?? "¿Desea cerrar la sesión?", nameof(closeSessionPerfil), null, "Sí, cerrar sesión", "No");
+            appController.messageController.Ask(new Question(
+                appController.offlineController?.LogoutWarning() ?? "¿Desea cerrar la sesión?", "Sí, cerrar sesión", "No", closeSessionPerfil));
         else showPreLogin();
     }
 
@@ -94,10 +94,7 @@ public sealed partial class MenuController
     /// <summary>Back from the sectors form it opened: what was typed and not yet saved stays, the sectors show as saved.</summary>
     public void backToPerfilDatos()
     {
-        hidenAllScreen();
-        appController.perfilController.crearSectores();
-        ScreenPosition.Show(ScreenPerfilDatos);
-        ScreenActive = ScreenPerfilDatos;
+        Return(ScreenPerfilDatos, appController.perfilController.crearSectores);
     }
 
     public void showFormularioLogin() => ShowFormulario(withDirectoryButton: false);

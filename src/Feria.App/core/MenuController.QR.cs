@@ -20,19 +20,11 @@ public sealed partial class MenuController
         appController.qrController.StartWork();
         SetActive(ScreenQRLector, "btnatras", opc != 1);
         SetActive(ScreenQRLector, "btnatrasgen", opc == 1);
-        ScreenActiveBack = ScreenActive;
-        hidenAllScreen();
-        appController.qrController.Reset();
-        ScreenPosition.Show(ScreenQRLector);
-        ScreenActive = ScreenQRLector;
+        SwitchTo(ScreenQRLector, appController.qrController.Reset);
     }
 
     /// <summary>The scanner is neither hidden nor stopped: it stays where it is, under the own-code screen.</summary>
-    public void backToQRGenerador()
-    {
-        ScreenPosition.Show(ScreenQRGenerador);
-        ScreenActive = ScreenQRGenerador;
-    }
+    public void backToQRGenerador() => LayOver(ScreenQRGenerador);
 
     // Operations: agenda
 

@@ -114,8 +114,20 @@ public sealed partial class MenuController : Controller
     public void SwitchTo(Element? target, Action? prepare = null)
     {
         ScreenActiveBack = ScreenActive;
+        Return(target, prepare);
+    }
+
+    /// <summary>A step back to a known screen: everything else is hidden and the screen to go back to is kept.</summary>
+    public void Return(Element? target, Action? prepare = null)
+    {
         hidenAllScreen();
         prepare?.Invoke();
+        LayOver(target);
+    }
+
+    /// <summary>A screen that lies over the one on display (a detail over its list): nothing is hidden, the screen to go back to stays.</summary>
+    public void LayOver(Element? target)
+    {
         ScreenPosition.Show(target);
         ScreenActive = target;
     }
@@ -127,22 +139,17 @@ public sealed partial class MenuController : Controller
     public void hidenAllScreen()
     {
         foreach (var screen in AllScreens()) ScreenPosition.Hide(screen);
-        ScreenPosition.Hide(appController.noticesController?.Screen);
+        ScreenPosition.Hide(ScreenLoading);
+        ScreenPosition.Hide(ScreenDemo);
         if (CamaraMapa?.Get<CameraFlag>() is { } camera) camera.Enabled = false;
         appController.leadsController?.Abandon();
         SetActive(ScreenDirectorio, "recomendadosmsg", false);
     }
 
-    private IEnumerable<Element?> AllScreens() =>
-    [
-        ScreenLoading, ScreenLogin, ScreenHome, ScreenDirectorio, ScreenPerfil, ScreenSolicitar, ScreenExpositor,
-        ScreenExpositores, ScreenDatosUtiles, ScreenActividades, ScreenVerActividades, ScreenMapa, ScreenEnviadas,
-        ScreenRecibidas, ScreenCoordinar, ScreenAgenda, ScreenFormulario, ScreenPerfilDatos, ScreenSpeakers,
-        ScreenVerSpeakers, ScreenChat, ScreenChatBrowser, ScreenPreLogin, ScreenSponsors, ScreenVerSponsors,
-        ScreenDemo, ScreenQRLector, ScreenQRGenerador, ScreenQRAgenda, ScreenQRPuntos, ScreenQRPuntosDetalle,
-        ScreenDesafiosMenu, ScreenDesafiosSubMenu, ScreenDesafiosP2, ScreenDesafiosP3, ScreenDesafiosP4,
-        ScreenDesafiosPropios, ScreenDesafiosOpen, ScreenDesafiosIndividual, ScreenDesafiosOpenPerfil,
-    ];
+    /// <summary>Every element marked a <see cref="ScreenRoot"/>, found once: screens are never added or removed.</summary>
+    private IReadOnlyList<Element> AllScreens() => screens ??= Host.Root.Descendants().Where(e => e.Get<ScreenRoot>() is not null).ToList();
+
+    private IReadOnlyList<Element>? screens;
 
     // Operations: entry and home
 
@@ -159,12 +166,11 @@ public sealed partial class MenuController : Controller
 
     public void showHome()
     {
-        ScreenActiveBack = ScreenActive;
-        hidenAllScreen();
-        SetActive(ScreenRecibidas, "btnatras", true);
-        SetActive(ScreenRecibidas, "btnatrasdesopen", false);
-        ScreenPosition.Show(ScreenHome);
-        ScreenActive = ScreenHome;
+        SwitchTo(ScreenHome, () =>
+        {
+            SetActive(ScreenRecibidas, "btnatras", true);
+            SetActive(ScreenRecibidas, "btnatrasdesopen", false);
+        });
         appController.perfilController?.ShowDemoIfDue();
     }
 
@@ -193,8 +199,6 @@ public sealed partial class MenuController : Controller
     public void backHome()
     {
         appController.qrController?.StopWork();
-        hidenAllScreen();
-        if (CamaraMapa?.Get<CameraFlag>() is { } camera) camera.Enabled = false;
         selectHomeMenu();
     }
 
@@ -202,10 +206,7 @@ public sealed partial class MenuController : Controller
     public void clickScreenBack()
     {
         Log.Write("Back:" + (ScreenActiveBack?.Name ?? ""));
-        if (ScreenActiveBack is null) return;
-        hidenAllScreen();
-        ScreenPosition.Show(ScreenActiveBack);
-        ScreenActive = ScreenActiveBack;
+        if (ScreenActiveBack is not null) Return(ScreenActiveBack);
     }
 
     /// <summary>Run by the question the back key asks on the home screen.</summary>

@@ -4,9 +4,9 @@ using Feria.Platform.Views;
 namespace Feria.Core;
 
 /// <summary>
-/// The one modal message element: a message with one button, a question whose accept runs a
-/// navigation operation by name, and a notice shown while an action runs. Every show replaces
-/// whatever was on display, pending question included.
+/// The one modal message element: a message with one button, a <see cref="Question"/> with its
+/// two answers, and a notice shown while an action runs. Every show replaces whatever was on
+/// display, pending question included, whose answers then run nothing.
 /// </summary>
 public sealed class MessageController : Controller
 {
@@ -25,8 +25,10 @@ public sealed class MessageController : Controller
 
     // State
     public AppController appController = null!;
-    public string callFunctionAceptarCancelar = "";
-    public object? callFunctionAceptarCancelarValor;
+    private Question? pending;
+
+    /// <summary>The question on display, answered by neither button yet.</summary>
+    public Question? Pending => pending;
 
     public override void Start()
     {
@@ -41,27 +43,19 @@ public sealed class MessageController : Controller
         ScreenPosition.Hide(ScreenMessage);
         SetText("");
         Switch(null);
-        callFunctionAceptarCancelar = "";
+        pending = null;
     }
 
     public void showMessageAceptar(string mensaje) => Show(mensaje, MsgAceptar);
 
     public void showMessageAdvertir(string mensaje) => Show(mensaje, MsgAdvertir);
 
-    public void showMessageAceptarCancelar(string mensaje, string rutina, object? valor) =>
-        showQuestion(mensaje, rutina, valor, AcceptText, CancelText);
-
-    /// <summary>
-    /// A question whose buttons say what they do, for actions that cannot be undone: "Sí, cancelar"
-    /// and "No" read one way only, where "Aceptar" and "Cancelar" under "cancel the meeting?" read both.
-    /// </summary>
-    public void showQuestion(string mensaje, string rutina, object? valor, string si, string no)
+    public void Ask(Question question)
     {
-        Show(mensaje, MsgAceptarCancelar);
-        SetButtonText("btnaceptar", si);
-        SetButtonText("btncancelar", no);
-        callFunctionAceptarCancelar = rutina ?? "";
-        callFunctionAceptarCancelarValor = valor;
+        Show(question.Text, MsgAceptarCancelar);
+        SetButtonText("btnaceptar", question.Yes);
+        SetButtonText("btncancelar", question.No);
+        pending = question;
     }
 
     /// <summary>The question on display, if any: what the back key answers with "no".</summary>
@@ -69,14 +63,17 @@ public sealed class MessageController : Controller
 
     public bool Shown => ScreenPosition.IsShown(ScreenMessage);
 
-    /// <summary>The question's accept: it closes first, so a message the operation shows stays on display.</summary>
-    public void showAceptarFunction()
+    /// <summary>The question's "yes": it closes first, so a message the action shows stays on display.</summary>
+    public void showAceptarFunction() => Answer(q => q.OnYes);
+
+    /// <summary>The question's "no", and the close of any other message.</summary>
+    public void answerNo() => Answer(q => q.OnNo);
+
+    private void Answer(Func<Question, Action?> action)
     {
-        var rutina = callFunctionAceptarCancelar;
-        var valor = callFunctionAceptarCancelarValor;
+        var question = pending;
         hidenMessage();
-        if (rutina.Length == 0) return;
-        Host.InvokeOperation(nameof(MenuController), rutina, valor, hasArgument: valor is not null);
+        if (question is not null) action(question)?.Invoke();
     }
 
     // Helpers

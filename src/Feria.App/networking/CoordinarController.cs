@@ -92,7 +92,7 @@ public sealed class CoordinarController : Controller
     {
         var count = SlotGrid.Chosen(dias, diaStart).Count;
         if (count == 1 && SlotGrid.Chosen(dias, diaStart).Any(SlotGrid.IsMarkedClash))
-            appController.messageController.showQuestion(ClashQuestion, nameof(MenuController.aceptarReunionPeseAgenda), null, "Sí, aceptar", "No");
+            appController.messageController.Ask(new Question(ClashQuestion, "Sí, aceptar", "No", aceptarReunionConfirmada));
         else if (count == 1) aceptarReunionConfirmada();
         else appController.messageController.showMessageAceptar(count == 0 ? NoSlot : OnlyOneSlot);
     }

@@ -91,7 +91,7 @@ public sealed class DispController : Controller
         if (count > MaxSlots) appController.messageController.showMessageAceptar(TooManySlots);
         else if (count == 0) appController.messageController.showMessageAceptar(NoSlot);
         else if (SlotGrid.Chosen(dias, diaStart).Any(SlotGrid.IsMarkedClash))
-            appController.messageController.showQuestion(ClashQuestion, nameof(MenuController.solicitarReunionPeseAgenda), null, "Sí, solicitar", "No");
+            appController.messageController.Ask(new Question(ClashQuestion, "Sí, solicitar", "No", solicitarReunionConfirmada));
         else solicitarReunionConfirmada();
     }
 

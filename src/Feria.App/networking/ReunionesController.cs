@@ -136,7 +136,7 @@ public sealed class ReunionesController : Controller
         ListRows.SetText(row, "hora", appController.calendarioController?.Shown(r.Fecha, r.Hora) ?? r.Hora);
         var menu = appController.menuController;
         ListRows.Wire(row.Find("btncancelar"), () =>
-            appController.messageController.showQuestion(CancelQuestion, nameof(MenuController.cancelarReunion), r.Reunion, "Sim, cancelar", "Não"));
+            appController.messageController.Ask(new Question(CancelQuestion, "Sim, cancelar", "Não", () => cancelarReunionEnviada(r.Reunion))));
         if (row.Find("btnaceptar") is { } aceptar)
         {
             if (r.Estado == Scheduled) aceptar.ActiveSelf = false;

@@ -1,3 +1,4 @@
+using Feria.Core;
 using Feria.Tests.Harness;
 
 namespace Feria.Tests.Core;
@@ -52,7 +53,7 @@ public sealed class MessageDialogTests
 
         Assert.False(h.IsMessageShown());
         Assert.Equal(345, h.App().perfilController.User.PerCodigo);
-        Assert.Equal("", h.App().messageController.callFunctionAceptarCancelar);
+        Assert.Null(h.App().messageController.Pending);
     }
 
     [Fact]
@@ -68,15 +69,32 @@ public sealed class MessageDialogTests
     }
 
     [Fact]
-    public void Accepting_a_question_with_an_unknown_operation_closes_it_and_logs_an_error()
+    public void A_question_whose_action_fails_closes_and_logs_the_error()
     {
         using var h = CoreFixture.Started();
-        Do(h, m => m.showMessageAceptarCancelar("¿Seguro?", "noExiste", 12));
+        Do(h, m => m.Ask(new Question("¿Seguro?", "Sí", "No", () => throw new InvalidOperationException("roto"))));
 
         h.AcceptMessage();
 
         Assert.False(h.IsMessageShown());
-        Assert.Contains(Feria.Platform.DevLog.ErrorMark + "no operation MenuController.noExiste", h.Log.Lines);
+        Assert.Contains(h.Log.Lines, l => l.StartsWith(Feria.Platform.DevLog.ErrorMark + "MessageController.showAceptarFunction", StringComparison.Ordinal) && l.Contains("roto"));
+    }
+
+    [Theory]
+    [InlineData("the no button")]
+    [InlineData("the back key")]
+    public void Answering_no_runs_the_no_action_only(string how)
+    {
+        using var h = CoreFixture.Started();
+        var answers = new List<string>();
+        Do(h, m => m.Ask(new Question("¿Seguro?", "Sí", "No", () => answers.Add("yes")) { OnNo = () => answers.Add("no") }));
+        Assert.Equal(("Sí", "No"), (h.Text("Canvas/ScreenMessage/card/MsgAceptarCancelar/btnaceptar/Text"), h.Text("Canvas/ScreenMessage/card/MsgAceptarCancelar/btncancelar/Text")));
+
+        if (how == "the back key") h.PressBack();
+        else h.CancelMessage();
+
+        Assert.Equal(["no"], answers);
+        Assert.False(h.IsMessageShown());
     }
 
     [Fact]

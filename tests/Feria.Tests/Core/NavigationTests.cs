@@ -74,6 +74,7 @@ public sealed class NavigationTests
             var b = screen.Find(name) ?? new Element(name);
             b.SetParent(screen);
             var button = b.Get<Button>() ?? b.Add(new Button());
+            if (b.Get<BackButton>() is null) b.Add(new BackButton());
             button.Click.AddListener(_ => taps.Add(name));
         }
 

@@ -27,7 +27,7 @@ public sealed class MarkupLoader
         "scaler", "match", "camera", "toggleGroup", "allowSwitchOff",
         "onClick", "onValueChanged", "onEndEdit", "onSubmit", "interactable",
         "isOn", "look", "placeholder", "password", "multiline", "limit", "options", "value", "horizontal", "vertical",
-        "label", "search", "shortcut",
+        "label", "search", "shortcut", "screen", "panel", "back",
         "controller", "icon", "iconOff", "iconSize", "iconColor", "iconPlace", "emptyText", "emptyIcon", "loadingText", "loadingIcon",
     };
 
@@ -335,6 +335,9 @@ public sealed class MarkupLoader
                 Search = Get("search") is { } search && ValueParser.Bool(search),
                 Shortcut = Get("shortcut") ?? "",
             });
+        if (Get("screen") is { } screen && ValueParser.Bool(screen)) e.Add(new ScreenRoot());
+        if (Get("panel") is { } panel && ValueParser.Bool(panel)) e.Add(new Panel());
+        if (Get("back") is { } back && ValueParser.Bool(back)) e.Add(new BackButton());
         if (Get("icon") is { } icon) AddIcon(e, a, icon, file, node);
         if (Get("controller") is { } ctl)
         {
