@@ -115,7 +115,7 @@ public sealed class OfflineStoreFileTests
     }
 
     /// <summary>A store of ours whose outbox is written down with a column name one byte off: every statement on it fails.</summary>
-    public static void Damage(string file)
+    internal static void Damage(string file)
     {
         using (var store = OfflineStore.Open(Path.GetDirectoryName(file)!, _ => { })) { }
         Sql(file, "PRAGMA writable_schema = ON; UPDATE sqlite_master SET sql = replace(sql, 'summary TEXT', 'summarx TEXT') WHERE name = 'outbox'; PRAGMA writable_schema = OFF");
