@@ -29,6 +29,7 @@ public sealed class ReferenceServer : IAsyncDisposable
 
     private readonly Health _health;
     private Http.RequestGate? _gate;
+    private TimeSpan _drainDelay;
 
     private ReferenceServer(WebApplication web, ChatServer chat, Db db, Health health, string host, int httpPort)
     {
@@ -105,7 +106,7 @@ public sealed class ReferenceServer : IAsyncDisposable
             await web.StartAsync(ct);
             int port = new Uri(web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()).Port;
             string host = address.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString();
-            return new ReferenceServer(web, chat, db, health, host, port) { _gate = options.Gate, Sessions = ctx.Sessions };
+            return new ReferenceServer(web, chat, db, health, host, port) { _gate = options.Gate, Sessions = ctx.Sessions, _drainDelay = options.DrainDelay };
         }
         catch
         {
@@ -128,13 +129,17 @@ public sealed class ReferenceServer : IAsyncDisposable
         {
             return;
         }
-        // Not ready first, so a load balancer stops sending; then requests in flight finish before the store closes.
+        // Not ready first, and still serving for the drain delay, so a load balancer's health check sees it and stops
+        // sending before a single connection is refused; then requests in flight finish, the chat closes, the store last.
         _health.Drain();
+        if (_drainDelay > TimeSpan.Zero)
+        {
+            await Task.Delay(_drainDelay);
+        }
         _gate?.ReleaseAll();
-        await _chat.DisposeAsync();
         using (var drain = new CancellationTokenSource(DrainTime))
         {
-            await _web.StopAsync(drain.Token);
+            await Task.WhenAll(_web.StopAsync(drain.Token), _chat.DisposeAsync().AsTask());
         }
         await _web.DisposeAsync();
         _db.Release();
@@ -163,8 +168,11 @@ public sealed class ReferenceServer : IAsyncDisposable
         ServerLogging.Configure(builder.Logging, options);
         var web = builder.Build();
         var logger = web.Services.GetService<ILoggerFactory>()?.CreateLogger("Feria.Server") ?? NullLogger.Instance;
+        ctx.Db.Status.Attach(logger);
         var requests = new RequestLog(logger);
         web.Use((http, next) => requests.InvokeAsync(http, () => next(http)));
+        var barrier = new FaultBarrier(logger);
+        web.Use((http, next) => barrier.InvokeAsync(http, () => next(http)));
         if (options.Gate is { } gate)
         {
             web.Use(async (http, next) =>

@@ -50,6 +50,16 @@ public sealed class ReferenceServerOptions
     /// <summary>A file for the server's log, rotated by size; empty logs to the console only (unless quiet).</summary>
     public string LogFile { get; set; } = "";
 
+    /// <summary>
+    /// How long a stopping server goes on serving while it already answers "not ready", so a load balancer's health
+    /// checks take it out before it refuses anything; then requests in flight finish and it stops. None for the
+    /// embedded server, which nobody balances; the standalone server's setting defaults to <see cref="StandaloneDrainDelay"/>.
+    /// </summary>
+    public TimeSpan DrainDelay { get; set; } = TimeSpan.Zero;
+
+    /// <summary>Above the few seconds a balancer's health checks take to mark a server down (two checks a second apart, say).</summary>
+    public static readonly TimeSpan StandaloneDrainDelay = TimeSpan.FromSeconds(5);
+
     /// <summary>True keeps the console silent, as the embedded server and the tests want.</summary>
     public bool Quiet { get; set; } = true;
 }

@@ -26,11 +26,21 @@ internal sealed class PostgresProcess : IDisposable
         Directory.CreateDirectory(folder);
         if (asRoot) Run("chown", "-R", "postgres:postgres", folder);
         Port = FreePort();
-        var data = Path.Combine(folder, "data");
+        data = Path.Combine(folder, "data");
+        serverOptions = $"-p {Port} -c listen_addresses=127.0.0.1 -k {folder} -c fsync=off -c synchronous_commit=off -c full_page_writes=off {settings}";
         Tool("initdb", "-D", data, "-U", Superuser, "--auth=trust", "--no-locale", "-E", "UTF8", "--no-sync");
-        Tool("pg_ctl", "-D", data, "-l", Path.Combine(folder, "log"), "-w", "-t", "60", "-o",
-            $"-p {Port} -c listen_addresses=127.0.0.1 -k {folder} -c fsync=off -c synchronous_commit=off -c full_page_writes=off {settings}", "start");
+        Start();
     }
+
+    private readonly string data;
+    private readonly string serverOptions;
+
+    /// <summary>Starts the server again on its port after <see cref="Stop"/>, with the data it had.</summary>
+    public void Start() =>
+        Tool("pg_ctl", "-D", data, "-l", Path.Combine(folder, "log"), "-w", "-t", "60", "-o", serverOptions, "start");
+
+    /// <summary>Stops the server, cutting its clients off; what was committed stays for <see cref="Start"/>.</summary>
+    public void Stop() => Tool("pg_ctl", "-D", data, "-m", "fast", "-w", "stop");
 
     public int Port { get; }
 

@@ -56,6 +56,8 @@ internal sealed class PostgresFanOut : ChatFanOut
 
     private async Task ListenAsync()
     {
+        // Said once per loss, not at every attempt while the store is away: the store's own status line says the rest.
+        bool lost = false;
         while (!_stop.IsCancellationRequested)
         {
             try
@@ -68,6 +70,11 @@ internal sealed class PostgresFanOut : ChatFanOut
                     await listen.ExecuteNonQueryAsync(_stop.Token);
                 }
                 _listening.TrySetResult();
+                if (lost)
+                {
+                    _logger.LogInformation("Chat fan-out listening again");
+                    lost = false;
+                }
                 while (!_stop.IsCancellationRequested)
                 {
                     await connection.WaitAsync(_stop.Token);
@@ -79,7 +86,11 @@ internal sealed class PostgresFanOut : ChatFanOut
             }
             catch (Exception failure) when (failure is NpgsqlException or IOException or TimeoutException)
             {
-                _logger.LogWarning(failure, "Chat fan-out lost its database connection; listening again");
+                if (!lost)
+                {
+                    _logger.LogWarning("Chat fan-out lost its database connection ({Reason}); listening again once it answers", failure.Message);
+                    lost = true;
+                }
                 await Task.Delay(Reconnect, _stop.Token).ContinueWith(_ => { }, TaskScheduler.Default);
             }
         }

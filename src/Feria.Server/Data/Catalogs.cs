@@ -20,8 +20,7 @@ internal static class Catalogs
 
     public static bool Has(Db db, string table, int code)
     {
-        using var c = db.Open();
-        return Has(c, null, table, code);
+        return db.Use((c, tx) => Has(c, tx, table, code));
     }
 
     public static bool Has(DbConnection c, DbTransaction? tx, string table, int code) =>

@@ -33,7 +33,9 @@ internal static class Meetings
     public static void Schedule(DbConnection c, DbTransaction tx, int reg, string fecha, string hora)
     {
         var people = Db.Query(c, tx, "SELECT percodsol, percoddst FROM reuniones WHERE reg = $r", r => (r.GetInt32(0), r.GetInt32(1)), ("$r", reg)).Single();
-        foreach (int person in new[] { people.Item1, people.Item2 })
+        // Always the lower code first: two acceptances of one slot crossed between the same two people (A's request to B
+        // and B's to A) then wait on the same row instead of each holding the row the other needs.
+        foreach (int person in new[] { people.Item1, people.Item2 }.Order())
         {
             int booked = Db.Execute(c, tx,
                 "INSERT INTO agenda_ocupada (percodigo, fecha, hora, reureg) VALUES ($p, $f, $h, $r) ON CONFLICT DO NOTHING",

@@ -13,23 +13,40 @@ internal sealed partial class PostgresDialect : SqlDialect
 
     public override StoreKind Kind => StoreKind.Postgres;
 
-    private static readonly ConcurrentDictionary<string, string> Tuned = new();
+    /// <summary>
+    /// Connections one process opens at most, unless the connection string says otherwise. Every process of a fair
+    /// has its own pool, so their sum must stay under the database's max_connections (see docs/operations.md).
+    /// </summary>
+    public const int DefaultPoolSize = 20;
+
+    /// <summary>Seconds a request waits for a connection of a full pool (or for the store to answer a connect) before it is answered 503.</summary>
+    public const int DefaultWaitSeconds = 5;
 
     public override DbConnection Open(string connectionString)
     {
-        var connection = new NpgsqlConnection(Tuned.GetOrAdd(connectionString, Tune));
+        var connection = new NpgsqlConnection(connectionString);
         connection.Open();
         return connection;
     }
 
-    // The same few statements run all day: prepared once per pooled connection, unless the setting says otherwise.
-    private static string Tune(string connectionString)
+    public override string Tune(string connectionString)
     {
+        var given = new DbConnectionStringBuilder { ConnectionString = connectionString }.Keys.Cast<string>()
+            .Select(k => k.Replace(" ", "", StringComparison.Ordinal).ToLowerInvariant()).ToHashSet();
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
-        if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase))
+        // The same few statements run all day: prepared once per pooled connection, unless the setting says otherwise.
+        if (!given.Contains("maxautoprepare"))
         {
             builder.MaxAutoPrepare = 64;
             builder.AutoPrepareMinUsages = 2;
+        }
+        if (!given.Overlaps(["maxpoolsize", "maximumpoolsize"]))
+        {
+            builder.MaxPoolSize = DefaultPoolSize;
+        }
+        if (!given.Contains("timeout"))
+        {
+            builder.Timeout = DefaultWaitSeconds;
         }
         return builder.ConnectionString;
     }

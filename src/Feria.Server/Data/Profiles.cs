@@ -23,8 +23,7 @@ internal static class Profiles
 
     public static PerfilData? Load(Db db, int code)
     {
-        using var c = db.Open();
-        return Load(c, null, code);
+        return db.Use((c, tx) => Load(c, tx, code));
     }
 
     public static PerfilData? Load(DbConnection c, DbTransaction? tx, int code)

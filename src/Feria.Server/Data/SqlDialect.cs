@@ -14,6 +14,9 @@ internal abstract class SqlDialect
 
     public abstract DbConnection Open(string connectionString);
 
+    /// <summary>The connection string with this server's defaults for what it leaves out (pool size, waits).</summary>
+    public virtual string Tune(string connectionString) => connectionString;
+
     /// <summary>Turns a shared statement into this store's form.</summary>
     public abstract string Statement(string sql);
 

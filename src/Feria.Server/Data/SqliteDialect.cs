@@ -16,6 +16,11 @@ internal sealed class SqliteDialect : SqlDialect
         connection.Open();
         // Searches compare without accents or case, so "lucia" finds "Lucía" and "sao" finds "São".
         connection.CreateFunction("fold", (string? text) => text is null ? "" : Text.Fold(text).ToLowerInvariant(), isDeterministic: true);
+        // With the write-ahead log a commit need not reach the disk at once: a crash of the process loses nothing, a
+        // power cut at most the last commits, and a write no longer waits for the disk while every other writer queues.
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA synchronous = NORMAL";
+        command.ExecuteNonQuery();
         return connection;
     }
 

@@ -132,8 +132,7 @@ internal sealed class MeetingRequestEndpoints(ServerContext ctx) : IEndpointGrou
 
     private IEnumerable<(string Fecha, string Hora)> FreeSlots(int a, int b)
     {
-        using var c = ctx.Db.Open();
-        var busy = Meetings.Busy(c, null, a, b);
+        var busy = ctx.Db.Use((c, tx) => Meetings.Busy(c, tx, a, b));
         return ctx.Calendar.Fechas.SelectMany(f => EventCalendar.Slots.Select(h => (f, h))).Where(s => !busy.Contains(s)).ToList();
     }
 

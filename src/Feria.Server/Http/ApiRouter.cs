@@ -57,28 +57,45 @@ internal sealed class ApiRouter(string appId, ILogger logger, AppliedRequests? a
                 return (refused.Status, Envelope(true, refused.Message, endpoint.Empty));
             case BadHttpRequestException or InvalidDataException:
                 return (StatusCodes.Status400BadRequest, Envelope(true, "La solicitud no se pudo leer", endpoint.Empty));
-            case var clash when Data.Db.IsConflict(clash):
+            case var unreachable when Data.StoreFaults.Of(unreachable) is { } fault:
+                return (StatusCodes.Status503ServiceUnavailable, Envelope(true, Unavailable(fault), endpoint.Empty));
+            case var clash when Data.Db.IsConflict(clash) || Data.Db.IsDeadlock(clash):
                 // Another request wrote the same record a moment earlier, in this process or another.
                 return (StatusCodes.Status409Conflict, Envelope(true, "Otra solicitud cambió estos datos al mismo tiempo; inténtelo de nuevo", endpoint.Empty));
             default:
                 // The client gets a fixed text; the detail stays in the server's own log.
                 logger.LogError(failure, "Handler {Key} failed", endpoint.Key);
-                return (StatusCodes.Status500InternalServerError, Envelope(true, "Error interno del servidor", endpoint.Empty, "Error interno"));
+                return (StatusCodes.Status500InternalServerError, Envelope(true, InternalError, endpoint.Empty, "Error interno"));
         }
     }
 
+    /// <summary>What a client is told while the store cannot be reached; it may try again after the Retry-After.</summary>
+    public static string Unavailable(Data.StoreFault fault) => fault == Data.StoreFault.Busy
+        ? "El servidor está muy ocupado; inténtelo de nuevo en un momento"
+        : "El servicio no está disponible por un momento; inténtelo de nuevo en unos segundos";
+
     private static async Task WriteTextAsync(HttpContext ctx, int status, string json)
     {
-        ctx.Response.StatusCode = status;
+        Status(ctx, status);
         ctx.Response.ContentType = "application/json; charset=utf-8";
         await ctx.Response.WriteAsync(json, ctx.RequestAborted);
     }
 
     public static async Task WriteAsync(HttpContext ctx, int status, object body)
     {
-        ctx.Response.StatusCode = status;
+        Status(ctx, status);
         ctx.Response.ContentType = "application/json; charset=utf-8";
         await JsonSerializer.SerializeAsync(ctx.Response.Body, body, body.GetType(), JsonOutput.Options, ctx.RequestAborted);
+    }
+
+    // Every 503 of this server means "the store, for a moment": the header tells clients and balancers when to ask again.
+    private static void Status(HttpContext ctx, int status)
+    {
+        ctx.Response.StatusCode = status;
+        if (status == StatusCodes.Status503ServiceUnavailable && !ctx.Response.Headers.ContainsKey("Retry-After"))
+        {
+            ctx.Response.Headers.RetryAfter = Data.StoreFaults.RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
     }
 
     private static async Task<ApiRequest> ReadAsync(HttpContext ctx, ApiEndpoint endpoint)
@@ -114,7 +131,9 @@ internal sealed class ApiRouter(string appId, ILogger logger, AppliedRequests? a
         }
     }
 
-    private static Dictionary<string, object?> Envelope(bool error, string message, IReadOnlyList<KeyValuePair<string, object?>> values, string exception = "")
+    public const string InternalError = "Error interno del servidor";
+
+    public static Dictionary<string, object?> Envelope(bool error, string message, IReadOnlyList<KeyValuePair<string, object?>> values, string exception = "")
     {
         var envelope = new Dictionary<string, object?>(values.Count + 3)
         {

@@ -95,18 +95,26 @@ internal sealed class AppliedRequests(Db db)
             Answer answer;
             try
             {
-                answer = handle();
+                // The action and its answer commit together: an answer that cannot be written undoes the action, so
+                // the repeat applies it once, never twice.
+                answer = db.Together(handle, a => Kept(a.Status), (c, tx, a) =>
+                {
+                    if (!Settle(c, tx, key, claim, a))
+                    {
+                        throw new ClaimLost();
+                    }
+                });
+            }
+            catch (ClaimLost)
+            {
+                return null;
             }
             catch
             {
                 GiveBack(key, claim);
                 throw;
             }
-            if (Kept(answer.Status))
-            {
-                Settle(key, claim, answer);
-            }
-            else
+            if (!Kept(answer.Status))
             {
                 GiveBack(key, claim);
             }
@@ -154,9 +162,12 @@ internal sealed class AppliedRequests(Db db)
         return (taken == 1 ? Claim.Won : Claim.Changed, null);
     }
 
-    private void Settle(Key key, string claim, Answer answer) => db.Execute(
+    private static bool Settle(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction tx, Key key, string claim, Answer answer) => Db.Execute(c, tx,
         $"UPDATE envios_aplicados SET estado = $s, respuesta = $b, creado = $t WHERE {ThisKey} AND reclamo = $r AND estado = {Pending}",
-        ("$e", key.Endpoint), ("$u", key.User), ("$c", key.Value), ("$s", answer.Status), ("$b", answer.Body), ("$t", Text.Now()), ("$r", claim));
+        ("$e", key.Endpoint), ("$u", key.User), ("$c", key.Value), ("$s", answer.Status), ("$b", answer.Body), ("$t", Text.Now()), ("$r", claim)) == 1;
+
+    // The claim was taken over by another server while this one worked past its lease: its work is undone.
+    private sealed class ClaimLost : Exception;
 
     private void GiveBack(Key key, string claim) => db.Execute(
         $"DELETE FROM envios_aplicados WHERE {ThisKey} AND reclamo = $r AND estado = {Pending}",

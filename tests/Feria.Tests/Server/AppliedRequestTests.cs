@@ -102,6 +102,44 @@ public abstract class AppliedRequestTests(ServerFixture fixture)
         Assert.Equal((2, "{\"ok\":1}", "{\"ok\":1}"), (runs, second!.Body, third!.Body));
     }
 
+    [SkippableFact]
+    public async Task An_action_whose_answer_cannot_be_kept_is_undone_so_the_repeat_applies_it_once()
+    {
+        // The favourite flips on every request: applied twice, the mark would be back where it started.
+        const string favourite = "DirectorioController.ApiNameFavoritos";
+        const int user = 1000140, other = 1000141;
+        bool before = Favourite(user, other);
+        string key = Guid.NewGuid().ToString("N");
+        var store = fixture.Server.Store;
+        bool sqlite = store.Kind == Feria.Server.Data.StoreKind.Sqlite;
+        // Writing an answer fails, as it does when the store goes away between the action and its answer.
+        store.Execute(sqlite
+            ? "CREATE TRIGGER answers_fail BEFORE UPDATE ON envios_aplicados WHEN NEW.estado <> 0 BEGIN SELECT RAISE(ABORT, 'answer lost'); END"
+            : "CREATE FUNCTION answers_fail() RETURNS trigger LANGUAGE plpgsql AS $$ BEGIN IF NEW.estado <> 0 THEN RAISE 'answer lost'; END IF; RETURN NEW; END $$");
+        if (!sqlite) store.Execute("CREATE TRIGGER answers_fail BEFORE UPDATE ON envios_aplicados FOR EACH ROW EXECUTE FUNCTION answers_fail()");
+        ServerClient.Reply lost;
+        try
+        {
+            lost = await fixture.Client.PostKeyAsync(favourite, ("PERCODIGO", $"{user}"), ("PERCODFAV", $"{other}"), (Key, key));
+        }
+        finally
+        {
+            store.Execute(sqlite ? "DROP TRIGGER answers_fail" : "DROP TRIGGER answers_fail ON envios_aplicados");
+            if (!sqlite) store.Execute("DROP FUNCTION answers_fail()");
+        }
+        // The app sends it again after the claim's lease: whatever claim is left looks as old as that.
+        store.Execute("UPDATE envios_aplicados SET creado = $t WHERE clave = $c",
+            ("$t", (DateTime.UtcNow - AppliedRequests.ClaimLease - TimeSpan.FromSeconds(1)).ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)), ("$c", key));
+        var repeat = await fixture.Client.PostKeyAsync(favourite, ("PERCODIGO", $"{user}"), ("PERCODFAV", $"{other}"), (Key, key));
+
+        Assert.True(lost.Error, lost.Text);
+        Assert.False(repeat.Error, repeat.Text);
+        Assert.Equal(!before, Favourite(user, other));
+    }
+
+    private bool Favourite(int user, int other) =>
+        fixture.Server.Store.Scalar<int>("SELECT COUNT(*) FROM favoritos WHERE percodigo = $u AND percodfav = $f", ("$u", user), ("$f", other)) == 1;
+
     // A claim written as another server on the same database writes it.
     private void Claim(string key, DateTime at) => fixture.Server.Store.Execute(
         "INSERT INTO envios_aplicados (endpoint, percodigo, clave, estado, respuesta, creado, reclamo) VALUES ($e, 1000001, $c, 0, '', $t, 'otro')",

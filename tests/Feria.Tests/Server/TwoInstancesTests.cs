@@ -105,6 +105,27 @@ public sealed class TwoInstancesTests : IAsyncLifetime
     }
 
     [SkippableFact]
+    public async Task Two_people_accepting_each_others_request_for_one_slot_at_once_agree_one_and_are_told_why_not_the_other()
+    {
+        // Carla asked Diego for a slot and Diego asked Carla for the same one; each accepts the other's, at one moment,
+        // through different instances: each acceptance books both people, in crossed order.
+        const int carla = 1000160, diego = 1000161;
+        var slots = (await clientA.PostKeyAsync("DispController.ApiNameDisponibildad", ("PERCODSOL", $"{carla}"), ("PERCODDST", $"{diego}"))).List("Disponibilidad")
+            .Select(s => $"{s.GetProperty("Fecha").GetString()}-{s.GetProperty("Hora").GetString()}||").Take(30).ToList();
+        foreach (var slot in slots)
+        {
+            int toDiego = await Request(clientA, carla, diego, slot);
+            int toCarla = await Request(clientB, diego, carla, slot);
+
+            var replies = await Task.WhenAll(Accept(clientA, diego, carla, toDiego, slot), Accept(clientB, carla, diego, toCarla, slot));
+
+            Assert.All(replies, r => Assert.Equal(System.Net.HttpStatusCode.OK, r.Status));
+            Assert.Single(replies, r => !r.Error);
+            Assert.Contains("ya no está libre", Assert.Single(replies, r => r.Error).Message);
+        }
+    }
+
+    [SkippableFact]
     public async Task One_keyed_request_arriving_at_both_instances_at_the_same_instant_is_applied_once()
     {
         // The answer to a chat text was lost and the app sent it again: one copy reached each instance at once.
