@@ -15,6 +15,7 @@ public sealed class PerfilController : Controller
     public const string SectorRowTag = "ChecksSectores";
     public const double AutoLoginDelaySeconds = 1;
     public const double AutoLoginLongestDelaySeconds = 60;
+    private const double OfflineProbeFallback = 10;
 
     // Settings
     public string ApiName = "";
@@ -32,6 +33,12 @@ public sealed class PerfilController : Controller
     private bool loginByHand;
     private bool demoDue;
     private int failedLogins;
+
+    /// <summary>
+    /// The stored user is home without the server: the start found no network, and the cache and outbox of
+    /// that user are on the device. The login goes on being tried; when it answers the user stays where they are.
+    /// </summary>
+    public bool HomeWithoutServer { get; private set; }
 
     private MenuController Menu => appController.menuController;
     private MessageController Messages => appController.messageController;
@@ -74,7 +81,10 @@ public sealed class PerfilController : Controller
         // A failed login by hand while the retries run would start a second round of them beside the first.
         if (autoLoginDue) return;
         autoLoginDue = true;
-        Invoke(AutoLoginDelay(failedLogins), () =>
+        // Home without the server, the login is what finds the server back: it is tried as often as the offline probe.
+        var delay = HomeWithoutServer ? Math.Min(AutoLoginDelay(failedLogins), appController.offlineController?.ProbeSeconds ?? OfflineProbeFallback)
+            : AutoLoginDelay(failedLogins);
+        Invoke(delay, () =>
         {
             autoLoginDue = false;
             loadPerfil();
@@ -98,6 +108,7 @@ public sealed class PerfilController : Controller
     {
         User = new PerfilData();
         LogUser = LogCorreo = LogCPF = "";
+        HomeWithoutServer = false;
         appController.Session.Forget();
         demoDue = false;
         ForgetChoices();
@@ -177,6 +188,7 @@ public sealed class PerfilController : Controller
                     if (byHand) Messages.showMessageAceptar(reply.FailureMessage("Error al iniciar sesión, intente de nuevo"));
                     failedLogins++;
                     ReadData();
+                    if (!byHand && reply.Unreachable) EnterHomeWithoutServer();
                     return;
                 case ReplyOutcome.Refused:
                     Refuse();
@@ -281,12 +293,27 @@ public sealed class PerfilController : Controller
         // The first login on a device opens the profile to complete, and is a login all the same:
         // the chat signs on as this user and the unread mark is set for when the user gets home.
         var firstOnDevice = !StoredFileExists();
+        var wasHome = HomeWithoutServer;
+        HomeWithoutServer = false;
         SaveData();
         if (firstOnDevice) Menu.showPerfilDatos(0);
-        else Menu.selectHomeMenu();
+        else if (!wasHome) Menu.selectHomeMenu();
         Log.Write("Inicio Conecxion con Chat");
         appController.chatController.Connect();
         if (User.ChatsSinLeer > 0) ShowChatBadges();
+    }
+
+    /// <summary>
+    /// A start without the network: the stored user goes home on what the device keeps (the kept lists, the
+    /// outbox, the stars) instead of a login screen that cannot work. Only once, and only for a stored user.
+    /// </summary>
+    private void EnterHomeWithoutServer()
+    {
+        if (HomeWithoutServer || User.PerCodigo == 0 || MenuController.IsGuest(User.PerCodigo) || !StoredFileExists()) return;
+        if (Menu.ScreenActive != Menu.ScreenPreLogin) return;
+        HomeWithoutServer = true;
+        Log.Write("Sin conexion: inicio con el perfil guardado");
+        Menu.selectHomeMenu();
     }
 
     private void Refuse()

@@ -2,6 +2,7 @@ using Feria.Offline;
 using Feria.QR;
 using Feria.Tests.Content;
 using Feria.Tests.Harness;
+using Feria.Tests.Profile;
 using static Feria.Tests.QR.QRFixture;
 
 namespace Feria.Tests.Offline;
@@ -148,6 +149,54 @@ public sealed class OfflineJourneyTests(ReferenceServerFixture server) : IClassF
             Assert.Equal(QRController.SuccessMessage, h.MessageText());
             Assert.Equal([Offline.ToString(), Online.ToString()], network.DeliveredField(LeerPath, "QRCODIGO"));
             Assert.Single(Directory.GetFiles(dataDir, OfflineStore.FileName + ".apartado-*"));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(dataDir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_restart_without_the_network_opens_the_last_users_home_from_the_cache_and_logs_in_when_the_server_is_back()
+    {
+        const int Scanned = 1000006;
+        var dataDir = Path.Combine(Path.GetTempPath(), "feria-offline-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var network = new SwitchableNetwork();
+            List<string> online;
+            using (var h = server.StartAtPreLogin(dataDir, http: network))
+            {
+                h.LogInWithCpf("390.533.447-05");
+                if (h.ShownScreen() == "ScreenPerfilDatos") h.Tap("BarraBotones/BotonesApp/btnhome");
+                h.OpenSpeakers();
+                online = SpeakerRows(h);
+                h.Tap("Canvas/ScreenSpeakers/btnatras");
+                h.OpenOwnCode();
+                h.Tap(Generador + "/opciones/btnleer");
+                network.Down = true;
+                h.Show(QRIdentity.Payload(Scanned));
+                h.AcceptMessage();
+            }
+
+            var down = new SwitchableNetwork { Down = true };
+            using var again = server.StartAtPreLogin(dataDir, http: down);
+            again.RunFor(3);
+
+            Assert.Equal("Home", again.ShownScreen());
+            Assert.False(again.IsMessageShown());
+            Assert.True(again.IsShown(Banner));
+            Assert.Equal("1 envío pendiente", again.Text(Banner + "/pendientes"));
+            again.OpenSpeakers();
+            Assert.Equal(online, SpeakerRows(again));
+
+            down.Down = false;
+            again.RunUntil(() => again.App().Session.Held && !again.IsShown(Banner), 30, "the login and the outbox once the server is back");
+            again.Settle();
+            Assert.Equal("ScreenSpeakers", again.ShownScreen());
+            Assert.Equal([Scanned.ToString()], down.DeliveredField(LeerPath, "QRCODIGO"));
         }
         finally
         {
