@@ -192,6 +192,7 @@ public sealed class ReferenceServer : IAsyncDisposable
         web.MapMethods(RegisterEndpoint.Path, [HttpMethods.Get, HttpMethods.Post], register.HandleAsync);
         web.MapMethods(NotifyEndpoint.Path, [HttpMethods.Get, HttpMethods.Post], new NotifyEndpoint(ctx.Db, options.AdminToken).HandleAsync);
         new Web.WebPages(ctx.Db, options.PresentationToken).Map(web);
+        web.MapPost(Changes.ChangesAdminEndpoint.Path, new Changes.ChangesAdminEndpoint(ctx).HandleAsync);
         new CalendarFeed(ctx.Db, CalendarFeed.DefaultZone).Map(web);
         web.MapFallback(ctx2 => PictureServer.NotFoundAsync(ctx2.Response));
         return web;
@@ -210,6 +211,7 @@ public sealed class ReferenceServer : IAsyncDisposable
         new QrEndpoints(ctx),
         new ChallengeEndpoints(ctx),
         new CalendarEndpoints(ctx, FeedKey.In(ctx.Options.DataDir)),
+        new ChangeEndpoints(ctx),
     ];
 
     internal Db Store => _db;

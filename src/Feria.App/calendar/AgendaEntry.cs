@@ -19,6 +19,20 @@ public sealed record AgendaEntry(
 {
     public DateTime? End => Start?.AddMinutes(Minutes);
 
+    /// <summary>How many times the organiser or the other person changed the entry: a calendar takes the higher number as the newer.</summary>
+    public int Sequence { get; init; }
+
+    /// <summary>When the entry last changed (UTC), null when it never did.</summary>
+    public DateTime? Revised { get; init; }
+
+    public bool Cancelled { get; init; }
+
+    /// <summary>What the entry was before its last change, as the agenda marks it; empty when it never changed.</summary>
+    public string Mark { get; init; } = "";
+
+    /// <summary>The other person's e-mail address, when the server gave it.</summary>
+    public string AttendeeMail { get; init; } = "";
+
     /// <summary>The same for every export of the same meeting or activity, so a calendar updates the event instead of adding another.</summary>
     public string Uid => (Kind == AgendaEntryKind.Meeting ? "reunion-" : "actividad-") + Key + "@feria";
 

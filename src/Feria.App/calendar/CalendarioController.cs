@@ -27,6 +27,9 @@ public sealed class CalendarioController : Controller
     public const string FeedFailure = "Ocurrió un error en la suscripción";
     public const string FeedUnsupported = "El servidor de la feria no ofrece suscripción al calendario";
     public const string Copied = "Dirección copiada";
+    public const string NewAddressQuestion = "¿Crear una nueva dirección? La dirección actual dejará de funcionar en los calendarios suscritos a ella.";
+    public const string NewAddressYes = "Sí, crear nueva";
+    public const string NewAddressNo = "No";
 
     // Settings
     public string ZonaEvento = "America/Sao_Paulo";
@@ -102,18 +105,20 @@ public sealed class CalendarioController : Controller
     public string ShownSlots(IEnumerable<(string Fecha, string Hora)> slots) =>
         string.Join("; ", slots.Select(s => EventTime.Glued((s.Fecha.Length >= 5 ? s.Fecha[..5] + " " : "") + Shown(s.Fecha, s.Hora))));
 
-    public AgendaEntry Meeting(AgendaData reunion) => new(AgendaEntryKind.Meeting, reunion.Reunion, reunion.Fecha, reunion.Hora,
+    public AgendaEntry Meeting(AgendaData reunion) => Changed(new AgendaEntry(AgendaEntryKind.Meeting, reunion.Reunion, reunion.Fecha, reunion.Hora,
         Read(reunion.Fecha, reunion.Hora), MeetingMinutes, $"Reunión: {reunion.Contacto} ({reunion.Empresa})", reunion.Empresa,
-        reunion.Empresa, reunion.Contacto);
+        reunion.Empresa, reunion.Contacto) { AttendeeMail = reunion.Correo });
 
-    public AgendaEntry Activity(StarredActivity a) => new(AgendaEntryKind.Activity, a.Reg, a.Fecha, a.Hora,
-        Read(a.Fecha, a.Hora), ActivityMinutes, a.Titulo, a.Lugar, a.Lugar, "");
+    public AgendaEntry Activity(StarredActivity a) => Changed(new AgendaEntry(AgendaEntryKind.Activity, a.Reg, a.Fecha, a.Hora,
+        Read(a.Fecha, a.Hora), ActivityMinutes, a.Titulo, a.Lugar, a.Lugar, ""));
+
+    private AgendaEntry Changed(AgendaEntry entry) => appController.cambiosController?.Decorate(entry) ?? entry;
 
     public IReadOnlyList<AgendaEntry> StarredEntries() => Store.Stars(User).Select(Activity).ToList();
 
     /// <summary>The agreed meetings as last received (from the agenda or its kept copy) and the stars: what the slot grids test for clashes.</summary>
     public IReadOnlyList<AgendaEntry> Known() =>
-        appController.agendaController.KnownMeetings().Select(Meeting).Concat(StarredEntries()).ToList();
+        appController.agendaController.KnownMeetings().Select(Meeting).Concat(StarredEntries()).Where(e => !e.Cancelled).ToList();
 
     /// <summary>Whether a meeting slot would overlap an agreed meeting or a starred activity.</summary>
     public bool Clashes(string fecha, string hora, IReadOnlyList<AgendaEntry> known) =>
@@ -147,12 +152,20 @@ public sealed class CalendarioController : Controller
             return null;
         }
         var path = $"{Folder}/{name}.ics";
-        Services.Storage.WriteAllText(path, IcsFile.Write(entries, ZonaEvento, CalendarName));
+        Services.Storage.WriteAllText(path, IcsFile.Write(entries, ZonaEvento, CalendarName, Published()));
         var full = Path.Combine(Services.Storage.Root, Folder, name + ".ics");
         // The file is written either way: the user can still take it to a calendar by hand.
         if (!Services.Device.OpenFile(full)) appController.messageController.showMessageAceptar(string.Format(CultureInfo.InvariantCulture, OpenFailureSaved, full));
         return full;
     }
+
+    /// <summary>
+    /// The stamp of entries that never changed: when the server last told the changes, else the first export of this
+    /// run, so exports made between two readings are the same bytes.
+    /// </summary>
+    private DateTime Published() => appController.cambiosController?.ReadAt ?? (firstExport ??= Services.Time.GetUtcNow().UtcDateTime);
+
+    private DateTime? firstExport;
 
     // Operations: the feed
 
@@ -167,7 +180,9 @@ public sealed class CalendarioController : Controller
         if (FeedAddress.Length == 0) StartTask(() => getSuscripcion(rotate: false), nameof(getSuscripcion));
     }
 
-    public void clickNuevaSuscripcion() => StartTask(() => getSuscripcion(rotate: true), nameof(getSuscripcion));
+    /// <summary>A new address retires the one every subscribed calendar uses: asked first, as one stray tap must not cut them off.</summary>
+    public void clickNuevaSuscripcion() => appController.messageController.Ask(new Question(NewAddressQuestion, NewAddressYes, NewAddressNo,
+        () => StartTask(() => getSuscripcion(rotate: true), nameof(getSuscripcion))));
 
     public void clickCopiarSuscripcion()
     {

@@ -13,16 +13,18 @@ public static class IcsFile
 {
     public const string ProductId = "-//Feria//Agenda//ES";
 
-    /// <summary>A fixed stamp: the file depends only on the entries, so two exports of one agenda are the same bytes.</summary>
-    public static readonly DateTime Stamp = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-
-    public static string Write(IEnumerable<AgendaEntry> entries, string zoneId, string calendarName)
+    /// <summary>
+    /// Each entry's DTSTAMP is the time of its last change, else <paramref name="published"/>: when the app last learnt
+    /// the programme from the server. So two exports of one agenda between changes are the same bytes, and a cancelled
+    /// entry goes out under its own UID with STATUS:CANCELLED and a higher SEQUENCE, which a calendar applies.
+    /// </summary>
+    public static string Write(IEnumerable<AgendaEntry> entries, string zoneId, string calendarName, DateTime published)
     {
         var calendar = new Ical.Net.Calendar { ProductId = ProductId };
         calendar.AddProperty("X-WR-CALNAME", calendarName);
         var timed = entries.Where(e => e.Start is not null).ToList();
-        if (timed.Count > 0)
-            calendar.AddTimeZone(VTimeZone.FromDateTimeZone(zoneId, timed.Min(e => e.Start!.Value).AddDays(-1), includeHistoricalData: false));
+        var zone = timed.Count > 0 ? ZoneDefinition.For(zoneId, timed.Min(e => e.Start!.Value), timed.Max(e => e.Start!.Value)) : null;
+        if (zone is not null) calendar.AddTimeZone(zone);
         foreach (var entry in timed)
         {
             var item = new CalendarEvent
@@ -31,14 +33,26 @@ public static class IcsFile
                 Summary = entry.Title,
                 Description = entry.Detail,
                 Location = entry.Location,
-                DtStart = new CalDateTime(entry.Start!.Value, zoneId),
-                DtEnd = new CalDateTime(entry.End!.Value, zoneId),
-                DtStamp = new CalDateTime(Stamp),
+                DtStart = Time(entry.Start!.Value, zoneId, zone),
+                DtEnd = Time(entry.End!.Value, zoneId, zone),
+                DtStamp = new CalDateTime(Second(entry.Revised ?? published), "UTC"),
+                Sequence = entry.Sequence,
             };
+            if (entry.Cancelled) item.Status = Cancelled;
             if (entry.Attendee.Length > 0)
-                item.Attendees.Add(new Attendee(new Uri($"urn:x-feria:{entry.Uid}")) { CommonName = entry.Attendee });
+                item.Attendees.Add(new Attendee(new Uri(entry.AttendeeMail.Contains('@') ? "mailto:" + entry.AttendeeMail : $"urn:x-feria:{entry.Uid}"))
+                    { CommonName = entry.Attendee });
             calendar.Events.Add(item);
         }
         return new CalendarSerializer().SerializeToString(calendar) ?? "";
     }
+
+    public const string Cancelled = "CANCELLED";
+
+    /// <summary>The event's wall clock with its zone; a zone the database lacks is written as UTC, never as a TZID no calendar can read.</summary>
+    private static CalDateTime Time(DateTime wall, string zoneId, VTimeZone? zone) => zone is not null
+        ? new CalDateTime(wall, zoneId)
+        : new CalDateTime(EventTime.Zone(zoneId) is { } known ? TimeZoneInfo.ConvertTimeToUtc(wall, known) : DateTime.SpecifyKind(wall, DateTimeKind.Utc), "UTC");
+
+    private static DateTime Second(DateTime t) => new(t.Ticks - t.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc);
 }

@@ -25,6 +25,9 @@ public sealed class AgendaController : Controller
     public const string CancelQuestion = "¿Desea cancelar esta reunión?";
     public const string GapText = "Libre de {0}";
 
+    /// <summary>The height a row grows by to show what changed.</summary>
+    public const float MarkHeight = 32;
+
     // Settings
     public string ApiName = "";
     public Element? ageBase;
@@ -46,6 +49,7 @@ public sealed class AgendaController : Controller
         LoadingState.Begin(ageBase);
         appController.menuController.showLoadingFor(ageBase);
         StartTask(getAgendaData, nameof(getAgendaData));
+        appController.cambiosController?.loadCambios();
     }
 
     /// <summary>The meetings of the last reply, or of the kept one when the agenda was not opened in this run.</summary>
@@ -77,9 +81,11 @@ public sealed class AgendaController : Controller
             return;
         }
         var calendar = appController.calendarioController;
-        var meetings = Agenda.Select(calendar.Meeting).ToList();
+        var meetings = Agenda.Select(calendar.Meeting)
+            .Concat(appController.cambiosController?.CancelledMeetings(Agenda.Select(a => a.Reunion)) ?? []).ToList();
         Entries = AgendaPlan.Ordered(meetings, calendar.StarredEntries());
-        var overlapping = AgendaPlan.Overlapping(Entries);
+        // A cancelled entry stays in view, marked, but takes no time from the day.
+        var overlapping = AgendaPlan.Overlapping(Entries.Where(e => !e.Cancelled).ToList());
         ageBase.ActiveSelf = true;
         fechaBase.ActiveSelf = true;
         if (libreBase is not null) libreBase.ActiveSelf = true;
@@ -97,7 +103,7 @@ public sealed class AgendaController : Controller
                     ListRows.SetText(header, "fecha", first.Fecha);
                 }
                 fechaAnterior = first.Fecha;
-                var gaps = first.Start is { } start && libreBase is not null ? calendar.Gaps(DateOnly.FromDateTime(start), day) : [];
+                var gaps = first.Start is { } start && libreBase is not null ? calendar.Gaps(DateOnly.FromDateTime(start), day.Where(e => !e.Cancelled)) : [];
                 var g = 0;
                 foreach (var entry in day)
                 {
@@ -120,19 +126,33 @@ public sealed class AgendaController : Controller
     private void AddEntry(AgendaEntry entry, bool overlaps, ref float offset)
     {
         var calendar = appController.calendarioController;
-        var row = Place(ageBase!, Name(entry), ref offset);
+        var row = Place(ageBase!, Name(entry), ref offset, entry.Mark.Length > 0 ? MarkHeight : 0);
         ListRows.SetText(row, "hora", calendar.Shown(entry.Fecha, entry.Hora));
         if (row.Find("conflicto") is { } mark) mark.ActiveSelf = overlaps;
-        if (entry.Kind == AgendaEntryKind.Meeting)
+        if (row.Find("cambio") is { } change)
         {
-            var reunion = Agenda.First(a => a.Reunion == entry.Key);
+            change.ActiveSelf = entry.Mark.Length > 0;
+            ListRows.SetText(row, "cambio", entry.Mark);
+        }
+        var reunion = entry.Kind == AgendaEntryKind.Meeting ? Agenda.FirstOrDefault(a => a.Reunion == entry.Key) : null;
+        if (entry.Kind == AgendaEntryKind.Meeting && reunion is null)
+        {
+            // Cancelled by the other person: no longer the server's, kept here so the user sees the hour is free.
+            ListRows.SetText(row, "empresa", entry.Title);
+            ListRows.SetText(row, "contacto", entry.Location);
+            if (row.Find("btncancelar") is { } gone) gone.ActiveSelf = false;
+            ListRows.Wire(row.Find("btncalendario"), () => calendar.Export([entry], "reunion-" + entry.Key));
+            return;
+        }
+        if (reunion is not null)
+        {
             ListRows.SetText(row, "empresa", reunion.Empresa);
             ListRows.SetText(row, "contacto", reunion.Contacto);
             var key = reunion.Reunion;
             // An agreed meeting is the other person's time too: one stray tap must not cancel it.
             ListRows.Wire(row.Find("btncancelar"), () => appController.messageController.Ask(
                 new Question(CancelQuestion, "Sí, cancelar", "No", () => appController.reunionesController.cancelarReunionEnviada(key))));
-            ListRows.Wire(row.Find("btncalendario"), () => calendar.clickCalendarioReunion(reunion));
+            ListRows.Wire(row.Find("btncalendario"), () => calendar.Export([entry], "reunion-" + reunion.Reunion));
             return;
         }
         ListRows.SetText(row, "empresa", entry.Title);
@@ -147,11 +167,12 @@ public sealed class AgendaController : Controller
         ListRows.SetText(row, "texto", string.Format(CultureInfo.InvariantCulture, GapText, appController.calendarioController.ShownRange(gap.From, gap.To)));
     }
 
-    private Element Place(Element template, string name, ref float offset)
+    private Element Place(Element template, string name, ref float offset, float extra = 0)
     {
         var row = ListRows.AddRow(template, name, RowTag);
         row.AnchoredPosition = new Vec2(0, offset);
-        offset -= template.Height;
+        if (extra > 0) row.SetHeight(template.Height + extra);
+        offset -= template.Height + extra;
         return row;
     }
 

@@ -8,4 +8,7 @@ public sealed class AgendaData
     public string Hora { get; set; } = "";
     public string Empresa { get; set; } = "";
     public string Contacto { get; set; } = "";
+
+    /// <summary>The other person's e-mail address, for the ATTENDEE of the calendar files; a server may leave it out.</summary>
+    public string Correo { get; set; } = "";
 }

@@ -66,6 +66,7 @@ public sealed class AppController : Controller
     public CalendarioController calendarioController = null!;
     public Notices.NoticesController noticesController = null!;
     public Reminders.RemindersController remindersController = null!;
+    public Changes.CambiosController cambiosController = null!;
 
     public AppController() => Server = new EventServer(this);
 
@@ -119,6 +120,7 @@ public sealed class AppController : Controller
         calendarioController = Child<CalendarioController>("CalendarioController");
         noticesController = Child<Notices.NoticesController>("NoticesController");
         remindersController = Child<Reminders.RemindersController>("RemindersController");
+        cambiosController = Child<Changes.CambiosController>("CambiosController");
 
         Log.Write("Activo notificaciones");
         notificacionesController?.SwitchOn();

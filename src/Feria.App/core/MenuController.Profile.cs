@@ -55,6 +55,7 @@ public sealed partial class MenuController
         // What was kept for this user (lists, outbox, stars) is theirs alone.
         appController.offlineController?.Wipe();
         appController.calendarioController?.Forget();
+        appController.cambiosController?.Forget();
         ClearLoginFields();
         ClearSearchFields();
         showPreLogin();

@@ -80,7 +80,7 @@ public sealed class RemindersController : Controller
     public List<AgendaEntry> Due(IEnumerable<AgendaEntry> entries, DateTimeOffset now)
     {
         var lead = TimeSpan.FromMinutes(LeadMinutes);
-        return entries.Where(e => Instant(e) is { } at && now >= at - lead && now < at && !given.Contains(Key(e))).ToList();
+        return entries.Where(e => !e.Cancelled && Instant(e) is { } at && now >= at - lead && now < at && !given.Contains(Key(e))).ToList();
     }
 
     // Tasks

@@ -16,6 +16,7 @@ internal static class SqlInsert
         ["puntos"] = "id",
         ["desafios"] = "reg",
         ["notificaciones"] = "id",
+        ["programa_cambios"] = "id",
     };
 
     public static long Row(DbConnection c, DbTransaction tx, string table, params (string Column, object? Value)[] values)

@@ -70,6 +70,10 @@ internal sealed class MeetingListEndpoints(ServerContext ctx) : IEndpointGroup
             {
                 throw new FieldException("La reunión ya estaba cancelada", 200);
             }
+            if (state == Meetings.Scheduled)
+            {
+                Changes.ProgrammeChanges.MeetingCancelled(c, tx, meeting, user);
+            }
             Meetings.Cancel(c, tx, meeting);
             return 0;
         });

@@ -156,13 +156,25 @@ internal sealed class Importer(Db db, EventCalendar calendar, string? picturesFo
             else row.Fail($"speaker {name} is not imported yet (import the speakers first)");
         }
         string descripcion = row.Text("descripcion");
+        // An activity's code in the file lets a re-import move it in time; without it, day, time and title are its key.
+        int given = row.Int("reg", 0, 0);
+        string cancelada = row.Text("cancelada", 1).ToUpperInvariant();
+        if (cancelada is not ("" or "S" or "N")) row.Fail("cancelada must be S or N");
+        if (given != 0 && Db.Scalar<long>(c, tx, "SELECT COUNT(*) FROM actividades WHERE reg = $r", ("$r", given)) == 0) row.Fail($"reg {given} is no imported activity");
         if (row.Problem is not null) return null;
-        var existing = Db.Scalar<int?>(c, tx, "SELECT reg FROM actividades WHERE dia = $d AND hora = $h AND titulo = $t", ("$d", dia), ("$h", hora), ("$t", titulo));
+        var existing = given != 0 ? given
+            : Db.Scalar<int?>(c, tx, "SELECT reg FROM actividades WHERE dia = $d AND hora = $h AND titulo = $t", ("$d", dia), ("$h", hora), ("$t", titulo));
         int code = existing ?? (Db.Scalar<int?>(c, tx, "SELECT MAX(reg) FROM actividades") ?? 0) + 1;
         var args = new (string, object?)[] { ("$r", code), ("$d", dia), ("$f", calendar.Fecha(dia)), ("$h", hora), ("$t", titulo), ("$x", descripcion), ("$l", sala), ("$q", preguntas == "" ? "N" : preguntas) };
+        if (existing is not null)
+        {
+            // Time and room are the programme: a change there is recorded for the attendees who planned on the old ones.
+            Changes.ProgrammeChanges.MoveActivity(c, tx, calendar, code, dia, hora, sala);
+        }
         Db.Execute(c, tx, existing is null
             ? "INSERT INTO actividades (reg, dia, fecha, hora, titulo, descripcion, lugar, pregunta) VALUES ($r, $d, $f, $h, $t, $x, $l, $q)"
-            : "UPDATE actividades SET fecha = $f, descripcion = $x, lugar = $l, pregunta = $q WHERE reg = $r", args);
+            : "UPDATE actividades SET titulo = $t, descripcion = $x, pregunta = $q WHERE reg = $r", args);
+        if (cancelada == "S") Changes.ProgrammeChanges.CancelActivity(c, tx, code);
         Db.Execute(c, tx, "DELETE FROM actividad_speakers WHERE actreg = $r", ("$r", code));
         for (int i = 0; i < speakers.Count; i++)
         {

@@ -103,7 +103,15 @@ public sealed class CalendarJourneyTests(ReferenceServerFixture server) : IClass
             again.Settle(30);
             Assert.Equal(address, Subscribe(again));
 
+            // A new address cuts off every calendar subscribed to the old one: asked first, and "No" keeps it.
             again.Tap(Card + "/botones/btnnueva");
+            Assert.Equal(CalendarioController.NewAddressQuestion, again.MessageText());
+            again.CancelMessage();
+            Wait(again);
+            Assert.Equal(address, again.Text(Card + "/direccion"));
+            Assert.Equal(HttpStatusCode.OK, Get(address).Status);
+            again.Tap(Card + "/botones/btnnueva");
+            again.AcceptMessage();
             Wait(again);
             var renewed = again.Text(Card + "/direccion");
             Assert.NotEqual(address, renewed);
