@@ -49,7 +49,6 @@ public sealed class AgendaController : Controller
         LoadingState.Begin(ageBase);
         appController.menuController.showLoadingFor(ageBase);
         StartTask(getAgendaData, nameof(getAgendaData));
-        appController.cambiosController?.loadCambios();
     }
 
     /// <summary>The meetings of the last reply, or of the kept one when the agenda was not opened in this run.</summary>
@@ -66,6 +65,8 @@ public sealed class AgendaController : Controller
         if (reply is null) return;
         Agenda = reply.Agenda;
         crearAgenda();
+        // Then what changed since: the agenda is redrawn with the marks when the answer comes.
+        appController.cambiosController?.loadCambios();
     }
 
     private RequestForm Form() => new() { { "PERCODIGO", appController.perfilController.User.PerCodigo } };
