@@ -60,7 +60,8 @@ public sealed class RedirectTests
         });
         using var h = Start(server);
 
-        h.RunUntil(() => h.ShownScreen() == "Home", 60, "the login through two redirects");
+        // Home on the stored profile alone is no login: a start that found no answer goes there too.
+        h.RunUntil(() => h.ShownScreen() == "Home" && !h.App().perfilController.HomeWithoutServer, 60, "the login through two redirects");
         var final = Assert.Single(server.Requests, r => r.Path == "/api/login-v3");
         Assert.Equal(("POST", CoreFixture.AppId), (final.Method, final.AppId));
         Assert.Contains("PERCPF=", final.Body);
