@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
-using Microsoft.Extensions.Configuration;
 
 namespace Feria.Server;
 
@@ -9,41 +7,38 @@ internal static class Program
 {
     public static async Task<int> Main(string[] args)
     {
-        bool import = args.Length > 0 && args[0] == Import.ImportCommand.Verb;
-        var config = new ConfigurationBuilder()
-            .SetBasePath(AppContext.BaseDirectory)
-            .AddJsonFile("feria-server.json", optional: true)
-            .AddEnvironmentVariables("FERIA_")
-            .AddCommandLine(args.Where(a => a.Contains('=') && !a.StartsWith("--token=", StringComparison.Ordinal) && !a.StartsWith("--pictures=", StringComparison.Ordinal)).ToArray())
-            .Build();
-        var defaults = new ReferenceServerOptions();
-        var options = new ReferenceServerOptions
+        ReferenceServerOptions options;
+        try
         {
-            Host = config["Host"] ?? defaults.Host,
-            Database = config["Database"] ?? config.GetConnectionString("Feria") ?? defaults.Database,
-            HttpPort = int.Parse(config["HttpPort"] ?? "5080", CultureInfo.InvariantCulture),
-            ChatPort = int.Parse(config["ChatPort"] ?? "5081", CultureInfo.InvariantCulture),
-            DataDir = config["DataDir"] ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Feria", "server"),
-            AppId = config["AppId"] ?? defaults.AppId,
-            AdminToken = config["AdminToken"] ?? defaults.AdminToken,
-            LogFile = config["LogFile"] ?? defaults.LogFile,
-            FirstDay = config["FirstDay"] is string day ? DateOnly.ParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture) : defaults.FirstDay,
-            Quiet = bool.Parse(config["Quiet"] ?? "false"),
-            Seed = bool.Parse(config["Seed"] ?? "true"),
-        };
+            options = ServerSettings.Read(args);
+        }
+        catch (Exception failure) when (failure is FormatException or ArgumentException or InvalidDataException)
+        {
+            Console.Error.WriteLine($"A setting is not valid: {failure.Message}");
+            return 2;
+        }
         if (args.Length > 0 && args[0] == Pictures.PicturesCommand.Verb)
         {
             return Pictures.PicturesCommand.Run(options, Console.Out);
         }
-        if (import)
+        if (args.Length > 0 && args[0] == Import.ImportCommand.Verb)
         {
             return Import.ImportCommand.Run(options, args[1..], Console.Out, Console.Error);
+        }
+        if (args.Length > 0 && args[0] == MigrateCommand.Verb)
+        {
+            return MigrateCommand.Run(options, Console.Out, Console.Error);
         }
 
         ReferenceServer server;
         try
         {
             server = await ReferenceServer.StartAsync(options);
+        }
+        catch (FeedKeyMismatchException mismatch)
+        {
+            Console.Error.WriteLine($"The server will not start: {mismatch.Message}");
+            return 1;
         }
         catch (Exception failure) when (failure is System.Net.Sockets.SocketException or IOException)
         {

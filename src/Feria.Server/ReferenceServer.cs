@@ -92,10 +92,11 @@ public sealed class ReferenceServer : IAsyncDisposable
         WebApplication? web = null;
         try
         {
-            var firstDay = Seeder.Prepare(db, options.FirstDay, options.Seed);
+            FeedKey? key = null;
+            var firstDay = Seeder.Prepare(db, options.FirstDay, options.Seed, (c, tx) => key = FeedKey.Settle(c, tx, options));
             var ctx = new ServerContext(db, new EventCalendar(firstDay), options, new ChatStore(db), new SessionStore(db, options.Clock, options.SessionLifetime));
             var health = new Health(db);
-            web = Build(options, address, ctx, health);
+            web = Build(options, address, ctx, health, key!);
             var logger = web.Services.GetService<ILoggerFactory>()?.CreateLogger("Feria.Server") ?? NullLogger.Instance;
             ChatFanOut fanOut = db.Kind == StoreKind.Postgres ? new PostgresFanOut(options.Database, logger) : ChatFanOut.None;
             if (fanOut is PostgresFanOut listening)
@@ -148,7 +149,7 @@ public sealed class ReferenceServer : IAsyncDisposable
     /// <summary>How long a stopping server lets requests in flight finish.</summary>
     public static readonly TimeSpan DrainTime = TimeSpan.FromSeconds(10);
 
-    private static WebApplication Build(ReferenceServerOptions options, IPAddress address, ServerContext ctx, Health health)
+    private static WebApplication Build(ReferenceServerOptions options, IPAddress address, ServerContext ctx, Health health, FeedKey feedKey)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
         {
@@ -185,7 +186,7 @@ public sealed class ReferenceServer : IAsyncDisposable
         web.MapGet(Health.ReadyPath, health.ReadyAsync);
         var router = new ApiRouter(options.AppId, logger, new AppliedRequests(ctx.Db));
         var catalog = new CatalogEndpoints(ctx);
-        ApiMap.Map(web, router, catalog, Groups(ctx, catalog));
+        ApiMap.Map(web, router, catalog, Groups(ctx, catalog, feedKey));
         var pictures = new PictureServer(ctx, logger);
         web.MapGet(PictureServer.Root + "{**path}", pictures.HandleAsync);
         var register = new RegisterEndpoint(ctx.Db);
@@ -198,7 +199,7 @@ public sealed class ReferenceServer : IAsyncDisposable
         return web;
     }
 
-    private static IEnumerable<IEndpointGroup> Groups(ServerContext ctx, CatalogEndpoints catalog) =>
+    private static IEnumerable<IEndpointGroup> Groups(ServerContext ctx, CatalogEndpoints catalog, FeedKey feedKey) =>
     [
         catalog,
         new ProfileEndpoints(ctx),
@@ -210,7 +211,7 @@ public sealed class ReferenceServer : IAsyncDisposable
         new ChatEndpoints(ctx),
         new QrEndpoints(ctx),
         new ChallengeEndpoints(ctx),
-        new CalendarEndpoints(ctx, FeedKey.In(ctx.Options.DataDir)),
+        new CalendarEndpoints(ctx, feedKey),
         new ChangeEndpoints(ctx),
     ];
 

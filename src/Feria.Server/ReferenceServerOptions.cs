@@ -60,6 +60,24 @@ public sealed class ReferenceServerOptions
     /// <summary>Above the few seconds a balancer's health checks take to mark a server down (two checks a second apart, say).</summary>
     public static readonly TimeSpan StandaloneDrainDelay = TimeSpan.FromSeconds(5);
 
+    /// <summary>The least level the log writes: Debug, Information (one line per request), Warning, Error.</summary>
+    public Microsoft.Extensions.Logging.LogLevel LogLevel { get; set; } = Microsoft.Extensions.Logging.LogLevel.Information;
+
+    /// <summary>
+    /// The balancers in front of this server: only from these addresses is X-Forwarded-For believed, so the log names
+    /// the attendee's address instead of the balancer's. None: the connection's own address is logged.
+    /// </summary>
+    public IReadOnlyList<System.Net.IPAddress> TrustedProxies { get; set; } = [];
+
+    /// <summary>
+    /// The key of the calendar feed addresses, 32 bytes as 64 hex digits or base64, for every server of one database
+    /// alike; or <see cref="CalendarKeyFile"/>, a file holding it. Neither: the key kept in the store, made by the
+    /// first server to start. A server whose key is not the one the store's servers use refuses to start.
+    /// </summary>
+    public string CalendarKey { get; set; } = "";
+
+    public string CalendarKeyFile { get; set; } = "";
+
     /// <summary>True keeps the console silent, as the embedded server and the tests want.</summary>
     public bool Quiet { get; set; } = true;
 }

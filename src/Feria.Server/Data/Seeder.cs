@@ -8,7 +8,8 @@ internal static class Seeder
     public const ulong Seed = 20260519;
 
     /// <summary>Brings the schema up to date and, on a fresh database, adds the data; returns the first event day the database is fixed to.</summary>
-    public static DateOnly Prepare(Db db, DateOnly firstDay, bool sample = true)
+    /// <param name="underLock">Runs in the migrations' transaction, under their lock, for what the servers of one store make once.</param>
+    public static DateOnly Prepare(Db db, DateOnly firstDay, bool sample = true, Action<System.Data.Common.DbConnection, System.Data.Common.DbTransaction>? underLock = null)
     {
         using (var c = db.Open())
         {
@@ -18,6 +19,7 @@ internal static class Seeder
         var day = db.InTransaction((c, tx) =>
         {
             Migrations.Apply(db, c, tx);
+            underLock?.Invoke(c, tx);
             var stored = Db.Scalar<string>(c, tx, "SELECT valor FROM meta WHERE clave = 'primer_dia'");
             if (stored is not null)
             {

@@ -22,7 +22,8 @@ internal abstract class SqlDialect
 
     public abstract string ParameterName(string name);
 
-    /// <summary>Expands the type placeholders of a migration script: {serial} (an integer key the store numbers), {text}, {blob}.</summary>
+    /// <summary>Expands the type placeholders of a migration script: {serial} (an integer key the store numbers), {text}, {blob},
+    /// and {person_codes} (what <see cref="NextPersonCode"/> draws from).</summary>
     public abstract string Script(string sql);
 
     /// <summary>The isolation level of a write; PostgreSQL relies on constraints under read committed instead of retries.</summary>
@@ -41,6 +42,12 @@ internal abstract class SqlDialect
     public abstract void ResetCounters(DbConnection c, DbTransaction tx, IEnumerable<(string Table, string Column)> keys);
 
     public abstract bool IsUniqueViolation(Exception failure);
+
+    /// <summary>The code of an attendee about to be added: past every code in use, never handed out twice.</summary>
+    public abstract int NextPersonCode(DbConnection c, DbTransaction tx);
+
+    /// <summary>The codes the store numbers attendees from; the guest's fixed code is no attendee's.</summary>
+    public const int FirstPersonCode = 1000001;
 
     /// <summary>Fresh statistics after thousands of rows were written at once (a seed, an import); outside any transaction.</summary>
     public abstract void AfterBulkLoad(Db db);

@@ -31,7 +31,8 @@ internal sealed class SqliteDialect : SqlDialect
     public override string Script(string sql) => sql
         .Replace("{serial}", "INTEGER PRIMARY KEY AUTOINCREMENT", StringComparison.Ordinal)
         .Replace("{text}", "TEXT", StringComparison.Ordinal)
-        .Replace("{blob}", "BLOB", StringComparison.Ordinal);
+        .Replace("{blob}", "BLOB", StringComparison.Ordinal)
+        .Replace("{person_codes}", "SELECT 1", StringComparison.Ordinal);
 
     public override IsolationLevel WriteIsolation => IsolationLevel.Serializable;
 
@@ -49,6 +50,10 @@ internal sealed class SqliteDialect : SqlDialect
     public override void ResetCounters(DbConnection c, DbTransaction tx, IEnumerable<(string Table, string Column)> keys)
     {
     }
+
+    // Only one writer holds the file at a time, and an import writes from its first statement to its commit.
+    public override int NextPersonCode(DbConnection c, DbTransaction tx) =>
+        Math.Max(FirstPersonCode, (Db.Scalar<int?>(c, tx, "SELECT MAX(percodigo) FROM personas WHERE percodigo <> $g", ("$g", Profiles.GuestCode)) ?? 0) + 1);
 
     public override string InList(string column, string subquery) => $"{column} IN ({subquery})";
 

@@ -4,15 +4,16 @@ using Feria.Server.Http;
 namespace Feria.Server.Import;
 
 /// <summary>
-/// "import KIND FILE.csv [--skip-bad] [--pictures=FOLDER] --token=TOKEN": loads one file into the store the server
-/// settings name. Only the organiser imports: the token must match the AdminToken setting, and without that
-/// setting nothing is imported at all.
+/// "import KIND FILE.csv [--skip-bad] [--validate-only] [--pictures=FOLDER] --token=TOKEN": loads one file into the
+/// store the server settings name, or with --validate-only checks every row and writes nothing. Only the organiser
+/// imports: the token must match the AdminToken setting (from feria-server.json or the environment, never from the
+/// same command line), and without that setting nothing is imported at all.
 /// </summary>
 internal static class ImportCommand
 {
     public const string Verb = "import";
 
-    public const string Usage = "usage: import attendees|activities|speakers|sponsors|exhibitors|products FILE.csv [--skip-bad] [--pictures=FOLDER] --token=ADMIN_TOKEN";
+    public const string Usage = "usage: import attendees|activities|speakers|sponsors|exhibitors|products FILE.csv [--skip-bad] [--validate-only] [--pictures=FOLDER] --token=ADMIN_TOKEN";
 
     /// <summary>Runs the command; the exit code (0 imported, 1 refused or bad rows, 2 usage).</summary>
     public static int Run(ReferenceServerOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter errors)
@@ -47,9 +48,9 @@ internal static class ImportCommand
             var firstDay = Seeder.Prepare(db, options.FirstDay, options.Seed);
             var importer = new Importer(db, new EventCalendar(firstDay), Flag("pictures"));
             using var reader = new StreamReader(file, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-            var report = importer.Run(positional[0], reader, args.Contains("--skip-bad"));
-            (report.Applied ? output : errors).WriteLine(report);
-            return report.Applied && report.Problems.Count == 0 ? 0 : 1;
+            var report = importer.Run(positional[0], reader, args.Contains("--skip-bad"), args.Contains("--validate-only"));
+            (report.Applied || (report.Validated && report.Problems.Count == 0) ? output : errors).WriteLine(report);
+            return (report.Applied || report.Validated) && report.Problems.Count == 0 ? 0 : 1;
         }
         finally
         {

@@ -12,6 +12,9 @@ internal sealed class ImportRow(IReadOnlyDictionary<string, string> values, int 
     /// <summary>Whether the file has this column; a re-import leaves what its file leaves out as it was.</summary>
     public bool Has(string column) => values.ContainsKey(column);
 
+    /// <summary>The cell as written, trimmed, without any check.</summary>
+    public string Raw(string column) => values.TryGetValue(column, out var v) ? v.Trim() : "";
+
     public string Text(string column, int maxLength = Http.FormLimits.MaxValueLength, bool required = false)
     {
         string value = values.TryGetValue(column, out var v) ? v.Trim() : "";

@@ -18,7 +18,7 @@ internal sealed class Importer(Db db, EventCalendar calendar, string? picturesFo
 
     public static readonly IReadOnlyList<string> Kinds = ["attendees", "activities", "speakers", "sponsors", "exhibitors", "products"];
 
-    public ImportReport Run(string kind, TextReader csv, bool skipBad)
+    public ImportReport Run(string kind, TextReader csv, bool skipBad, bool validateOnly = false)
     {
         if (!Kinds.Contains(kind))
         {
@@ -35,9 +35,15 @@ internal sealed class Importer(Db db, EventCalendar calendar, string? picturesFo
         {
             db.InTransaction((c, tx) =>
             {
+                var seen = new Dictionary<string, int>(StringComparer.Ordinal);
                 foreach (var row in rows)
                 {
-                    bool? isNew = Apply(kind, row, c, tx);
+                    // A second row with the key of an earlier one would overwrite it (and blank what it leaves out).
+                    if (row.Problem is null && NaturalKey(kind, row) is { } natural && !seen.TryAdd(natural, row.Line))
+                    {
+                        row.Fail($"repeats the {KeyColumns(kind)} of line {seen[natural]}");
+                    }
+                    bool? isNew = row.Problem is null ? Apply(kind, row, c, tx) : null;
                     if (row.Problem is not null)
                     {
                         problems.Add(new ImportProblem(row.Line, row.Problem));
@@ -46,7 +52,7 @@ internal sealed class Importer(Db db, EventCalendar calendar, string? picturesFo
                     if (isNew == true) added++;
                     else updated++;
                 }
-                if (problems.Count > 0 && !skipBad)
+                if (validateOnly || (problems.Count > 0 && !skipBad))
                 {
                     throw new RolledBack();
                 }
@@ -55,12 +61,35 @@ internal sealed class Importer(Db db, EventCalendar calendar, string? picturesFo
         }
         catch (RolledBack)
         {
-            return new ImportReport(kind, 0, 0, problems, false);
+            return validateOnly
+                ? new ImportReport(kind, added, updated, problems, false, Validated: true)
+                : new ImportReport(kind, 0, 0, problems, false);
         }
         // Fresh statistics, or the planner takes a table that grew by thousands of rows for an empty one.
         db.Dialect.AfterBulkLoad(db);
         return new ImportReport(kind, added, updated, problems, true);
     }
+
+    /// <summary>What a row is matched on, folded as the match folds it; null when the row lacks it (it fails its own checks).</summary>
+    private static string? NaturalKey(string kind, ImportRow row)
+    {
+        string[] parts = kind switch
+        {
+            "attendees" => [row.Raw("correo").ToLowerInvariant()],
+            "activities" => [row.Raw("dia"), row.Raw("hora"), row.Raw("titulo")],
+            "products" => [row.Raw("expositor"), row.Raw("producto")],
+            _ => [row.Raw("nombre")],
+        };
+        return parts.Any(p => p.Length == 0) ? null : string.Join("\u001f", parts);
+    }
+
+    private static string KeyColumns(string kind) => kind switch
+    {
+        "attendees" => "correo",
+        "activities" => "dia, hora and titulo",
+        "products" => "expositor and producto",
+        _ => "nombre",
+    };
 
     /// <summary>Checks a row and, when it passes, writes it; true for a new record, false for an update, null when refused.</summary>
     private bool? Apply(string kind, ImportRow row, DbConnection c, DbTransaction tx) => kind switch
@@ -76,7 +105,7 @@ internal sealed class Importer(Db db, EventCalendar calendar, string? picturesFo
     private bool? Attendee(ImportRow row, DbConnection c, DbTransaction tx)
     {
         string correo = row.Text("correo", 254, required: true).ToLowerInvariant();
-        if (correo.Length > 0 && (!correo.Contains('@') || correo.Contains(' '))) row.Fail($"correo is not an e-mail address: {correo}");
+        if (correo.Length > 0 && !EmailAddress.IsValid(correo)) row.Fail($"correo is not an e-mail address: {correo}");
         string nombre = row.Text("nombre", 100, required: true);
         string apellido = row.Text("apellido", 100, required: true);
         int tipo = row.Int("tipo", 0, 1, 3);
@@ -102,7 +131,7 @@ internal sealed class Importer(Db db, EventCalendar calendar, string? picturesFo
             row.Fail($"cpf belongs to attendee {other}");
         }
         if (row.Problem is not null) return null;
-        int code = existing ?? (Db.Scalar<int?>(c, tx, "SELECT MAX(percodigo) FROM personas WHERE percodigo <> $g", ("$g", Profiles.GuestCode)) ?? 1000000) + 1;
+        int code = existing ?? db.Dialect.NextPersonCode(c, tx);
         var args = fields.Append(("$p", code)).ToArray();
         if (existing is null)
         {
@@ -344,7 +373,13 @@ internal sealed class Importer(Db db, EventCalendar calendar, string? picturesFo
                 {
                     values[names[i]] = i < reader.FieldCount ? reader.GetString(i) : "";
                 }
-                rows.Add(new ImportRow(values, (int)reader.LineNumber));
+                var row = new ImportRow(values, (int)reader.LineNumber);
+                // Fields past the header's columns mean the row's commas are not where its author thought.
+                if (reader.FieldCount > names.Length)
+                {
+                    row.Fail($"the row has {reader.FieldCount} fields where the header has {names.Length} columns");
+                }
+                rows.Add(row);
             }
         }
         catch (CsvFormatException failure)

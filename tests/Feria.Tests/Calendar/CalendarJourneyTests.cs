@@ -134,13 +134,14 @@ public sealed class CalendarJourneyTests(ReferenceServerFixture server) : IClass
     }
 
     [Fact]
-    public void The_servers_feed_key_and_store_are_readable_by_their_owner_only()
+    public void The_servers_feed_key_is_kept_in_its_store_and_the_store_is_readable_by_its_owner_only()
     {
         if (OperatingSystem.IsWindows()) return;
         using var h = server.StartApp();
-        var key = Path.Combine(server.DataDir, "calendario.key");
-        Assert.Equal(32, new FileInfo(key).Length);
-        foreach (var file in new[] { key, Path.Combine(server.DataDir, "feria.db"), Path.Combine(server.DataDir, "feria.db-wal") })
+        // The key lives in the store, so it is exactly as private as the store's files, and no file of its own is left.
+        Assert.Equal(64, server.Server.Store.Scalar<string>("SELECT valor FROM meta WHERE clave = 'calendario_clave'")!.Length);
+        Assert.False(File.Exists(Path.Combine(server.DataDir, "calendario.key")));
+        foreach (var file in new[] { Path.Combine(server.DataDir, "feria.db"), Path.Combine(server.DataDir, "feria.db-wal") })
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
     }
 

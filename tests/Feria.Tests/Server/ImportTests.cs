@@ -119,6 +119,60 @@ public sealed class ImportTests : IDisposable
         db.Release();
     }
 
+    [Theory]
+    [InlineData("correo,nombre,apellido,tipo\nana@ejemplo.com,Ana,Lopes,3\nANA@ejemplo.com,Ana María,,3\n", "line 3: repeats the correo of line 2")]
+    [InlineData("correo,nombre,apellido,tipo\nana@,Ana,Lopes,3\n", "line 2: correo is not an e-mail address: ana@")]
+    [InlineData("correo,nombre,apellido,tipo\nana@ejemplo,Ana,Lopes,3\n", "line 2: correo is not an e-mail address")]
+    [InlineData("correo,nombre,apellido,tipo\nana@@ejemplo.com,Ana,Lopes,3\n", "line 2: correo is not an e-mail address")]
+    [InlineData("correo,nombre,apellido,tipo\nana@ejemplo.com,Ana,Lopes,3,Sul Tech,Analista\n", "line 2: the row has 6 fields where the header has 4 columns")]
+    [InlineData("nombre,empresa\nLía Fontes,Andes Data\nLía Fontes,Otra\n", "line 3: repeats the nombre of line 2")]
+    public void A_row_that_would_silently_lose_or_mangle_data_is_refused_with_its_line(string csv, string reason)
+    {
+        string kind = csv.StartsWith("correo", StringComparison.Ordinal) ? "attendees" : "speakers";
+        string file = Csv("rows.csv", csv.TrimEnd('\n'));
+
+        var refused = Import(kind, file);
+
+        Assert.Equal(1, refused.Code);
+        Assert.Contains("nothing imported", refused.Errors);
+        Assert.Contains(reason, refused.Errors);
+    }
+
+    [Fact]
+    public void A_file_checked_with_validate_only_reports_what_it_would_do_and_writes_nothing()
+    {
+        string good = Csv("good.csv", "correo,nombre,apellido,tipo\nana@ejemplo.com,Ana,Lopes,3\nbruno@ejemplo.com,Bruno,Dias,2");
+        string bad = Csv("bad.csv", "correo,nombre,apellido,tipo\nana@ejemplo.com,Ana,Lopes,3\nbruno@,Bruno,Dias,2");
+
+        var checkedGood = Import("attendees", good, "--validate-only");
+        var checkedBad = Import("attendees", bad, "--validate-only");
+        int written = Count();
+        var imported = Import("attendees", good);
+
+        Assert.Equal((0, true), (checkedGood.Code, checkedGood.Output.Contains("nothing written: 2 to add, 0 to update")));
+        Assert.Equal(1, checkedBad.Code);
+        Assert.Contains("line 3: correo is not an e-mail address", checkedBad.Errors);
+        Assert.Equal(0, written);
+        Assert.Contains("2 added", imported.Output);
+    }
+
+    [Fact]
+    public void The_organisers_token_given_on_the_imports_own_command_line_is_not_taken_as_the_setting()
+    {
+        string file = Csv("one.csv", "correo,nombre,apellido,tipo\nana@ejemplo.com,Ana,Lopes,3");
+        const string guess = "chosen-by-the-caller-123456";
+
+        var settings = Feria.Server.ServerSettings.Read(["import", "attendees", file, $"--token={guess}", $"--AdminToken={guess}", $"--DataDir={options.DataDir}"], folder);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = ImportCommand.Run(settings, ["attendees", file, $"--token={guess}"], output, errors);
+
+        Assert.Equal("", settings.AdminToken);
+        Assert.Equal(1, code);
+        Assert.Contains("no AdminToken", errors.ToString());
+        Assert.False(File.Exists(Path.Combine(options.DataDir, "feria.db")));
+    }
+
     private int Count()
     {
         var db = ReferenceServer.StoreFor(options);

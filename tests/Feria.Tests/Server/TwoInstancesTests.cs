@@ -82,6 +82,20 @@ public sealed class TwoInstancesTests : IAsyncLifetime
     }
 
     [SkippableFact]
+    public async Task A_calendar_address_one_instance_gives_is_the_one_the_other_gives_and_opens_on_both()
+    {
+        var fromA = (await clientA.PostKeyAsync("CalendarioController.ApiNameFeed", ("PERCODIGO", $"{Ana}")))["Calendario"].GetString()!;
+        var fromB = (await clientB.PostKeyAsync("CalendarioController.ApiNameFeed", ("PERCODIGO", $"{Ana}")))["Calendario"].GetString()!;
+
+        using var http = new HttpClient();
+        var onA = await http.GetAsync(a.BaseUrl + fromA);
+        var onB = await http.GetAsync(b.BaseUrl + fromA);
+
+        Assert.Equal(fromA, fromB);
+        Assert.Equal((System.Net.HttpStatusCode.OK, System.Net.HttpStatusCode.OK), (onA.StatusCode, onB.StatusCode));
+    }
+
+    [SkippableFact]
     public async Task One_slot_of_one_person_booked_through_both_instances_at_once_is_agreed_once()
     {
         // Two people have each asked the same receiver for the same slots; the receiver accepts both on one slot, through
