@@ -30,7 +30,7 @@ public class ChatBenchmarks
         if (!connection.ConnectAsync("127.0.0.1", ((IPEndPoint)listener.LocalEndpoint).Port).Wait(TimeSpan.FromSeconds(2)))
             throw new InvalidOperationException("no loopback connection");
         serverSide = accepting.GetAwaiter().GetResult();
-        var header = ChatWire.Text(1000002, "Javier Morales", 1000001, "Mariana Souza", "");
+        var header = ChatWire.Join(1000002, "Javier Morales", "1000001", "Mariana Souza", "");
         kilobyte = Encoding.UTF8.GetBytes(header + new string('á', (1024 - header.Length) / 2));
     }
 
@@ -46,5 +46,5 @@ public class ChatBenchmarks
     public bool PollAConnectionWithNothingWaiting() => connection.DataAvailable;
 
     [Benchmark]
-    public int DecodeAndReadAKilobyteText() => ChatWire.Read(Encoding.UTF8.GetString(kilobyte))?.Body.Length ?? -1;
+    public int DecodeAndReadAKilobyteText() => ChatWire.Read(Encoding.UTF8.GetString(kilobyte), ended: false)?.Body.Length ?? -1;
 }

@@ -240,7 +240,7 @@ public static class HostileSoak
                     {
                         var text = i % 10 == 9
                             ? new string('#', random.Next(1, 20_000))
-                            : ChatWire.Text(Partner, "Javier", User, "Mariana", $"PERF#{i}." + new string('á', random.Next(0, 400)));
+                            : ChatWire.Join(Partner, "Javier", User.ToString(System.Globalization.CultureInfo.InvariantCulture), "Mariana", $"PERF#{i}." + new string('á', random.Next(0, 400)));
                         var bytes = Encoding.UTF8.GetBytes(text);
                         await stream.WriteAsync(bytes);
                         Interlocked.Add(ref sent, bytes.Length);

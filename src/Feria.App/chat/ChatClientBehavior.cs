@@ -16,14 +16,24 @@ namespace Feria.Chat;
 /// into messages by <see cref="ChatFrames"/>; opening it runs in the network layer and is given
 /// <see cref="ConnectLimitSeconds"/> of frame time; writes go through a bounded queue, so the
 /// frame loop never waits on the network.
+/// A text the user sends is never silent: its row shows at once as "pendiente", the text goes by
+/// both roads under one key (the relay, and the save through the outbox), and the row is confirmed
+/// by whichever answers first: the relay's echo under that key, or the event server's answer. A
+/// save the server refuses marks the row "no enviado" and puts the text back in the field.
 /// </summary>
 public sealed class ChatClientBehavior : Controller, IQuitHandler
 {
     public const double ConnectLimitSeconds = 2;
-    public const int ReadBufferBytes = 1024;
+    public const int ReadBufferBytes = 64 * 1024;
 
-    /// <summary>Frame time without new bytes after which what is kept is taken as a whole message.</summary>
-    public const float QuietSeconds = 0.1f;
+    /// <summary>Reads a frame may take: enough to pass a hostile megabytes-long line in a few frames.</summary>
+    public const int ReadsPerFrame = 16;
+
+    /// <summary>
+    /// Frame time without new bytes after which what is kept is taken as a whole message, from a
+    /// relay that does not end its messages; long enough for a lost segment to be sent again.
+    /// </summary>
+    public const float QuietSeconds = 0.5f;
 
     /// <summary>The most bytes waiting to be written: a server that stops reading gets no more than this.</summary>
     public const int SendQueueBytes = 64 * 1024;
@@ -42,6 +52,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     public const int EstadoEnviado = 1;
     public const int EstadoCancelado = 2;
     public const string PendingMark = "pendiente";
+    public const string FailedMark = "no enviado";
     public const int SummaryCharacters = 40;
 
     public const string TituloSinNombre = "Chat";
@@ -77,7 +88,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     public Element? objChatToDelete;
     public AppController appController = null!;
 
-    private readonly byte[] readBuffer = new byte[ReadBufferBytes];
+    private byte[]? readBuffer;
     private readonly ChatFrames frames = new();
     private float quietFor;
     private readonly Queue<byte[]> outbox = new();
@@ -96,8 +107,21 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
 
     private MenuController Menu => appController.menuController;
 
-    /// <summary>Rows of texts waiting in the outbox, with whom and what, so the row changes once the server has the text.</summary>
-    public readonly List<(Element? Row, int Partner, string Text)> Pending = new();
+    /// <summary>Texts sent that neither the relay nor the event server has confirmed yet, oldest first.</summary>
+    public readonly List<PendingText> Pending = new();
+
+    // Keys of the texts sent from here: their echoes confirm a row, and never add one.
+    private readonly HashSet<string> ownKeys = new();
+
+    // Keys of the texts with a row in the conversation, so a text relayed again is not shown twice.
+    private readonly HashSet<string> shownKeys = new();
+
+    // The partner whose texts were shown live while the conversation was on display: they are read,
+    // and the server learns so before the chat list is asked for.
+    private int? readLive;
+
+    /// <summary>True once the relay has accepted this connection's sign-on.</summary>
+    public bool SignedOn { get; private set; }
 
     public override void Start()
     {
@@ -114,29 +138,37 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     {
         PollAttempt();
         PollWrites();
-        if (tcpClient is null || serverStream is null) return;
-        int read;
-        try
+        var got = false;
+        for (var reads = 0; reads < ReadsPerFrame && tcpClient is { } client && serverStream is { } stream; reads++)
         {
-            if (!tcpClient.DataAvailable)
+            int read;
+            try
             {
-                quietFor += deltaTime;
-                if (quietFor >= QuietSeconds && frames.Flush() is { } last) Received(last);
+                if (!client.DataAvailable) break;
+                readBuffer ??= new byte[ReadBufferBytes];
+                read = stream.Read(readBuffer, 0, readBuffer.Length);
+            }
+            catch (Exception ex) when (ex is IOException or ObjectDisposedException or InvalidOperationException or System.Net.Sockets.SocketException)
+            {
+                // Left as it is: the next keep-alive write fails on a broken connection and reconnects.
+                Log.Error("Mensaje: " + ex.Message);
                 return;
             }
-            read = serverStream.Read(readBuffer, 0, readBuffer.Length);
+            if (read <= 0) break;
+            got = true;
+            Log.Write($"Mensaje: {read} bytes");
+            var dropped = frames.Dropped;
+            foreach (var message in frames.Read(readBuffer.AsSpan(0, read), dataIdUser, dataIdUserDestino)) Received(message);
+            if (frames.Dropped > dropped) Log.Write("Recibido: mensaje demasiado largo, descartado");
         }
-        catch (Exception ex) when (ex is IOException or ObjectDisposedException or InvalidOperationException or System.Net.Sockets.SocketException)
+        if (got)
         {
-            // Left as it is: the next keep-alive write fails on a broken connection and reconnects.
-            Log.Error("Mensaje: " + ex.Message);
+            quietFor = 0;
             return;
         }
-        if (read <= 0) return;
-        quietFor = 0;
-        Log.Write($"Mensaje: {read} bytes");
-        frames.Append(readBuffer.AsSpan(0, read));
-        foreach (var message in frames.TakeComplete(dataIdUser, dataIdUserDestino)) Received(message);
+        if (tcpClient is null || serverStream is null) return;
+        quietFor += deltaTime;
+        if (quietFor >= QuietSeconds && frames.Flush() is { } last) Received(last);
     }
 
     private void Received(string message)
@@ -215,6 +247,9 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     public void Forget()
     {
         Pending.Clear();
+        ownKeys.Clear();
+        shownKeys.Clear();
+        readLive = null;
         dataIdUserDestino = draftPartner = 0;
         dataNombreUserDestino = "";
         if (inField is not null) inField.Text = "";
@@ -232,6 +267,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         attempt = null;
         frames.Clear();
         quietFor = 0;
+        SignedOn = false;
         try
         {
             stream?.Close();
@@ -252,12 +288,15 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     {
         // What attendees write to each other stays out of the log: its length and who to whom is enough.
         Log.Write($"Recibido: {s.Length} caracteres");
-        if (ChatWire.Read(s) is not { } text)
+        if (ChatWire.Read(s, frames.Terminated) is not { } text)
         {
-            Log.Write("Recibido: no es un mensaje de chat, descartado");
+            if (frames.Terminated && ChatWire.Word(s) is { } word) Heard(word.Word, word.Argument);
+            else Log.Write("Recibido: no es un mensaje de chat, descartado");
             return;
         }
         Log.Write($"{text.Sender} / {text.Recipient}");
+        if (text.Sender == dataIdUser && Confirmed(text)) return;
+        if (text.Key.Length > 0 && ownKeys.Contains(text.Key)) return;
         if (text.Recipient == dataIdUser)
         {
             Services.Device.Vibrate();
@@ -266,8 +305,36 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         var fromUser = text.Sender == dataIdUser && text.Recipient == dataIdUserDestino;
         var fromPartner = text.Sender == dataIdUserDestino && text.Recipient == dataIdUser;
         if (!fromUser && !fromPartner) return;
+        if (text.Key.Length > 0 && !shownKeys.Add(text.Key)) return;
+        if (fromPartner && Menu.ScreenActive == Menu.ScreenChat) readLive = dataIdUserDestino;
         AddConversationRow(fromUser ? rowBaseSol : rowBaseDst, ShownName(text.Sender, text.SenderName), text.Body);
         StartTask(saltaEndScroll, nameof(saltaEndScroll));
+    }
+
+    /// <summary>
+    /// The echo of a text sent from here confirms its row: by its key, or, from a relay that gives
+    /// none, by its partner and words. True when it was such an echo.
+    /// </summary>
+    private bool Confirmed(ChatText echo)
+    {
+        var index = echo.Key.Length > 0
+            ? Pending.FindIndex(p => p.Key == echo.Key)
+            : Pending.FindIndex(p => p.Partner == echo.Recipient && p.Text == echo.Body);
+        if (index < 0) return false;
+        Delivered(Pending[index], ShownName(dataIdUser, dataNombreUser));
+        return true;
+    }
+
+    /// <summary>The relay's words: the sign-on's answer, or a text it could not keep (its save still decides the row).</summary>
+    private void Heard(string word, string argument)
+    {
+        if (word == ChatWire.Registration)
+        {
+            SignedOn = argument == ChatWire.Accepted;
+            Log.Write(SignedOn ? "Chat: sesión aceptada" : "Chat: sesión rechazada");
+        }
+        else if (word == ChatWire.TextRefused) Log.Write("Chat: el servidor de chat no guardó un mensaje; queda su envío al servidor");
+        else Log.Write("Recibido: no es un mensaje de chat, descartado");
     }
 
     /// <summary>The unread mark on the home screen, in the registered and the guest button groups alike.</summary>
@@ -324,19 +391,23 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     public void clickEnviar() => OnEndEdit(inField?.Text ?? "");
 
     /// <summary>
-    /// The server copy is saved whether or not the connection takes the text; the row appears only
-    /// when the server relays it back. A text the connection did not take stays in the field.
+    /// The text shows at once as "pendiente" and the field is free for the next one; the text goes to
+    /// the relay when there is a connection and to the event server in any case, both under one key,
+    /// so neither road stores it twice and the first to confirm it confirms the row.
     /// </summary>
     public void OnEndEdit(string s)
     {
         if (string.IsNullOrEmpty(s)) return;
-        if (Send(ChatWire.Text(dataIdUser, dataNombreUser, dataIdUserDestino, dataNombreUserDestino, s)))
-        {
-            StartTask(() => sendDataToSave(s, EstadoEnviado), nameof(sendDataToSave));
-            if (inField is not null) inField.Text = "";
-        }
-        else StartTask(() => saveOrQueue(s), nameof(sendDataToSave));
-        if (inField is not null) Host.Input.FocusOn(inField);
+        var pending = new PendingText(EventServer.NewKey(), dataIdUserDestino, s);
+        pending.Row = AddConversationRow(rowBaseSol, OwnName + " · " + PendingMark, s);
+        Pending.Add(pending);
+        ownKeys.Add(pending.Key);
+        Send(ChatWire.Text(dataIdUser, dataNombreUser, dataIdUserDestino, dataNombreUserDestino, s, pending.Key));
+        StartTask(() => saveOrQueue(pending), nameof(sendDataToSave));
+        StartTask(saltaEndScroll, nameof(saltaEndScroll));
+        if (inField is null) return;
+        inField.Text = "";
+        Host.Input.FocusOn(inField);
     }
 
     /// <summary>The row goes at once, whatever the server answers; a chat it did not cancel comes back at the next load.</summary>
@@ -379,10 +450,10 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
                 foreach (var line in mensaje.Mensaje.Split('\n')) Log.Write($"{mensaje.Codigo} / {line.Length}");
                 Log.Write(new string('-', 40));
             }
+            shownKeys.Clear();
             // Texts still waiting for the server are not in its history yet; they stay below it.
-            for (var i = 0; i < Pending.Count; i++)
-                if (Pending[i].Partner == partner)
-                    Pending[i] = Pending[i] with { Row = AddConversationRow(rowBaseSol, OwnName + " · " + PendingMark, Pending[i].Text) };
+            foreach (var waiting in Pending)
+                waiting.Row = waiting.Partner == partner ? AddConversationRow(rowBaseSol, OwnName + " · " + PendingMark, waiting.Text) : null;
             StartTask(saltaEndScroll, nameof(saltaEndScroll));
         }
         Menu.hidenLoading();
@@ -390,6 +461,16 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
 
     public async Task getChatBrowser()
     {
+        // Texts shown live in an open conversation were read there; asking for its history tells the server so.
+        if (readLive is int read)
+        {
+            readLive = null;
+            await appController.Server.TrySend<ConversacionResponse>(ApiNameChat, new RequestForm
+            {
+                { "PERCODIGO", UserCode },
+                { "PERCODDST", read },
+            }, "getChatBrowser");
+        }
         var reply = await appController.Server.SendList<ChatsResponse>(ApiNameBrowser, new RequestForm
         {
             { "PERCODIGO", UserCode },
@@ -402,40 +483,50 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     }
 
     /// <summary>
-    /// A text the connection did not take is saved with the server all the same; with the server out
-    /// of reach too it waits in the outbox, shown in the conversation as "pendiente", and leaves the
-    /// field free for the next one. Once the server takes it, the partner gets it live if the
-    /// connection is back, or with the history otherwise.
+    /// The save of one text, through the outbox: with the server out of reach it waits there, its row
+    /// still "pendiente", and goes once the server answers (<see cref="OnOutboxSent"/>). A save the
+    /// server refuses, of a text the relay has not confirmed either, leaves the row "no enviado" and
+    /// the text back in the field, to be sent again.
     /// </summary>
-    public async Task saveOrQueue(string mensaje)
+    public async Task saveOrQueue(PendingText pending)
     {
-        var partner = dataIdUserDestino;
         var partnerName = dataNombreUserDestino;
-        var user = UserCode;
-        var delivery = await appController.Server.ConfirmOrQueue(OutboxKind.ChatText, setApiName, SaveForm(user, partner, mensaje, EstadoEnviado),
-            nameof(sendDataToSave), $"Chat con {partnerName}: {Summary(mensaje)}", logAddress: false);
-        if (delivery != Delivery.Queued) return;
-        if (inField is not null && inField.Text == mensaje) inField.Text = "";
-        if (partner == dataIdUserDestino) Pending.Add((AddConversationRow(rowBaseSol, OwnName + " · " + PendingMark, mensaje), partner, mensaje));
-        StartTask(saltaEndScroll, nameof(saltaEndScroll));
+        var form = SaveForm(UserCode, pending.Partner, pending.Text, EstadoEnviado);
+        form.Add(EventServer.IdempotencyField, pending.Key);
+        var delivery = await appController.Server.ConfirmOrQueue(OutboxKind.ChatText, setApiName, form,
+            nameof(sendDataToSave), $"Chat con {partnerName}: {Summary(pending.Text)}", logAddress: false);
+        if (!Pending.Contains(pending)) return;
+        if (delivery == Delivery.Sent) Delivered(pending, OwnName);
+        else if (delivery == Delivery.Refused) Failed(pending);
     }
 
-    /// <summary>The outbox took a text to the server: its row stops saying "pendiente", or gives way to the live relay.</summary>
+    /// <summary>The outbox took a text to the server: its row stops saying "pendiente", and the partner gets it live if the connection is back.</summary>
     public void OnOutboxSent(OutboxEntry entry)
     {
         if (entry.Kind != OutboxKind.ChatText) return;
         string Field(string name) => entry.Form.FirstOrDefault(f => f.Key == name).Value ?? "";
-        var text = Field("MENSAJE");
-        if (!int.TryParse(Field("PERCODDST"), out var partner)) return;
-        var index = Pending.FindIndex(p => p.Partner == partner && p.Text == text);
-        var row = index >= 0 ? Pending[index].Row : null;
-        if (index >= 0) Pending.RemoveAt(index);
-        var relayed = partner == dataIdUserDestino
-            && Send(ChatWire.Text(dataIdUser, dataNombreUser, partner, dataNombreUserDestino, text));
-        if (row is null) return;
-        // The server echoes a relayed text back, and that echo becomes the row.
-        if (relayed) row.Destroy();
-        else ListRows.SetText(row, "icono/nombre", OwnName);
+        var key = Field(EventServer.IdempotencyField);
+        var index = Pending.FindIndex(p => p.Key == key);
+        if (index < 0) return;
+        var pending = Pending[index];
+        Delivered(pending, OwnName);
+        if (pending.Partner == dataIdUserDestino)
+            Send(ChatWire.Text(dataIdUser, dataNombreUser, pending.Partner, dataNombreUserDestino, pending.Text, pending.Key));
+    }
+
+    private void Delivered(PendingText pending, string shownName)
+    {
+        Pending.Remove(pending);
+        shownKeys.Add(pending.Key);
+        if (pending.Row is { } row) ListRows.SetText(row, "icono/nombre", shownName);
+    }
+
+    private void Failed(PendingText pending)
+    {
+        Pending.Remove(pending);
+        Log.Write("sendDataToSave: el servidor no guardó el mensaje");
+        if (pending.Row is { } row) ListRows.SetText(row, "icono/nombre", OwnName + " · " + FailedMark);
+        if (inField is not null && inField.Text.Length == 0 && pending.Partner == dataIdUserDestino) inField.Text = pending.Text;
     }
 
     public Task sendDataToSave(string mensaje, int estado) =>
@@ -491,7 +582,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         var user = appController.perfilController?.User;
         dataIdUser = user?.PerCodigo ?? 0;
         dataNombreUser = user?.Nombre ?? "";
-        Send(ChatWire.SignOn(dataIdUser, dataNombreUser));
+        Send(ChatWire.SignOn(dataIdUser, dataNombreUser, ""));
     }
 
     /// <summary>

@@ -1,83 +1,151 @@
 using System.Globalization;
 using System.Text;
 
+// One reader for both ends of the chat connection: the app and the relay compile this same file.
+#if FERIA_SERVER
+namespace Feria.Server.Chat;
+#else
 namespace Feria.Chat;
+#endif
 
 /// <summary>
-/// Cuts the chat connection's bytes into messages. The wire has no terminator: one message ends
-/// where the next begins, and the next begins inside the token that follows the fourth separator,
-/// as its sender code glued to the end of the body ("…hasta luego1000002:##:Javier:##:1000001…").
-/// A boundary is taken where that token ends in a code and the token two separators later is a
-/// recipient code or "NULL"; the code is read as the user's or the partner's when it can be, so a
-/// body that ends in digits keeps them. A message is complete once the next one's recipient has
-/// arrived; the last one waits for the connection to go quiet (<see cref="Flush"/>).
+/// Cuts the chat connection's bytes into messages, by one rule for both ends:
+/// <list type="number">
+/// <item>A message ends at a <see cref="Terminator"/> byte. A peer that has ended one message so is read so from then
+/// on: its messages end there and nowhere else, however many come in one read and however long the pause inside one.</item>
+/// <item>A peer that has never sent one is read as the wire always was, without a terminator: a message ends where the
+/// next begins, inside the token after its fourth separator, as that next message's sender code glued to the end of
+/// the body ("…hasta luego1000002:##:Javier:##:1000001…"). A boundary is taken where that token ends in a code and the
+/// token two separators later is a recipient code or "NULL"; the code is read as the user's or the partner's when it
+/// can be, so a body that ends in digits keeps them. The last message is whole once the connection has been quiet for
+/// a while (<see cref="Flush"/>, timed by the caller).</item>
+/// <item>A message longer than <see cref="MaxMessageBytes"/> is dropped whole (counted in <see cref="Dropped"/>) and
+/// never kept: its bytes are skipped up to its end, and the messages after it are read as usual.</item>
+/// </list>
 /// Bytes are kept undecoded until a message is whole, so a character cut between reads survives.
 /// </summary>
 public sealed class ChatFrames
 {
-    /// <summary>The most kept between reads: far above any text the app lets anyone type, far below harm.</summary>
-    public const int MaxCarryBytes = 16 * 1024;
+    public const byte Terminator = 0;
+    public const string Separator = ":##:";
+    public const string None = "NULL";
+    public const int FieldCount = 5;
 
-    private static readonly byte[] Separator = Encoding.ASCII.GetBytes(ChatWire.Separator);
-    private static readonly byte[] None = Encoding.ASCII.GetBytes(ChatWire.None);
-    private const int HeaderSeparators = ChatWire.FieldCount - 1;
+    /// <summary>The longest message read: far above any text a person types (names and 2,000 characters), far below harm.</summary>
+    public const int MaxMessageBytes = 16 * 1024;
+
+    private static readonly byte[] SeparatorBytes = Encoding.ASCII.GetBytes(Separator);
+    private static readonly byte[] NoneBytes = Encoding.ASCII.GetBytes(None);
+    private const int HeaderSeparators = FieldCount - 1;
     private const int MaxCodeDigits = 10;
+
+    // What is kept of a message being skipped without a terminator: enough to find the next one's start in.
+    private const int SkipWindowBytes = 1024;
 
     private byte[] carry = new byte[2048];
     private int length;
 
+    // The message at the start of the carry is too long and is being skipped to its end.
+    private bool skipping;
+
+    /// <summary>True once the peer has ended a message with the terminator.</summary>
+    public bool Terminated { get; private set; }
+
+    /// <summary>Messages dropped as too long.</summary>
+    public int Dropped { get; private set; }
+
     /// <summary>Bytes kept for a message whose end has not been seen yet.</summary>
     public int Carried => length;
 
-    public void Append(ReadOnlySpan<byte> bytes)
-    {
-        if (length + bytes.Length > carry.Length) Array.Resize(ref carry, Math.Max(carry.Length * 2, length + bytes.Length));
-        bytes.CopyTo(carry.AsSpan(length));
-        length += bytes.Length;
-    }
-
-    /// <summary>Every message whose end is known, in order; the rest stays for the next read.</summary>
-    public List<string> TakeComplete(int user, int partner)
+    /// <summary>Takes one read; returns every message it completes, in order.</summary>
+    public List<string> Read(ReadOnlySpan<byte> bytes, int user, int partner)
     {
         var messages = new List<string>();
-        var separators = SeparatorsIn(carry.AsSpan(0, length));
-        var start = 0;
-        var first = 0;
-        while (Boundary(separators, first, user, partner) is { } found && found.Boundary > start)
+        if (!Terminated && bytes.IndexOf(Terminator) >= 0) Terminated = true;
+        if (Terminated) ReadTerminated(bytes, messages);
+        else
         {
-            messages.Add(Decode(start, found.Boundary));
-            start = found.Boundary;
-            first = found.Next;
+            Append(bytes);
+            TakeUnterminated(user, partner, messages);
         }
-        Drop(start);
-        // A sender that never ends a message must not grow the carry without bound.
-        if (length > MaxCarryBytes && Flush() is { } oversized) messages.Add(oversized);
         return messages;
     }
 
-    /// <summary>What is kept, as one message, when nothing more has come for a while; null when nothing is kept.</summary>
+    /// <summary>
+    /// The message kept, as whole, once the connection has been quiet for a while; null when nothing is kept, when it
+    /// is being skipped as too long, or when the peer ends its messages itself and so none is whole before its end.
+    /// </summary>
     public string? Flush()
     {
-        if (length == 0) return null;
-        var text = Decode(0, length);
+        if (Terminated || length == 0) return null;
+        var text = skipping ? null : Decode(0, length);
         length = 0;
+        skipping = false;
         return text;
     }
 
-    public void Clear() => length = 0;
+    /// <summary>A new connection: nothing kept, and its peer not yet known to end its messages.</summary>
+    public void Clear()
+    {
+        length = 0;
+        skipping = false;
+        Terminated = false;
+    }
+
+    private void ReadTerminated(ReadOnlySpan<byte> bytes, List<string> messages)
+    {
+        while (true)
+        {
+            var end = bytes.IndexOf(Terminator);
+            var piece = end < 0 ? bytes : bytes[..end];
+            if (!skipping && length + piece.Length > MaxMessageBytes)
+            {
+                skipping = true;
+                length = 0;
+                Dropped++;
+            }
+            if (!skipping) Append(piece);
+            if (end < 0) return;
+            // Two terminators in a row end nothing.
+            if (!skipping && length > 0) messages.Add(Decode(0, length));
+            length = 0;
+            skipping = false;
+            bytes = bytes[(end + 1)..];
+        }
+    }
+
+    private void TakeUnterminated(int user, int partner, List<string> messages)
+    {
+        var separators = SeparatorsIn(carry.AsSpan(0, length));
+        var start = 0;
+        // A message skipped as too long has lost its header: its end may be glued to any token.
+        var from = skipping ? 0 : HeaderSeparators;
+        while (Boundary(separators, from, user, partner) is { } found && found.Boundary > start)
+        {
+            if (skipping) skipping = false;
+            else messages.Add(Decode(start, found.Boundary));
+            start = found.Boundary;
+            from = found.Next + HeaderSeparators;
+        }
+        Drop(start);
+        if (length <= MaxMessageBytes) return;
+        if (!skipping) Dropped++;
+        skipping = true;
+        Drop(length - SkipWindowBytes);
+    }
 
     /// <summary>
-    /// The start of the message after the one whose first separator is <paramref name="first"/>, and
-    /// the index of that next message's first separator; null while the end is not known yet.
+    /// The start of the next message, searching candidates from separator <paramref name="from"/> on, and the index of
+    /// that message's first separator; null while no end is known yet.
     /// </summary>
-    private (int Boundary, int Next)? Boundary(List<int> separators, int first, int user, int partner)
+    private (int Boundary, int Next)? Boundary(List<int> separators, int from, int user, int partner)
     {
-        // Separators of this message's header, then of each candidate: end of the glued token, of the name, of the recipient.
-        for (var j = first + HeaderSeparators; j + 2 < separators.Count; j++)
+        // Each candidate: the end of the glued token, of the next sender's name, of its recipient.
+        for (var j = from; j + 2 < separators.Count; j++)
         {
-            var tokenStart = separators[j - 1] + Separator.Length;
+            var tokenStart = j == 0 ? 0 : separators[j - 1] + SeparatorBytes.Length;
             var glued = carry.AsSpan(tokenStart, separators[j] - tokenStart);
-            var recipientStart = separators[j + 1] + Separator.Length;
+            var recipientStart = separators[j + 1] + SeparatorBytes.Length;
             var recipient = carry.AsSpan(recipientStart, separators[j + 2] - recipientStart);
             if (!IsRecipient(recipient, out var recipientCode)) continue;
             if (SenderStart(glued, recipientCode, user, partner) is not { } at) continue;
@@ -92,7 +160,7 @@ public sealed class ChatFrames
         var digits = 0;
         while (digits < glued.Length && digits < MaxCodeDigits && IsDigit(glued[glued.Length - 1 - digits])) digits++;
         if (digits == 0) return null;
-        // The relay only sends texts by or to the user: to the user, the writer is likely the partner; else the user.
+        // Texts go by or to the user: to the user, the writer is likely the partner; else the user.
         var likely = recipient == user ? new[] { partner, user } : new[] { user, partner };
         foreach (var code in likely)
             if (EndsWithCode(glued, digits, code) is { } known) return known;
@@ -122,7 +190,7 @@ public sealed class ChatFrames
     private static bool IsRecipient(ReadOnlySpan<byte> token, out int? code)
     {
         code = null;
-        if (token.SequenceEqual(None)) return true;
+        if (token.SequenceEqual(NoneBytes)) return true;
         if (token.Length is 0 or > MaxCodeDigits + 1) return false;
         if (!int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)) return false;
         code = value;
@@ -137,19 +205,26 @@ public sealed class ChatFrames
         var from = 0;
         while (from < bytes.Length)
         {
-            var at = bytes[from..].IndexOf(Separator);
+            var at = bytes[from..].IndexOf(SeparatorBytes);
             if (at < 0) break;
             found.Add(from + at);
-            from += at + Separator.Length;
+            from += at + SeparatorBytes.Length;
         }
         return found;
+    }
+
+    private void Append(ReadOnlySpan<byte> bytes)
+    {
+        if (length + bytes.Length > carry.Length) Array.Resize(ref carry, Math.Max(carry.Length * 2, length + bytes.Length));
+        bytes.CopyTo(carry.AsSpan(length));
+        length += bytes.Length;
     }
 
     private string Decode(int from, int to) => Encoding.UTF8.GetString(carry, from, to - from);
 
     private void Drop(int count)
     {
-        if (count == 0) return;
+        if (count <= 0) return;
         Buffer.BlockCopy(carry, count, carry, 0, length - count);
         length -= count;
     }

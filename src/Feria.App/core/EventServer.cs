@@ -112,11 +112,19 @@ public sealed class EventServer
     private static RequestForm Keyed(RequestForm form)
     {
         var keyed = new RequestForm();
+        var key = "";
         foreach (var (name, value) in form)
+        {
             if (name != IdempotencyField) keyed.Add(name, value);
-        keyed.Add(IdempotencyField, Guid.NewGuid().ToString("N"));
+            // An action that already has a key of its own (a chat text's, which the relay knows it by) keeps it.
+            else key = value;
+        }
+        keyed.Add(IdempotencyField, key.Length > 0 ? key : NewKey());
         return keyed;
     }
+
+    /// <summary>A key for one action, made when the user takes it.</summary>
+    public static string NewKey() => Guid.NewGuid().ToString("N");
 
     /// <summary>
     /// One outbox entry sent again: null while out of reach or while the server asks for it again later (a clash

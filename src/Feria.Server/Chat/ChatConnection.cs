@@ -1,35 +1,46 @@
 using System.Net.Sockets;
-using System.Text;
 using System.Threading.Channels;
 
 namespace Feria.Server.Chat;
 
-/// <summary>One client socket with its own send queue, so a slow reader only ever delays itself.</summary>
+/// <summary>
+/// One client socket with its own send queue, so a slow reader only ever delays itself. Its bytes are cut into
+/// messages by the one rule both ends share (<see cref="ChatFrames"/>); a peer that ends its messages is written to
+/// with its messages ended too, one that does not as it always was.
+/// </summary>
 internal sealed class ChatConnection
 {
     private const int QueueLimit = 256;
+    private const int ReadBufferBytes = 8192;
     private static readonly TimeSpan WriteLimit = TimeSpan.FromSeconds(10);
 
+    /// <summary>How long a peer that does not end its messages must be quiet before what it sent last counts as whole.</summary>
+    public static readonly TimeSpan QuietTime = TimeSpan.FromMilliseconds(500);
+
     private readonly TcpClient _client;
-    private readonly NetworkStream _stream;
+    private readonly Stream _stream;
     private readonly ChatServer _server;
-    private readonly Channel<byte[]> _outbox = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(QueueLimit) { SingleReader = true });
+    private readonly Channel<ChatMessage> _outbox = Channel.CreateBounded<ChatMessage>(new BoundedChannelOptions(QueueLimit) { SingleReader = true });
     private readonly CancellationTokenSource _closed = new();
     private readonly ChatRateLimit _allowance;
+    private readonly ChatFrames _frames = new();
     private int _closing;
 
-    public ChatConnection(TcpClient client, ChatServer server)
+    public ChatConnection(TcpClient client, Stream stream, ChatServer server)
     {
         _client = client;
         _client.NoDelay = true;
-        _stream = client.GetStream();
+        _stream = stream;
         _server = server;
         var watch = System.Diagnostics.Stopwatch.StartNew();
         _allowance = new ChatRateLimit(() => watch.Elapsed);
     }
 
-    /// <summary>The user code this connection signed on as; null until its registration.</summary>
+    /// <summary>The user code this connection signed on as; null until its sign-on is accepted.</summary>
     public int? User { get; set; }
+
+    /// <summary>The peer ends its messages, and reads a sixth field.</summary>
+    public bool Terminated => _frames.Terminated;
 
     public void Start()
     {
@@ -38,9 +49,9 @@ internal sealed class ChatConnection
     }
 
     /// <summary>Queues one message; a client whose queue is full is too far behind and is dropped.</summary>
-    public void Send(string message)
+    public void Send(ChatMessage message)
     {
-        if (!_outbox.Writer.TryWrite(Encoding.UTF8.GetBytes(message)))
+        if (!_outbox.Writer.TryWrite(message))
         {
             Close();
         }
@@ -60,17 +71,29 @@ internal sealed class ChatConnection
 
     private async Task ReadLoopAsync()
     {
-        var buffer = new byte[8192];
+        var buffer = new byte[ReadBufferBytes];
         try
         {
+            Task<int>? reading = null;
             while (true)
             {
-                int n = await _stream.ReadAsync(buffer, _closed.Token);
+                reading ??= _stream.ReadAsync(buffer, _closed.Token).AsTask();
+                // A message without an end of its own is whole once its peer has been quiet a while.
+                if (_frames.Carried > 0 && !_frames.Terminated && await Task.WhenAny(reading, Task.Delay(QuietTime, _closed.Token)) != reading)
+                {
+                    if (_frames.Flush() is { } last && !Handle([last], 0))
+                    {
+                        break;
+                    }
+                    continue;
+                }
+                int n = await reading;
+                reading = null;
                 if (n == 0)
                 {
                     break;
                 }
-                if (!_server.Receive(this, Encoding.UTF8.GetString(buffer, 0, n), n, _allowance))
+                if (!Handle(_frames.Read(buffer.AsSpan(0, n), User ?? 0, 0), n))
                 {
                     break;
                 }
@@ -83,6 +106,20 @@ internal sealed class ChatConnection
         Close();
     }
 
+    private bool Handle(List<string> messages, int bytes)
+    {
+        if (!_allowance.Take(messages.Count, bytes))
+        {
+            _server.Flooded(this);
+            return false;
+        }
+        foreach (var message in messages)
+        {
+            _server.Receive(this, message);
+        }
+        return true;
+    }
+
     private async Task WriteLoopAsync()
     {
         try
@@ -91,7 +128,7 @@ internal sealed class ChatConnection
             {
                 using var limit = CancellationTokenSource.CreateLinkedTokenSource(_closed.Token);
                 limit.CancelAfter(WriteLimit);
-                await _stream.WriteAsync(message, limit.Token);
+                await _stream.WriteAsync(message.Bytes(Terminated), limit.Token);
             }
         }
         catch (Exception failure) when (failure is IOException or SocketException or OperationCanceledException or ObjectDisposedException)

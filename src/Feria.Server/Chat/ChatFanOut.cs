@@ -1,3 +1,5 @@
+using System.Data.Common;
+
 namespace Feria.Server.Chat;
 
 /// <summary>
@@ -8,10 +10,11 @@ internal class ChatFanOut : IAsyncDisposable
 {
     public static readonly ChatFanOut None = new();
 
-    /// <summary>Called with (sender, recipient, raw message) for each text another process relayed.</summary>
-    public Action<int, int, string>? Received { get; set; }
+    /// <summary>Called with each text another process stored and relayed.</summary>
+    public Action<ChatMessage>? Received { get; set; }
 
-    public virtual void Publish(int sender, int recipient, string raw)
+    /// <summary>Tells the others of a batch of texts inside the transaction that stores them.</summary>
+    public virtual void PublishIn(DbConnection connection, DbTransaction transaction, IReadOnlyList<ChatMessage> texts)
     {
     }
 

@@ -5,30 +5,37 @@ using Microsoft.Extensions.Logging;
 
 namespace Feria.Server.Chat;
 
-/// <summary>Relays chat texts between signed-on connections and keeps each text in the history.</summary>
+/// <summary>
+/// Relays chat texts between signed-on connections. A text is stored first, by the one writer, and only then delivered
+/// to its addressee and echoed to its writer, so every text delivered is in the history and the echo tells the writer
+/// it is kept. A text that cannot be stored is delivered to nobody, and a writer that ends its messages is told so.
+/// </summary>
 internal sealed class ChatServer : IAsyncDisposable
 {
     private readonly TcpListener _listener;
-    private readonly ChatStore _store;
     private readonly ILogger _logger;
     private readonly ConcurrentDictionary<ChatConnection, byte> _connections = new();
     private readonly ConcurrentDictionary<int, ConcurrentDictionary<ChatConnection, byte>> _byUser = new();
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _accepting;
     private readonly ChatFanOut _fanOut;
+    private readonly ChatWriter _writer;
 
     private ChatServer(TcpListener listener, ChatStore store, ChatFanOut fanOut, ILogger logger)
     {
         _listener = listener;
-        _store = store;
         _logger = logger;
         _fanOut = fanOut;
         _fanOut.Received = DeliverLocally;
+        _writer = new ChatWriter(store, fanOut, logger);
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         _accepting = Task.Run(AcceptLoopAsync);
     }
 
     public int Port { get; }
+
+    /// <summary>Texts queued for the store and not yet written.</summary>
+    public int Waiting => _writer.Waiting;
 
     public static ChatServer Start(IPAddress address, int port, ChatStore store, ChatFanOut fanOut, ILogger logger)
     {
@@ -37,39 +44,27 @@ internal sealed class ChatServer : IAsyncDisposable
         return new ChatServer(listener, store, fanOut, logger);
     }
 
-    /// <summary>Handles one read of a connection; false when the connection floods and must be closed.</summary>
-    internal bool Receive(ChatConnection from, string read, int bytes, ChatRateLimit allowance)
+    /// <summary>Handles one message of a connection.</summary>
+    internal void Receive(ChatConnection from, string raw)
     {
-        var parts = ChatMessage.Split(read).ToList();
-        if (!allowance.Take(parts.Count, bytes))
+        var message = ChatMessage.Parse(raw, from.Terminated);
+        if (message is null)
         {
-            _logger.LogWarning("Chat connection of user {User} closed: it sent more than its allowance", from.User);
-            return false;
+            return;
         }
-        foreach (var part in parts)
+        if (message.IsRegistration || (message.IsValidation && from.User is null))
         {
-            var message = ChatMessage.Parse(part);
-            if (message is null)
-            {
-                continue;
-            }
-            if (message.IsText && message.Body.Length > ChatMessage.MaxBodyLength)
-            {
-                // Too long for a chat text: neither relayed nor stored.
-                _logger.LogWarning("Chat text of {Length} characters from {Sender} refused", message.Body.Length, message.Sender);
-                continue;
-            }
-            if (message.IsRegistration || (message.IsValidation && from.User is null))
-            {
-                SignOn(from, message.Sender);
-            }
-            else if (message.IsText && from.User == message.Sender)
-            {
-                Relay(message);
-            }
+            SignOn(from, message);
         }
-        return true;
+        else if (message.IsText && from.User is int user)
+        {
+            // The writer is whoever signed this connection on, whatever code the text names.
+            Relay(from, message with { Sender = user });
+        }
     }
+
+    internal void Flooded(ChatConnection connection) =>
+        _logger.LogWarning("Chat connection of user {User} closed: it sent more than its allowance", connection.User);
 
     internal void Forget(ChatConnection connection)
     {
@@ -84,6 +79,8 @@ internal sealed class ChatServer : IAsyncDisposable
     {
         _stop.Cancel();
         _listener.Stop();
+        // Texts already queued are written and delivered before the connections close.
+        await _writer.DisposeAsync();
         await _fanOut.DisposeAsync();
         foreach (var connection in _connections.Keys)
         {
@@ -98,36 +95,58 @@ internal sealed class ChatServer : IAsyncDisposable
         }
     }
 
-    private void SignOn(ChatConnection connection, int user)
+    private void SignOn(ChatConnection connection, ChatMessage message)
     {
         if (connection.User is int previous && _byUser.TryGetValue(previous, out var old))
         {
             old.TryRemove(connection, out _);
         }
-        connection.User = user;
-        _byUser.GetOrAdd(user, _ => new()).TryAdd(connection, 0);
+        connection.User = message.Sender;
+        _byUser.GetOrAdd(message.Sender, _ => new()).TryAdd(connection, 0);
+        if (connection.Terminated && message.IsRegistration)
+        {
+            connection.Send(ChatMessage.Control(message.Sender, message.SenderName, ChatMessage.Registration, ChatMessage.Accepted));
+        }
     }
 
-    private void Relay(ChatMessage message)
+    private void Relay(ChatConnection from, ChatMessage text)
     {
-        int recipient = message.Recipient!.Value;
-        DeliverLocally(message.Sender, recipient, message.Raw);
-        _fanOut.Publish(message.Sender, recipient, message.Raw);
-        try
+        if (text.Body.Length > ChatMessage.MaxBodyLength)
         {
-            _store.Save(message.Sender, recipient, message.SenderName, message.Body, ChatStore.FromRelay);
+            Refuse(from, text, "it is longer than a chat text may be");
+            return;
         }
-        catch (Exception failure)
+        if (!_writer.TryQueue(text, (stored, ok) =>
+            {
+                if (ok)
+                {
+                    DeliverLocally(stored);
+                }
+                else
+                {
+                    Refuse(from, stored, "it could not be stored");
+                }
+            }))
         {
-            _logger.LogError(failure, "Chat text from {Sender} to {Recipient} was relayed but not stored", message.Sender, recipient);
+            Refuse(from, text, "the store is too far behind");
         }
     }
 
-    /// <summary>A text goes to every connection of its addressee and back to the writer's other connections.</summary>
-    private void DeliverLocally(int sender, int recipient, string raw)
+    /// <summary>A writer that reads the relay's words hears which text went nowhere; the others will find it missing from the history.</summary>
+    private void Refuse(ChatConnection from, ChatMessage text, string why)
+    {
+        _logger.LogWarning("Chat text from {Sender} to {Recipient} refused: {Why}", text.Sender, text.Recipient, why);
+        if (from.Terminated)
+        {
+            from.Send(ChatMessage.Control(text.Sender, text.SenderName, ChatMessage.TextRefused, text.Key));
+        }
+    }
+
+    /// <summary>A text goes to every connection of its addressee and back to every connection of its writer.</summary>
+    private void DeliverLocally(ChatMessage text)
     {
         var targets = new HashSet<ChatConnection>();
-        foreach (var user in new[] { recipient, sender })
+        foreach (var user in new[] { text.Recipient!.Value, text.Sender })
         {
             if (_byUser.TryGetValue(user, out var set))
             {
@@ -136,7 +155,7 @@ internal sealed class ChatServer : IAsyncDisposable
         }
         foreach (var target in targets)
         {
-            target.Send(raw);
+            target.Send(text);
         }
     }
 
@@ -153,7 +172,7 @@ internal sealed class ChatServer : IAsyncDisposable
             {
                 break;
             }
-            var connection = new ChatConnection(client, this);
+            var connection = new ChatConnection(client, client.GetStream(), this);
             _connections.TryAdd(connection, 0);
             connection.Start();
         }

@@ -37,7 +37,8 @@ internal sealed class ChatEndpoints(ServerContext ctx) : IEndpointGroup
         {
             throw new FieldException("El mensaje está vacío", 200);
         }
-        ctx.Chats.Save(user, partner, "", text, ChatStore.FromSave);
+        // The app's key for the request is its key for the text too: the relay may have stored it already under it.
+        ctx.Chats.Save(user, partner, "", text, ChatStore.FromSave, ChatMessage.KeyOrNone(request.TextOr(AppliedRequests.Field, "")));
         return ApiReply.Ok("Mensaje", 1, "Mensaje guardado");
     }
 

@@ -87,7 +87,7 @@ public sealed class ChatWireAttackTests
 
         for (var i = 0; i < 64; i++) network.Current.Stream.Deliver(new string('#', 1024) + ":##:");
         h.RunUntil(() => network.Current.Stream.Waiting == 0, 5, "every byte read");
-        Assert.InRange(CarriedBytes(h.Chat()), 0, ChatFrames.MaxCarryBytes);
+        Assert.InRange(CarriedBytes(h.Chat()), 0, ChatFrames.MaxMessageBytes);
         h.Receive(network, Text(Partner, "Javier", User, UserName, "¿sigues ahí?"));
 
         Assert.Equal(("rowBaseDst", PartnerName, "¿sigues ahí?"), h.Conversation().Last());
@@ -129,7 +129,7 @@ public sealed class ChatWireAttackTests
         Assert.NotSame(stalled, network.Current);
         Assert.True(stalled.Closed);
         Assert.Contains(h.Log.Lines, l => l.Contains("still waiting to be written", StringComparison.Ordinal));
-        Assert.EndsWith(ChatWire.Registration, network.Current.Stream.Written.Single());
+        Assert.Equal(ChatWire.SignOn(User, UserName, ""), network.Current.Stream.Written.Single());
     }
 
     [Fact]
@@ -147,7 +147,7 @@ public sealed class ChatWireAttackTests
         h.Tap(SendButton);
         h.Settle();
 
-        Assert.EndsWith(":##:" + new string('x', 500), network.Current.Stream.Written.Last());
+        Assert.Contains(":##:" + new string('x', 500) + ":##:", network.Current.Stream.Written.Last());
         Assert.Equal("0/500", h.Text(ChatScreen + "/enviar/contador"));
     }
 

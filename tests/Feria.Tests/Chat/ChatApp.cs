@@ -57,8 +57,13 @@ internal static class ChatApp
             Conversacion = messages.Select(m => new { m.Codigo, m.Nombre, m.Mensaje }),
         });
 
+    /// <summary>A text as a relay writes it that does not end its messages: five fields and nothing after.</summary>
     public static string Text(int from, string fromName, int to, string toName, string body) =>
-        ChatWire.Text(from, fromName, to, toName, body);
+        ChatWire.Join(from, fromName, to.ToString(System.Globalization.CultureInfo.InvariantCulture), toName, body);
+
+    /// <summary>A text as a relay writes it that ends its messages: with its key and the terminator.</summary>
+    public static string Ended(int from, string fromName, int to, string toName, string body, string key) =>
+        ChatWire.Text(from, fromName, to, toName, body, key);
 
     public static ChatClientBehavior Chat(this AppHarness h) => h.App().chatController;
 

@@ -52,14 +52,14 @@ public sealed class ChatBehaviorTests
         h.Frame();
         h.Settle();
         Assert.Empty(h.Sent(SavePath));
-        Assert.DoesNotContain(network.Written, w => w.EndsWith(":##:Hola", StringComparison.Ordinal));
+        Assert.DoesNotContain(network.Written, w => w.Contains(":##:Hola:##:", StringComparison.Ordinal));
 
         h.Host.Input.Enqueue(new InputEvent(InputKind.Enter));
         h.Frame();
         h.Settle();
 
         Assert.Equal("Hola", Assert.Single(h.Sent(SavePath)).Field("MENSAJE"));
-        Assert.Single(network.Written, w => w.EndsWith(":##:Hola", StringComparison.Ordinal));
+        Assert.Single(network.Written, w => w.Contains(":##:Hola:##:", StringComparison.Ordinal));
         Assert.Equal("", h.Typed(Input));
     }
 }

@@ -15,7 +15,7 @@ public sealed class ChatConnectionTests
 
         var connection = Assert.Single(network.Attempts);
         Assert.Equal(("chat.test", 5081), (connection.Host, connection.Port));
-        Assert.Equal(["1000001:##:Mariana:##:NULL:##:NULL:##:REGISTRACIONUSUARIOCHAT"], connection.Stream.Written);
+        Assert.Equal(["1000001:##:Mariana:##:NULL:##:NULL:##:REGISTRACIONUSUARIOCHAT:##:\0"], connection.Stream.Written);
         Assert.Contains("Abro conexion...", h.Log.Lines);
         Assert.Equal((ChatApp.User, "Mariana"), (h.Chat().dataIdUser, h.Chat().dataNombreUser));
     }
@@ -30,7 +30,7 @@ public sealed class ChatConnectionTests
 
         h.RunUntil(() => network.Current.Stream.Written.Count == 2, 12, "the first check");
 
-        Assert.Equal("1000001:##:Mariana:##:NULL:##:NULL:##:VALIDATECONNECT", network.Current.Stream.Written[1]);
+        Assert.Equal("1000001:##:Mariana:##:NULL:##:NULL:##:VALIDATECONNECT:##:\0", network.Current.Stream.Written[1]);
         Assert.Equal(15, h.Menu().timeToCheckConnect);
         Assert.Single(network.Attempts);
     }
@@ -97,7 +97,7 @@ public sealed class ChatConnectionTests
 
         Assert.Equal(3, network.Attempts.Count);
         Assert.Equal(15, h.Menu().timeToCheckConnect);
-        Assert.Equal(3, network.Written.Count(w => w.EndsWith("REGISTRACIONUSUARIOCHAT", StringComparison.Ordinal)));
+        Assert.Equal(3, network.Written.Count(w => w.Contains("REGISTRACIONUSUARIOCHAT", StringComparison.Ordinal)));
         Assert.False(network.Current.Closed);
     }
 

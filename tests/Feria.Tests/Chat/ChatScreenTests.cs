@@ -141,30 +141,85 @@ public sealed class ChatScreenTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_sent_text_is_saved_and_written_and_the_field_is_emptied_only_when_the_connection_took_it(bool connected)
+    public void A_sent_text_shows_at_once_as_pending_goes_by_both_roads_under_one_key_and_is_confirmed_by_the_save(bool connected)
     {
         var network = new FakeChatNetwork { Answer = connected ? FakeChatNetwork.Outcome.Accepts : FakeChatNetwork.Outcome.TimesOut };
-        using var h = Start(network);
+        var http = ChatServer().Reply(SavePath, Saved);
+        using var h = Start(network, http);
         h.OpenConversation();
+        http.Hold(SavePath);
 
         h.Fill(Input, "¿Nos vemos a las 10?");
         h.Tap(SendButton);
+        h.RunFor(1);
+
+        Assert.Equal([("rowBaseSol", UserName + " · " + ChatClientBehavior.PendingMark, "¿Nos vemos a las 10?")], h.Conversation());
+        Assert.Equal("", h.Typed(Input));
+        Assert.Same(h.E(Input).Require<InputField>(), h.Host.Input.Focused);
+        http.Release(SavePath);
         h.Settle();
 
         var save = Assert.Single(h.Sent(SavePath));
         // Saved as the logged-in user even before the chat has signed on.
-        var code = "1000001";
-        Assert.Equal([("PERCODIGO", code), ("PERCODDST", "1000002"), ("MENSAJE", "¿Nos vemos a las 10?"), ("ESTADO", "1")],
+        Assert.Equal([("PERCODIGO", "1000001"), ("PERCODDST", "1000002"), ("MENSAJE", "¿Nos vemos a las 10?"), ("ESTADO", "1")],
             save.Form.Where(f => f.Key != Feria.Core.EventServer.IdempotencyField).Select(f => (f.Key, f.Value)));
-        // A text the connection did not take may be sent again from the outbox: it carries its key from the first attempt.
-        Assert.Equal(!connected, save.Field(Feria.Core.EventServer.IdempotencyField) is { Length: 32 });
+        var key = save.Field(Feria.Core.EventServer.IdempotencyField);
+        Assert.Matches("^[0-9a-f]{32}$", key);
         Assert.DoesNotContain(h.Log.Lines, l => l.StartsWith("URL:", StringComparison.Ordinal) && l.EndsWith(SavePath, StringComparison.Ordinal));
-        var written = connected ? ["1000001:##:Mariana:##:1000002:##:" + PartnerName + ":##:¿Nos vemos a las 10?"] : Array.Empty<string>();
-        Assert.Equal(written, network.Written.Where(w => !w.EndsWith("REGISTRACIONUSUARIOCHAT", StringComparison.Ordinal)));
-        Assert.Equal(connected ? "" : "¿Nos vemos a las 10?", h.Typed(Input));
-        Assert.Same(h.E(Input).Require<InputField>(), h.Host.Input.Focused);
-        Assert.Empty(h.Conversation());
+        // The relay gets the text under the save's key, so the two roads store it once.
+        var written = connected ? [Ended(User, UserName, Partner, PartnerName, "¿Nos vemos a las 10?", key)] : Array.Empty<string>();
+        Assert.Equal(written, network.Written.Where(w => !w.Contains("REGISTRACIONUSUARIOCHAT", StringComparison.Ordinal)));
+        Assert.Equal([("rowBaseSol", UserName, "¿Nos vemos a las 10?")], h.Conversation());
     }
+
+    [Fact]
+    public void The_relays_echo_under_the_texts_key_confirms_its_row_without_adding_one_while_the_save_waits()
+    {
+        var network = new FakeChatNetwork();
+        var http = ChatServer().Reply(SavePath, Saved);
+        using var h = Start(network, http);
+        h.OpenConversation();
+        http.Hold(SavePath);
+        h.Fill(Input, "Llevo el catálogo");
+        h.Tap(SendButton);
+        h.RunFor(1);
+        var key = h.Chat().Pending.Single().Key;
+
+        h.Receive(network, Ended(User, UserName, Partner, PartnerName, "Llevo el catálogo", key));
+
+        Assert.Equal([("rowBaseSol", "Mariana Souza", "Llevo el catálogo")], h.Conversation());
+        Assert.Empty(h.Chat().Pending);
+        http.Release(SavePath);
+        h.Settle();
+        // Relayed again later (from the outbox, or a second device's echo), it is still one row.
+        h.Receive(network, Ended(User, UserName, Partner, PartnerName, "Llevo el catálogo", key));
+        Assert.Single(h.Conversation());
+        Assert.Single(h.Sent(SavePath));
+    }
+
+    [Fact]
+    public void A_save_the_server_refuses_marks_the_row_not_sent_and_puts_the_text_back_to_send_again_under_a_new_key()
+    {
+        var network = new FakeChatNetwork { Answer = FakeChatNetwork.Outcome.TimesOut };
+        var http = ChatServer().Reply(SavePath, """{"ERROR":true,"MESSAGE":"","EXCEPTION":""}""");
+        using var h = Start(network, http);
+        h.OpenConversation();
+
+        h.Fill(Input, "¿Hay lugar a las 11?");
+        h.Tap(SendButton);
+        h.Settle();
+
+        Assert.Equal([("rowBaseSol", UserName + " · " + ChatClientBehavior.FailedMark, "¿Hay lugar a las 11?")], h.Conversation());
+        Assert.Equal("¿Hay lugar a las 11?", h.Typed(Input));
+        http.Reply(SavePath, Saved);
+        h.Tap(SendButton);
+        h.Settle();
+
+        Assert.Equal(("rowBaseSol", UserName, "¿Hay lugar a las 11?"), h.Conversation().Last());
+        Assert.Equal(2, h.Sent(SavePath).Select(r => r.Field(Feria.Core.EventServer.IdempotencyField)).Distinct().Count());
+    }
+
+    private const string Saved = """{"ERROR":false,"MESSAGE":"Mensaje guardado","EXCEPTION":"","Mensaje":1}""";
 
     [Fact]
     public void An_empty_field_sends_nothing_and_saves_nothing()

@@ -89,10 +89,12 @@ public sealed class AtRestTests
             await partner.SignOnAsync(server.ChatHost, server.ChatPort);
             await partner.WriteAsync(ChatClient.Text(partnerCode, "Socio", ChatApp.User, "Mariana", "¿Seguimos mañana?"));
             var changes = h.Host.Changes;
+            // The relay's answer to the sign-on was received already; the partner's text is the next message.
+            var received = h.Log.Lines.Count(l => l.StartsWith("Recibido:", StringComparison.Ordinal));
             h.RunUntil(() =>
             {
                 Thread.Sleep(1);
-                return h.Log.Lines.Any(l => l.StartsWith("Recibido:", StringComparison.Ordinal));
+                return h.Log.Lines.Count(l => l.StartsWith("Recibido:", StringComparison.Ordinal)) > received;
             }, 30, "the partner's text");
 
             Assert.NotEqual(changes, h.Host.Changes);

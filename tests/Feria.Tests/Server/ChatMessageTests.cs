@@ -13,7 +13,7 @@ public sealed class ChatMessageTests
     [InlineData("5:##:Ana:##:NULL:##:NULL:##:hola", "other", 5, null, "hola")]
     public void A_well_formed_message_is_read_with_its_kind_codes_and_whole_body(string raw, string kind, int sender, int? recipient, string body)
     {
-        var message = ChatMessage.Parse(raw)!;
+        var message = ChatMessage.Parse(raw, terminated: false)!;
 
         Assert.Equal(kind, message.IsRegistration ? "registration" : message.IsValidation ? "validation" : message.IsText ? "text" : "other");
         Assert.Equal(sender, message.Sender);
@@ -29,16 +29,6 @@ public sealed class ChatMessageTests
     [InlineData("5:##:Ana:##:siete:##:Bruno:##:hola")]
     public void Anything_that_is_not_a_five_field_message_with_numeric_codes_is_not_a_message(string raw)
     {
-        Assert.Null(ChatMessage.Parse(raw));
-    }
-
-    [Fact]
-    public void A_read_holding_a_sign_on_and_a_text_is_cut_after_the_sign_on()
-    {
-        string signOn = "5:##:Ana:##:NULL:##:NULL:##:REGISTRACIONUSUARIOCHAT";
-        string text = "5:##:Ana:##:7:##:Bruno:##:hola";
-
-        Assert.Equal([signOn, text], ChatMessage.Split(signOn + text));
-        Assert.Equal([text], ChatMessage.Split(text));
+        Assert.Null(ChatMessage.Parse(raw, terminated: false));
     }
 }
