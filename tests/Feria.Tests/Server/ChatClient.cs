@@ -3,45 +3,104 @@ using System.Text;
 
 namespace Feria.Tests.Server;
 
-/// <summary>A raw TCP chat client that writes one message per write, as the app does.</summary>
+/// <summary>
+/// A raw TCP chat client that writes one message per write. As the app does, it ends its messages and gives each a
+/// sixth field; as apps that do not know that rule do, with <c>ended</c> false it writes five fields and nothing after.
+/// </summary>
 public sealed class ChatClient : IAsyncDisposable
 {
     private const string Sep = ":##:";
+    public const char End = '\0';
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
     private readonly TcpClient _tcp = new() { NoDelay = true };
+    private readonly List<byte> _unread = new();
     private NetworkStream _stream = null!;
 
-    public ChatClient(int code, string name)
+    public ChatClient(int code, string name, bool ended = false)
     {
         Code = code;
         Name = name;
+        Ended = ended;
     }
 
     public int Code { get; }
 
     public string Name { get; }
 
+    public bool Ended { get; }
+
     public static string Text(int from, string fromName, int to, string toName, string body) => $"{from}{Sep}{fromName}{Sep}{to}{Sep}{toName}{Sep}{body}";
+
+    /// <summary>A text as a client that ends its messages writes it, under its key.</summary>
+    public static string EndedText(int from, string fromName, int to, string toName, string body, string key) =>
+        Text(from, fromName, to, toName, body) + Sep + key + End;
+
+    public string SignOn() => $"{Code}{Sep}{Name}{Sep}NULL{Sep}NULL{Sep}REGISTRACIONUSUARIOCHAT" + (Ended ? Sep + End : "");
 
     /// <summary>Connects, registers, and waits for the echo of a note to itself, so the sign-on is known to be done.</summary>
     public async Task SignOnAsync(string host, int port)
     {
         await _tcp.ConnectAsync(host, port);
         _stream = _tcp.GetStream();
-        await WriteAsync($"{Code}{Sep}{Name}{Sep}NULL{Sep}NULL{Sep}REGISTRACIONUSUARIOCHAT");
-        string note = Text(Code, Name, Code, Name, "conectado");
+        await WriteAsync(SignOn());
+        if (Ended)
+        {
+            Assert.Equal($"{Code}{Sep}{Name}{Sep}NULL{Sep}NULL{Sep}REGISTRACIONUSUARIOCHAT{Sep}ACEPTADA", await ReadAsync());
+        }
+        string note = Ended ? EndedText(Code, Name, Code, Name, "conectado", "nota" + Code) : Text(Code, Name, Code, Name, "conectado");
         await WriteAsync(note);
-        Assert.Equal(note, await ReadAsync());
+        Assert.Equal(note.TrimEnd(End), await ReadAsync());
     }
 
     public async Task WriteAsync(string message) => await _stream.WriteAsync(Encoding.UTF8.GetBytes(message));
 
+    /// <summary>The next message: up to its end from a relay that ends them, else what one read brings.</summary>
     public async Task<string> ReadAsync()
     {
         using var limit = new CancellationTokenSource(Patience);
-        var buffer = new byte[1024];
-        int n = await _stream.ReadAsync(buffer, limit.Token);
-        return Encoding.UTF8.GetString(buffer, 0, n);
+        var buffer = new byte[8192];
+        while (true)
+        {
+            if (Ended && _unread.IndexOf((byte)End) is var at and >= 0)
+            {
+                var message = Encoding.UTF8.GetString(_unread.GetRange(0, at).ToArray());
+                _unread.RemoveRange(0, at + 1);
+                return message;
+            }
+            if (!Ended && _unread.Count > 0)
+            {
+                var message = Encoding.UTF8.GetString(_unread.ToArray());
+                _unread.Clear();
+                return message;
+            }
+            int n = await _stream.ReadAsync(buffer, limit.Token);
+            if (n == 0)
+            {
+                throw new IOException("the relay closed the connection");
+            }
+            _unread.AddRange(buffer.AsSpan(0, n).ToArray());
+        }
+    }
+
+    /// <summary>Whether anything arrives within <paramref name="wait"/>.</summary>
+    public async Task<bool> HearsWithinAsync(TimeSpan wait)
+    {
+        if (_unread.Count > 0)
+        {
+            return true;
+        }
+        using var limit = new CancellationTokenSource(wait);
+        var buffer = new byte[8192];
+        try
+        {
+            int n = await _stream.ReadAsync(buffer, limit.Token);
+            _unread.AddRange(buffer.AsSpan(0, n).ToArray());
+            return n > 0;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Ends the sending side and waits until the server closed the socket, so everything written has been handled.</summary>

@@ -55,3 +55,12 @@ public sealed class AppliedRequestTestsOnPostgres : AppliedRequestTests
 {
     public AppliedRequestTestsOnPostgres(PostgresServerFixture fixture) : base(fixture) => PostgresServerFixture.SkipUnlessAvailable();
 }
+
+[Collection(ServerCollection.Name)]
+public sealed class ChatRelayTestsOnSqlite(ServerFixture fixture) : ChatRelayTests(fixture);
+
+[Collection(PostgresServerCollection.Name)]
+public sealed class ChatRelayTestsOnPostgres : ChatRelayTests
+{
+    public ChatRelayTestsOnPostgres(PostgresServerFixture fixture) : base(fixture) => PostgresServerFixture.SkipUnlessAvailable();
+}
