@@ -163,7 +163,7 @@ public sealed class ChatScreenTests
         // Saved as the logged-in user even before the chat has signed on.
         Assert.Equal([("PERCODIGO", "1000001"), ("PERCODDST", "1000002"), ("MENSAJE", "¿Nos vemos a las 10?"), ("ESTADO", "1")],
             save.Form.Where(f => f.Key != Feria.Core.EventServer.IdempotencyField).Select(f => (f.Key, f.Value)));
-        var key = save.Field(Feria.Core.EventServer.IdempotencyField);
+        var key = save.Field(Feria.Core.EventServer.IdempotencyField)!;
         Assert.Matches("^[0-9a-f]{32}$", key);
         Assert.DoesNotContain(h.Log.Lines, l => l.StartsWith("URL:", StringComparison.Ordinal) && l.EndsWith(SavePath, StringComparison.Ordinal));
         // The relay gets the text under the save's key, so the two roads store it once.
