@@ -133,6 +133,7 @@ public sealed class CoordinarController : Controller
         // The server names the slot in the event's time; an agreed meeting also says when that is on the user's clock.
         if (reply is not null && !reply.ERROR && SlotGrid.ChosenText(chosen, appController.calendarioController) is { Length: > 0 } times)
             appController.messageController.showMessageAceptar(reply.MESSAGE + "\n" + times);
+        if (reply is not null && !reply.ERROR) appController.remindersController?.AgendaChanged();
         if (reply is not null) appController.menuController.selectHomeMenu();
         appController.menuController.hidenLoading();
         if (btnCoordinar is not null) btnCoordinar.Enabled = true;

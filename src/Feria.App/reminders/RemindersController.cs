@@ -13,13 +13,20 @@ namespace Feria.Reminders;
 /// notification centre, shown in the details dialog) and as a desktop notification. Before a
 /// meeting's reminder goes out the agenda is asked for once, so a meeting cancelled or moved
 /// meanwhile drops its reminder or gets it at the new time; a reminder is given once per start time.
-/// The agenda is also read once at each login, so meetings are known without opening "Mi agenda".
+/// The agenda is also read at each login, again after a meeting is agreed on this device, and every
+/// <see cref="RereadSeconds"/> besides, so a meeting agreed later, here or by the other person, is reminded too.
 /// </summary>
 public sealed class RemindersController : Controller
 {
     public const double CheckSeconds = 1;
     public const string Title = "Recordatorio";
     public const int FirstReminderId = 900_000_000;
+
+    /// <summary>
+    /// How often the agenda is read without a reason seen here: a meeting the other person agreed, or one agreed on
+    /// another device. Half an hour keeps an idle app nearly silent and still finds most meetings before their reminder.
+    /// </summary>
+    public const double RereadSeconds = 30 * 60;
 
     // Settings
     public Dropdown? dropAnticipacion;
@@ -29,6 +36,7 @@ public sealed class RemindersController : Controller
     private ReminderSettings? settings;
     private AppController appController = null!;
     private double sinceCheck;
+    private double sinceRead;
     private bool verifying;
     private int nextId = FirstReminderId;
 
@@ -57,6 +65,8 @@ public sealed class RemindersController : Controller
     {
         // A login is seen in its own frame, so its one agenda request belongs to the login.
         ShowChoiceIfNeeded();
+        sinceRead += deltaTime;
+        if (sinceRead >= RereadSeconds) AgendaChanged();
         sinceCheck += deltaTime;
         if (sinceCheck < CheckSeconds) return;
         sinceCheck = 0;
@@ -68,6 +78,13 @@ public sealed class RemindersController : Controller
     }
 
     // Operations
+
+    /// <summary>A meeting was agreed (or may have been): the agenda is read again for its reminder.</summary>
+    public void AgendaChanged()
+    {
+        sinceRead = 0;
+        if (User != 0 && LeadMinutes > 0) StartTask(FetchMeetings, nameof(FetchMeetings));
+    }
 
     private void OnChosen(int index)
     {
@@ -112,6 +129,7 @@ public sealed class RemindersController : Controller
     public async Task<List<AgendaEntry>?> FetchMeetings()
     {
         var user = User;
+        sinceRead = 0;
         var reply = await appController.Server.TrySendList<AgendaResponse>(appController.agendaController.ApiName, new RequestForm
         {
             { "PERCODIGO", user },
@@ -163,7 +181,7 @@ public sealed class RemindersController : Controller
 
     private int shownFor = -1;
 
-    /// <summary>A new login: that user's choice on the profile screen, and their agenda read once.</summary>
+    /// <summary>A new login: that user's choice on the profile screen, and their agenda read.</summary>
     private void ShowChoiceIfNeeded()
     {
         if (shownFor == User) return;
@@ -171,6 +189,6 @@ public sealed class RemindersController : Controller
         fetched = new();
         given.Clear();
         ShowChoice();
-        if (User != 0 && LeadMinutes > 0) StartTask(FetchMeetings, nameof(FetchMeetings));
+        AgendaChanged();
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Feria.Content;
+using Feria.Networking;
 using Feria.Offline;
 using Feria.Reminders;
 using Feria.Tests.Core;
@@ -57,6 +58,54 @@ public sealed class RemindersTests
         Assert.Single(Desktop(h));
         // One look at the agenda at login and one before the reminder; an idle app asks for nothing more.
         Assert.Equal(2, h.Requests.Count(r => r.Path == AgendaPath));
+    }
+
+    [Fact]
+    public void A_meeting_accepted_on_this_device_after_login_is_reminded()
+    {
+        const string Coordinar = "Canvas/ScreenCoordinar";
+        var requester = new ReunionesData { Reunion = 31, PerCodigo = 88, Nombre = "Javier", Apellido = "Morales", Compania = "Andina", Fecha = "19/05/2026", Hora = "09:30", Estado = 1, Tipo = 2 };
+        ScriptedHttp? http = null;
+        http = CoreFixture.Http()
+            .Reply(AgendaPath, Agenda())
+            .Reply("/api/reuniones", JsonSerializer.Serialize(new { ERROR = false, MESSAGE = "", EXCEPTION = "", Reuniones = new[] { requester } }))
+            .Reply("/api/coordinar", JsonSerializer.Serialize(new { ERROR = false, MESSAGE = "", EXCEPTION = "", Coordinar = new[] { new { Fecha = "19/05/2026", Hora = "09:30", Sugerida = 1 } } }))
+            .Reply("/api/reuniones/aceptar", _ =>
+            {
+                http!.Reply(AgendaPath, Agenda(Meeting("09:30", 31)));
+                return CoreFixture.Body("""{"ERROR":false,"MESSAGE":"Reunión agendada","EXCEPTION":"","Reunion":31}""");
+            });
+        using var h = LoggedIn(http);
+
+        h.Tap("Home/BotonesRegistrados/btnreuniones");
+        h.Settle();
+        h.SetToggle("Canvas/ScreenRecibidas/select/btnrecibidas", true);
+        h.Settle();
+        h.Tap("Canvas/ScreenRecibidas/scroll/Viewport/Content/" + Feria.Networking.ReunionesController.RowPrefix + "88/btnaceptar");
+        h.Settle();
+        h.SetToggle(Coordinar + "/scroll/Viewport/Content/dia1/horas/h0930", true);
+        h.Tap(Coordinar + "/btnaceptar");
+        h.Settle();
+        h.AcceptMessage();
+        Assert.Equal("Home", h.ShownScreen());
+
+        RunUntil(h, 9, 21);
+
+        Assert.Equal(["Reunión: Javier Morales (Andina) a las 09:30 · 12:30 local (en 10 min)"], Desktop(h));
+    }
+
+    [Fact]
+    public void A_meeting_the_other_person_agreed_after_login_is_found_by_a_later_read_and_reminded()
+    {
+        var http = CoreFixture.Http().Reply(AgendaPath, Agenda());
+        using var h = LoggedIn(http);
+        RunUntil(h, 8, 45);
+
+        http.Reply(AgendaPath, Agenda(Meeting("10:00")));
+        RunUntil(h, 9, 55);
+
+        Assert.Equal(["Reunión: Javier Morales (Andina) a las 10:00 · 13:00 local (en 10 min)"], Desktop(h));
+        Assert.InRange(h.Requests.Count(r => r.Path == AgendaPath), 3, 4);
     }
 
     [Theory]
