@@ -34,6 +34,8 @@ public sealed partial class MenuController
         actividades.reloadActividades();
     }
 
+    public const string ActividadTitle = "Actividad";
+
     public void showVerActividades(int reg) => SwitchTo(ScreenVerActividades, () =>
     {
         ListRows.Clear(Host.Root, ActivitySpeakerTag);
@@ -41,7 +43,7 @@ public sealed partial class MenuController
         foreach (var actividad in appController.actividadesController.Actividades.Where(a => a.Reg == reg))
         {
             if (screen is null) break;
-            ListRows.SetText(screen, "barra/titulo", actividad.Titulo);
+            ScreenTitle.Set(screen, actividad.Titulo, ActividadTitle, Services.TextMeasurer);
             ListRows.SetText(screen, "tituloactividad", actividad.Titulo);
             var hora = appController.calendarioController?.Shown(actividad.Fecha, actividad.Hora) ?? actividad.Hora;
             ListRows.SetText(screen, "horasala", string.Join(" · ", new[] { hora, actividad.Lugar }.Where(t => !string.IsNullOrWhiteSpace(t))));

@@ -74,7 +74,7 @@ public static class SlotGrid
     private static ImageView? Swatch(IReadOnlyList<Element?> dias, SlotState state) =>
         dias.FirstOrDefault(d => d is not null)?.Parent?.Find(StatesElement)?.Find(Swatches.First(s => s.State == state).Swatch)?.Get<ImageView>();
 
-    public static readonly Rgba ClashColor = new(198, 40, 40);
+    public static readonly Rgba ClashColor = new(0xB7, 0x1C, 0x1C);
     public static readonly Rgba SlotBorder = new(201, 211, 194);
     public static readonly Rgba SlotText = new(31, 42, 27);
 

@@ -12,6 +12,9 @@ public sealed record LayoutFinding(string Screen, string Path, string Kind, stri
     public const string NoPicture = "picture without a source";
     public const string Blank = "blank list";
     public const string UnknownIcon = "unknown icon";
+    public const string SmallText = "text too small";
+    public const string Clipped = "cut off";
+    public const string CutTitle = "title cut";
 
     public override string ToString() => $"{Screen}: {Kind} at {Path}: {Numbers}";
 }

@@ -25,6 +25,11 @@ public sealed class LayoutCheckFaultTests : IDisposable
         { """<Button name="muda" anchor="top-left" size="200,88" color="#336D1A" text="Nada" textColor="#FFFFFF" />""", LayoutFinding.Unbound, "Screen/muda", "a tap runs nothing" },
         { """<Image name="foto" anchor="top-left" size="100,100" />""", LayoutFinding.NoPicture, "Screen/foto", "100x100" },
         { """<Scroll name="lista" anchor="top-stretch" size="0,600"><Panel name="base" size="0,100" color="#FFFFFF" active="false" /></Scroll>""", LayoutFinding.Blank, "Screen/lista", "720x600 list with no rows" },
+        { """<Text name="mini" anchor="top-left" size="300,40" fontSize="10" textColor="#1F2A1B" text="Diminuto" />""", LayoutFinding.SmallText, "Screen/mini", "10 window px, at least 12" },
+        { """<Panel name="barra" anchor="top-stretch" size="0,120" color="#336D1A"><Text name="titulo" anchor="stretch" size="-500,0" fontSize="36" bold="true" textColor="#FFFFFF" align="center" wrap="false" text="Un título largo para la barra" /></Panel>""", LayoutFinding.CutTitle, "Screen/barra/titulo", "in a 220x120 box" },
+        { """<Scroll name="lista" anchor="top-left" size="300,400" emptyText="Nada."><Text name="ancho" anchor="top-left" size="500,40" ignoreLayout="true" fontSize="28" textColor="#1F2A1B" wrap="false" text="Uno" /></Scroll>""", LayoutFinding.Clipped, "Screen/lista/Viewport/Content/ancho", "which does not scroll that way" },
+        { """<Button name="fuera" anchor="bottom-left" size="300,88" pos="0,-40" color="#336D1A" textColor="#FFFFFF" text="Guardar" onClick="TapProbeController.tap" />""", LayoutFinding.Clipped, "Screen/fuera", "leaves the 720x1280 window" },
+        { """<Button name="palida" anchor="top-left" size="120,88" color="#FFFFFF" icon="star" iconColor="#D0D0D0" label="Pálida" onClick="TapProbeController.tap" />""", LayoutFinding.LowContrast, "Screen/palida", "icon 'star'" },
         { """<Scroll name="lista" anchor="top-stretch" size="0,600" emptyText="Nada todavía." emptyIcon="bandeja"><Panel name="base" size="0,100" color="#FFFFFF" active="false" /></Scroll>""", LayoutFinding.UnknownIcon, "Screen/lista", "emptyIcon 'bandeja'" },
         { """<Scroll name="lista" anchor="top-stretch" size="0,600" emptyText="Nada todavía." loadingText="Cargando…" loadingIcon="reloj"><Panel name="base" size="0,100" color="#FFFFFF" active="false" /></Scroll>""", LayoutFinding.UnknownIcon, "Screen/lista", "loadingIcon 'reloj'" },
     };
@@ -44,6 +49,7 @@ public sealed class LayoutCheckFaultTests : IDisposable
     {
         var findings = Check("""
             <Text name="corta" anchor="top-left" size="200,40" fontSize="28" wrap="false" text="Un texto largo que se corta con puntos" />
+            <Text name="gruesa" anchor="top-left" size="300,40" pos="400,0" fontSize="20" bold="true" textColor="#858585" wrap="false" text="Grande" />
             <Text name="larga" anchor="top-left" size="600,120" pos="0,-50" fontSize="28" text="Un texto largo que cabe en dos líneas" />
             <Panel name="tarjeta" anchor="top-left" size="600,200" pos="0,-200" color="#FFFFFF">
               <Button name="ver" anchor="center" size="300,88" color="#336D1A" textColor="#FFFFFF" text="Ver" onClick="TapProbeController.tap" />
@@ -53,6 +59,39 @@ public sealed class LayoutCheckFaultTests : IDisposable
             """);
 
         Assert.Empty(findings);
+    }
+
+    [Fact]
+    public void A_target_a_finger_reaches_on_a_large_window_is_too_small_on_a_phone_sized_one()
+    {
+        var host = SampleScreen.Load(folder, """<Button name="ok" anchor="top-left" size="200,64" color="#336D1A" textColor="#FFFFFF" text="Ver" onClick="TapProbeController.tap" />""", RealMetrics);
+        Assert.Empty(LayoutCheck.Run(host, RealMetrics, "sample"));
+
+        host.SetWindowSize(450, 800);
+        host.RunFrame(0);
+
+        var finding = Assert.Single(LayoutCheck.Run(host, RealMetrics, "sample"));
+        Assert.Equal((LayoutFinding.SmallTarget, "Root/Canvas/Screen/ok"), (finding.Kind, finding.Path));
+        Assert.Contains("125x40 window px, at least 44", finding.Numbers);
+    }
+
+    [Fact]
+    public void Text_over_a_picture_is_read_against_the_pictures_own_pixels()
+    {
+        var host = SampleScreen.Load(folder, """
+            <Image name="foto" anchor="top-left" size="400,200" preserveAspect="false"><Text name="sobre" anchor="stretch" fontSize="28" textColor="#FFFFFF" text="Sobre la foto" /></Image>
+            """, RealMetrics);
+        var image = host.Root.FindDeep("foto")!.Require<ImageView>();
+        static Feria.Platform.Pictures.Picture Plain(byte v) => new(2, 2, Enumerable.Range(0, 16).Select(i => i % 4 == 3 ? (byte)255 : v).ToArray());
+
+        image.Picture = Plain(0xE0);
+        var light = Assert.Single(LayoutCheck.Run(host, RealMetrics, "sample"));
+        image.Picture = Plain(0x30);
+        var dark = LayoutCheck.Run(host, RealMetrics, "sample");
+
+        Assert.Equal((LayoutFinding.LowContrast, "Root/Canvas/Screen/foto/sobre"), (light.Kind, light.Path));
+        Assert.Contains("over a picture", light.Numbers);
+        Assert.Empty(dark);
     }
 
     [Fact]

@@ -13,12 +13,12 @@ namespace Feria.Tests.Look;
 
 public sealed class LayoutCheckTests
 {
-    private static readonly (int Width, int Height)[] WindowSizes = [(450, 800), (720, 1280)];
+    private static readonly (int Width, int Height)[] WindowSizes = [(450, 800), (1280, 720), (1920, 1080)];
     private static readonly ITextMeasurer RealMetrics =
         new RaylibTextMeasurer(FontFamily.Load(Path.Combine(DesktopRun.RepositoryRoot(), "assets", "fonts")));
 
     [Fact]
-    public async Task Every_screen_the_tour_reaches_shows_its_texts_whole_readable_and_within_reach_at_both_window_sizes()
+    public async Task Every_screen_the_tour_reaches_shows_its_texts_whole_readable_and_within_reach_at_every_window_size()
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "feria-look-" + Guid.NewGuid().ToString("N"));
         var findings = new List<LayoutFinding>();

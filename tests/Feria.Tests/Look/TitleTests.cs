@@ -1,4 +1,5 @@
 using Feria.Tests.Content;
+using Feria.Platform.Views;
 using Feria.Tests.Harness;
 
 namespace Feria.Tests.Look;
@@ -6,7 +7,7 @@ namespace Feria.Tests.Look;
 public sealed class TitleTests(ReferenceServerFixture fixture) : IClassFixture<ReferenceServerFixture>
 {
     [Fact]
-    public void A_detail_screen_names_in_its_title_the_speaker_the_activity_or_the_person_asked_for_a_meeting()
+    public void A_detail_screen_names_in_its_title_the_speaker_the_activity_or_the_person_asked_for_a_meeting_and_an_activity_too_long_for_the_bar_its_kind()
     {
         using var h = fixture.StartApp();
 
@@ -14,8 +15,11 @@ public sealed class TitleTests(ReferenceServerFixture fixture) : IClassFixture<R
         Assert.Equal(h.Text("ScreenVerSpeakers/nombre"), h.Text("ScreenVerSpeakers/barra/titulo"));
 
         foreach (var op in new[] { "MenuController.showActividades", "MenuController.showVerActividades(1)" }) { h.RunOperation(op); h.Settle(); }
-        Assert.Equal(h.Text("ScreenVerActividades/tituloactividad"), h.Text("ScreenVerActividades/barra/titulo"));
-        Assert.NotEqual("", h.Text("ScreenVerActividades/barra/titulo"));
+        var whole = h.App().actividadesController.Actividades.Single(a => a.Reg == 1).Titulo;
+        var bar = h.E("ScreenVerActividades/barra/titulo");
+        var fits = h.Host.Services.TextMeasurer.Measure(whole, bar.Require<TextLabel>().FontSize, true, 0).X <= bar.WorldRect.Width;
+        Assert.Equal(whole, h.Text("ScreenVerActividades/tituloactividad"));
+        Assert.Equal(fits ? whole : Feria.Core.MenuController.ActividadTitle, h.Text("ScreenVerActividades/barra/titulo"));
 
         foreach (var op in new[] { "MenuController.showDirectorio", "MenuController.showSolicitar(1000174)" }) { h.RunOperation(op); h.Settle(); }
         var person = h.App().directorioController.AllDirectorio.Single(d => d.PerCodigo == 1000174);

@@ -9,18 +9,19 @@ namespace Feria.Tests.Look;
 public sealed class WideWindowTests
 {
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(800, 800)]
-    public void A_wide_window_keeps_the_phone_column_centred_and_a_tap_lands_where_it_is_drawn(int width, int height)
+    [InlineData(1280, 720, 0.625)]
+    [InlineData(1920, 1080, 0.84375)]
+    [InlineData(800, 800, 0.625)]
+    [InlineData(600, 800, 0.625)]
+    public void A_wide_window_keeps_the_phone_column_centred_never_smaller_than_a_phone_and_a_tap_lands_where_it_is_drawn(int width, int height, float expected)
     {
         var (size, scale, left) = new ScreenScaler().Fit(width, height);
 
-        Assert.Equal(new Vec2(720, 1280), size);
-        Assert.Equal(height / 1280f, scale, 4);
+        Assert.Equal(expected, scale, 4);
+        Assert.Equal(new Vec2(720, height / scale), size);
         Assert.Equal(width - 2 * left, 720 * scale, 2);
         // The window's centre is the design's centre, and the column's left edge its left edge.
-        Assert.Equal(new Vec2(360, 640), DesktopInput.ToDesign(new Vector2(width / 2f, height / 2f), scale, left));
+        Assert.Equal(new Vec2(360, height / scale / 2), DesktopInput.ToDesign(new Vector2(width / 2f, height / 2f), scale, left));
         Assert.Equal(0, DesktopInput.ToDesign(new Vector2(left, 0), scale, left).X, 3);
     }
 
@@ -31,8 +32,8 @@ public sealed class WideWindowTests
         h.Host.SetWindowSize(1280, 720);
         h.Frame();
 
-        Assert.Equal(new Vec2(720, 1280), h.Host.CanvasSize);
-        Assert.True(h.E("Canvas/BarraBotones").WorldRect.Bottom <= 1280);
+        Assert.Equal(new Vec2(720, 1152), h.Host.CanvasSize);
+        Assert.True(h.E("Canvas/BarraBotones").WorldRect.Bottom <= 1152);
         h.Tap("ScreenPreLogin/opciones/btndatosutiles");
         Assert.Equal("ScreenDatosUtiles", h.ShownScreen());
     }

@@ -66,7 +66,7 @@ public sealed class ChosenStandJourneyTests(ReferenceServerFixture server) : ICl
         AssertFillsTheWidth(h);
         var marker = h.Tagged(Feria.Map.MapaDataController.TouchTag).First(t => h.Host.IsOnCanvas(t));
         var size = marker.WorldRect.Width;
-        Assert.True(size >= LayoutCheck.MinTouch, $"a marker {size} wide");
+        Assert.True(size >= 56, $"a marker {size} wide");
         var middle = h.E("MapaView/CanvasMapa").WorldRect.Center;
 
         Drag(h, middle, middle + new Vec2(300, 120));

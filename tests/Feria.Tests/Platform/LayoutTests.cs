@@ -65,7 +65,7 @@ public class LayoutTests
     [Theory]
     [InlineData(450, 800, 0, 720, 1280)]
     [InlineData(900, 1200, 0, 720, 1280)]
-    [InlineData(1280, 720, 0, 720, 1280)]
+    [InlineData(1280, 720, 0, 720, 1152)]
     [InlineData(450, 1000, 0, 720, 1600)]
     [InlineData(900, 1200, 1, 960, 1280)]
     public void The_scaler_keeps_the_design_width_or_height(float w, float hgt, float match, float canvasW, float canvasH)

@@ -4,12 +4,21 @@ namespace Feria.Platform.Views;
 /// Maps the design resolution onto the window. <see cref="MatchWidthOrHeight"/> 0 keeps the
 /// design width and lets the height follow the window's shape; 1 keeps the height instead. A
 /// window wider than the design's shape (landscape, a wide desktop window) keeps the design as a
-/// column scaled to the window's height and centred, rather than cutting its bottom off.
+/// column centred in it, scaled to the window's height but never below <see cref="MinScale"/>: a
+/// short window gets a shorter column, whose lists scroll, rather than text and targets too small to use.
 /// </summary>
 public sealed class ScreenScaler : Component
 {
     public Vec2 ReferenceResolution { get; set => Change(ref field, value); } = new(720, 1280);
     public float MatchWidthOrHeight { get; set => Change(ref field, value); }
+
+    /// <summary>
+    /// Window pixels per design unit a column never goes below: a 450-wide phone's, at which body text is
+    /// 17.5 px and the smallest target 44.
+    /// </summary>
+    public float MinScale { get; set => Change(ref field, value); } = DefaultMinScale;
+
+    public const float DefaultMinScale = 0.625f;
 
     /// <summary>
     /// Design-space size of the canvas, the window pixels per design unit and, for a column, how
@@ -20,7 +29,10 @@ public sealed class ScreenScaler : Component
         var sw = windowWidth / ReferenceResolution.X;
         var sh = windowHeight / ReferenceResolution.Y;
         if (MatchWidthOrHeight <= 0 && sw > sh)
-            return (ReferenceResolution, sh, (windowWidth - ReferenceResolution.X * sh) / 2);
+        {
+            var column = Math.Min(sw, Math.Max(sh, MinScale));
+            return (new Vec2(ReferenceResolution.X, windowHeight / column), column, (windowWidth - ReferenceResolution.X * column) / 2);
+        }
         // Blend in log space so that halfway weights behave the same whichever side is larger.
         var scale = MathF.Pow(2, (1 - MatchWidthOrHeight) * MathF.Log2(sw) + MatchWidthOrHeight * MathF.Log2(sh));
         return (new Vec2(windowWidth / scale, windowHeight / scale), scale, 0);
@@ -28,6 +40,6 @@ public sealed class ScreenScaler : Component
 
     internal override Component CloneFor(Element owner) => new ScreenScaler
     {
-        ReferenceResolution = ReferenceResolution, MatchWidthOrHeight = MatchWidthOrHeight,
+        ReferenceResolution = ReferenceResolution, MatchWidthOrHeight = MatchWidthOrHeight, MinScale = MinScale,
     };
 }
