@@ -18,6 +18,8 @@ internal static class DesktopApp
     public const string ServerFolder = DesktopStart.ServerFolder;
     // Long enough for any start to end, so a failed one still stops the server it began.
     private static readonly TimeSpan LongestStart = TimeSpan.FromSeconds(10);
+    /// <summary>The exit status of a command line the app cannot follow.</summary>
+    public const int UsageError = 2;
 
     /// <summary>
     /// Opening the window takes about as long as everything else the first frame needs, and only
@@ -28,14 +30,23 @@ internal static class DesktopApp
     {
         _ = StartClock.Now;
         DesktopOptions options;
-        try { options = DesktopOptions.Parse(args); }
+        try
+        {
+            options = DesktopOptions.Parse(args);
+            if (options.ShowHelp) { Console.WriteLine(DesktopOptions.Usage); return 0; }
+            if (options.BenchFrames == 0 || options.DataDir is not null) options.DataDir = DataFolder.Choose(options.DataDir);
+        }
         catch (FormatException ex)
         {
             Console.Error.WriteLine(ex.Message);
-            Console.Error.WriteLine(DesktopOptions.Usage);
-            return 2;
+            return UsageError;
         }
-        if (options.ShowHelp) { Console.WriteLine(DesktopOptions.Usage); return 0; }
+        // Nothing starts, and nothing is written, where no window can open.
+        if (DisplayProbe.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
         if (options.BenchFrames > 0) return FrameBenchmark.Run(options);
 
         var start = DesktopStart.Begin(options);
@@ -46,10 +57,11 @@ internal static class DesktopApp
         var windowOpen = StartClock.Now;
         StartLog started;
         try { started = start.Logging.GetAwaiter().GetResult(); }
-        catch
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             window?.Dispose();
-            throw;
+            Console.Error.WriteLine($"the app data folder {options.DataDir} cannot be used: {ex.Message}");
+            return 1;
         }
         using var logFile = started.File;
         var log = started.Log;
@@ -82,6 +94,11 @@ internal static class DesktopApp
         using var renderer = new ViewRenderer(start.Fonts.GetAwaiter().GetResult(), start.Icons.GetAwaiter().GetResult(), start.Text.GetAwaiter().GetResult());
         var rendererReady = StartClock.Now;
         var app = start.App.GetAwaiter().GetResult();
+        if (StartupOperations.Problem(app.Host, options.RunOperations) is { } wrongRun)
+        {
+            log.Error(wrongRun);
+            return UsageError;
+        }
         log.Write(string.Create(CultureInfo.InvariantCulture,
             $"Start (ms from the process start): window open {windowOpen:F0}, renderer ready {rendererReady:F0}, tree built and started {app.BuiltAt:F0}"));
         var loop = new FrameLoop(app.Host, window, renderer, new DesktopInput(log), app.Drops, app.Device, log, shutdown)

@@ -13,6 +13,8 @@ internal static class DesktopConfiguration
     public const string EnvironmentPrefix = "FERIA_";
     public const string UrlGlobalKey = "AppController:UrlGlobal";
     public const string AppIdKey = "AppController:AppID";
+    // Every endpoint path starts with it, so an address a user gives with it would double it.
+    private const string ApiPrefix = "/api";
 
     public static IConfiguration Build(DesktopOptions options, IReadOnlyDictionary<string, string?>? embedded = null, string? baseDirectory = null)
     {
@@ -23,7 +25,22 @@ internal static class DesktopConfiguration
         builder.AddCommandLine(options.ConfigurationArguments.ToArray());
         if (options.ServerUrl is not null)
             builder.AddInMemoryCollection(new Dictionary<string, string?> { [UrlGlobalKey] = options.ServerUrl });
-        return builder.Build();
+        var config = builder.Build();
+        if (config[UrlGlobalKey] is { } given && EventServerAddress(given) != given)
+        {
+            builder.AddInMemoryCollection(new Dictionary<string, string?> { [UrlGlobalKey] = EventServerAddress(given) });
+            config = builder.Build();
+        }
+        return config;
+    }
+
+    /// <summary>The event server's address as the endpoint paths follow it: no closing "/" and no "/api" of its own.</summary>
+    public static string EventServerAddress(string given)
+    {
+        var url = given.Trim().TrimEnd('/');
+        var endsInApi = Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Query.Length == 0
+            && uri.AbsolutePath.EndsWith(ApiPrefix, StringComparison.OrdinalIgnoreCase);
+        return endsInApi ? url[..^ApiPrefix.Length].TrimEnd('/') : url;
     }
 
     /// <summary>True when some layer names an event server, so the embedded one is not needed.</summary>

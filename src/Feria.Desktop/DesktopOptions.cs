@@ -14,7 +14,8 @@ internal sealed class DesktopOptions
 
     public string? ScreenshotFile { get; private set; }
     public double? ScreenshotAfterSeconds { get; private set; }
-    public string? DataDir { get; private set; }
+    /// <summary>As given, until the start puts the chosen folder's full path here (<see cref="DataFolder"/>).</summary>
+    public string? DataDir { get; set; }
     public string? ServerUrl { get; private set; }
     public string? UiDir { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
@@ -83,12 +84,25 @@ internal sealed class DesktopOptions
                 case "--measure-frames": o.MeasureFramesSeconds = Seconds(Value(), "--measure-frames"); break;
                 case "--move": o.MovePerFrame = (float)Seconds(Value(), "--move"); break;
                 case "--help" or "-h": o.ShowHelp = true; break;
-                default: o.ConfigurationArguments.Add(arg); break;
+                default:
+                    if (!IsSetting(arg)) throw new FormatException($"{arg}: no such option (--help lists them)");
+                    o.ConfigurationArguments.Add(arg);
+                    if (!arg.Contains('=')) o.ConfigurationArguments.Add(Value());
+                    break;
             }
         }
         if (o.ScreenshotAfterSeconds is not null && o.ScreenshotFile is null)
             throw new FormatException("--after only applies with --screenshot");
         return o;
+    }
+
+    // "--Section:Key=value" or "--Section:Key value": a key names its section, so a mistyped option never passes for one.
+    private static bool IsSetting(string arg)
+    {
+        if (!arg.StartsWith("--", StringComparison.Ordinal)) return false;
+        var key = arg[2..].Split('=', 2)[0];
+        var colon = key.IndexOf(':');
+        return colon > 0 && colon < key.Length - 1;
     }
 
     private static double Seconds(string text, string option) =>
@@ -114,6 +128,6 @@ internal sealed class DesktopOptions
 
     private static string ServerAddress(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-            ? text.TrimEnd('/')
+            ? DesktopConfiguration.EventServerAddress(text)
             : throw new FormatException($"--server: '{text}' is not an http or https address");
 }

@@ -92,7 +92,10 @@ internal sealed class DesktopStart
         if (DesktopConfiguration.NamesEventServer(config))
         {
             server.SetResult(null);
-            return config;
+            if (!ServerDirectory.Needed(key => config[key])) return config;
+            using var http = new SystemHttpTransport();
+            var given = ServerDirectory.Ask(config[DesktopConfiguration.UrlGlobalKey]!, config[DesktopConfiguration.AppIdKey] ?? "", http, log);
+            return DesktopConfiguration.Build(options, given);
         }
         // The app and its embedded server must agree on the one identifier the server accepts.
         var embedded = EmbeddedServer.Start(Path.Combine(storage.Root, ServerFolder), config[DesktopConfiguration.AppIdKey], log);

@@ -10,10 +10,9 @@ internal sealed class DesktopWindow : IDisposable
     private const int MinHeight = 320;
     private bool open;
 
-    /// <summary>Opens the window. Frames are paced by the caller, which polls input while it waits.</summary>
+    /// <summary>Opens the window, on a display <see cref="DisplayProbe"/> has found. Frames are paced by the caller, which polls input while it waits.</summary>
     public DesktopWindow(int width, int height)
     {
-        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(width, height, Title);

@@ -3,8 +3,10 @@ using System.Runtime.InteropServices;
 namespace Feria.Desktop;
 
 /// <summary>
-/// Asks the X server for a connection before the window is made: the windowing library crashes the
-/// process on a display it cannot open instead of reporting it, so the app asks first and says why.
+/// Opens the X display before the window library does: that library crashes the process on a
+/// display it cannot open (no DISPLAY, nothing listening behind the socket, a refused connection)
+/// instead of reporting it, so the app asks first and says why. A local connection costs under a
+/// millisecond, and Xlib is loaded for the window all the same.
 /// </summary>
 internal static partial class DisplayProbe
 {
@@ -18,9 +20,6 @@ internal static partial class DisplayProbe
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display)) return $"no display: DISPLAY is not set ({Hint})";
-        // A connection costs tens of milliseconds before the first frame; a local server's socket
-        // file is a stat. Only a display without one (remote, or not there) is asked for a connection.
-        if (LocalSocket(display) is { } socket && File.Exists(socket)) return null;
         try
         {
             var connection = XOpenDisplay(0);
@@ -33,14 +32,6 @@ internal static partial class DisplayProbe
             // Without Xlib the windowing library has its own way to a display; let it try.
             return null;
         }
-    }
-
-    // ":1" or ":1.0" is served on /tmp/.X11-unix/X1; "host:1" goes over the network.
-    private static string? LocalSocket(string display)
-    {
-        if (!display.StartsWith(':')) return null;
-        var number = display[1..].Split('.')[0];
-        return number.Length > 0 && number.All(char.IsAsciiDigit) ? "/tmp/.X11-unix/X" + number : null;
     }
 
     [LibraryImport(X11)]

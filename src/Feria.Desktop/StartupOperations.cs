@@ -61,6 +61,22 @@ internal sealed class StartupOperations
         host.InvokeOperation(controller, operation, argument, hasArgument: argument is not null);
     }
 
+    /// <summary>Why some operation given cannot be called on this tree, or null when each can; input steps are checked when they run.</summary>
+    public static string? Problem(UiHost host, IEnumerable<string> operations)
+    {
+        foreach (var text in operations)
+        {
+            if (ScriptedInput.IsStep(text)) continue;
+            if (!TrySplit(text, out var controller, out var operation, out var argument))
+                return $"--run: '{text}' is not Controller.operation or Controller.operation(argument)";
+            var c = host.ControllerNamed(controller);
+            if (c is null) return $"--run: '{text}': there is no controller {controller}";
+            if (OperationInvoker.FindOperation(c.GetType(), operation, argument is not null) is null)
+                return $"--run: '{text}': {controller} has no operation {operation}" + (argument is null ? "" : " taking an argument");
+        }
+        return null;
+    }
+
     public static bool TrySplit(string text, out string controller, out string operation, out string? argument)
     {
         controller = operation = "";

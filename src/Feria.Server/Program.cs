@@ -2,20 +2,26 @@ using System.Runtime.InteropServices;
 
 namespace Feria.Server;
 
-/// <summary>Standalone host: settings from feria-server.json, FERIA_ environment variables and --Name=value arguments.</summary>
+/// <summary>Standalone host: settings from feria-server.json, FERIA_ environment variables and --Name=value arguments (<see cref="ServerCommandLine"/>).</summary>
 internal static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        if (args.Any(a => a is "--help" or "-h"))
+        {
+            Console.WriteLine(ServerCommandLine.Usage);
+            return 0;
+        }
         ReferenceServerOptions options;
         try
         {
+            ServerCommandLine.Check(args);
             options = ServerSettings.Read(args);
         }
         catch (Exception failure) when (failure is FormatException or ArgumentException or InvalidDataException)
         {
             Console.Error.WriteLine($"A setting is not valid: {failure.Message}");
-            return 2;
+            return ServerCommandLine.UsageError;
         }
         if (args.Length > 0 && args[0] == Pictures.PicturesCommand.Verb)
         {

@@ -96,7 +96,7 @@ public sealed class ReferenceServer : IAsyncDisposable
             var firstDay = Seeder.Prepare(db, options.FirstDay, options.Seed, (c, tx) => key = FeedKey.Settle(c, tx, options));
             var ctx = new ServerContext(db, new EventCalendar(firstDay), options, new ChatStore(db), new SessionStore(db, options.Clock, options.SessionLifetime));
             var health = new Health(db);
-            web = Build(options, address, ctx, health, key!);
+            web = Build(options, address, ctx, health, key!, () => chat?.Port ?? 0);
             var logger = web.Services.GetService<ILoggerFactory>()?.CreateLogger("Feria.Server") ?? NullLogger.Instance;
             ChatFanOut fanOut = db.Kind == StoreKind.Postgres ? new PostgresFanOut(options.Database, logger) : ChatFanOut.None;
             if (fanOut is PostgresFanOut listening)
@@ -149,7 +149,7 @@ public sealed class ReferenceServer : IAsyncDisposable
     /// <summary>How long a stopping server lets requests in flight finish.</summary>
     public static readonly TimeSpan DrainTime = TimeSpan.FromSeconds(10);
 
-    private static WebApplication Build(ReferenceServerOptions options, IPAddress address, ServerContext ctx, Health health, FeedKey feedKey)
+    private static WebApplication Build(ReferenceServerOptions options, IPAddress address, ServerContext ctx, Health health, FeedKey feedKey, Func<int> chatPort)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
         {
@@ -185,7 +185,7 @@ public sealed class ReferenceServer : IAsyncDisposable
         web.MapGet(Health.LivePath, health.LiveAsync);
         web.MapGet(Health.ReadyPath, health.ReadyAsync);
         var router = new ApiRouter(options.AppId, logger, new AppliedRequests(ctx.Db));
-        var catalog = new CatalogEndpoints(ctx);
+        var catalog = new CatalogEndpoints(ctx, chatPort);
         ApiMap.Map(web, router, catalog, Groups(ctx, catalog, feedKey));
         var pictures = new PictureServer(ctx, logger);
         web.MapGet(PictureServer.Root + "{**path}", pictures.HandleAsync);

@@ -33,7 +33,7 @@ internal static class ServerSettings
             Database = config["Database"] ?? config.GetConnectionString("Feria") ?? defaults.Database,
             HttpPort = int.Parse(config["HttpPort"] ?? "5080", CultureInfo.InvariantCulture),
             ChatPort = int.Parse(config["ChatPort"] ?? "5081", CultureInfo.InvariantCulture),
-            DataDir = config["DataDir"] ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Feria", "server"),
+            DataDir = config["DataDir"] is { Length: > 0 } dir ? Path.GetFullPath(dir) : ServerCommandLine.DefaultDataDir(Console.Out),
             AppId = config["AppId"] ?? defaults.AppId,
             AdminToken = (import ? files : config)["AdminToken"] ?? defaults.AdminToken,
             LogFile = config["LogFile"] ?? defaults.LogFile,

@@ -30,6 +30,33 @@ internal sealed class PostgresProcess : IDisposable
         serverOptions = $"-p {Port} -c listen_addresses=127.0.0.1 -k {folder} -c fsync=off -c synchronous_commit=off -c full_page_writes=off {settings}";
         Tool("initdb", "-D", data, "-U", Superuser, "--auth=trust", "--no-locale", "-E", "UTF8", "--no-sync");
         Start();
+        WatchOwner();
+    }
+
+    /// <summary>
+    /// A process that is ended runs no exit handler, and the test host is ended at the close of a
+    /// run, often while its handlers still delete the folder. A watcher of its own session outside the
+    /// process tree waits for this process to go, then stops the server and deletes the folder, in
+    /// the same second; with <see cref="Dispose"/> done first it finds nothing left.
+    /// </summary>
+    private void WatchOwner()
+    {
+        const string script = """
+            exec </dev/null >/dev/null 2>&1
+            tail --pid="$1" -s 0.2 -f /dev/null
+            if [ -f "$2/data/postmaster.pid" ]; then
+              if [ "$4" = root ]; then runuser -u postgres -- "$3" -D "$2/data" -m immediate -w stop; else "$3" -D "$2/data" -m immediate -w stop; fi
+            fi
+            rm -rf "$2"
+            """;
+        var info = new ProcessStartInfo("setsid") { UseShellExecute = false };
+        foreach (var a in new[] { "-f", "sh", "-c", script, "feria-pg-watch", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), folder, Path.Combine(bin, "pg_ctl"), asRoot ? "root" : "user" })
+            info.ArgumentList.Add(a);
+        try { using var watcher = Process.Start(info)!; watcher.WaitForExit(); }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            // Without setsid the exit handler alone deletes the folder, when it is given the time.
+        }
     }
 
     private readonly string data;

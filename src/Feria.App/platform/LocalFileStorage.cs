@@ -20,17 +20,31 @@ public sealed class LocalFileStorage : IFileStorage
 
     public string Root { get; }
 
-    /// <summary>The platform's per-user data folder for the app.</summary>
-    public static string DefaultRoot()
+    /// <summary>The name of the app's folder among the user's data folders: lower case where the platform's are.</summary>
+    public static string FolderName => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? "Feria" : "feria";
+
+    /// <summary>
+    /// The platform's per-user data folder for the app; the folder of <paramref name="name"/> there
+    /// when given. Without a home folder there is none (a relative one would land in whatever
+    /// folder the app was started from): that throws <see cref="DirectoryNotFoundException"/>.
+    /// </summary>
+    public static string DefaultRoot(string? name = null)
     {
+        name ??= FolderName;
         if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Feria");
-        if (OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Feria");
+            return Path.Combine(Absolute(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "APPDATA"), name);
+        var home = Absolute(Environment.GetEnvironmentVariable("HOME"), "HOME");
+        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support", name);
+        // The base directory specification ignores a relative XDG_DATA_HOME.
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(xdg)) xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(xdg, "feria");
+        var data = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
+        return Path.Combine(data, name);
     }
+
+    private static string Absolute(string? folder, string variable) =>
+        !string.IsNullOrEmpty(folder) && Path.IsPathRooted(folder)
+            ? folder
+            : throw new DirectoryNotFoundException($"there is no home folder ({variable} is not set to a full path) to keep the app's data in");
 
     /// <summary>The full path for a relative one, or an exception when it would leave the folder.</summary>
     public string FullPath(string path)

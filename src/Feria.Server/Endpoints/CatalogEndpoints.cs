@@ -5,13 +5,23 @@ using Feria.Server.Wire;
 namespace Feria.Server.Endpoints;
 
 /// <summary>Event configuration, parameters and the area, industry and sector catalogues.</summary>
-internal sealed class CatalogEndpoints(ServerContext ctx) : IEndpointGroup
+internal sealed class CatalogEndpoints(ServerContext ctx, Func<int> chatPort) : IEndpointGroup
 {
     public const string ConfigPath = "/config";
+    /// <summary>The app appends "/register" to the notification address, which is this server's own.</summary>
+    public const string NotificationPath = "/";
 
     public ApiEndpoint Config() => ApiEndpoint.Of("config", "Configuracion", Array.Empty<ConfiguracionData>(), _ => ApiReply.Ok("Configuracion", new[]
     {
-        new ConfiguracionData
+        Configuration(new ServerAddresses("", "", chatPort())),
+    }));
+
+    /// <summary>
+    /// The event's configuration with the other servers' addresses as paths of this one: behind a
+    /// proxy only the app knows the address it reached the server at.
+    /// </summary>
+    private ConfiguracionData Configuration(ServerAddresses relative) =>
+        new()
         {
             MenuActividades = "S",
             MenuAgenda = "S",
@@ -23,8 +33,21 @@ internal sealed class CatalogEndpoints(ServerContext ctx) : IEndpointGroup
             SisEventoDuracionDias = EventCalendar.Days.ToString(),
             SisEventoHorario = $"{EventCalendar.Slots[0]}-{EventCalendar.Slots[^1]}",
             SisEventoHorarioIntervalo = "30",
-        },
-    }));
+            UrlImagePerfil = relative.UrlImagePerfil,
+            UrlImageExpositores = relative.UrlImageExpositores,
+            UrlImageSpeakers = relative.UrlImageSpeakers,
+            UrlImageParametros = relative.UrlImageParametros,
+            ChatHost = relative.ChatHost,
+            ChatPort = relative.ChatPort.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            UrlServerNotification = NotificationPath,
+            UrlRegistrarcion = relative.UrlRegistro,
+            UrlMesaAyuda = relative.UrlMesaAyuda,
+            UrlMiPerfil = relative.UrlClasificar,
+            UrlPresentacion = relative.UrlPresentacion,
+            UrlNoticias = relative.UrlNoticias,
+            UrlGuia = relative.UrlGuia,
+            UrlCampoluma = relative.UrlSocio,
+        };
 
     public IEnumerable<ApiEndpoint> Endpoints()
     {

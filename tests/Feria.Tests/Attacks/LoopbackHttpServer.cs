@@ -11,21 +11,41 @@ public sealed class LoopbackHttpServer : IDisposable
 
     public sealed record Received(string Method, string Path, string? AppId, string Body);
 
-    private readonly HttpListener listener = new();
+    private const int BindAttempts = 20;
+    private readonly HttpListener listener;
     private readonly Func<string, Answer> answer;
     private readonly List<Received> received = new();
 
     public LoopbackHttpServer(Func<string, Answer> answer)
     {
         this.answer = answer;
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        BaseUrl = $"http://127.0.0.1:{port}";
-        listener.Prefixes.Add(BaseUrl + "/");
-        listener.Start();
+        (listener, BaseUrl) = Bind();
         _ = Task.Run(Serve);
+    }
+
+    // HttpListener cannot be given port 0, so a free port is asked for first; another test may take
+    // it before the listener binds, and then the next free port is tried.
+    private static (HttpListener, string) Bind()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            var url = $"http://127.0.0.1:{port}";
+            var candidate = new HttpListener();
+            candidate.Prefixes.Add(url + "/");
+            try
+            {
+                candidate.Start();
+                return (candidate, url);
+            }
+            catch (HttpListenerException) when (attempt < BindAttempts)
+            {
+                candidate.Close();
+            }
+        }
     }
 
     public string BaseUrl { get; }

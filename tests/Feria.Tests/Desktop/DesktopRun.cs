@@ -25,12 +25,19 @@ public static class DesktopRun
         return dll;
     }
 
-    public static Result Start(string display, params string[] args)
+    public static Result Start(string display, params string[] args) => Start(display, args, null, null);
+
+    /// <param name="environment">Variables to set, or with null to take away, beside DISPLAY.</param>
+    public static Result Start(string display, string[] args, Dictionary<string, string?>? environment, string? workingDirectory = null)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(Executable());
         foreach (var a in args) info.ArgumentList.Add(a);
+        if (workingDirectory is not null) info.WorkingDirectory = workingDirectory;
         info.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new())
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
         // No test hands a page to the machine's browser, and every machine shows the same message for it.
         info.Environment["FERIA_Desktop__BrowserOpener"] = "feria-test-no-browser";
         using var p = Process.Start(info)!;

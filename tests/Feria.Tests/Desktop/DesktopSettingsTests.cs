@@ -73,11 +73,42 @@ public sealed class DesktopSettingsTests : IDisposable
     [InlineData("--after", "1")]
     [InlineData("--server", "ftp://host")]
     [InlineData("--bench-frames", "-3")]
+    [InlineData("--no-such-option")]
+    [InlineData("--datadir", "d")]
+    [InlineData("--AppController:AppID")]
+    [InlineData("--:Key=value")]
     public void A_wrong_option_is_refused_with_a_message(params string[] args)
     {
         var ex = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));
 
         Assert.StartsWith("--", ex.Message);
+    }
+
+    [Fact]
+    public void A_setting_may_take_its_value_from_the_next_argument()
+    {
+        var o = DesktopOptions.Parse(new[] { "--AppController:AppID", "x", "--size", "600x1000" });
+
+        Assert.Equal(new[] { "--AppController:AppID", "x" }, o.ConfigurationArguments);
+        Assert.Equal("x", DesktopConfiguration.Build(o, baseDirectory: folder)[DesktopConfiguration.AppIdKey]);
+    }
+
+    [Theory]
+    [InlineData("https://fair.example/api", "https://fair.example")]
+    [InlineData("https://fair.example/api/", "https://fair.example")]
+    [InlineData("https://fair.example/", "https://fair.example")]
+    [InlineData("https://fair.example/feria/API", "https://fair.example/feria")]
+    [InlineData("http://api", "http://api")]
+    [InlineData("http://api:5080", "http://api:5080")]
+    public void An_event_server_address_is_taken_with_or_without_its_api_folder(string given, string used)
+    {
+        Environment.SetEnvironmentVariable("FERIA_AppController__UrlGlobal", given);
+        try
+        {
+            Assert.Equal(used, DesktopOptions.Parse(new[] { "--server", given }).ServerUrl);
+            Assert.Equal(used, DesktopConfiguration.Build(DesktopOptions.Parse(Array.Empty<string>()), baseDirectory: folder)[DesktopConfiguration.UrlGlobalKey]);
+        }
+        finally { Environment.SetEnvironmentVariable("FERIA_AppController__UrlGlobal", null); }
     }
 
     public void Dispose()

@@ -38,6 +38,19 @@ public sealed class StartTests(XvfbDisplay display) : IDisposable
         Assert.Contains("Embedded event server stopped", run.Errors);
     }
 
+    [WindowTheory]
+    [InlineData("NoSuch.op", "there is no controller NoSuch")]
+    [InlineData("MenuController.noSuchScreen", "MenuController has no operation noSuchScreen")]
+    [InlineData("showSpeakers", "is not Controller.operation")]
+    public void An_operation_the_app_does_not_have_is_refused_before_the_first_frame(string operation, string said)
+    {
+        var run = DesktopRun.Start(display.Name, "--data-dir", Path.Combine(folder, "data"), "--run", operation, "--quit-after-first-frame");
+
+        Assert.Equal(Feria.Desktop.DesktopApp.UsageError, run.ExitCode);
+        Assert.DoesNotContain("first frame after", run.Output);
+        Assert.Contains(said, run.Errors);
+    }
+
     private static void CopyFolder(string from, string to)
     {
         foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))

@@ -4,9 +4,10 @@ using System.Runtime.InteropServices;
 namespace Feria.Tests.Desktop;
 
 /// <summary>
-/// An X display for the window tests: the one in DISPLAY when there is one, otherwise a private
-/// Xvfb started for this test run and stopped after it. Without either the window tests are
-/// skipped (see <see cref="WindowFactAttribute"/>), so this fixture then starts nothing.
+/// An X display for the window tests: the one in DISPLAY when it opens, otherwise a private Xvfb
+/// started for this test run and stopped after it. Without either the window tests are skipped
+/// (see <see cref="WindowFactAttribute"/>), so this fixture then starts nothing. A DISPLAY left
+/// from a display server that has gone counts as none.
 /// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
@@ -17,7 +18,9 @@ public sealed class XvfbDisplay : IDisposable
 
     /// <summary>Why the window tests cannot run here, or null when they can.</summary>
     public static string? WhyUnavailable() =>
-        !OperatingSystem.IsLinux() || HasDisplay() || FindOnPath("Xvfb") is not null ? null : InstallHint;
+        !OperatingSystem.IsLinux() || HasDisplay() || FindOnPath("Xvfb") is not null ? null
+        : string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? InstallHint
+        : $"DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")} cannot be opened and {InstallHint}";
 
     public XvfbDisplay()
     {
@@ -40,7 +43,24 @@ public sealed class XvfbDisplay : IDisposable
 
     public string Name { get; } = "";
 
-    private static bool HasDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    private static bool HasDisplay() => Opened.Value;
+
+    private static readonly Lazy<bool> Opened = new(() =>
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        try
+        {
+            var d = XOpenDisplay(IntPtr.Zero);
+            if (d == IntPtr.Zero) return false;
+            XCloseDisplay(d);
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without Xlib nothing here can ask; the window tests find out for themselves.
+            return true;
+        }
+    });
 
     private static bool WaitForSocket(int n, Process p)
     {
@@ -74,6 +94,9 @@ public sealed class XvfbDisplay : IDisposable
     }
 
     private const int SigTerm = 15;
+
+    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);

@@ -95,7 +95,7 @@ public sealed class AppHarness : IDisposable
         {
             if (Host.Clock.Now >= end || wall.Elapsed > TimeSpan.FromSeconds(Math.Max(30, maxSeconds * 3)))
                 throw new TimeoutException($"{what ?? "condition"} not met within {maxSeconds} s of frame time; log tail:\n{string.Join("\n", Log.Lines.TakeLast(15))}");
-            if (Host.RunningTasks > 0 && Host.PendingContinuations == 0) Thread.Sleep(1);
+            if ((Host.RunningTasks > 0 || Transport.InFlight > 0) && Host.PendingContinuations == 0) Thread.Sleep(1);
             Frame();
         }
     }

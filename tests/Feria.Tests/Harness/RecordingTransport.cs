@@ -8,14 +8,20 @@ public sealed class RecordingTransport : IHttpTransport
 {
     private readonly IHttpTransport inner;
     private readonly ConcurrentQueue<RecordedRequest> sent = new();
+    private int inFlight;
 
     public RecordingTransport(IHttpTransport inner) => this.inner = inner;
 
     public IReadOnlyList<RecordedRequest> Sent => sent.ToList();
 
-    public Task<HttpReply> SendAsync(HttpRequestSpec request)
+    /// <summary>Transfers begun and not yet ended, also those of a request no task of the host tracks.</summary>
+    public int InFlight => Volatile.Read(ref inFlight);
+
+    public async Task<HttpReply> SendAsync(HttpRequestSpec request)
     {
         sent.Enqueue(RecordedRequest.From(request));
-        return inner.SendAsync(request);
+        Interlocked.Increment(ref inFlight);
+        try { return await inner.SendAsync(request).ConfigureAwait(false); }
+        finally { Interlocked.Decrement(ref inFlight); }
     }
 }
