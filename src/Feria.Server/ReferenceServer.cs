@@ -167,7 +167,9 @@ public sealed class ReferenceServer : IAsyncDisposable
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = DrainTime);
         builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
         ServerLogging.Configure(builder.Logging, options);
+        builder.Services.AddSingleton(_ => new GuessLimiter(options.GuessAllowance, options.GuessRefill));
         var web = builder.Build();
+        var guesses = web.Services.GetRequiredService<GuessLimiter>();
         var logger = web.Services.GetService<ILoggerFactory>()?.CreateLogger("Feria.Server") ?? NullLogger.Instance;
         ctx.Db.Status.Attach(logger);
         var requests = new RequestLog(logger);
@@ -184,15 +186,16 @@ public sealed class ReferenceServer : IAsyncDisposable
         }
         web.MapGet(Health.LivePath, health.LiveAsync);
         web.MapGet(Health.ReadyPath, health.ReadyAsync);
-        var router = new ApiRouter(options.AppId, logger, new AppliedRequests(ctx.Db));
+        var router = new ApiRouter(options.AppId, logger, new AppliedRequests(ctx.Db), new SessionGuard(ctx.Sessions, guesses));
         var catalog = new CatalogEndpoints(ctx, chatPort);
-        ApiMap.Map(web, router, catalog, Groups(ctx, catalog, feedKey));
+        var pageTokens = new PageTokens(feedKey.Derive(PageTokens.KeyPurpose), options.Clock);
+        ApiMap.Map(web, router, catalog, [.. Groups(ctx, catalog, feedKey), new PageTokenEndpoints(ctx, pageTokens)]);
         var pictures = new PictureServer(ctx, logger);
         web.MapGet(PictureServer.Root + "{**path}", pictures.HandleAsync);
         var register = new RegisterEndpoint(ctx.Db);
         web.MapMethods(RegisterEndpoint.Path, [HttpMethods.Get, HttpMethods.Post], register.HandleAsync);
         web.MapMethods(NotifyEndpoint.Path, [HttpMethods.Get, HttpMethods.Post], new NotifyEndpoint(ctx.Db, options.AdminToken).HandleAsync);
-        new Web.WebPages(ctx.Db, options.PresentationToken).Map(web);
+        new Web.WebPages(ctx.Db, pageTokens, guesses).Map(web);
         web.MapPost(Changes.ChangesAdminEndpoint.Path, new Changes.ChangesAdminEndpoint(ctx).HandleAsync);
         new CalendarFeed(ctx.Db, CalendarFeed.DefaultZone).Map(web);
         web.MapFallback(ctx2 => PictureServer.NotFoundAsync(ctx2.Response));

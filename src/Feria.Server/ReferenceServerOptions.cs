@@ -26,9 +26,6 @@ public sealed class ReferenceServerOptions
     /// <summary>First of the two event days; it is fixed into the data folder when the folder is first seeded.</summary>
     public DateOnly FirstDay { get; set; } = new(2026, 5, 19);
 
-    /// <summary>The presentations page accepts an attendee's code followed by this text, as the app encodes it.</summary>
-    public string PresentationToken { get; set; } = Web.WebPages.DefaultPresentationToken;
-
     /// <summary>
     /// The organiser's token for sending notifications and importing data, sent as "Authorization: Bearer ...".
     /// None is built in: unset (or shorter than 16 characters), those requests are refused to everyone.
@@ -37,6 +34,14 @@ public sealed class ReferenceServerOptions
 
     /// <summary>How long a login's session credential is accepted; zero or less keeps the default of a day.</summary>
     public TimeSpan SessionLifetime { get; set; } = Auth.SessionStore.DefaultLifetime;
+
+    /// <summary>
+    /// Failed attempts (refused logins, wrong credentials, page tokens and feed addresses that do not open) one client
+    /// address may make before it is answered 429; the allowance fills again over <see cref="GuessRefill"/>.
+    /// </summary>
+    public int GuessAllowance { get; set; } = Auth.GuessLimiter.DefaultAllowance;
+
+    public TimeSpan GuessRefill { get; set; } = Auth.GuessLimiter.DefaultRefill;
 
     /// <summary>The clock sessions and page tokens are timed by; tests move it on to see them end.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;

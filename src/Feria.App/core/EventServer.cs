@@ -20,6 +20,9 @@ public sealed class EventServer
     /// <summary>HTTP 409: the server did not apply the request and asks for it again.</summary>
     public const int TryAgainStatus = 409;
 
+    /// <summary>HTTP 401: the server wants a session this request did not carry (none yet, or one that ended).</summary>
+    public const int NoSessionStatus = 401;
+
     private readonly AppController app;
 
     public EventServer(AppController app) => this.app = app;
@@ -95,7 +98,8 @@ public sealed class EventServer
         }
         if (offline.HasWaiting) return Queued(offline, kind, endpoint, form, logLabel, summary);
         var body = await Exchange(Post(endpoint, form), logLabel, logAddress, form);
-        if (Unreachable(body)) return Queued(offline, kind, endpoint, form, logLabel, summary);
+        // Not applied for want of a session: it waits for the login that gives one, as it would for the network.
+        if (Unreachable(body) || NoSession(body)) return Queued(offline, kind, endpoint, form, logLabel, summary);
         var judged = Judged(ReplyVerdict.JudgeConfirmation(body), body, logLabel);
         return judged.Succeeded ? (Delivery.Sent, "") : (Delivery.Refused, judged.Reason);
     }
@@ -141,6 +145,12 @@ public sealed class EventServer
         if (body.Status == TryAgainStatus)
         {
             Log.Write($"{entry.LogLabel}: el servidor pide reintentar ({entry.Summary})");
+            return null;
+        }
+        // Sent before the login at start ended, or after the session did: it goes again under the next one.
+        if (NoSession(body))
+        {
+            Log.Write($"{entry.LogLabel}: sin sesión, espera el inicio de sesión ({entry.Summary})");
             return null;
         }
         return Judged(ReplyVerdict.JudgeConfirmation(body), body, entry.LogLabel).Succeeded;
@@ -283,8 +293,13 @@ public sealed class EventServer
         if (reply.TransportError is { } error)
             Log.Error($"{logLabel}: {error}" + (form is null ? "" : $"; form {PrivateData.MaskForm(form)}"));
         app.offlineController?.Reached(!Unreachable(reply));
+        // A session that ended while the app ran (its lifetime, a logout on the server) is renewed quietly.
+        if (NoSession(reply) && app.Session.Held) app.perfilController?.RenewSession();
         return reply;
     }
+
+    /// <summary>The server refused the request for its session, without applying it.</summary>
+    public static bool NoSession(HttpReply reply) => reply.TransportError is null && reply.Status == NoSessionStatus;
 
     /// <summary>
     /// No word from the event server: the network failed or timed out. Any answer, a refusal or a

@@ -60,17 +60,35 @@ public sealed partial class MenuController
         OpenUrlNavigator("MESA DE AYUDA", urlMesaAyuda + Decimal(user.PerCodigo));
     }
 
-    public void showPresentacion()
-    {
-        var user = appController.perfilController.User;
-        // The token shared with the presentations server is in the address, and Base64 hides nothing.
-        OpenPage("APRESENTAÇÕES", urlPresentacion + EncodeTo64(Decimal(user.PerCodigo) + tokenPresentacion), urlPresentacion + PrivateData.Mask);
-    }
+    public void showPresentacion() => OpenSignedPage("APRESENTAÇÕES", urlPresentacion, "presentaciones");
 
-    public void showClasificar()
+    public void showClasificar() => OpenSignedPage("MI PERFIL - CLASIFICAR", urlMiPerfil, "clasificar");
+
+    /// <summary>
+    /// A personal page opens with a token the server signs for the logged-in user a moment before, valid a few
+    /// minutes: nothing the app ships, and nothing an address seen once gives, opens it for anyone later.
+    /// </summary>
+    private void OpenSignedPage(string titulo, string url, string pagina)
     {
-        var user = appController.perfilController.User;
-        OpenUrlNavigator("MI PERFIL - CLASIFICAR", urlMiPerfil + EncodeTo64(Decimal(user.PerCodigo) + "||" + user.PerUsuAcc));
+        if (url.Length == 0)
+        {
+            OpenPage(titulo, url, url);
+            return;
+        }
+        var user = appController.perfilController.User.PerCodigo;
+        StartTask(async () =>
+        {
+            var reply = await appController.Server.Send<PageTokenResponse>(ApiNamePagina,
+                new RequestForm { { "PERCODIGO", user }, { "PAGINA", pagina } }, "getPaginaToken", PaginaNoDisponible);
+            // Whoever logged in meanwhile gets no page of the last user.
+            if (reply is null || appController.perfilController.User.PerCodigo != user) return;
+            if (reply.Token.Length == 0)
+            {
+                appController.messageController.showMessageAceptar(PaginaNoDisponible);
+                return;
+            }
+            OpenPage(titulo, url + Uri.EscapeDataString(reply.Token), url + PrivateData.Mask);
+        }, "getPaginaToken");
     }
 
     /// <summary>ASCII, so a character outside it goes as "?": the pages decode the bytes as ASCII.</summary>
@@ -120,15 +138,14 @@ public sealed partial class MenuController
         HideDefaultSpinner = true,
     };
 
-    /// <summary>
-    /// The presentations address carries the token shared with that server, and Base64 hides
-    /// nothing: anyone reading the log could forge the page for any attendee. The log gets the
-    /// page without it.
-    /// </summary>
-    private string AddressForLog(string url) =>
-        tokenPresentacion.Length > 0 && urlPresentacion.Length > 0 && url.StartsWith(urlPresentacion, StringComparison.Ordinal)
-            ? urlPresentacion + PrivateData.Mask
-            : url;
+    /// <summary>The personal pages' addresses carry the user's page token; the log gets the page without it.</summary>
+    private string AddressForLog(string url)
+    {
+        foreach (var personal in new[] { urlPresentacion, urlMiPerfil })
+            if (personal.Length > 0 && url.StartsWith(personal, StringComparison.Ordinal) && url.Length > personal.Length)
+                return personal + PrivateData.Mask;
+        return url;
+    }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -64,9 +64,7 @@ public sealed partial class MenuController : Controller
     public string urlMesaAyuda = "";
     public string urlMiPerfil = "";
     public string urlPresentacion = "";
-
-    /// <summary>Shared with the presentations server, which checks it: 50 characters beginning with "||".</summary>
-    public string tokenPresentacion = "";
+    public string ApiNamePagina = "";
 
     // State
     public AppController appController = null!;

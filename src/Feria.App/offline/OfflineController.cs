@@ -50,6 +50,11 @@ public sealed class OfflineController : Controller
         Refresh();
         // Entries left by the last run go out as soon as the server answers.
         if (Waiting > 0) sinceProbe = ProbeSeconds;
+        // and under the session of the login that follows: the one they were made under ended with that run.
+        appController.Session.Changed += () =>
+        {
+            if (appController.Session.Held && Waiting > 0 && !flushing) StartTask(Flush, nameof(Flush));
+        };
     }
 
     public override void Tick(float deltaTime)
@@ -172,7 +177,8 @@ public sealed class OfflineController : Controller
     /// <summary>Oldest first, one at a time; an entry leaves the outbox only once the server has answered for it.</summary>
     public async Task Flush()
     {
-        if (flushing) return;
+        // Entries go out under the session of the login at hand, never without one before it ends.
+        if (flushing || appController.perfilController is { ReadyToSend: false }) return;
         flushing = true;
         try
         {

@@ -21,6 +21,7 @@ public sealed class PerfilController : Controller
     public string ApiName = "";
     public string setApiName = "";
     public string setApiTargetName = "";
+    public string ApiNameSalir = "";
     public string fileName = "perfil.bvd";
 
     // State
@@ -30,6 +31,8 @@ public sealed class PerfilController : Controller
     public string LogCPF = "";
     public AppController appController = null!;
     private bool autoLoginDue;
+    private bool renewing;
+    private bool loggingIn;
     private bool loginByHand;
     private bool demoDue;
     private int failedLogins;
@@ -106,6 +109,7 @@ public sealed class PerfilController : Controller
     /// </summary>
     public void destroyPerfil()
     {
+        EndSession();
         User = new PerfilData();
         LogUser = LogCorreo = LogCPF = "";
         HomeWithoutServer = false;
@@ -126,6 +130,17 @@ public sealed class PerfilController : Controller
         CleanTemporaryFiles();
     }
 
+    /// <summary>
+    /// Tells the server the session is over, so the credential is dead even if a copy of it survived somewhere. The
+    /// request is built at once, with the credential still held; nothing waits for the answer.
+    /// </summary>
+    private void EndSession()
+    {
+        if (!appController.Session.Held || ApiNameSalir.Length == 0) return;
+        var form = new RequestForm { { "PERCODIGO", appController.Session.Attendee } };
+        StartTask(() => appController.Server.SendAndForget(ApiNameSalir, form, "setSalirData"), "setSalirData");
+    }
+
     // A save cut short by a kill leaves its temporary copy, CPF and all; none may outlive a logout.
     private void CleanTemporaryFiles()
     {
@@ -135,6 +150,12 @@ public sealed class PerfilController : Controller
 
     // Operations: login
 
+    /// <summary>
+    /// Someone is logged in and no login is due or waiting for its answer: what was queued for the server may go,
+    /// under the session that login gave.
+    /// </summary>
+    public bool ReadyToSend => User.PerCodigo != 0 && !autoLoginDue && !loggingIn;
+
     /// <summary>Starts the login with the login texts as they stand.</summary>
     public void loadPerfil() => StartTask(getPerfilData, nameof(getPerfilData));
 
@@ -143,6 +164,17 @@ public sealed class PerfilController : Controller
     {
         loginByHand = true;
         loadPerfil();
+    }
+
+    /// <summary>
+    /// A new session for the user logged in, when the server says the one held has ended: the login request again,
+    /// quietly, with the texts of the last login, and nothing on screen changes. A reply for anyone else changes nothing.
+    /// </summary>
+    public void RenewSession()
+    {
+        if (renewing || User.PerCodigo == 0) return;
+        renewing = true;
+        StartTask(getSesionData, nameof(getSesionData));
     }
 
     // Operations: own profile
@@ -164,18 +196,10 @@ public sealed class PerfilController : Controller
     public async Task getPerfilData()
     {
         var acceso = LogUser;
-        var form = new RequestForm
-        {
-            { "PERUSUACC", acceso },
-            { "PERUSUCOR", LogCorreo },
-            { "PERCPF", LogCPF },
-            { "TIPOLOGIN", Menu.tipoLogin },
-            { "uid", appController.notificacionesController?.DataUID ?? "" },
-            { "provider", appController.notificacionesController?.DataProvider ?? "" },
-            { "id", appController.notificacionesController?.DataId ?? "" },
-        };
+        var form = LoginForm(acceso);
         var byHand = loginByHand;
         loginByHand = false;
+        loggingIn = true;
         try
         {
             var reply = await appController.Server.TrySend<PerfilResponse>(ApiName, form, nameof(getPerfilData));
@@ -198,9 +222,36 @@ public sealed class PerfilController : Controller
         }
         finally
         {
+            loggingIn = false;
             Log.Write("getPerfilData: fin");
         }
     }
+
+    public async Task getSesionData()
+    {
+        int user = User.PerCodigo;
+        try
+        {
+            var reply = await appController.Server.TrySend<PerfilResponse>(ApiName, LoginForm(LogUser), nameof(getSesionData));
+            if (reply.Succeeded && reply.Value!.User.PerCodigo == user && User.PerCodigo == user)
+                appController.Session.Hold(user, reply.Value.Sesion);
+        }
+        finally
+        {
+            renewing = false;
+        }
+    }
+
+    private RequestForm LoginForm(string acceso) => new()
+    {
+        { "PERUSUACC", acceso },
+        { "PERUSUCOR", LogCorreo },
+        { "PERCPF", LogCPF },
+        { "TIPOLOGIN", Menu.tipoLogin },
+        { "uid", appController.notificacionesController?.DataUID ?? "" },
+        { "provider", appController.notificacionesController?.DataProvider ?? "" },
+        { "id", appController.notificacionesController?.DataId ?? "" },
+    };
 
     public async Task setPerfilData(int window)
     {

@@ -78,6 +78,12 @@ internal sealed class FeedKey
         return Convert.TryFromBase64String(text, bytes, out int written) && written == KeyBytes ? bytes[..KeyBytes] : null;
     }
 
+    /// <summary>
+    /// A key of its own for another use, derived from this one: every server of a database then holds the same
+    /// without another secret to hand out, and no token of that use opens a feed.
+    /// </summary>
+    public byte[] Derive(string purpose) => HMACSHA256.HashData(key, Encoding.UTF8.GetBytes("derivada:" + purpose));
+
     /// <summary>The secret of one attendee's address at one rotation: 64 hex digits.</summary>
     public string Token(int user, int rotation) =>
         Convert.ToHexStringLower(HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(

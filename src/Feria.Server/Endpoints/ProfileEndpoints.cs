@@ -12,6 +12,7 @@ internal sealed class ProfileEndpoints(ServerContext ctx) : IEndpointGroup
         yield return new ApiEndpoint("PerfilController.ApiName", Login, [new("User", new PerfilData()), new(SessionField, "")]);
         yield return ApiEndpoint.Of("PerfilController.setApiName", "User", new PerfilData(), SaveProfile);
         yield return ApiEndpoint.Of("PerfilController.setApiTargetName", "User", new PerfilData(), SaveSectors);
+        yield return ApiEndpoint.Of("PerfilController.ApiNameSalir", SessionField, "", LogOut);
     }
 
     /// <summary>The reply key of the session credential a login opens, beside the profile record.</summary>
@@ -58,6 +59,13 @@ internal sealed class ProfileEndpoints(ServerContext ctx) : IEndpointGroup
         }
         var session = ctx.Sessions.Open(user.PerCodigo);
         return ApiReply.Ok(new("User", user), new(SessionField, session.Credential));
+    }
+
+    /// <summary>The session the request came under ends here; the attendee's other devices stay logged in.</summary>
+    private ApiReply LogOut(ApiRequest request)
+    {
+        ctx.Sessions.Revoke(request.User, request.TextOr(Auth.SessionGuard.Field, ""));
+        return ApiReply.Ok(SessionField, "", "Sesion cerrada");
     }
 
     private int? ByCpf(string cpf)

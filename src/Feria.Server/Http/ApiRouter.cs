@@ -1,11 +1,12 @@
 using System.Text.Json;
+using Feria.Server.Auth;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 
 namespace Feria.Server.Http;
 
-/// <summary>Turns an HTTP exchange into a handler call: method and AppID checks, the form, and the envelope around the answer.</summary>
-internal sealed class ApiRouter(string appId, ILogger logger, AppliedRequests? applied = null)
+/// <summary>Turns an HTTP exchange into a handler call: method, AppID and session checks, the form, and the envelope around the answer.</summary>
+internal sealed class ApiRouter(string appId, ILogger logger, AppliedRequests? applied = null, SessionGuard? sessions = null)
 {
     public async Task HandleAsync(HttpContext ctx, ApiEndpoint endpoint, bool appIdInForm = false)
     {
@@ -14,6 +15,7 @@ internal sealed class ApiRouter(string appId, ILogger logger, AppliedRequests? a
         {
             request = await ReadAsync(ctx, endpoint);
             CheckAppId(ctx, request, appIdInForm);
+            sessions?.Check(endpoint, request, ctx.Connection.RemoteIpAddress);
             if (applied is not null && AppliedRequests.Of(endpoint, request) is { } key)
             {
                 // The same request still being handled elsewhere: the sender keeps it and tries again, as after a clash.
@@ -30,6 +32,7 @@ internal sealed class ApiRouter(string appId, ILogger logger, AppliedRequests? a
             return;
         }
         var (replyStatus, replyBody) = Answer(endpoint, request);
+        sessions?.Answered(endpoint, IsRefusal(replyBody), ctx.Connection.RemoteIpAddress);
         await WriteAsync(ctx, replyStatus, replyBody);
     }
 
@@ -45,6 +48,8 @@ internal sealed class ApiRouter(string appId, ILogger logger, AppliedRequests? a
             return Failed(endpoint, failure);
         }
     }
+
+    private static bool IsRefusal(object body) => body is Dictionary<string, object?> envelope && envelope.GetValueOrDefault("ERROR") is true;
 
     private static AppliedRequests.Answer Serialized((int Status, object Body) reply) =>
         new(reply.Status, JsonSerializer.Serialize(reply.Body, reply.Body.GetType(), JsonOutput.Options));
@@ -74,6 +79,9 @@ internal sealed class ApiRouter(string appId, ILogger logger, AppliedRequests? a
         ? "El servidor está muy ocupado; inténtelo de nuevo en un momento"
         : "El servicio no está disponible por un momento; inténtelo de nuevo en unos segundos";
 
+    /// <summary>How long a client past the limit of failed attempts is asked to wait.</summary>
+    private const string RetryAfterSeconds = "60";
+
     private static async Task WriteTextAsync(HttpContext ctx, int status, string json)
     {
         Status(ctx, status);
@@ -92,6 +100,10 @@ internal sealed class ApiRouter(string appId, ILogger logger, AppliedRequests? a
     private static void Status(HttpContext ctx, int status)
     {
         ctx.Response.StatusCode = status;
+        if (status == StatusCodes.Status429TooManyRequests)
+        {
+            ctx.Response.Headers.RetryAfter = RetryAfterSeconds;
+        }
         if (status == StatusCodes.Status503ServiceUnavailable && !ctx.Response.Headers.ContainsKey("Retry-After"))
         {
             ctx.Response.Headers.RetryAfter = Data.StoreFaults.RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);

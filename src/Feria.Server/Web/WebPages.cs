@@ -1,5 +1,5 @@
 using System.Net;
-using System.Text;
+using Feria.Server.Auth;
 using Feria.Server.Data;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -10,9 +10,10 @@ namespace Feria.Server.Web;
 /// <summary>
 /// The event's web pages the app opens in its browser: registration, news, the visitor guide, the
 /// partner, and three personal ones that take the attendee from their address: the exhibitors'
-/// help desk (the code), the presentations and the profile classification (Base64 texts).
+/// help desk (the code), the presentations and the profile classification (a token the server signed
+/// for the logged-in user a moment before; see <see cref="PageTokens"/>).
 /// </summary>
-internal sealed class WebPages(Db db, string presentationToken)
+internal sealed class WebPages(Db db, PageTokens tokens, GuessLimiter guesses)
 {
     public const string Root = "/web/";
     public const string Registro = Root + "registro";
@@ -22,9 +23,6 @@ internal sealed class WebPages(Db db, string presentationToken)
     public const string MesaAyuda = Root + "mesaayuda/";
     public const string Presentaciones = Root + "presentaciones?t=";
     public const string Clasificar = Root + "clasificar?t=";
-
-    /// <summary>Shared with the app, which appends it to the attendee's code before encoding.</summary>
-    public const string DefaultPresentationToken = "||c9efaeabd29716c57444103d41039704e6d0bdc813ded748";
 
     private const int ExhibitorType = 1;
 
@@ -83,11 +81,8 @@ internal sealed class WebPages(Db db, string presentationToken)
 
     private async Task PresentacionesAsync(HttpContext ctx)
     {
-        var text = Decoded(ctx);
-        if (text is null || !text.EndsWith(presentationToken, StringComparison.Ordinal)
-            || !int.TryParse(text[..^presentationToken.Length], out var code) || code <= 0)
+        if (await SignedAsync(ctx, PageTokens.Presentaciones, "Presentaciones") is not { } code)
         {
-            await Page(ctx, "Presentaciones", "<p>Enlace no válido: abra las presentaciones desde la app con su sesión iniciada.</p>", StatusCodes.Status403Forbidden);
             return;
         }
         var charlas = db.Query("SELECT fecha, hora, titulo, lugar FROM actividades ORDER BY dia, hora, reg",
@@ -97,31 +92,49 @@ internal sealed class WebPages(Db db, string presentationToken)
 
     private async Task ClasificarAsync(HttpContext ctx)
     {
-        var parts = Decoded(ctx)?.Split("||", 2);
-        var person = parts is { Length: 2 } && int.TryParse(parts[0], out var code) ? Profiles.Load(db, code) : null;
-        if (person is null)
+        const string title = "Clasificar mi perfil";
+        if (await SignedAsync(ctx, PageTokens.Clasificar, title) is not { } code)
         {
-            await Page(ctx, "Clasificar mi perfil", "<p>Enlace no válido: abra la clasificación desde la app con su sesión iniciada.</p>", StatusCodes.Status403Forbidden);
+            return;
+        }
+        if (Profiles.Load(db, code) is not { } person)
+        {
+            await Page(ctx, title, Invalid, StatusCodes.Status403Forbidden);
             return;
         }
         var sectores = person.Sectores.Count == 0 ? "<p>Aún no eligió sectores de interés.</p>"
             : "<ul>" + string.Concat(person.Sectores.Select(s => $"<li>{Html(s.SecDescripcion)}</li>")) + "</ul>";
-        await Page(ctx, "Clasificar mi perfil", $"""
+        await Page(ctx, title, $"""
             <p>{Html(person.Nombre)} {Html(person.Apellido)}: {Html(person.AreaDescripcion)}, {Html(person.IndustriaDescripcion)}.</p>
             <h2>Sectores de interés</h2>{sectores}
             """);
     }
 
-    // Helpers
+    private const string Invalid = "<p>Enlace no válido o vencido: ábralo desde la app con su sesión iniciada.</p>";
 
-    /// <summary>The Base64 text after "t=", taken from the raw query: "+" there is part of the code, not a blank.</summary>
-    private static string? Decoded(HttpContext ctx)
+    /// <summary>
+    /// The attendee of the page's live token, or null once the refusal is written: a token that does not open counts
+    /// as a guess of its client address, and an address past its allowance is told to wait.
+    /// </summary>
+    private async Task<int?> SignedAsync(HttpContext ctx, string page, string title)
     {
-        var query = ctx.Request.QueryString.Value ?? "";
-        if (!query.StartsWith("?t=", StringComparison.Ordinal)) return null;
-        try { return Encoding.ASCII.GetString(Convert.FromBase64String(Uri.UnescapeDataString(query[3..]))); }
-        catch (FormatException) { return null; }
+        var client = ctx.Connection.RemoteIpAddress;
+        if (!guesses.HasRoom(client))
+        {
+            ctx.Response.Headers.RetryAfter = "60";
+            await Page(ctx, title, $"<p>{Html(GuessLimiter.TooManyMessage)}.</p>", StatusCodes.Status429TooManyRequests);
+            return null;
+        }
+        if (tokens.Verify(ctx.Request.Query["t"].ToString(), page) is { } code)
+        {
+            return code;
+        }
+        guesses.Spend(client);
+        await Page(ctx, title, Invalid, StatusCodes.Status403Forbidden);
+        return null;
     }
+
+    // Helpers
 
     private string EventName() =>
         db.Scalar<string>("SELECT valor FROM parametros WHERE codigo = 'NombreEvento' LIMIT 1") ?? "la feria";

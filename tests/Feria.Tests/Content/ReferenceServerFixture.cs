@@ -41,15 +41,23 @@ public sealed class ReferenceServerFixture : IAsyncLifetime
     /// <summary>An app on the real network (or on <paramref name="http"/> in front of it), logged in as the seed's registered visitor, on the home screen.</summary>
     public AppHarness StartApp(IHttpTransport? http = null, string? dataDir = null, TimeZoneInfo? zone = null)
     {
-        var h = StartAtPreLogin(dataDir, http: http, zone: zone);
-        h.LogIn(RegisteredUser);
+        var h = StartAtPreLogin(dataDir, http: http, zone: zone, sessionOf: RegisteredUser);
+        LogIn(h, RegisteredUser);
         // What the login itself asks for (the agenda behind the reminders) is over before the test goes on.
         h.Settle(30);
         return h;
     }
 
+    /// <summary>The user put in place as <see cref="CoreFixture.LogIn"/> does, with the session a login would have given.</summary>
+    public void LogIn(AppHarness h, int perCodigo, int tipo = 0)
+    {
+        h.LogIn(perCodigo, tipo);
+        if (!h.App().Session.IsFor(perCodigo)) h.App().Session.Hold(perCodigo, Server.Sessions.Open(perCodigo).Credential);
+    }
+
     /// <summary>An app on the real network from a fresh data folder, on the screen a first start shows.</summary>
-    public AppHarness StartAtPreLogin(string? dataDir = null, bool chat = false, IHttpTransport? http = null, TimeZoneInfo? zone = null)
+    /// <param name="sessionOf">An attendee whose session the app holds from its first frame, as after the automatic login at start.</param>
+    public AppHarness StartAtPreLogin(string? dataDir = null, bool chat = false, IHttpTransport? http = null, TimeZoneInfo? zone = null, int sessionOf = 0)
     {
         var settings = SettingsFor(Server);
         if (chat)
@@ -64,6 +72,7 @@ public sealed class ReferenceServerFixture : IAsyncLifetime
             Settings = settings,
             LocalZone = zone ?? TimeZoneInfo.Utc,
         });
+        if (sessionOf != 0) h.App().Session.Hold(sessionOf, Server.Sessions.Open(sessionOf).Credential);
         h.Settle(30);
         if (h.IsMessageShown()) h.AcceptMessage();
         return h;

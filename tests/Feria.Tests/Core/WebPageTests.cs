@@ -1,3 +1,4 @@
+using Feria.Core;
 using Feria.Tests.Harness;
 
 namespace Feria.Tests.Core;
@@ -65,10 +66,11 @@ public sealed class WebPageTests
     [Fact]
     public void Every_page_opens_with_the_brand_look()
     {
-        using var h = App();
+        using var h = SignedPagesApp("clasificar.345.1779200000.ab12");
         h.LogIn(345);
 
         h.Tap("Home/BotonesRegistrados/btnclasificar");
+        h.Settle();
 
         var options = Assert.Single(h.Browser.Opened).Options;
         Assert.Equal(
@@ -77,45 +79,58 @@ public sealed class WebPageTests
         Assert.Equal((false, true, true, true), (options.ShowAddressAsTitle, options.HideTopBar, options.PinchAndZoom, options.HideDefaultSpinner));
     }
 
+    private const string PageTokenPath = "/api/web/token";
+
+    private static AppHarness SignedPagesApp(string token) =>
+        CoreFixture.Started(CoreFixture.Http().Reply(PageTokenPath, $$"""{"ERROR":false,"MESSAGE":"","EXCEPTION":"","Token":"{{token}}"}"""),
+            ("MenuController:urlMiPerfil", MiPerfil), ("MenuController:urlPresentacion", Presentacion));
+
     [Theory]
-    [InlineData("", "MzQ1fHw=")]
-    [InlineData("ana", "MzQ1fHxhbmE=")]
-    public void The_classification_page_gets_the_code_and_access_name_encoded(string perUsuAcc, string encoded)
+    [InlineData("Home/BotonesRegistrados/btnclasificar", MiPerfil, "clasificar", "MI PERFIL - CLASIFICAR")]
+    [InlineData("Home/BotonesRegistrados/btnpresentaciones", Presentacion, "presentaciones", "APRESENTAÇÕES")]
+    public void A_personal_page_opens_with_the_token_the_server_signed_for_the_user_just_then(string button, string address, string page, string title)
+    {
+        using var h = SignedPagesApp("clasificar.345.1779200000.ab12");
+        h.LogIn(345, perUsuAcc: "ana");
+
+        h.Tap(button);
+        h.Settle();
+
+        var asked = h.Requests.Single(r => r.Path == PageTokenPath);
+        Assert.Equal([("PERCODIGO", "345"), ("PAGINA", page)], asked.Form.Select(f => (f.Key, f.Value)));
+        Assert.Equal((address + "clasificar.345.1779200000.ab12", title), (h.Browser.Opened.Single().Url, h.Browser.Opened.Single().Options.Title));
+    }
+
+    [Theory]
+    [InlineData("Home/BotonesRegistrados/btnclasificar")]
+    [InlineData("Home/BotonesRegistrados/btnpresentaciones")]
+    public void No_personal_page_opens_without_a_token_from_the_server(string button)
     {
         using var h = App();
-        h.LogIn(345, perUsuAcc: perUsuAcc);
+        h.LogIn(345, perUsuAcc: "ana");
 
+        h.Tap(button);
+        h.Settle();
+
+        Assert.Empty(h.Browser.Opened);
+        Assert.Equal(MenuController.PaginaNoDisponible, h.MessageText());
+    }
+
+    [Fact]
+    public void The_log_shows_the_personal_pages_without_their_tokens()
+    {
+        using var h = SignedPagesApp("presentaciones.345.1779200000.cd34");
+        h.LogIn(345);
+
+        h.Tap("Home/BotonesRegistrados/btnpresentaciones");
+        h.Settle();
         h.Tap("Home/BotonesRegistrados/btnclasificar");
+        h.Settle();
 
-        Assert.Equal(MiPerfil + encoded, h.Browser.Opened.Single().Url);
-    }
-
-    [Fact]
-    public void The_presentations_page_gets_the_code_and_the_shared_suffix_encoded()
-    {
-        using var h = App();
-        h.LogIn(345);
-        var suffix = h.Menu().tokenPresentacion;
-
-        h.Tap("Home/BotonesRegistrados/btnpresentaciones");
-
-        Assert.Equal(50, suffix.Length);
-        Assert.StartsWith("||", suffix);
-        Assert.Equal(Presentacion + Convert.ToBase64String(System.Text.Encoding.ASCII.GetBytes("345" + suffix)), h.Browser.Opened.Single().Url);
-        Assert.Equal("APRESENTAÇÕES", h.Browser.Opened.Single().Options.Title);
-    }
-
-    [Fact]
-    public void The_log_shows_the_presentations_page_without_the_shared_suffix()
-    {
-        using var h = App();
-        h.LogIn(345);
-
-        h.Tap("Home/BotonesRegistrados/btnpresentaciones");
-
-        var encoded = h.Browser.Opened.Single().Url[Presentacion.Length..];
+        Assert.Equal(2, h.Browser.Opened.Count);
         Assert.Contains("Access Web:" + Presentacion + "***", h.Log.Lines);
-        Assert.DoesNotContain(h.Log.Lines, l => l.Contains(encoded) || l.Contains(h.Menu().tokenPresentacion));
+        Assert.Contains("Access Web:" + MiPerfil + "***", h.Log.Lines);
+        Assert.DoesNotContain(h.Log.Lines, l => l.Contains("1779200000", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -84,7 +84,7 @@ internal static class Journey
     public static IEnumerable<RecordedRequest> SentTo(this AppHarness h, string endpointKey) =>
         h.Requests.Where(r => r.Path == ServerClient.PathOf(endpointKey));
 
-    public static ServerClient Client(this ReferenceServerFixture server) => new(server.Server.BaseUrl);
+    public static ServerClient Client(this ReferenceServerFixture server) => ServerClient.For(server.Server);
 
     /// <summary>A list as the server holds it now, asked for outside the app.</summary>
     public static List<System.Text.Json.JsonElement> Stored(this ReferenceServerFixture server, string endpointKey, string listKey,

@@ -62,7 +62,9 @@ public sealed class WebPageJourneyTests(JourneyServer fair) : IClassFixture<Jour
 
         h.Tap("Home/BotonesRegistrados/btnmesaayuda");
         h.Tap("Home/BotonesRegistrados/btnpresentaciones");
+        h.Settle(30);
         h.Tap("Home/BotonesRegistrados/btnclasificar");
+        h.Settle(30);
 
         Assert.Equal(["MESA DE AYUDA", "APRESENTAÇÕES", "MI PERFIL - CLASIFICAR"], h.Browser.Opened.Select(o => o.Options.Title));
         foreach (var (url, options) in h.Browser.Opened)
@@ -73,6 +75,8 @@ public sealed class WebPageJourneyTests(JourneyServer fair) : IClassFixture<Jour
         }
         var token = h.Browser.Opened[1].Url[h.Menu().urlPresentacion.Length..];
         Assert.DoesNotContain(h.Log.Lines, l => l.Contains(token, StringComparison.Ordinal));
+        // The token opens its own page only.
+        Assert.Equal(403, (await JourneyServer.Fetch(h.Menu().urlMiPerfil + token)).Status);
     }
 
     [Fact]
@@ -92,6 +96,7 @@ public sealed class WebPageJourneyTests(JourneyServer fair) : IClassFixture<Jour
         Assert.Empty(h.Browser.Opened);
         Assert.Equal(403, (await JourneyServer.Fetch(h.Menu().urlMesaAyuda + "1000001")).Status);
         Assert.Equal(403, (await JourneyServer.Fetch(h.Menu().urlPresentacion + h.Menu().EncodeTo64("1000001||forged"))).Status);
+        Assert.Equal(403, (await JourneyServer.Fetch(h.Menu().urlMiPerfil + h.Menu().EncodeTo64("1000001||x"))).Status);
     }
 
     [Fact]

@@ -29,6 +29,7 @@ public sealed class LayoutCheckTests
             h.Settle(60);
             foreach (var stop in ScreenTour.BeforeLogin) findings.AddRange(Visit(h, gate, "MenuController.showPreLogin", stop));
             h.LogIn(ReferenceServerFixture.RegisteredUser);
+            h.App().Session.Hold(ReferenceServerFixture.RegisteredUser, server.Sessions.Open(ReferenceServerFixture.RegisteredUser).Credential);
             h.Settle(60);
             foreach (var stop in ScreenTour.LoggedIn) findings.AddRange(Visit(h, gate, "MenuController.showHome", stop));
         }

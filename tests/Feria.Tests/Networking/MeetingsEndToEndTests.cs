@@ -37,7 +37,7 @@ public sealed class MeetingsEndToEndTests(ReferenceServerFixture server) : IClas
         Assert.Equal(("Solicitação enviada!\nElegido: " + both, "Home"), (h.MessageText(), h.ShownScreen()));
         h.AcceptMessage();
 
-        h.LogIn(Receiver);
+        server.LogIn(h, Receiver);
         Open(h, () => h.Menu().showVerReuniones());
         h.SetToggle(Recibidas + "/select/btnrecibidas", true);
         Wait(h);

@@ -86,7 +86,7 @@ public abstract class EnvelopeTests(ServerFixture fixture)
         try
         {
             await using var server = await Feria.Server.ReferenceServer.StartAsync(options);
-            using var client = new ServerClient(server.BaseUrl, options.AppId);
+            using var client = ServerClient.For(server, options.AppId);
 
             var own = await client.PostKeyAsync("AreasController.ApiName", ("PERCODIGO", "0"));
             var standard = await client.PostAsync(ServerClient.PathOf("AreasController.ApiName"), [("PERCODIGO", "0")], ServerClient.DefaultAppId);

@@ -39,15 +39,17 @@ public sealed class ImportTests : IDisposable
         Assert.Contains("2 added", first.Output);
         Assert.Contains("0 added, 1 updated", second.Output);
         await using var server = await ReferenceServer.StartAsync(options);
-        using var client = new ServerClient(server.BaseUrl);
+        using var client = ServerClient.For(server);
         var login = await client.PostKeyAsync("PerfilController.ApiName", LoginCases.Form(1, "39053344705"));
         Assert.False(login.Error, login.Text);
         var user = login["User"];
         Assert.Equal("Quiroga Paz", user.GetProperty("Apellido").GetString());
-        var directory = (await client.PostKeyAsync("DirectorioController.ApiName", ("PERCODIGO", "0"), ("TIPOBSQ", "1"), ("FLTBUSCAR", "quiroga"), ("PAGINA", "0"),
+        int code = user.GetProperty("PerCodigo").GetInt32();
+        // The directory leaves its reader out, so the other attendee of the file looks her up.
+        int other = server.Store.Scalar<int>("SELECT percodigo FROM personas WHERE percodigo <> $c", ("$c", code));
+        var directory = (await client.PostKeyAsync("DirectorioController.ApiName", ("PERCODIGO", other.ToString()), ("TIPOBSQ", "1"), ("FLTBUSCAR", "quiroga"), ("PAGINA", "0"),
             ("SOLOEXPO", "0"), ("AREA", "0"), ("INDUSTRIA", "0"), ("FLTCLASE", "0"))).List("Directorio");
         Assert.Single(directory);
-        int code = user.GetProperty("PerCodigo").GetInt32();
         Assert.Equal(2, server.Store.Scalar<int>("SELECT COUNT(*) FROM personas"));
         var picture = await client.GetBytesAsync(server.UrlImagePerfil + code + "/marta.png");
         Assert.Equal(Png(), picture.Body);

@@ -12,7 +12,7 @@ public sealed class PersistenceTests
         {
             await using (var first = await ReferenceServer.StartAsync(ServerFixture.OptionsFor(dataDir)))
             {
-                using var client = new ServerClient(first.BaseUrl);
+                using var client = ServerClient.For(first);
                 var saved = await client.PostKeyAsync("PerfilController.setApiName",
                     ("PERCODIGO", "1000001"), ("PERNOMBRE", "Mariana Clara"), ("PERAPELLI", "Souza Lima"), ("PERCARGO", "Gerente de Compras"),
                     ("PERCOMPAN", "Café do Cerrado Ltda."), ("PERTELEFO", "+55 34 99999-0000"), ("PERCPF", LoginCases.VisitorCpf),
@@ -23,7 +23,7 @@ public sealed class PersistenceTests
             }
 
             await using var second = await ReferenceServer.StartAsync(ServerFixture.OptionsFor(dataDir));
-            using var again = new ServerClient(second.BaseUrl);
+            using var again = ServerClient.For(second);
             var login = await again.PostKeyAsync("PerfilController.ApiName", LoginCases.Form(1, LoginCases.VisitorCpf));
 
             var user = login["User"];
@@ -50,7 +50,7 @@ public sealed class PersistenceTests
             foreach (var dir in new[] { a, b })
             {
                 await using var server = await ReferenceServer.StartAsync(ServerFixture.OptionsFor(dir));
-                using var client = new ServerClient(server.BaseUrl);
+                using var client = ServerClient.For(server);
                 var directory = await client.PostKeyAsync("DirectorioController.ApiName", ("PERCODIGO", "1000001"), ("TIPOBSQ", "1"), ("FLTBUSCAR", ""),
                     ("PAGINA", "3"), ("SOLOEXPO", "0"), ("AREA", "0"), ("INDUSTRIA", "0"), ("FLTCLASE", "0"));
                 var challenges = await client.PostKeyAsync("DesafiosController.ApiNameDesafios", ("PERCODIGO", "1000001"), ("FLTTIPO", "1"),

@@ -1,12 +1,29 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Text.Json;
+using Feria.Server;
+using Feria.Server.Auth;
 using Feria.Server.Http;
 
 namespace Feria.Tests.Server;
 
-/// <summary>Posts forms the way the app does and reads the JSON answer.</summary>
-public sealed class ServerClient(string baseUrl, string? appId = null) : IDisposable
+/// <summary>
+/// Posts forms the way the app does and reads the JSON answer. A client made <see cref="For"/> a server acts as a
+/// logged-in app would: a request that names an attendee carries that attendee's session, unless its form brings
+/// its own "SESION"; a plain client knows only the APPID, as an outsider would.
+/// </summary>
+public sealed class ServerClient(string baseUrl, string? appId = null, Func<int, string>? sessionOf = null) : IDisposable
 {
+    /// <summary>A client with a session for each attendee it sends for, opened on the server as a login would.</summary>
+    internal static ServerClient For(ReferenceServer server, string? appId = null)
+    {
+        var opened = new ConcurrentDictionary<int, string>();
+        return new ServerClient(server.BaseUrl, appId, code => opened.GetOrAdd(code, c => server.Sessions.Open(c).Credential));
+    }
+
+    private static readonly Lazy<Dictionary<string, string>> KeysByPath = new(() =>
+        EndpointTable.Paths.GroupBy(p => p.Value).ToDictionary(g => g.Key, g => g.First().Key));
+
     /// <summary>The identifier a server started with default options accepts.</summary>
     public static readonly string DefaultAppId = new Feria.Server.ReferenceServerOptions().AppId;
 
@@ -19,6 +36,7 @@ public sealed class ServerClient(string baseUrl, string? appId = null) : IDispos
 
     public async Task<Reply> PostAsync(string path, (string Name, string Value)[] form, string? appIdHeader = null, bool sendAppId = true)
     {
+        form = WithSession(path, form);
         using var request = new HttpRequestMessage(HttpMethod.Post, path)
         {
             Content = new FormUrlEncodedContent(form.Select(f => new KeyValuePair<string, string>(f.Name, f.Value))),
@@ -47,6 +65,17 @@ public sealed class ServerClient(string baseUrl, string? appId = null) : IDispos
     }
 
     public void Dispose() => _http.Dispose();
+
+    private (string Name, string Value)[] WithSession(string path, (string Name, string Value)[] form)
+    {
+        if (sessionOf is null || form.Any(f => f.Name == SessionGuard.Field) || !KeysByPath.Value.TryGetValue(path, out var key)
+            || SessionRules.AttendeeField(key) is not { } field)
+        {
+            return form;
+        }
+        var named = form.FirstOrDefault(f => f.Name == field).Value;
+        return int.TryParse(named, out int code) && code != 0 ? [.. form, (SessionGuard.Field, sessionOf(code))] : form;
+    }
 
     private async Task<Reply> SendAsync(HttpRequestMessage request)
     {

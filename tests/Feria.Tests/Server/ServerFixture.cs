@@ -14,7 +14,14 @@ public class ServerFixture : IAsyncLifetime
     /// <summary>The organiser's token of the test servers.</summary>
     public const string AdminToken = "test-admin-token-0123456789";
 
-    public static ReferenceServerOptions OptionsFor(string dataDir) => new() { DataDir = dataDir, Host = "127.0.0.1", AdminToken = AdminToken };
+    /// <summary>
+    /// Every test of a run comes from the one loopback address, refused logins and wrong credentials on purpose
+    /// among them; the limit on failed attempts has tests of its own with a small allowance.
+    /// </summary>
+    public const int TestGuessAllowance = 100_000;
+
+    public static ReferenceServerOptions OptionsFor(string dataDir) =>
+        new() { DataDir = dataDir, Host = "127.0.0.1", AdminToken = AdminToken, GuessAllowance = TestGuessAllowance };
 
     /// <summary>The store's connection string; empty is the SQLite file of the data folder.</summary>
     protected virtual string Database() => "";
@@ -31,7 +38,7 @@ public class ServerFixture : IAsyncLifetime
         var options = OptionsFor(DataDir);
         options.Database = Database();
         Server = await ReferenceServer.StartAsync(options);
-        Client = new ServerClient(Server.BaseUrl);
+        Client = ServerClient.For(Server);
     }
 
     public async Task DisposeAsync()

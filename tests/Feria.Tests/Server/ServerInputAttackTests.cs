@@ -159,7 +159,7 @@ public sealed class ServerInputAttackTests(ServerFixture fixture)
         options.LogFile = Path.Combine(folder, "server.log");
         await using (var server = await Feria.Server.ReferenceServer.StartAsync(options))
         {
-            using var client = new ServerClient(server.BaseUrl);
+            using var client = ServerClient.For(server);
             await client.PostKeyAsync("PerfilController.ApiName", LoginCases.Form(1, LoginCases.VisitorCpf));
             await client.PostKeyAsync("SpeakersController.ApiName", ("PERCODIGO", "1000001"), ("FLTBUSCAR", "secreto-buscado"), ("PAGINA", "0"));
         }

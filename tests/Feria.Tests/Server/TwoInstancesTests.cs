@@ -23,8 +23,8 @@ public sealed class TwoInstancesTests : IAsyncLifetime
         var starting = new[] { Start(database), Start(database) };
         var servers = await Task.WhenAll(starting);
         (a, b) = (servers[0], servers[1]);
-        clientA = new ServerClient(a.BaseUrl);
-        clientB = new ServerClient(b.BaseUrl);
+        clientA = ServerClient.For(a);
+        clientB = ServerClient.For(b);
     }
 
     public async Task DisposeAsync()

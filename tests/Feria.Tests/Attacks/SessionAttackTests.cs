@@ -1,0 +1,193 @@
+using System.Net;
+using Feria.Server;
+using Feria.Tests.Server;
+
+namespace Feria.Tests.Attacks;
+
+/// <summary>
+/// An outsider who knows the APPID and attendee codes, but nobody's login, against the reference server: nothing
+/// of an attendee is read or changed without that attendee's own live session, and the fair's content stays open.
+/// </summary>
+public sealed class SessionAttackTests : IAsyncLifetime
+{
+    private const int Victim = LoginCases.Visitor;
+    private const int Attacker = LoginCases.Exhibitor;
+    private const int Partner = LoginCases.Buyer;
+    private static readonly TimeSpan Lifetime = TimeSpan.FromHours(4);
+
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "feria-session-attacks-" + Guid.NewGuid().ToString("N"));
+    private readonly ManualClock clock = new(new DateTimeOffset(2026, 5, 19, 8, 0, 0, TimeSpan.Zero));
+    private ReferenceServer server = null!;
+    private ServerClient outsider = null!;
+
+    public async Task InitializeAsync()
+    {
+        var options = ServerFixture.OptionsFor(dataDir);
+        options.Clock = clock;
+        options.SessionLifetime = Lifetime;
+        server = await ReferenceServer.StartAsync(options);
+        outsider = new ServerClient(server.BaseUrl);
+    }
+
+    public async Task DisposeAsync()
+    {
+        outsider.Dispose();
+        await server.DisposeAsync();
+        ServerFixture.DeleteFolder(dataDir);
+    }
+
+    /// <summary>Every request that reads or changes one attendee's data, as the app sends it for <see cref="Victim"/>.</summary>
+    public static TheoryData<string, string, string> PersonalRequests => new()
+    {
+        // key, form with {u} for the victim, value key of the envelope
+        { "ChatClientBehavior.ApiNameChat", "PERCODIGO={u}&PERCODDST=1000003", "Conversacion" },
+        { "ChatClientBehavior.ApiNameBrowser", "PERCODIGO={u}", "Chats" },
+        { "ChatClientBehavior.setApiName", "PERCODIGO={u}&PERCODDST=1000003&MENSAJE=hola&ESTADO=1", "Mensaje" },
+        { "CalendarioController.ApiNameFeed", "PERCODIGO={u}", "Calendario" },
+        { "CalendarioController.ApiNameEstrella", "PERCODIGO={u}&AGEREG=1&ESTRELLA=S", "Estrella" },
+        { "AgendaController.ApiName", "PERCODIGO={u}", "Agenda" },
+        { "DirectorioController.ApiName", "PERCODIGO={u}&TIPOBSQ=1&FLTBUSCAR=&PAGINA=0&ESFAVORITO=1&SOLOEXPO=0&AREA=0&INDUSTRIA=0&FLTCLASE=0", "Directorio" },
+        { "DirectorioController.ApiNameFavoritos", "PERCODIGO={u}&PERCODFAV=1000003", "Favorito" },
+        { "ReunionesController.ApiName", "PERCODIGO={u}&TIPOBSQ=3&PERTIPO=0", "Reuniones" },
+        { "ReunionesController.ApiNameCancelar", "PERCODIGO={u}&REUREG=1", "Reunion" },
+        { "DispController.ApiNameDisponibildad", "PERCODSOL={u}&PERCODDST=1000003", "Disponibilidad" },
+        { "DispController.ApiNameSolicitar", "PERCODSOL={u}&PERCODDST=1000003&DIASHORAS=19/05/2026-09:00||&DESREG=0&DESSOLUCION=", "Reunion" },
+        { "CoordinarController.ApiNameCoordinar", "PERCODIGO={u}&PERCODSOL=1000003&REUREG=1", "Coordinar" },
+        { "CoordinarController.ApiNameAceptar", "PERCODDST={u}&PERCODSOL=1000003&REUREG=1&DIASHORAS=19/05/2026-09:00||", "Reunion" },
+        { "PerfilController.setApiName", "PERCODIGO={u}&PERNOMBRE=X&PERAPELLI=Y&PERCARGO=c&PERCOMPAN=d&PERTELEFO=1&PERCPF=&PERARECOD=1&PERINDCOD=1", "User" },
+        { "PerfilController.setApiTargetName", "PERCODIGO={u}&SECTORES=1,", "User" },
+        { "QRController.ApiNameLeer", "PERCODIGO={u}&QRCODIGO=1000003&QRTIPO=1", "QRLeido" },
+        { "QRAgendaController.ApiName", "PERCODIGO={u}", "QRAgenda" },
+        { "QRPuntosController.ApiNameDetalle", "PERCODIGO={u}", "QRPuntos" },
+        { "QRPuntosController.ApiNameRanking", "PERCODIGO={u}", "QRPuntosRanking" },
+        { "QRPuntosController.ApiNamePuntaje", "PERCODIGO={u}", "PuntosTotales" },
+        { "DesafiosController.ApiNameDesafios", "PERCODIGO={u}&FLTTIPO=3&FLTBUSCAR=&FLTARECOD=0&FLTINDCOD=0", "Desafios" },
+        { "DesafiosController.ApiNameGuardar", "PERCODIGO={u}&DESREG=0&DESTITULO=t&DESDESCRI=d&PERARECOD=1&SECTORES=1,", "Desafios" },
+        { "DesafiosController.ApiNameBorrar", "PERCODIGO={u}&DESREG=1", "Desafios" },
+        { "ActividadesController.ApiPreguntaName", "PERCODIGO={u}&AGEREG=1&PREGUNTA=hola", "Pregunta" },
+    };
+
+    public static TheoryData<string> Credentials => new() { "none", "wrong", "expired", "another attendee's" };
+
+    [Theory]
+    [MemberData(nameof(PersonalRequests))]
+    public async Task A_request_for_an_attendee_without_their_live_session_is_refused_with_nothing_of_theirs(string key, string form, string valueKey)
+    {
+        string expired = server.Sessions.Open(Victim).Credential;
+        clock.Advance(Lifetime);
+        string other = server.Sessions.Open(Attacker).Credential;
+        foreach (var (what, credential) in new[] { ("none", (string?)null), ("wrong", "AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA"), ("expired", expired), ("another attendee's", other) })
+        {
+            var reply = await outsider.PostKeyAsync(key, Fields(form, credential));
+
+            Assert.True(reply.Status == HttpStatusCode.Unauthorized, $"{what}: {reply.Status} {reply.Text}");
+            Assert.True(reply.Error, what);
+            Assert.NotEmpty(reply.Message);
+            Assert.True(reply.Json.TryGetProperty(valueKey, out var value), reply.Text);
+            Assert.True(value.ValueKind is not System.Text.Json.JsonValueKind.Array || value.GetArrayLength() == 0, reply.Text);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(PersonalRequests))]
+    public async Task The_same_request_with_the_attendees_own_session_is_let_through(string key, string form, string valueKey)
+    {
+        var reply = await outsider.PostKeyAsync(key, Fields(form, server.Sessions.Open(Victim).Credential));
+
+        Assert.NotEqual(HttpStatusCode.Unauthorized, reply.Status);
+        Assert.DoesNotContain("Sesión", reply.Text);
+        Assert.True(reply.Json.TryGetProperty(valueKey, out _) || reply.Json.TryGetProperty("ERROR", out _), reply.Text);
+    }
+
+    [Fact]
+    public async Task The_chat_history_between_two_attendees_is_read_by_neither_an_outsider_nor_a_third_attendee()
+    {
+        var victim = await LogInAsync(LoginCases.VisitorCpf);
+        var attacker = await LogInAsync(LoginCases.ExhibitorCpf);
+        var texts = Enumerable.Range(1, 5).Select(i => $"Propuesta confidencial {i}").ToList();
+        foreach (var text in texts)
+        {
+            var saved = await outsider.PostKeyAsync("ChatClientBehavior.setApiName",
+                ("PERCODIGO", $"{Victim}"), ("PERCODDST", $"{Partner}"), ("MENSAJE", text), ("ESTADO", "1"), ("SESION", victim));
+            Assert.False(saved.Error, saved.Text);
+        }
+
+        var bare = await outsider.PostKeyAsync("ChatClientBehavior.ApiNameChat", ("PERCODIGO", $"{Victim}"), ("PERCODDST", $"{Partner}"));
+        var asThird = await outsider.PostKeyAsync("ChatClientBehavior.ApiNameChat", ("PERCODIGO", $"{Victim}"), ("PERCODDST", $"{Partner}"), ("SESION", attacker));
+        var own = await outsider.PostKeyAsync("ChatClientBehavior.ApiNameChat", ("PERCODIGO", $"{Victim}"), ("PERCODDST", $"{Partner}"), ("SESION", victim));
+
+        Assert.All(new[] { bare, asThird }, r => Assert.DoesNotContain("confidencial", r.Text));
+        Assert.Equal(texts, own.List("Conversacion").Select(m => m.GetProperty("Mensaje").GetString()).Where(t => t!.Contains("confidencial")));
+    }
+
+    [Fact]
+    public async Task The_calendar_feed_address_of_an_attendee_is_given_only_under_their_session_and_no_guess_opens_a_feed()
+    {
+        var bare = await outsider.PostKeyAsync("CalendarioController.ApiNameFeed", ("PERCODIGO", $"{Victim}"));
+        var own = await outsider.PostKeyAsync("CalendarioController.ApiNameFeed", ("PERCODIGO", $"{Victim}"), ("SESION", await LogInAsync(LoginCases.VisitorCpf)));
+
+        Assert.Equal("", bare["Calendario"].GetString());
+        string address = own["Calendario"].GetString()!;
+        Assert.StartsWith("/calendario/", address);
+        var feed = await outsider.GetBytesAsync(server.BaseUrl + address);
+        Assert.Equal(HttpStatusCode.OK, feed.Status);
+        var guess = await outsider.GetBytesAsync(server.BaseUrl + "/calendario/" + new string('0', 64) + ".ics");
+        Assert.NotEqual(HttpStatusCode.OK, guess.Status);
+    }
+
+    [Fact]
+    public async Task A_logout_ends_the_session_at_once()
+    {
+        string credential = await LogInAsync(LoginCases.VisitorCpf);
+
+        var logout = await outsider.PostKeyAsync("PerfilController.ApiNameSalir", ("PERCODIGO", $"{Victim}"), ("SESION", credential));
+        var after = await outsider.PostKeyAsync("AgendaController.ApiName", ("PERCODIGO", $"{Victim}"), ("SESION", credential));
+
+        Assert.False(logout.Error, logout.Text);
+        Assert.Equal(HttpStatusCode.Unauthorized, after.Status);
+    }
+
+    public static TheoryData<string, string, string> PublicRequests => new()
+    {
+        { "ParametrosController.ApiName", "PERCODIGO=", "Parametros" },
+        { "AreasController.ApiName", "PERCODIGO=0", "Areas" },
+        { "ActividadesController.ApiName", "PERCODIGO=0&FLTSALA=&FLTFECHA=1&FLTSPKREG=0", "Actividades" },
+        { "SpeakersController.ApiName", "PERCODIGO=0&FLTBUSCAR=&PAGINA=0", "Speakers" },
+        { "SponsorsController.ApiName", "PERCODIGO=0&PAGINA=0", "Sponsors" },
+        { "ExpositorController.ApiName", "PERCODIGO=0&FLTBUSCAR=&PAGINA=0", "Expositores" },
+        { "DesafiosController.ApiNameAreas", "PERCODIGO=0", "Areas" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PublicRequests))]
+    public async Task The_fairs_own_content_is_read_with_the_appid_alone(string key, string form, string valueKey)
+    {
+        var reply = await outsider.PostKeyAsync(key, Fields(form, null));
+
+        Assert.False(reply.Error, reply.Text);
+        Assert.NotEmpty(reply.List(valueKey));
+    }
+
+    [Fact]
+    public async Task The_hall_map_is_read_with_the_appid_alone()
+    {
+        var map = await outsider.GetAsync(ServerClient.PathOf("MapaDataController.PathData"));
+
+        Assert.NotEmpty(map.List("MapaExpositores"));
+    }
+
+    private async Task<string> LogInAsync(string cpf)
+    {
+        var login = await outsider.PostKeyAsync("PerfilController.ApiName", LoginCases.Form(1, cpf));
+        Assert.False(login.Error, login.Text);
+        return login["Sesion"].GetString()!;
+    }
+
+    private static (string, string)[] Fields(string form, string? credential)
+    {
+        var fields = form.Replace("{u}", Victim.ToString()).Split('&', StringSplitOptions.RemoveEmptyEntries)
+            .Select(p => p.Split('=', 2)).Select(p => (p[0], p[1])).ToList();
+        if (credential is not null) fields.Add(("SESION", credential));
+        return [.. fields];
+    }
+}
