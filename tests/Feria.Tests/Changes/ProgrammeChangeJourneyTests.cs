@@ -85,7 +85,7 @@ public sealed class ProgrammeChangeJourneyTests(ReferenceServerFixture server) :
         Wait(h);
         Assert.Contains($"Agenda_{meeting.Reg}", h.AgendaEntries());
 
-        using (var client = new ServerClient(server.Server.BaseUrl))
+        using (var client = ServerClient.For(server.Server))
         {
             var reply = client.PostKeyAsync("ReunionesController.ApiNameCancelar", ("PERCODIGO", $"{meeting.Other}"), ("REUREG", $"{meeting.Reg}"))
                 .GetAwaiter().GetResult();
@@ -153,7 +153,7 @@ public sealed class ProgrammeChangeJourneyTests(ReferenceServerFixture server) :
 
     private string Feed(int user)
     {
-        using var client = new ServerClient(server.Server.BaseUrl);
+        using var client = ServerClient.For(server.Server);
         var address = client.PostKeyAsync("CalendarioController.ApiNameFeed", ("PERCODIGO", $"{user}")).GetAwaiter().GetResult()
             .Json.GetProperty("Calendario").GetString()!;
         using var http = new HttpClient();

@@ -62,7 +62,7 @@ public sealed class FeedKeyTests : IDisposable
         var options = ServerFixture.OptionsFor(Path.Combine(folder, "server"));
         configure(options);
         await using var server = await ReferenceServer.StartAsync(options);
-        using var client = new ServerClient(server.BaseUrl);
+        using var client = ServerClient.For(server);
         var reply = await client.PostKeyAsync("CalendarioController.ApiNameFeed", ("PERCODIGO", "1000001"));
         Assert.False(reply.Error, reply.Text);
         return reply["Calendario"].GetString()!;

@@ -43,6 +43,7 @@ public sealed class StoreOutageTests : IAsyncLifetime
     [SkippableFact]
     public async Task Every_route_answers_503_with_the_envelope_while_the_store_is_down_and_serves_again_when_it_returns()
     {
+        session = server.Sessions.Open(1000001).Credential;
         var feed = JsonDocument.Parse(await (await Send(Route.Api("CalendarioController.ApiNameFeed", ("PERCODIGO", "1000001")))).Content.ReadAsStringAsync())
             .RootElement.GetProperty("Calendario").GetString()!;
         var routes = new[]
@@ -97,10 +98,14 @@ public sealed class StoreOutageTests : IAsyncLifetime
     private static readonly (string, string)[] Directory =
         [("PERCODIGO", "1000001"), ("TIPOBSQ", "1"), ("FLTBUSCAR", ""), ("PAGINA", "0"), ("SOLOEXPO", "0"), ("AREA", "0"), ("INDUSTRIA", "0"), ("FLTCLASE", "0")];
 
+    /// <summary>The attendee's session, as the app sends it with every request for them.</summary>
+    private string session = "";
+
     private async Task<HttpResponseMessage> Send(Route route)
     {
         var request = new HttpRequestMessage(route.Method, route.Path);
-        if (route.Method == HttpMethod.Post) request.Content = new FormUrlEncodedContent(route.Form.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
+        var form = route.Path.StartsWith("/api/", StringComparison.Ordinal) ? [.. route.Form, ("SESION", session)] : route.Form;
+        if (route.Method == HttpMethod.Post) request.Content = new FormUrlEncodedContent(form.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
         if (route.Bearer) request.Headers.Authorization = new("Bearer", ServerFixture.AdminToken);
         return await http.SendAsync(request);
     }
