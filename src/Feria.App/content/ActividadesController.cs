@@ -214,7 +214,7 @@ public sealed class ActividadesController : Controller
             ListRows.Wire(estrella, () => calendario.clickEstrella(actividad, estrella));
         }
         ListRows.SetText(row, "titulo", actividad.Titulo);
-        ListRows.Wire(row, () => appController.menuController.showVerActividades(actividad.Reg));
+        ListRows.Wire(row, () => Host.Controller<VerActividadesScreen>()?.Show(actividad.Reg));
         if (row.FindPath("titulo/btnpregunta") is { } pregunta)
         {
             pregunta.ActiveSelf = actividad.Pregunta == PreguntaSi;

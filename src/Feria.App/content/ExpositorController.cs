@@ -115,11 +115,11 @@ public sealed class ExpositorController : Controller
                 ListRows.SetText(row, "sitioweb/Text", WebLabel + ShownAddress(exp.SitioWeb));
                 ListRows.SetText(row, "stand", StandLabel + exp.Stand);
                 ListRows.SetText(row, "rubros", exp.Rubros);
-                ListRows.Wire(row.Find("sitioweb"), () => appController.menuController.OpenUrlNavigator(exp.Nombre, exp.SitioWeb));
-                ListRows.Wire(row.Find("btnvermapa"), () => appController.menuController.showMapaExpo(exp.Reg, exp.Nombre));
+                ListRows.Wire(row.Find("sitioweb"), () => Host.Feature<IWebPages>()?.OpenUrlNavigator(exp.Nombre, exp.SitioWeb));
+                ListRows.Wire(row.Find("btnvermapa"), () => Host.Feature<IStandMap>()?.ShowStand(exp.Nombre));
                 // Without a contact person there are no products to ask for.
                 if (row.Find("btnproductos") is { } productos) productos.ActiveSelf = exp.PerCodigo != 0;
-                ListRows.Wire(row.Find("btnproductos"), () => appController.menuController.showProductos(exp.PerCodigo, exp.Nombre));
+                ListRows.Wire(row.Find("btnproductos"), () => Host.Controller<ExpositorScreen>()?.Show(exp.PerCodigo, exp.Nombre));
                 Images.Show(Pictures, PictureName.Keyed(exp.Reg, exp.ImgAvatar), row.Find("logo"), avatarNull, p => exp.TxAvatar = p);
             });
         }

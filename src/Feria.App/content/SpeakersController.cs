@@ -124,7 +124,7 @@ public sealed class SpeakersController : Controller
             ListRows.SetText(row, "cargo", spk.Cargo);
             spk.ObjImage = row.Find("logo");
             Images.Show(Pictures, PictureName.Keyed(spk.Reg, spk.ImgAvatar), spk.ObjImage, avatarNull, p => spk.TxAvatar = p);
-            ListRows.Wire(row.Find("btnverspk"), () => appController.menuController.showVerSpeakers(spk.Reg));
+            ListRows.Wire(row.Find("btnverspk"), () => Host.Controller<VerSpeakersScreen>()?.Show(spk.Reg));
             AllSpeakers.Add(spk);
         });
     }

@@ -119,7 +119,7 @@ public sealed class SponsorsController : Controller
                 ListRows.SetText(row, "nombre", spo.Nombre);
                 ListRows.SetText(row, "categoria", spo.Categoria);
                 Images.Show(Pictures, PictureName.Keyed(spo.Reg, spo.ImgAvatar), row.Find("logo"), avatarNull, p => spo.TxAvatar = p);
-                ListRows.Wire(row.Find("btnver"), () => appController.menuController.showVerSponsors(spo.Reg));
+                ListRows.Wire(row.Find("btnver"), () => Host.Controller<VerSponsorsScreen>()?.Show(spo.Reg));
                 AllSponsors.Add(spo);
             });
         }

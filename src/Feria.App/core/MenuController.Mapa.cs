@@ -19,9 +19,11 @@ public sealed partial class MenuController
     /// <summary>Back from a stand to where "Ver en mapa" was tapped: the sponsor's detail or the exhibitors.</summary>
     public void backFromMapa()
     {
-        if (ScreenActiveBack == ScreenVerSponsors) backVerSponsors();
+        if (ScreenActiveBack?.Controller<ScreenController>() is Content.VerSponsorsScreen sponsor) sponsor.Return();
         else clickScreenBack();
     }
+
+    public void ShowStand(string nombre) => showMapaExpo(0, nombre);
 
     /// <summary>The stand is found by name; the code is not used.</summary>
     public void showMapaExpo(int codigo, string nombre)

@@ -47,6 +47,15 @@ public sealed partial class MenuController
         SwitchTo(ScreenSolicitar, () => OpenSolicitar(percoddst, nombre));
     }
 
+    /// <summary>The request screen's back button for the way it was opened is the one shown.</summary>
+    public void RequestMeeting(int perCodigo, string nombre, string backButton)
+    {
+        foreach (var button in RequestBackButtons) SetActive(ScreenSolicitar, button, button == backButton);
+        showSolicitarPara(perCodigo, nombre);
+    }
+
+    private static readonly string[] RequestBackButtons = ["btnatrasdir", "btnatrasmapa", "btnatrasspon"];
+
     private void OpenSolicitar(int percoddst, string nombre)
     {
         if (ScreenSolicitar is { } screen)

@@ -8,7 +8,7 @@ namespace Feria.Core;
 /// the home menus for registered users and for guests, the bottom bar, and the chat keep-alive
 /// count. Every show operation of every feature follows <see cref="SwitchTo"/>.
 /// </summary>
-public sealed partial class MenuController : Controller
+public sealed partial class MenuController : Controller, IWebPages, IStandMap, IMeetingRequest
 {
     public const int GuestCode = 9999999;
 
@@ -22,26 +22,17 @@ public sealed partial class MenuController : Controller
     public Element? ScreenDirectorio;
     public Element? ScreenPerfil;
     public Element? ScreenSolicitar;
-    public Element? ScreenExpositores;
-    public Element? ScreenExpositor;
     public Element? ScreenDatosUtiles;
-    public Element? ScreenActividades;
-    public Element? ScreenVerActividades;
     public Element? ScreenMapa;
     public Element? CamaraMapa;
     public Element? ScreenEnviadas;
     public Element? ScreenRecibidas;
     public Element? ScreenCoordinar;
-    public Element? ScreenAgenda;
     public Element? ScreenFormulario;
     public Element? ScreenPerfilDatos;
-    public Element? ScreenSpeakers;
-    public Element? ScreenVerSpeakers;
     public Element? ScreenChat;
     public Element? ScreenChatBrowser;
     public Element? BarraBotones;
-    public Element? ScreenSponsors;
-    public Element? ScreenVerSponsors;
     public Element? ScreenDemo;
     public Element? ScreenQRLector;
     public Element? ScreenQRGenerador;
@@ -69,7 +60,6 @@ public sealed partial class MenuController : Controller
     // State
     public AppController appController = null!;
     public int codigoPerfilActivo;
-    public int regSpeakerSelect;
     public int botoneraOpcionSelected;
     public int tipoLogin;
     public Element? ScreenActiveBack;
@@ -136,7 +126,11 @@ public sealed partial class MenuController : Controller
     /// </summary>
     public void hidenAllScreen()
     {
-        foreach (var screen in AllScreens()) ScreenPosition.Hide(screen);
+        foreach (var screen in AllScreens())
+        {
+            ScreenPosition.Hide(screen);
+            screen.Controller<ScreenController>()?.Hidden();
+        }
         ScreenPosition.Hide(ScreenLoading);
         ScreenPosition.Hide(ScreenDemo);
         if (CamaraMapa?.Get<CameraFlag>() is { } camera) camera.Enabled = false;
@@ -189,8 +183,7 @@ public sealed partial class MenuController : Controller
         SetActive(ScreenHome, "BotonesRegistrados", registered);
         SetActive(ScreenHome, "BotonesInvitados", !registered);
         if (BarElement("btnfavorito") is { } favorito) favorito.AnchoredPosition = favoritesAt;
-        if (ScreenActividades?.FindPath("scroll1/Viewport/Content/base/titulo/btnpregunta")?.Get<ImageView>() is { } pregunta)
-            pregunta.Enabled = registered;
+        On<Content.ActividadesScreen>().OfferQuestions(registered);
         showHome();
     }
 
@@ -296,7 +289,6 @@ public sealed partial class MenuController : Controller
 
     public void showMessageProximamente() => appController.messageController.showMessageAceptar("Próximamente.");
 
-    public void showExpositor(int reg) { }
 
     // Helpers
 

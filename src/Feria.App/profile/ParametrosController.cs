@@ -127,7 +127,7 @@ public sealed class ParametrosController : Controller
         {
             "TipoDemoDataPerfil" => menu.ScreenPerfilDatos,
             "TipoDemoAsistentes" => menu.ScreenDirectorio,
-            "TipoDemoActividades" => menu.ScreenActividades,
+            "TipoDemoActividades" => Host.Controller<Content.ActividadesScreen>()?.Screen,
             "TipoDemoQRCodigo" => menu.ScreenQRGenerador,
             "TipoDemoQRRanking" => menu.ScreenQRPuntos,
             "TipoDemoDesafiosMenu" => menu.ScreenDesafiosMenu,

@@ -31,6 +31,24 @@ public class ProductosTests
     }
 
     [Theory]
+    [InlineData(6, "ScreenExpositor", "5006")]
+    [InlineData(9, "ScreenExpositores", null)]
+    public void An_exhibitor_of_the_list_opens_by_its_number_and_one_the_list_lacks_opens_nothing(int reg, string screen, string? asked)
+    {
+        var http = new ScriptedHttp()
+            .Reply(ExpositoresPath, ExpositoresReply(4, 6))
+            .Reply(ProductosPath, """{"ERROR":false,"MESSAGE":"","EXCEPTION":"","Detalle":"Tractores y sembradoras"}""");
+        using var h = ContentFixture.Start(http);
+        h.OpenExpositores();
+
+        h.RunOperation($"MenuController.showExpositor({reg})");
+        h.Settle();
+
+        Assert.Equal(screen, h.ShownScreen());
+        Assert.Equal(asked, h.Requests.SingleOrDefault(r => r.Path == ProductosPath)?.Field("PERCODDST"));
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData("""{"ERROR":true,"MESSAGE":"No hay un expositor para 6"}""")]
     [InlineData("404 Page Not Found")]

@@ -130,7 +130,7 @@ public class SpeakerDetailTests
         Assert.Equal(["ScreenVerActividades", "ScreenVerSpeakers"], h.ShownScreens().Order());
         Assert.True(h.IsActive(Detail + "/btnatrasact"));
         Assert.False(h.IsActive(Detail + "/btnatras"));
-        Assert.Equal(7, h.Menu().regSpeakerSelect);
+        Assert.Equal(7, h.Host.Controller<Feria.Content.VerSpeakersScreen>()!.SpeakerShown);
 
         h.PressBack();
         Assert.Equal("ScreenVerActividades", h.ShownScreen());

@@ -29,10 +29,10 @@ public class SponsorsDetailTests
         Assert.False(h.E(rubros).Require<TextLabel>().Enabled);
         Assert.True(h.IsShown(Detail));
         Assert.True(h.IsShown("Canvas/ScreenSponsors"));
-        Assert.Same(h.Menu().ScreenVerSponsors, h.Menu().ScreenActive);
+        Assert.Same(h.E("Canvas/ScreenVerSponsors"), h.Menu().ScreenActive);
         Assert.Same(h.Menu().ScreenHome, h.Menu().ScreenActiveBack);
 
-        h.RunFor(MenuController.RubrosRelayoutSeconds + 0.05);
+        h.RunFor(Feria.Content.VerSponsorsScreen.RubrosRelayoutSeconds + 0.05);
         Assert.True(h.E(rubros).Require<TextLabel>().Enabled);
         Assert.True(h.E(Detail + "/scrollrubros/Viewport/Content").Require<LayoutGroup>().Enabled);
 
@@ -121,12 +121,12 @@ public class SponsorsDetailTests
         h.Tap(SponsorRow(3) + "/btnver");
         h.Tap(Detail + "/" + action);
         h.Settle();
-        var row = new Element("Linea") { Tag = MenuController.ConversationTag };
+        var row = new Element("Linea") { Tag = Feria.Content.VerSponsorsScreen.ConversationTag };
         row.SetParent(h.E("Canvas/ScreenChat"));
 
         h.Tap(screen + "/btnatrasspon");
 
-        Assert.Empty(h.Tagged(MenuController.ConversationTag));
+        Assert.Empty(h.Tagged(Feria.Content.VerSponsorsScreen.ConversationTag));
         Assert.Equal("ScreenVerSponsors", h.ShownScreen());
         Assert.Equal("Sponsor 3", h.Text(Detail + "/nombre"));
         Assert.False(h.Menu().CamaraMapa!.Require<CameraFlag>().Enabled);

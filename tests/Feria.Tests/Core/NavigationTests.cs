@@ -65,7 +65,7 @@ public sealed class NavigationTests
     public void The_back_key_taps_the_first_visible_back_button_and_skips_hidden_ones()
     {
         using var h = CoreFixture.Started();
-        Menu(h, m => m.SwitchTo(m.ScreenVerSpeakers));
+        Menu(h, m => m.SwitchTo(h.E("Canvas/ScreenVerSpeakers")));
         var screen = h.E("Canvas/ScreenVerSpeakers");
         screen.Find("btnatras")!.ActiveSelf = false;
         var taps = new List<string>();

@@ -38,7 +38,7 @@ public class DemoSteppingTests
     public void Closing_the_demo_opened_from_the_activities_screen_leaves_that_screen_in_view_and_current()
     {
         using var h = Start(Pages([0, 0]));
-        h.OnUi(app => app.menuController.SwitchTo(app.menuController.ScreenActividades));
+        h.OnUi(app => app.menuController.SwitchTo(h.E("Canvas/ScreenActividades")));
 
         h.Tap("Canvas/ScreenActividades/btnInfo");
         Assert.True(h.IsShown(Screen));
@@ -47,7 +47,7 @@ public class DemoSteppingTests
         h.Close();
         Assert.False(h.IsShown(Screen));
         Assert.Equal("ScreenActividades", h.ShownScreen());
-        Assert.Same(h.App().menuController.ScreenActividades, h.App().menuController.ScreenActive);
+        Assert.Same(h.E("Canvas/ScreenActividades"), h.App().menuController.ScreenActive);
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public class DemoSteppingTests
         h.LogIn(4321, tipo: 1);
         Assert.Equal([WidthOf(0), WidthOf(1), WidthOf(2), WidthOf(3)], h.App().demoController.txPantallas.Select(p => p?.Width));
 
-        h.OnUi(app => app.menuController.SwitchTo(app.menuController.ScreenActividades));
+        h.OnUi(app => app.menuController.SwitchTo(h.E("Canvas/ScreenActividades")));
         h.Tap("Canvas/ScreenActividades/btnInfo");
         var seen = new List<int> { h.ShownPage() };
         for (var i = 0; i < 4; i++)

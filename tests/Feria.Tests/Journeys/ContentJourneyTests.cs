@@ -26,7 +26,7 @@ public sealed class ContentJourneyTests(ReferenceServerFixture server) : IClassF
         var title = h.Text(first.PathFromRoot + "/titulo");
         h.TapAndWait(first.PathFromRoot);
         Assert.Equal(title, h.Text(Detalle + "/tituloactividad"));
-        var speaker = h.Tagged(MenuController.ActivitySpeakerTag).First(r => r.ActiveSelf);
+        var speaker = h.Tagged(Feria.Content.VerActividadesScreen.ActivitySpeakerTag).First(r => r.ActiveSelf);
         var name = h.Text(speaker.PathFromRoot + "/nombre");
         h.TapAndWait(speaker.PathFromRoot);
         h.TapAndWait(Orador + "/select/btnactividades");

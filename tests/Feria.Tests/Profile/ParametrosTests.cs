@@ -37,13 +37,13 @@ public sealed class ParametrosTests
         foreach (var screen in new[] { "ScreenDirectorio", "ScreenQRGenerador", "ScreenQRPuntos", "ScreenDesafiosMenu", "ScreenDesafiosOpenPerfil" })
             Assert.Equal(0, h.E($"Canvas/{screen}/btnInfo").Require<Button>().Click.AddedCount);
 
-        h.OnUi(app => app.menuController.SwitchTo(app.menuController.ScreenActividades));
+        h.OnUi(app => app.menuController.SwitchTo(h.E("Canvas/ScreenActividades")));
         h.Tap("Canvas/ScreenActividades/btnInfo");
 
         Assert.True(h.IsShown("Canvas/ScreenDemo"));
         Assert.Equal(1, h.App().demoController.indexPantalla);
         Assert.True(h.IsShown("Canvas/ScreenActividades"));
-        Assert.Same(h.App().menuController.ScreenActividades, h.App().menuController.ScreenActive);
+        Assert.Same(h.E("Canvas/ScreenActividades"), h.App().menuController.ScreenActive);
     }
 
     [Fact]

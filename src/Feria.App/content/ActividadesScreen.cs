@@ -1,0 +1,83 @@
+using Feria.Core;
+using Feria.Platform.Views;
+
+namespace Feria.Content;
+
+/// <summary>
+/// The programme: day 1 in every room from home, or the activities of one speaker, whose back
+/// button returns to that speaker. The room choice shows only on the other day.
+/// </summary>
+public sealed class ActividadesScreen : ScreenController
+{
+    public const float RoomsParkedX = 5000;
+    public const string ActivitiesTitle = "Actividades";
+    public const string SpeakerActivitiesTitle = "Actividades de ";
+
+    private ActividadesController Actividades => App.actividadesController;
+
+    // Operations
+
+    /// <summary>From home the programme starts on day 1 in every room, whatever the last visit chose.</summary>
+    public void Show() => Router.SwitchTo(Screen, () => Open(null));
+
+    /// <summary>One speaker's activities, from the speaker's detail.</summary>
+    public void ShowFor(int speaker, string name) => Router.SwitchTo(Screen, () => Open((speaker, name)));
+
+    /// <summary>Day 1 shows a title where the room choice stands and filters no room; the other day offers the rooms.</summary>
+    public void SelectDay()
+    {
+        if (Actividades.IsDay1) Actividades.Salas?.SetValueWithoutNotify(0);
+        PlaceRooms(shown: !Actividades.IsDay1);
+        Actividades.reloadActividades();
+    }
+
+    public void BackHome()
+    {
+        Router.showHome();
+        Actividades.closeActividades();
+    }
+
+    /// <summary>A speaker's activities seen on the way let the programme's rows go: it is loaded again, from day 1.</summary>
+    public void Return()
+    {
+        if (Actividades.IsClosed) Show();
+        else Router.Return(Screen);
+    }
+
+    /// <summary>Back from a speaker's activities to that speaker, however deep the activities went.</summary>
+    public void BackToSpeaker()
+    {
+        var reg = Actividades.SpeakerSelect;
+        Actividades.closeActividades();
+        ScreenOf<VerSpeakersScreen>().ReturnTo(reg);
+    }
+
+    /// <summary>Only a registered visitor can ask a speaker a question: a guest's rows show no question picture.</summary>
+    public void OfferQuestions(bool registered)
+    {
+        if (Screen.FindPath("scroll1/Viewport/Content/base/titulo/btnpregunta")?.Get<ImageView>() is { } pregunta)
+            pregunta.Enabled = registered;
+    }
+
+    // Helpers
+
+    /// <summary>The programme, or one speaker's activities: day 1, every room, the title naming the filter and the matching back button.</summary>
+    private void Open((int Reg, string Name)? speaker)
+    {
+        if (Screen.FindPath("select/btnprincipal")?.Get<Toggle>() is { IsOn: false } principal) principal.IsOn = true;
+        Actividades.resetFilters();
+        PlaceRooms(shown: false);
+        ListRows.SetText(Screen, "barra/titulo", speaker is { } s ? SpeakerActivitiesTitle + s.Name : ActivitiesTitle);
+        SetActive("btnatras", speaker is null);
+        SetActive("btnatrasspk", speaker is not null);
+        Actividades.loadActividades(speaker?.Reg ?? 0);
+    }
+
+    /// <summary>The room dropdown keeps its height on the screen; out of view it is only moved aside.</summary>
+    private void PlaceRooms(bool shown)
+    {
+        if (Screen.Find("salas") is { } salas)
+            salas.AnchoredPosition = salas.AnchoredPosition with { X = shown ? 0 : RoomsParkedX };
+        SetActive("titsalafecha1", !shown);
+    }
+}

@@ -1,0 +1,41 @@
+using Feria.Platform.Host;
+using Feria.Platform.Views;
+
+namespace Feria.Core;
+
+/// <summary>
+/// A screen's own controller, sitting on the screen's element in its markup: it shows the screen
+/// through the router, prepares it, and knows its ways back. Screens start after the router, so
+/// what they reach is found when first asked for.
+/// </summary>
+public abstract class ScreenController : Controller
+{
+    private AppController? app;
+
+    /// <summary>The screen this controller sits on.</summary>
+    public Element Screen => Element;
+
+    protected AppController App => app ??= AppController.FindIn(Host);
+
+    protected MenuController Router => App.menuController;
+
+    protected MessageController Messages => App.messageController;
+
+    /// <summary>Run each time the router hides every screen, for what must not outlive a visit.</summary>
+    public virtual void Hidden() { }
+
+    /// <summary>The screen controller of another screen of the same feature, found by its type.</summary>
+    protected T ScreenOf<T>() where T : ScreenController => Host.Controller<T>()
+        ?? throw new InvalidOperationException($"no {typeof(T).Name} in the view tree");
+
+    /// <summary>What another feature offers, found by the small interface it implements in core.</summary>
+    protected T Feature<T>() where T : class => Host.Feature<T>()
+        ?? throw new InvalidOperationException($"nothing offers {typeof(T).Name}");
+
+    protected void SetActive(string path, bool on) => SetActive(Screen, path, on);
+
+    protected static void SetActive(Element? parent, string path, bool on)
+    {
+        if (parent?.FindPath(path) is { } e) e.ActiveSelf = on;
+    }
+}
