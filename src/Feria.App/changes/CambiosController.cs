@@ -157,7 +157,7 @@ public sealed class CambiosController : Controller
         foreach (var n in news) Services.Device.Notify(n.Title, n.Text);
         if (news.Count > 0) appController.notificacionesController.OnNotificationsReceived(news);
         // The agenda on display shows the marks and the new times at once.
-        if (appController.menuController.ScreenActive is { } shown && shown == appController.menuController.ScreenAgenda) appController.agendaController.crearAgenda();
+        if (Host.Controller<Content.AgendaScreen>() is { OnDisplay: true }) appController.agendaController.crearAgenda();
     }
 
     /// <summary>Notices of changes are numbered apart from the push server's and the reminders'.</summary>

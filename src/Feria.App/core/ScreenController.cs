@@ -21,6 +21,9 @@ public abstract class ScreenController : Controller
 
     protected MessageController Messages => App.messageController;
 
+    /// <summary>The screen on display is this one (another may lie over it only as a layer).</summary>
+    public bool OnDisplay => Router.ScreenActive == Screen;
+
     /// <summary>Run each time the router hides every screen, for what must not outlive a visit.</summary>
     public virtual void Hidden() { }
 
