@@ -103,7 +103,7 @@ public sealed class ReferenceServer : IAsyncDisposable
             {
                 await listening.Listening.WaitAsync(TimeSpan.FromSeconds(30), ct);
             }
-            chat = ChatServer.Start(address, options.ChatPort, ctx.Chats, fanOut, logger);
+            chat = ChatServer.Start(address, options.ChatPort, ctx.Chats, ctx.Sessions, fanOut, logger, ChatTls.Load(options));
             await web.StartAsync(ct);
             int port = new Uri(web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()).Port;
             string host = address.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString();

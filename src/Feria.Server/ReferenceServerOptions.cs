@@ -20,6 +20,17 @@ public sealed class ReferenceServerOptions
     /// <summary>0 lets the system pick a free port.</summary>
     public int ChatPort { get; set; } = 0;
 
+    /// <summary>
+    /// The chat relay's certificate (PKCS#12, or PEM): with one the relay listens with TLS only; without, in the clear.
+    /// </summary>
+    public string ChatCertificate { get; set; } = "";
+
+    /// <summary>The password of a PKCS#12 <see cref="ChatCertificate"/>.</summary>
+    public string ChatCertificatePassword { get; set; } = "";
+
+    /// <summary>The key of a PEM <see cref="ChatCertificate"/> when it is not in the certificate's own file.</summary>
+    public string ChatCertificateKey { get; set; } = "";
+
     /// <summary>The only application identifier the server accepts in the "APPID" header.</summary>
     public string AppId { get; set; } = "feria-demo-app";
 

@@ -63,6 +63,10 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     // Settings
     public string host = "";
     public int port;
+
+    /// <summary>Connect with TLS; <see cref="tlsPin"/>, the SHA-256 of the server's certificate, trusts a fair's own one.</summary>
+    public bool tls;
+    public string tlsPin = "";
     public string setApiName = "";
     public string ApiNameBrowser = "";
     public string ApiNameChat = "";
@@ -198,7 +202,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         var connection = Services.TcpConnections();
         tcpClient = connection;
         Log.Write("Abro conexion...");
-        try { attempt = connection.ConnectAsync(host, port); }
+        try { attempt = connection.ConnectAsync(host, port, tls ? new TlsOptions(host, tlsPin) : null); }
         catch (Exception ex) when (ex is not OutOfMemoryException) { attempt = Task.FromException(ex); }
         attemptStarted = Host.Clock.Now;
         // An attempt that ends at once (a refusal, a local server) is taken in this same step.
@@ -332,6 +336,8 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         {
             SignedOn = argument == ChatWire.Accepted;
             Log.Write(SignedOn ? "Chat: sesión aceptada" : "Chat: sesión rechazada");
+            // A connection the relay will give nothing to is no use; the next keep-alive tries again, with the credential of that moment.
+            if (!SignedOn) Disconnect();
         }
         else if (word == ChatWire.TextRefused) Log.Write("Chat: el servidor de chat no guardó un mensaje; queda su envío al servidor");
         else Log.Write("Recibido: no es un mensaje de chat, descartado");
@@ -582,7 +588,9 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         var user = appController.perfilController?.User;
         dataIdUser = user?.PerCodigo ?? 0;
         dataNombreUser = user?.Nombre ?? "";
-        Send(ChatWire.SignOn(dataIdUser, dataNombreUser, ""));
+        // The relay takes the sign-on only with the credential the login gave this user.
+        var session = appController.Session;
+        Send(ChatWire.SignOn(dataIdUser, dataNombreUser, session is not null && session.IsFor(dataIdUser) ? session.Value : ""));
     }
 
     /// <summary>

@@ -117,6 +117,8 @@ public sealed class ChatFrames
     private void TakeUnterminated(int user, int partner, List<string> messages)
     {
         var separators = SeparatorsIn(carry.AsSpan(0, length));
+        // Not yet known whose messages these are (a relay before the sign-on): one peer writes as one sender, the first's.
+        if (user <= 0 && !skipping && separators.Count > 0) user = LeadingCode(separators[0]);
         var start = 0;
         // A message skipped as too long has lost its header: its end may be glued to any token.
         var from = skipping ? 0 : HeaderSeparators;
@@ -198,6 +200,9 @@ public sealed class ChatFrames
     }
 
     private static bool IsDigit(byte b) => b is >= (byte)'0' and <= (byte)'9';
+
+    private int LeadingCode(int end) =>
+        int.TryParse(carry.AsSpan(0, end), NumberStyles.None, CultureInfo.InvariantCulture, out var code) ? code : 0;
 
     private static List<int> SeparatorsIn(ReadOnlySpan<byte> bytes)
     {

@@ -57,7 +57,8 @@ internal sealed record ChatMessage(int Sender, string SenderName, int? Recipient
             }
             recipient = code;
         }
-        if (terminated && fields.Length > 5)
+        // A sign-on carries its credential after the fixed word, also from a peer that does not end its messages.
+        if ((terminated || fields[4] == Registration) && fields.Length > 5)
         {
             return new ChatMessage(sender, fields[1], recipient, fields[3], string.Join(Separator, fields[4..^1]), fields[^1]);
         }

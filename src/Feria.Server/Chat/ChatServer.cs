@@ -1,6 +1,9 @@
 using System.Collections.Concurrent;
 using System.Net;
+using System.Net.Security;
 using System.Net.Sockets;
+using System.Security.Cryptography.X509Certificates;
+using Feria.Server.Auth;
 using Microsoft.Extensions.Logging;
 
 namespace Feria.Server.Chat;
@@ -9,6 +12,8 @@ namespace Feria.Server.Chat;
 /// Relays chat texts between signed-on connections. A text is stored first, by the one writer, and only then delivered
 /// to its addressee and echoed to its writer, so every text delivered is in the history and the echo tells the writer
 /// it is kept. A text that cannot be stored is delivered to nobody, and a writer that ends its messages is told so.
+/// A connection signs on only with its attendee's session credential, gets nothing until it has, and writes only as
+/// that attendee. With a certificate the relay speaks TLS, each connection's handshake off the accepting loop.
 /// </summary>
 internal sealed class ChatServer : IAsyncDisposable
 {
@@ -20,10 +25,17 @@ internal sealed class ChatServer : IAsyncDisposable
     private readonly Task _accepting;
     private readonly ChatFanOut _fanOut;
     private readonly ChatWriter _writer;
+    private readonly SessionStore _sessions;
+    private readonly X509Certificate2? _certificate;
 
-    private ChatServer(TcpListener listener, ChatStore store, ChatFanOut fanOut, ILogger logger)
+    /// <summary>How long a connection may take over its TLS handshake.</summary>
+    public static readonly TimeSpan HandshakeLimit = TimeSpan.FromSeconds(10);
+
+    private ChatServer(TcpListener listener, ChatStore store, SessionStore sessions, ChatFanOut fanOut, ILogger logger, X509Certificate2? certificate)
     {
         _listener = listener;
+        _sessions = sessions;
+        _certificate = certificate;
         _logger = logger;
         _fanOut = fanOut;
         _fanOut.Received = DeliverLocally;
@@ -37,12 +49,16 @@ internal sealed class ChatServer : IAsyncDisposable
     /// <summary>Texts queued for the store and not yet written.</summary>
     public int Waiting => _writer.Waiting;
 
-    public static ChatServer Start(IPAddress address, int port, ChatStore store, ChatFanOut fanOut, ILogger logger)
+    public static ChatServer Start(IPAddress address, int port, ChatStore store, SessionStore sessions, ChatFanOut fanOut, ILogger logger,
+        X509Certificate2? certificate = null)
     {
         var listener = new TcpListener(address, port);
         listener.Start();
-        return new ChatServer(listener, store, fanOut, logger);
+        return new ChatServer(listener, store, sessions, fanOut, logger, certificate);
     }
+
+    /// <summary>True when the relay listens with TLS.</summary>
+    public bool Tls => _certificate is not null;
 
     /// <summary>Handles one message of a connection.</summary>
     internal void Receive(ChatConnection from, string raw)
@@ -52,14 +68,21 @@ internal sealed class ChatServer : IAsyncDisposable
         {
             return;
         }
-        if (message.IsRegistration || (message.IsValidation && from.User is null))
+        if (message.IsRegistration)
         {
             SignOn(from, message);
         }
         else if (message.IsText && from.User is int user)
         {
-            // The writer is whoever signed this connection on, whatever code the text names.
-            Relay(from, message with { Sender = user });
+            // A connection writes as whoever signed it on, and as nobody else.
+            if (message.Sender == user)
+            {
+                Relay(from, message);
+            }
+            else
+            {
+                Refuse(from, message with { Sender = user }, "it names another writer than the one signed on");
+            }
         }
     }
 
@@ -95,17 +118,40 @@ internal sealed class ChatServer : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// A sign-on with the attendee's live credential puts the connection under that attendee; any other takes it from
+    /// whoever it was signed on as, so a refused sign-on never leaves texts flowing to it.
+    /// </summary>
     private void SignOn(ChatConnection connection, ChatMessage message)
     {
         if (connection.User is int previous && _byUser.TryGetValue(previous, out var old))
         {
             old.TryRemove(connection, out _);
         }
-        connection.User = message.Sender;
-        _byUser.GetOrAdd(message.Sender, _ => new()).TryAdd(connection, 0);
-        if (connection.Terminated && message.IsRegistration)
+        connection.User = null;
+        SessionCheck check;
+        try
         {
-            connection.Send(ChatMessage.Control(message.Sender, message.SenderName, ChatMessage.Registration, ChatMessage.Accepted));
+            check = _sessions.Check(message.Sender, message.Argument);
+        }
+        catch (Exception failure) when (failure is not OutOfMemoryException)
+        {
+            _logger.LogWarning("Chat sign-on of {User} not checked: {Message}", message.Sender, failure.Message);
+            check = SessionCheck.Wrong;
+        }
+        bool accepted = check == SessionCheck.Valid;
+        if (accepted)
+        {
+            connection.User = message.Sender;
+            _byUser.GetOrAdd(message.Sender, _ => new()).TryAdd(connection, 0);
+        }
+        else
+        {
+            _logger.LogInformation("Chat sign-on as {User} refused: the credential is {Check}", message.Sender, check);
+        }
+        if (connection.Terminated)
+        {
+            connection.Send(ChatMessage.Control(message.Sender, message.SenderName, ChatMessage.Registration, accepted ? ChatMessage.Accepted : ChatMessage.Refused));
         }
     }
 
@@ -172,9 +218,40 @@ internal sealed class ChatServer : IAsyncDisposable
             {
                 break;
             }
-            var connection = new ChatConnection(client, client.GetStream(), this);
-            _connections.TryAdd(connection, 0);
-            connection.Start();
+            if (_certificate is null)
+            {
+                Open(client, client.GetStream());
+            }
+            else
+            {
+                _ = Task.Run(() => HandshakeAsync(client, _certificate));
+            }
         }
+    }
+
+    private void Open(TcpClient client, Stream stream)
+    {
+        var connection = new ChatConnection(client, stream, this);
+        _connections.TryAdd(connection, 0);
+        connection.Start();
+    }
+
+    private async Task HandshakeAsync(TcpClient client, X509Certificate2 certificate)
+    {
+        var tls = new SslStream(client.GetStream(), leaveInnerStreamOpen: false);
+        try
+        {
+            using var limit = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
+            limit.CancelAfter(HandshakeLimit);
+            await tls.AuthenticateAsServerAsync(new SslServerAuthenticationOptions { ServerCertificate = certificate }, limit.Token);
+        }
+        catch (Exception failure) when (failure is IOException or System.Security.Authentication.AuthenticationException or OperationCanceledException or ObjectDisposedException or SocketException)
+        {
+            _logger.LogInformation("Chat connection closed before its TLS handshake ended: {Message}", failure.Message);
+            await tls.DisposeAsync();
+            client.Dispose();
+            return;
+        }
+        Open(client, tls);
     }
 }

@@ -2,6 +2,8 @@ using Feria.Chat;
 using Feria.Platform;
 using Feria.Platform.Host;
 using Feria.Tests.Harness;
+using Feria.Tests.Profile;
+using static Feria.Tests.Chat.ChatApp;
 
 namespace Feria.Tests.Chat;
 
@@ -128,5 +130,22 @@ public sealed class ChatConnectionTests
         Assert.True(network.Current.Stream.Closed);
         Assert.Null(h.Chat().tcpClient);
         Assert.Null(h.Chat().serverStream);
+    }
+
+    [Fact]
+    public void The_sign_on_carries_the_session_of_the_login_and_a_refused_sign_on_closes_the_connection_until_the_next_check()
+    {
+        var network = new FakeChatNetwork();
+        var http = ChatServer().Reply(ProfileApp.Login, System.Text.Json.JsonSerializer.Serialize(
+            new { ERROR = false, MESSAGE = "", User = ProfileApp.Mariana(), Sesion = "c2VzacOzbi1kZS1tYXJpYW5h" }));
+        using var h = Start(network, http);
+
+        Assert.Equal(ChatWire.SignOn(User, UserName, "c2VzacOzbi1kZS1tYXJpYW5h"), network.Current.Stream.Written[0]);
+        h.Receive(network, $"{User}:##:{UserName}:##:NULL:##:NULL:##:REGISTRACIONUSUARIOCHAT:##:{ChatWire.Refused}\0");
+
+        Assert.Contains("Chat: sesión rechazada", h.Log.Lines);
+        Assert.Null(h.Chat().tcpClient);
+        Assert.False(h.Chat().SignedOn);
+        h.RunUntil(() => network.Attempts.Count == 2, 20, "the next keep-alive's connection");
     }
 }

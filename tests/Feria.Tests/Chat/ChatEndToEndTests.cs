@@ -13,31 +13,37 @@ public sealed class ChatEndToEndTests : IAsyncLifetime
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "feria-chat-e2e-" + Guid.NewGuid().ToString("N"));
     private ReferenceServer server = null!;
 
-    public async Task InitializeAsync() =>
-        server = await ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = dataDir, Host = "127.0.0.1" });
+    public Task InitializeAsync() => Task.CompletedTask;
 
     public async Task DisposeAsync()
     {
-        await server.DisposeAsync();
+        if (server is not null) await server.DisposeAsync();
         try { Directory.Delete(dataDir, recursive: true); }
         catch (IOException) { }
     }
 
-    [Fact]
-    public async Task Against_the_reference_server_a_visitor_opens_a_chat_receives_a_live_text_and_answers_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Against_the_reference_server_a_visitor_opens_a_chat_receives_a_live_text_and_answers_it(bool tls)
     {
-        using var h = new AppHarness(new HarnessOptions
+        var options = new ReferenceServerOptions { DataDir = dataDir, Host = "127.0.0.1" };
+        var certificate = tls ? ChatCertificate.WriteTo(dataDir) : null;
+        if (certificate is not null) options.ChatCertificate = certificate.File;
+        server = await ReferenceServer.StartAsync(options);
+        var settings = new Dictionary<string, string?>
         {
-            Http = new SystemHttpTransport(),
-            Start = false,
-            Settings = new()
-            {
-                ["AppController:UrlGlobal"] = server.BaseUrl,
-                ["AppController:AppID"] = new ReferenceServerOptions().AppId,
-                ["ChatClientBehavior:host"] = server.ChatHost,
-                ["ChatClientBehavior:port"] = server.ChatPort.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            },
-        });
+            ["AppController:UrlGlobal"] = server.BaseUrl,
+            ["AppController:AppID"] = new ReferenceServerOptions().AppId,
+            ["ChatClientBehavior:host"] = server.ChatHost,
+            ["ChatClientBehavior:port"] = server.ChatPort.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        };
+        if (certificate is not null)
+        {
+            settings["ChatClientBehavior:tls"] = "true";
+            settings["ChatClientBehavior:tlsPin"] = certificate.Pin;
+        }
+        using var h = new AppHarness(new HarnessOptions { Http = new SystemHttpTransport(), Start = false, Settings = settings });
         File.WriteAllBytes(Path.Combine(h.DataDir, "perfil.bvd"), PerfilFile.Write(ProfileApp.Mariana()));
         h.Start();
         WaitFor(h, () => h.Chat().serverStream is not null, "the chat connection of the automatic login");
@@ -52,8 +58,7 @@ public sealed class ChatEndToEndTests : IAsyncLifetime
         Assert.Equal("ScreenChat", h.ShownScreen());
         Assert.NotEmpty(h.Conversation());
 
-        await using var partner = new ChatClient(partnerCode, "Socio");
-        await partner.SignOnAsync(server.ChatHost, server.ChatPort);
+        await using var partner = await ChatClient.SignedOnAsync(server, partnerCode, "Socio", secure: certificate is null ? null : certificate.Client);
         var live = "¿Seguimos mañana? " + Guid.NewGuid().ToString("N")[..6];
         await partner.WriteAsync(ChatClient.Text(partnerCode, "Socio", ChatApp.User, "Mariana", live));
         Assert.Equal(partnerName, h.Text("Canvas/ScreenChat/barra/titulo"));

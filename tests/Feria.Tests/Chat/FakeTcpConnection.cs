@@ -10,13 +10,14 @@ public sealed class FakeTcpConnection(FakeChatNetwork network, double startedAt)
     public double StartedAt { get; } = startedAt;
     public string Host { get; private set; } = "";
     public int Port { get; private set; }
+    public TlsOptions? Tls { get; private set; }
     public bool Closed { get; private set; }
     public bool Connected { get; private set; }
 
     /// <summary>Accepts at once, refuses at once, or never answers (the app's own limit then ends the wait).</summary>
-    public Task ConnectAsync(string host, int port)
+    public Task ConnectAsync(string host, int port, TlsOptions? tls = null)
     {
-        (Host, Port) = (host, port);
+        (Host, Port, Tls) = (host, port, tls);
         switch (network.Answer)
         {
             case FakeChatNetwork.Outcome.TimesOut: return new TaskCompletionSource().Task;

@@ -85,8 +85,7 @@ public sealed class AtRestTests
             h.Settle(60);
             AssertAtRest(h);
 
-            await using var partner = new ChatClient(partnerCode, "Socio");
-            await partner.SignOnAsync(server.ChatHost, server.ChatPort);
+            await using var partner = await ChatClient.SignedOnAsync(server, partnerCode, "Socio");
             await partner.WriteAsync(ChatClient.Text(partnerCode, "Socio", ChatApp.User, "Mariana", "¿Seguimos mañana?"));
             var changes = h.Host.Changes;
             // The relay's answer to the sign-on was received already; the partner's text is the next message.

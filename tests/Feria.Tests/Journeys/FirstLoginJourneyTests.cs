@@ -39,8 +39,7 @@ public sealed class FirstLoginJourneyTests(JourneyServer fair) : IClassFixture<J
         h.Settle(60);
         var partnerRow = Assert.IsType<Element>(h.Tagged(ChatClientBehavior.BrowserTag).FirstOrDefault());
         var partnerCode = int.Parse(partnerRow.Name, System.Globalization.CultureInfo.InvariantCulture);
-        await using var partner = new ChatClient(partnerCode, "Socio");
-        await partner.SignOnAsync(fair.Server.ChatHost, fair.Server.ChatPort);
+        await using var partner = await ChatClient.SignedOnAsync(fair.Server, partnerCode, "Socio");
         h.Tap($"{ChatApp.ChatList}/{partnerRow.Name}/btnaceptar");
         h.Settle(60);
         var texto = "Hola desde el primer día " + Guid.NewGuid().ToString("N")[..6];

@@ -14,14 +14,27 @@ public sealed class ChatClient : IAsyncDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
     private readonly TcpClient _tcp = new() { NoDelay = true };
     private readonly List<byte> _unread = new();
-    private NetworkStream _stream = null!;
+    private Stream _stream = null!;
 
-    public ChatClient(int code, string name, bool ended = false)
+    public ChatClient(int code, string name, bool ended = false, string credential = "")
     {
         Code = code;
         Name = name;
         Ended = ended;
+        Credential = credential;
     }
+
+    /// <summary>A client signed on with its attendee's session, opened on <paramref name="server"/> for it.</summary>
+    internal static async Task<ChatClient> SignedOnAsync(Feria.Server.ReferenceServer server, int code, string name, bool ended = false,
+        Func<Stream, Task<Stream>>? secure = null)
+    {
+        var client = new ChatClient(code, name, ended, server.Sessions.Open(code).Credential);
+        await client.SignOnAsync(server.ChatHost, server.ChatPort, secure);
+        return client;
+    }
+
+    /// <summary>The session credential it signs on with.</summary>
+    public string Credential { get; }
 
     public int Code { get; }
 
@@ -35,13 +48,19 @@ public sealed class ChatClient : IAsyncDisposable
     public static string EndedText(int from, string fromName, int to, string toName, string body, string key) =>
         Text(from, fromName, to, toName, body) + Sep + key + End;
 
-    public string SignOn() => $"{Code}{Sep}{Name}{Sep}NULL{Sep}NULL{Sep}REGISTRACIONUSUARIOCHAT" + (Ended ? Sep + End : "");
+    public string SignOn() => $"{Code}{Sep}{Name}{Sep}NULL{Sep}NULL{Sep}REGISTRACIONUSUARIOCHAT{Sep}{Credential}" + (Ended ? End : "");
 
-    /// <summary>Connects, registers, and waits for the echo of a note to itself, so the sign-on is known to be done.</summary>
-    public async Task SignOnAsync(string host, int port)
+    /// <summary>Opens the connection, over TLS when a stream maker is given (it gets the socket's stream).</summary>
+    public async Task ConnectAsync(string host, int port, Func<Stream, Task<Stream>>? secure = null)
     {
         await _tcp.ConnectAsync(host, port);
-        _stream = _tcp.GetStream();
+        _stream = secure is null ? _tcp.GetStream() : await secure(_tcp.GetStream());
+    }
+
+    /// <summary>Connects, registers, and waits for the echo of a note to itself, so the sign-on is known to be done.</summary>
+    public async Task SignOnAsync(string host, int port, Func<Stream, Task<Stream>>? secure = null)
+    {
+        await ConnectAsync(host, port, secure);
         await WriteAsync(SignOn());
         if (Ended)
         {

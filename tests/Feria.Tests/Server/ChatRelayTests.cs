@@ -166,8 +166,6 @@ public abstract class ChatRelayTests(ServerFixture fixture)
 
     private async Task<ChatClient> SignedOnAsync(int code, string name, bool ended = false)
     {
-        var client = new ChatClient(code, name, ended);
-        await client.SignOnAsync(fixture.Server.ChatHost, fixture.Server.ChatPort);
-        return client;
+        return await ChatClient.SignedOnAsync(fixture.Server, code, name, ended);
     }
 }

@@ -114,8 +114,7 @@ public sealed class ServerInputAttackTests(ServerFixture fixture)
     {
         const int flooder = 1000107;
         const int target = 1000108;
-        await using var client = new ChatClient(flooder, "Flood");
-        await client.SignOnAsync(fixture.Server.ChatHost, fixture.Server.ChatPort);
+        await using var client = await ChatClient.SignedOnAsync(fixture.Server, flooder, "Flood");
         string huge = ChatClient.Text(flooder, "Flood", target, "T", new string('x', 2001));
         await client.WriteAsync(huge);
 

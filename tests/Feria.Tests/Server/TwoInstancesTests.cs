@@ -39,10 +39,8 @@ public sealed class TwoInstancesTests : IAsyncLifetime
     [SkippableFact]
     public async Task Texts_written_to_one_instance_reach_the_addressee_on_the_other_once_and_in_order()
     {
-        await using var ana = new ChatClient(Ana, "Ana");
-        await ana.SignOnAsync(a.ChatHost, a.ChatPort);
-        await using var bruno = new ChatClient(Bruno, "Bruno");
-        await bruno.SignOnAsync(b.ChatHost, b.ChatPort);
+        await using var ana = await ChatClient.SignedOnAsync(a, Ana, "Ana");
+        await using var bruno = await ChatClient.SignedOnAsync(b, Bruno, "Bruno");
         const int count = 40;
 
         var received = new System.Text.StringBuilder();

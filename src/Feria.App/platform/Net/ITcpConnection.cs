@@ -3,15 +3,16 @@ namespace Feria.Platform.Net;
 /// <summary>
 /// A client socket as the chat uses it: a connection attempt that runs in the network layer and
 /// that the caller waits for on frame time, then a byte stream polled for waiting data on the UI
-/// thread and written to asynchronously.
+/// thread and written to asynchronously. Reading it never blocks: what has arrived is waiting.
 /// </summary>
 public interface ITcpConnection : IDisposable
 {
     /// <summary>
-    /// Starts opening the connection; the task ends when it is open, or fails (a
-    /// <see cref="System.Net.Sockets.SocketException"/> for socket errors). It never blocks the caller.
+    /// Starts opening the connection, with TLS when <paramref name="tls"/> is given; the task ends when it is open
+    /// (handshake included), or fails (a <see cref="System.Net.Sockets.SocketException"/> for socket errors, an
+    /// authentication error for a certificate not trusted). It never blocks the caller.
     /// </summary>
-    Task ConnectAsync(string host, int port);
+    Task ConnectAsync(string host, int port, TlsOptions? tls = null);
 
     /// <summary>True once the connection is open.</summary>
     bool Connected { get; }
