@@ -167,6 +167,37 @@ public sealed class CalendarioController : Controller
 
     private DateTime? firstExport;
 
+    // Operations: the printable programme
+
+    public const string PrintName = "Mi agenda {0}.pdf";
+    public const string PrintFailure = "No se pudo guardar el programa: {0}";
+    public const string PrintSaved = "Programa guardado en {0}";
+    public string NombreFeria = "Feria";
+
+    /// <summary>The agenda as shown, a page a day, saved to the downloads folder and opened; where nothing opens it, the user is told where it is.</summary>
+    public void clickImprimirAgenda()
+    {
+        var entries = appController.agendaController.Entries;
+        if (entries.Count == 0)
+        {
+            appController.messageController.showMessageAceptar(NoTimesMessage);
+            return;
+        }
+        var user = appController.perfilController.User;
+        try
+        {
+            var bytes = ProgrammePdf.Write(entries, $"{user.Nombre} {user.Apellido}".Trim(), NombreFeria);
+            var path = Services.Downloads.Save(string.Format(CultureInfo.InvariantCulture, PrintName, NombreFeria), bytes);
+            Log.Write($"programme: {entries.Count} entries printed to {path}");
+            if (!Services.Device.OpenFile(path)) appController.messageController.showMessageAceptar(string.Format(CultureInfo.InvariantCulture, PrintSaved, path));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"programme: print failed: {ex.Message}");
+            appController.messageController.showMessageAceptar(string.Format(CultureInfo.InvariantCulture, PrintFailure, ex.Message));
+        }
+    }
+
     // Operations: the feed
 
     /// <summary>
