@@ -46,6 +46,12 @@ public sealed class AtRestTests
             // The next start logs in by itself and opens the chat connection: home at rest.
             using var second = Real(server, first.DataDir);
             second.RunUntil(() => second.ShownScreen() == "Home", 10, "the automatic login");
+            // The relay's answer to the sign-on comes over the network whenever it comes; the rest starts after it.
+            second.RunUntil(() =>
+            {
+                Thread.Sleep(1);
+                return second.Chat().SignedOn;
+            }, 10, "the chat sign-on's answer");
             second.Settle(60);
             AssertAtRest(second);
             AssertMoved(second, () => second.Tap("Home/BotonesRegistrados/btndirectorio"));
