@@ -85,12 +85,15 @@ public sealed class ChatEndToEndTests : IAsyncLifetime
         Assert.Single(h.Conversation(), r => r.Texto == live);
     }
 
-    /// <summary>Frames paced by the wall clock, so frame time does not run ahead of the socket.</summary>
+    /// <summary>
+    /// Frames paced by the wall clock, a frame's step each, so frame time does not run ahead of the socket: the
+    /// connection's time limit (a TLS handshake on a busy machine) is frame time.
+    /// </summary>
     private static void WaitFor(AppHarness h, Func<bool> condition, string what) =>
         h.RunUntil(() =>
         {
             if (condition()) return true;
-            Thread.Sleep(1);
+            Thread.Sleep(16);
             return false;
         }, 60, what);
 }
