@@ -286,6 +286,12 @@ public sealed class EventServer
 
     private async Task<HttpReply> Exchange(HttpRequestSpec request, string logLabel, bool logAddress, RequestForm? form)
     {
+        if (form is not null && !app.Session.Held && app.perfilController is { FirstLoginAtHand: { } login } perfil
+            && ActsFor(form, perfil.User.PerCodigo) && request.Url != app.UrlGlobal + perfil.ApiName)
+        {
+            await login;
+            request = request with { Form = WithSession(form) };
+        }
         if (logAddress) Log.Write("URL:" + request.Url);
         var reply = await Transfer(request);
         // A 12 MB page must not become a 12 MB line: the head tells what it was, the length how big.
@@ -297,6 +303,12 @@ public sealed class EventServer
         if (NoSession(reply) && app.Session.Held) app.perfilController?.RenewSession();
         return reply;
     }
+
+    /// <summary>The fields that name the user a request acts for: the default one and the two roles of a meeting.</summary>
+    private static readonly string[] UserFields = ["PERCODIGO", "PERCODSOL", "PERCODDST"];
+
+    private static bool ActsFor(RequestForm form, int user) =>
+        user != 0 && form.Fields.Any(f => UserFields.Contains(f.Key) && f.Value == user.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>The server refused the request for its session, without applying it.</summary>
     public static bool NoSession(HttpReply reply) => reply.TransportError is null && reply.Status == NoSessionStatus;

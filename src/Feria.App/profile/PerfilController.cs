@@ -33,6 +33,7 @@ public sealed class PerfilController : Controller
     private bool autoLoginDue;
     private bool renewing;
     private bool loggingIn;
+    private TaskCompletionSource? firstLogin;
     private bool loginByHand;
     private bool demoDue;
     private int failedLogins;
@@ -84,6 +85,8 @@ public sealed class PerfilController : Controller
         // A failed login by hand while the retries run would start a second round of them beside the first.
         if (autoLoginDue) return;
         autoLoginDue = true;
+        // Only the first attempt is waited for: while retries run, requests go as they come.
+        if (failedLogins == 0) firstLogin ??= new TaskCompletionSource();
         // Home without the server, the login is what finds the server back: it is tried as often as the offline probe.
         var delay = HomeWithoutServer ? Math.Min(AutoLoginDelay(failedLogins), appController.offlineController?.ProbeSeconds ?? OfflineProbeFallback)
             : AutoLoginDelay(failedLogins);
@@ -156,6 +159,12 @@ public sealed class PerfilController : Controller
     /// </summary>
     public bool ReadyToSend => User.PerCodigo != 0 && !autoLoginDue && !loggingIn;
 
+    /// <summary>
+    /// The automatic login at start while it is due or waits for its answer; it ends with that login, whatever the
+    /// answer. Requests for the stored user wait for it, so they go under the session it gives rather than none.
+    /// </summary>
+    public Task? FirstLoginAtHand => firstLogin?.Task;
+
     /// <summary>Starts the login with the login texts as they stand.</summary>
     public void loadPerfil() => StartTask(getPerfilData, nameof(getPerfilData));
 
@@ -223,6 +232,9 @@ public sealed class PerfilController : Controller
         finally
         {
             loggingIn = false;
+            var settled = firstLogin;
+            firstLogin = null;
+            settled?.TrySetResult();
             Log.Write("getPerfilData: fin");
         }
     }

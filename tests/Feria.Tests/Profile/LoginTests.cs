@@ -114,10 +114,12 @@ public sealed class LoginTests
     [Fact]
     public void The_automatic_login_comes_a_second_after_start_with_the_stored_texts_and_kind_zero()
     {
-        using var h = ProfileApp.Start(ProfileApp.Server(), stored: ProfileApp.Mariana());
+        // What the app asks for the stored user meanwhile waits for that login, so the app is not idle before it.
+        using var h = ProfileApp.Start(ProfileApp.Server(), stored: ProfileApp.Mariana(), settle: false);
+        h.RunFor(0.9);
         Assert.Empty(h.Sent(ProfileApp.Login));
 
-        h.RunFor(1.1);
+        h.RunFor(0.2);
         h.Settle();
 
         var login = Assert.Single(h.Sent(ProfileApp.Login));
@@ -184,7 +186,8 @@ public sealed class LoginTests
     {
         var http = ProfileApp.Server();
         http.Fail(ProfileApp.Login);
-        using var h = ProfileApp.Start(http, stored: ProfileApp.Mariana());
+        using var h = ProfileApp.Start(http, stored: ProfileApp.Mariana(), settle: false);
+        h.RunFor(0.5);
 
         h.LogInWithCpf("390.533.447-05");
         h.RunFor(4.5);
