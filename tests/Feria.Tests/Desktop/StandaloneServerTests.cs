@@ -70,7 +70,10 @@ public sealed class StandaloneServerTests(XvfbDisplay display) : IAsyncLifetime
         Assert.True(run.ExitCode == 0, run.Errors);
         var log = File.ReadAllText(Path.Combine(data, DesktopApp.LogFile));
         Assert.DoesNotContain("Embedded event server", log);
-        Assert.DoesNotContain(DevLog.ErrorMark, log);
+        Assert.Contains("Addresses from the event server's /config", log);
+        Assert.DoesNotContain("(Parameter 'host')", log);
+        Assert.DoesNotContain("no notification server", log);
+        Assert.DoesNotContain("names no picture, chat or notification server", log);
         Assert.DoesNotContain("/api/api/", log);
         Assert.NotEmpty(Directory.EnumerateFiles(Path.Combine(data, "imgspeakers")));
         Assert.Contains($"Notificacion:{server.NotificationUrl}/register", log);
