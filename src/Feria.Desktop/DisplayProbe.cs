@@ -11,6 +11,10 @@ namespace Feria.Desktop;
 internal static partial class DisplayProbe
 {
     private const string X11 = "libX11.so.6";
+    // A busy display server may turn a connection away while many clients connect at once; a
+    // display that is not there fails every attempt, and only that case pays for the waits.
+    private const int Attempts = 4;
+    private const int RetryMilliseconds = 150;
     public const string Hint = "under Linux run it in an X session, or start Xvfb (apt-get install xvfb; Xvfb :1 &) and set DISPLAY=:1";
 
     /// <summary>Why no window can be opened here, or null where one can (or where the question can't be put).</summary>
@@ -22,10 +26,17 @@ internal static partial class DisplayProbe
         if (string.IsNullOrEmpty(display)) return $"no display: DISPLAY is not set ({Hint})";
         try
         {
-            var connection = XOpenDisplay(0);
-            if (connection == 0) return $"the display '{display}' cannot be opened ({Hint})";
-            XCloseDisplay(connection);
-            return null;
+            for (var attempt = 1; attempt <= Attempts; attempt++)
+            {
+                var connection = XOpenDisplay(0);
+                if (connection != 0)
+                {
+                    XCloseDisplay(connection);
+                    return null;
+                }
+                if (attempt < Attempts) Thread.Sleep(RetryMilliseconds);
+            }
+            return $"the display '{display}' cannot be opened ({Hint})";
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
