@@ -85,6 +85,38 @@ public sealed class ChatEndToEndTests : IAsyncLifetime
         Assert.Single(h.Conversation(), r => r.Texto == live);
     }
 
+    [Fact]
+    public async Task Texts_read_live_in_the_open_conversation_are_not_counted_unread_back_in_the_chat_list()
+    {
+        server = await ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = dataDir, Host = "127.0.0.1" });
+        using var h = new AppHarness(new HarnessOptions { Http = new SystemHttpTransport(), Start = false, Settings = new()
+        {
+            ["AppController:UrlGlobal"] = server.BaseUrl,
+            ["AppController:AppID"] = new ReferenceServerOptions().AppId,
+            ["ChatClientBehavior:host"] = server.ChatHost,
+            ["ChatClientBehavior:port"] = server.ChatPort.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        } });
+        File.WriteAllBytes(Path.Combine(h.DataDir, "perfil.bvd"), PerfilFile.Write(ProfileApp.Mariana()));
+        h.Start();
+        WaitFor(h, () => h.Chat().SignedOn, "the chat sign-on of the automatic login");
+        h.Settle(30);
+        h.OpenChatList();
+        var first = h.Tagged(ChatClientBehavior.BrowserTag).First();
+        var partnerCode = int.Parse(first.Name, System.Globalization.CultureInfo.InvariantCulture);
+        h.Tap($"{ChatApp.ChatList}/{first.Name}/btnaceptar");
+        h.Settle(30);
+        await using var partner = await ChatClient.SignedOnAsync(server, partnerCode, "Socio", ended: true);
+
+        for (var i = 0; i < 3; i++)
+            await partner.WriteAsync(ChatClient.EndedText(partnerCode, "Socio", ChatApp.User, "Mariana", $"leído en vivo {i}", Guid.NewGuid().ToString("N")));
+        WaitFor(h, () => h.Conversation().Count(r => r.Texto.StartsWith("leído en vivo", StringComparison.Ordinal)) == 3, "the three live texts");
+        h.Tap(ChatApp.ChatScreen + "/btnatras");
+        h.Settle(30);
+
+        var row = h.Tagged(ChatClientBehavior.BrowserTag).Single(r => r.Name == first.Name);
+        Assert.False(row.Find("budgetext")!.ActiveSelf, "the list counts " + h.Text($"{ChatApp.ChatList}/{first.Name}/budgetext") + " unread");
+    }
+
     /// <summary>
     /// Frames paced by the wall clock, a frame's step each, so frame time does not run ahead of the socket: the
     /// connection's time limit (a TLS handshake on a busy machine) is frame time.
