@@ -51,11 +51,10 @@ internal sealed class DesktopInput
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) gathered.Add(new InputEvent(InputKind.Wheel, at, -wheel * WheelStep));
 
-        var typed = TypedText();
         // A chord held with Alt or Ctrl is a command, not typing (X11 still reports "1" for Alt+1).
-        if (typed.Length > 0 && !AltDown() && !CtrlDown()) gathered.Add(new InputEvent(InputKind.Text, Text: typed));
+        var entered = TypedInOrder(gathered, typing: !AltDown() && !CtrlDown());
         if (Pressed(KeyboardKey.Backspace, repeat: true)) gathered.Add(new InputEvent(InputKind.Backspace));
-        if (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter)) gathered.Add(new InputEvent(InputKind.Enter));
+        if (!entered && (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter))) gathered.Add(new InputEvent(InputKind.Enter));
         if (Pressed(KeyboardKey.Tab, repeat: true)) gathered.Add(new InputEvent(ShiftDown() ? InputKind.BackTab : InputKind.Tab));
         foreach (var (key, kind) in Arrows)
             if (Pressed(key, repeat: true)) gathered.Add(new InputEvent(kind));
@@ -110,14 +109,55 @@ internal sealed class DesktopInput
         return modifier && Raylib.IsKeyPressed(KeyboardKey.V);
     }
 
-    private static string TypedText()
+    /// <summary>
+    /// The text typed since the last poll, cut at each Enter in the order the keys came: a fast typist's next message,
+    /// typed before the poll, must not join the one Enter sent. raylib queues characters and keys apart, so each key
+    /// that types takes the next character, and an Enter ends the text taken so far. True when an Enter was among them.
+    /// </summary>
+    internal static bool TypedInOrder(List<InputEvent> into, bool typing)
     {
-        var sb = new StringBuilder();
+        var characters = new Queue<string>();
         int cp;
         while ((cp = Raylib.GetCharPressed()) != 0)
-            if (Rune.IsValid(cp) && !Rune.IsControl(new Rune(cp))) sb.Append(char.ConvertFromUtf32(cp));
-        return sb.ToString();
+            if (Rune.IsValid(cp) && !Rune.IsControl(new Rune(cp))) characters.Enqueue(char.ConvertFromUtf32(cp));
+        var keys = new List<KeyboardKey>();
+        int key;
+        while ((key = Raylib.GetKeyPressed()) != 0) keys.Add((KeyboardKey)key);
+        return Interleave(keys, characters, into, typing);
     }
+
+    /// <summary>
+    /// Cuts the characters at the Enters among the keys. Characters are counted off from the end, each stretch between
+    /// Enters taking as many as it has keys that type: a dead key types nothing itself, and its stretch is the one left short.
+    /// </summary>
+    internal static bool Interleave(IReadOnlyList<KeyboardKey> keys, Queue<string> characters, List<InputEvent> into, bool typing)
+    {
+        var stretches = new List<int> { 0 };
+        foreach (var key in keys)
+        {
+            if (key is KeyboardKey.Enter or KeyboardKey.KpEnter) stretches.Add(0);
+            else if (Types(key)) stretches[^1]++;
+        }
+        var all = characters.ToList();
+        var texts = new string[stretches.Count];
+        var end = all.Count;
+        for (var i = stretches.Count - 1; i >= 0; i--)
+        {
+            var start = i == 0 ? 0 : Math.Max(0, end - stretches[i]);
+            texts[i] = string.Concat(all.Skip(start).Take(end - start));
+            end = start;
+        }
+        for (var i = 0; i < texts.Length; i++)
+        {
+            if (i > 0) into.Add(new InputEvent(InputKind.Enter));
+            if (texts[i].Length > 0 && typing) into.Add(new InputEvent(InputKind.Text, Text: texts[i]));
+        }
+        return texts.Length > 1;
+    }
+
+    // Keys that type a character: the printable range, and the keypad's digits and signs.
+    private static bool Types(KeyboardKey key) =>
+        (key >= KeyboardKey.Space && key <= KeyboardKey.Grave) || (key >= KeyboardKey.Kp0 && key <= KeyboardKey.KpEqual && key != KeyboardKey.KpEnter);
 
     /// <summary>Clipboard text as typing: line ends become "\n" and other control characters are dropped.</summary>
     public static string CleanPaste(string? text)
