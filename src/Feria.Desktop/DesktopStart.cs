@@ -123,6 +123,7 @@ internal sealed class DesktopStart
             Push = new DesktopPush(config["NotificacionesController:urlServerNotification"] ?? "", config["NotificacionesController:allowCleartextNotification"] == "true", device.DeviceId, Network(), log),
             Configuration = config,
             Codec = codec,
+            ColorScheme = PortalColorScheme.Start(log),
         };
         return new StartServices(services, device, drops);
     }

@@ -26,6 +26,7 @@ public sealed class AppServices
     public Func<ITcpConnection> TcpConnections { get; init; } = () => new SocketTcpConnection();
     public IDownloads Downloads { get; init; } = new FolderDownloads(DownloadsFolder.Locate());
     public IConfiguration Configuration { get; init; } = new ConfigurationBuilder().Build();
+    public IColorSchemeSource ColorScheme { get; init; } = new FixedColorScheme();
 
     /// <summary>The wall clock and the machine's time zone: when cached data was saved, what "local" means beside the event's zone, when a reminder is due.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;

@@ -58,11 +58,11 @@ internal sealed class ControlPainter
         var radius = surface.Length(side * 0.18f);
         if (!on)
         {
-            ShapePainter.Fill(screen, radius, Palette.White);
+            ShapePainter.Fill(screen, radius, Palette.BoxFace);
             ShapePainter.Outline(screen, radius, surface.Length(2.5f), Palette.BoxBorder);
             return;
         }
-        ShapePainter.Fill(screen, radius, Palette.Accent);
+        ShapePainter.Fill(screen, radius, Palette.AccentFill);
         var thick = surface.Length(side * 0.12f);
         var a = surface.Point(box.X + side * 0.22f, box.Y + side * 0.52f);
         var b = surface.Point(box.X + side * 0.42f, box.Y + side * 0.72f);
@@ -76,7 +76,7 @@ internal sealed class ControlPainter
         var h = Math.Min(r.Height * 0.6f, 36);
         var w = h * 1.8f;
         var track = new RectF(r.Right - w - 8, r.Y + (r.Height - h) / 2, w, h);
-        ShapePainter.Fill(surface.Rect(track), surface.Length(h / 2), on ? Palette.Accent : Palette.SwitchOff);
+        ShapePainter.Fill(surface.Rect(track), surface.Length(h / 2), on ? Palette.AccentFill : Palette.SwitchOff);
         var knob = h * 0.4f;
         var cx = on ? track.Right - h / 2 : track.X + h / 2;
         Raylib.DrawCircleV(surface.Point(cx, track.Y + h / 2), surface.Length(knob), Palette.White);
@@ -163,7 +163,7 @@ internal sealed class ControlPainter
     {
         var style = dropdown.Owner.Get<TextLabel>();
         var size = style?.FontSize ?? 28;
-        var ink = Palette.Of(style?.Color ?? new Rgba(33, 33, 33));
+        var ink = Palette.Ink(style?.Color ?? new Rgba(33, 33, 33));
         var count = dropdown.Options.Count;
         if (count == 0) return;
         var (firstShown, shown, top, optionHeight) = HitTester.OptionWindow(dropdown, surface.CanvasSize.Y);

@@ -55,6 +55,7 @@ internal sealed class ViewRenderer : IDisposable
         frameSeconds = deltaSeconds;
         ElementsDrawn = 0;
         sheet.ReleaseHeld();
+        Palette.Theme = host.Theme;
         controls.BeginFrame();
         surface.Begin(host.CanvasScale, host.CanvasSize, shake + new Vector2(host.CanvasLeft, 0), dpi, host.Clock.Now);
         clip.Reset(new RectF(0, 0, host.CanvasSize.X, host.CanvasSize.Y));
@@ -113,10 +114,10 @@ internal sealed class ViewRenderer : IDisposable
             if (toggle is not null) controls.Toggle(toggle, r);
             if (icon is not null)
             {
-                icons.Draw(icon, r, unavailable ? Palette.Unavailable(Palette.Of(icon.Color)) : Palette.Of(icon.Color));
+                icons.Draw(icon, r, unavailable ? Palette.Unavailable(Palette.Ink(icon.Color)) : Palette.Ink(icon.Color));
                 nothingDrawnYet = false;
             }
-            var ink = Palette.Of(label?.Color ?? new Rgba(33, 33, 33));
+            var ink = Palette.Ink(label?.Color ?? new Rgba(33, 33, 33));
             if (field is not null) controls.Field(field, label, r, ink);
             else if (dropdown is not null) controls.DropdownCaption(dropdown, label, r, ink);
             else if (label is { Enabled: true }) text.Label(label, r, ink);
@@ -137,7 +138,7 @@ internal sealed class ViewRenderer : IDisposable
     private void Empty((string Text, string Icon) placeholder, RectF viewport)
     {
         var (square, box) = EmptyState.Place(viewport);
-        var ink = Palette.Of(EmptyState.Ink);
+        var ink = Palette.Ink(EmptyState.Ink);
         var codepoint = IconSet.CodepointOf(placeholder.Icon);
         if (codepoint != 0) icons.Draw(new Icon { Codepoint = codepoint, Size = square.Width }, square, ink);
         text.Label(new TextLabel { Text = placeholder.Text, FontSize = EmptyState.FontSize, Align = TextAlign.Top, Wrap = true }, box, ink);
@@ -154,13 +155,13 @@ internal sealed class ViewRenderer : IDisposable
         if (Math.Abs(e.Rotation) > 0.01f || (image.CornerRadius > 0.5f)) return false;
         if (r.X > 0 || r.Y > 0 || r.Right < surface.CanvasSize.X || r.Bottom < surface.CanvasSize.Y) return false;
         if (surface.Offset != Vector2.Zero) return false;
-        Raylib.ClearBackground(Palette.Of(image.Color));
+        Raylib.ClearBackground(Palette.Fill(image.Color));
         return true;
     }
 
     private void Image(ImageView image, Element e, RectF r, bool unavailable)
     {
-        var tint = Palette.Of(image.Color);
+        var tint = image.Picture is null ? Palette.Fill(image.Color) : Palette.Tint(image.Color);
         if (unavailable) tint = Palette.Unavailable(tint);
         var screen = surface.Rect(r);
         var degrees = -e.Rotation;
@@ -184,7 +185,7 @@ internal sealed class ViewRenderer : IDisposable
             ShapePainter.Fill(screen, image.CornerRadius * surface.Scale, tint);
         }
         if (image.BorderColor is { } border)
-            ShapePainter.Outline(screen, image.CornerRadius * surface.Scale, surface.Length(image.BorderWidth), Palette.Of(border));
+            ShapePainter.Outline(screen, image.CornerRadius * surface.Scale, surface.Length(image.BorderWidth), Palette.Ink(border));
     }
 
     public void Dispose()

@@ -48,6 +48,7 @@ public sealed class AppHarness : IDisposable
             Time = new FrameTimeProvider(o.WallClockStart, () => Host?.Clock.Now ?? 0, o.LocalZone),
             Configuration = new ConfigurationBuilder().AddInMemoryCollection(o.Settings).Build(),
             TextMeasurer = o.TextMeasurer ?? new ApproximateTextMeasurer(),
+            ColorScheme = o.DesktopScheme,
         };
         var folder = o.UiFolder is null ? UiFolder.BesideApp() : new UiFolder(o.UiFolder);
         Host = folder.Load(services, ControllerCatalog.ForApp(o.ExtraControllers), rootFile: o.RootFile);

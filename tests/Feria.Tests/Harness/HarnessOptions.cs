@@ -29,6 +29,9 @@ public sealed class HarnessOptions
     /// <summary>The desktop's scanner: pictures dropped on the window (<see cref="AppHarness.Drops"/>) are read as scans.</summary>
     public bool DroppedCodes { get; init; }
 
+    /// <summary>What the desktop says of light and dark; a test may change its answer while the app runs.</summary>
+    public FixedColorScheme DesktopScheme { get; init; } = new();
+
     /// <summary>Text metrics for the layout; the window-free approximation when null.</summary>
     public Feria.Platform.Views.ITextMeasurer? TextMeasurer { get; init; }
 }

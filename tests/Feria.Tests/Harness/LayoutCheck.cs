@@ -35,11 +35,13 @@ public sealed class LayoutCheck
     /// <summary>The smallest target in design units on a window drawing <paramref name="scale"/> pixels per unit.</summary>
     public static float MinTouchAt(float scale) => MinTouchPx / scale;
 
-    private static readonly Rgba WindowBackground = new(Feria.Desktop.Rendering.Palette.Background.R,
-        Feria.Desktop.Rendering.Palette.Background.G, Feria.Desktop.Rendering.Palette.Background.B);
-    // The renderer's fills for an option and for the chosen one.
-    private static readonly Rgba OptionFill = Opaque(Feria.Desktop.Rendering.Palette.OptionFill);
-    private static readonly Rgba ChosenOptionFill = Opaque(Feria.Desktop.Rendering.Palette.AccentLight);
+    // The window's background and the renderer's fills for an option and for the chosen one, in light colours.
+    private static readonly Rgba LightBackground = new(0xF4, 0xF6, 0xF2);
+    private static readonly Rgba LightOptionFill = new(0xFF, 0xFF, 0xFF);
+    private static readonly Rgba LightChosenOptionFill = new(0xE1, 0xEC, 0xDA);
+
+    private readonly Theme theme;
+    private readonly Rgba windowBackground;
 
     private readonly ITextMeasurer measurer;
     private readonly string screen;
@@ -60,8 +62,10 @@ public sealed class LayoutCheck
     private int order;
     private bool findingCover;
 
-    private LayoutCheck(ITextMeasurer measurer, string screen, RectF canvas, float scale)
+    private LayoutCheck(ITextMeasurer measurer, string screen, RectF canvas, float scale, Theme theme)
     {
+        this.theme = theme;
+        windowBackground = theme.Fill(LightBackground);
         this.measurer = measurer;
         this.screen = screen;
         this.canvas = canvas;
@@ -70,15 +74,15 @@ public sealed class LayoutCheck
     }
 
     public static IReadOnlyList<LayoutFinding> Run(UiHost host, ITextMeasurer measurer, string screen) =>
-        Run(host.Root, host.CanvasSize, measurer, screen, host.CanvasScale);
+        Run(host.Root, host.CanvasSize, measurer, screen, host.CanvasScale, host.Theme);
 
     /// <summary>Checks a tree the layout pass has placed on a canvas of the given design size, drawn at <paramref name="scale"/> window px per unit.</summary>
-    public static IReadOnlyList<LayoutFinding> Run(Element root, Vec2 canvasSize, ITextMeasurer measurer, string screen, float scale = 1)
+    public static IReadOnlyList<LayoutFinding> Run(Element root, Vec2 canvasSize, ITextMeasurer measurer, string screen, float scale = 1, Theme? theme = null)
     {
         var canvas = new RectF(0, 0, canvasSize.X, canvasSize.Y);
-        var covering = new LayoutCheck(measurer, screen, canvas, scale) { findingCover = true };
+        var covering = new LayoutCheck(measurer, screen, canvas, scale, theme ?? Theme.Light) { findingCover = true };
         covering.Visit(root, canvas);
-        var check = new LayoutCheck(measurer, screen, canvas, scale) { coveredBelow = covering.coveredBelow };
+        var check = new LayoutCheck(measurer, screen, canvas, scale, theme ?? Theme.Light) { coveredBelow = covering.coveredBelow };
         check.Visit(root, canvas);
         check.Blanks();
         check.OpenLists(root);
@@ -100,9 +104,9 @@ public sealed class LayoutCheck
             if (!Inside(whole, canvas)) Add(e, LayoutFinding.Overflow, $"open list {Describe(whole)} leaves the {Size(canvas)} window");
             if (height < minTouch - Slack) Add(e, LayoutFinding.SmallTarget, $"options {F(height * scale)} window px high, at least {MinTouchPx}");
             var label = e.Get<TextLabel>();
-            var ink = label?.Color ?? new Rgba(33, 33, 33);
+            var ink = theme.Ink(label?.Color ?? new Rgba(33, 33, 33));
             var wanted = Wanted(label?.FontSize ?? 28, label?.Bold ?? false);
-            foreach (var (fill, which) in new[] { (OptionFill, "an option"), (ChosenOptionFill, "the chosen option") })
+            foreach (var (fill, which) in new[] { (theme.Fill(LightOptionFill), "an option"), (theme.Fill(LightChosenOptionFill), "the chosen option") })
             {
                 var ratio = Contrast.Ratio(Contrast.Over(ink, fill), fill);
                 if (ratio < wanted)
@@ -222,7 +226,8 @@ public sealed class LayoutCheck
         var shownText = field is not null ? (field.Text.Length > 0 ? field.Text : field.Placeholder)
             : e.Get<Dropdown>() is { } dropdown ? dropdown.CaptionText : label.Text;
         if (string.IsNullOrWhiteSpace(shownText) || label.Color.A == 0) return;
-        var ink = field is { Text.Length: 0 } ? label.Color with { A = (byte)(label.Color.A * InputField.PlaceholderOpacity) } : label.Color;
+        var color = theme.Ink(label.Color);
+        var ink = field is { Text.Length: 0 } ? color with { A = (byte)(color.A * InputField.PlaceholderOpacity) } : color;
         if (!unavailable) CheckContrast(e, seen, ink, label);
         CheckSize(e, label, shownText);
         if (field is null && e.Get<Dropdown>() is null && label.Wrap) CheckFit(e, label);
@@ -282,7 +287,7 @@ public sealed class LayoutCheck
     private void Paint(Element e, RectF seen)
     {
         if (e.Get<ImageView>() is { Enabled: true } image && (image.Picture is not null || image.Color.A > 0))
-            painted.Add((seen, image.Color, image.Picture, image.Picture is { } p && image.PreserveAspect ? Fit(p, e.WorldRect) : e.WorldRect));
+            painted.Add((seen, image.Picture is null ? theme.Fill(image.Color) : theme.Tint(image.Color), image.Picture, image.Picture is { } p && image.PreserveAspect ? Fit(p, e.WorldRect) : e.WorldRect));
     }
 
     private static RectF Fit(Feria.Platform.Pictures.Picture p, RectF r)
@@ -328,9 +333,10 @@ public sealed class LayoutCheck
         var square = icon.SquareIn(e.WorldRect).Intersect(seen);
         if (square.Width <= 0 || square.Height <= 0) return;
         if (Background(square.Center) is not { } under) return;
-        var ratio = Contrast.Ratio(Contrast.Over(icon.Color, under), under);
+        var ink = theme.Ink(icon.Color);
+        var ratio = Contrast.Ratio(Contrast.Over(ink, under), under);
         if (ratio < MinContrastLarge)
-            Add(e, LayoutFinding.LowContrast, $"icon '{icon.ShownName}' {icon.Color} on {under}: {R(ratio)}:1, at least {MinContrastLarge}:1");
+            Add(e, LayoutFinding.LowContrast, $"icon '{icon.ShownName}' {ink} on {under}: {R(ratio)}:1, at least {MinContrastLarge}:1");
     }
 
     private bool CoversCanvas(Element e, RectF seen) =>
@@ -406,7 +412,7 @@ public sealed class LayoutCheck
             var (rect, color, picture, _) = painted[i];
             if (rect.Contains(at) && picture is null && color.A == 255) { first = i; break; }
         }
-        var under = WindowBackground;
+        var under = windowBackground;
         for (var i = first; i < painted.Count; i++)
         {
             var (rect, color, picture, drawn) = painted[i];
@@ -458,7 +464,6 @@ public sealed class LayoutCheck
         return e.Get<ImageView>() is { Enabled: true } i && (i.Picture is not null || i.Color.A > 0);
     }
 
-    private static Rgba Opaque(Raylib_cs.Color c) => new(c.R, c.G, c.B);
 
     private void Add(Element e, string kind, string numbers) => findings.Add(new LayoutFinding(screen, e.PathFromRoot, kind, numbers));
 

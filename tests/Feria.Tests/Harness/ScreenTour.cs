@@ -12,8 +12,11 @@ public static class ScreenTour
         /// <summary>False where the screen differs from run to run, so its screenshot is kept but not compared.</summary>
         public bool Steady { get; init; } = true;
 
-        /// <summary>The window its screenshot is taken in; the layout check looks at its own two sizes.</summary>
+        /// <summary>The window its screenshot is taken in; the layout check looks at its own sizes.</summary>
         public string WindowSize { get; init; } = "450x800";
+
+        /// <summary>Its screenshot is taken in the dark theme; the layout check looks at both.</summary>
+        public bool Dark { get; init; }
 
         /// <summary>
         /// An event server path whose requests the reference server holds while the stop is seen, so a
@@ -53,6 +56,7 @@ public static class ScreenTour
         new("login-others", "MenuController.showLoginNoRegistrados"),
         new("datosutiles", "MenuController.showDatosUtiles"),
         new("home-invitados", "MenuController.showHomeInvitados"),
+        new("datosutiles-oscuro", "MenuController.showDatosUtiles") { Dark = true },
     ];
 
     /// <summary>Seen by the registered visitor, each from the home screen.</summary>
@@ -60,6 +64,15 @@ public static class ScreenTour
     [
         new("home", "MenuController.showHome"),
         new("home-landscape", "MenuController.showHome") { WindowSize = "1280x720" },
+        new("home-1920", "MenuController.showHome") { WindowSize = "1920x1080" },
+        new("home-oscuro", "MenuController.showHome") { Dark = true },
+        new("home-1280-oscuro", "MenuController.showHome") { WindowSize = "1280x720", Dark = true },
+        new("directorio-1920-oscuro", "MenuController.showDirectorio") { WindowSize = "1920x1080", Dark = true },
+        new("directorio-oscuro", "MenuController.showDirectorio") { Dark = true },
+        new("actividades-oscuro", "MenuController.showActividades") { Dark = true },
+        new("expositores-1280", "MenuController.showExpositores") { WindowSize = "1280x720" },
+        new("mapa-oscuro", "MenuController.showMapa") { Dark = true },
+        new("solicitar-oscuro", "MenuController.showDirectorio", "MenuController.showSolicitar(1000174)") { Dark = true },
         new("mensaje", "MenuController.showMessageProximamente"),
         new("avisos", "NoticesController.showAvisos"),
         new("directorio", "MenuController.showDirectorio"),
@@ -97,6 +110,7 @@ public static class ScreenTour
 
         // Reached only through a row's button or a filled form, the way the user gets there.
         new("chat", "MenuController.showChatBrowser(true)", "tap:" + ChatRows + "/1000002/btnaceptar"),
+        new("chat-oscuro", "MenuController.showChatBrowser(true)", "tap:" + ChatRows + "/1000002/btnaceptar") { Dark = true },
         new("coordinar", "MenuController.showVerReuniones", "tap:Canvas/ScreenRecibidas/select/btnrecibidas", "tap:" + MeetingRows + "/Reu_1000061/btnaceptar"),
         new("productos", "MenuController.showExpositores", "tap:" + ExhibitorRows + "/Expositor_101/btnproductos"),
         new("directorio-filtro-abierto", "MenuController.showDirectorio", "MenuController.showDirectorioFiltros", "tap:Canvas/ScreenDirectorio/filtros/card/area/dropdown"),

@@ -1,5 +1,6 @@
 using Feria.Desktop;
 using Feria.Desktop.Rendering;
+using Feria.Platform.Device;
 using Feria.Platform.Http;
 using Feria.Platform.Views;
 using Feria.Server;
@@ -13,25 +14,27 @@ namespace Feria.Tests.Look;
 
 public sealed class LayoutCheckTests
 {
+    private static readonly ColorScheme[] Schemes = [ColorScheme.Light, ColorScheme.Dark];
     private static readonly (int Width, int Height)[] WindowSizes = [(450, 800), (1280, 720), (1920, 1080)];
     private static readonly ITextMeasurer RealMetrics =
         new RaylibTextMeasurer(FontFamily.Load(Path.Combine(DesktopRun.RepositoryRoot(), "assets", "fonts")));
 
     [Fact]
-    public async Task Every_screen_the_tour_reaches_shows_its_texts_whole_readable_and_within_reach_at_every_window_size()
+    public async Task Every_screen_the_tour_reaches_shows_its_texts_whole_readable_and_within_reach_at_every_window_size_in_both_themes()
     {
+        var desktop = new FixedColorScheme();
         var dataDir = Path.Combine(Path.GetTempPath(), "feria-look-" + Guid.NewGuid().ToString("N"));
         var findings = new List<LayoutFinding>();
         var gate = new RequestGate();
         await using (var server = await ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = dataDir, Host = "127.0.0.1", Gate = gate }))
         {
-            using var h = new AppHarness(new HarnessOptions { Http = new SystemHttpTransport(), TextMeasurer = RealMetrics, Settings = ReferenceServerFixture.SettingsFor(server) });
+            using var h = new AppHarness(new HarnessOptions { Http = new SystemHttpTransport(), TextMeasurer = RealMetrics, Settings = ReferenceServerFixture.SettingsFor(server), DesktopScheme = desktop });
             h.Settle(60);
-            foreach (var stop in ScreenTour.BeforeLogin) findings.AddRange(Visit(h, gate, "MenuController.showPreLogin", stop));
+            foreach (var stop in ScreenTour.BeforeLogin) findings.AddRange(Visit(h, desktop, gate, "MenuController.showPreLogin", stop));
             h.LogIn(ReferenceServerFixture.RegisteredUser);
             h.App().Session.Hold(ReferenceServerFixture.RegisteredUser, server.Sessions.Open(ReferenceServerFixture.RegisteredUser).Credential);
             h.Settle(60);
-            foreach (var stop in ScreenTour.LoggedIn) findings.AddRange(Visit(h, gate, "MenuController.showHome", stop));
+            foreach (var stop in ScreenTour.LoggedIn) findings.AddRange(Visit(h, desktop, gate, "MenuController.showHome", stop));
         }
         try { Directory.Delete(dataDir, recursive: true); }
         catch (IOException) { }
@@ -39,7 +42,7 @@ public sealed class LayoutCheckTests
         Assert.True(findings.Count == 0, string.Join("\n", findings));
     }
 
-    private static IEnumerable<LayoutFinding> Visit(AppHarness h, RequestGate gate, string start, ScreenTour.Stop stop)
+    private static IEnumerable<LayoutFinding> Visit(AppHarness h, FixedColorScheme desktop, RequestGate gate, string start, ScreenTour.Stop stop)
     {
         if (stop.Held is { } held) gate.Hold(held);
         // Each screenshot is taken by a fresh app, so a message or a list the stop before left open must not lie over this one.
@@ -50,12 +53,17 @@ public sealed class LayoutCheckTests
             h.SettleWithTimers();
         }
         var found = new List<LayoutFinding>();
-        foreach (var (w, ht) in WindowSizes)
+        foreach (var scheme in Schemes)
         {
-            h.Host.SetWindowSize(w, ht);
-            h.Frame();
-            found.AddRange(LayoutCheck.Run(h.Host, RealMetrics, $"{stop.Name} {w}x{ht}"));
+            desktop.Preferred = scheme;
+            foreach (var (w, ht) in WindowSizes)
+            {
+                h.Host.SetWindowSize(w, ht);
+                h.Frame();
+                found.AddRange(LayoutCheck.Run(h.Host, RealMetrics, $"{stop.Name} {w}x{ht} {scheme}"));
+            }
         }
+        desktop.Preferred = null;
         if (stop.Held is not null)
         {
             if (!h.IsOverlayShown() && !ListSaysLoading(h))

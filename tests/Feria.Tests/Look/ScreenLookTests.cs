@@ -71,6 +71,9 @@ public sealed class ScreenLookTests : IDisposable
         var data = Path.Combine(folder, $"{stop.Name}-{attempt}");
         Directory.CreateDirectory(data);
         if (loggedIn) File.WriteAllBytes(Path.Combine(data, "perfil.bvd"), PerfilFile.Write(Visitor()));
+        // The stop's own theme, whatever the desktop running the tests prefers.
+        File.WriteAllText(Path.Combine(data, Feria.Core.AparienciaController.FileName),
+            stop.Dark ? Feria.Core.AparienciaController.DarkWord : Feria.Core.AparienciaController.LightWord);
         var shot = Path.Combine(folder, $"{stop.Name}-{attempt}.png");
         var args = new List<string> { "--data-dir", data, "--size", stop.WindowSize, "--screenshot", shot };
         foreach (var operation in stop.Operations) args.AddRange(["--run", operation]);

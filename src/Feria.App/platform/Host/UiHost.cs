@@ -61,6 +61,16 @@ public sealed class UiHost
     /// </summary>
     public long Changes => Root.TreeChanges + framesThatRanWork;
 
+    /// <summary>The colours every screen is drawn in; a change is drawn at the next frame.</summary>
+    public Theme Theme { get; private set; } = Theme.Light;
+
+    public void UseScheme(ColorScheme scheme)
+    {
+        if (Theme.Scheme == scheme) return;
+        Theme = Theme.Of(scheme);
+        framesThatRanWork++;
+    }
+
     /// <summary>Design-space size of the canvas and window pixels per design unit, set by the scaler.</summary>
     public Vec2 CanvasSize { get; private set; } = new(720, 1280);
     public float CanvasScale { get; private set; } = 1;
