@@ -79,7 +79,6 @@ public sealed class DesafiosController : Controller
             industrias.objDropDesafiosIndividuales = dropIndustrias;
     }
 
-    private MenuController Menu => appController.menuController;
 
     private MessageController Messages => appController.messageController;
 
@@ -153,7 +152,7 @@ public sealed class DesafiosController : Controller
     {
         LimpiarAsistente();
         TitularAsistente(TituloNuevo);
-        Menu.showCrearDesafiosP1();
+        Host.Feature<IProfileForm>()?.ShowPerfilDatos(1);
     }
 
     /// <summary>An edit starts from that challenge alone: nothing of an abandoned edit or solution joins it.</summary>
@@ -169,7 +168,7 @@ public sealed class DesafiosController : Controller
         // The server keeps each sector once per challenge and would refuse a save that names one twice.
         foreach (var sector in des.Sectores.Where(s => SectoresSelected.All(c => c.Codigo != s.Codigo)))
             SectoresSelected.Add(sector);
-        Menu.showCrearDesafiosP1();
+        Host.Feature<IProfileForm>()?.ShowPerfilDatos(1);
     }
 
     // Operations: solutions
@@ -215,7 +214,7 @@ public sealed class DesafiosController : Controller
         if (TipoSelected == TipoOpen) disp.solicitarSolucion(PerCodigoSelected, DesafioSelected, solucion);
         else
         {
-            Menu.showSolicitarPara(PerCodigoSelected, Desafios.FirstOrDefault(d => d.Reg == DesafioSelected)?.Compania ?? "");
+            Host.Feature<IMeetingRequest>()?.ShowFor(PerCodigoSelected, Desafios.FirstOrDefault(d => d.Reg == DesafioSelected)?.Compania ?? "");
             disp.adjuntarDesafio(DesafioSelected, solucion);
         }
         closeIngresarSolucion();
@@ -224,9 +223,7 @@ public sealed class DesafiosController : Controller
     /// <summary>The conversation's back button leads to the individual challenges.</summary>
     public void contactarPublicador(int percodigo, string compania)
     {
-        var chat = Menu.ScreenChat;
-        foreach (var (name, on) in new[] { ("btnatrasdesopen", false), ("btnatrasdes", true), ("btnatras", false), ("btnatrasspon", false), ("btnatrasdir", false) })
-            if (chat?.Find(name) is { } button) button.ActiveSelf = on;
+        appController.chatController.ShowBackButton("btnatrasdes");
         appController.chatController.startChat(null, percodigo, compania);
     }
 
@@ -292,7 +289,7 @@ public sealed class DesafiosController : Controller
         if (reply is null) return;
         LimpiarAsistente();
         Messages.showMessageAceptar(Saved);
-        Menu.showDesafiosMenu();
+        Host.Controller<DesafiosMenuScreen>()?.Show();
     }
 
     public void borrarDesafio(int desreg) => StartTask(() => borrarDesafioData(desreg), nameof(borrarDesafioData));
@@ -306,7 +303,7 @@ public sealed class DesafiosController : Controller
         }, nameof(borrarDesafioData), DeleteFailure);
         if (reply is null) return;
         Messages.showMessageAceptar(Deleted);
-        Menu.showDesafiosMenu();
+        Host.Controller<DesafiosMenuScreen>()?.Show();
     }
 
     // Rows
@@ -382,14 +379,14 @@ public sealed class DesafiosController : Controller
 
     private void TitularAsistente(string titulo)
     {
-        foreach (var step in new[] { Menu.ScreenDesafiosP2, Menu.ScreenDesafiosP3, Menu.ScreenDesafiosP4 })
+        foreach (var step in new ScreenController?[] { Host.Controller<DesafiosP2Screen>(), Host.Controller<DesafiosP3Screen>(), Host.Controller<DesafiosP4Screen>() }.Select(c => c?.Screen))
             if (step is not null) ListRows.SetText(step, "barra/titulo", titulo);
     }
 
     private string SearchText(int tipo)
     {
-        var screen = tipo switch { TipoOpen => Menu.ScreenDesafiosOpen, TipoIndividual => Menu.ScreenDesafiosIndividual, _ => null };
-        return screen?.FindDeep("inpbuscador")?.Get<InputField>()?.Text ?? "";
+        ScreenController? screen = tipo switch { TipoOpen => Host.Controller<DesafiosOpenScreen>(), TipoIndividual => Host.Controller<DesafiosIndividualScreen>(), _ => null };
+        return screen?.Screen.FindDeep("inpbuscador")?.Get<InputField>()?.Text ?? "";
     }
 
     private static InputField? SolucionInput(Element? win) => win?.FindDeep("inpsolucion")?.Get<InputField>();

@@ -111,6 +111,8 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
 
     private MenuController Menu => appController.menuController;
 
+    private ChatScreen? Conversation => Host.Controller<ChatScreen>();
+
     /// <summary>Texts sent that neither the relay nor the event server has confirmed yet, oldest first.</summary>
     public readonly List<PendingText> Pending = new();
 
@@ -310,7 +312,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         var fromPartner = text.Sender == dataIdUserDestino && text.Recipient == dataIdUser;
         if (!fromUser && !fromPartner) return;
         if (text.Key.Length > 0 && !shownKeys.Add(text.Key)) return;
-        if (fromPartner && Menu.ScreenActive == Menu.ScreenChat) readLive = dataIdUserDestino;
+        if (fromPartner && Conversation is { OnDisplay: true }) readLive = dataIdUserDestino;
         AddConversationRow(fromUser ? rowBaseSol : rowBaseDst, ShownName(text.Sender, text.SenderName), text.Body);
         StartTask(saltaEndScroll, nameof(saltaEndScroll));
     }
@@ -362,7 +364,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         // A guest's texts would go out under nobody's code, and every guest shares one record.
         if (MenuController.IsGuest(appController.perfilController?.User.PerCodigo ?? 0))
         {
-            Menu.showChatInvitados();
+            Host.Controller<ChatBrowserScreen>()?.ShowGuest();
             return;
         }
         if (obj?.Find("budge") is { } budge) budge.ActiveSelf = false;
@@ -371,15 +373,15 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         draftPartner = percoddst;
         dataIdUserDestino = percoddst;
         dataNombreUserDestino = pernomdst;
-        if (Menu.ScreenChat is { } screen) ListRows.SetText(screen, "barra/titulo", pernomdst.Trim().Length > 0 ? pernomdst.Trim() : TituloSinNombre);
-        Menu.showChat();
+        if (Conversation?.Screen is { } screen) ListRows.SetText(screen, "barra/titulo", pernomdst.Trim().Length > 0 ? pernomdst.Trim() : TituloSinNombre);
+        Conversation?.Show();
     }
 
     /// <summary>Switches on the one back button of the conversation screen that leads where the user came from.</summary>
     public void ShowBackButton(string button)
     {
         foreach (var name in BackButtons)
-            if (Menu.ScreenChat?.Find(name) is { } e) e.ActiveSelf = name == button;
+            if (Conversation?.Screen.Find(name) is { } e) e.ActiveSelf = name == button;
     }
 
     public void getAllChatBrowser()

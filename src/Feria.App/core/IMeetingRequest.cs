@@ -4,4 +4,7 @@ namespace Feria.Core;
 public interface IMeetingRequest
 {
     void RequestMeeting(int perCodigo, string nombre, string backButton);
+
+    /// <summary>The request with whichever back button the screen shows already.</summary>
+    void ShowFor(int perCodigo, string nombre);
 }

@@ -4,50 +4,24 @@ using Feria.Platform.Views;
 namespace Feria.Core;
 
 /// <summary>
-/// Navigation: one screen on display at a time, the one before it for a single step back,
-/// the home menus for registered users and for guests, the bottom bar, and the chat keep-alive
-/// count. Every show operation of every feature follows <see cref="SwitchTo"/>.
+/// The router: one screen on display at a time, the one before it for a single step back, the
+/// home menus for registered users and for guests, the bottom bar, the loading overlay and the
+/// chat keep-alive count. Every screen is shown through <see cref="SwitchTo"/>, <see cref="Return"/>
+/// or <see cref="LayOver"/>; each feature's screens are shown by their own <see cref="ScreenController"/>.
 /// </summary>
-public sealed partial class MenuController : Controller, IWebPages, IStandMap, IMeetingRequest
+public sealed partial class MenuController : Controller, IWebPages
 {
     public const int GuestCode = 9999999;
 
     /// <summary>What the loading overlay says over an action that is not a list.</summary>
     public const string LoadingSentence = "Cargando...";
 
-    // Settings: screens
-    public Element? ScreenLogin;
+    // Settings: the screens of no feature, and what lies over every screen
     public Element? ScreenPreLogin;
     public Element? ScreenHome;
-    public Element? ScreenDirectorio;
-    public Element? ScreenPerfil;
-    public Element? ScreenSolicitar;
     public Element? ScreenDatosUtiles;
-    public Element? ScreenMapa;
-    public Element? CamaraMapa;
-    public Element? ScreenEnviadas;
-    public Element? ScreenRecibidas;
-    public Element? ScreenCoordinar;
-    public Element? ScreenFormulario;
-    public Element? ScreenPerfilDatos;
-    public Element? ScreenChat;
-    public Element? ScreenChatBrowser;
     public Element? BarraBotones;
     public Element? ScreenDemo;
-    public Element? ScreenQRLector;
-    public Element? ScreenQRGenerador;
-    public Element? ScreenQRAgenda;
-    public Element? ScreenQRPuntos;
-    public Element? ScreenQRPuntosDetalle;
-    public Element? ScreenDesafiosMenu;
-    public Element? ScreenDesafiosSubMenu;
-    public Element? ScreenDesafiosP2;
-    public Element? ScreenDesafiosP3;
-    public Element? ScreenDesafiosP4;
-    public Element? ScreenDesafiosPropios;
-    public Element? ScreenDesafiosOpen;
-    public Element? ScreenDesafiosIndividual;
-    public Element? ScreenDesafiosOpenPerfil;
     public Element? ScreenLoading;
 
     // Settings: web pages
@@ -59,9 +33,7 @@ public sealed partial class MenuController : Controller, IWebPages, IStandMap, I
 
     // State
     public AppController appController = null!;
-    public int codigoPerfilActivo;
     public int botoneraOpcionSelected;
-    public int tipoLogin;
     public Element? ScreenActiveBack;
     public float countTimeToCheckConnect;
     public float timeToCheckConnect = 10;
@@ -82,7 +54,6 @@ public sealed partial class MenuController : Controller, IWebPages, IStandMap, I
     {
         appController = AppController.Of(this);
         showPreLogin();
-        foreach (var screen in NewMeetingOrigins()) UsualBack(screen);
     }
 
     /// <summary>The chat keep-alive: checks come every <see cref="timeToCheckConnect"/> seconds, logged in or not.</summary>
@@ -121,8 +92,8 @@ public sealed partial class MenuController : Controller, IWebPages, IStandMap, I
     }
 
     /// <summary>
-    /// The overlay goes first, so a screen switch while a request runs never leaves it over the new
-    /// screen; the map's camera goes off with the map, whichever way it was left.
+    /// The overlay and the demo go with the screens, so a screen switch while a request runs never
+    /// leaves them over the new screen; each screen's controller lets go of what must not outlive a visit.
     /// </summary>
     public void hidenAllScreen()
     {
@@ -133,9 +104,6 @@ public sealed partial class MenuController : Controller, IWebPages, IStandMap, I
         }
         ScreenPosition.Hide(ScreenLoading);
         ScreenPosition.Hide(ScreenDemo);
-        if (CamaraMapa?.Get<CameraFlag>() is { } camera) camera.Enabled = false;
-        appController.leadsController?.Abandon();
-        SetActive(ScreenDirectorio, "recomendadosmsg", false);
     }
 
     /// <summary>Every element marked a <see cref="ScreenRoot"/>, found once: screens are never added or removed.</summary>
@@ -160,8 +128,7 @@ public sealed partial class MenuController : Controller, IWebPages, IStandMap, I
     {
         SwitchTo(ScreenHome, () =>
         {
-            SetActive(ScreenRecibidas, "btnatras", true);
-            SetActive(ScreenRecibidas, "btnatrasdesopen", false);
+            foreach (var screen in Host.Features<ScreenController>()) screen.HomeShown();
         });
         appController.perfilController?.ShowDemoIfDue();
     }
@@ -182,7 +149,7 @@ public sealed partial class MenuController : Controller, IWebPages, IStandMap, I
     {
         SetActive(ScreenHome, "BotonesRegistrados", registered);
         SetActive(ScreenHome, "BotonesInvitados", !registered);
-        if (BarElement("btnfavorito") is { } favorito) favorito.AnchoredPosition = favoritesAt;
+        if (BarElement(FavouritesOption) is { } favorito) favorito.AnchoredPosition = favoritesAt;
         On<Content.ActividadesScreen>().OfferQuestions(registered);
         showHome();
     }
@@ -220,18 +187,18 @@ public sealed partial class MenuController : Controller, IWebPages, IStandMap, I
     {
         if (!opcion) return;
         var codigo = appController.perfilController?.User.PerCodigo ?? 0;
-        if (BarToggle("btnconfigurar") is { IsOn: true } && botoneraOpcionSelected != 1)
+        if (BarToggle(ProfileOption) is { IsOn: true } && botoneraOpcionSelected != 1)
         {
             botoneraOpcionSelected = 1;
             showPerfilDatos(0);
         }
-        if (BarToggle("btnhome") is { IsOn: true } && botoneraOpcionSelected != 2)
+        if (BarToggle(HomeOption) is { IsOn: true } && botoneraOpcionSelected != 2)
         {
             botoneraOpcionSelected = 2;
             if (codigo == 0) showPreLogin();
             else selectHomeMenu();
         }
-        if (BarToggle("btnfavorito") is { IsOn: true } && botoneraOpcionSelected != 3)
+        if (BarToggle(FavouritesOption) is { IsOn: true } && botoneraOpcionSelected != 3)
         {
             if (codigo == 0)
             {
@@ -252,19 +219,23 @@ public sealed partial class MenuController : Controller, IWebPages, IStandMap, I
     public void SyncBar()
     {
         var lit = screenActive is null ? null
-            : screenActive == ScreenHome || screenActive == ScreenPreLogin ? "btnhome"
-            : screenActive == ScreenPerfilDatos && ScreenPerfilDatos.FindPath("scroll/Viewport/Content/perbotones") is not { ActiveSelf: false } ? "btnconfigurar"
-            : screenActive == ScreenDirectorio && DirectoryShowsFavourites ? "btnfavorito"
+            : screenActive == ScreenHome || screenActive == ScreenPreLogin ? HomeOption
             : screenActive == appController?.noticesController?.Screen ? NoticesOption
-            : null;
-        botoneraOpcionSelected = lit switch { "btnconfigurar" => 1, "btnhome" => 2, "btnfavorito" => 3, _ => 0 };
+            : screenActive.Controller<ScreenController>()?.BarOption;
+        botoneraOpcionSelected = lit switch { ProfileOption => 1, HomeOption => 2, FavouritesOption => 3, _ => 0 };
         foreach (var name in BarOptions) BarToggle(name)?.SetIsOnWithoutNotify(name == lit);
         BarraBotones?.Find(NoticesOption)?.Get<Toggle>()?.SetIsOnWithoutNotify(lit == NoticesOption);
     }
 
+    /// <summary>The bar's favourites toggle is on: the directory then lists the favourites only.</summary>
+    public bool FavouritesOn => BarToggle(FavouritesOption) is { IsOn: true };
+
+    public const string ProfileOption = "btnconfigurar";
+    public const string HomeOption = "btnhome";
+    public const string FavouritesOption = "btnfavorito";
     private const string NoticesOption = "btnavisos";
 
-    private static readonly string[] BarOptions = ["btnconfigurar", "btnhome", "btnfavorito"];
+    private static readonly string[] BarOptions = [ProfileOption, HomeOption, FavouritesOption];
 
     // Operations: overlay, fixed message
 

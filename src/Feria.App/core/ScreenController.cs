@@ -10,6 +10,11 @@ namespace Feria.Core;
 /// </summary>
 public abstract class ScreenController : Controller
 {
+    // Settings
+
+    /// <summary>The kind of demo page whose first page this screen's information button opens.</summary>
+    public string Demo = "";
+
     private AppController? app;
 
     /// <summary>The screen this controller sits on.</summary>
@@ -23,6 +28,15 @@ public abstract class ScreenController : Controller
 
     /// <summary>The screen on display is this one (another may lie over it only as a layer).</summary>
     public bool OnDisplay => Router.ScreenActive == Screen;
+
+    /// <summary>The bottom bar's option lit while this screen is on display, if any.</summary>
+    public virtual string? BarOption => null;
+
+    /// <summary>Run as the home screen shows, for the ways back a visit from home starts with.</summary>
+    public virtual void HomeShown() { }
+
+    /// <summary>The back key's own step for this screen, when it is not the tap of its back button; true when taken.</summary>
+    public virtual bool BackKey() => false;
 
     /// <summary>Run each time the router hides every screen, for what must not outlive a visit.</summary>
     public virtual void Hidden() { }

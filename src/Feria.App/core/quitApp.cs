@@ -27,12 +27,7 @@ public sealed class quitApp : Controller
             appController.messageController.Ask(new Question(QuitQuestion, "Sí, salir", "No", menu.salirApp));
             return;
         }
-        if (ScreenPosition.IsShown(menu.ScreenLogin))
-        {
-            Log.Write("showPreLogin");
-            menu.showPreLogin();
-            return;
-        }
+        if (menu.ScreenActive.Controller<ScreenController>()?.BackKey() == true) return;
         BackLayers.TapBackButton(menu.ScreenActive);
     }
 }

@@ -69,9 +69,7 @@ public sealed class LeadsController : Controller
     /// <summary>From the profile card: the person on display.</summary>
     public void openProfileLead()
     {
-        var menu = appController.menuController;
-        var name = menu.ScreenPerfil?.FindDeep("contacto")?.Get<TextLabel>()?.Text ?? "";
-        openLead(menu.codigoPerfilActivo, name);
+        if (Host.Controller<Networking.PerfilScreen>() is { } card) openLead(card.PersonShown, card.NameShown);
     }
 
     public void guardarLead()

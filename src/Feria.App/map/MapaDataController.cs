@@ -184,14 +184,7 @@ public sealed class MapaDataController : Controller
         if (PerfilPoint is not { } card) return;
         FillCard(card, m);
         ListRows.Wire(card.Find("btncontactar"), () => appController.chatController?.startChat(null, m.PerCodigo, m.PerNombre));
-        ListRows.Wire(card.Find("btnsolreunion"), () =>
-        {
-            var menu = appController.menuController;
-            SetActive(menu.ScreenSolicitar, "btnatrasmapa", true);
-            SetActive(menu.ScreenSolicitar, "btnatrasdir", false);
-            SetActive(menu.ScreenSolicitar, "btnatrasspon", false);
-            menu.showSolicitarPara(m.PerCodigo, m.PerNombre);
-        });
+        ListRows.Wire(card.Find("btnsolreunion"), () => Host.Feature<IMeetingRequest>()?.RequestMeeting(m.PerCodigo, m.PerNombre, "btnatrasmapa"));
         getImagenAvatar(card.Find("logo"), m);
         showPerfilPoint();
     }

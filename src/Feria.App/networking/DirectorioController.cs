@@ -204,7 +204,7 @@ public sealed class DirectorioController : Controller
 
     private string SearchText => (tipoClase == ClaseDirectorio ? inpBuscar : inpBuscarDesafiosOpen)?.Text ?? "";
 
-    private bool FavoritesOnly => tipoClase == ClaseDirectorio && appController.menuController.DirectoryShowsFavourites;
+    private bool FavoritesOnly => tipoClase == ClaseDirectorio && Host.Controller<DirectorioScreen>() is { ShowsFavourites: true };
 
     private int ExhibitorsOnly => btnSoloExpositores is { IsOn: true } ? 1 : 0;
 
@@ -249,27 +249,18 @@ public sealed class DirectorioController : Controller
 
     private void VerPerfil(int percodigo, int clase)
     {
-        var menu = appController.menuController;
-        if (clase == ClaseDirectorio) menu.showPerfil(percodigo);
-        else menu.showPerfilOpen(percodigo);
+        Host.Controller<PerfilScreen>()?.ShowDirectoryPerson(percodigo, clase == ClaseDirectorio ? "btnatrasdir" : "btnatrasdesopen");
     }
 
     private void SolicitarReunion(DirectorioData dir)
     {
-        var menu = appController.menuController;
-        SetActive(menu.ScreenSolicitar, "btnatrasmapa", false);
-        SetActive(menu.ScreenSolicitar, "btnatrasdir", true);
-        SetActive(menu.ScreenSolicitar, "btnatrasspon", false);
-        menu.showSolicitarPara(dir.PerCodigo, (dir.Nombre + " " + dir.Apellido).Trim());
+        Host.Controller<SolicitarScreen>()?.RequestMeeting(dir.PerCodigo, (dir.Nombre + " " + dir.Apellido).Trim(), "btnatrasdir");
     }
 
     /// <summary>The conversation's back button leads to the list the row came from.</summary>
     private void Contactar(DirectorioData dir, int clase)
     {
-        var chat = appController.menuController.ScreenChat;
-        foreach (var name in new[] { "btnatrasdesopen", "btnatrasdes", "btnatras", "btnatrasspon" }) SetActive(chat, name, false);
-        SetActive(chat, "btnatrasdir", clase == ClaseDirectorio);
-        SetActive(chat, "btnatrasdesopen", clase == ClaseDesafiosOpen);
+        appController.chatController.ShowBackButton(clase switch { ClaseDirectorio => "btnatrasdir", ClaseDesafiosOpen => "btnatrasdesopen", _ => "" });
         // The conversation is with the person, so it is named after them, as the chat list names it.
         appController.chatController.startChat(null, dir.PerCodigo, (dir.Nombre + " " + dir.Apellido).Trim() is { Length: > 0 } nombre ? nombre : dir.Compania);
     }

@@ -134,7 +134,6 @@ public sealed class ReunionesController : Controller
         ListRows.SetText(row, "nombre", r.Nombre + " " + r.Apellido);
         ListRows.SetText(row, "fecha", r.Fecha);
         ListRows.SetText(row, "hora", appController.calendarioController?.Shown(r.Fecha, r.Hora) ?? r.Hora);
-        var menu = appController.menuController;
         ListRows.Wire(row.Find("btncancelar"), () =>
             appController.messageController.Ask(new Question(CancelQuestion, "Sim, cancelar", "Não", () => cancelarReunionEnviada(r.Reunion))));
         if (row.Find("btnaceptar") is { } aceptar)
@@ -142,7 +141,7 @@ public sealed class ReunionesController : Controller
             if (r.Estado == Scheduled) aceptar.ActiveSelf = false;
             else
             {
-                ListRows.Wire(aceptar, () => menu.showCoordinar(r.Reunion, r.PerCodigo));
+                ListRows.Wire(aceptar, () => Host.Controller<CoordinarScreen>()?.Show(r.Reunion, r.PerCodigo));
                 aceptar.ActiveSelf = r.Tipo != OwnRequest;
             }
         }
@@ -156,7 +155,7 @@ public sealed class ReunionesController : Controller
             SetActive(row, "btnaceptar", false);
             SetActive(row, "btncancelar", false);
         }
-        ListRows.Wire(row.Find("btnverperfil"), () => menu.showPerfilRecibidas(r.PerCodigo));
+        ListRows.Wire(row.Find("btnverperfil"), () => Host.Controller<PerfilScreen>()?.ShowMeetingPartner(r.PerCodigo, "btnatrasrec"));
     }
 
     // Helpers

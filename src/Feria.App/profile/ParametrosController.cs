@@ -120,21 +120,7 @@ public sealed class ParametrosController : Controller
         bound = true;
     }
 
-    private Element? ScreenOf(string tipo)
-    {
-        var menu = appController.menuController;
-        return tipo switch
-        {
-            "TipoDemoDataPerfil" => menu.ScreenPerfilDatos,
-            "TipoDemoAsistentes" => menu.ScreenDirectorio,
-            "TipoDemoActividades" => Host.Controller<Content.ActividadesScreen>()?.Screen,
-            "TipoDemoQRCodigo" => menu.ScreenQRGenerador,
-            "TipoDemoQRRanking" => menu.ScreenQRPuntos,
-            "TipoDemoDesafiosMenu" => menu.ScreenDesafiosMenu,
-            "TipoDemoDesafiosOpenPerfil" => menu.ScreenDesafiosOpenPerfil,
-            _ => null,
-        };
-    }
+    private Element? ScreenOf(string tipo) => Host.Features<ScreenController>().FirstOrDefault(s => s.Demo == tipo)?.Screen;
 
     private ref bool BoundFlag(string tipo)
     {

@@ -259,7 +259,7 @@ public sealed class PerfilController : Controller
         { "PERUSUACC", acceso },
         { "PERUSUCOR", LogCorreo },
         { "PERCPF", LogCPF },
-        { "TIPOLOGIN", Menu.tipoLogin },
+        { "TIPOLOGIN", Host.Controller<LoginScreen>()?.Kind ?? 0 },
         { "uid", appController.notificacionesController?.DataUID ?? "" },
         { "provider", appController.notificacionesController?.DataProvider ?? "" },
         { "id", appController.notificacionesController?.DataId ?? "" },
@@ -304,8 +304,8 @@ public sealed class PerfilController : Controller
         switch (window)
         {
             case 1: Menu.selectHomeMenu(); break;
-            case 2: Menu.showRecomendados(); break;
-            case 3: Menu.showCrearDesafiosP2(); break;
+            case 2: Host.Feature<IRecommendations>()?.ShowRecomendados(); break;
+            case 3: Host.Feature<IChallengeWizard>()?.ShowStep2(); break;
         }
     }
 
@@ -325,8 +325,8 @@ public sealed class PerfilController : Controller
         switch (window)
         {
             // Reached from the profile form only: its typed and unsaved fields wait there.
-            case 1: Menu.backToPerfilDatos(); break;
-            case 2: Menu.showRecomendados(); break;
+            case 1: Host.Controller<PerfilDatosScreen>()?.Return(); break;
+            case 2: Host.Feature<IRecommendations>()?.ShowRecomendados(); break;
         }
     }
 
@@ -359,7 +359,7 @@ public sealed class PerfilController : Controller
         var wasHome = HomeWithoutServer;
         HomeWithoutServer = false;
         SaveData();
-        if (firstOnDevice) Menu.showPerfilDatos(0);
+        if (firstOnDevice) Host.Controller<PerfilDatosScreen>()?.ShowPerfilDatos(0);
         else if (!wasHome) Menu.selectHomeMenu();
         Log.Write("Inicio Conecxion con Chat");
         appController.chatController.Connect();
@@ -436,7 +436,7 @@ public sealed class PerfilController : Controller
     private string Dato(string campo) => DatoInput(campo)?.Text ?? "";
 
     private InputField? DatoInput(string campo) =>
-        Menu.ScreenPerfilDatos?.FindPath($"scroll/Viewport/Content/datos/{campo}/input")?.Get<InputField>();
+        Host.Controller<PerfilDatosScreen>()?.Screen.FindPath($"scroll/Viewport/Content/datos/{campo}/input")?.Get<InputField>();
 
     private bool StoredFileExists()
     {
@@ -467,7 +467,7 @@ public sealed class PerfilController : Controller
     public void crearSectores()
     {
         foreach (var row in Host.Root.WithTag(SectorRowTag).ToList()) row.Destroy();
-        if (Menu.ScreenPerfilDatos?.FindPath("scrollsectores/Viewport/Content/chkbase") is not { } template) return;
+        if (Host.Controller<PerfilDatosScreen>()?.Screen.FindPath("scrollsectores/Viewport/Content/chkbase") is not { } template) return;
         template.ActiveSelf = true;
         foreach (var sector in User.Sectores)
         {

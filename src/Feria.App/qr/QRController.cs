@@ -80,7 +80,7 @@ public sealed class QRController : Controller
     /// <summary>A picture without a code says so; the scanner keeps waiting.</summary>
     public void qrNothingFound()
     {
-        if (Menu.ScreenActive == Menu.ScreenQRLector) appController.messageController.showMessageAceptar(NoCodeFound);
+        if (Host.Controller<QRLectorScreen>() is { OnDisplay: true }) appController.messageController.showMessageAceptar(NoCodeFound);
     }
 
     public void Reset() => d_qrController.Reset();
@@ -120,7 +120,7 @@ public sealed class QRController : Controller
         appController.messageController.showMessageAceptar(SuccessMessage);
         Menu.hidenAllScreen();
         // Only attendee codes have a screen of their own; every other kind returns home rather than to an empty window.
-        if (tipo == QRIdentity.AttendeeKind) Menu.showQRAgenda();
+        if (tipo == QRIdentity.AttendeeKind) Host.Controller<QRAgendaScreen>()?.Show();
         else Menu.backHome();
         Menu.hidenLoading();
     }

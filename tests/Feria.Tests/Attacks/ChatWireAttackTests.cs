@@ -138,17 +138,17 @@ public sealed class ChatWireAttackTests
         var network = new FakeChatNetwork();
         using var h = Start(network);
         h.OpenConversation();
-        Assert.Equal("0/500", h.Text(ChatScreen + "/enviar/contador"));
+        Assert.Equal("0/500", h.Text(ChatApp.ChatScreen + "/enviar/contador"));
 
         h.Tap(Input);
         h.Host.Input.Enqueue(new InputEvent(InputKind.Text, Text: new string('x', 600)));
         h.Frame();
-        Assert.Equal((500, "500/500"), (h.Text(Input).Length, h.Text(ChatScreen + "/enviar/contador")));
+        Assert.Equal((500, "500/500"), (h.Text(Input).Length, h.Text(ChatApp.ChatScreen + "/enviar/contador")));
         h.Tap(SendButton);
         h.Settle();
 
         Assert.Contains(":##:" + new string('x', 500) + ":##:", network.Current.Stream.Written.Last());
-        Assert.Equal("0/500", h.Text(ChatScreen + "/enviar/contador"));
+        Assert.Equal("0/500", h.Text(ChatApp.ChatScreen + "/enviar/contador"));
     }
 
     private static int CarriedBytes(ChatClientBehavior chat) =>

@@ -89,7 +89,7 @@ public sealed class ChatScreenTests
              ("rowBaseDst", "Ana Beatriz Lima", "un mensaje de otra persona")],
             h.Conversation());
         Assert.False(h.E(Row(Partner) + "/budge").ActiveSelf);
-        Assert.Equal(["btnatras"], ChatClientBehavior.BackButtons.Where(b => h.E(ChatScreen + "/" + b).ActiveSelf));
+        Assert.Equal(["btnatras"], ChatClientBehavior.BackButtons.Where(b => h.E(ChatApp.ChatScreen + "/" + b).ActiveSelf));
         Assert.Equal((Partner, PartnerName), (h.Chat().dataIdUserDestino, h.Chat().dataNombreUserDestino));
         Assert.Contains($"{Partner} / 10", h.Log.Lines);
         Assert.DoesNotContain(h.Log.Lines, l => l.Contains("a las 10", StringComparison.Ordinal));
@@ -103,7 +103,7 @@ public sealed class ChatScreenTests
         using var h = Start(network, ChatServer().Reply(ConversationPath, HistoryReply((Partner, "Javier", "hola"))));
         h.OpenConversation();
 
-        h.Tap(ChatScreen + "/btnatras");
+        h.Tap(ChatApp.ChatScreen + "/btnatras");
         h.Settle();
 
         Assert.Equal("ScreenChatBrowser", h.ShownScreen());
@@ -122,13 +122,13 @@ public sealed class ChatScreenTests
         h.OpenConversation();
         h.Fill(Input, "Borrador para Javier");
 
-        h.Tap(ChatScreen + "/btnatras");
+        h.Tap(ChatApp.ChatScreen + "/btnatras");
         h.Settle();
         h.Tap(Row(Partner) + "/btnaceptar");
         h.Settle();
         Assert.Equal("Borrador para Javier", h.Typed(Input));
 
-        h.Tap(ChatScreen + "/btnatras");
+        h.Tap(ChatApp.ChatScreen + "/btnatras");
         h.Settle();
         h.Tap(Row(Third) + "/btnaceptar");
         h.Settle();
@@ -268,7 +268,7 @@ public sealed class ChatScreenTests
         h.OpenConversation();
         http.Reply(path, "404 Page Not Found");
 
-        if (path == BrowserPath) h.Tap(ChatScreen + "/btnatras");
+        if (path == BrowserPath) h.Tap(ChatApp.ChatScreen + "/btnatras");
         else h.Host.OnUiThread(() => h.Chat().startChat(null, Partner, PartnerName));
         h.Settle();
 
@@ -290,7 +290,7 @@ public sealed class ChatScreenTests
         h.Settle();
 
         Assert.Equal("ScreenChat", h.ShownScreen());
-        Assert.Equal(["btnatrasdir"], ChatClientBehavior.BackButtons.Where(b => h.E(ChatScreen + "/" + b).ActiveSelf));
+        Assert.Equal(["btnatrasdir"], ChatClientBehavior.BackButtons.Where(b => h.E(ChatApp.ChatScreen + "/" + b).ActiveSelf));
     }
 
     [Fact]

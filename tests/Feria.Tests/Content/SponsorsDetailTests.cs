@@ -129,7 +129,7 @@ public class SponsorsDetailTests
         Assert.Empty(h.Tagged(Feria.Content.VerSponsorsScreen.ConversationTag));
         Assert.Equal("ScreenVerSponsors", h.ShownScreen());
         Assert.Equal("Sponsor 3", h.Text(Detail + "/nombre"));
-        Assert.False(h.Menu().CamaraMapa!.Require<CameraFlag>().Enabled);
+        Assert.False(h.E("MapaView/CameraMapa").Require<CameraFlag>().Enabled);
         h.Tap(Detail + "/btnatras");
         Assert.Equal("ScreenSponsors", h.ShownScreen());
     }

@@ -228,7 +228,7 @@ public sealed class NavigationTests
 
         h.Tap("BarraBotones/BotonesApp/btnhome");
         h.Tap("Home/BotonesInvitados/btnchat");
-        Assert.Equal(("Aceptar", MenuController.ChatNecesitaSesion), (h.MessageKind(), h.MessageText()));
+        Assert.Equal(("Aceptar", Feria.Chat.ChatBrowserScreen.ChatNecesitaSesion), (h.MessageKind(), h.MessageText()));
         Assert.Equal("Home", h.ShownScreen());
     }
 }

@@ -18,7 +18,7 @@ public sealed class DemoEndToEndTests(ReferenceServerFixture server) : IClassFix
         Assert.All(demo.namePantallas, name => Assert.True(File.Exists(Path.Combine(h.DataDir, DemoFixture.Folder, name)), name));
         Assert.All(demo.txPantallas, page => Assert.True(page!.Width > 1));
 
-        h.OnUi(app => app.menuController.SwitchTo(app.menuController.ScreenDirectorio));
+        h.OnUi(app => app.menuController.SwitchTo(h.E("Canvas/ScreenDirectorio")));
         h.Tap("Canvas/ScreenDirectorio/btnInfo");
         var page = demo.namePantallas.IndexOf("demo_asistentes.png");
         Assert.Equal(page, demo.indexPantalla);

@@ -92,9 +92,9 @@ public sealed class MapaTests
         h.AssertChosenAndCentred(9);
         Assert.Equal(SponsorChosen, h.Outline().PathFromRoot.Replace("Root/", ""));
         Assert.True(h.Outline().Width > h.E(Chosen).Width, "a sponsor's stand is outlined as wide as an exhibitor's");
-        Assert.True(h.Menu().CamaraMapa!.Require<CameraFlag>().Enabled);
+        Assert.True(h.E("MapaView/CameraMapa").Require<CameraFlag>().Enabled);
         h.Tap("Canvas/ScreenMapa/btnatrasspon");
-        Assert.False(h.Menu().CamaraMapa!.Require<CameraFlag>().Enabled);
+        Assert.False(h.E("MapaView/CameraMapa").Require<CameraFlag>().Enabled);
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public sealed class MapaTests
 
         h.Tap("Canvas/ScreenMapa/btnatrasspon");
         Assert.Equal("ScreenExpositores", h.ShownScreen());
-        Assert.False(h.Menu().CamaraMapa!.Require<CameraFlag>().Enabled);
+        Assert.False(h.E("MapaView/CameraMapa").Require<CameraFlag>().Enabled);
     }
 
     [Theory]
@@ -132,7 +132,7 @@ public sealed class MapaTests
         if (h.IsMessageShown()) h.AcceptMessage();
 
         Assert.Equal(screen, h.ShownScreen());
-        Assert.False(h.Menu().CamaraMapa!.Require<CameraFlag>().Enabled);
+        Assert.False(h.E("MapaView/CameraMapa").Require<CameraFlag>().Enabled);
         if (screen == "ScreenChat") Assert.Equal(7001, h.App().chatController.dataIdUserDestino);
         else
         {

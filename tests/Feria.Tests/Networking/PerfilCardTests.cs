@@ -46,7 +46,7 @@ public class PerfilCardTests
         Assert.Equal(["btnatrasdir"], BackButtonsOn(h));
         Assert.Equal(["ScreenDirectorio", "ScreenPerfil"], h.ShownScreens().Order());
         Assert.Equal((h.E(Card), h.E("Home")), (h.Menu().ScreenActive, h.Menu().ScreenActiveBack));
-        Assert.Equal(7, h.Menu().codigoPerfilActivo);
+        Assert.Equal(7, h.Host.Controller<Feria.Networking.PerfilScreen>()!.PersonShown);
         Assert.Contains("Ver Perfil: 7", h.Log.Lines);
     }
 
@@ -64,7 +64,7 @@ public class PerfilCardTests
         Assert.Equal(("", "", ""), (Text(h, "empresa"), Text(h, "cargo"), Text(h, "datos/area")));
         Assert.Same(h.Directorio().avatarNull, Logo(h).Picture);
         Assert.Equal(["btnatrasdir"], BackButtonsOn(h));
-        Assert.Equal(99, h.Menu().codigoPerfilActivo);
+        Assert.Equal(99, h.Host.Controller<Feria.Networking.PerfilScreen>()!.PersonShown);
     }
 
     [Fact]

@@ -114,7 +114,7 @@ public sealed class PerfilDatosTests
 
         h.Tap("Canvas/BarraBotones/BotonesApp/btnconfigurar");
 
-        Assert.Equal(Feria.Core.MenuController.PerfilNecesitaSesion, h.MessageText());
+        Assert.Equal(Feria.Profile.PerfilDatosScreen.PerfilNecesitaSesion, h.MessageText());
         h.AcceptMessage();
         Assert.Equal(screen, h.ShownScreen());
         Assert.False(h.E("Canvas/BarraBotones/BotonesApp/btnconfigurar").Require<Feria.Platform.Views.Toggle>().IsOn);

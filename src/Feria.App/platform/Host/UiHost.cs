@@ -95,6 +95,9 @@ public sealed class UiHost
     /// <summary>The first controller that offers a service, found by the interface it implements.</summary>
     public T? Feature<T>() where T : class => controllers.OfType<T>().FirstOrDefault();
 
+    /// <summary>Every controller that offers a service, in tree order.</summary>
+    public IEnumerable<T> Features<T>() where T : class => controllers.OfType<T>();
+
     public Controller? ControllerNamed(string typeName) => controllers.FirstOrDefault(c => c.GetType().Name == typeName);
 
     /// <summary>Starts the controller of the "AppController" element first, then the others in tree order, and lays out once.</summary>

@@ -1,0 +1,31 @@
+using Feria.Core;
+
+namespace Feria.Challenges;
+
+/// <summary>The wizard's third step: the challenge's title and description.</summary>
+public sealed class DesafiosP3Screen : ScreenController
+{
+    public const string NoArea = "Deve selecionar área.";
+    public const string NoSectores = "Deve selecionar indústrias.";
+
+    /// <summary>Both checks run; when both fail, the second message is the one left on display.</summary>
+    public void Show()
+    {
+        var desafios = App.desafiosController;
+        var failed = false;
+        if (desafios.AreaCodSelected == 0)
+        {
+            Messages.showMessageAceptar(NoArea);
+            failed = true;
+        }
+        if (desafios.SectoresSelected.Count == 0)
+        {
+            Messages.showMessageAceptar(NoSectores);
+            return;
+        }
+        if (failed) return;
+        Router.SwitchTo(Screen);
+    }
+
+    public void Return() => Router.SwitchTo(Screen);
+}

@@ -1,0 +1,133 @@
+using System.Globalization;
+using Feria.Core;
+using Feria.Platform.Pictures;
+using Feria.Platform.Views;
+
+namespace Feria.Networking;
+
+/// <summary>
+/// The profile card of one attendee, lying over the list it was opened from (the directory, the
+/// meetings, the open challenges' profiles), which stays the one to go back to.
+/// </summary>
+public sealed class PerfilScreen : ScreenController
+{
+    public const string MeetingWhenText = "Reunión: {0} {1}";
+
+    private static readonly string[] BackButtons = ["btnatrasdir", "btnatrasenv", "btnatrasrec", "btnatrasdesopen"];
+
+    /// <summary>The attendee on the card; a picture that arrives for someone else stays off it.</summary>
+    public int PersonShown { get; private set; }
+
+    /// <summary>The name on the card, as the lead note is titled.</summary>
+    public string NameShown => Info()?.FindDeep("contacto")?.Get<TextLabel>()?.Text ?? "";
+
+    // Operations
+
+    /// <summary>A person of the directory, or of the open challenges' profiles: every field of the card is theirs.</summary>
+    public void ShowDirectoryPerson(int percodigo, string backButton)
+    {
+        Log.Write("Ver Perfil: " + percodigo);
+        Open(percodigo, backButton);
+        var dir = App.directorioController.AllDirectorio.FirstOrDefault(d => d.PerCodigo == percodigo);
+        if (dir is null) Clear();
+        else
+        {
+            SetFields(dir.Compania, dir.Nombre + " " + dir.Apellido, dir.AreaDescripcion, dir.IndustriaDescripcion, dir.Cargo, dir.Descripcion);
+            SetSite(dir.Compania, dir.SitioWeb);
+            SetLogo(percodigo, dir.ImgAvatar, dir.TxAvatar, p => dir.TxAvatar = p);
+        }
+        Router.LayOver(Screen);
+    }
+
+    /// <summary>
+    /// A meeting record carries no area, industry or job: those fields are left empty, never the person's before. The
+    /// line under the name says when the meeting is instead, on both clocks where the machine's is not the fair's.
+    /// </summary>
+    public void ShowMeetingPartner(int percodigo, string backButton)
+    {
+        Open(percodigo, backButton);
+        var r = App.reunionesController.Reuniones.FirstOrDefault(r => r.PerCodigo == percodigo);
+        if (r is null) Clear();
+        else
+        {
+            SetFields(r.Compania, r.Nombre + " " + r.Apellido, "", "", MeetingWhen(r), r.Descripcion);
+            SetSite(r.Compania, r.SitioWeb);
+            SetLogo(percodigo, r.ImgAvatar, r.TxAvatar, p => r.TxAvatar = p);
+        }
+        Router.LayOver(Screen);
+    }
+
+    /// <summary>The address as people read it: without the scheme, which the browser still gets.</summary>
+    public static string WebSiteShown(string sitioWeb) =>
+        sitioWeb.Replace("http://", "", StringComparison.Ordinal).Replace("https://", "", StringComparison.Ordinal);
+
+    // Helpers
+
+    private void Open(int percodigo, string backButton)
+    {
+        PersonShown = percodigo;
+        foreach (var name in BackButtons) SetActive(name, name == backButton);
+    }
+
+    private string MeetingWhen(ReunionesData r) => r.Hora.Trim().Length == 0 ? "" :
+        string.Format(CultureInfo.InvariantCulture, MeetingWhenText, r.Fecha, App.calendarioController?.Shown(r.Fecha, r.Hora) ?? r.Hora);
+
+    private void Clear()
+    {
+        SetFields("", "", "", "", "", "");
+        SetSite("", "");
+        SetLogo(0, "", null, _ => { });
+    }
+
+    private void SetFields(string empresa, string contacto, string area, string industria, string cargo, string descripcion)
+    {
+        SetText("empresa", empresa);
+        SetText("contacto", contacto);
+        SetText("area", area);
+        SetText("industria", industria);
+        SetText("cargo", cargo);
+        SetText("descripcion", descripcion);
+    }
+
+    private Element? Info() => Screen.FindDeep("infoperfil");
+
+    private void SetText(string name, string text)
+    {
+        if (Info()?.FindDeep(name) is not { } e) return;
+        if ((e.Get<TextLabel>() ?? e.Find("Text")?.Get<TextLabel>()) is { } label) label.Text = text;
+    }
+
+    /// <summary>
+    /// The person's picture through the people's picture task; until it is ready the placeholder
+    /// shows, and a picture that arrives after the card moved on to someone else stays off it.
+    /// </summary>
+    private void SetLogo(int percodigo, string imgAvatar, Picture? txAvatar, Action<Picture> keep)
+    {
+        if (Info()?.FindDeep("logo")?.Get<ImageView>() is not { } logo) return;
+        var directorio = App.directorioController;
+        logo.Picture = txAvatar ?? directorio.avatarNull;
+        if (txAvatar is not null || string.IsNullOrWhiteSpace(imgAvatar)) return;
+        directorio.FetchForCard(Content.PictureName.Keyed(percodigo, imgAvatar), logo.Owner, picture =>
+        {
+            keep(picture);
+            if (PersonShown == percodigo) logo.Picture = picture;
+        });
+    }
+
+    /// <summary>
+    /// The site opens in the in-app browser; without one, the link and its label are left out, so
+    /// the card neither keeps the site of the person shown before nor offers a link that does nothing.
+    /// </summary>
+    private void SetSite(string compania, string sitio)
+    {
+        var has = sitio.Trim().Length > 0;
+        SetText("sitioweb", has ? WebSiteShown(sitio) : "");
+        if (Info()?.FindDeep("sitioweb") is { } link)
+        {
+            link.ActiveSelf = has;
+            if (has) link.Get<Button>()?.Click.ReplaceAddedListeners(_ => Feature<IWebPages>().OpenUrlNavigator(compania, sitio));
+            else link.Get<Button>()?.Click.RemoveAddedListeners();
+        }
+        if (Info()?.FindDeep("etiquetasitio") is { } label) label.ActiveSelf = has;
+    }
+}

@@ -1,0 +1,48 @@
+using Feria.Core;
+using Feria.Content;
+
+namespace Feria.Networking;
+
+/// <summary>
+/// The meeting request to one attendee: the free slots of both, under a title that says whom the
+/// request is for, so a slot is never chosen for the wrong person. Each way in has its way back.
+/// </summary>
+public sealed class SolicitarScreen : ScreenController, IMeetingRequest
+{
+    public const string SolicitarTitle = "Solicitar reunión";
+    public const string SolicitarWithTitle = "Reunión con ";
+    public const string ReunionNecesitaSesion = "Las reuniones son para visitantes con sesión iniciada: inicie sesión para pedir una reunión.";
+
+    private static readonly string[] BackButtons = ["btnatrasdir", "btnatrasmapa", "btnatrasspon"];
+
+    /// <summary>The title names the person the meeting is asked of, when the directory on hand knows them.</summary>
+    public void Show(int percoddst) =>
+        ShowFor(percoddst, App.directorioController.AllDirectorio.FirstOrDefault(d => d.PerCodigo == percoddst) is { } d
+            ? (d.Nombre + " " + d.Apellido).Trim()
+            : "");
+
+    /// <summary>
+    /// A guest has no agenda of their own, so the buttons that lead here (a sponsor, the map's
+    /// exhibitor card) say what a meeting needs.
+    /// </summary>
+    public void ShowFor(int percoddst, string nombre)
+    {
+        if (MenuController.IsGuest(App.perfilController?.User.PerCodigo ?? 0))
+        {
+            Messages.showMessageAceptar(ReunionNecesitaSesion);
+            return;
+        }
+        Router.SwitchTo(Screen, () =>
+        {
+            ListRows.SetText(Screen, "barra/titulo", nombre.Trim().Length > 0 ? SolicitarWithTitle + nombre.Trim() : SolicitarTitle);
+            App.dispController.loadDisponibilidad(percoddst);
+        });
+    }
+
+    /// <summary>The back button for the way the screen was opened is the one shown.</summary>
+    public void RequestMeeting(int perCodigo, string nombre, string backButton)
+    {
+        foreach (var button in BackButtons) SetActive(button, button == backButton);
+        ShowFor(perCodigo, nombre);
+    }
+}

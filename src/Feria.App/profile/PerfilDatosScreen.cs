@@ -1,0 +1,53 @@
+using Feria.Core;
+using Feria.Platform.Views;
+
+namespace Feria.Profile;
+
+/// <summary>
+/// The own profile data, for a logged-in user with or without a CPF (a visitor without
+/// registration has none); a guest or nobody is told to log in. It is also the challenge
+/// wizard's first step, with the wizard's buttons instead of its own.
+/// </summary>
+public sealed class PerfilDatosScreen : ScreenController, IProfileForm
+{
+    public const string PerfilNecesitaSesion = "Inicie sesión para ver y completar su perfil.";
+    private const string OwnButtons = "scroll/Viewport/Content/perbotones";
+    private const string WizardButtons = "scroll/Viewport/Content/desbotones";
+
+    public override string? BarOption => Screen.FindPath(OwnButtons) is not { ActiveSelf: false } ? MenuController.ProfileOption : null;
+
+    /// <summary>0 shows the profile's own buttons, 1 the challenge wizard's. The dropdowns take the saved area and industry when their lists arrive.</summary>
+    public void ShowPerfilDatos(int opc)
+    {
+        var perfil = App.perfilController;
+        if (perfil is null) return;
+        if (MenuController.IsGuest(perfil.User.PerCodigo))
+        {
+            Messages.showMessageAceptar(PerfilNecesitaSesion);
+            Router.SyncBar();
+            return;
+        }
+        Router.SwitchTo(Screen, () =>
+        {
+            App.areasController.loadAreas();
+            App.industriasController.loadIndustrias();
+            perfil.FillPerfilDatos();
+            // The form starts at its first field, never where the last visit (or the last user) left it.
+            if (Screen.Find("scroll")?.Get<ScrollArea>() is { } scroll) scroll.OffsetY = 0;
+            if (opc is not (0 or 1)) return;
+            SetActive(OwnButtons, opc == 0);
+            SetActive(WizardButtons, opc == 1);
+            SetActive("titpaso", opc == 1);
+        });
+    }
+
+    /// <summary>Back from the sectors form it opened: what was typed and not yet saved stays, the sectors show as saved.</summary>
+    public void Return() => Router.Return(Screen, App.perfilController.crearSectores);
+
+    /// <summary>Out of the own profile: home from the bar's profile, the challenges menu from the wizard's first step.</summary>
+    public void Back()
+    {
+        if (Screen.FindPath(WizardButtons) is { ActiveSelf: true }) Feature<IChallengeWizard>().ShowMenu();
+        else Router.backHome();
+    }
+}
