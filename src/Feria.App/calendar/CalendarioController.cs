@@ -223,12 +223,21 @@ public sealed class CalendarioController : Controller
 
     public void closeSuscripcion() => ScreenPosition.Hide(Suscripcion);
 
-    /// <summary>Logout: the next user asks the server for their own address.</summary>
+    /// <summary>Logout: the next user asks the server for their own address, and the last one's exported files go.</summary>
     public void Forget()
     {
         FeedAddress = "";
         feedUser = 0;
         closeSuscripcion();
+        try
+        {
+            if (!Services.Storage.FolderExists(Folder)) return;
+            foreach (var file in Services.Storage.ListFiles(Folder)) Services.Storage.Delete($"{Folder}/{file}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"calendar: {ex.Message}");
+        }
     }
 
     // Tasks

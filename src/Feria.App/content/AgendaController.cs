@@ -44,6 +44,17 @@ public sealed class AgendaController : Controller
 
     // Operations
 
+    /// <summary>
+    /// Logout: the meetings read for the last user go, rows and all; the meeting grids mark clashes from what the
+    /// agenda knows, and the next user's must come from their own agenda only.
+    /// </summary>
+    public void Forget()
+    {
+        Agenda = new();
+        Entries = new();
+        ListRows.Clear(Host.Root, RowTag);
+    }
+
     public void loadAgenda()
     {
         LoadingState.Begin(ageBase);

@@ -65,6 +65,13 @@ public sealed class NoticeLog
         Save();
     }
 
+    /// <summary>Logout: the notices came while that user was logged in, and go with them.</summary>
+    public void Clear()
+    {
+        entries.Clear();
+        if (storage.FileExists(FileName)) storage.Delete(FileName);
+    }
+
     public static PushNotification AsNotification(NoticeEntry e) =>
         new(PushNotificationKind.Push, e.Title, e.Text, e.Id, e.Profile, e.UserData, e.Badge);
 

@@ -73,6 +73,15 @@ public sealed class NoticesController : Controller
         if (ScreenPosition.IsShown(Screen)) crearFilas();
     }
 
+    /// <summary>Logout: the next user's bell starts at nothing, with nothing of the last in the centre.</summary>
+    public void Forget()
+    {
+        try { Kept.Clear(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Error($"notices: {ex.Message}"); }
+        ListRows.Clear(Host.Root, RowTag);
+        ShowUnread();
+    }
+
     // Rows
 
     public void crearFilas()

@@ -119,6 +119,7 @@ public sealed class PerfilController : Controller
         appController.Session.Forget();
         demoDue = false;
         ForgetChoices();
+        ForgetUserData();
         appController.chatController?.Disconnect();
         appController.chatController?.Forget();
         appController.chatController?.ShowHomeBadge(false);
@@ -142,6 +143,27 @@ public sealed class PerfilController : Controller
         if (!appController.Session.Held || ApiNameSalir.Length == 0) return;
         var form = new RequestForm { { "PERCODIGO", appController.Session.Attendee } };
         StartTask(() => appController.Server.SendAndForget(ApiNameSalir, form, "setSalirData"), "setSalirData");
+    }
+
+    /// <summary>The lists whose rows show one user's own data; a new user's visit builds them again from their own.</summary>
+    private static readonly string[] PerUserRows =
+    [
+        Networking.ReunionesController.RowTag, Networking.DirectorioController.RowTag, QR.QRAgendaController.RowTag,
+        QR.QRPuntosController.RowTag, Challenges.DesafiosController.RowTag, Chat.ChatClientBehavior.BrowserTag,
+        Chat.ChatClientBehavior.ConversationTag, SectorRowTag,
+    ];
+
+    /// <summary>
+    /// Everything the app keeps of one user goes with them: the notices and reminders that came for them, the agenda
+    /// the meeting grids mark clashes from, the calendar files exported, and the rows of their lists.
+    /// </summary>
+    private void ForgetUserData()
+    {
+        appController.noticesController?.Forget();
+        appController.remindersController?.Forget();
+        appController.agendaController?.Forget();
+        appController.calendarioController?.Forget();
+        foreach (var tag in PerUserRows) Content.ListRows.Clear(Host.Root, tag);
     }
 
     // A save cut short by a kill leaves its temporary copy, CPF and all; none may outlive a logout.

@@ -32,6 +32,13 @@ public sealed class ReminderSettings
         return s;
     }
 
+    /// <summary>Logout: nobody is logged in afterwards, so every choice kept belongs to someone gone.</summary>
+    public void Clear()
+    {
+        minutes.Clear();
+        if (storage.FileExists(FileName)) storage.Delete(FileName);
+    }
+
     public int MinutesFor(int user) => minutes.TryGetValue(user, out var m) ? m : DefaultMinutes;
 
     public void Set(int user, int value)

@@ -79,6 +79,16 @@ public sealed class RemindersController : Controller
 
     // Operations
 
+    /// <summary>Logout: the last user's meetings, the reminders given for them and the lead time chosen go.</summary>
+    public void Forget()
+    {
+        given.Clear();
+        fetched.Clear();
+        sinceRead = 0;
+        try { Settings.Clear(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Error($"reminders: {ex.Message}"); }
+    }
+
     /// <summary>A meeting was agreed (or may have been): the agenda is read again for its reminder.</summary>
     public void AgendaChanged()
     {
