@@ -124,6 +124,11 @@ public sealed class CalendarioController : Controller
     public bool Clashes(string fecha, string hora, IReadOnlyList<AgendaEntry> known) =>
         Read(fecha, hora) is { } start && AgendaPlan.Clashes(start, MeetingMinutes, known);
 
+    /// <summary>The fair's hours each day, on the event's clock.</summary>
+    public TimeOnly Opens => TimeOnly.Parse(Apertura, CultureInfo.InvariantCulture);
+
+    public TimeOnly Closes => TimeOnly.Parse(Cierre, CultureInfo.InvariantCulture);
+
     public List<FreeGap> Gaps(DateOnly day, IEnumerable<AgendaEntry> entries) =>
         AgendaPlan.Gaps(day, entries, TimeOnly.Parse(Apertura, CultureInfo.InvariantCulture), TimeOnly.Parse(Cierre, CultureInfo.InvariantCulture),
             TimeSpan.FromMinutes(MinimumGapMinutes));

@@ -46,7 +46,8 @@ public sealed class CambiosController : Controller
 
     public override void Tick(float deltaTime)
     {
-        if (User == 0 || MenuController.IsGuest(User))
+        // Asked under the login's own session: a user taken home from the stored profile has none until the login answers.
+        if (User == 0 || MenuController.IsGuest(User) || appController.Session?.IsFor(User) != true)
         {
             readFor = 0;
             return;

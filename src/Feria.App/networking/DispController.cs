@@ -1,3 +1,4 @@
+using Feria.Calendar;
 using Feria.Core;
 using Feria.Platform.Host;
 using Feria.Platform.Views;
@@ -18,6 +19,8 @@ public sealed class DispController : Controller
     public const string Sending = "Solicitando reunión...";
     public const string NoSlot = "Deve selecionar um horário para coordenar";
     public const string TooManySlots = "Podem coordenar somente até 3 horários";
+    public const string NoBothFree = "No quedan horarios libres para ambos en el horario de la feria";
+    public const string BothFreeHeading = "Horarios propuestos:";
     public const string ClashQuestion = "Un horario elegido se superpone con su agenda. ¿Solicitar la reunión igual?";
 
     // Settings
@@ -105,6 +108,30 @@ public sealed class DispController : Controller
         if (calendario is null) return;
         var known = calendario.Known();
         SlotGrid.MarkClashes(dias, diaStart, slot => calendario.Clashes(slot.Fecha, slot.Hora, known));
+    }
+
+    /// <summary>
+    /// "Proponer el primer horario libre de ambos": the grid's choice becomes the first slots the other person offers
+    /// that the user's own agenda leaves free, within the fair's hours and from now on, and a message says why each.
+    /// </summary>
+    public void proponerLibreAmbos()
+    {
+        var calendario = appController.calendarioController;
+        var candidates = SlotGrid.Slots(dias, diaStart).Select(s => new BothFree.Candidate(s.Fecha, s.Hora,
+            EventTime.TryRead(s.Fecha, s.Hora, out var start) ? start : null, s.Toggle.Interactable)).ToList();
+        var zone = calendario.EventZone ?? TimeZoneInfo.Utc;
+        var now = TimeZoneInfo.ConvertTime(Services.Time.GetUtcNow(), zone).DateTime;
+        var choices = BothFree.Pick(candidates, calendario.Known(), now, calendario.Opens, calendario.Closes, calendario.MeetingMinutes, MaxSlots,
+            calendario.Shown);
+        if (choices.Count == 0)
+        {
+            appController.messageController.showMessageAceptar(NoBothFree);
+            return;
+        }
+        foreach (var slot in SlotGrid.Slots(dias, diaStart))
+            slot.Toggle.IsOn = choices.Any(c => c.Fecha == slot.Fecha && c.Hora == slot.Hora);
+        ShowChoice();
+        appController.messageController.showMessageAceptar(BothFreeHeading + "\n" + string.Join("\n", choices.Select(c => c.Reason)));
     }
 
     /// <summary>Without dates means without dates: ticks left on the grid by an earlier visit are not this request's.</summary>
