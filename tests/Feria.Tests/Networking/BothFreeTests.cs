@@ -49,7 +49,7 @@ public sealed class BothFreeTests(ReferenceServerFixture server) : IClassFixture
         h.Frame();
         Wait(h);
 
-        h.Tap(Solicitar + "/btnproponer");
+        h.Tap(Solicitar + "/scroll/Viewport/Content/btnproponer");
         var message = h.MessageText().Split('\n');
         Assert.Equal(DispController.BothFreeHeading, message[0]);
         var chosen = SlotGrid.Chosen(disp.dias, disp.diaStart);
