@@ -12,6 +12,8 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.HttpOverrides;
+using Prometheus;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -104,6 +106,9 @@ public sealed class ReferenceServer : IAsyncDisposable
                 await listening.Listening.WaitAsync(TimeSpan.FromSeconds(30), ct);
             }
             chat = ChatServer.Start(address, options.ChatPort, ctx.Chats, ctx.Sessions, fanOut, logger, ChatTls.Load(options));
+            var chatServer = chat;
+            int poolSize = db.PoolSize;
+            ServerMetrics.Watch(db, () => (db.InUse, poolSize, chatServer.Connections));
             await web.StartAsync(ct);
             int port = new Uri(web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()).Port;
             string host = address.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString();
@@ -143,6 +148,7 @@ public sealed class ReferenceServer : IAsyncDisposable
             await Task.WhenAll(_web.StopAsync(drain.Token), _chat.DisposeAsync().AsTask());
         }
         await _web.DisposeAsync();
+        ServerMetrics.Forget(_db);
         _db.Release();
     }
 
@@ -172,6 +178,17 @@ public sealed class ReferenceServer : IAsyncDisposable
         var guesses = web.Services.GetRequiredService<GuessLimiter>();
         var logger = web.Services.GetService<ILoggerFactory>()?.CreateLogger("Feria.Server") ?? NullLogger.Instance;
         ctx.Db.Status.Attach(logger);
+        if (options.TrustedProxies.Count > 0)
+        {
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto };
+            forwarded.KnownIPNetworks.Clear();
+            forwarded.KnownProxies.Clear();
+            foreach (var proxy in options.TrustedProxies)
+            {
+                forwarded.KnownProxies.Add(proxy);
+            }
+            web.UseForwardedHeaders(forwarded);
+        }
         var requests = new RequestLog(logger);
         web.Use((http, next) => requests.InvokeAsync(http, () => next(http)));
         var barrier = new FaultBarrier(logger);
@@ -184,6 +201,7 @@ public sealed class ReferenceServer : IAsyncDisposable
                 await next(http);
             });
         }
+        web.MapMetrics(ServerMetrics.Path);
         web.MapGet(Health.LivePath, health.LiveAsync);
         web.MapGet(Health.ReadyPath, health.ReadyAsync);
         var router = new ApiRouter(options.AppId, logger, new AppliedRequests(ctx.Db), new SessionGuard(ctx.Sessions, guesses));

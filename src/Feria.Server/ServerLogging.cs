@@ -1,13 +1,15 @@
 using Microsoft.Extensions.Logging;
 using Serilog;
 using Serilog.Events;
+using Serilog.Formatting.Json;
 
 namespace Feria.Server;
 
 /// <summary>
-/// The server's log through the .NET logging abstractions: the request line and the server's own warnings, never
-/// the framework's per-request chatter. On the console by default; with a log file, rotated by size and kept to a
-/// few files.
+/// The server's log through the .NET logging abstractions: one JSON object per line (timestamp, level, message and
+/// its fields, among them the request's id and the client's address), at the level the setting names, never the
+/// framework's per-request chatter. On the console unless quiet; with a log file, rotated by size and kept to a few
+/// files.
 /// </summary>
 internal static class ServerLogging
 {
@@ -20,21 +22,31 @@ internal static class ServerLogging
         {
             return;
         }
-        logging.SetMinimumLevel(LogLevel.Information);
-        logging.AddFilter("Microsoft", LogLevel.Warning);
+        var level = Level(options.LogLevel);
+        var json = new JsonFormatter(renderMessage: true);
+        var serilog = new LoggerConfiguration()
+            .MinimumLevel.Is(level)
+            .MinimumLevel.Override("Microsoft", LogEventLevel.Warning);
         if (!options.Quiet)
         {
-            logging.AddSimpleConsole(o => { o.SingleLine = true; o.IncludeScopes = false; });
+            serilog.WriteTo.Console(json);
         }
         if (!string.IsNullOrEmpty(options.LogFile))
         {
-            var file = new LoggerConfiguration()
-                .MinimumLevel.Information()
-                .MinimumLevel.Override("Microsoft", LogEventLevel.Warning)
-                .WriteTo.File(options.LogFile, fileSizeLimitBytes: FileSizeLimit, rollOnFileSizeLimit: true, retainedFileCountLimit: FilesKept,
-                    outputTemplate: "{Timestamp:o} {Level:u3} {Message:lj}{NewLine}{Exception}")
-                .CreateLogger();
-            logging.AddSerilog(file, dispose: true);
+            serilog.WriteTo.File(json, options.LogFile, fileSizeLimitBytes: FileSizeLimit, rollOnFileSizeLimit: true, retainedFileCountLimit: FilesKept);
         }
+        logging.SetMinimumLevel(options.LogLevel);
+        logging.AddFilter("Microsoft", LogLevel.Warning);
+        logging.AddSerilog(serilog.CreateLogger(), dispose: true);
     }
+
+    private static LogEventLevel Level(LogLevel level) => level switch
+    {
+        LogLevel.Trace => LogEventLevel.Verbose,
+        LogLevel.Debug => LogEventLevel.Debug,
+        LogLevel.Information => LogEventLevel.Information,
+        LogLevel.Warning => LogEventLevel.Warning,
+        LogLevel.Error => LogEventLevel.Error,
+        _ => LogEventLevel.Fatal,
+    };
 }

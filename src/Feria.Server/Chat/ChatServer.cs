@@ -49,6 +49,9 @@ internal sealed class ChatServer : IAsyncDisposable
     /// <summary>Texts queued for the store and not yet written.</summary>
     public int Waiting => _writer.Waiting;
 
+    /// <summary>Connections open now, for the metrics.</summary>
+    public int Connections => _connections.Count;
+
     public static ChatServer Start(IPAddress address, int port, ChatStore store, SessionStore sessions, ChatFanOut fanOut, ILogger logger,
         X509Certificate2? certificate = null)
     {

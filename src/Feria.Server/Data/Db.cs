@@ -25,6 +25,7 @@ internal sealed class Db
     // SQLite lets one writer in at a time; the writers of this process queue here instead of polling the file's lock.
     private readonly object _writer = new();
     private int _savepoints;
+    private int _inUse;
 
     public Db(string file) : this(StoreKind.Sqlite, SqliteDialect.FileConnection(SqliteDialect.OwnerOnly(file)))
     {
@@ -40,6 +41,12 @@ internal sealed class Db
 
     public StoreKind Kind => Dialect.Kind;
 
+    /// <summary>Connections of this store open now, for the metrics.</summary>
+    public int InUse => Volatile.Read(ref _inUse);
+
+    /// <summary>The most connections this process opens to the store; 0 where the store sets no limit (SQLite).</summary>
+    public int PoolSize => Kind == StoreKind.Postgres ? new NpgsqlConnectionStringBuilder(_connectionString).MaxPoolSize : 0;
+
     /// <summary>Whether the store answers, as the last attempt to reach it found.</summary>
     public StoreStatus Status { get; } = new();
 
@@ -50,6 +57,14 @@ internal sealed class Db
         {
             var connection = Dialect.Open(_connectionString);
             Status.Reached();
+            Interlocked.Increment(ref _inUse);
+            connection.StateChange += (_, change) =>
+            {
+                if (change.CurrentState == System.Data.ConnectionState.Closed)
+                {
+                    Interlocked.Decrement(ref _inUse);
+                }
+            };
             return connection;
         }
         catch (Exception failure) when (StoreFaults.Of(failure) is { } fault)
