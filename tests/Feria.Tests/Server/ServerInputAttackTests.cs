@@ -165,9 +165,12 @@ public sealed class ServerInputAttackTests(ServerFixture fixture)
         string log = ReadShared(options.LogFile);
         ServerFixture.DeleteFolder(folder);
 
-        var lines = log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(2, lines.Count(l => l.Contains(" POST /api/")));
-        Assert.Contains(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"\S+ POST /api/\S+ 200 [0-9.]+ ms"));
+        // One JSON object a line: the request line's message, and its id as a field of its own.
+        var lines = log.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToList();
+        var requests = lines.Where(l => l.GetProperty("RenderedMessage").GetString()!.StartsWith("POST /api/", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, requests.Count);
+        Assert.All(requests, l => Assert.Matches(@"^POST /api/\S+ 200 [0-9.]+ ms$", l.GetProperty("RenderedMessage").GetString()));
+        Assert.All(requests, l => Assert.NotEmpty(l.GetProperty("Properties").GetProperty("RequestId").GetString()!));
         Assert.DoesNotContain("533.447", log);
         Assert.DoesNotContain("secreto-buscado", log);
     }
