@@ -45,8 +45,8 @@ public sealed class RollingRestartTests : IDisposable
             servers.Add(new ServerProcessUnderTest(database, Path.Combine(folder, $"data{i}"), "--DrainDelay=1.5"));
         }
         servers.ForEach(s => s.Start());
-        int front = ServerProcessUnderTest.FreePort();
-        StartHaproxy(front);
+        int front = ServerProcessUnderTest.FreePort(), stats = ServerProcessUnderTest.FreePort();
+        StartHaproxy(front, stats);
         using var http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{front}"), Timeout = TimeSpan.FromSeconds(30) };
         http.DefaultRequestHeaders.Add("APPID", ServerClient.DefaultAppId);
         await UntilServed(http);
@@ -72,16 +72,16 @@ public sealed class RollingRestartTests : IDisposable
             }
         })).ToList();
 
-        foreach (var server in servers)
+        for (int i = 0; i < servers.Count; i++)
         {
+            // Each goes only once the balancer has both in service, as an operator waits before the next.
+            await UntilInService(stats, "feria1", "feria2");
             long before = Interlocked.Read(ref served);
-            await Task.Run(server.Terminate);
-            server.Start();
-            await UntilReady(server);
-            // Back in the balancer after two good checks; then the other one may go.
-            await Task.Delay(1000);
+            await Task.Run(servers[i].Terminate);
+            servers[i].Start();
             Assert.True(Interlocked.Read(ref served) > before, "no request was served while a server restarted");
         }
+        await UntilInService(stats, "feria1", "feria2");
         stop.Cancel();
         await Task.WhenAll(load);
 
@@ -92,7 +92,7 @@ public sealed class RollingRestartTests : IDisposable
     private static FormUrlEncodedContent Form(int client) =>
         new([new("PERCODIGO", $"{1000001 + client}"), new("FLTBUSCAR", ""), new("PAGINA", "0")]);
 
-    private void StartHaproxy(int front)
+    private void StartHaproxy(int front, int stats)
     {
         // The shipped configuration, pointed at loopback: its checks, its drain-friendly timings five times faster.
         string config = File.ReadAllText(Path.Combine(DesktopRun.RepositoryRoot(), "deploy", "haproxy.cfg"));
@@ -103,6 +103,8 @@ public sealed class RollingRestartTests : IDisposable
         config = config.Replace("defaults\n", "defaults\n    retries 0\n");
         config = config.Replace("10.0.0.11:5080", $"127.0.0.1:{servers[0].HttpPort}").Replace("10.0.0.12:5080", $"127.0.0.1:{servers[1].HttpPort}");
         config = config.Replace("10.0.0.11:5081", $"127.0.0.1:{servers[0].ChatPort}").Replace("10.0.0.12:5081", $"127.0.0.1:{servers[1].ChatPort}");
+        // Its own view of the servers, read by the test to know when a restarted one is back in service.
+        config += $"\nlisten stats\n    mode http\n    bind 127.0.0.1:{stats}\n    stats enable\n    stats uri /stats\n";
         string path = Path.Combine(folder, "haproxy.cfg");
         File.WriteAllText(path, config);
         var info = new ProcessStartInfo(Haproxy()!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -129,22 +131,18 @@ public sealed class RollingRestartTests : IDisposable
         throw new InvalidOperationException("haproxy never served");
     }
 
-    private static async Task UntilReady(ServerProcessUnderTest server)
+    /// <summary>Waits until haproxy's statistics list these servers of the HTTP backend as up.</summary>
+    private static async Task UntilInService(int stats, params string[] names)
     {
         using var http = new HttpClient();
-        for (int attempt = 0; attempt < 150; attempt++)
+        for (int attempt = 0; attempt < 300; attempt++)
         {
-            try
-            {
-                using var reply = await http.GetAsync(server.BaseUrl + "/ready");
-                if (reply.StatusCode == HttpStatusCode.OK) return;
-            }
-            catch (HttpRequestException)
-            {
-            }
+            var rows = (await http.GetStringAsync($"http://127.0.0.1:{stats}/stats;csv")).Split('\n').Select(l => l.Split(',')).ToList();
+            int status = Array.IndexOf(rows[0], "status");
+            if (names.All(n => rows.Any(r => r.Length > status && r[0] == "feria_servers" && r[1] == n && r[status] == "UP"))) return;
             await Task.Delay(100);
         }
-        throw new InvalidOperationException("the restarted server never became ready");
+        throw new InvalidOperationException("the balancer never had both servers in service");
     }
 
     private static string? Haproxy() =>
