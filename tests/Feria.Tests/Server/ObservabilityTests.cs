@@ -52,11 +52,10 @@ public sealed class ObservabilityTests : IDisposable
     public async Task The_metrics_count_requests_by_route_and_status_and_show_the_store_and_chat_connections()
     {
         await using var server = await ReferenceServer.StartAsync(ServerFixture.OptionsFor(Path.Combine(folder, "data")));
-        using var client = new ServerClient(server.BaseUrl);
+        using var client = ServerClient.For(server);
         await client.PostKeyAsync("DirectorioController.ApiName", ("PERCODIGO", "1000001"), ("TIPOBSQ", "1"), ("FLTBUSCAR", ""), ("PAGINA", "0"),
             ("SOLOEXPO", "0"), ("AREA", "0"), ("INDUSTRIA", "0"), ("FLTCLASE", "0"));
-        await using var chat = new ChatClient(1000001, "Mariana");
-        await chat.SignOnAsync(server.ChatHost, server.ChatPort);
+        await using var chat = await ChatClient.SignedOnAsync(server, 1000001, "Mariana");
 
         using var http = new HttpClient();
         string metrics = await http.GetStringAsync(server.BaseUrl + "/metrics");
