@@ -89,6 +89,7 @@ internal sealed class DesktopStart
     private IConfiguration Settings(DesktopOptions options, LocalFileStorage storage, DevLog log)
     {
         var config = DesktopConfiguration.Build(options);
+        log.Level = DevLog.LevelNamed(config[DevLog.LevelKey]);
         if (DesktopConfiguration.NamesEventServer(config))
         {
             server.SetResult(null);

@@ -162,7 +162,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
             }
             if (read <= 0) break;
             got = true;
-            Log.Write($"Mensaje: {read} bytes");
+            Log.Debug($"Mensaje: {read} bytes");
             var dropped = frames.Dropped;
             foreach (var message in frames.Read(readBuffer.AsSpan(0, read), dataIdUser, dataIdUserDestino)) Received(message);
             if (frames.Dropped > dropped) Log.Write("Recibido: mensaje demasiado largo, descartado");
@@ -203,7 +203,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         Disconnect();
         var connection = Services.TcpConnections();
         tcpClient = connection;
-        Log.Write("Abro conexion...");
+        Log.Debug("Abro conexion...");
         try { attempt = connection.ConnectAsync(host, port, tls ? new TlsOptions(host, tlsPin) : null); }
         catch (Exception ex) when (ex is not OutOfMemoryException) { attempt = Task.FromException(ex); }
         attemptStarted = Host.Clock.Now;
@@ -293,14 +293,14 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     public void OnReceiveMessage(string s)
     {
         // What attendees write to each other stays out of the log: its length and who to whom is enough.
-        Log.Write($"Recibido: {s.Length} caracteres");
+        Log.Debug($"Recibido: {s.Length} caracteres");
         if (ChatWire.Read(s, frames.Terminated) is not { } text)
         {
             if (frames.Terminated && ChatWire.Word(s) is { } word) Heard(word.Word, word.Argument);
             else Log.Write("Recibido: no es un mensaje de chat, descartado");
             return;
         }
-        Log.Write($"{text.Sender} / {text.Recipient}");
+        Log.Debug($"{text.Sender} / {text.Recipient}");
         if (text.Sender == dataIdUser && Confirmed(text)) return;
         if (text.Key.Length > 0 && ownKeys.Contains(text.Key)) return;
         if (text.Recipient == dataIdUser)
@@ -431,7 +431,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     public async Task saltaEndScroll()
     {
         await Host.Scheduler.Delay(ScrollToEndSeconds);
-        Log.Write("salta");
+        Log.Debug("salta");
         if (Content is not null) Content.AnchoredPosition = Content.AnchoredPosition with { Y = ScrolledFarDown };
     }
 
@@ -455,8 +455,8 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
             {
                 AddConversationRow(mensaje.Codigo == user ? rowBaseSol : rowBaseDst, mensaje.Nombre, mensaje.Mensaje);
                 if (mensaje.Nombre.Trim().Length > 0) historyNames[mensaje.Codigo] = mensaje.Nombre;
-                foreach (var line in mensaje.Mensaje.Split('\n')) Log.Write($"{mensaje.Codigo} / {line.Length}");
-                Log.Write(new string('-', 40));
+                foreach (var line in mensaje.Mensaje.Split('\n')) Log.Debug($"{mensaje.Codigo} / {line.Length}");
+                Log.Debug(new string('-', 40));
             }
             shownKeys.Clear();
             // Texts still waiting for the server are not in its history yet; they stay below it.

@@ -283,9 +283,10 @@ public sealed class ImageCache
         if (img.Get<ImageView>() is { } view) view.Picture = picture;
     }
 
+    // Each picture's road is detail; a failure to get one is an error of its own.
     private void Write(string? prefix, string text)
     {
-        if (prefix is not null) Log.Write(prefix + text);
+        if (prefix is not null) Log.Debug(prefix + text);
     }
 
     private static T Setting<T>(string? text, T fallback) where T : struct, IParsable<T>, IComparable<T> =>

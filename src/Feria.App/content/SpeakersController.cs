@@ -79,7 +79,7 @@ public sealed class SpeakersController : Controller
     public override void Tick(float deltaTime)
     {
         if (!Paging.Due()) return;
-        Log.Write("Cargo mas Filas");
+        Log.Debug("Cargo mas Filas");
         StartTask(getMoreData, nameof(getMoreData));
     }
 

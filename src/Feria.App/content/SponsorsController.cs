@@ -76,7 +76,7 @@ public sealed class SponsorsController : Controller
     public override void Tick(float deltaTime)
     {
         if (!Paging.Due()) return;
-        Log.Write("Cargo mas Filas");
+        Log.Debug("Cargo mas Filas");
         StartTask(getMoreData, nameof(getMoreData));
     }
 

@@ -292,10 +292,13 @@ public sealed class EventServer
             await login;
             request = request with { Form = WithSession(form) };
         }
-        if (logAddress) Log.Write("URL:" + request.Url);
+        if (logAddress) Log.Debug("URL:" + request.Url);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var reply = await Transfer(request);
-        // A 12 MB page must not become a 12 MB line: the head tells what it was, the length how big.
-        Log.Write($"{logLabel}: {PrivateData.MaskReply(LogText.Head(reply.Body))}");
+        // The event is the reply's shape; its text, masked, is detail. A 12 MB page must not become a
+        // 12 MB line: the head tells what it was, the length how big.
+        Log.Write(ReplyShape.Line(logLabel, reply.Status, reply.Body, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds));
+        Log.Debug($"{logLabel}: {PrivateData.MaskReply(LogText.Head(reply.Body))}");
         if (reply.TransportError is { } error)
             Log.Error($"{logLabel}: {error}" + (form is null ? "" : $"; form {PrivateData.MaskForm(form)}"));
         app.offlineController?.Reached(!Unreachable(reply));

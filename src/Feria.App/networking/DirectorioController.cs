@@ -97,7 +97,7 @@ public sealed class DirectorioController : Controller
     public override void Tick(float deltaTime)
     {
         if (!Paging.Due()) return;
-        Log.Write("Cargo mas Filas");
+        Log.Debug("Cargo mas Filas");
         StartTask(getMoreData, nameof(getMoreData));
     }
 

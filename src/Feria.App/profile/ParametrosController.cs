@@ -48,7 +48,7 @@ public sealed class ParametrosController : Controller
         try
         {
             if (Services.Storage.FolderExists(pathImagenes + "/")) return;
-            Log.Write("Creo Directorio de Imagenes: " + pathImagenes);
+            Log.Debug("Creo Directorio de Imagenes: " + pathImagenes);
             Services.Storage.CreateFolder(pathImagenes + "/");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

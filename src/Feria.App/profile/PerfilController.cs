@@ -383,7 +383,7 @@ public sealed class PerfilController : Controller
         SaveData();
         if (firstOnDevice) Host.Controller<PerfilDatosScreen>()?.ShowPerfilDatos(0);
         else if (!wasHome) Menu.selectHomeMenu();
-        Log.Write("Inicio Conecxion con Chat");
+        Log.Debug("Inicio Conecxion con Chat");
         appController.chatController.Connect();
         if (User.ChatsSinLeer > 0) ShowChatBadges();
     }

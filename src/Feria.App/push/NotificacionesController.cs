@@ -192,10 +192,10 @@ public sealed class NotificacionesController : Controller
             return;
         }
         var kind = NotificationDetails.KindName(n.Kind);
-        Log.Write("Tipo Notificacion:" + kind);
-        Log.Write("Titulo Notificacion:" + n.Title);
-        Log.Write("Titulo ID:" + n.Id);
-        Log.Write("Titulo Texto:" + n.Text);
+        Log.Debug("Tipo Notificacion:" + kind);
+        Log.Debug("Titulo Notificacion:" + n.Title);
+        Log.Debug("Titulo ID:" + n.Id);
+        Log.Debug("Titulo Texto:" + n.Text);
         SetText(dialog, "DialogTitle", kind + (ReferenceEquals(n, Details.Tapped) ? " Clicked" : " Received"));
         SetText(dialog, "ID", n.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SetText(dialog, "Title", n.Title);

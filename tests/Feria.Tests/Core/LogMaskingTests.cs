@@ -15,12 +15,25 @@ public sealed class LogMaskingTests
         var reply = h.Run(s => s.Send<PerfilResponse>("/login", new RequestForm(), "getPerfilData", "e"));
 
         Assert.Equal("123.456.789-09", reply!.User.CPF);
-        var line = Assert.Single(h.Log.Lines, l => l.StartsWith("getPerfilData: "));
-        foreach (var secret in new[] { "Db.Query", "123.456.789-09", "ana@x.com", "+55 11 5555", "b@y.com", "12345678909" })
+        var line = Assert.Single(h.Log.Lines, l => l.StartsWith("getPerfilData: {"));
+        foreach (var secret in new[] { "Db.Query", "123.456.789-09", "ana@x.com", "+55 11 5555", "b@y.com", "12345678909", "Ana" })
             Assert.DoesNotContain(secret, line);
-        Assert.Contains("\"Nombre\":\"Ana\"", line);
+        Assert.Contains("\"Nombre\":\"***\"", line);
         Assert.Contains("\"CPF\":\"***\"", line);
         Assert.Contains("\"Telefono\":\"\"", line);
+    }
+
+    [Fact]
+    public void A_reply_is_one_line_of_its_shape_and_its_masked_text_is_detail_for_the_debug_level()
+    {
+        var body = """{"ERROR":false,"MESSAGE":"","EXCEPTION":"","Speakers":[{"Nombre":"Ana"},{"Nombre":"Rui"}],"Pagina":{"n":1}}""";
+        using var h = CoreFixture.Started(CoreFixture.Http().Reply("/api/speakers", body));
+
+        h.Run(s => s.Send<Feria.Content.SpeakersResponse>("/api/speakers", new RequestForm(), "getSpeakersData", "e"));
+
+        var shape = Assert.Single(h.Log.Lines, l => l.StartsWith("getSpeakersData: 200, ", StringComparison.Ordinal));
+        Assert.Matches("""^getSpeakersData: 200, \d+ bytes in \d+ ms: ERROR false, MESSAGE "", EXCEPTION "", Speakers\[2\], Pagina\{\}$""", shape);
+        Assert.Single(h.Log.Lines, l => l.StartsWith("getSpeakersData: {", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -30,8 +30,8 @@ public sealed class ScreenshotTests : IDisposable
         Assert.Equal((450, 800), (pixels.Width, pixels.Height));
         Assert.True(pixels.DistinctColours() > 16, $"only {pixels.DistinctColours()} colours");
         Assert.Contains("Embedded event server at http://127.0.0.1:", run.Errors);
-        Assert.Contains("URL:http://127.0.0.1:", run.Errors);
-        Assert.Contains("\"ERROR\":false", run.Errors);
+        Assert.Matches("getParametrosData: 200, [0-9]+ bytes in [0-9]+ ms: ERROR false", run.Errors);
+        Assert.DoesNotContain("{\"ERROR\"", run.Errors);
         Assert.True(File.Exists(Path.Combine(folder, "data", "feria.log")));
         Assert.True(Directory.Exists(Path.Combine(folder, "data", "server")));
     }
