@@ -49,7 +49,7 @@ public sealed class NextUserJourneyTests(ReferenceServerFixture server) : IClass
             // The bell and the centre: nothing of Mariana's, read or unread.
             Assert.False(h.IsActive(Bell + "/badge"), "the bell counts Mariana's notice");
             h.Tap(Bell);
-            Assert.Empty(h.Tagged(NoticesController.RowTag).Where(r => r.ActiveSelf));
+            Assert.DoesNotContain(h.Tagged(NoticesController.RowTag), r => r.ActiveSelf);
             h.Tap("Canvas/BarraBotones/BotonesApp/btnhome");
 
             // The request grid before "Mi agenda" was opened: only Ana's own meetings mark a clash.
