@@ -27,7 +27,7 @@ public class MarkupTests
                 """,
         };
         var loader = new MarkupLoader(f => files[f], StyleSheet.Empty, ControllerCatalog.ForApp(typeof(SampleController).Assembly));
-        return Assert.Throws<MarkupException>(() => loader.Load("root.xml", new AppServices { Log = new DevLog(), Storage = new LocalFileStorage(Path.GetTempPath()) }));
+        return Assert.Throws<MarkupException>(() => loader.Load("root.xml", new AppServices { Log = new DevLog(), Storage = new Feria.Tests.Profile.MemoryFileStorage() }));
     }
 
     [Theory]
@@ -70,7 +70,7 @@ public class MarkupTests
             var files = Files(screen);
             return new MarkupLoader(f => files[f], StyleSheet.Empty, ControllerCatalog.ForApp(typeof(SampleController).Assembly));
         }
-        AppServices Services() => new() { Log = new DevLog(), Storage = new LocalFileStorage(Path.GetTempPath()) };
+        AppServices Services() => new() { Log = new DevLog(), Storage = new Feria.Tests.Profile.MemoryFileStorage() };
 
         // A fault of the markup itself needs no services to be found.
         var broken = Assert.Throws<MarkupException>(() => Loader("""<Rectangle name="r" />""").BuildTree("root.xml"));
@@ -127,7 +127,7 @@ public class MarkupTests
         files["root.xml"] = files["root.xml"].Replace(" size=\"ancho\"", "");
         var ok = new MarkupLoader(f => files[f], StyleSheet.Empty, ControllerCatalog.ForApp());
         ok.BuildTree("root.xml");
-        var host = ok.Attach(new AppServices { Log = new DevLog(), Storage = new LocalFileStorage(Path.GetTempPath()) });
+        var host = ok.Attach(new AppServices { Log = new DevLog(), Storage = new Feria.Tests.Profile.MemoryFileStorage() });
         var canvas = host.Root.FindPath("Canvas")!;
         Assert.Equal(["first", "A1", "A2", "between", "B", "C", "last"], canvas.Children.Select(c => c.Name));
         Assert.Equal("Root/Canvas/B/deep", host.Root.FindPath("Canvas/B/deep")!.PathFromRoot);
@@ -149,7 +149,7 @@ public class MarkupTests
                 """,
         };
         var loader = new MarkupLoader(f => files[f], StyleSheet.Empty, ControllerCatalog.ForApp(typeof(SampleController).Assembly));
-        var ex = Assert.Throws<MarkupException>(() => loader.Load("root.xml", new AppServices { Log = new DevLog(), Storage = new LocalFileStorage(Path.GetTempPath()) }));
+        var ex = Assert.Throws<MarkupException>(() => loader.Load("root.xml", new AppServices { Log = new DevLog(), Storage = new Feria.Tests.Profile.MemoryFileStorage() }));
 
         Assert.Contains(ex.Problems, p => p.Contains("AppController/SampleController") && p.Contains("setting Saludo: no element 'Canvas/nada'"));
         Assert.Contains(ex.Problems, p => p.Contains("SampleController has no setting 'Velocidad'"));
