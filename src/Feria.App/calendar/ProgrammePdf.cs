@@ -32,6 +32,7 @@ public static class ProgrammePdf
     private const double ActivityHeight = 56;
     private const double MeetingHeight = 104;
     private const double QrSide = 84;
+    private const double QrCaptionWidth = 180;
     private const double RuleGap = 8;
 
     public static byte[] Write(IEnumerable<AgendaEntry> entries, string owner, string fairName)
@@ -78,7 +79,7 @@ public static class ProgrammePdf
             while (next < entries.Count)
             {
                 var entry = entries[next];
-                double height = entry.Kind == AgendaEntryKind.Meeting ? MeetingHeight : ActivityHeight;
+                double height = entry.Kind == AgendaEntryKind.Meeting ? MeetingHeight : ActivityHeight + (entry.Mark.Length > 0 ? LineSize + 8 : 0);
                 if (y + height > PageHeight - Margin && y > Margin + HeadingSize + LineSize + 24) break;
                 Entry(g, fonts, entry, y);
                 y += height;
@@ -111,8 +112,8 @@ public static class ProgrammePdf
         {
             double x = PageWidth - Margin - QrSide;
             Qr(g, Card(e), x, y);
-            g.DrawString(Fit(g, string.Format(CultureInfo.InvariantCulture, QrCaption, e.Attendee), fonts.Small, QrSide + 16), fonts.Small, XBrushes.DimGray,
-                new XRect(x - 16, y + QrSide + 2, QrSide + 16, LineSize), XStringFormats.TopCenter);
+            g.DrawString(Fit(g, string.Format(CultureInfo.InvariantCulture, QrCaption, e.Attendee), fonts.Small, QrCaptionWidth), fonts.Small, XBrushes.DimGray,
+                new XRect(PageWidth - Margin - QrCaptionWidth, y + QrSide + 2, QrCaptionWidth, LineSize), XStringFormats.TopRight);
         }
     }
 

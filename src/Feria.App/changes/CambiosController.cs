@@ -19,6 +19,7 @@ public sealed class CambiosController : Controller
     public const string MovedText = "{0}: {1} → {2}";
     public const string CancelledText = "{0}: cancelada ({1})";
     public const string MovedMark = "Cambió · antes {0}";
+    public const string PlaceSeparator = " · ";
     public const string CancelledMark = "Cancelada";
     public const string MeetingCancelledMark = "Cancelada por la otra persona";
 
@@ -90,7 +91,7 @@ public sealed class CambiosController : Controller
             Revised = Stamp(last.Creado),
             Cancelled = cancelled,
             Mark = cancelled ? (clase == CambioData.Meeting ? MeetingCancelledMark : CancelledMark)
-                : moved is not null ? string.Format(CultureInfo.InvariantCulture, MovedMark, Place(moved.FechaAntes, moved.HoraAntes, moved.LugarAntes)) : "",
+                : moved is not null ? string.Format(CultureInfo.InvariantCulture, MovedMark, Before(moved, entry)) : "",
         };
     }
 
@@ -163,6 +164,18 @@ public sealed class CambiosController : Controller
 
     /// <summary>Notices of changes are numbered apart from the push server's and the reminders'.</summary>
     public const int NoticeIdBase = 2_000_000_000 / 2;
+
+    /// <summary>
+    /// What the entry was, short enough for the agenda's one line: the fair's time, and the day or the room only where
+    /// they are not what the entry shows now.
+    /// </summary>
+    public static string Before(CambioData first, AgendaEntry now)
+    {
+        var parts = new List<string>();
+        parts.Add((first.FechaAntes != now.Fecha && first.FechaAntes.Length >= 5 ? first.FechaAntes[..5] + " " : "") + first.HoraAntes);
+        if (first.LugarAntes.Length > 0 && first.LugarAntes != now.Location) parts.Add(first.LugarAntes);
+        return string.Join(PlaceSeparator, parts);
+    }
 
     /// <summary>"19/05 10:00 · Sala 1", with the machine's clock beside the event's when they differ.</summary>
     public string Place(string fecha, string hora, string lugar)

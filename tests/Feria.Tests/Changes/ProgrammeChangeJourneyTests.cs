@@ -42,7 +42,7 @@ public sealed class ProgrammeChangeJourneyTests(ReferenceServerFixture server) :
         h.Tap(Dialog + "/card/botones/btnocultar");
         var agendaRow = $"{AgendaContent}/AgendaAct_{reg}";
         Assert.Equal("17:30", h.Text(agendaRow + "/hora"));
-        Assert.Equal($"Cambió · antes {before.Fecha[..5]} {before.Hora} · {before.Lugar}", h.Text(agendaRow + "/cambio"));
+        Assert.Equal($"Cambió · antes {before.Hora} · {before.Lugar}", h.Text(agendaRow + "/cambio"));
 
         var moved = IndependentIcs.Read(Export(h, agendaRow)).Uid($"actividad-{reg}@feria");
         Assert.Equal((1, "", "America/Sao_Paulo"), (moved.Sequence, moved.Status, moved.Tzid));
