@@ -4,7 +4,7 @@ using Feria.Server;
 
 namespace Feria.Benchmarks;
 
-/// <summary>A chat client for the load run: signs on, writes texts and waits until a given text has been read.</summary>
+/// <summary>A chat client for the load run: signs on with a session as the app does, writes texts and waits until a given text has been read.</summary>
 internal sealed class ChatPeer : IDisposable
 {
     private readonly TcpClient _tcp = new() { NoDelay = true };
@@ -17,14 +17,16 @@ internal sealed class ChatPeer : IDisposable
         var peer = new ChatPeer();
         await peer._tcp.ConnectAsync(server.ChatHost, server.ChatPort);
         peer._stream = peer._tcp.GetStream();
-        await peer.SendAsync($"{code}:##:P:##:NULL:##:NULL:##:REGISTRACIONUSUARIOCHAT");
-        string note = $"{code}:##:P:##:{code}:##:P:##:ready";
+        await peer.SendAsync($"{code}:##:P:##:NULL:##:NULL:##:REGISTRACIONUSUARIOCHAT:##:{server.Sessions.Open(code).Credential}\0");
+        string note = $"{code}:##:P:##:{code}:##:P:##:ready:##:\0";
         await peer.SendAsync(note);
         await peer.WaitForAsync("ready");
         return peer;
     }
 
-    public Task SendAsync(string message) => _stream.WriteAsync(Encoding.UTF8.GetBytes(message)).AsTask();
+    /// <summary>Writes one message, ended as the app ends its own.</summary>
+    public Task SendAsync(string message) =>
+        _stream.WriteAsync(Encoding.UTF8.GetBytes(message.EndsWith('\0') ? message : message + ":##:\0")).AsTask();
 
     public async Task WaitForAsync(string text)
     {

@@ -6,6 +6,10 @@ if (args.Length > 0 && args[0] == "--server-load")
 {
     return await Feria.Benchmarks.ServerLoad.RunAsync(args[1..]);
 }
+if (args.Length > 0 && args[0] == "--chat-load")
+{
+    return await Feria.Benchmarks.ChatLoad.RunAsync(args[1..]);
+}
 if (args.Length > 0 && args[0] == "--server-processes")
 {
     return await Feria.Benchmarks.ServerProcesses.RunAsync(args[1..]);

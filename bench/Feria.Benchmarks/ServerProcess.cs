@@ -10,13 +10,16 @@ internal sealed class ServerProcess : IDisposable
 {
     private readonly Process process;
 
-    private ServerProcess(Process process, string baseUrl)
+    private ServerProcess(Process process, string baseUrl, int chatPort)
     {
         this.process = process;
         BaseUrl = baseUrl;
+        ChatPort = chatPort;
     }
 
     public string BaseUrl { get; }
+
+    public int ChatPort { get; }
 
     public static ServerProcess Start(string database, string dataDir)
     {
@@ -33,7 +36,7 @@ internal sealed class ServerProcess : IDisposable
         while ((line = p.StandardOutput.ReadLine()) is not null && !line.StartsWith("Event server:", StringComparison.Ordinal)) { }
         if (line is null) throw new InvalidOperationException("the server process did not start");
         _ = Task.Run(() => { while (p.StandardOutput.ReadLine() is not null) { } });
-        return new ServerProcess(p, string.Create(CultureInfo.InvariantCulture, $"http://127.0.0.1:{http}"));
+        return new ServerProcess(p, string.Create(CultureInfo.InvariantCulture, $"http://127.0.0.1:{http}"), chat);
     }
 
     public void Dispose()

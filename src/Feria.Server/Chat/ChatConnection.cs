@@ -12,6 +12,7 @@ internal sealed class ChatConnection
 {
     private const int QueueLimit = 256;
     private const int ReadBufferBytes = 8192;
+    private const int CoalesceBytes = 64 * 1024;
     private static readonly TimeSpan WriteLimit = TimeSpan.FromSeconds(10);
 
     /// <summary>How long a peer that does not end its messages must be quiet before what it sent last counts as whole.</summary>
@@ -120,15 +121,33 @@ internal sealed class ChatConnection
         return true;
     }
 
+    /// <summary>
+    /// Writes what is queued, every waiting message in one write to a peer that ends its messages; a peer that does
+    /// not gets one message a write, since it takes each read as one message.
+    /// </summary>
     private async Task WriteLoopAsync()
     {
+        var pending = new MemoryStream();
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(_closed.Token);
         try
         {
-            await foreach (var message in _outbox.Reader.ReadAllAsync(_closed.Token))
+            while (await _outbox.Reader.WaitToReadAsync(_closed.Token))
             {
-                using var limit = CancellationTokenSource.CreateLinkedTokenSource(_closed.Token);
+                pending.SetLength(0);
+                while (pending.Length < CoalesceBytes && _outbox.Reader.TryRead(out var message))
+                {
+                    pending.Write(message.Bytes(Terminated));
+                    if (!Terminated)
+                    {
+                        break;
+                    }
+                }
                 limit.CancelAfter(WriteLimit);
-                await _stream.WriteAsync(message.Bytes(Terminated), limit.Token);
+                await _stream.WriteAsync(pending.GetBuffer().AsMemory(0, (int)pending.Length), limit.Token);
+                if (!limit.TryReset())
+                {
+                    break;
+                }
             }
         }
         catch (Exception failure) when (failure is IOException or SocketException or OperationCanceledException or ObjectDisposedException)

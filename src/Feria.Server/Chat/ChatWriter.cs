@@ -29,7 +29,8 @@ internal sealed class ChatWriter : IAsyncDisposable
         _store = store;
         _fanOut = fanOut;
         _logger = logger;
-        _writing = Task.Run(WriteLoopAsync);
+        // A thread of its own: the store's calls block, and a writer waiting for a pool thread would hold every text.
+        _writing = Task.Factory.StartNew(WriteLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>Texts waiting to be written.</summary>
@@ -44,11 +45,11 @@ internal sealed class ChatWriter : IAsyncDisposable
         await _writing;
     }
 
-    private async Task WriteLoopAsync()
+    private void WriteLoop()
     {
         var batch = new List<Queued>(BatchLimit);
         var texts = new List<ChatMessage>(BatchLimit);
-        while (await _queue.Reader.WaitToReadAsync())
+        while (_queue.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
         {
             batch.Clear();
             texts.Clear();
@@ -57,7 +58,7 @@ internal sealed class ChatWriter : IAsyncDisposable
                 batch.Add(next);
                 texts.Add(next.Text);
             }
-            bool stored = await WriteAsync(texts);
+            bool stored = Write(texts);
             foreach (var queued in batch)
             {
                 try
@@ -72,7 +73,7 @@ internal sealed class ChatWriter : IAsyncDisposable
         }
     }
 
-    private async Task<bool> WriteAsync(List<ChatMessage> texts)
+    private bool Write(List<ChatMessage> texts)
     {
         var wait = FirstRetry;
         var giveUp = DateTime.UtcNow + RetryFor;
@@ -99,7 +100,7 @@ internal sealed class ChatWriter : IAsyncDisposable
                 {
                     return false;
                 }
-                await Task.Delay(wait);
+                Thread.Sleep(wait);
                 wait = TimeSpan.FromTicks(Math.Min(wait.Ticks * 2, LongestRetry.Ticks));
             }
         }
