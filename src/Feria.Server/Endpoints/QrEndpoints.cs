@@ -39,11 +39,11 @@ internal sealed class QrEndpoints(ServerContext ctx) : IEndpointGroup
         {
             throw new FieldException("No puede leer su propio código", 200);
         }
-        ctx.Db.InTransaction((c, tx) =>
+        var first = ctx.Db.InTransaction((c, tx) => QrLedger.Record(c, tx, user, code, kind, name));
+        if (!first)
         {
-            QrLedger.Record(c, tx, user, code, kind, name);
-            return 0;
-        });
+            throw new FieldException(kind == QrLedger.Attendee ? $"{name} ya fue leído: el contacto ya está en su lista" : $"El stand {name} ya fue leído", 200);
+        }
         return ApiReply.Ok("QRLeido", code, $"Código de {name} registrado");
     }
 

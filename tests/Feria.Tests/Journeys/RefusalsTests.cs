@@ -14,7 +14,8 @@ public sealed class RefusalsTests(ReferenceServerFixture server) : IClassFixture
 {
     private const string Generador = "Canvas/ScreenQRGenerador";
     private const string Lector = "Canvas/ScreenQRLector";
-    private const int Expositor = 1000002;
+    // Someone the seed's visitor has not scanned yet: a person is read once per scanner.
+    private const int Expositor = 1000016;
 
     private static byte[] PictureOf(string? code)
     {

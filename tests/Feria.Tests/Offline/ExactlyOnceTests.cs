@@ -16,6 +16,9 @@ public sealed class ExactlyOnceTests(ReferenceServerFixture server) : IClassFixt
 {
     private const int User = ReferenceServerFixture.RegisteredUser;
     private const int Buyer = 1000003;
+
+    // A person is read once per scanner: each test scans a person of its own.
+    private const int Speaker = 1000015;
     private const string LeerPath = "/api/qr/leido";
 
     [Fact]
@@ -95,13 +98,13 @@ public sealed class ExactlyOnceTests(ReferenceServerFixture server) : IClassFixt
     [Fact]
     public void A_scan_another_server_is_still_applying_stays_in_the_outbox_and_goes_once_that_server_lets_it_go()
     {
-        var before = Scans(Buyer);
+        var before = Scans(Speaker);
         var network = new SwitchableNetwork();
         using var h = server.StartApp(network);
         h.OpenOwnCode();
         network.Down = true;
         h.Tap(Generador + "/opciones/btnleer");
-        h.Show(QRIdentity.Payload(Buyer));
+        h.Show(QRIdentity.Payload(Speaker));
         Assert.Equal(QRController.QueuedMessage, h.MessageText());
         h.AcceptMessage();
         var outbox = h.App().offlineController.Store;
@@ -116,7 +119,7 @@ public sealed class ExactlyOnceTests(ReferenceServerFixture server) : IClassFixt
 
         Assert.Equal(1, outbox.OutboxCount);
         Assert.Equal("1 envío pendiente", h.Text(OfflineJourneyTests.Banner + "/pendientes"));
-        Assert.Equal(before, Scans(Buyer));
+        Assert.Equal(before, Scans(Speaker));
 
         // That server was told to try again itself and gave the key back: the next probe applies the scan, once.
         server.Server.Store.Execute("DELETE FROM envios_aplicados WHERE clave = $c", ("$c", key));
@@ -124,7 +127,7 @@ public sealed class ExactlyOnceTests(ReferenceServerFixture server) : IClassFixt
         h.Settle();
         h.RunFor(2 * OfflineController.DefaultProbeSeconds);
 
-        Assert.Equal(before + 1, Scans(Buyer));
+        Assert.Equal(before + 1, Scans(Speaker));
         Assert.Equal(2, network.DeliveredField(LeerPath, "QRCODIGO").Count());
         Assert.False(h.IsShown(OfflineJourneyTests.Banner));
     }

@@ -11,7 +11,8 @@ namespace Feria.Tests.Offline;
 public sealed class OfflineJourneyTests(ReferenceServerFixture server) : IClassFixture<ReferenceServerFixture>
 {
     public const string Banner = "Canvas/BannerOffline";
-    private const int Exhibitor = 1000002;
+    // People the seed's visitor has not scanned yet: a person is read once per scanner.
+    private const int Exhibitor = 1000017;
     private const int Buyer = 1000003;
     private const string LeerPath = "/api/qr/leido";
 
@@ -123,7 +124,7 @@ public sealed class OfflineJourneyTests(ReferenceServerFixture server) : IClassF
     [Fact]
     public void On_a_store_whose_schema_is_damaged_a_scan_made_offline_and_one_made_online_both_reach_the_server()
     {
-        const int Offline = 1000004, Online = 1000010;
+        const int Offline = 1000004, Online = 1000011;
         var dataDir = Path.Combine(Path.GetTempPath(), "feria-offline-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         try

@@ -46,10 +46,11 @@ public abstract class AppliedRequestTests(ServerFixture fixture)
         Assert.True(own.Error);
         Assert.Equal((own.Status, own.Text), (ownAgain.Status, ownAgain.Text));
 
-        var scans = Scans();
-        var other = await fixture.Client.PostKeyAsync(Scan, ("PERCODIGO", "1000001"), ("QRCODIGO", "1000003"), ("QRTIPO", "100"), (Key, Guid.NewGuid().ToString("N")));
+        // A person is read once per scanner, so this first read is another scanner's.
+        var scans = Scans(1000002);
+        var other = await fixture.Client.PostKeyAsync(Scan, ("PERCODIGO", "1000002"), ("QRCODIGO", "1000003"), ("QRTIPO", "100"), (Key, Guid.NewGuid().ToString("N")));
         Assert.False(other.Error, other.Text);
-        Assert.Equal(scans + 1, Scans());
+        Assert.Equal(scans + 1, Scans(1000002));
     }
 
     [SkippableFact]
@@ -155,6 +156,6 @@ public abstract class AppliedRequestTests(ServerFixture fixture)
     private int Texts(string text) =>
         fixture.Server.Store.Scalar<int>("SELECT COUNT(*) FROM mensajes WHERE mensaje = $m", ("$m", text));
 
-    private int Scans() =>
-        fixture.Server.Store.Scalar<int>("SELECT COUNT(*) FROM qr_lecturas WHERE percodigo = 1000001 AND qrcodigo = 1000003");
+    private int Scans(int who = 1000001) =>
+        fixture.Server.Store.Scalar<int>("SELECT COUNT(*) FROM qr_lecturas WHERE percodigo = $w AND qrcodigo = 1000003", ("$w", who));
 }

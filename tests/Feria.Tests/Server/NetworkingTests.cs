@@ -88,7 +88,8 @@ public abstract class NetworkingTests(ServerFixture fixture)
         var after = await Total(1000140);
         var points = await fixture.Client.PostKeyAsync("QRPuntosController.ApiNameDetalle", ("PERCODIGO", "1000140"));
 
-        Assert.False(again.Error);
+        Assert.True(again.Error);
+        Assert.Contains("ya fue leído", again.Message);
         Assert.True(self.Error);
         Assert.Contains(agenda, a => a.GetProperty("Reg").GetInt32() == 1000141);
         Assert.Equal(before.GetProperty("PuntosTotales").GetInt32() + 10, after.GetProperty("PuntosTotales").GetInt32());
