@@ -4,6 +4,10 @@ namespace Feria.Leads;
 public sealed class LeadNote
 {
     public int PerCodigo { get; set; }
+
+    /// <summary>The name and company the note was written beside, for a person the user never scanned: an export still says who it is.</summary>
+    public string Nombre { get; set; } = "";
+    public string Compania { get; set; } = "";
     public string Note { get; set; } = "";
     public LeadRating Rating { get; set; }
     public List<string> Tags { get; set; } = new();

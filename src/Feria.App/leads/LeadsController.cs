@@ -16,7 +16,7 @@ public sealed class LeadsController : Controller
 {
     public const string SavedMessage = "Nota guardada";
     public const string ExportedMessage = "Archivo guardado en {0}";
-    public const string NothingToExport = "No hay contactos escaneados para exportar";
+    public const string NothingToExport = "No hay contactos escaneados ni notas para exportar";
     public const string ExportFailed = "No se pudo guardar el archivo: {0}";
 
     // Settings
@@ -32,6 +32,8 @@ public sealed class LeadsController : Controller
 
     // State
     public int editing;
+    private string editingName = "";
+    private string editingCompany = "";
     public string filter = "";
     private LeadBook? book;
     private AppController appController = null!;
@@ -52,10 +54,11 @@ public sealed class LeadsController : Controller
 
     // Operations: the editor
 
-    public void openLead(int perCodigo, string name)
+    public void openLead(int perCodigo, string name, string company = "")
     {
         if (Book is not { } b || perCodigo == 0 || Dialog is null) return;
         editing = perCodigo;
+        (editingName, editingCompany) = (name, company);
         var lead = b.Find(perCodigo);
         if (titulo?.Get<TextLabel>() is { } t) t.Text = name;
         inpNota?.SetTextWithoutNotify(lead?.Note ?? "");
@@ -69,7 +72,7 @@ public sealed class LeadsController : Controller
     /// <summary>From the profile card: the person on display.</summary>
     public void openProfileLead()
     {
-        if (Host.Controller<Networking.PerfilScreen>() is { } card) openLead(card.PersonShown, card.NameShown);
+        if (Host.Controller<Networking.PerfilScreen>() is { } card) openLead(card.PersonShown, card.NameShown, card.CompanyShown);
     }
 
     public void guardarLead()
@@ -79,9 +82,12 @@ public sealed class LeadsController : Controller
         var rating = chkCaliente?.IsOn == true ? LeadRating.Hot
             : chkTibio?.IsOn == true ? LeadRating.Warm
             : chkFrio?.IsOn == true ? LeadRating.Cold : LeadRating.None;
+        var before = b.Find(editing);
         b.Put(new LeadNote
         {
             PerCodigo = editing,
+            Nombre = editingName.Length > 0 ? editingName : before?.Nombre ?? "",
+            Compania = editingCompany.Length > 0 ? editingCompany : before?.Compania ?? "",
             Note = (inpNota?.Text ?? "").Trim(),
             Rating = rating,
             Tags = LeadTags.Parse(inpEtiquetas?.Text ?? ""),
@@ -121,7 +127,24 @@ public sealed class LeadsController : Controller
     public List<LeadRow> Rows(IEnumerable<QRAgendaData> scanned)
     {
         var b = Book;
-        var rows = scanned.Select(c => new LeadRow(c, b?.Find(c.Reg))).ToList();
+        return Searched(scanned.Select(c => new LeadRow(c, b?.Find(c.Reg))).ToList());
+    }
+
+    /// <summary>
+    /// What an export holds: the scanned contacts, then everyone else the user wrote about (a meeting partner, a
+    /// person of the directory), by the name and company their card showed; the search narrows both.
+    /// </summary>
+    public List<LeadRow> ExportRows(IReadOnlyList<QRAgendaData> scanned)
+    {
+        var rows = Rows(scanned);
+        if (Book is not { } b) return rows;
+        var others = b.All.Where(n => scanned.All(c => c.Reg != n.PerCodigo)).OrderBy(n => n.Updated)
+            .Select(n => new LeadRow(new QRAgendaData { Reg = n.PerCodigo, Nombre = n.Nombre, Compania = n.Compania }, n)).ToList();
+        return [.. rows, .. Searched(others)];
+    }
+
+    private List<LeadRow> Searched(List<LeadRow> rows)
+    {
         var words = Fold(filter).Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (words.Length == 0) return rows;
         return rows.Where(r =>
@@ -138,7 +161,7 @@ public sealed class LeadsController : Controller
 
     private void Export(string extension, Func<IEnumerable<LeadRow>, byte[]> write)
     {
-        var rows = Rows(appController.qrAgendaController.QRAgenda);
+        var rows = ExportRows(appController.qrAgendaController.QRAgenda);
         if (rows.Count == 0) { appController.messageController.showMessageAceptar(NothingToExport); return; }
         try
         {

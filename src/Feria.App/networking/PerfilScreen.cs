@@ -21,6 +21,8 @@ public sealed class PerfilScreen : ScreenController
     /// <summary>The name on the card, as the lead note is titled.</summary>
     public string NameShown => Info()?.FindDeep("contacto")?.Get<TextLabel>()?.Text ?? "";
 
+    public string CompanyShown => Info()?.FindDeep("empresa")?.Get<TextLabel>()?.Text ?? "";
+
     // Operations
 
     /// <summary>A person of the directory, or of the open challenges' profiles: every field of the card is theirs.</summary>

@@ -43,7 +43,7 @@ public sealed class LeadsExportTests
         return File.ReadAllBytes(expected);
     }
 
-    // A spreadsheet runs a cell starting with = + - @ as a formula, a telephone's "+" included; the apostrophe keeps it text.
+    // A spreadsheet runs a cell starting with = + - @ as a formula; the apostrophe keeps it text. A telephone number runs nothing and stays as typed.
     [Fact]
     public void The_csv_export_reads_back_under_the_rfc_rules_with_accents_and_a_byte_order_mark()
     {
@@ -55,10 +55,54 @@ public sealed class LeadsExportTests
         var records = Rfc4180Reader.Read(new UTF8Encoding(false, true).GetString(bytes[3..]));
         Assert.Equal(LeadCsv.Header, records[0]);
         Assert.Equal(
-            ["José", "Nuñez; Díaz", "Açaí, Ltda.", "'=HYPERLINK(\"x\")", "'+55 11 5555", "jose@acai.br", "Tibio", "feria, a, b\\c; d", Awkward],
+            ["José", "Nuñez; Díaz", "Açaí, Ltda.", "'=HYPERLINK(\"x\")", "+55 11 5555", "jose@acai.br", "Tibio", "feria, a, b\\c; d", Awkward],
             records[1]);
         Assert.Equal(["Lucía", "", "", "", "", "", "", "", ""], records[2]);
         Assert.Equal(3, records.Count);
+    }
+
+    [Fact]
+    public void A_note_on_a_meeting_partner_never_scanned_is_exported_beside_the_scanned_contacts()
+    {
+        var partner = Feria.Tests.Networking.MeetingsFixture.Reunion(501, 501);
+        using var h = Start(CoreFixture.Http()
+            .Reply(AgendaPath, AgendaReply(new QRAgendaData { Reg = 9, Nombre = "Lucía", Apellido = "", Compania = "" }))
+            .Reply(Feria.Tests.Networking.MeetingsFixture.ReunionesPath, Feria.Tests.Networking.MeetingsFixture.ReunionesReply(partner)));
+        h.Tap("Home/BotonesRegistrados/btnreuniones");
+        h.Settle();
+        h.Tap(Feria.Tests.Networking.MeetingsFixture.Row(501) + "/btnverperfil");
+        h.Settle();
+        h.Tap("Canvas/ScreenPerfil/btnnota");
+        h.Type(Dialog + "/inpnota", "Quiere muestras en junio");
+        h.SetToggle(Dialog + "/valoracion/chkcaliente", true);
+        h.Tap(Dialog + "/botones/btnguardar");
+        h.AcceptMessage();
+        h.Tap("Canvas/ScreenPerfil/btnatrasrec");
+        h.Tap("BarraBotones/BotonesApp/btnhome");
+        h.OpenOwnCode();
+        h.Tap(Generador + "/opciones/btncontactos");
+        h.Settle();
+
+        var records = Rfc4180Reader.Read(new UTF8Encoding(false, true).GetString(Export(h, "btncsv", "csv")[3..]));
+
+        Assert.Equal(["Lucía", "", "", "", "", "", "", "", ""], records[1]);
+        Assert.Equal(["Nombre501 Apellido501", "", "Empresa 501", "", "", "", "Caliente", "", "Quiere muestras en junio"], records[2]);
+        Assert.Equal(3, records.Count);
+    }
+
+    [Theory]
+    [InlineData("+55 11 5555-0101", "+55 11 5555-0101")]
+    [InlineData("(11) 5555.0101", "(11) 5555.0101")]
+    [InlineData("+1+1", "'+1+1")]
+    [InlineData("-2+3", "'-2+3")]
+    [InlineData("=HYPERLINK(\"http://x\")", "'=HYPERLINK(\"http://x\")")]
+    [InlineData("@SUM(A1)", "'@SUM(A1)")]
+    [InlineData("+55 WEBSERVICE(\"x\")", "'+55 WEBSERVICE(\"x\")")]
+    public void A_telephone_number_is_exported_as_typed_and_a_formula_in_its_place_stays_text(string typed, string cell)
+    {
+        var bytes = LeadCsv.Write([new LeadRow(new QRAgendaData { Reg = 1, Nombre = "Ana", Telefono = typed }, null)]);
+
+        Assert.Equal(cell, Rfc4180Reader.Read(new UTF8Encoding(false, true).GetString(bytes[3..]))[1][4]);
     }
 
     [Fact]
