@@ -25,6 +25,7 @@ public sealed class ExpositorController : Controller
 
     // Settings
     public string ApiName = "";
+    public string pathImagenes = "";
     public Element? perfilBase;
     public Picture? avatarNull;
     public InputField? inpBuscar;
@@ -47,7 +48,14 @@ public sealed class ExpositorController : Controller
     {
         appController = AppController.Of(this);
         Images = appController.Images;
-        Pictures = new PictureSource { BaseUrl = () => appController.UrlImageExpositores };
+        // Kept on the device like the sponsors' logos, so the hall's network failing leaves no blank tile.
+        Pictures = new PictureSource
+        {
+            Folder = pathImagenes.Length > 0 ? pathImagenes : null,
+            BaseUrl = () => appController.UrlImageExpositores,
+            Memory = Images.Table("expositores"),
+        };
+        Images.PrepareFolder(Pictures);
         Paging = new PagedList<ExpositorData>
         {
             App = appController,

@@ -3,8 +3,7 @@ using Feria.Platform.Pictures;
 namespace Feria.Content;
 
 /// <summary>
-/// One owner's row of the picture table: where its pictures are kept on disk (none for the
-/// exhibitor logos), the base address they come from, the memory table that keeps them for the
+/// One owner's row of the picture table: where its pictures are kept on disk, the base address they come from, the memory table that keeps them for the
 /// run (none where the owner has no table) and the lines it logs.
 /// </summary>
 public sealed record PictureSource

@@ -69,7 +69,7 @@ public class ExpositoresListTests
     }
 
     [Fact]
-    public void Logos_are_downloaded_at_every_build_and_never_stored()
+    public void Logos_are_downloaded_once_and_kept_on_the_device_for_the_next_build()
     {
         const string logoBase = "http://fair.test/img/expositores/";
         var http = new ScriptedHttp()
@@ -83,10 +83,10 @@ public class ExpositoresListTests
         h.Tap("Canvas/ScreenExpositores/btnatras");
         h.OpenExpositores();
 
-        Assert.Equal(2, h.Requests.Count(r => r.Url == logoBase + "4/logo%20final.jpg"));
+        Assert.Equal(1, h.Requests.Count(r => r.Url == logoBase + "4/logo%20final.jpg"));
         Assert.Equal((10, 4), (logo!.Width, logo.Height));
         Assert.NotNull(h.Expositores().Expositores.Single().TxAvatar);
-        Assert.Empty(Directory.EnumerateFiles(h.DataDir, "*logo final*", SearchOption.AllDirectories));
+        Assert.Single(Directory.EnumerateFiles(Path.Combine(h.DataDir, "imgexpositores"), "*logo final*"));
     }
 
     [Fact]

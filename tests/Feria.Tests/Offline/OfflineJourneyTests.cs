@@ -208,6 +208,82 @@ public sealed class OfflineJourneyTests(ReferenceServerFixture server) : IClassF
     }
 
     [Fact]
+    public void Offline_the_qr_screen_shows_the_points_the_server_gave_last()
+    {
+        var network = new SwitchableNetwork();
+        using var h = server.StartApp(network);
+        h.OpenOwnCode();
+        var online = h.Text(Generador + "/puntaje/total/valor");
+        Assert.NotEqual("0", online);
+        h.Tap(Generador + "/btnatras");
+
+        network.Down = true;
+        h.OpenOwnCode();
+
+        Assert.Equal(online, h.Text(Generador + "/puntaje/total/valor"));
+        Assert.False(h.IsMessageShown());
+    }
+
+    [Fact]
+    public void Offline_the_speakers_scrolled_past_the_first_page_come_from_the_kept_pages_without_an_error()
+    {
+        var network = new SwitchableNetwork();
+        using var h = server.StartApp(network);
+        h.OpenSpeakers();
+        ScrollToEnd(h, "Canvas/ScreenSpeakers", () => SpeakerRows(h).Count);
+        var online = SpeakerRows(h);
+        Assert.True(online.Count > Feria.Content.SpeakersController.PageSize, $"{online.Count} speakers online");
+        h.Tap("Canvas/ScreenSpeakers/btnatras");
+
+        network.Down = true;
+        h.OpenSpeakers();
+        ScrollToEnd(h, "Canvas/ScreenSpeakers", () => SpeakerRows(h).Count);
+
+        Assert.False(h.IsMessageShown(), h.IsMessageShown() ? h.MessageText() : "");
+        Assert.Equal(online, SpeakerRows(h));
+    }
+
+    [Fact]
+    public void Offline_the_exhibitors_show_the_logos_kept_on_the_device()
+    {
+        var network = new SwitchableNetwork();
+        using var h = server.StartApp(network);
+        h.Tap("Home/BotonesRegistrados/btnexpositores");
+        h.Settle();
+        h.RunFor(1);
+        h.Settle();
+        var shown = Logos(h);
+        Assert.NotEmpty(shown);
+        h.Tap("Canvas/ScreenExpositores/btnatras");
+
+        network.Down = true;
+        h.Tap("Home/BotonesRegistrados/btnexpositores");
+        h.Settle();
+        h.RunFor(1);
+        h.Settle();
+
+        Assert.Equal(shown, Logos(h));
+    }
+
+    private static List<string> Logos(AppHarness h) =>
+        h.Tagged(Feria.Content.ExpositorController.RowTag)
+            .Where(r => r.Find("logo")?.Get<Feria.Platform.Views.ImageView>()?.Picture is { Width: > 1 })
+            .Select(r => r.Name).ToList();
+
+    private static void ScrollToEnd(AppHarness h, string screen, Func<int> rows)
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            var before = rows();
+            h.Scroll(screen + "/scroll", 1_000_000);
+            h.Settle();
+            h.RunFor(0.5);
+            h.Settle();
+            if (rows() == before && i > 0) return;
+        }
+    }
+
+    [Fact]
     public void A_question_asked_offline_is_sent_when_the_server_answers_and_logout_asks_before_dropping_what_waits()
     {
         var network = new SwitchableNetwork();
