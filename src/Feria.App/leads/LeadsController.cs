@@ -165,7 +165,7 @@ public sealed class LeadsController : Controller
         if (rows.Count == 0) { appController.messageController.showMessageAceptar(NothingToExport); return; }
         try
         {
-            var path = Services.Downloads.Save(FileName(extension, DateTime.Now), write(rows));
+            var path = Services.Downloads.Save(FileName(extension, Services.Time.GetLocalNow().DateTime), write(rows));
             Log.Write($"leads: {rows.Count} exported to {path}");
             appController.messageController.showMessageAceptar(string.Format(CultureInfo.InvariantCulture, ExportedMessage, path));
         }

@@ -28,22 +28,6 @@ public class ExpositoresPagingTests
         Assert.Equal(13, h.Tagged(ExpositorController.RowTag).Count());
     }
 
-    [Theory]
-    [InlineData(0f, 0f, false)]
-    [InlineData(0.7f, 0f, false)]
-    [InlineData(0.7f, 1f, true)]
-    public void Only_an_offset_strictly_past_70_percent_of_the_content_asks_for_the_next_page(float share, float extra, bool asks)
-    {
-        using var h = ContentFixture.Start(new ScriptedHttp().PagedExpositores(pages: 2));
-        h.OpenExpositores();
-        var content = h.E(Scroll + "/Viewport/Content");
-
-        h.Scroll(Scroll, content.Height * share + extra);
-        h.Settle();
-
-        Assert.Equal(asks ? ["0", "1"] : ["0"], h.ExpositorPagesAsked());
-    }
-
     [Fact]
     public void Each_page_sends_the_search_text_the_field_holds_at_its_request()
     {

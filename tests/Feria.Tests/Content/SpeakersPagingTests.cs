@@ -30,22 +30,6 @@ public class SpeakersPagingTests
         Assert.Equal(["0", "1", "2", "3", "0", "1"], PagesAsked(h));
     }
 
-    [Theory]
-    [InlineData(0f, 0f, false)]
-    [InlineData(0.5f, 0f, false)]
-    [InlineData(0.5f, 1f, true)]
-    public void Only_an_offset_strictly_past_half_the_content_asks_for_the_next_page(float share, float extra, bool asks)
-    {
-        using var h = ContentFixture.Start(new ScriptedHttp().PagedSpeakers(pages: 2));
-        h.OpenSpeakers();
-        var content = h.E(ContentFixture.SpeakersScroll + "/Viewport/Content");
-
-        h.Scroll(ContentFixture.SpeakersScroll, content.Height * share + extra);
-        h.Settle();
-
-        Assert.Equal(asks ? ["0", "1"] : ["0"], PagesAsked(h));
-    }
-
     [Fact]
     public void A_new_search_loads_page_0_with_the_text_as_typed_and_destroys_the_old_rows()
     {

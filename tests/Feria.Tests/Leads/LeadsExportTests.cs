@@ -37,7 +37,7 @@ public sealed class LeadsExportTests
     private static byte[] Export(AppHarness h, string button, string extension)
     {
         h.Tap(Agenda + "/exportar/" + button);
-        var expected = Path.Combine(h.DownloadsDir, h.App().leadsController.FileName(extension, DateTime.Now));
+        var expected = Path.Combine(h.DownloadsDir, h.App().leadsController.FileName(extension, h.Host.Services.Time.GetLocalNow().DateTime));
         Assert.Equal(string.Format(LeadsController.ExportedMessage, expected), h.MessageText());
         h.AcceptMessage();
         return File.ReadAllBytes(expected);

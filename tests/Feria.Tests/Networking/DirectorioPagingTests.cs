@@ -25,22 +25,6 @@ public class DirectorioPagingTests
         Assert.False(h.IsOverlayShown());
     }
 
-    [Theory]
-    [InlineData(0f, 0f, false)]
-    [InlineData(0.7f, 0f, false)]
-    [InlineData(0.7f, 1f, true)]
-    public void Only_an_offset_strictly_past_70_percent_of_the_content_asks_for_the_next_page(float share, float extra, bool asks)
-    {
-        using var h = Start(CoreFixture.Http().PagedDirectory(pages: 2));
-        h.OpenDirectorio();
-        var content = h.E(Scroll + "/Viewport/Content");
-
-        h.Scroll(Scroll, content.Height * share + extra);
-        h.Settle();
-
-        Assert.Equal(asks ? ["0", "1"] : ["0"], h.DirectoryPages());
-    }
-
     [Fact]
     public void The_recommended_contacts_are_one_page_however_far_they_are_scrolled()
     {

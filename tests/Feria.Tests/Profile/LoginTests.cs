@@ -165,7 +165,7 @@ public sealed class LoginTests
     [Theory]
     [InlineData(null)]
     [InlineData("<html>502 Bad Gateway</html>")]
-    public void While_the_server_cannot_be_reached_a_stored_user_is_kept_and_the_login_retried_each_second(string? body)
+    public void While_the_server_cannot_be_reached_a_stored_user_is_kept_and_the_login_retried_after_a_wait_that_doubles(string? body)
     {
         var http = ProfileApp.Server();
         if (body is null) http.Fail(ProfileApp.Login);
@@ -174,7 +174,7 @@ public sealed class LoginTests
 
         h.RunFor(4.5);
 
-        Assert.InRange(h.Sent(ProfileApp.Login).Count, 3, 4);
+        Assert.Equal(3, h.Sent(ProfileApp.Login).Count);
         Assert.False(h.IsMessageShown());
         Assert.Equal(1000001, h.App().perfilController.User.PerCodigo);
         Assert.True(h.StoredProfileExists());
@@ -193,7 +193,7 @@ public sealed class LoginTests
         h.RunFor(4.5);
 
         // The hand-made login, the stored user's at 1 s, its retry after a wait that has doubled: a second round would make twice as many.
-        Assert.InRange(h.Sent(ProfileApp.Login).Count, 3, 4);
+        Assert.Equal(3, h.Sent(ProfileApp.Login).Count);
     }
 
     [Fact]
