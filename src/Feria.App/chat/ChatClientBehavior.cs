@@ -24,6 +24,9 @@ namespace Feria.Chat;
 public sealed class ChatClientBehavior : Controller, IQuitHandler
 {
     public const double ConnectLimitSeconds = 2;
+
+    /// <summary>What a TLS handshake adds to the attempt's limit: a few round trips more, and the certificate's check.</summary>
+    public const double HandshakeLimitSeconds = 3;
     public const int ReadBufferBytes = 64 * 1024;
 
     /// <summary>Reads a frame may take: enough to pass a hostile megabytes-long line in a few frames.</summary>
@@ -564,7 +567,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     private void PollAttempt()
     {
         if (attempt is not { } pending || tcpClient is not { } connection) return;
-        if (!pending.IsCompleted && Host.Clock.Now - attemptStarted < ConnectLimitSeconds) return;
+        if (!pending.IsCompleted && Host.Clock.Now - attemptStarted < ConnectLimitSeconds + (tls ? HandshakeLimitSeconds : 0)) return;
         attempt = null;
         if (!pending.IsCompleted || (pending.IsCompletedSuccessfully && !connection.Connected))
         {
