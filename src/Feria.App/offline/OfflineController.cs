@@ -59,8 +59,8 @@ public sealed class OfflineController : Controller
 
     public override void Tick(float deltaTime)
     {
-        // Only something to send or a list shown from the cache is worth asking for.
-        if (Waiting == 0 && retry is null) return;
+        // Only something to send, a list shown from the cache or the banner itself is worth asking for.
+        if (Waiting == 0 && retry is null && !Offline) return;
         sinceProbe += deltaTime;
         if (sinceProbe < ProbeSeconds || probing || flushing) return;
         sinceProbe = 0;
@@ -167,6 +167,8 @@ public sealed class OfflineController : Controller
         {
             if (Waiting > 0) await Flush();
             else if (retry is { } target) await appController.Server.Reach(target.Endpoint, target.Form, target.LogLabel);
+            // A request failed with nothing kept to show or send: the banner says so until the server answers anything.
+            else if (Offline) await appController.Server.Reach(AppController.ConfigPath, new RequestForm { { EventServer.AppIdHeader, appController.AppID } }, nameof(Probe));
         }
         finally
         {
@@ -216,6 +218,11 @@ public sealed class OfflineController : Controller
     /// <summary>Features that show what they sent (a chat text leaving "pendiente") hear of each entry the server took.</summary>
     public event Action<OutboxEntry>? Sent;
 
+    /// <summary>Screens with a bar of their own at the bottom (the conversation's field) make room when the banner comes and goes.</summary>
+    public event Action<bool>? BannerShown;
+
+    private bool bannerShown;
+
     // Rows
 
     private void Refresh()
@@ -224,6 +231,11 @@ public sealed class OfflineController : Controller
         var shown = Offline || Waiting > 0;
         if (shown) ScreenPosition.Show(Banner);
         else ScreenPosition.Hide(Banner);
+        if (shown != bannerShown)
+        {
+            bannerShown = shown;
+            BannerShown?.Invoke(shown);
+        }
         SetText("texto", !Offline ? "" : ShownDataTime is { } at
             ? string.Format(CultureInfo.InvariantCulture, DataTimeText, Feria.Calendar.EventTime.Glued(Clock(at)))
             : OfflineText);
