@@ -25,6 +25,8 @@ public sealed class AgendaController : Controller
     public const string CancelQuestion = "¿Desea cancelar esta reunión?";
     public const string GapText = "Libre de {0}";
 
+    public const string PlaceLine = "btnllegar/contacto";
+
     /// <summary>The height a row grows by to show what changed.</summary>
     public const float MarkHeight = 32;
 
@@ -146,12 +148,20 @@ public sealed class AgendaController : Controller
             change.ActiveSelf = entry.Mark.Length > 0;
             ListRows.SetText(row, "cambio", entry.Mark);
         }
+        // The way there on the hall plan, for an entry that still takes place somewhere the plan holds.
+        if (row.Find("btnllegar") is { } way)
+        {
+            var reachable = !entry.Cancelled && Host.Feature<IStandMap>()?.Holds(entry.Location) == true;
+            if (way.Get<Button>() is { } tap) tap.Interactable = reachable;
+            if (way.Find("icono") is { } pin) pin.ActiveSelf = reachable;
+            if (reachable) ListRows.Wire(way, () => Host.Feature<IStandMap>()?.ShowRoute(entry.Location));
+        }
         var reunion = entry.Kind == AgendaEntryKind.Meeting ? Agenda.FirstOrDefault(a => a.Reunion == entry.Key) : null;
         if (entry.Kind == AgendaEntryKind.Meeting && reunion is null)
         {
             // Cancelled by the other person: no longer the server's, kept here so the user sees the hour is free.
             ListRows.SetText(row, "empresa", entry.Title);
-            ListRows.SetText(row, "contacto", entry.Location);
+            ListRows.SetText(row, PlaceLine, entry.Location);
             if (row.Find("btncancelar") is { } gone) gone.ActiveSelf = false;
             ListRows.Wire(row.Find("btncalendario"), () => calendar.Export([entry], "reunion-" + entry.Key));
             return;
@@ -159,7 +169,7 @@ public sealed class AgendaController : Controller
         if (reunion is not null)
         {
             ListRows.SetText(row, "empresa", reunion.Empresa);
-            ListRows.SetText(row, "contacto", reunion.Contacto);
+            ListRows.SetText(row, PlaceLine, reunion.Contacto);
             var key = reunion.Reunion;
             // An agreed meeting is the other person's time too: one stray tap must not cancel it.
             ListRows.Wire(row.Find("btncancelar"), () => appController.messageController.Ask(
@@ -168,7 +178,7 @@ public sealed class AgendaController : Controller
             return;
         }
         ListRows.SetText(row, "empresa", entry.Title);
-        ListRows.SetText(row, "contacto", entry.Location);
+        ListRows.SetText(row, PlaceLine, entry.Location);
         if (row.Find("btncancelar") is { } cancel) cancel.ActiveSelf = false;
         ListRows.Wire(row.Find("btncalendario"), () => calendar.Export([entry], "actividad-" + entry.Key));
     }

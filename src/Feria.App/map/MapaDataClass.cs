@@ -4,4 +4,7 @@ namespace Feria.Map;
 public sealed class MapaDataClass
 {
     public List<MapaExpo> MapaExpositores { get; set; } = new();
+
+    /// <summary>The programme's rooms; a server that leaves them out gives ways to stands only.</summary>
+    public List<MapaSala> Salas { get; set; } = new();
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Feria.Content;
 using Feria.Core;
 using Feria.Platform.Host;
@@ -19,6 +20,12 @@ public sealed class MapaDataController : Controller
 {
     public const string PlanoFolder = "plano";
     public const string TouchTag = "MapaPerfilTouch";
+    public const string RouteTag = "MapaRuta";
+    public const string RouteFromEntrance = "Desde la entrada hasta {0}";
+    public const string RouteFromStand = "Desde {0} hasta {1}";
+    public const string RouteUnknown = "{0} no está en el plano";
+    public const string RouteBlocked = "No se encontró un camino hasta {0}";
+    public const float RouteDotStep = 28;
     public const string LogLabel = "getMapaDataController";
     // A chosen stand is shown at the plan's own size, where its name reads as the plan draws it.
     public const float SelectedPlanScale = 1f;
@@ -35,6 +42,12 @@ public sealed class MapaDataController : Controller
     public float wwwTimeOut = 7;
     public Element? PerfilPoint;
     public Element? PerfilTouch;
+    /// <summary>Where the hall's entrance is, in plan pixels ("x,y", y downwards), and the size of a stand and a sponsor's stand.</summary>
+    public string Entrada = "800,960";
+    public string TamanoStand = "200,110";
+    public string TamanoSponsor = "240,110";
+    public Element? RutaBase;
+    public Element? Ruta;
 
     // State
     public AppController appController = null!;
@@ -55,6 +68,11 @@ public sealed class MapaDataController : Controller
     // The stand outlined now, and one asked for before the map holding it had come.
     private string? chosenName;
     private string? pendingName;
+    private string? pendingRoute;
+    private MapaExpo? lastOpened;
+
+    /// <summary>The turns of the way on display, in plan pixels; empty when none is.</summary>
+    public IReadOnlyList<(float X, float Y)> RouteShown { get; private set; } = [];
     private float markersScaledFor = float.NaN;
 
     public ImageCache Images { get; private set; } = null!;
@@ -227,6 +245,7 @@ public sealed class MapaDataController : Controller
     public void showWholePlan()
     {
         pendingName = null;
+        clearRoute();
         Unchoose();
         hidePerfilPoint();
         Options()?.m_InputField?.SetTextWithoutNotify("");
@@ -236,6 +255,103 @@ public sealed class MapaDataController : Controller
 
     /// <summary>The name of the stand outlined now; null when none is.</summary>
     public string? ChosenStand => chosenName;
+
+    // Operations: the way
+
+    /// <summary>
+    /// The way to a room or stand (by its name, or an exhibitor by its company's name), from the stand last opened or
+    /// else the entrance: dots along the aisles, the place pinned and the plan on it, and a line that says from where
+    /// to where. Asked for before any map has come, it is drawn when the map comes.
+    /// </summary>
+    public void showRoute(string place)
+    {
+        clearRoute();
+        hidePerfilPoint();
+        Options()?.Close();
+        if (MapaData.MapaExpositores.Count == 0 && MapaData.Salas.Count == 0 || downloading)
+        {
+            pendingRoute = place;
+            return;
+        }
+        pendingRoute = null;
+        var stand = FindPlace(place);
+        var room = stand is null ? MapaData.Salas.LastOrDefault(s => string.Equals(s.Nombre, place, StringComparison.OrdinalIgnoreCase)) : null;
+        if (stand is null && room is null)
+        {
+            ShowRouteLine(string.Format(CultureInfo.InvariantCulture, RouteUnknown, place));
+            return;
+        }
+        var origin = lastOpened is { } last && last != stand ? last : null;
+        var from = origin is not null ? (origin.PointX, origin.PointY) : Point2(Entrada, (800, 960));
+        var to = stand is not null ? (stand.PointX, stand.PointY) : (room!.PointX, room.PointY);
+        var name = stand?.Nombre ?? room!.Nombre;
+        var way = HallRoute.Find(Mapa?.Width ?? 0, Mapa?.Height ?? 0, Stands(), from, to);
+        if (way is null)
+        {
+            ShowRouteLine(string.Format(CultureInfo.InvariantCulture, RouteBlocked, name));
+            return;
+        }
+        RouteShown = way;
+        if (RutaBase is not null)
+        {
+            RutaBase.ActiveSelf = true;
+            var i = 0;
+            foreach (var (x, y) in HallRoute.Dots(way, RouteDotStep))
+            {
+                var dot = ListRows.AddRow(RutaBase, "ruta_" + i++, RouteTag);
+                dot.AnchoredPosition = new Vec2(x, -y);
+            }
+            RutaBase.ActiveSelf = false;
+        }
+        if (stand is not null) MarkChosen(stand);
+        else if (Point is not null)
+        {
+            Unchoose();
+            Point.AnchoredPosition = new Vec2(to.Item1, -to.Item2);
+            Point.ActiveSelf = true;
+        }
+        CentreOn(new MapaExpo { PointX = (from.Item1 + to.Item1) / 2, PointY = (from.Item2 + to.Item2) / 2 });
+        ShowRouteLine(origin is not null
+            ? string.Format(CultureInfo.InvariantCulture, RouteFromStand, origin.Nombre, name)
+            : string.Format(CultureInfo.InvariantCulture, RouteFromEntrance, name));
+        Log.Write($"map: way to {name}, {way.Count} turns, {HallRoute.Length(way):0} px");
+    }
+
+    public bool Holds(string place) =>
+        place.Length > 0 && (FindPlace(place) is not null || MapaData.Salas.Any(s => string.Equals(s.Nombre, place, StringComparison.OrdinalIgnoreCase)));
+
+    private MapaExpo? FindPlace(string place) => MapaData.MapaExpositores.LastOrDefault(m => string.Equals(m.Nombre, place, StringComparison.OrdinalIgnoreCase));
+
+    public void clearRoute()
+    {
+        pendingRoute = null;
+        RouteShown = [];
+        ListRows.Clear(Element, RouteTag);
+        if (Ruta is not null) Ruta.ActiveSelf = false;
+    }
+
+    /// <summary>Every stand as the rectangle the way keeps off: a sponsor's is wider.</summary>
+    private List<(float X, float Y, float W, float H)> Stands()
+    {
+        var (w, h) = Point2(TamanoStand, (200, 110));
+        var (sw, sh) = Point2(TamanoSponsor, (240, 110));
+        return MapaData.MapaExpositores.Select(m => m.Tipo.StartsWith(SponsorKind, StringComparison.Ordinal)
+            ? (m.PointX, m.PointY, sw, sh) : (m.PointX, m.PointY, w, h)).ToList();
+    }
+
+    private void ShowRouteLine(string text)
+    {
+        if (Ruta is null) return;
+        Ruta.ActiveSelf = true;
+        ListRows.SetText(Ruta, "texto", text);
+    }
+
+    private static (float, float) Point2(string text, (float, float) fallback)
+    {
+        var parts = text.Split(',');
+        return parts.Length == 2 && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+            && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y) ? (x, y) : fallback;
+    }
 
     public void showPerfilPoint()
     {
@@ -445,6 +561,7 @@ public sealed class MapaDataController : Controller
     private void MarkChosen(MapaExpo m)
     {
         chosenName = m.Nombre;
+        lastOpened = m;
         var at = new Vec2(m.PointX, -m.PointY);
         var outline = m.Tipo.StartsWith(SponsorKind, StringComparison.Ordinal) && SponsorChosen is not null ? SponsorChosen : Chosen;
         foreach (var e in new[] { Chosen, SponsorChosen })
@@ -468,6 +585,11 @@ public sealed class MapaDataController : Controller
     {
         markersScaledFor = float.NaN;
         KeepMarkerSize();
+        if (pendingRoute is { } place && CameraMapa?.Get<CameraFlag>() is { Enabled: true })
+        {
+            showRoute(place);
+            return;
+        }
         if (pendingName is { } asked && CameraMapa?.Get<CameraFlag>() is { Enabled: true })
         {
             selectExpoPoint(asked);

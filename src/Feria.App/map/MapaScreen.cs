@@ -29,6 +29,14 @@ public sealed class MapaScreen : ScreenController, IStandMap
         Mapa?.selectExpoPoint(nombre);
     }
 
+    public bool Holds(string place) => Mapa?.Holds(place) == true;
+
+    public void ShowRoute(string place)
+    {
+        if (!Open(fromStand: true)) return;
+        Mapa?.showRoute(place);
+    }
+
     /// <summary>Back from a stand to where "Ver en mapa" was tapped: the sponsor's detail or the exhibitors.</summary>
     public void BackFromStand()
     {

@@ -25,4 +25,7 @@ internal static class HallPlan
     public static (int X, int Y) Sponsor(int index) => (240 + index * 280, 150);
 
     public static string SponsorStand(int index) => $"S{index + 1}";
+
+    /// <summary>The doors of the programme's rooms along the plan's bottom edge, either side of the entrance.</summary>
+    public static readonly (int X, int Y)[] RoomDoors = [(200, 940), (480, 940), (1120, 940), (1400, 940), (340, 940), (1260, 940)];
 }

@@ -77,7 +77,10 @@ internal sealed class ExhibitionEndpoints(ServerContext ctx) : IEndpointGroup
             ORDER BY 2
             """, r => new MapaExpo(r.GetInt32(0), r.GetString(1), r.GetInt32(2), r.GetInt32(3), r.GetString(4), r.GetString(5),
                 r.GetString(6), r.GetInt32(7), r.GetString(8)));
+        var rooms = ctx.Db.Query("SELECT DISTINCT lugar FROM actividades ORDER BY lugar", r => r.GetString(0))
+            .Take(HallPlan.RoomDoors.Length)
+            .Select((name, i) => new MapaSala(name, HallPlan.RoomDoors[i].X, HallPlan.RoomDoors[i].Y)).ToList();
         // The map is read as the bare record, without the envelope.
-        return ApiReply.Record(new MapaDataClass(points));
+        return ApiReply.Record(new MapaDataClass(points, rooms));
     }
 }

@@ -30,7 +30,7 @@ public class AgendaTests
         Assert.Equal(2 * header + 3 * row, h.E(AgendaContent).Height);
         Assert.Equal("20/05", h.Text(AgendaContent + "/FechaAgenda_5/fecha"));
         Assert.Equal(("Empresa 5", "Contacto 5", "09:30"),
-            (h.Text(AgendaContent + "/Agenda_5/empresa"), h.Text(AgendaContent + "/Agenda_5/contacto"), h.Text(AgendaContent + "/Agenda_5/hora")));
+            (h.Text(AgendaContent + "/Agenda_5/empresa"), h.Text(AgendaContent + "/Agenda_5/btnllegar/contacto"), h.Text(AgendaContent + "/Agenda_5/hora")));
         Assert.False(h.IsActive(AgendaContent + "/base"));
         Assert.False(h.IsActive(AgendaContent + "/basefecha"));
     }
