@@ -36,7 +36,7 @@ public static class HostileSoak
         using var http = new HostileHttp();
         using var chat = new HostileChat();
         var storage = new LocalFileStorage(dataDir);
-        storage.WriteAllBytes("perfil.bvd", PerfilFile.Write(new PerfilData { PerCodigo = User, Nombre = "Mariana", CPF = "390.533.447-05" }), privateToUser: true);
+        storage.WriteAllBytes("perfil.bvd", PerfilFile.Write(new PerfilData { PerCodigo = User, Nombre = "Mariana", CPF = "390.533.447-05" }));
         using var logFile = new RotatingLogFile(storage.FullPath("feria.log"));
         var log = new DevLog(logFile);
         var settings = new Dictionary<string, string?>

@@ -65,7 +65,7 @@ public sealed class LeadBook
         {
             var aside = $"{Folder}/{User}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}.json";
             log.Error($"leads: {FilePath} cannot be read ({ex.Message}); kept as {aside}");
-            try { storage.WriteAllBytes(aside, storage.ReadAllBytes(FilePath), privateToUser: true); }
+            try { storage.WriteAllBytes(aside, storage.ReadAllBytes(FilePath)); }
             catch (IOException) { }
             notes.Clear();
         }
@@ -75,6 +75,6 @@ public sealed class LeadBook
     {
         if (!storage.FolderExists(Folder)) storage.CreateFolder(Folder);
         var bytes = JsonSerializer.SerializeToUtf8Bytes(notes.Values.OrderBy(n => n.PerCodigo).ToList(), Json);
-        storage.WriteAllBytes(FilePath, bytes, privateToUser: true);
+        storage.WriteAllBytes(FilePath, bytes);
     }
 }

@@ -12,13 +12,27 @@ public sealed class LocalFileStorage : IFileStorage
     public const UnixFileMode PrivateFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     public const string TemporarySuffix = ".tmp";
 
+    /// <summary>Files only this app writes at the top of its folder: a folder holding one is the app's own.</summary>
+    public static readonly IReadOnlyList<string> OwnFiles = ["perfil.bvd", "feria.db", "feria.log"];
+
     public LocalFileStorage(string root)
     {
         Root = Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar);
-        CreatePrivateFolder(Root);
+        Owned = !Directory.Exists(Root) || !Directory.EnumerateFileSystemEntries(Root).Any()
+            || OwnFiles.Any(f => File.Exists(Path.Combine(Root, f)));
+        if (Directory.Exists(Root)) { if (Owned) MakePrivate(Root, PrivateFolder); }
+        else if (OperatingSystem.IsWindows()) Directory.CreateDirectory(Root);
+        else Directory.CreateDirectory(Root, PrivateFolder);
     }
 
     public string Root { get; }
+
+    /// <summary>
+    /// Whether the folder is the app's own: made by it, empty when given, or holding the app's files. Only then
+    /// are entries that were there before made private; a folder shared with other things (a home folder, the
+    /// system's temporary folder given by mistake) keeps its modes, and the app's files in it are private still.
+    /// </summary>
+    public bool Owned { get; }
 
     /// <summary>The name of the app's folder among the user's data folders: lower case where the platform's are.</summary>
     public static string FolderName => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? "Feria" : "feria";
@@ -85,7 +99,7 @@ public sealed class LocalFileStorage : IFileStorage
     public string ReadAllText(string path) => File.ReadAllText(CheckedPath(path));
     public void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
-    public void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool privateToUser = false)
+    public void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var full = CheckedPath(path);
         var dir = Path.GetDirectoryName(full)!;
@@ -94,8 +108,7 @@ public sealed class LocalFileStorage : IFileStorage
         try
         {
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-            if (privateToUser && !OperatingSystem.IsWindows())
-                options.UnixCreateMode = PrivateFile;
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = PrivateFile;
             using (var stream = new FileStream(temp, options))
             {
                 stream.Write(bytes);
@@ -127,7 +140,9 @@ public sealed class LocalFileStorage : IFileStorage
 
     /// <summary>
     /// Deletes the temporary copies a save cut short left behind (a kill between the write and the
-    /// replace), in the folder and in its folders; each may hold a whole profile with its CPF.
+    /// replace), in the folder and in its folders; each may hold a whole profile with its CPF. On the
+    /// way, a folder or file others may read (written by an earlier version, or in a folder given
+    /// with --data-dir that already existed) is made the user's only. Links are not followed.
     /// </summary>
     public int CleanTemporaryFiles()
     {
@@ -138,6 +153,7 @@ public sealed class LocalFileStorage : IFileStorage
             var folder = pending.Pop();
             try
             {
+                if (Owned) MakePrivate(folder, PrivateFolder);
                 foreach (var entry in Directory.EnumerateFileSystemEntries(folder))
                 {
                     if (SafeFiles.IsLink(entry)) continue;
@@ -147,6 +163,7 @@ public sealed class LocalFileStorage : IFileStorage
                         File.Delete(entry);
                         removed++;
                     }
+                    else if (Owned && SafeFiles.IsRegularOrFolder(entry)) MakePrivate(entry, PrivateFile);
                 }
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -169,10 +186,23 @@ public sealed class LocalFileStorage : IFileStorage
     private bool Inside(string fullPath) =>
         fullPath == Root || fullPath.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
-    private static void CreatePrivateFolder(string path)
+    /// <summary>A folder of the app's is the user's only, also when it was there before the app.</summary>
+    private void CreatePrivateFolder(string path)
     {
-        if (Directory.Exists(path)) return;
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+        if (Directory.Exists(path))
+        {
+            if (Owned) MakePrivate(path, PrivateFolder);
+        }
+        else if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
         else Directory.CreateDirectory(path, PrivateFolder);
+    }
+
+    /// <summary>An entry group or others may use becomes the user's only: 0700 for a folder, 0600 for a file.</summary>
+    private static void MakePrivate(string path, UnixFileMode mode)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const UnixFileMode others = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+            | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+        if ((File.GetUnixFileMode(path) & others) != 0) File.SetUnixFileMode(path, mode);
     }
 }

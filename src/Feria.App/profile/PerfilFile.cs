@@ -58,7 +58,7 @@ public static class PerfilFile
     public static void Save(IFileStorage storage, string fileName, PerfilData profile)
     {
         ArgumentNullException.ThrowIfNull(storage);
-        storage.WriteAllBytes(fileName, Write(profile), privateToUser: true);
+        storage.WriteAllBytes(fileName, Write(profile));
     }
 
     /// <summary>

@@ -7,8 +7,6 @@ internal sealed class MemoryFileStorage : IFileStorage
 {
     private readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);
 
-    public Dictionary<string, bool> WrittenPrivately { get; } = new(StringComparer.Ordinal);
-
     public string Root => "/memory";
 
     public bool FolderExists(string path) => true;
@@ -18,11 +16,7 @@ internal sealed class MemoryFileStorage : IFileStorage
     public byte[] ReadAllBytes(string path) => Get(path).ToArray();
     public string ReadAllText(string path) => System.Text.Encoding.UTF8.GetString(Get(path));
 
-    public void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool privateToUser = false)
-    {
-        files[path] = bytes.ToArray();
-        WrittenPrivately[path] = privateToUser;
-    }
+    public void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => files[path] = bytes.ToArray();
 
     public void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
     public void Delete(string path) => files.Remove(path);

@@ -16,7 +16,18 @@ public class PerfilFileStorageTests
 
         Assert.Null(failure);
         Assert.Equal(SampleProfiles.Describe(SampleProfiles.Typical()), SampleProfiles.Describe(loaded!));
-        Assert.True(storage.WrittenPrivately[FileName]);
+        var folder = Path.Combine(Path.GetTempPath(), "feria-perfil-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var disk = new Feria.Platform.LocalFileStorage(folder);
+            PerfilFile.Save(disk, FileName, SampleProfiles.Typical());
+            if (!OperatingSystem.IsWindows())
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, FileName)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -23,7 +23,10 @@ public sealed class FolderDownloads : IDownloads
             var path = Path.Combine(Folder, n == 1 ? safe : $"{stem} ({n}){ext}");
             try
             {
-                using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+                // Other attendees' names and contacts: the user's alone until they choose to share the file.
+                var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+                if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+                using var file = new FileStream(path, options);
                 file.Write(bytes);
                 return path;
             }
