@@ -95,15 +95,22 @@ public sealed class CalendarioController : Controller
 
     public string ShownRange(DateTime from, DateTime to) => EventTime.ShownRange(from, to, EventZone, Services.Time.LocalTimeZone);
 
+    /// <summary>What starts then and lasts that long, as a range on both clocks.</summary>
+    public string ShownFor(string fecha, string hora, int minutes) => EventTime.ShownFor(fecha, hora, minutes, EventZone, Services.Time.LocalTimeZone);
+
+    public string ShownActivity(string fecha, string hora) => ShownFor(fecha, hora, ActivityMinutes);
+
+    public string ShownMeeting(string fecha, string hora) => ShownFor(fecha, hora, MeetingMinutes);
+
     /// <summary>Whether the machine's clock reads otherwise than the event's at that time, so times there are shown twice.</summary>
     public bool ShowsLocal(string fecha, string hora) => Shown(fecha, hora) != hora;
 
     /// <summary>
-    /// Meeting slots as chosen on a grid: "19/05 10:00 · 13:00 local", one after another. Each slot is held together by
-    /// no-break spaces, so a line that wraps breaks between slots, never inside one.
+    /// Meeting slots as chosen on a grid: "mar 19/05 10:00-10:30 (13:00-13:30 en su hora)", one after another. Each slot
+    /// is held together by no-break spaces, so a line that wraps breaks between slots, never inside one.
     /// </summary>
     public string ShownSlots(IEnumerable<(string Fecha, string Hora)> slots) =>
-        string.Join("; ", slots.Select(s => EventTime.Glued((s.Fecha.Length >= 5 ? s.Fecha[..5] + " " : "") + Shown(s.Fecha, s.Hora))));
+        string.Join("; ", slots.Select(s => EventTime.Glued(EventTime.ShortDay(s.Fecha) + " " + ShownMeeting(s.Fecha, s.Hora))));
 
     public AgendaEntry Meeting(AgendaData reunion) => Changed(new AgendaEntry(AgendaEntryKind.Meeting, reunion.Reunion, reunion.Fecha, reunion.Hora,
         Read(reunion.Fecha, reunion.Hora), MeetingMinutes, $"Reunión: {reunion.Contacto} ({reunion.Empresa})", reunion.Empresa,

@@ -172,15 +172,15 @@ public sealed class CambiosController : Controller
     public static string Before(CambioData first, AgendaEntry now)
     {
         var parts = new List<string>();
-        parts.Add((first.FechaAntes != now.Fecha && first.FechaAntes.Length >= 5 ? first.FechaAntes[..5] + " " : "") + first.HoraAntes);
+        parts.Add((first.FechaAntes != now.Fecha && first.FechaAntes.Length >= 5 ? EventTime.ShortDay(first.FechaAntes) + " " : "") + first.HoraAntes);
         if (first.LugarAntes.Length > 0 && first.LugarAntes != now.Location) parts.Add(first.LugarAntes);
         return string.Join(PlaceSeparator, parts);
     }
 
-    /// <summary>"19/05 10:00 · Sala 1", with the machine's clock beside the event's when they differ.</summary>
+    /// <summary>"mar 19/05 10:00 · Sala 1", with the user's own time beside the event's when they differ.</summary>
     public string Place(string fecha, string hora, string lugar)
     {
-        var when = (fecha.Length >= 5 ? fecha[..5] + " " : "") + appController.calendarioController.Shown(fecha, hora);
+        var when = EventTime.ShortDay(fecha) + " " + appController.calendarioController.Shown(fecha, hora);
         return lugar.Length > 0 ? $"{when} · {lugar}" : when;
     }
 

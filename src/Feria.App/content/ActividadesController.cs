@@ -204,7 +204,7 @@ public sealed class ActividadesController : Controller
     private void FillActivity(Element row, ActividadesData actividad)
     {
         var calendario = appController.calendarioController;
-        ListRows.SetText(row, "hora", calendario?.Shown(actividad.Fecha, actividad.Hora) ?? actividad.Hora);
+        ListRows.SetText(row, "hora", calendario?.ShownActivity(actividad.Fecha, actividad.Hora) ?? actividad.Hora);
         var estrella = row.Find("btnestrella");
         // Every guest shares one record and has no agenda to keep a star in, so a guest is offered none.
         if (estrella is not null) estrella.ActiveSelf = !MenuController.IsGuest(appController.perfilController?.User.PerCodigo ?? 0);

@@ -23,7 +23,7 @@ public sealed class AgendaController : Controller
     public const string GapRowPrefix = "AgendaLibre_";
     public const string FailureMessage = "Ocurrió un error en la agenda";
     public const string CancelQuestion = "¿Desea cancelar esta reunión?";
-    public const string GapText = "Libre de {0}";
+    public const string GapText = "Libre {0}";
 
     public const string PlaceLine = "btnllegar/contacto";
 
@@ -114,7 +114,7 @@ public sealed class AgendaController : Controller
                 if (!string.Equals(first.Fecha, fechaAnterior, StringComparison.Ordinal))
                 {
                     var header = Place(fechaBase, HeaderPrefix + (first.Kind == AgendaEntryKind.Activity ? "act" : "") + first.Key, ref offset);
-                    ListRows.SetText(header, "fecha", first.Fecha);
+                    ListRows.SetText(header, "fecha", Calendar.EventTime.WithWeekday(first.Fecha));
                 }
                 fechaAnterior = first.Fecha;
                 var gaps = first.Start is { } start && libreBase is not null ? calendar.Gaps(DateOnly.FromDateTime(start), day.Where(e => !e.Cancelled)) : [];
@@ -141,7 +141,7 @@ public sealed class AgendaController : Controller
     {
         var calendar = appController.calendarioController;
         var row = Place(ageBase!, Name(entry), ref offset, entry.Mark.Length > 0 ? MarkHeight : 0);
-        ListRows.SetText(row, "hora", calendar.Shown(entry.Fecha, entry.Hora));
+        ListRows.SetText(row, "hora", calendar.ShownFor(entry.Fecha, entry.Hora, entry.Minutes));
         if (row.Find("conflicto") is { } mark) mark.ActiveSelf = overlaps;
         if (row.Find("cambio") is { } change)
         {

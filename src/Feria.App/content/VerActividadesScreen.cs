@@ -16,7 +16,7 @@ public sealed class VerActividadesScreen : ScreenController
         {
             ScreenTitle.Set(Screen, actividad.Titulo, ActividadTitle, Services.TextMeasurer);
             ListRows.SetText(Screen, "tituloactividad", actividad.Titulo);
-            var hora = App.calendarioController?.Shown(actividad.Fecha, actividad.Hora) ?? actividad.Hora;
+            var hora = App.calendarioController?.ShownActivity(actividad.Fecha, actividad.Hora) ?? actividad.Hora;
             ListRows.SetText(Screen, "horasala", string.Join(" · ", new[] { hora, actividad.Lugar }.Where(t => !string.IsNullOrWhiteSpace(t))));
             if (App.calendarioController is { } calendario) calendario.Viewed = actividad;
             ListRows.SetText(Screen, "descripcion", actividad.Descripcion);

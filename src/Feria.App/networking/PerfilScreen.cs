@@ -72,7 +72,7 @@ public sealed class PerfilScreen : ScreenController
     }
 
     private string MeetingWhen(ReunionesData r) => r.Hora.Trim().Length == 0 ? "" :
-        string.Format(CultureInfo.InvariantCulture, MeetingWhenText, r.Fecha, App.calendarioController?.Shown(r.Fecha, r.Hora) ?? r.Hora);
+        string.Format(CultureInfo.InvariantCulture, MeetingWhenText, Calendar.EventTime.WithWeekday(r.Fecha), App.calendarioController?.ShownMeeting(r.Fecha, r.Hora) ?? r.Hora);
 
     private void Clear()
     {

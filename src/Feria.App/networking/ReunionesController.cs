@@ -132,8 +132,8 @@ public sealed class ReunionesController : Controller
     {
         ListRows.SetText(row, "empresa", r.Compania);
         ListRows.SetText(row, "nombre", r.Nombre + " " + r.Apellido);
-        ListRows.SetText(row, "fecha", r.Fecha);
-        ListRows.SetText(row, "hora", appController.calendarioController?.Shown(r.Fecha, r.Hora) ?? r.Hora);
+        ListRows.SetText(row, "fecha", Calendar.EventTime.WithWeekday(r.Fecha));
+        ListRows.SetText(row, "hora", appController.calendarioController?.ShownMeeting(r.Fecha, r.Hora) ?? r.Hora);
         ListRows.Wire(row.Find("btncancelar"), () =>
             appController.messageController.Ask(new Question(CancelQuestion, "Sim, cancelar", "Não", () => cancelarReunionEnviada(r.Reunion))));
         if (row.Find("btnaceptar") is { } aceptar)

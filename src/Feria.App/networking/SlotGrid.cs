@@ -103,7 +103,7 @@ public static class SlotGrid
     {
         if (diaStart is null) return;
         for (var i = 0; i < dias.Count; i++)
-            if (dias[i] is { } dia) ListRows.SetText(dia, DateElement, DateOfDay(diaStart, i));
+            if (dias[i] is { } dia) ListRows.SetText(dia, DateElement, Calendar.EventTime.WithWeekday(DateOfDay(diaStart, i)));
     }
 
     public const string ZoneNote = "Horarios en hora de la feria: {0}";

@@ -109,13 +109,13 @@ public sealed class NoticesController : Controller
         appController.notificacionesController.OnNotificationClicked(NoticeLog.AsNotification(e));
     }
 
-    /// <summary>"14:05" for today, "19/05 14:05" before, on the event's clock and beside the machine's where that reads otherwise.</summary>
+    /// <summary>"14:05" for today, "mar 19/05 14:05" before, on the event's clock and beside the user's own where that reads otherwise.</summary>
     public static string When(DateTimeOffset at, DateTimeOffset now, TimeZoneInfo? eventZone, TimeZoneInfo localZone)
     {
         var clock = eventZone ?? localZone;
         var day = TimeZoneInfo.ConvertTime(at, clock).Date;
         var shown = EventTime.Shown(at, eventZone, localZone);
-        return day == TimeZoneInfo.ConvertTime(now, clock).Date ? shown : day.ToString("dd/MM ", CultureInfo.InvariantCulture) + shown;
+        return day == TimeZoneInfo.ConvertTime(now, clock).Date ? shown : EventTime.ShortDay(day) + " " + shown;
     }
 
     private void ShowUnread()

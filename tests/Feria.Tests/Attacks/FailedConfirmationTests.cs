@@ -28,7 +28,7 @@ public sealed class FailedConfirmationTests
             h.Tap("Canvas/ScreenActividades/Pregunta/card/botones/btnenviar");
             return h;
         }),
-        ["a meeting request"] = new(DispController.RequestSent + "\n" + string.Format(SlotGrid.ChosenNote, "19/05\u00A009:00\u00A0·\u00A012:00\u00A0local"), DispController.RequestFailure, reply =>
+        ["a meeting request"] = new(DispController.RequestSent + "\n" + string.Format(SlotGrid.ChosenNote, "mar\u00A019/05\u00A009:00-09:30\u00A0(12:00-12:30\u00A0en\u00A0su\u00A0hora)"), DispController.RequestFailure, reply =>
         {
             var http = CoreFixture.Http().WithPeople(DirectorioFixture.Person(7))
                 .Reply(MeetingsFixture.DisponibilidadPath, MeetingsFixture.Disponibilidad((MeetingsFixture.Day1, "09:00")))

@@ -12,10 +12,12 @@ public sealed class TimeZoneJourneyTests(ReferenceServerFixture server) : IClass
     private static readonly TimeZoneInfo Madrid = EventTime.Zone("Europe/Madrid")!;
 
     /// <summary>In May the fair's clock (UTC-3) is five hours behind Madrid's (UTC+2); no day boundary is crossed between 09:00 and 18:00.</summary>
-    private static string Both(string hora) => $"{hora} · {TimeOnly.Parse(hora).AddHours(5):HH:mm} local";
+    private static string Both(string hora) => ShownTimes.At(hora, 5);
+
+    private static string Meeting(string hora) => ShownTimes.Range(hora, 30, 5);
 
     [Fact]
-    public void From_Madrid_the_meetings_lists_the_request_grid_and_its_confirmation_show_the_fairs_time_and_the_machines()
+    public void From_Madrid_the_meetings_lists_the_request_grid_and_its_confirmation_show_the_fairs_times_with_the_users_own_in_words_and_every_date_its_weekday()
     {
         using var h = server.StartApp(zone: Madrid);
 
@@ -26,13 +28,13 @@ public sealed class TimeZoneJourneyTests(ReferenceServerFixture server) : IClass
         var agreed = h.App().reunionesController.Reuniones;
         Assert.NotEmpty(agreed);
         foreach (var r in agreed)
-            Assert.Equal((r.Fecha, Both(r.Hora)), (h.Text(Row(r.PerCodigo) + "/fecha"), h.Text(Row(r.PerCodigo) + "/hora")));
+            Assert.Equal((ShownTimes.Day(r.Fecha), Meeting(r.Hora)), (h.Text(Row(r.PerCodigo) + "/fecha"), h.Text(Row(r.PerCodigo) + "/hora")));
         // The other person's card says when the meeting is.
         var first = agreed[0];
         h.Tap(Row(first.PerCodigo) + "/btnverperfil");
         Wait(h);
         Assert.True(h.IsShown("Canvas/ScreenPerfil"));
-        Assert.Equal($"Reunión: {first.Fecha} {Both(first.Hora)}", h.Text("Canvas/ScreenPerfil/infoperfil/cargo"));
+        Assert.Equal($"Reunión: {ShownTimes.Day(first.Fecha)} {Meeting(first.Hora)}", h.Text("Canvas/ScreenPerfil/infoperfil/cargo"));
         h.Tap("Canvas/ScreenPerfil/btnatrasrec");
         Wait(h);
         h.Tap(Recibidas + "/btnatras");
@@ -52,7 +54,7 @@ public sealed class TimeZoneJourneyTests(ReferenceServerFixture server) : IClass
         var disp = h.App().dispController;
         var free = SlotGrid.Slots(disp.dias, disp.diaStart).Where(s => s.Toggle.Interactable).Take(2).ToList();
         foreach (var slot in free) h.Tap(slot.Element.PathFromRoot);
-        var chosen = "Elegido: " + string.Join("; ", free.Select(s => $"{s.Fecha[..5]} {Both(s.Hora)}".Replace(' ', '\u00A0')));
+        var chosen = "Elegido: " + string.Join("; ", free.Select(s => $"{ShownTimes.Short(s.Fecha)} {Meeting(s.Hora)}".Replace(' ', '\u00A0')));
         Assert.Equal(chosen, h.Text(Solicitar + "/eleccion"));
         h.Tap(Solicitar + "/btnsolicitar");
         Wait(h);
@@ -66,7 +68,7 @@ public sealed class TimeZoneJourneyTests(ReferenceServerFixture server) : IClass
         Wait(h);
         h.Tap(Recibidas + "/select/btnenviadas");
         Wait(h);
-        Assert.Equal((free[0].Fecha, Both(free[0].Hora)), (h.Text(Row(destino) + "/fecha"), h.Text(Row(destino) + "/hora")));
+        Assert.Equal((ShownTimes.Day(free[0].Fecha), Meeting(free[0].Hora)), (h.Text(Row(destino) + "/fecha"), h.Text(Row(destino) + "/hora")));
         h.AssertAsksForNothingWhenIdle();
     }
 

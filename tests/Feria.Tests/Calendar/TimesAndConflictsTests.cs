@@ -12,9 +12,9 @@ public sealed class TimesAndConflictsTests
     public static TheoryData<string, string, string, string> Shown => new()
     {
         { "America/Sao_Paulo", "10/03/2026", "10:00", "10:00" },
-        { "Europe/Madrid", "10/03/2026", "10:00", "10:00 · 14:00 local" },
-        { "America/New_York", "10/03/2026", "10:00", "10:00 · 09:00 local" },
-        { "Asia/Tokyo", "10/03/2026", "13:00", "13:00 · 01:00 local (11/03)" },
+        { "Europe/Madrid", "10/03/2026", "10:00", "10:00 (14:00 en su hora)" },
+        { "America/New_York", "10/03/2026", "10:00", "10:00 (09:00 en su hora)" },
+        { "Asia/Tokyo", "10/03/2026", "13:00", "13:00 (mié 11/03 01:00 en su hora)" },
         { "Europe/Madrid", "10/03/2026", "a las diez", "a las diez" },
         { "Europe/Madrid", "", "10:00", "10:00" },
     };
@@ -27,10 +27,10 @@ public sealed class TimesAndConflictsTests
     public static TheoryData<string, string, string> Moments => new()
     {
         { "America/Sao_Paulo", "2026-05-19T13:00:00Z", "10:00" },
-        { "Europe/Madrid", "2026-05-19T13:00:00Z", "10:00 · 15:00 local" },
-        { "Etc/UTC", "2026-05-20T02:30:00Z", "23:30 · 02:30 local (20/05)" },
-        { "Asia/Tokyo", "2026-05-19T15:30:00Z", "12:30 · 00:30 local (20/05)" },
-        { "Pacific/Honolulu", "2026-05-19T12:00:00Z", "09:00 · 02:00 local" },
+        { "Europe/Madrid", "2026-05-19T13:00:00Z", "10:00 (15:00 en su hora)" },
+        { "Etc/UTC", "2026-05-20T02:30:00Z", "23:30 (mié 20/05 02:30 en su hora)" },
+        { "Asia/Tokyo", "2026-05-19T15:30:00Z", "12:30 (mié 20/05 00:30 en su hora)" },
+        { "Pacific/Honolulu", "2026-05-19T12:00:00Z", "09:00 (02:00 en su hora)" },
     };
 
     [Theory]
@@ -44,27 +44,55 @@ public sealed class TimesAndConflictsTests
 
     public static TheoryData<string, string, string, string> Ranges => new()
     {
-        { "America/Sao_Paulo", "09:30", "11:00", "09:30 a 11:00" },
-        { "Europe/Madrid", "09:30", "11:00", "09:30 a 11:00 · 14:30 a 16:00 local" },
-        { "Asia/Tokyo", "11:00", "12:30", "11:00 a 12:30 · 23:00 a 00:30 local (20/05)" },
+        { "America/Sao_Paulo", "09:30", "11:00", "09:30-11:00" },
+        { "Europe/Madrid", "09:30", "11:00", "09:30-11:00 (14:30-16:00 en su hora)" },
+        { "Asia/Tokyo", "11:00", "12:30", "11:00-12:30 (23:00-00:30 en su hora)" },
+        { "Asia/Tokyo", "13:00", "14:30", "13:00-14:30 (mié 20/05 01:00-02:30 en su hora)" },
     };
 
     [Theory]
     [MemberData(nameof(Ranges))]
-    public void A_free_stretch_shows_both_ends_on_both_clocks_and_the_day_its_local_end_falls_on(string machine, string from, string to, string shown)
+    public void A_free_stretch_is_a_range_with_the_users_own_range_in_words_and_the_day_its_local_start_falls_on(string machine, string from, string to, string shown)
     {
         var day = new DateOnly(2026, 5, 19);
         Assert.Equal(shown, EventTime.ShownRange(day.ToDateTime(TimeOnly.Parse(from)), day.ToDateTime(TimeOnly.Parse(to)), SaoPaulo, EventTime.Zone(machine)!));
     }
 
+    public static TheoryData<string, string> Dates => new()
+    {
+        { "19/05/2026", "mar 19/05/2026" },
+        { "24/05/2026", "dom 24/05/2026" },
+        { " 23/05/2026 ", "sáb 23/05/2026" },
+        { "2026-05-19", "2026-05-19" },
+        { "", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Dates))]
+    public void Every_date_carries_its_weekday_and_text_that_is_no_date_is_shown_as_received(string fecha, string shown) =>
+        Assert.Equal(shown, EventTime.WithWeekday(fecha));
+
+    public static TheoryData<string, string, string, int, string> Spans => new()
+    {
+        { "America/Sao_Paulo", "19/05/2026", "09:30", 60, "09:30-10:30" },
+        { "Etc/UTC", "19/05/2026", "09:30", 60, "09:30-10:30 (12:30-13:30 en su hora)" },
+        { "Asia/Tokyo", "19/05/2026", "14:00", 30, "14:00-14:30 (mié 20/05 02:00-02:30 en su hora)" },
+        { "Etc/UTC", "19/05/2026", "a las diez", 30, "a las diez" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spans))]
+    public void An_activity_or_a_meeting_is_a_range_from_its_start_with_the_users_own_in_words(string machine, string fecha, string hora, int minutes, string shown) =>
+        Assert.Equal(shown, EventTime.ShownFor(fecha, hora, minutes, SaoPaulo, EventTime.Zone(machine)!));
+
     public static TheoryData<string, string, string, string> Notices => new()
     {
         // machine zone, received, now, shown
         { "America/Sao_Paulo", "2026-05-19T13:05:00Z", "2026-05-19T14:00:00Z", "10:05" },
-        { "Europe/Madrid", "2026-05-19T13:05:00Z", "2026-05-19T14:00:00Z", "10:05 · 15:05 local" },
-        { "Europe/Madrid", "2026-05-18T13:05:00Z", "2026-05-19T14:00:00Z", "18/05 10:05 · 15:05 local" },
+        { "Europe/Madrid", "2026-05-19T13:05:00Z", "2026-05-19T14:00:00Z", "10:05 (15:05 en su hora)" },
+        { "Europe/Madrid", "2026-05-18T13:05:00Z", "2026-05-19T14:00:00Z", "lun 18/05 10:05 (15:05 en su hora)" },
         // Past midnight on the machine, still the same day at the fair: no day in front, the local one behind.
-        { "Etc/UTC", "2026-05-20T02:30:00Z", "2026-05-20T02:50:00Z", "23:30 · 02:30 local (20/05)" },
+        { "Etc/UTC", "2026-05-20T02:30:00Z", "2026-05-20T02:50:00Z", "23:30 (mié 20/05 02:30 en su hora)" },
     };
 
     [Theory]
@@ -77,9 +105,9 @@ public sealed class TimesAndConflictsTests
         // machine zone, slot tapped on day 1 (none: ""), the line under the grid, what the confirmation adds
         { "America/Sao_Paulo", "", "", "" },
         { "America/Sao_Paulo", "09:00", "", "" },
-        { "Europe/Madrid", "", "Horarios en hora de la feria: 09:00 · 14:00 local", "" },
-        { "Europe/Madrid", "09:00", "Elegido: 19/05\u00A009:00\u00A0·\u00A014:00\u00A0local", "\nElegido: 19/05\u00A009:00\u00A0·\u00A014:00\u00A0local" },
-        { "Asia/Tokyo", "12:30", "Elegido: 19/05\u00A012:30\u00A0·\u00A000:30\u00A0local\u00A0(20/05)", "\nElegido: 19/05\u00A012:30\u00A0·\u00A000:30\u00A0local\u00A0(20/05)" },
+        { "Europe/Madrid", "", "Horarios en hora de la feria: 09:00 (14:00 en su hora)", "" },
+        { "Europe/Madrid", "09:00", "Elegido: mar\u00A019/05\u00A009:00-09:30\u00A0(14:00-14:30\u00A0en\u00A0su\u00A0hora)", "\nElegido: mar\u00A019/05\u00A009:00-09:30\u00A0(14:00-14:30\u00A0en\u00A0su\u00A0hora)" },
+        { "Asia/Tokyo", "12:30", "Elegido: mar\u00A019/05\u00A012:30-13:00\u00A0(mié\u00A020/05\u00A000:30-01:00\u00A0en\u00A0su\u00A0hora)", "\nElegido: mar\u00A019/05\u00A012:30-13:00\u00A0(mié\u00A020/05\u00A000:30-01:00\u00A0en\u00A0su\u00A0hora)" },
     };
 
     [Theory]

@@ -37,11 +37,11 @@ public sealed class ProgrammeChangeJourneyTests(ReferenceServerFixture server) :
         Wait(h);
 
         var notice = Assert.Single(h.App().noticesController.Kept.Entries, n => n.Title == CambiosController.Title);
-        Assert.Equal($"{before.Titulo}: {before.Fecha[..5]} {before.Hora} · {before.Lugar} → {before.Fecha[..5]} 17:30 · Sala Nueva", notice.Text);
+        Assert.Equal($"{before.Titulo}: {Feria.Tests.Calendar.ShownTimes.Short(before.Fecha)} {before.Hora} · {before.Lugar} → {Feria.Tests.Calendar.ShownTimes.Short(before.Fecha)} 17:30 · Sala Nueva", notice.Text);
         Assert.Equal(notice.Text, h.Text(Dialog + "/card/Text"));
         h.Tap(Dialog + "/card/botones/btnocultar");
         var agendaRow = $"{AgendaContent}/AgendaAct_{reg}";
-        Assert.Equal("17:30", h.Text(agendaRow + "/hora"));
+        Assert.Equal("17:30-18:30", h.Text(agendaRow + "/hora"));
         Assert.Equal($"Cambió · antes {before.Hora} · {before.Lugar}", h.Text(agendaRow + "/cambio"));
 
         var moved = IndependentIcs.Read(Export(h, agendaRow)).Uid($"actividad-{reg}@feria");
@@ -52,7 +52,7 @@ public sealed class ProgrammeChangeJourneyTests(ReferenceServerFixture server) :
         h.Tap("Canvas/ScreenAgenda/btnatras");
         h.OpenAgenda();
         Wait(h);
-        Assert.Contains(h.App().noticesController.Kept.Entries, n => n.Text == $"{before.Titulo}: cancelada ({before.Fecha[..5]} 17:30 · Sala Nueva)");
+        Assert.Contains(h.App().noticesController.Kept.Entries, n => n.Text == $"{before.Titulo}: cancelada ({Feria.Tests.Calendar.ShownTimes.Short(before.Fecha)} 17:30 · Sala Nueva)");
         Assert.Equal(CambiosController.CancelledMark, h.Text(agendaRow + "/cambio"));
         h.Tap(Dialog + "/card/botones/btnocultar");
         var cancelled = IndependentIcs.Read(Export(h, agendaRow)).Uid($"actividad-{reg}@feria");

@@ -311,14 +311,20 @@ public sealed class LayoutCheck
         if (lines > 1) Add(e, LayoutFinding.SmallText, $"{lines} lines of running text at {F(px)} window px, at least {MinBodyTextPx}");
     }
 
-    /// <summary>A title on one line that the renderer would cut with an ellipsis loses the screen's name.</summary>
+    /// <summary>
+    /// A title on one line that the renderer would cut with an ellipsis loses the screen's name, and a
+    /// time cut so loses the hour it is at or the user's own.
+    /// </summary>
     private void CheckTitle(Element e, TextLabel label)
     {
-        if (!label.Bold || label.FontSize < TitleText) return;
+        var title = label.Bold && label.FontSize >= TitleText;
+        if (!title && !Clock.IsMatch(label.Text)) return;
         var width = measurer.Measure(label.Text, label.FontSize, label.Bold, 0).X;
         if (width > e.WorldRect.Width + Slack)
-            Add(e, LayoutFinding.CutTitle, $"\"{Short(label.Text)}\" is {F(width)} wide in a {Size(e.WorldRect)} box");
+            Add(e, title ? LayoutFinding.CutTitle : LayoutFinding.CutTime, $"\"{Short(label.Text)}\" is {F(width)} wide in a {Size(e.WorldRect)} box");
     }
+
+    private static readonly System.Text.RegularExpressions.Regex Clock = new(@"\b\d\d:\d\d\b");
 
     private double Wanted(float fontSize, bool bold)
     {

@@ -15,6 +15,7 @@ public sealed record LayoutFinding(string Screen, string Path, string Kind, stri
     public const string SmallText = "text too small";
     public const string Clipped = "cut off";
     public const string CutTitle = "title cut";
+    public const string CutTime = "time cut";
 
     public override string ToString() => $"{Screen}: {Kind} at {Path}: {Numbers}";
 }

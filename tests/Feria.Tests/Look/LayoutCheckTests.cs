@@ -14,13 +14,15 @@ namespace Feria.Tests.Look;
 
 public sealed class LayoutCheckTests
 {
+    // Twelve hours from the fair: every time shows the user's own beside it, most on the next day, the longest texts there are.
+    private static readonly TimeZoneInfo FarZone = Feria.Calendar.EventTime.Zone("Asia/Tokyo")!;
     private static readonly ColorScheme[] Schemes = [ColorScheme.Light, ColorScheme.Dark];
     private static readonly (int Width, int Height)[] WindowSizes = [(450, 800), (1280, 720), (1920, 1080)];
     private static readonly ITextMeasurer RealMetrics =
         new RaylibTextMeasurer(FontFamily.Load(Path.Combine(DesktopRun.RepositoryRoot(), "assets", "fonts")));
 
     [Fact]
-    public async Task Every_screen_the_tour_reaches_shows_its_texts_whole_readable_and_within_reach_at_every_window_size_in_both_themes()
+    public async Task Every_screen_the_tour_reaches_shows_its_texts_whole_readable_and_within_reach_at_every_window_size_in_both_themes_with_times_of_a_far_zone()
     {
         var desktop = new FixedColorScheme();
         var dataDir = Path.Combine(Path.GetTempPath(), "feria-look-" + Guid.NewGuid().ToString("N"));
@@ -28,7 +30,7 @@ public sealed class LayoutCheckTests
         var gate = new RequestGate();
         await using (var server = await ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = dataDir, Host = "127.0.0.1", Gate = gate }))
         {
-            using var h = new AppHarness(new HarnessOptions { Http = new SystemHttpTransport(), TextMeasurer = RealMetrics, Settings = ReferenceServerFixture.SettingsFor(server), DesktopScheme = desktop });
+            using var h = new AppHarness(new HarnessOptions { Http = new SystemHttpTransport(), TextMeasurer = RealMetrics, Settings = ReferenceServerFixture.SettingsFor(server), DesktopScheme = desktop, LocalZone = FarZone });
             h.Settle(60);
             foreach (var stop in ScreenTour.BeforeLogin) findings.AddRange(Visit(h, desktop, gate, "MenuController.showPreLogin", stop));
             h.LogIn(ReferenceServerFixture.RegisteredUser);

@@ -91,7 +91,7 @@ public sealed class MeetingCoordinationTests
         var sent = Assert.Single(h.RequestsTo(AceptarPath));
         Assert.Equal(["PERCODDST", "PERCODSOL", "REUREG", "DIASHORAS"], sent.FieldNames);
         Assert.Equal([User.ToString(), "88", "31", $"{Day2}-11:30"], sent.Form.Select(f => f.Value));
-        Assert.Equal(refused ? "El horario ya no está libre" : $"Reunión agendada\nElegido: {Day2[..5]}\u00A011:30\u00A0·\u00A014:30\u00A0local", h.MessageText());
+        Assert.Equal(refused ? "El horario ya no está libre" : "Reunión agendada\nElegido: " + $"{Feria.Tests.Calendar.ShownTimes.Short(Day2)} {Feria.Tests.Calendar.ShownTimes.Range("11:30", 30, 3)}".Replace(' ', '\u00A0'), h.MessageText());
         Assert.Equal("Home", h.ShownScreen());
         Assert.True(h.App().coordinarController.btnCoordinar!.Enabled);
     }

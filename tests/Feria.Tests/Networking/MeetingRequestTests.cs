@@ -60,8 +60,8 @@ public sealed class MeetingRequestTests
         h.Ui(() => h.App().dispController.crearDiaStart(first));
         h.Ui(() => h.Menu().showSolicitar(77));
 
-        Assert.Equal(day1, h.Text(Solicitar + "/scroll/Viewport/Content/dia1/fecha"));
-        Assert.Equal(day2, h.Text(Solicitar + "/scroll/Viewport/Content/dia2/fecha"));
+        Assert.Equal(Feria.Tests.Calendar.ShownTimes.Day(day1), h.Text(Solicitar + "/scroll/Viewport/Content/dia1/fecha"));
+        Assert.Equal(Feria.Tests.Calendar.ShownTimes.Day(day2), h.Text(Solicitar + "/scroll/Viewport/Content/dia2/fecha"));
         Assert.True(Selectable(h, 2, "09:00"));
     }
 

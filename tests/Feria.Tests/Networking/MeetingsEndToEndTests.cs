@@ -33,7 +33,7 @@ public sealed class MeetingsEndToEndTests(ReferenceServerFixture server) : IClas
         h.Tap(Solicitar + "/btnsolicitar");
         Wait(h);
         // The fair is three hours behind the machine's UTC clock in May.
-        var both = $"{slot.Fecha[..5]} {slot.Hora} · {TimeOnly.Parse(slot.Hora).AddHours(3):HH:mm} local".Replace(' ', '\u00A0');
+        var both = $"{Feria.Tests.Calendar.ShownTimes.Short(slot.Fecha)} {Feria.Tests.Calendar.ShownTimes.Range(slot.Hora, 30, 3)}".Replace(' ', '\u00A0');
         Assert.Equal(("Solicitação enviada!\nElegido: " + both, "Home"), (h.MessageText(), h.ShownScreen()));
         h.AcceptMessage();
 

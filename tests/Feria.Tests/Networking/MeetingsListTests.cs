@@ -32,7 +32,7 @@ public sealed class MeetingsListTests
         Assert.Equal(["Reu_501", "Reu_502"], h.Tagged(ReunionesController.RowTag).Select(r => r.Name));
         Assert.Equal("Empresa 501", h.Text(Row(501) + "/empresa"));
         Assert.Equal("Nombre501 Apellido501", h.Text(Row(501) + "/nombre"));
-        Assert.Equal((Day1, "10:00 · 13:00 local"), (h.Text(Row(501) + "/fecha"), h.Text(Row(501) + "/hora")));
+        Assert.Equal((Feria.Tests.Calendar.ShownTimes.Day(Day1), "10:00-10:30 (13:00-13:30 en su hora)"), (h.Text(Row(501) + "/fecha"), h.Text(Row(501) + "/hora")));
         Assert.False(h.IsActive(Recibidas + "/scroll/Viewport/Content/base"));
         Assert.False(h.IsOverlayShown());
     }

@@ -156,7 +156,7 @@ public class PerfilCardTests
 
         Assert.Equal(("Empresa 501", "Nombre501 Apellido501"), (Text(h, "empresa"), Text(h, "contacto")));
         // Under the name, where a directory person's job was, the meeting's time on the fair's clock and the machine's UTC one.
-        Assert.Equal(("", "", "Reunión: 19/05/2026 10:00 · 13:00 local"), (Text(h, "datos/area"), Text(h, "datos/industria"), Text(h, "cargo")));
+        Assert.Equal(("", "", "Reunión: mar 19/05/2026 10:00-10:30 (13:00-13:30 en su hora)"), (Text(h, "datos/area"), Text(h, "datos/industria"), Text(h, "cargo")));
         Assert.False(h.IsActive(Info + "/datos/sitioweb"));
         Assert.Equal(5, Logo(h).Picture!.Width);
         h.AssertAsksForNothingWhenIdle();

@@ -36,7 +36,7 @@ public sealed class NoticeCentreTests
         Assert.Equal("ScreenAvisos", h.ShownScreen());
         Assert.Equal([("Sorteo", "Nuevo"), ("Cambio de sala", "Nuevo"), ("Apertura", "Nuevo")], Shown(h));
         // On the fair's clock, three hours behind the machine's UTC one.
-        string Both(DateTimeOffset at) => $"{at.ToOffset(TimeSpan.FromHours(-3)):HH:mm} · {at.ToUniversalTime():HH:mm} local";
+        string Both(DateTimeOffset at) => $"{at.ToOffset(TimeSpan.FromHours(-3)):HH:mm} ({at.ToUniversalTime():HH:mm} en su hora)";
         Assert.Equal([Both(later), Both(later), Both(opening)], h.Tagged(NoticesController.RowTag).Select(r => h.Text(r.PathFromRoot + "/hora")));
 
         h.Tap(Rows + "Aviso_1/btnabrir");

@@ -33,7 +33,7 @@ public sealed class OfflineJourneyTests(ReferenceServerFixture server) : IClassF
         Assert.False(h.IsMessageShown());
         Assert.Equal(online, SpeakerRows(h));
         Assert.True(h.IsShown(Banner));
-        Assert.Matches("^Sin conexión · datos de las \\d\\d:\\d\\d\u00A0·\u00A0\\d\\d:\\d\\d\u00A0local$", h.Text(Banner + "/texto"));
+        Assert.Matches("^Sin conexión · datos de las \\d\\d:\\d\\d\u00A0\\(\\d\\d:\\d\\d\u00A0en\u00A0su\u00A0hora\\)$", h.Text(Banner + "/texto"));
 
         var asked = network.Delivered.Count;
         network.Down = false;
@@ -89,7 +89,7 @@ public sealed class OfflineJourneyTests(ReferenceServerFixture server) : IClassF
 
                 Assert.Equal("2 envíos pendientes", h.Text(Banner + "/pendientes"));
                 h.Tap(Banner);
-                Assert.Matches($@"Pendientes de envío:\n\d\d:\d\d · \d\d:\d\d local · Lectura QR {Buyer}\n\d\d:\d\d · \d\d:\d\d local · Lectura QR {Exhibitor}$", h.MessageText());
+                Assert.Matches($@"Pendientes de envío:\n\d\d:\d\d \(\d\d:\d\d en su hora\) · Lectura QR {Buyer}\n\d\d:\d\d \(\d\d:\d\d en su hora\) · Lectura QR {Exhibitor}$", h.MessageText());
                 h.AcceptMessage();
                 h.RunFor(2 * OfflineController.DefaultProbeSeconds);
                 Assert.Empty(network.DeliveredField(LeerPath, "QRCODIGO"));

@@ -50,8 +50,8 @@ public sealed class RemindersTests
         Assert.Empty(Desktop(h));
 
         RunUntil(h, 8, 51);
-        Assert.Equal(["Reunión: Javier Morales (Andina) a las 09:00 · 12:00 local (en 10 min)"], Desktop(h));
-        Assert.Equal(("Recordatorio", "Reunión: Javier Morales (Andina) a las 09:00 · 12:00 local (en 10 min)"), (h.Text(Dialog + "/card/Title"), h.Text(Dialog + "/card/Text")));
+        Assert.Equal(["Reunión: Javier Morales (Andina) a las 09:00 (12:00 en su hora) (en 10 min)"], Desktop(h));
+        Assert.Equal(("Recordatorio", "Reunión: Javier Morales (Andina) a las 09:00 (12:00 en su hora) (en 10 min)"), (h.Text(Dialog + "/card/Title"), h.Text(Dialog + "/card/Text")));
         Assert.Equal("Recordatorio", h.App().noticesController.Kept.Entries[0].Title);
 
         RunUntil(h, 9, 5);
@@ -91,7 +91,7 @@ public sealed class RemindersTests
 
         RunUntil(h, 9, 21);
 
-        Assert.Equal(["Reunión: Javier Morales (Andina) a las 09:30 · 12:30 local (en 10 min)"], Desktop(h));
+        Assert.Equal(["Reunión: Javier Morales (Andina) a las 09:30 (12:30 en su hora) (en 10 min)"], Desktop(h));
     }
 
     [Fact]
@@ -104,13 +104,13 @@ public sealed class RemindersTests
         http.Reply(AgendaPath, Agenda(Meeting("10:00")));
         RunUntil(h, 9, 55);
 
-        Assert.Equal(["Reunión: Javier Morales (Andina) a las 10:00 · 13:00 local (en 10 min)"], Desktop(h));
+        Assert.Equal(["Reunión: Javier Morales (Andina) a las 10:00 (13:00 en su hora) (en 10 min)"], Desktop(h));
         Assert.InRange(h.Requests.Count(r => r.Path == AgendaPath), 3, 4);
     }
 
     [Theory]
     [InlineData("cancelled", null, new string[0])]
-    [InlineData("moved", "09:30", new[] { "Reunión: Javier Morales (Andina) a las 09:30 · 12:30 local (en 10 min)" })]
+    [InlineData("moved", "09:30", new[] { "Reunión: Javier Morales (Andina) a las 09:30 (12:30 en su hora) (en 10 min)" })]
     public void A_meeting_cancelled_or_moved_after_the_agenda_was_read_drops_or_moves_its_reminder(string what, string? newTime, string[] reminded)
     {
         var http = CoreFixture.Http().Reply(AgendaPath, Agenda(Meeting("09:00")));
@@ -161,7 +161,7 @@ public sealed class RemindersTests
 
         RunUntil(h, 8, 55);
 
-        Assert.Equal(["Charla: logística 4.0 en Sala 2 a las 09:00 · 12:00 local (en 10 min)"], Desktop(h));
+        Assert.Equal(["Charla: logística 4.0 en Sala 2 a las 09:00 (12:00 en su hora) (en 10 min)"], Desktop(h));
         Assert.Single(h.Requests, r => r.Path == AgendaPath);
     }
 }
