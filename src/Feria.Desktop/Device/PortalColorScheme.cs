@@ -23,10 +23,14 @@ internal sealed class PortalColorScheme : IColorSchemeSource, IDisposable
     private DBusConnection? connection;
     // 0 none, 1 dark, 2 light, as the portal says it; written by the bus's thread, read by the UI's.
     private volatile int said;
+    private readonly TaskCompletionSource answered = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private PortalColorScheme(DevLog log) => this.log = log;
 
     public ColorScheme? Preferred => Read((uint)said);
+
+    /// <summary>Done once the portal's first answer is kept and its changes are watched, or once it is clear none will come.</summary>
+    internal Task Answered => answered.Task;
 
     /// <summary>Starts asking in the background; until the answer comes the desktop says nothing.</summary>
     public static PortalColorScheme Start(DevLog log) => Start(log, DBusAddress.Session);
@@ -36,6 +40,7 @@ internal sealed class PortalColorScheme : IColorSchemeSource, IDisposable
     {
         var source = new PortalColorScheme(log);
         if (address is { Length: > 0 }) _ = source.FollowAsync(address);
+        else source.answered.TrySetResult();
         return source;
     }
 
@@ -72,6 +77,10 @@ internal sealed class PortalColorScheme : IColorSchemeSource, IDisposable
         catch (Exception ex) when (ex is DBusErrorReplyException or DBusConnectionException or DBusMessageException or IOException or InvalidOperationException or ObjectDisposedException)
         {
             log.Write($"Sin esquema de colores del escritorio: {ex.Message}");
+        }
+        finally
+        {
+            answered.TrySetResult();
         }
     }
 

@@ -45,9 +45,9 @@ public sealed class PortalColorSchemeTests : IAsyncLifetime
         settings.Value = answer;
         using var source = PortalColorScheme.Start(new DevLog(), address);
 
-        await Until(() => settings.Asked > 0);
-        await Task.Delay(100);
+        await source.Answered.WaitAsync(TimeSpan.FromSeconds(10));
 
+        Assert.Equal(1, settings.Asked);
         Assert.Equal(expected, source.Preferred);
     }
 
@@ -57,9 +57,8 @@ public sealed class PortalColorSchemeTests : IAsyncLifetime
         if (daemon is null) return;
         settings.Value = 2;
         using var source = PortalColorScheme.Start(new DevLog(), address);
-        await Until(() => source.Preferred == ColorScheme.Light);
-        // The match rule is in place once the answer came; give the bus a moment to have it.
-        await Task.Delay(200);
+        await source.Answered.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(ColorScheme.Light, source.Preferred);
 
         Announce("org.freedesktop.appearance", "accent-color", 1);
         await Task.Delay(200);
@@ -92,7 +91,7 @@ public sealed class PortalColorSchemeTests : IAsyncLifetime
         var wall = Stopwatch.StartNew();
         while (!condition())
         {
-            if (wall.Elapsed > TimeSpan.FromSeconds(5)) throw new TimeoutException("the portal's answer never arrived");
+            if (wall.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException("the portal's answer never arrived");
             await Task.Delay(10);
         }
     }
