@@ -8,6 +8,7 @@ using static Feria.Tests.Networking.MeetingsFixture;
 namespace Feria.Tests.Attacks;
 
 /// <summary>Another account on the machine reads nothing the app keeps: every file 0600, every folder 0700.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class FileModeAttackTests(ReferenceServerFixture server) : IClassFixture<ReferenceServerFixture>
 {
     private static readonly UnixFileMode Open = (UnixFileMode)Convert.ToInt32("755", 8);
