@@ -39,6 +39,7 @@ internal static class FigureSections
         Console.WriteLine($"server under load: {LoadAttendees} attendees, {fair.Exhibitors} exhibitors with {fair.ProductsEach} products, {fair.Activities} activities, SQLite, {LoadConnections} connections, {LoadSeconds} s a list (requests/s, p50, p99, max):");
         var options = new ReferenceServerOptions { DataDir = Path.Combine(work, "load-fair"), Host = "127.0.0.1", AdminToken = FairFiles.Token };
         fair.Import(options);
+        BenchSessions.Open(options, BenchSessions.Everyone(fair));
         var server = ReferenceServer.StartAsync(options).GetAwaiter().GetResult();
         try
         {

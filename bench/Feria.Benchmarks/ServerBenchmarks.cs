@@ -29,6 +29,7 @@ public class ServerBenchmarks
     {
         var options = new ReferenceServerOptions { DataDir = _dataDir, AdminToken = FairFiles.Token };
         _fair.Import(options);
+        BenchSessions.Open(options, BenchSessions.Everyone(_fair));
         _appId = options.AppId;
         _server = await ReferenceServer.StartAsync(options);
         await ServerLoad.Busy(_server.BaseUrl, Attendees);

@@ -35,6 +35,7 @@ internal static class ServerLoad
         {
             var watch = Stopwatch.StartNew();
             var imported = fair.Import(options);
+            BenchSessions.Open(options, BenchSessions.Everyone(fair));
             Console.WriteLine($"imported in {watch.Elapsed.TotalSeconds:0.0} s: {string.Join("; ", imported)}");
             servers.Add(await ReferenceServer.StartAsync(Copy(options, folder + "-a")));
             await Busy(servers[0].BaseUrl, attendees);
@@ -74,9 +75,10 @@ internal static class ServerLoad
     public static IReadOnlyList<LoadScenario> Scenarios(FairFiles fair)
     {
         int pages = Math.Max(1, (fair.Attendees + 220) / 10);
+        string Busy = BenchSessions.Field(BusyPerson);
         string Directory(string search, int page, int area = 0, int industry = 0, int exhibitorsOnly = 0, int kind = 1) =>
-            $"PERCODIGO={BusyPerson}&TIPOBSQ={kind}&FLTBUSCAR={Uri.EscapeDataString(search)}&PAGINA={page}&ESFAVORITO=0&SOLOEXPO={exhibitorsOnly}&AREA={area}&INDUSTRIA={industry}&FLTACTIVOS=0&FLTCLASE=0";
-        string Meetings(int kind) => $"PERCODIGO={BusyPerson}&TIPOBSQ={kind}&PERTIPO=0";
+            $"PERCODIGO={BusyPerson}&TIPOBSQ={kind}&FLTBUSCAR={Uri.EscapeDataString(search)}&PAGINA={page}&ESFAVORITO=0&SOLOEXPO={exhibitorsOnly}&AREA={area}&INDUSTRIA={industry}&FLTACTIVOS=0&FLTCLASE=0{Busy}";
+        string Meetings(int kind) => $"PERCODIGO={BusyPerson}&TIPOBSQ={kind}&PERTIPO=0{Busy}";
         return
         [
             new("directory, first page", "/api/directorio", _ => Directory("", 0)),
@@ -97,8 +99,12 @@ internal static class ServerLoad
             new("products of an exhibitor", "/api/productos", r => $"PERCODIGO={BusyPerson}&PERCODDST={FairFiles.ContactOf(r.Next(fair.Exhibitors))}"),
             new("meetings received (400)", "/api/reuniones", _ => Meetings(2)),
             new("meetings sent (100)", "/api/reuniones", _ => Meetings(1)),
-            new("agenda", "/api/agenda", _ => $"PERCODIGO={BusyPerson}"),
-            new("meeting request", "/api/reuniones/solicitar", r => $"PERCODSOL={Someone(r, fair)}&PERCODDST={Someone(r, fair)}&DIASHORAS={Slot(r)}&DESREG=0&DESSOLUCION="),
+            new("agenda", "/api/agenda", _ => $"PERCODIGO={BusyPerson}{Busy}"),
+            new("meeting request", "/api/reuniones/solicitar", r =>
+            {
+                int from = BenchSessions.Requester(r, fair);
+                return $"PERCODSOL={from}&PERCODDST={Someone(r, fair)}&DIASHORAS={Slot(r)}&DESREG=0&DESSOLUCION={BenchSessions.Field(from)}";
+            }),
         ];
     }
 
@@ -110,12 +116,15 @@ internal static class ServerLoad
         var random = new Random(7);
         async Task Ask(int from, int to)
         {
-            using var content = new StringContent($"PERCODSOL={from}&PERCODDST={to}&DIASHORAS={Slot(random)}&DESREG=0&DESSOLUCION=", Encoding.UTF8, "application/x-www-form-urlencoded");
+            using var content = new StringContent($"PERCODSOL={from}&PERCODDST={to}&DIASHORAS={Slot(random)}&DESREG=0&DESSOLUCION={BenchSessions.Field(from)}", Encoding.UTF8, "application/x-www-form-urlencoded");
             using var reply = await http.PostAsync(baseUrl + "/api/reuniones/solicitar", content);
         }
-        for (var i = 0; i < ReceivedMeetings; i++) await Ask(FairFiles.FirstImportedCode + i * 7 % attendees, BusyPerson);
+        foreach (int from in Senders(attendees)) await Ask(from, BusyPerson);
         for (var i = 0; i < SentMeetings; i++) await Ask(BusyPerson, FairFiles.FirstImportedCode + (i * 13 + 3) % attendees);
     }
+
+    /// <summary>Those who send the busy person their requests.</summary>
+    public static IEnumerable<int> Senders(int attendees) => Enumerable.Range(0, ReceivedMeetings).Select(i => FairFiles.FirstImportedCode + i * 7 % attendees);
 
     private static ReferenceServerOptions Copy(ReferenceServerOptions o, string dir) =>
         new() { DataDir = StoreFolder(o, dir), Database = o.Database, AdminToken = o.AdminToken };

@@ -28,6 +28,7 @@ internal static class ServerProcesses
         try
         {
             fair.Import(new ReferenceServerOptions { DataDir = folder, Database = database, AdminToken = FairFiles.Token });
+            BenchSessions.Open(new ReferenceServerOptions { DataDir = folder, Database = database }, BenchSessions.Everyone(fair));
             await using (var one = await ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = folder + "-a", Database = database }))
             {
                 await ServerLoad.Busy(one.BaseUrl, attendees);

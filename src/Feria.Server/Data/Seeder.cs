@@ -23,6 +23,7 @@ internal static class Seeder
             var stored = Db.Scalar<string>(c, tx, "SELECT valor FROM meta WHERE clave = 'primer_dia'");
             if (stored is not null)
             {
+                seeded = SearchWords.Refresh(c, tx);
                 return DateOnly.ParseExact(stored, "yyyy-MM-dd", CultureInfo.InvariantCulture);
             }
             var seed = new SeedContext(c, tx, new EventCalendar(firstDay));
@@ -33,8 +34,8 @@ internal static class Seeder
                 SeedContent.Run(seed);
                 SeedChallenges.Run(seed);
                 SeedNetworking.Run(seed);
-                SearchWords.IndexAll(c, tx);
             }
+            SearchWords.IndexAll(c, tx);
             db.Dialect.ResetCounters(c, tx, SqlInsert.Generated.Select(g => (g.Key, g.Value)));
             seed.Insert("meta", ("clave", "primer_dia"), ("valor", firstDay.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)));
             seeded = true;

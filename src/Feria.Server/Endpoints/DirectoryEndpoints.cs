@@ -40,7 +40,9 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
         var filters = new List<string>();
         var args = new List<(string, object?)> { ("$u", user), ("$n", limit), ("$o", page * limit) };
         var typed = SearchWords.Typed(search);
-        if (typed.Count > 0)
+        // A search of the general directory walks the first typed word's starts in the directory's order (below).
+        bool walked = typed.Count > 0 && mode == General;
+        if (typed.Count > 0 && !walked)
         {
             var (matches, matchArgs) = SearchWords.Condition(ctx.Db.Dialect, "p.percodigo", typed);
             filters.Add(matches);
@@ -54,7 +56,9 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
         if (rowClass != 0) { filters.Add("p.percodigo IN (SELECT percodsol FROM reuniones WHERE percoddst = $u AND origen = $open)"); args.Add(("$open", Meetings.FromOpenChallenge)); }
         string where = string.Concat(filters.Select(f => " AND " + f));
         // Recommended people share a sector of interest with the user, the most shared first.
-        string pageSql = mode == Recommended
+        (string Sql, (string, object?)[] Args) walk = walked ? SearchWords.Page(typed, where) : ("", []);
+        args.AddRange(walk.Args);
+        string pageSql = walked ? walk.Sql : mode == Recommended
             ? $"""
               SELECT p.percodigo FROM persona_sectores a JOIN persona_sectores b ON b.seccodigo = a.seccodigo JOIN personas p ON p.percodigo = b.percodigo
               WHERE a.percodigo = $u AND p.activo = 1 AND p.percodigo <> $u{where}

@@ -39,6 +39,37 @@ public abstract class NetworkingTests(ServerFixture fixture)
         Assert.Contains(rows, r => r.GetProperty("Nombre").GetString() + " " + r.GetProperty("Apellido").GetString() == person);
     }
 
+    [SkippableTheory]
+    [InlineData("s", "0")]
+    [InlineData("ma", "0")]
+    [InlineData("lima a", "0")]
+    [InlineData("log", "0")]
+    [InlineData("a", "3")]
+    public async Task A_search_pages_through_exactly_the_people_a_look_at_everyone_finds_in_name_order(string search, string area)
+    {
+        var everyone = await Pages(("AREA", area));
+        var typed = Feria.Server.Data.SearchWords.Typed(search);
+        var expected = everyone.Where(r => typed.All(t => Feria.Server.Data.SearchWords.Split(
+            $"{r.GetProperty("Nombre").GetString()} {r.GetProperty("Apellido").GetString()} {r.GetProperty("Compania").GetString()} {r.GetProperty("Cargo").GetString()}")
+            .Any(w => w.StartsWith(t, StringComparison.Ordinal)))).Select(r => r.GetProperty("PerCodigo").GetInt32()).ToList();
+
+        var found = (await Pages(("AREA", area), ("FLTBUSCAR", search))).Select(r => r.GetProperty("PerCodigo").GetInt32()).ToList();
+
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, found);
+    }
+
+    private async Task<List<System.Text.Json.JsonElement>> Pages(params (string Name, string Value)[] filters)
+    {
+        var rows = new List<System.Text.Json.JsonElement>();
+        for (int page = 0; ; page++)
+        {
+            var next = (await Directory(1000001, 1, [.. filters, ("PAGINA", page.ToString())])).List("Directorio");
+            if (next.Count == 0) return rows;
+            rows.AddRange(next);
+        }
+    }
+
     [SkippableFact]
     public async Task Paging_the_whole_directory_lists_every_active_attendee_once_in_name_order()
     {

@@ -43,7 +43,7 @@ public sealed class PostgresCluster : IDisposable
     }
 
     public string ConnectionString(string database) =>
-        $"Host=127.0.0.1;Port={Port};Username={PostgresProcess.Superuser};Database={database};Pooling=true;Maximum Pool Size=100;Include Error Detail=true";
+        $"Host=127.0.0.1;Port={Port};Username={PostgresProcess.Superuser};Database={database};Pooling=true;Include Error Detail=true";
 
     public void Dispose() => server.Dispose();
 }
