@@ -7,6 +7,8 @@ namespace Feria.Server.Endpoints;
 /// <summary>The attendee directory with its filters, the recommended contacts and the favourites.</summary>
 internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
 {
+    private readonly RecommendationIndex recommendations = new(ctx.Db);
+
     public const int General = 1;
     public const int Recommended = 2;
     public const int RecommendedLimit = 20;
@@ -55,17 +57,27 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
         if (activeOnly != 0) filters.Add("p.perfilactivo = 1");
         if (rowClass != 0) { filters.Add("p.percodigo IN (SELECT percodsol FROM reuniones WHERE percoddst = $u AND origen = $open)"); args.Add(("$open", Meetings.FromOpenChallenge)); }
         string where = string.Concat(filters.Select(f => " AND " + f));
-        // Recommended people share a sector of interest with the user, the most shared first.
-        (string Sql, (string, object?)[] Args) walk = walked ? SearchWords.Page(typed, where) : ("", []);
-        args.AddRange(walk.Args);
-        string pageSql = walked ? walk.Sql : mode == Recommended
-            ? $"""
-              SELECT p.percodigo FROM persona_sectores a JOIN persona_sectores b ON b.seccodigo = a.seccodigo JOIN personas p ON p.percodigo = b.percodigo
-              WHERE a.percodigo = $u AND p.activo = 1 AND p.percodigo <> $u{where}
-              GROUP BY p.percodigo, p.apellido, p.nombre ORDER BY COUNT(*) DESC, p.apellido, p.nombre, p.percodigo LIMIT $n OFFSET $o
-              """
-            : $"SELECT p.percodigo FROM personas p WHERE p.activo = 1 AND p.percodigo <> $u{where} ORDER BY p.apellido, p.nombre, p.percodigo LIMIT $n OFFSET $o";
-        var chosen = ctx.Db.Query(pageSql, r => r.GetInt32(0), args.ToArray());
+        List<int> chosen;
+        if (mode == Recommended)
+        {
+            // Ranked in memory by the sectors shared with the user; the filters, when any, name who may be ranked.
+            var sectors = ctx.Db.Query("SELECT seccodigo FROM persona_sectores WHERE percodigo = $u", r => r.GetInt32(0), ("$u", user));
+            HashSet<int>? allowed = null;
+            if (where.Length > 0)
+            {
+                string sql = $"SELECT p.percodigo FROM personas p WHERE p.activo = 1 AND p.percodigo <> $u{where}";
+                allowed = ctx.Db.Query(sql, r => r.GetInt32(0), args.Where(a => sql.Contains(a.Item1, StringComparison.Ordinal)).ToArray()).ToHashSet();
+            }
+            chosen = recommendations.Rank(user, sectors, allowed is null ? null : allowed.Contains, limit);
+        }
+        else
+        {
+            (string Sql, (string, object?)[] Args) walk = walked ? SearchWords.Page(typed, where) : ("", []);
+            args.AddRange(walk.Args);
+            string pageSql = walked ? walk.Sql
+                : $"SELECT p.percodigo FROM personas p WHERE p.activo = 1 AND p.percodigo <> $u{where} ORDER BY p.apellido, p.nombre, p.percodigo LIMIT $n OFFSET $o";
+            chosen = ctx.Db.Query(pageSql, r => r.GetInt32(0), args.ToArray());
+        }
         if (chosen.Count == 0)
         {
             return ApiReply.Ok("Directorio", Array.Empty<DirectorioData>());
@@ -93,32 +105,42 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
             },
             rowArgs).ToDictionary(d => d.PerCodigo);
         var rows = chosen.Where(found.ContainsKey).Select(code => found[code]).ToList();
-        if (mode == Recommended) rows = rows.Select(d => d with { Motivo = Reason(user, d) }).ToList();
+        if (mode == Recommended)
+        {
+            var reasons = Reasons(user, rows);
+            rows = rows.Select(d => d with { Motivo = reasons[d.PerCodigo] }).ToList();
+        }
         return ApiReply.Ok("Directorio", rows);
     }
 
     /// <summary>
-    /// The one line that says why: the sectors of interest both share, by name, the same area or
-    /// industry, and a challenge of theirs in one of the user's sectors.
+    /// The one line per person that says why: the sectors of interest both share, by name, the same area or
+    /// industry, and a challenge of theirs in one of the user's sectors. Read for the whole page at once.
     /// </summary>
-    private string Reason(int user, DirectorioData other)
+    private Dictionary<int, string> Reasons(int user, IReadOnlyList<DirectorioData> others)
     {
-        var shared = ctx.Db.Query("""
-            SELECT s.descripcion FROM persona_sectores a JOIN persona_sectores b ON b.seccodigo = a.seccodigo
-            JOIN sectores s ON s.codigo = a.seccodigo WHERE a.percodigo = $u AND b.percodigo = $p ORDER BY s.orden, s.codigo
-            """, r => r.GetString(0), ("$u", user), ("$p", other.PerCodigo));
-        var own = ctx.Db.Query("SELECT area, industria FROM personas WHERE percodigo = $u", r => (r.GetInt32(0), r.GetInt32(1)), ("$u", user));
-        var challenge = ctx.Db.Query("""
-            SELECT d.titulo FROM desafios d JOIN desafio_sectores ds ON ds.desreg = d.reg
-            WHERE d.percodigo = $p AND ds.seccodigo IN (SELECT seccodigo FROM persona_sectores WHERE percodigo = $u)
-            ORDER BY d.reg LIMIT 1
-            """, r => r.GetString(0), ("$u", user), ("$p", other.PerCodigo));
-        var parts = new List<string>();
-        if (shared.Count > 0) parts.Add("Comparten " + Names(shared));
-        if (own.Count == 1 && own[0].Item2 != 0 && own[0].Item2 == other.IndustriaCodigo) parts.Add("misma industria (" + other.IndustriaDescripcion + ")");
-        if (own.Count == 1 && own[0].Item1 != 0 && own[0].Item1 == other.AreaCodigo) parts.Add("misma área (" + other.AreaDescripcion + ")");
-        if (challenge.Count == 1) parts.Add($"su desafío «{challenge[0]}» es de sus sectores");
-        return string.Join(" · ", parts);
+        string keys = string.Join(", ", others.Select((_, i) => "$k" + i));
+        var args = others.Select((d, i) => ("$k" + i, (object?)d.PerCodigo)).Append(("$u", user)).ToArray();
+        var shared = ctx.Db.Query($"""
+            SELECT b.percodigo, s.descripcion FROM persona_sectores a JOIN persona_sectores b ON b.seccodigo = a.seccodigo
+            JOIN sectores s ON s.codigo = a.seccodigo WHERE a.percodigo = $u AND b.percodigo IN ({keys}) ORDER BY b.percodigo, s.orden, s.codigo
+            """, r => (Person: r.GetInt32(0), Name: r.GetString(1)), args).ToLookup(x => x.Person, x => x.Name);
+        var own = ctx.Db.Query("SELECT area, industria FROM personas WHERE percodigo = $u", r => (Area: r.GetInt32(0), Industry: r.GetInt32(1)), ("$u", user));
+        var challenges = ctx.Db.Query($"""
+            SELECT d.percodigo, d.titulo FROM desafios d JOIN desafio_sectores ds ON ds.desreg = d.reg
+            WHERE d.percodigo IN ({keys}) AND ds.seccodigo IN (SELECT seccodigo FROM persona_sectores WHERE percodigo = $u)
+            ORDER BY d.reg
+            """, r => (Person: r.GetInt32(0), Title: r.GetString(1)), args).GroupBy(x => x.Person).ToDictionary(g => g.Key, g => g.First().Title);
+        return others.ToDictionary(o => o.PerCodigo, other =>
+        {
+            var parts = new List<string>();
+            var names = shared[other.PerCodigo].ToList();
+            if (names.Count > 0) parts.Add("Comparten " + Names(names));
+            if (own.Count == 1 && own[0].Industry != 0 && own[0].Industry == other.IndustriaCodigo) parts.Add("misma industria (" + other.IndustriaDescripcion + ")");
+            if (own.Count == 1 && own[0].Area != 0 && own[0].Area == other.AreaCodigo) parts.Add("misma área (" + other.AreaDescripcion + ")");
+            if (challenges.TryGetValue(other.PerCodigo, out var title)) parts.Add($"su desafío «{title}» es de sus sectores");
+            return string.Join(" · ", parts);
+        });
     }
 
     private static string Names(IReadOnlyList<string> names) =>

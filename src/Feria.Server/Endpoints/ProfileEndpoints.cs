@@ -112,6 +112,7 @@ internal sealed class ProfileEndpoints(ServerContext ctx) : IEndpointGroup
                 """, ("$n", nombre), ("$a", apellido), ("$c", cargo), ("$o", compania), ("$t", telefono), ("$cpf", cpf), ("$d", digits),
                 ("$ar", area), ("$in", industria), ("$p", code));
             SearchWords.Index(c, tx, code);
+            PeopleVersion.Bump(c, tx);
             return 0;
         });
         return ApiReply.Ok("User", Profiles.Load(ctx.Db, code));
@@ -131,6 +132,7 @@ internal sealed class ProfileEndpoints(ServerContext ctx) : IEndpointGroup
         ctx.Db.InTransaction((c, tx) =>
         {
             Db.Execute(c, tx, "DELETE FROM persona_sectores WHERE percodigo = $p", ("$p", code));
+            PeopleVersion.Bump(c, tx);
             for (int i = 0; i < sectors.Count; i++)
             {
                 SqlInsert.Row(c, tx, "persona_sectores", ("percodigo", code), ("seccodigo", sectors[i]), ("orden", i));

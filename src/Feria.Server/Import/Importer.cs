@@ -56,6 +56,10 @@ internal sealed class Importer(Db db, EventCalendar calendar, string? picturesFo
                 {
                     throw new RolledBack();
                 }
+                if (kind == "attendees")
+                {
+                    PeopleVersion.Bump(c, tx);
+                }
                 return 0;
             });
         }

@@ -87,6 +87,30 @@ public abstract class NetworkingTests(ServerFixture fixture)
     }
 
     [SkippableFact]
+    public async Task The_recommended_contacts_share_the_most_sectors_with_the_user_and_follow_a_change_of_them_at_once()
+    {
+        const int user = 1000170;
+        var before = Codes(await Directory(user, 2));
+        var expectedBefore = Ranked(user);
+        var saved = await fixture.Client.PostKeyAsync("PerfilController.setApiTargetName", ("PERCODIGO", $"{user}"), ("SECTORES", "2,5,9,"));
+        var after = Codes(await Directory(user, 2));
+
+        Assert.False(saved.Error, saved.Text);
+        Assert.Equal(expectedBefore, before);
+        Assert.Equal(Ranked(user), after);
+        Assert.NotEqual(before, after);
+    }
+
+    private static List<int> Codes(ServerClient.Reply reply) => reply.List("Directorio").Select(r => r.GetProperty("PerCodigo").GetInt32()).ToList();
+
+    // The ranking as the store itself would compute it, by joining the sectors of everyone with the user's.
+    private List<int> Ranked(int user) => fixture.Server.Store.Query("""
+        SELECT p.percodigo FROM persona_sectores a JOIN persona_sectores b ON b.seccodigo = a.seccodigo JOIN personas p ON p.percodigo = b.percodigo
+        WHERE a.percodigo = $u AND p.activo = 1 AND p.percodigo <> $u
+        GROUP BY p.percodigo, p.apellido, p.nombre ORDER BY COUNT(*) DESC, p.apellido, p.nombre, p.percodigo LIMIT 20
+        """, r => r.GetInt32(0), ("$u", user));
+
+    [SkippableFact]
     public async Task The_recommended_contacts_come_in_one_page()
     {
         var first = (await Directory(1000003, 2)).List("Directorio");
