@@ -44,8 +44,11 @@ internal static class FigureSections
         try
         {
             ServerLoad.Busy(server.BaseUrl, LoadAttendees).GetAwaiter().GetResult();
-            foreach (var result in ServerLoad.Measure([server.BaseUrl], LoadConnections, LoadSeconds, fair).GetAwaiter().GetResult())
-                Console.WriteLine("  " + result.Line("").Trim());
+            var hello = HelloWorld.StartAsync().GetAwaiter().GetResult();
+            var reference = hello.Measure(LoadConnections, LoadSeconds).GetAwaiter().GetResult();
+            hello.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Console.WriteLine("  " + reference.Line("").Trim());
+            ServerLoad.Report(" ", ServerLoad.Measure([server.BaseUrl], LoadConnections, LoadSeconds, fair).GetAwaiter().GetResult(), reference);
         }
         finally
         {

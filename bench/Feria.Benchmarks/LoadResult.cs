@@ -12,6 +12,10 @@ internal sealed record LoadResult(string Name, double Seconds, List<double> Late
 
     public double Max => Latencies.Count == 0 ? double.NaN : Latencies[^1];
 
+    /// <summary>The line, with the rate as a share of the references measured in the same run.</summary>
+    public string Beside(string label, LoadResult directory, LoadResult helloWorld) => Line(label) + string.Create(CultureInfo.InvariantCulture,
+        $"   {PerSecond / directory.PerSecond,5:0.00}x the directory page, {PerSecond / helloWorld.PerSecond,5:0.00}x hello-world");
+
     public string Line(string label) => string.Create(CultureInfo.InvariantCulture,
         $"{label,-14} {Name,-30} {PerSecond,8:0} req/s  p50 {Percentile(0.5),7:0.0} ms  p99 {Percentile(0.99),7:0.0} ms  max {Max,7:0.0} ms{(Failures > 0 ? $"  ({Failures} refused or failed)" : "")}");
 }

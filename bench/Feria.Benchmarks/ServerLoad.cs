@@ -39,14 +39,15 @@ internal static class ServerLoad
             Console.WriteLine($"imported in {watch.Elapsed.TotalSeconds:0.0} s: {string.Join("; ", imported)}");
             servers.Add(await ReferenceServer.StartAsync(Copy(options, folder + "-a")));
             await Busy(servers[0].BaseUrl, attendees);
-            foreach (var result in await Measure(servers.Select(s => s.BaseUrl).ToList(), connections, seconds, fair))
-                Console.WriteLine(result.Line("one server"));
+            await using var hello = await HelloWorld.StartAsync();
+            var reference = await hello.Measure(connections, seconds);
+            Console.WriteLine(reference.Line("reference"));
+            Report("one server", await Measure(servers.Select(s => s.BaseUrl).ToList(), connections, seconds, fair), reference);
             await ChatFanOut(servers, 90);
             if (database.Length > 0)
             {
                 servers.Add(await ReferenceServer.StartAsync(Copy(options, folder + "-b")));
-                foreach (var result in await Measure(servers.Select(s => s.BaseUrl).ToList(), connections, seconds, fair))
-                    Console.WriteLine(result.Line("two servers"));
+                Report("two servers", await Measure(servers.Select(s => s.BaseUrl).ToList(), connections, seconds, fair), reference);
                 await ChatFanOut(servers, 90);
             }
         }
@@ -60,6 +61,16 @@ internal static class ServerLoad
             }
         }
         return 0;
+    }
+
+    /// <summary>The name of the scenario every other figure is read against, as a share of its rate.</summary>
+    public const string DirectoryPage = "directory, any page";
+
+    /// <summary>Each figure beside its references: the directory page of the same run and hello-world.</summary>
+    public static void Report(string label, IReadOnlyList<LoadResult> results, LoadResult helloWorld)
+    {
+        var directory = results.Single(r => r.Name == DirectoryPage);
+        foreach (var result in results) Console.WriteLine(result.Beside(label, directory, helloWorld));
     }
 
     /// <summary>The scenarios, each for the given time, in turn.</summary>

@@ -12,7 +12,7 @@ namespace Feria.Benchmarks;
 /// </summary>
 internal static class ServerProcesses
 {
-    private static readonly string[] Lists = ["directory, any page", "directory, any page of all", "directory, search", "directory, search and filters", "activities of a day", "meetings received (400)"];
+    private static readonly string[] Lists = ["directory, any page", "directory, search", "directory, recommended", "directory, search and filters", "activities of a day", "meetings received (400)", "meeting request"];
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -38,9 +38,10 @@ internal static class ServerProcesses
             }
             await AfterManyMeetings(database, folder + "-e", connections, seconds, fair, cluster, name);
             using var first = ServerProcess.Start(database, folder + "-c");
-            await Report("one server process", [first.BaseUrl], connections, seconds, fair, cluster, name);
+            var alone = await Report("one server process", [first.BaseUrl], connections, seconds, fair, cluster, name);
             using var second = ServerProcess.Start(database, folder + "-d");
-            await Report("two server processes", [first.BaseUrl, second.BaseUrl], connections, seconds, fair, cluster, name);
+            var together = await Report("two server processes", [first.BaseUrl, second.BaseUrl], connections, seconds, fair, cluster, name);
+            Gain(alone, together);
         }
         finally
         {
@@ -71,13 +72,26 @@ internal static class ServerProcesses
         Console.WriteLine("  after ANALYZE:         " + (await LoadRunner.Run(scenarios["directory, first page"], [server.BaseUrl], connections, seconds)).Line("").Trim());
     }
 
-    private static async Task Report(string label, IReadOnlyList<string> urls, int connections, int seconds, FairFiles fair, ThrowawayPostgres cluster, string name)
+    private static async Task<Dictionary<string, LoadResult>> Report(string label, IReadOnlyList<string> urls, int connections, int seconds, FairFiles fair, ThrowawayPostgres cluster, string name)
     {
         Console.WriteLine(label + ":");
+        var results = new Dictionary<string, LoadResult>();
         foreach (var scenario in ServerLoad.Scenarios(fair).Where(s => Lists.Contains(s.Name)))
         {
-            var result = await LoadRunner.Run(scenario, urls, connections, seconds);
+            var result = results[scenario.Name] = await LoadRunner.Run(scenario, urls, connections, seconds);
             Console.WriteLine("  " + result.Line("").Trim() + $"   [database connections: {cluster.Connections(name)}]");
+        }
+        return results;
+    }
+
+    /// <summary>What the second process adds, list by list: its rate over one process's, measured the same way in the same run.</summary>
+    private static void Gain(Dictionary<string, LoadResult> one, Dictionary<string, LoadResult> two)
+    {
+        Console.WriteLine("two server processes against one:");
+        foreach (var (list, result) in two)
+        {
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"  {list,-30} {result.PerSecond / one[list].PerSecond,5:0.00}x   (p99 {one[list].Percentile(0.99):0.0} ms -> {result.Percentile(0.99):0.0} ms, longest {one[list].Max:0} ms -> {result.Max:0} ms)"));
         }
     }
 }
