@@ -26,6 +26,8 @@ public sealed class AgendaController : Controller
     public const string GapText = "Libre {0}";
 
     public const string PlaceLine = "btnllegar/contacto";
+    public const string CancelButton = "Cancelar";
+    public const string FollowUpButton = "Seguimiento";
 
     /// <summary>The height a row grows by to show what changed.</summary>
     public const float MarkHeight = 32;
@@ -140,13 +142,16 @@ public sealed class AgendaController : Controller
     private void AddEntry(AgendaEntry entry, bool overlaps, ref float offset)
     {
         var calendar = appController.calendarioController;
-        var row = Place(ageBase!, Name(entry), ref offset, entry.Mark.Length > 0 ? MarkHeight : 0);
+        var leads = appController.leadsController;
+        var met = entry.Kind == AgendaEntryKind.Meeting && leads?.Met(entry.Key) == true;
+        var line = entry.Mark.Length > 0 ? entry.Mark : met ? Leads.LeadsController.MetMark : "";
+        var row = Place(ageBase!, Name(entry), ref offset, line.Length > 0 ? MarkHeight : 0);
         ListRows.SetText(row, "hora", calendar.ShownFor(entry.Fecha, entry.Hora, entry.Minutes));
         if (row.Find("conflicto") is { } mark) mark.ActiveSelf = overlaps;
         if (row.Find("cambio") is { } change)
         {
-            change.ActiveSelf = entry.Mark.Length > 0;
-            ListRows.SetText(row, "cambio", entry.Mark);
+            change.ActiveSelf = line.Length > 0;
+            ListRows.SetText(row, "cambio", line);
         }
         // The way there on the hall plan, for an entry that still takes place somewhere the plan holds.
         if (row.Find("btnllegar") is { } way)
@@ -171,9 +176,19 @@ public sealed class AgendaController : Controller
             ListRows.SetText(row, "empresa", reunion.Empresa);
             ListRows.SetText(row, PlaceLine, reunion.Contacto);
             var key = reunion.Reunion;
-            // An agreed meeting is the other person's time too: one stray tap must not cancel it.
-            ListRows.Wire(row.Find("btncancelar"), () => appController.messageController.Ask(
-                new Question(CancelQuestion, "Sí, cancelar", "No", () => appController.reunionesController.cancelarReunionEnviada(key))));
+            if (Started(entry) && reunion.PerCodigo != 0 && leads is not null)
+            {
+                // Once it has begun there is nothing to cancel: the button keeps the follow-up instead.
+                ListRows.SetText(row, "btncancelar/Text", FollowUpButton);
+                ListRows.Wire(row.Find("btncancelar"), () => leads.openMeetingFollowUp(reunion.PerCodigo, reunion.Contacto, reunion.Empresa, key));
+            }
+            else
+            {
+                ListRows.SetText(row, "btncancelar/Text", CancelButton);
+                // An agreed meeting is the other person's time too: one stray tap must not cancel it.
+                ListRows.Wire(row.Find("btncancelar"), () => appController.messageController.Ask(
+                    new Question(CancelQuestion, "Sí, cancelar", "No", () => appController.reunionesController.cancelarReunionEnviada(key))));
+            }
             ListRows.Wire(row.Find("btncalendario"), () => calendar.Export([entry], "reunion-" + reunion.Reunion));
             return;
         }
@@ -188,6 +203,10 @@ public sealed class AgendaController : Controller
         var row = Place(libreBase!, GapRowPrefix + gap.From.ToString("yyyyMMddHHmm", CultureInfo.InvariantCulture), ref offset);
         ListRows.SetText(row, "texto", string.Format(CultureInfo.InvariantCulture, GapText, appController.calendarioController.ShownRange(gap.From, gap.To)));
     }
+
+    /// <summary>Whether the entry's start has come on the fair's clock.</summary>
+    private bool Started(AgendaEntry entry) => entry.Start is { } start && appController.calendarioController.EventZone is { } zone
+        && EventTime.Instant(start, zone) <= Services.Time.GetUtcNow();
 
     private Element Place(Element template, string name, ref float offset, float extra = 0)
     {

@@ -11,4 +11,7 @@ public sealed class AgendaData
 
     /// <summary>The other person's e-mail address, for the ATTENDEE of the calendar files; a server may leave it out.</summary>
     public string Correo { get; set; } = "";
+
+    /// <summary>The other person; 0 from a server that leaves it out, when no follow-up card can be kept.</summary>
+    public int PerCodigo { get; set; }
 }

@@ -56,6 +56,9 @@ public sealed class LeadBook
             foreach (var n in read.Where(n => n is not null && n.PerCodigo != 0))
             {
                 n.Note ??= "";
+                n.NextStep ??= "";
+                n.RemindOn = LeadFollowUp.ReadDate(n.RemindOn ?? "") is null ? "" : n.RemindOn!;
+                n.MetMeetings = (n.MetMeetings ?? new()).Distinct().ToList();
                 n.Tags = (n.Tags ?? new()).Where(t => !string.IsNullOrWhiteSpace(t)).ToList();
                 if (!Enum.IsDefined(n.Rating)) n.Rating = LeadRating.None;
                 notes[n.PerCodigo] = n;

@@ -12,7 +12,8 @@ namespace Feria.Leads;
 /// </summary>
 public static partial class LeadCsv
 {
-    public static readonly string[] Header = { "Nombre", "Apellido", "Empresa", "Cargo", "Teléfono", "Correo", "Valoración", "Etiquetas", "Nota" };
+    public static readonly string[] Header =
+        { "Nombre", "Apellido", "Empresa", "Cargo", "Teléfono", "Correo", "Valoración", "Etiquetas", "Nota", "Próximo paso", "Recordar el", "Reunión realizada" };
 
     private static readonly CsvWriterOptions Options = new()
     {
@@ -20,6 +21,8 @@ public static partial class LeadCsv
         WriteByteOrderMark = true,
         Injection = CsvInjection.None,
     };
+
+    public const string MetText = "Sí";
 
     private static readonly char[] FormulaStarts = ['=', '+', '-', '@', '\t', '\r'];
 
@@ -35,7 +38,8 @@ public static partial class LeadCsv
                 csv.WriteRecord(new[]
                 {
                     Text(c.Nombre), Text(c.Apellido), Text(c.Compania), Text(c.Cargo), Telephone(c.Telefono), Text(c.Correo),
-                    Text(r.RatingText), Text(string.Join(", ", r.Tags)), Text(r.Note),
+                    Text(r.RatingText), Text(string.Join(", ", r.Tags)), Text(r.Note), Text(r.Lead?.NextStep ?? ""), r.Lead?.RemindOn ?? "",
+                    r.Lead?.MetMeetings.Count > 0 ? MetText : "",
                 });
             }
         }

@@ -13,5 +13,16 @@ public sealed class LeadNote
     public List<string> Tags { get; set; } = new();
     public DateTime Updated { get; set; }
 
-    public bool IsEmpty => Note.Length == 0 && Rating == LeadRating.None && Tags.Count == 0;
+    /// <summary>The follow-up after a meeting: what comes next, and the day to be reminded of it ("dd/MM/yyyy", the fair's calendar).</summary>
+    public string NextStep { get; set; } = "";
+    public string RemindOn { get; set; } = "";
+
+    /// <summary>Whether the reminder of <see cref="RemindOn"/> was given, so it is given once.</summary>
+    public bool Reminded { get; set; }
+
+    /// <summary>The agreed meetings with this person that took place.</summary>
+    public List<int> MetMeetings { get; set; } = new();
+
+    public bool IsEmpty => Note.Length == 0 && Rating == LeadRating.None && Tags.Count == 0 && NextStep.Length == 0 && RemindOn.Length == 0
+        && MetMeetings.Count == 0;
 }

@@ -5,12 +5,14 @@ namespace Feria.Leads;
 /// <summary>
 /// The contacts as vCard 4.0, all in one file: text values escaped (backslash, comma, semicolon,
 /// line ends), lines folded at 75 octets without cutting a character, CRLF line ends, UTF-8.
-/// The rating goes in an extension property, the tags in CATEGORIES, the note in NOTE.
+/// The rating, the next step and the reminder's day go in extension properties, the tags in CATEGORIES, the note in NOTE.
 /// </summary>
 public static class LeadVCard
 {
     public const int LineOctets = 75;
     public const string RatingProperty = "X-FERIA-RATING";
+    public const string NextStepProperty = "X-FERIA-NEXT-STEP";
+    public const string RemindProperty = "X-FERIA-REMIND-ON";
 
     public static byte[] Write(IEnumerable<LeadRow> rows)
     {
@@ -30,6 +32,8 @@ public static class LeadVCard
             if (r.Tags.Count > 0) Line(sb, "CATEGORIES:" + string.Join(",", r.Tags.Select(Escape)));
             if (r.Note.Length > 0) Line(sb, "NOTE:" + Escape(r.Note));
             if (r.Lead is { Rating: not LeadRating.None } lead) Line(sb, $"{RatingProperty}:{lead.Rating.ToString().ToLowerInvariant()}");
+            if (r.Lead is { NextStep.Length: > 0 } step) Line(sb, $"{NextStepProperty}:{Escape(step.NextStep)}");
+            if (r.Lead is { RemindOn.Length: > 0 } remind) Line(sb, $"{RemindProperty}:{remind.RemindOn}");
             Line(sb, "END:VCARD");
         }
         return new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(sb.ToString());

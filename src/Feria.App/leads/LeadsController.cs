@@ -18,6 +18,12 @@ public sealed class LeadsController : Controller
     public const string ExportedMessage = "Archivo guardado en {0}";
     public const string NothingToExport = "No hay contactos escaneados ni notas para exportar";
     public const string ExportFailed = "No se pudo guardar el archivo: {0}";
+    public const string BadDate = "La fecha del recordatorio debe ser dd/mm/aaaa, por ejemplo 21/05/2026";
+    public const string ReminderTitle = "Seguimiento";
+    public const string ReminderText = "{0}: {1}";
+    public const string ReminderNoStep = "retomar el contacto";
+    public const string MetMark = "Reunión realizada";
+    public const float ReminderCheckSeconds = 30;
 
     // Settings
     public string fairName = "Feria";
@@ -29,11 +35,16 @@ public sealed class LeadsController : Controller
     public Toggle? chkTibio;
     public Toggle? chkCaliente;
     public InputField? inpBuscar;
+    public InputField? inpPaso;
+    public InputField? inpRecordar;
+    public Element? chkReunion;
 
     // State
     public int editing;
     private string editingName = "";
     private string editingCompany = "";
+    private int editingMeeting;
+    private float sinceReminderCheck = ReminderCheckSeconds;
     public string filter = "";
     private LeadBook? book;
     private AppController appController = null!;
@@ -54,10 +65,19 @@ public sealed class LeadsController : Controller
 
     // Operations: the editor
 
-    public void openLead(int perCodigo, string name, string company = "")
+    public void openLead(int perCodigo, string name, string company = "") => Open(perCodigo, name, company, meeting: 0);
+
+    /// <summary>After a meeting: the other person's card with its follow-up, and whether the meeting took place.</summary>
+    public void openMeetingFollowUp(int perCodigo, string name, string company, int meeting) => Open(perCodigo, name, company, meeting);
+
+    /// <summary>Whether the user marked that meeting as held.</summary>
+    public bool Met(int meeting) => meeting != 0 && Book?.All.Any(n => n.MetMeetings.Contains(meeting)) == true;
+
+    private void Open(int perCodigo, string name, string company, int meeting)
     {
         if (Book is not { } b || perCodigo == 0 || Dialog is null) return;
         editing = perCodigo;
+        editingMeeting = meeting;
         (editingName, editingCompany) = (name, company);
         var lead = b.Find(perCodigo);
         if (titulo?.Get<TextLabel>() is { } t) t.Text = name;
@@ -66,6 +86,13 @@ public sealed class LeadsController : Controller
         chkFrio?.SetIsOnWithoutNotify(lead?.Rating == LeadRating.Cold);
         chkTibio?.SetIsOnWithoutNotify(lead?.Rating == LeadRating.Warm);
         chkCaliente?.SetIsOnWithoutNotify(lead?.Rating == LeadRating.Hot);
+        inpPaso?.SetTextWithoutNotify(lead?.NextStep ?? "");
+        inpRecordar?.SetTextWithoutNotify(lead?.RemindOn ?? "");
+        if (chkReunion is not null)
+        {
+            chkReunion.ActiveSelf = meeting != 0;
+            chkReunion.Get<Toggle>()?.SetIsOnWithoutNotify(meeting != 0 && lead?.MetMeetings.Contains(meeting) == true);
+        }
         ScreenPosition.Show(Dialog);
     }
 
@@ -83,6 +110,15 @@ public sealed class LeadsController : Controller
             : chkTibio?.IsOn == true ? LeadRating.Warm
             : chkFrio?.IsOn == true ? LeadRating.Cold : LeadRating.None;
         var before = b.Find(editing);
+        var remind = (inpRecordar?.Text ?? "").Trim();
+        if (remind.Length > 0 && LeadFollowUp.ReadDate(remind) is null)
+        {
+            // What was typed stays in the card, to be mended.
+            appController.messageController.showMessageAceptar(BadDate);
+            return;
+        }
+        var met = (before?.MetMeetings ?? new()).Where(m => m != editingMeeting).ToList();
+        if (editingMeeting != 0 && chkReunion?.Get<Toggle>()?.IsOn == true) met.Add(editingMeeting);
         b.Put(new LeadNote
         {
             PerCodigo = editing,
@@ -92,9 +128,16 @@ public sealed class LeadsController : Controller
             Rating = rating,
             Tags = LeadTags.Parse(inpEtiquetas?.Text ?? ""),
             Updated = DateTime.Now,
+            NextStep = (inpPaso?.Text ?? "").Trim(),
+            RemindOn = remind,
+            // A new day is reminded again; the same day once.
+            Reminded = before?.Reminded == true && before.RemindOn == remind,
+            MetMeetings = met,
         });
+        var wasMeeting = editingMeeting != 0;
         cerrarLead();
         appController.qrAgendaController.crearFilas();
+        if (wasMeeting) appController.agendaController.crearAgenda();
         appController.messageController.showMessageAceptar(SavedMessage);
     }
 
@@ -108,8 +151,36 @@ public sealed class LeadsController : Controller
     public void Abandon()
     {
         editing = 0;
+        editingMeeting = 0;
         ScreenPosition.Hide(Dialog);
     }
+
+    // Operations: reminders
+
+    /// <summary>On the day a follow-up asked for, on the fair's calendar, it is told once in the notice centre and by the device.</summary>
+    public override void Tick(float deltaTime)
+    {
+        sinceReminderCheck += deltaTime;
+        if (sinceReminderCheck < ReminderCheckSeconds) return;
+        sinceReminderCheck = 0;
+        if ((appController?.perfilController?.User.PerCodigo ?? 0) == 0 || Book is not { } b) return;
+        var zone = appController.calendarioController?.EventZone ?? TimeZoneInfo.Utc;
+        var today = DateOnly.FromDateTime(TimeZoneInfo.ConvertTime(Services.Time.GetUtcNow(), zone).DateTime);
+        foreach (var note in LeadFollowUp.Due(b.All, today).ToList())
+        {
+            note.Reminded = true;
+            b.Put(note);
+            var text = string.Format(CultureInfo.InvariantCulture, ReminderText, note.Nombre.Length > 0 ? note.Nombre : note.Compania,
+                note.NextStep.Length > 0 ? note.NextStep : ReminderNoStep);
+            Log.Write("leads: follow-up reminder");
+            Services.Device.Notify(ReminderTitle, text);
+            appController.notificacionesController.OnNotificationsReceived(
+                [new Platform.Push.PushNotification(Platform.Push.PushNotificationKind.ImmediateLocal, ReminderTitle, text, ReminderIdBase + note.PerCodigo % ReminderIdBase)]);
+        }
+    }
+
+    /// <summary>Notices of follow-ups are numbered apart from the push server's, the reminders' and the programme's changes.</summary>
+    public const int ReminderIdBase = 1_500_000_000;
 
     // Operations: search and export
 

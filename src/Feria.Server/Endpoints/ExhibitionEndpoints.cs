@@ -57,11 +57,11 @@ internal sealed class ExhibitionEndpoints(ServerContext ctx) : IEndpointGroup
     {
         int user = request.User;
         var rows = ctx.Db.Query("""
-            SELECT r.reg, r.fecha, r.hora, p.compania, p.nombre || ' ' || p.apellido, p.correo
+            SELECT r.reg, r.fecha, r.hora, p.compania, p.nombre || ' ' || p.apellido, p.correo, p.percodigo
             FROM reuniones r JOIN personas p ON p.percodigo = CASE WHEN r.percodsol = $u THEN r.percoddst ELSE r.percodsol END
             WHERE r.estado = $e AND (r.percodsol = $u OR r.percoddst = $u)
             ORDER BY substr(r.fecha, 7, 4), substr(r.fecha, 4, 2), substr(r.fecha, 1, 2), r.hora
-            """, r => new AgendaData(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5)),
+            """, r => new AgendaData(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5), r.GetInt32(6)),
             ("$u", user), ("$e", Meetings.Scheduled));
         return ApiReply.Ok("Agenda", rows);
     }

@@ -39,9 +39,9 @@ public sealed class ReferenceServerFixture : IAsyncLifetime
     };
 
     /// <summary>An app on the real network (or on <paramref name="http"/> in front of it), logged in as the seed's registered visitor, on the home screen.</summary>
-    public AppHarness StartApp(IHttpTransport? http = null, string? dataDir = null, TimeZoneInfo? zone = null)
+    public AppHarness StartApp(IHttpTransport? http = null, string? dataDir = null, TimeZoneInfo? zone = null, DateTimeOffset? clock = null)
     {
-        var h = StartAtPreLogin(dataDir, http: http, zone: zone, sessionOf: RegisteredUser);
+        var h = StartAtPreLogin(dataDir, http: http, zone: zone, sessionOf: RegisteredUser, clock: clock);
         LogIn(h, RegisteredUser);
         // What the login itself asks for (the agenda behind the reminders) is over before the test goes on.
         h.Settle(30);
@@ -57,7 +57,9 @@ public sealed class ReferenceServerFixture : IAsyncLifetime
 
     /// <summary>An app on the real network from a fresh data folder, on the screen a first start shows.</summary>
     /// <param name="sessionOf">An attendee whose session the app holds from its first frame, as after the automatic login at start.</param>
-    public AppHarness StartAtPreLogin(string? dataDir = null, bool chat = false, IHttpTransport? http = null, TimeZoneInfo? zone = null, int sessionOf = 0)
+    /// <param name="clock">The wall clock the app starts at; the fair's first morning unless a journey needs another hour.</param>
+    public AppHarness StartAtPreLogin(string? dataDir = null, bool chat = false, IHttpTransport? http = null, TimeZoneInfo? zone = null, int sessionOf = 0,
+        DateTimeOffset? clock = null)
     {
         var settings = SettingsFor(Server);
         if (chat)
@@ -71,6 +73,7 @@ public sealed class ReferenceServerFixture : IAsyncLifetime
             Http = http ?? new SystemHttpTransport(),
             Settings = settings,
             LocalZone = zone ?? TimeZoneInfo.Utc,
+            WallClockStart = clock ?? new HarnessOptions().WallClockStart,
         });
         if (sessionOf != 0) h.App().Session.Hold(sessionOf, Server.Sessions.Open(sessionOf).Credential);
         h.Settle(30);

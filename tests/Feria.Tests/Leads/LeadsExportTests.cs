@@ -55,9 +55,9 @@ public sealed class LeadsExportTests
         var records = Rfc4180Reader.Read(new UTF8Encoding(false, true).GetString(bytes[3..]));
         Assert.Equal(LeadCsv.Header, records[0]);
         Assert.Equal(
-            ["José", "Nuñez; Díaz", "Açaí, Ltda.", "'=HYPERLINK(\"x\")", "+55 11 5555", "jose@acai.br", "Tibio", "feria, a, b\\c; d", Awkward],
+            ["José", "Nuñez; Díaz", "Açaí, Ltda.", "'=HYPERLINK(\"x\")", "+55 11 5555", "jose@acai.br", "Tibio", "feria, a, b\\c; d", Awkward, "", "", ""],
             records[1]);
-        Assert.Equal(["Lucía", "", "", "", "", "", "", "", ""], records[2]);
+        Assert.Equal(["Lucía", "", "", "", "", "", "", "", "", "", "", ""], records[2]);
         Assert.Equal(3, records.Count);
     }
 
@@ -85,8 +85,8 @@ public sealed class LeadsExportTests
 
         var records = Rfc4180Reader.Read(new UTF8Encoding(false, true).GetString(Export(h, "btncsv", "csv")[3..]));
 
-        Assert.Equal(["Lucía", "", "", "", "", "", "", "", ""], records[1]);
-        Assert.Equal(["Nombre501 Apellido501", "", "Empresa 501", "", "", "", "Caliente", "", "Quiere muestras en junio"], records[2]);
+        Assert.Equal(["Lucía", "", "", "", "", "", "", "", "", "", "", ""], records[1]);
+        Assert.Equal(["Nombre501 Apellido501", "", "Empresa 501", "", "", "", "Caliente", "", "Quiere muestras en junio", "", "", ""], records[2]);
         Assert.Equal(3, records.Count);
     }
 
