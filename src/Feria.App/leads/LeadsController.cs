@@ -163,8 +163,8 @@ public sealed class LeadsController : Controller
         sinceReminderCheck += deltaTime;
         if (sinceReminderCheck < ReminderCheckSeconds) return;
         sinceReminderCheck = 0;
-        if ((appController?.perfilController?.User.PerCodigo ?? 0) == 0 || Book is not { } b) return;
-        var zone = appController.calendarioController?.EventZone ?? TimeZoneInfo.Utc;
+        if (appController is not { } app || (app.perfilController?.User.PerCodigo ?? 0) == 0 || Book is not { } b) return;
+        var zone = app.calendarioController?.EventZone ?? TimeZoneInfo.Utc;
         var today = DateOnly.FromDateTime(TimeZoneInfo.ConvertTime(Services.Time.GetUtcNow(), zone).DateTime);
         foreach (var note in LeadFollowUp.Due(b.All, today).ToList())
         {
