@@ -207,7 +207,7 @@ public sealed class ReferenceServer : IAsyncDisposable
         var router = new ApiRouter(options.AppId, logger, new AppliedRequests(ctx.Db), new SessionGuard(ctx.Sessions, guesses));
         var catalog = new CatalogEndpoints(ctx, chatPort);
         var pageTokens = new PageTokens(feedKey.Derive(PageTokens.KeyPurpose), options.Clock);
-        ApiMap.Map(web, router, catalog, [.. Groups(ctx, catalog, feedKey), new PageTokenEndpoints(ctx, pageTokens)]);
+        ApiMap.Map(web, router, catalog, [.. Groups(ctx, catalog, feedKey), new PageTokenEndpoints(ctx, pageTokens), new SharePlanEndpoints(ctx, pageTokens)]);
         var pictures = new PictureServer(ctx, logger);
         web.MapGet(PictureServer.Root + "{**path}", pictures.HandleAsync);
         var register = new RegisterEndpoint(ctx.Db);

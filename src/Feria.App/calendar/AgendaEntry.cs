@@ -30,6 +30,9 @@ public sealed record AgendaEntry(
     /// <summary>What the entry was before its last change, as the agenda marks it; empty when it never changed.</summary>
     public string Mark { get; init; } = "";
 
+    /// <summary>Whose shared plan the entry comes from, laid over the user's own agenda to be seen only; empty for the user's own.</summary>
+    public string SharedBy { get; init; } = "";
+
     /// <summary>The other person's e-mail address, when the server gave it.</summary>
     public string AttendeeMail { get; init; } = "";
 

@@ -20,6 +20,7 @@ public sealed class AgendaController : Controller
     public const string HeaderPrefix = "FechaAgenda_";
     public const string RowPrefix = "Agenda_";
     public const string ActivityRowPrefix = "AgendaAct_";
+    public const string SharedRowPrefix = "AgendaPlan_";
     public const string GapRowPrefix = "AgendaLibre_";
     public const string FailureMessage = "Ocurrió un error en la agenda";
     public const string CancelQuestion = "¿Desea cancelar esta reunión?";
@@ -102,6 +103,8 @@ public sealed class AgendaController : Controller
         Entries = AgendaPlan.Ordered(meetings, calendar.StarredEntries());
         // A cancelled entry stays in view, marked, but takes no time from the day.
         var overlapping = AgendaPlan.Overlapping(Entries.Where(e => !e.Cancelled).ToList());
+        // A colleague's shared plan is seen among the user's own entries, and is none of them.
+        var shown = AgendaPlan.Ordered(Entries, appController.compartirController?.OverlayEntries() ?? []);
         ageBase.ActiveSelf = true;
         fechaBase.ActiveSelf = true;
         if (libreBase is not null) libreBase.ActiveSelf = true;
@@ -110,7 +113,7 @@ public sealed class AgendaController : Controller
             ListRows.Clear(Host.Root, RowTag);
             var fechaAnterior = "";
             var offset = 0f;
-            foreach (var day in Entries.GroupAdjacent(e => e.Fecha))
+            foreach (var day in shown.GroupAdjacent(e => e.Fecha))
             {
                 var first = day[0];
                 if (!string.Equals(first.Fecha, fechaAnterior, StringComparison.Ordinal))
@@ -119,7 +122,8 @@ public sealed class AgendaController : Controller
                     ListRows.SetText(header, "fecha", Calendar.EventTime.WithWeekday(first.Fecha));
                 }
                 fechaAnterior = first.Fecha;
-                var gaps = first.Start is { } start && libreBase is not null ? calendar.Gaps(DateOnly.FromDateTime(start), day.Where(e => !e.Cancelled)) : [];
+                var gaps = first.Start is { } start && libreBase is not null
+                    ? calendar.Gaps(DateOnly.FromDateTime(start), day.Where(e => !e.Cancelled && e.SharedBy.Length == 0)) : [];
                 var g = 0;
                 foreach (var entry in day)
                 {
@@ -160,6 +164,14 @@ public sealed class AgendaController : Controller
             if (way.Get<Button>() is { } tap) tap.Interactable = reachable;
             if (way.Find("icono") is { } pin) pin.ActiveSelf = reachable;
             if (reachable) ListRows.Wire(way, () => Host.Feature<IStandMap>()?.ShowRoute(entry.Location));
+        }
+        if (entry.SharedBy.Length > 0)
+        {
+            ListRows.SetText(row, "empresa", entry.Title);
+            ListRows.SetText(row, PlaceLine, entry.Location);
+            foreach (var own in new[] { "btncancelar", "btncalendario" })
+                if (row.Find(own) is { } button) button.ActiveSelf = false;
+            return;
         }
         var reunion = entry.Kind == AgendaEntryKind.Meeting ? Agenda.FirstOrDefault(a => a.Reunion == entry.Key) : null;
         if (entry.Kind == AgendaEntryKind.Meeting && reunion is null)
@@ -217,5 +229,6 @@ public sealed class AgendaController : Controller
         return row;
     }
 
-    private static string Name(AgendaEntry e) => (e.Kind == AgendaEntryKind.Meeting ? RowPrefix : ActivityRowPrefix) + e.Key;
+    private static string Name(AgendaEntry e) =>
+        (e.SharedBy.Length > 0 ? SharedRowPrefix : e.Kind == AgendaEntryKind.Meeting ? RowPrefix : ActivityRowPrefix) + e.Key;
 }

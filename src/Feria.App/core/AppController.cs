@@ -67,6 +67,7 @@ public sealed class AppController : Controller
     public Notices.NoticesController noticesController = null!;
     public Reminders.RemindersController remindersController = null!;
     public Changes.CambiosController cambiosController = null!;
+    public Share.CompartirController compartirController = null!;
 
     public AppController() => Server = new EventServer(this);
 
@@ -121,6 +122,7 @@ public sealed class AppController : Controller
         noticesController = Child<Notices.NoticesController>("NoticesController");
         remindersController = Child<Reminders.RemindersController>("RemindersController");
         cambiosController = Child<Changes.CambiosController>("CambiosController");
+        compartirController = Child<Share.CompartirController>("CompartirController");
 
         Log.Write("Activo notificaciones");
         notificacionesController?.SwitchOn();

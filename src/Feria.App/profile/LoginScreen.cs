@@ -68,6 +68,7 @@ public sealed class LoginScreen : ScreenController
         App.offlineController?.Wipe();
         App.calendarioController?.Forget();
         App.cambiosController?.Forget();
+        App.compartirController?.Forget();
         Clear();
         ClearSearchFields();
         Router.showPreLogin();

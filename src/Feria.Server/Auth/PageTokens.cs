@@ -24,9 +24,12 @@ internal sealed class PageTokens(byte[] key, TimeProvider clock)
     public static bool IsPage(string page) => page is Presentaciones or Clasificar;
 
     /// <summary>A token for <paramref name="attendee"/> to open <paramref name="page"/> until a few minutes from now.</summary>
-    public string Issue(int attendee, string page)
+    public string Issue(int attendee, string page) => Issue(attendee, page, Lifetime);
+
+    /// <summary>The same signed form for what lives longer than a page's opening (a plan shared between devices).</summary>
+    public string Issue(int attendee, string page, TimeSpan lifetime)
     {
-        long until = (clock.GetUtcNow() + Lifetime).ToUnixTimeSeconds();
+        long until = (clock.GetUtcNow() + lifetime).ToUnixTimeSeconds();
         string payload = string.Create(CultureInfo.InvariantCulture, $"{page}.{attendee}.{until}");
         return payload + "." + Signature(payload);
     }

@@ -51,7 +51,8 @@ public sealed class QrEncoder : IQrEncoder
         else EncodeFinished?.Invoke(picture);
     }
 
-    private static Picture DrawQr(string text)
+    /// <summary>A QR code of any length the symbology holds, for codes that are not the identity's (a shared plan's link).</summary>
+    public static Picture DrawQr(string text)
     {
         using var generator = new QRCodeGenerator();
         using var data = generator.CreateQrCode(text, QRCodeGenerator.ECCLevel.M);

@@ -36,6 +36,7 @@ public static class IconSet
         ["person_add"] = 0xE7FE,
         ["place"] = 0xE55F,
         ["print"] = 0xE8AD,
+        ["share"] = 0xE80D,
         ["qr_code"] = 0xEF6B,
         ["qr_code_scanner"] = 0xF206,
         ["search"] = 0xE8B6,
