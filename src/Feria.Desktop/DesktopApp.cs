@@ -50,9 +50,18 @@ internal static class DesktopApp
         if (options.BenchFrames > 0) return FrameBenchmark.Run(options);
 
         var start = DesktopStart.Begin(options);
+        // A run that measures or draws for a test opens at its own size and leaves no placement.
+        var keepsPlacement = options.ScreenshotFile is null && !options.QuitAfterFirstFrame && options.MeasureFramesSeconds is null;
+        var placement = keepsPlacement ? WindowPlacement.Read(options.DataDir!) : null;
         DesktopWindow? window = null;
         ExceptionDispatchInfo? windowFailure = null;
-        try { window = new DesktopWindow(options.Width, options.Height); }
+        try
+        {
+            window = options.SizeGiven || placement is null
+                ? new DesktopWindow(options.Width, options.Height)
+                : new DesktopWindow(placement.Width, placement.Height);
+            if (placement is not null) window.Place(placement);
+        }
         catch (Exception ex) { windowFailure = ExceptionDispatchInfo.Capture(ex); }
         var windowOpen = StartClock.Now;
         StartLog started;
@@ -68,7 +77,12 @@ internal static class DesktopApp
         try
         {
             windowFailure?.Throw();
-            using (window) return RunInWindow(options, start, window!, windowOpen, log);
+            using (window)
+            {
+                var exit = RunInWindow(options, start, window!, windowOpen, log);
+                if (keepsPlacement) window!.Placement().Save(options.DataDir!);
+                return exit;
+            }
         }
         catch (MarkupException ex)
         {
@@ -101,6 +115,7 @@ internal static class DesktopApp
         }
         log.Write(string.Create(CultureInfo.InvariantCulture,
             $"Start (ms from the process start): window open {windowOpen:F0}, renderer ready {rendererReady:F0}, tree built and started {app.BuiltAt:F0}"));
+        app.Device.WindowFocused = () => window.Focused;
         var loop = new FrameLoop(app.Host, window, renderer, new DesktopInput(log), app.Drops, app.Device, log, shutdown)
         {
             Recorder = options.MeasureFramesSeconds is { } measured ? new FrameRecorder(measured, options.MovePerFrame) : null,

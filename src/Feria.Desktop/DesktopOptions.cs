@@ -20,6 +20,8 @@ internal sealed class DesktopOptions
     public string? UiDir { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
+    /// <summary>True when --size chose the size; otherwise the last run's size is taken.</summary>
+    public bool SizeGiven { get; private set; }
     public int BenchFrames { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool QuitAfterFirstFrame { get; private set; }
@@ -78,7 +80,7 @@ internal sealed class DesktopOptions
                 case "--server": o.ServerUrl = ServerAddress(Value()); break;
                 case "--ui": o.UiDir = Value(); break;
                 case "--run": o.RunOperations.Add(Value()); break;
-                case "--size": (o.Width, o.Height) = Size(Value()); break;
+                case "--size": (o.Width, o.Height) = Size(Value()); o.SizeGiven = true; break;
                 case "--bench-frames": o.BenchFrames = Count(Value()); break;
                 case "--quit-after-first-frame": o.QuitAfterFirstFrame = true; break;
                 case "--measure-frames": o.MeasureFramesSeconds = Seconds(Value(), "--measure-frames"); break;

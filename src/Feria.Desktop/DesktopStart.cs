@@ -50,7 +50,12 @@ internal sealed class DesktopStart
         var codec = new ImageSharpCodec();
         var tree = Task.Run(() => (options.UiDir is null ? UiFolder.BesideApp() : new UiFolder(options.UiDir)).BuildTree(codec));
         // The device id hashes the machine id, and the first hash loads the crypto library.
-        var device = Task.Run(async () => new DesktopDevice(DeviceIdentity.ModelName(), DeviceIdentity.DeviceId((await Logging).Storage)));
+        var device = Task.Run(async () =>
+        {
+            var log = await Logging;
+            return new DesktopDevice(DeviceIdentity.ModelName(), DeviceIdentity.DeviceId(log.Storage),
+                OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? DesktopNotifications.OnSessionBus(log.Log) : null);
+        });
         var settings = Task.Run(async () =>
         {
             var log = await Logging;

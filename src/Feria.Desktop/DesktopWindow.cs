@@ -41,6 +41,41 @@ internal sealed class DesktopWindow : IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    private string title = Title;
+
+    /// <summary>Names the screen shown; the window manager is told only of a change.</summary>
+    public void ShowTitle(string text)
+    {
+        if (text == title) return;
+        title = text;
+        Raylib.SetWindowTitle(text);
+    }
+
+    /// <summary>Back in front of the user, out of the task bar if it was minimised: a click on one of the app's notifications.</summary>
+    public void Raise()
+    {
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+    }
+
+    public bool Focused => Raylib.IsWindowFocused();
+
+    /// <summary>Puts the window where it was last time, if that is still on a screen.</summary>
+    public void Place(WindowPlacement placement)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (width > 0 && height > 0 && (placement.X + MinWidth > width || placement.Y + MinHeight > height || placement.X < 0 || placement.Y < 0)) return;
+        Raylib.SetWindowPosition(placement.X, placement.Y);
+    }
+
+    /// <summary>Where the window is now and how big, for the next start.</summary>
+    public WindowPlacement Placement()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Width, Height);
+    }
+
     public void Dispose()
     {
         if (!open) return;

@@ -85,6 +85,7 @@ internal sealed class FrameLoop
             host.SetWindowSize(window.Width, window.Height);
             input.Deliver(host, drops);
             host.RunFrame(dt);
+            window.ShowTitle(WindowTitles.For(Menu()?.ScreenActive?.Name));
             startupOperations?.AfterFrame(host, dt);
 
             var shot = moment is not null && (startupOperations?.Done ?? true) && moment.IsDue(host, dt);
@@ -117,8 +118,13 @@ internal sealed class FrameLoop
         return 0;
     }
 
+    private Feria.Core.MenuController? menu;
+
+    private Feria.Core.MenuController? Menu() => menu ??= host.ControllerNamed(nameof(Feria.Core.MenuController)) as Feria.Core.MenuController;
+
     private void Sample()
     {
+        if (device.Notifications?.TakeRaiseRequest() == true) window.Raise();
         input.Sample(host.CanvasScale, host.CanvasLeft, drops);
         windowWatch.Sample(window);
         shutdown?.Sample(window);

@@ -53,7 +53,7 @@ public sealed class NotificacionesController : Controller
         Package.RegistrationIdAvailable += SendRegistrationId;
         Package.RegistrationFailed += OnPushRegistrationFailed;
         Package.NotificationTapped += OnNotificationClicked;
-        Package.NotificationsReceived += OnNotificationsReceived;
+        Package.NotificationsReceived += OnPushed;
         started = true;
         if (SwitchedOn) Initialize();
     }
@@ -91,6 +91,13 @@ public sealed class NotificacionesController : Controller
     {
         Log.Error(error);
         ShowStatus("\nPush Registration Failed: " + error);
+    }
+
+    /// <summary>A notice the server pushed also goes to the desktop, as the reminders and the agenda's changes do before they come here.</summary>
+    private void OnPushed(IReadOnlyList<PushNotification> list)
+    {
+        foreach (var notification in list) Services.Device.Notify(notification.Title, notification.Text);
+        OnNotificationsReceived(list);
     }
 
     public void OnNotificationsReceived(IReadOnlyList<PushNotification> list)

@@ -16,11 +16,18 @@ internal sealed class DesktopDevice : IDevice
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double shakeStarted = double.NegativeInfinity;
 
-    public DesktopDevice(string modelName, string deviceId)
+    public DesktopDevice(string modelName, string deviceId, DesktopNotifications? notifications = null)
     {
         ModelName = modelName;
         DeviceId = deviceId;
+        Notifications = notifications;
     }
+
+    /// <summary>The desktop's notification service on Linux; null elsewhere.</summary>
+    public DesktopNotifications? Notifications { get; }
+
+    /// <summary>Whether the window has the keyboard now; a notice for a user who is looking at the app needs no desktop notification.</summary>
+    public Func<bool> WindowFocused { get; set; } = () => false;
 
     public string ModelName { get; }
     public string DeviceId { get; }
@@ -59,21 +66,19 @@ internal sealed class DesktopDevice : IDevice
     }
 
     /// <summary>
-    /// The desktop's own notification: notify-send (the freedesktop notification service over D-Bus)
-    /// on Linux, the system's script runner on macOS; texts go as single arguments, never through a shell.
+    /// The desktop's own notification while the window is not in front: the freedesktop
+    /// Notifications service on the session bus on Linux (a click raises the window), the system's
+    /// script runner on macOS, texts as single arguments, never through a shell.
     /// </summary>
     public bool Notify(string title, string text)
     {
+        if (WindowFocused()) return false;
+        if (Notifications is not null) return Notifications.Show(title, text);
+        if (!OperatingSystem.IsMacOS()) return false;
         var clean = (string s, int most) => new string(s.Where(c => !char.IsControl(c) || c == '\n').Take(most).ToArray());
-        title = clean(title, 120);
-        text = clean(text, 400);
         try
         {
-            if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-                return ProgramLauncher.Start("notify-send", ["--app-name=Feria", "--", title, text]);
-            if (OperatingSystem.IsMacOS())
-                return ProgramLauncher.Start("osascript", ["-e", "on run argv\ndisplay notification (item 2 of argv) with title (item 1 of argv)\nend run", title, text]);
-            return false;
+            return ProgramLauncher.Start("osascript", ["-e", "on run argv\ndisplay notification (item 2 of argv) with title (item 1 of argv)\nend run", clean(title, 120), clean(text, 400)]);
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
