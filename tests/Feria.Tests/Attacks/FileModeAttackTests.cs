@@ -18,6 +18,7 @@ public sealed class FileModeAttackTests(ReferenceServerFixture server) : IClassF
         | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void After_a_day_of_use_from_a_data_folder_an_earlier_version_left_open_nothing_in_it_is_readable_by_others()
     {
         if (OperatingSystem.IsWindows()) return;
