@@ -102,13 +102,9 @@ public sealed class DesktopSettingsTests : IDisposable
     [InlineData("http://api:5080", "http://api:5080")]
     public void An_event_server_address_is_taken_with_or_without_its_api_folder(string given, string used)
     {
-        Environment.SetEnvironmentVariable("FERIA_AppController__UrlGlobal", given);
-        try
-        {
-            Assert.Equal(used, DesktopOptions.Parse(new[] { "--server", given }).ServerUrl);
-            Assert.Equal(used, DesktopConfiguration.Build(DesktopOptions.Parse(Array.Empty<string>()), baseDirectory: folder)[DesktopConfiguration.UrlGlobalKey]);
-        }
-        finally { Environment.SetEnvironmentVariable("FERIA_AppController__UrlGlobal", null); }
+        // A setting of any layer: the environment's would reach every app another test starts meanwhile.
+        Assert.Equal(used, DesktopOptions.Parse(new[] { "--server", given }).ServerUrl);
+        Assert.Equal(used, DesktopConfiguration.Build(DesktopOptions.Parse(new[] { "--AppController:UrlGlobal=" + given }), baseDirectory: folder)[DesktopConfiguration.UrlGlobalKey]);
     }
 
     public void Dispose()

@@ -79,7 +79,7 @@ public sealed class ScreenLookTests : IDisposable
         foreach (var operation in stop.Operations) args.AddRange(["--run", operation]);
         if (stop.Held is not null) return ShootHeld(stop, args, shot);
         var run = DesktopRun.Start(display.Name, [.. args]);
-        if (run.ExitCode != 0 || !File.Exists(shot)) throw new InvalidOperationException($"{stop.Name}: the app wrote no screenshot:\n{run.Errors}");
+        if (run.ExitCode != 0 || !File.Exists(shot)) throw new InvalidOperationException($"{stop.Name}: the app wrote no screenshot (exit {run.ExitCode}):\n{run.Errors}");
         return shot;
     }
 
@@ -100,7 +100,7 @@ public sealed class ScreenLookTests : IDisposable
                 args.Add($"--{key}={value}");
             args.AddRange(["--after", "1"]);
             var run = DesktopRun.Start(display.Name, [.. args]);
-            if (run.ExitCode != 0 || !File.Exists(shot)) throw new InvalidOperationException($"{stop.Name}: the app wrote no screenshot:\n{run.Errors}");
+            if (run.ExitCode != 0 || !File.Exists(shot)) throw new InvalidOperationException($"{stop.Name}: the app wrote no screenshot (exit {run.ExitCode}):\n{run.Errors}");
             return shot;
         }
         finally
