@@ -63,7 +63,7 @@ public sealed class SessionJourneyTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_scan_queued_before_a_restart_goes_out_under_the_session_of_the_automatic_login_after_it()
+    public async Task A_scan_queued_before_a_restart_goes_out_under_the_session_of_the_automatic_login_after_it()
     {
         string first;
         var down = new SwitchableNetwork();
@@ -89,7 +89,7 @@ public sealed class SessionJourneyTests : IAsyncLifetime
         var sent = back.Delivered.Where(r => r.Url.EndsWith(LeerPath, StringComparison.Ordinal)).ToList();
         Assert.Equal([fresh], sent.Select(r => r.Form!.Single(f => f.Key == SessionGuard.Field).Value));
         using var client = ServerClient.For(server);
-        var scanned = client.PostKeyAsync("QRAgendaController.ApiName", ("PERCODIGO", VisitanteCodigo.ToString())).GetAwaiter().GetResult();
+        var scanned = await client.PostKeyAsync("QRAgendaController.ApiName", ("PERCODIGO", VisitanteCodigo.ToString()));
         Assert.Single(scanned.List("QRAgenda"), p => p.GetProperty("Reg").GetInt32() == Scanned);
     }
 
@@ -111,7 +111,7 @@ public sealed class SessionJourneyTests : IAsyncLifetime
         Assert.NotEqual(first, fresh);
         Assert.Equal(SessionCheck.Valid, server.Sessions.Check(VisitanteCodigo, fresh));
         Assert.False(h.IsMessageShown(), h.IsMessageShown() ? h.MessageText() : "");
-        Assert.NotEmpty(h.Tagged(Feria.Networking.DirectorioController.RowTag).Where(r => r.ActiveSelf));
+        Assert.Contains(h.Tagged(Feria.Networking.DirectorioController.RowTag), r => r.ActiveSelf);
     }
 
     [Fact]
