@@ -56,6 +56,10 @@ public sealed class CalendarioController : Controller
 
     public TimeZoneInfo? EventZone => EventTime.Zone(ZonaEvento);
 
+    /// <summary>The grid's slots that have begun by now on the fair's clock (see <see cref="Networking.SlotGrid.Begun"/>).</summary>
+    public List<Networking.GridSlot> Begun(IReadOnlyList<Networking.GridSlot> slots) =>
+        Networking.SlotGrid.Begun(slots, Services.Time.GetUtcNow(), EventZone ?? TimeZoneInfo.Utc);
+
     private int User => appController.perfilController.User.PerCodigo;
 
     private OfflineStore Store => appController.offlineController.Store;

@@ -69,10 +69,11 @@ public sealed class CoordinarController : Controller
     /// <summary>A slot listed twice takes what its first listing says.</summary>
     public void crearCoordinar()
     {
-        SlotGrid.Apply(dias, diaStart, slot => Listing(slot) is not null);
+        var begun = Begun();
+        SlotGrid.Apply(dias, diaStart, slot => Listing(slot) is not null && !begun.Contains(slot));
         foreach (var slot in SlotGrid.Slots(dias, diaStart))
         {
-            var proposed = Listing(slot) is { Sugerida: 1 };
+            var proposed = Listing(slot) is { Sugerida: 1 } && !begun.Contains(slot);
             if (proposed) Log.Write("Sugerido");
             if (proposed) SlotGrid.Show(dias, slot, SlotState.Proposed);
         }
@@ -85,11 +86,21 @@ public sealed class CoordinarController : Controller
         appController.menuController.hidenLoading();
     }
 
+    private List<GridSlot> Begun() =>
+        appController.calendarioController?.Begun(SlotGrid.Slots(dias, diaStart).ToList()) ?? [];
+
     /// <summary>The line under the grid: the slots in the event's time, and the chosen one in the machine's too.</summary>
     public void ShowChoice() => SlotGrid.ShowChoice(Eleccion, dias, diaStart, appController?.calendarioController);
 
     public void aceptarReunion()
     {
+        // The grid may have stood open while the chosen slot began: it is offered no more, and the user chooses again.
+        if (SlotGrid.Chosen(dias, diaStart).FirstOrDefault(Begun().Contains) is { } begunSlot)
+        {
+            appController.messageController.showMessageAceptar(string.Format(System.Globalization.CultureInfo.InvariantCulture, SlotGrid.BegunText, begunSlot.Fecha, begunSlot.Hora));
+            crearCoordinar();
+            return;
+        }
         var count = SlotGrid.Chosen(dias, diaStart).Count;
         if (count == 1 && SlotGrid.Chosen(dias, diaStart).Any(SlotGrid.IsMarkedClash))
             appController.messageController.Ask(new Question(ClashQuestion, "Sí, aceptar", "No", aceptarReunionConfirmada));

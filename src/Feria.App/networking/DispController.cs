@@ -79,17 +79,28 @@ public sealed class DispController : Controller
 
     public void crearDisponibilidad()
     {
-        SlotGrid.Apply(dias, diaStart, slot => Disponibilidad.Any(d => d.Fecha == slot.Fecha && d.Hora == slot.Hora));
+        var begun = Begun();
+        SlotGrid.Apply(dias, diaStart, slot => Disponibilidad.Any(d => d.Fecha == slot.Fecha && d.Hora == slot.Hora) && !begun.Contains(slot));
         MarkClashes();
         ShowChoice();
         appController.menuController.hidenLoading();
     }
+
+    private List<GridSlot> Begun() =>
+        appController.calendarioController?.Begun(SlotGrid.Slots(dias, diaStart).ToList()) ?? [];
 
     /// <summary>The line under the grid: the slots in the event's time, and the chosen ones in the machine's too.</summary>
     public void ShowChoice() => SlotGrid.ShowChoice(Eleccion, dias, diaStart, appController?.calendarioController);
 
     public void solicitarReunion()
     {
+        // The grid may have stood open while a chosen slot began: it is offered no more, and the user chooses again.
+        if (SlotGrid.Chosen(dias, diaStart).FirstOrDefault(Begun().Contains) is { } begunSlot)
+        {
+            appController.messageController.showMessageAceptar(string.Format(System.Globalization.CultureInfo.InvariantCulture, SlotGrid.BegunText, begunSlot.Fecha, begunSlot.Hora));
+            crearDisponibilidad();
+            return;
+        }
         var count = SlotGrid.Chosen(dias, diaStart).Count;
         if (count > MaxSlots) appController.messageController.showMessageAceptar(TooManySlots);
         else if (count == 0) appController.messageController.showMessageAceptar(NoSlot);

@@ -48,6 +48,23 @@ public static class SlotGrid
     public static string DiasHoras(IEnumerable<GridSlot> slots, string end) =>
         string.Concat(slots.Select(s => s.Fecha + "-" + s.Hora + end));
 
+    public const string BegunText = "El horario {0} {1} ya pasó: elija otro";
+
+    /// <summary>
+    /// The slots that have begun by the fair's clock while the fair is on: every slot of an earlier fair day and those
+    /// of today up to now. Before the first day nothing has begun; after the last the grid stays a sample to try.
+    /// </summary>
+    public static List<GridSlot> Begun(IReadOnlyList<GridSlot> slots, DateTimeOffset now, TimeZoneInfo zone)
+    {
+        var days = slots.Select(s => EventTime.TryRead(s.Fecha, "00:00", out var d) ? DateOnly.FromDateTime(d) : (DateOnly?)null)
+            .OfType<DateOnly>().ToList();
+        if (days.Count == 0) return [];
+        var wall = TimeZoneInfo.ConvertTime(now, zone).DateTime;
+        var today = DateOnly.FromDateTime(wall);
+        if (today < days.Min() || today > days.Max()) return [];
+        return slots.Where(s => EventTime.TryRead(s.Fecha, s.Hora, out var start) && start <= wall).ToList();
+    }
+
     /// <summary>Turns every slot off and lets the user pick only those <paramref name="offered"/> allows; the others look taken.</summary>
     public static void Apply(IReadOnlyList<Element?> dias, DateTime? diaStart, Func<GridSlot, bool> offered)
     {

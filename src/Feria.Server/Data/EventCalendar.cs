@@ -18,6 +18,21 @@ internal sealed class EventCalendar(DateOnly firstDay)
 
     public bool IsSlot(string fecha, string hora) => Fechas.Contains(fecha) && Slots.Contains(hora);
 
+    /// <summary>
+    /// Whether the slot has begun by <paramref name="now"/> on the fair's clock while the fair is on: every slot of an
+    /// earlier fair day and those of today up to now. Before the first day nothing has begun, and after the last the
+    /// sample fair stays open to try.
+    /// </summary>
+    public bool HasBegun(string fecha, string hora, DateTimeOffset now, TimeZoneInfo zone)
+    {
+        var wall = TimeZoneInfo.ConvertTime(now, zone).DateTime;
+        var today = DateOnly.FromDateTime(wall);
+        if (today < FirstDay || today > FirstDay.AddDays(Days - 1)) return false;
+        return DateOnly.TryParseExact(fecha, "dd/MM/yyyy", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)
+            && TimeOnly.TryParseExact(hora, "HH:mm", CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)
+            && day.ToDateTime(time) <= wall;
+    }
+
     public static string Format(DateOnly date) => date.ToString("dd/MM/yyyy", CultureInfo.InvariantCulture);
 
     private static List<string> BuildSlots()

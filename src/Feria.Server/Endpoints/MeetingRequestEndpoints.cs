@@ -126,6 +126,10 @@ internal sealed class MeetingRequestEndpoints(ServerContext ctx) : IEndpointGrou
             {
                 throw new FieldException($"{fecha} {hora} no es un horario de la feria");
             }
+            if (Begun(fecha, hora))
+            {
+                throw new FieldException($"El horario {fecha} {hora} ya pasó", 200);
+            }
         }
         return slots.Distinct().ToList();
     }
@@ -133,8 +137,12 @@ internal sealed class MeetingRequestEndpoints(ServerContext ctx) : IEndpointGrou
     private IEnumerable<(string Fecha, string Hora)> FreeSlots(int a, int b)
     {
         var busy = ctx.Db.Use((c, tx) => Meetings.Busy(c, tx, a, b));
-        return ctx.Calendar.Fechas.SelectMany(f => EventCalendar.Slots.Select(h => (f, h))).Where(s => !busy.Contains(s)).ToList();
+        return ctx.Calendar.Fechas.SelectMany(f => EventCalendar.Slots.Select(h => (f, h))).Where(s => !busy.Contains(s) && !Begun(s.f, s.h)).ToList();
     }
+
+    private static readonly TimeZoneInfo FairZone = TimeZoneInfo.FindSystemTimeZoneById(CalendarFeed.DefaultZone);
+
+    private bool Begun(string fecha, string hora) => ctx.Calendar.HasBegun(fecha, hora, ctx.Options.Clock.GetUtcNow(), FairZone);
 
     private HashSet<(string, string)> ProposedSlots(int meeting) =>
         ctx.Db.Query("SELECT fecha, hora FROM reunion_horarios WHERE reureg = $r", r => (r.GetString(0), r.GetString(1)), ("$r", meeting)).ToHashSet();

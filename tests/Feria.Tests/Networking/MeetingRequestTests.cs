@@ -18,6 +18,54 @@ public sealed class MeetingRequestTests
 
     private static bool Selectable(AppHarness h, int day, string hora) => h.E(Slot(Solicitar, day, hora)).Require<Toggle>().Interactable;
 
+    /// <summary>A user in the directory at 15:58 on the fair's first day, on the request grid of person 7.</summary>
+    private static AppHarness OnGridAt(ScriptedHttp http, int hour, int minute)
+    {
+        var options = CoreFixture.Options(http.WithPeople(DirectorioFixture.Person(7)));
+        var h = new AppHarness(new HarnessOptions
+        {
+            Http = http, Settings = options.Settings, FrameStep = 0.25,
+            WallClockStart = new DateTimeOffset(2026, 5, 19, hour, minute, 0, TimeSpan.FromHours(-3)),
+        });
+        h.Settle();
+        h.LogIn(User);
+        h.OpenDirectorio();
+        h.Tap(DirectorioFixture.Row(7) + "/btnsolreunion");
+        h.Settle();
+        return h;
+    }
+
+    [Fact]
+    public void During_the_fair_the_slots_that_have_begun_look_taken_even_where_the_server_offers_them()
+    {
+        var http = CoreFixture.Http().Reply(DisponibilidadPath, Disponibilidad((Day1, "09:30"), (Day1, "15:30"), (Day1, "16:00"), (Day2, "09:30")));
+        using var h = OnGridAt(http, 15, 32);
+
+        Assert.False(Selectable(h, 1, "09:30"));
+        Assert.False(Selectable(h, 1, "15:30"));
+        Assert.True(Selectable(h, 1, "16:00"));
+        Assert.True(Selectable(h, 2, "09:30"));
+        Assert.Equal(SlotState.Taken, SlotGrid.StateOf(h.App().dispController.dias,
+            SlotGrid.Slots(h.App().dispController.dias, h.App().dispController.diaStart).Single(s => s.Fecha == Day1 && s.Hora == "09:30")));
+    }
+
+    [Fact]
+    public void A_slot_that_begins_while_the_grid_stands_open_is_not_sent_and_the_user_is_told_to_choose_another()
+    {
+        var http = CoreFixture.Http().Reply(DisponibilidadPath, Disponibilidad((Day1, "16:00"), (Day2, "09:30")));
+        using var h = OnGridAt(http, 15, 58);
+        h.SetToggle(Slot(Solicitar, 1, "16:00"), true);
+
+        h.RunFor(3 * 60);
+        h.Tap(Solicitar + "/btnsolicitar");
+        h.Settle();
+
+        Assert.Equal(string.Format(SlotGrid.BegunText, Day1, "16:00"), h.MessageText());
+        Assert.Empty(h.RequestsTo(SolicitarPath));
+        Assert.False(Selectable(h, 1, "16:00"));
+        Assert.True(Selectable(h, 2, "09:30"));
+    }
+
     [Fact]
     public void Only_the_offered_slots_of_the_grid_days_can_be_chosen()
     {
