@@ -25,8 +25,11 @@ public sealed class ImageCache
     /// <summary>The smallest side a kept picture is scaled down to, so a detail screen showing a row's picture stays sharp.</summary>
     public const int MinKeptSide = 256;
 
-    /// <summary>The largest side a picture is kept at, in memory and on disk: more than any screen draws one at.</summary>
-    public const int StoredMaxSide = 2048;
+    /// <summary>
+    /// The largest side a picture is kept at, in memory and on disk: the app's column (720 design px) at the largest
+    /// draw scale, the most any screen draws one at, a demo page or a card included.
+    /// </summary>
+    public const int StoredMaxSide = 1440;
 
     private readonly UiHost host;
     private readonly Func<string, Task<byte[]?>> download;

@@ -36,6 +36,12 @@ public sealed class MapaDataController : Controller
     // The column's width in design units, until the first layout has measured the canvas.
     public const float ColumnWidth = 720;
 
+    /// <summary>
+    /// The largest side the plan is held at, in memory and as a texture: sharp at the zoom a stand is read at, where a
+    /// 4096-pixel plan would hold 64 MB twice over. Stands keep the source's coordinates (<see cref="Picture.SourceWidth"/>).
+    /// </summary>
+    public const int PlanMaxSide = 2048;
+
     // Settings
     public string PathData = "";
     public string fileName = "";
@@ -417,12 +423,14 @@ public sealed class MapaDataController : Controller
         var body = await appController.Server.GetPicture(url);
         Log.Write("Plano Descargado " + url);
         if (body is null) return;
-        if (Services.Codec.Decode(body, Images.Limits) is not { } received)
+        // Decoded off the frame: a large plan takes longer than many frames to read.
+        if (await Task.Run(() => Services.Codec.Decode(body, Images.Limits, PlanMaxSide)) is not { } received)
         {
             Log.Error($"GetImagePlano: {url} is no picture");
             return;
         }
-        try { Services.Storage.WriteAllBytes(path, Services.Codec.EncodePng(received)); }
+        // Kept as it came, so the next start reads the source's size, which the stands are placed in, as well.
+        try { Services.Storage.WriteAllBytes(path, body); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"GetImagePlano: cannot write {path}: {ex.Message}");
@@ -479,7 +487,7 @@ public sealed class MapaDataController : Controller
         try
         {
             if (Services.Storage.FileLength(path) > Images.Limits.MaxBytes) return null;
-            var picture = Services.Codec.Decode(Services.Storage.ReadAllBytes(path), Images.Limits);
+            var picture = Services.Codec.Decode(Services.Storage.ReadAllBytes(path), Images.Limits, PlanMaxSide);
             if (picture is null) Log.Error($"{path} does not decode; it is kept as it is");
             return picture;
         }
@@ -518,7 +526,7 @@ public sealed class MapaDataController : Controller
     {
         if (Mapa is null) return;
         if (Mapa.Get<ImageView>() is { } view) view.Picture = picture;
-        Mapa.Size = new Vec2(picture.Width, picture.Height);
+        Mapa.Size = new Vec2(picture.SourceWidth, picture.SourceHeight);
         FitPlan();
         if (chosenName is not null && FindStand(chosenName) is { } m) CentreOn(m);
     }

@@ -164,6 +164,26 @@ public sealed class MapaTests
     }
 
     [Fact]
+    public void A_plan_larger_than_is_ever_drawn_is_held_smaller_and_its_stands_keep_their_places_after_a_restart()
+    {
+        var dir = Directory.CreateTempSubdirectory("feria-map-").FullName;
+        try
+        {
+            var http = CoreFixture.Http().Reply(MapaPath, Reply(Expo(1, "Abc Ltd", 3000, 1200))).Reply(PlanUrl, TestPictures.Png(4000, 2000));
+            foreach (var start in new[] { http, CoreFixture.Http().Reply(MapaPath, Reply(Expo(1, "Abc Ltd", 3000, 1200))) })
+            {
+                using var h = StartWithPlan(start, dir);
+                h.Settle();
+
+                var picture = h.E(Plan).Require<Feria.Platform.Views.ImageView>().Picture!;
+                Assert.Equal((MapaDataController.PlanMaxSide, MapaDataController.PlanMaxSide / 2), (picture.Width, picture.Height));
+                Assert.Equal((4000f, 2000f), (h.E(Plan).Width, h.E(Plan).Height));
+            }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
     public void A_plan_the_server_does_not_have_stores_nothing_and_leaves_the_stands_in_place()
     {
         using var h = StartWithPlan(CoreFixture.Http().Reply(MapaPath, Reply(Expo(1, "Abc Ltd", 100, 250))).Reply(PlanUrl, "404 Page Not Found", 404));

@@ -19,22 +19,32 @@ public sealed class ImageSharpCodec : IPictureCodec
 
     public Picture? Decode(ReadOnlySpan<byte> bytes, PictureLimits limits) => Decode(bytes, limits, 0);
 
+    // One decode at a time in the whole process: a 4096-pixel progressive JPEG takes about 170 MB while it is read,
+    // and the plan, the pictures of the lists and a dropped scan must not each take that at once.
+    private static readonly object OneAtATime = new();
+
     public Picture? Decode(ReadOnlySpan<byte> bytes, PictureLimits limits, int maxSide)
     {
         if (bytes.Length == 0 || bytes.Length > limits.MaxBytes) return null;
+        var data = bytes.ToArray();
+        lock (OneAtATime) return DecodeAlone(data, limits, maxSide);
+    }
+
+    private static Picture? DecodeAlone(byte[] data, PictureLimits limits, int maxSide)
+    {
         try
         {
-            var data = bytes.ToArray();
             IImageInfo? info;
             using (var header = new MemoryStream(data, writable: false)) info = Image.Identify(Pooled, header);
             if (info is null || info.Width <= 0 || info.Height <= 0 || info.Width > limits.MaxWidth || info.Height > limits.MaxHeight)
                 return null;
             using var image = Image.Load<Rgba32>(Pooled, data);
+            var (sourceWidth, sourceHeight) = (image.Width, image.Height);
             if (maxSide > 0 && (image.Width > maxSide || image.Height > maxSide))
                 image.Mutate(x => x.Resize(new ResizeOptions { Size = new Size(maxSide, maxSide), Mode = ResizeMode.Max }));
             var rgba = new byte[image.Width * image.Height * 4];
             image.CopyPixelDataTo(rgba);
-            return new Picture(image.Width, image.Height, rgba);
+            return new Picture(image.Width, image.Height, rgba) { SourceWidth = sourceWidth, SourceHeight = sourceHeight };
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {

@@ -20,6 +20,13 @@ public sealed class Picture
 
     public int Width { get; private set; }
     public int Height { get; private set; }
+
+    /// <summary>The size the source had, where it was decoded smaller than that: what places drawn over it (a plan's stands) are measured in.</summary>
+    public int SourceWidth { get => sourceWidth > 0 ? sourceWidth : Width; init => sourceWidth = value; }
+    public int SourceHeight { get => sourceHeight > 0 ? sourceHeight : Height; init => sourceHeight = value; }
+
+    private int sourceWidth;
+    private int sourceHeight;
     public byte[] Rgba { get; private set; }
     public int Version { get; private set; }
 
@@ -28,6 +35,8 @@ public sealed class Picture
     {
         Width = other.Width;
         Height = other.Height;
+        sourceWidth = other.SourceWidth;
+        sourceHeight = other.SourceHeight;
         Rgba = other.Rgba;
         Version++;
     }
