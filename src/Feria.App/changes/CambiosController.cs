@@ -68,12 +68,14 @@ public sealed class CambiosController : Controller
         StartTask(getCambiosData, nameof(getCambiosData));
     }
 
-    /// <summary>Logout: the next user's changes are theirs to ask for.</summary>
+    /// <summary>Logout: the next user's changes are theirs to ask for, and what the last one was told goes with them.</summary>
     public void Forget()
     {
         Cambios = new();
         ReadAt = null;
         readFor = 0;
+        try { Seen.Clear(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Error($"changes: {ex.Message}"); }
     }
 
     /// <summary>The entry as it stands after its changes: sequence, time of the last change, cancelled or not, and the agenda's mark.</summary>

@@ -31,6 +31,13 @@ public sealed class ChangesSeen
         return s;
     }
 
+    /// <summary>Logout: nobody is logged in afterwards, and the device keeps no list of who used it.</summary>
+    public void Clear()
+    {
+        last.Clear();
+        if (storage.FileExists(FileName)) storage.Delete(FileName);
+    }
+
     public int LastFor(int user) => last.TryGetValue(user, out var id) ? id : 0;
 
     public void Set(int user, int id)

@@ -70,6 +70,7 @@ public sealed class NextUserJourneyTests(ReferenceServerFixture server) : IClass
             Assert.False(File.Exists(Path.Combine(dataDir, NoticeLog.FileName)) && File.ReadAllText(Path.Combine(dataDir, NoticeLog.FileName)).Contains("Mariana"));
             Assert.Empty(Directory.Exists(Path.Combine(dataDir, "calendario")) ? Directory.EnumerateFiles(Path.Combine(dataDir, "calendario")) : []);
             Assert.DoesNotContain(VisitanteCodigo.ToString(), ReadIfThere(Path.Combine(dataDir, Feria.Reminders.ReminderSettings.FileName)));
+            Assert.DoesNotContain(VisitanteCodigo.ToString(), ReadIfThere(Path.Combine(dataDir, Feria.Changes.ChangesSeen.FileName)));
         }
         finally
         {
