@@ -66,6 +66,13 @@ public sealed class QRController : Controller
     /// </summary>
     public void qrScanFinished(string dataText)
     {
+        // A shared plan's code: opened as its link would be, and the scanner is ready for the next code.
+        if (dataText?.StartsWith(Share.CompartirController.LinkPrefix, StringComparison.OrdinalIgnoreCase) == true)
+        {
+            Reset();
+            appController.compartirController.abrirPlan(dataText);
+            return;
+        }
         if (!QRIdentity.TryRead(dataText, out var tipo, out var codigo))
         {
             Log.Write($"qrScanFinished: not an identity code ({dataText?.Length ?? 0} characters)");

@@ -4,6 +4,7 @@ using Feria.Platform.Views;
 using Feria.Share;
 using Feria.Tests.Content;
 using Feria.Tests.Harness;
+using Feria.Tests.QR;
 using static Feria.Tests.Content.AgendaFixture;
 
 namespace Feria.Tests.Share;
@@ -77,6 +78,16 @@ public sealed class SharePlanJourneyTests(ReferenceServerFixture server) : IClas
             colleague.AcceptMessage();
             colleague.Tap(Panel + "/btnquitar");
             Assert.DoesNotContain(colleague.Tagged(AgendaController.RowTag), r => r.Name.StartsWith(AgendaController.SharedRowPrefix, StringComparison.Ordinal));
+            colleague.Tap(Panel + "/botones/btncerrar");
+
+            // The code held in front of the app's own scanner opens the plan as its link does.
+            colleague.Tap("Canvas/BarraBotones/BotonesApp/btnhome");
+            colleague.OpenScanner();
+            colleague.Show(link);
+            Wait(colleague);
+            Assert.Equal(string.Format(CompartirController.OverlayShown, "Mariana Souza"), colleague.MessageText());
+            colleague.AcceptMessage();
+            Assert.NotNull(colleague.App().compartirController.Overlay);
         }
 
         // The user on a fresh device: the plan is theirs, the star comes to this device.
