@@ -12,11 +12,16 @@ namespace Feria.Networking;
 public sealed class PerfilScreen : ScreenController
 {
     public const string MeetingWhenText = "Reunión: {0} {1}";
+    public const string ContactCopied = "Datos de contacto copiados";
+    public const string ContactNotCopied = "No se pudieron copiar los datos de contacto";
 
     private static readonly string[] BackButtons = ["btnatrasdir", "btnatrasenv", "btnatrasrec", "btnatrasdesopen"];
 
     /// <summary>The attendee on the card; a picture that arrives for someone else stays off it.</summary>
     public int PersonShown { get; private set; }
+
+    // What "Copiar" gives for the person on the card.
+    private string contact = "";
 
     /// <summary>The name on the card, as the lead note is titled.</summary>
     public string NameShown => Info()?.FindDeep("contacto")?.Get<TextLabel>()?.Text ?? "";
@@ -35,6 +40,7 @@ public sealed class PerfilScreen : ScreenController
         else
         {
             SetFields(dir.Compania, dir.Nombre + " " + dir.Apellido, dir.AreaDescripcion, dir.IndustriaDescripcion, dir.Cargo, dir.Descripcion);
+            contact = Contact(dir.Nombre + " " + dir.Apellido, dir.Cargo, dir.Compania, dir.SitioWeb);
             SetSite(dir.Compania, dir.SitioWeb);
             SetLogo(percodigo, dir.ImgAvatar, dir.TxAvatar, p => dir.TxAvatar = p);
         }
@@ -53,11 +59,19 @@ public sealed class PerfilScreen : ScreenController
         else
         {
             SetFields(r.Compania, r.Nombre + " " + r.Apellido, "", "", MeetingWhen(r), r.Descripcion);
+            contact = Contact(r.Nombre + " " + r.Apellido, r.Compania, r.SitioWeb);
             SetSite(r.Compania, r.SitioWeb);
             SetLogo(percodigo, r.ImgAvatar, r.TxAvatar, p => r.TxAvatar = p);
         }
         Router.LayOver(Screen);
     }
+
+    /// <summary>The card's name, job, company and site, one to a line, to the clipboard; the user is told either way.</summary>
+    public void copiarContacto() =>
+        Messages.showMessageAceptar(contact.Length > 0 && Services.Device.CopyText(contact) ? ContactCopied : ContactNotCopied);
+
+    // The lines a contacts book takes: no empty ones, the site as written.
+    private static string Contact(params string[] lines) => string.Join("\n", lines.Select(l => l.Trim()).Where(l => l.Length > 0));
 
     /// <summary>The address as people read it: without the scheme, which the browser still gets.</summary>
     public static string WebSiteShown(string sitioWeb) =>
@@ -76,6 +90,7 @@ public sealed class PerfilScreen : ScreenController
 
     private void Clear()
     {
+        contact = "";
         SetFields("", "", "", "", "", "");
         SetSite("", "");
         SetLogo(0, "", null, _ => { });

@@ -161,4 +161,27 @@ public class PerfilCardTests
         Assert.Equal(5, Logo(h).Picture!.Width);
         h.AssertAsksForNothingWhenIdle();
     }
+
+    [Fact]
+    public void Copiar_puts_the_name_job_company_and_site_of_the_person_shown_on_the_clipboard_and_says_so()
+    {
+        var first = Person(7, "a.png");
+        var second = Person(8, "b.png");
+        first.SitioWeb = "https://empresa7.example";
+        using var h = Start(CoreFixture.Http().WithPeople(first, second));
+        h.OpenDirectorio();
+        h.Tap(Row(7) + "/btnverperfil");
+        h.Settle();
+
+        h.Tap(Info + "/btncopiar");
+
+        Assert.Equal("Nombre7 Apellido7\nCargo 7\nEmpresa 7\nhttps://empresa7.example", h.Device.Clipboard);
+        Assert.Equal(PerfilScreen.ContactCopied, h.MessageText());
+        h.AcceptMessage();
+        h.Tap(Card + "/btnatrasdir");
+        h.Tap(Row(8) + "/btnverperfil");
+        h.Settle();
+        h.Tap(Info + "/btncopiar");
+        Assert.Equal("Nombre8 Apellido8\nCargo 8\nEmpresa 8", h.Device.Clipboard);
+    }
 }
