@@ -43,7 +43,8 @@ public sealed class LoopbackHttpServer : IDisposable
             }
             catch (HttpListenerException) when (attempt < BindAttempts)
             {
-                candidate.Close();
+                // Not closed: closing a listener that never started removes its prefix from the process's
+                // table, which is the running listener's when another server of this process holds the port.
             }
         }
     }
