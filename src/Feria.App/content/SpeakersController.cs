@@ -10,98 +10,52 @@ namespace Feria.Content;
 /// content, and the speaker pictures' folder and memory table, which the activities share
 /// because their speakers are the same records.
 /// </summary>
-public sealed class SpeakersController : Controller
+public sealed class SpeakersController : PagedPictureList<SpeakersData>
 {
     public const string RowTag = "DirSpeakers";
     public const string RowPrefix = "Speakers_";
     public const float PagingShare = 0.5f;
     public const int PageSize = 10;
-    public const string EmptyLabelName = "vacio";
     public const string NothingText = "No hay speakers";
     public const string FailureMessage = "Error al obtener los Speakers";
 
+    public SpeakersController() : base(new(RowTag, PagingShare, PageSize, nameof(getSpeakersData), FailureMessage, NothingText)) { }
+
     // Settings
-    public string ApiName = "";
     public string pathImagenes = "";
     public Element? objBase;
     public InputField? inpBuscar;
-    public Element? Contenedor;
-    public Picture? avatarNull;
 
     // State
-    public AppController appController = null!;
     public PictureTable imgGuardadas = PictureTable.Detached();
     public List<SpeakersData> Speakers = new();
     public List<SpeakersData> AllSpeakers = new();
 
-    /// <summary>The pages of the list; a reply of an older search is dropped there.</summary>
-    public PagedList<SpeakersData> Paging { get; private set; } = null!;
-
-    public int pagina => Paging.Page;
-
-    /// <summary>The speaker pictures' cache, also used by the activities' speaker rows.</summary>
-    public ImageCache Images { get; private set; } = null!;
-
-    public PictureSource Pictures { get; private set; } = null!;
-
-    public override void Start()
+    protected override PictureSource PicturesOf(AppController app)
     {
-        appController = AppController.Of(this);
-        Images = appController.Images;
-        imgGuardadas = Images.Table("speakers");
-        Pictures = new PictureSource
+        imgGuardadas = app.Images.Table("speakers");
+        var pictures = new PictureSource
         {
             Folder = pathImagenes,
-            BaseUrl = () => appController.UrlImageSpeakers,
+            BaseUrl = () => app.UrlImageSpeakers,
             Memory = imgGuardadas,
             Logs = PictureLogs.Speakers,
         };
-        Images.PrepareFolder(Pictures);
-        Paging = new PagedList<SpeakersData>
-        {
-            App = appController,
-            Threshold = PagingShare,
-            PageSize = PageSize,
-            Content = () => Contenedor,
-            Fetch = page => Request(page, page == 0 ? nameof(getSpeakersData) : nameof(getMoreData)),
-            Build = (records, first) =>
-            {
-                Speakers = records.ToList();
-                if (first) AllSpeakers.Clear();
-                crearFilas();
-            },
-            FailureMessage = FailureMessage,
-            EmptyLabel = () => Contenedor?.Find(EmptyLabelName),
-            EmptyText = () => EmptyList.Text(inpBuscar?.Text, NothingText),
-        };
+        app.Images.PrepareFolder(pictures);
+        return pictures;
     }
 
-    public override void Tick(float deltaTime)
-    {
-        if (!Paging.Due()) return;
-        Log.Debug("Cargo mas Filas");
-        StartTask(getMoreData, nameof(getMoreData));
-    }
+    protected override string? SearchText => inpBuscar?.Text;
 
     // Operations
 
-    public void loadSpeakers()
-    {
-        ListRows.Clear(Host.Root, RowTag);
-        Paging.Restart();
-        StartTask(getSpeakersData, nameof(getSpeakersData));
-    }
+    public void loadSpeakers() => Load();
 
     // Tasks
 
     public Task getSpeakersData() => Paging.First();
 
-    public Task getMoreData() => Paging.More();
-
-    public Task getImagenAvatar(Element img, SpeakersData spk) =>
-        Images.Fetch(Pictures, PictureName.Keyed(spk.Reg, spk.ImgAvatar), img, p => spk.TxAvatar = p);
-
-    private async Task<IReadOnlyList<SpeakersData>?> Request(int page, string logLabel)
+    protected override async Task<IReadOnlyList<SpeakersData>?> Request(int page, string logLabel)
     {
         var reply = await appController.Server.TrySendList<SpeakersResponse>(ApiName, new RequestForm
         {
@@ -113,6 +67,13 @@ public sealed class SpeakersController : Controller
     }
 
     // Rows
+
+    protected override void Build(IReadOnlyList<SpeakersData> records, bool first)
+    {
+        Speakers = records.ToList();
+        if (first) AllSpeakers.Clear();
+        crearFilas();
+    }
 
     public void crearFilas()
     {

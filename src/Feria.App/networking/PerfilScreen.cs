@@ -73,10 +73,6 @@ public sealed class PerfilScreen : ScreenController
     // The lines a contacts book takes: no empty ones, the site as written.
     private static string Contact(params string[] lines) => string.Join("\n", lines.Select(l => l.Trim()).Where(l => l.Length > 0));
 
-    /// <summary>The address as people read it: without the scheme, which the browser still gets.</summary>
-    public static string WebSiteShown(string sitioWeb) =>
-        sitioWeb.Replace("http://", "", StringComparison.Ordinal).Replace("https://", "", StringComparison.Ordinal);
-
     // Helpers
 
     private void Open(int percodigo, string backButton)
@@ -138,7 +134,7 @@ public sealed class PerfilScreen : ScreenController
     private void SetSite(string compania, string sitio)
     {
         var has = sitio.Trim().Length > 0;
-        SetText("sitioweb", has ? WebSiteShown(sitio) : "");
+        SetText("sitioweb", has ? WebAddress.Shown(sitio) : "");
         if (Info()?.FindDeep("sitioweb") is { } link)
         {
             link.ActiveSelf = has;

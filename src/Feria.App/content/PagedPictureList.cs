@@ -1,0 +1,88 @@
+using Feria.Core;
+using Feria.Platform.Host;
+using Feria.Platform.Pictures;
+using Feria.Platform.Views;
+
+namespace Feria.Content;
+
+/// <summary>
+/// A long list of records with pictures, asked for a page at a time (<see cref="PagedList{T}"/>):
+/// the speakers, the sponsors and the exhibitors each give their shape, their request and their rows.
+/// </summary>
+public abstract class PagedPictureList<T> : Controller
+{
+    public const string EmptyLabelName = "vacio";
+
+    /// <summary>What tells one list from another: its rows' tag, its paging, its log label and its messages.</summary>
+    protected sealed record Shape(string Tag, float Share, int PageSize, string FirstLabel, string Failure, string Nothing)
+    {
+        public string? FurtherFailure { get; init; }
+    }
+
+    private readonly Shape shape;
+
+    protected PagedPictureList(Shape shape) => this.shape = shape;
+
+    // Settings
+    public string ApiName = "";
+    public Element? Contenedor;
+    public Picture? avatarNull;
+
+    // State
+    public AppController appController = null!;
+
+    /// <summary>The pages of the list; a reply of an older load is dropped there.</summary>
+    public PagedList<T> Paging { get; private set; } = null!;
+
+    public int pagina => Paging.Page;
+
+    public ImageCache Images { get; private set; } = null!;
+
+    public PictureSource Pictures { get; private set; } = null!;
+
+    public override void Start()
+    {
+        appController = AppController.Of(this);
+        Images = appController.Images;
+        Pictures = PicturesOf(appController);
+        Paging = new PagedList<T>
+        {
+            App = appController,
+            Threshold = shape.Share,
+            PageSize = shape.PageSize,
+            Content = () => Contenedor,
+            Fetch = page => Request(page, page == 0 ? shape.FirstLabel : nameof(getMoreData)),
+            Build = Build,
+            FailureMessage = shape.Failure,
+            FurtherFailureMessage = shape.FurtherFailure,
+            EmptyLabel = () => Contenedor?.Find(EmptyLabelName),
+            EmptyText = () => EmptyList.Text(SearchText, shape.Nothing),
+        };
+    }
+
+    public override void Tick(float deltaTime)
+    {
+        if (!Paging.Due()) return;
+        Log.Debug("Cargo mas Filas");
+        StartTask(getMoreData, nameof(getMoreData));
+    }
+
+    public Task getMoreData() => Paging.More();
+
+    /// <summary>From the first page: the rows go and the list says it is loading until the page comes.</summary>
+    protected void Load()
+    {
+        ListRows.Clear(Host.Root, shape.Tag);
+        Paging.Restart();
+        StartTask(Paging.First, shape.FirstLabel);
+    }
+
+    /// <summary>The list's search text, or null for a list without search.</summary>
+    protected virtual string? SearchText => null;
+
+    protected abstract PictureSource PicturesOf(AppController app);
+
+    protected abstract Task<IReadOnlyList<T>?> Request(int page, string logLabel);
+
+    protected abstract void Build(IReadOnlyList<T> records, bool first);
+}
