@@ -7,7 +7,7 @@ namespace Feria.Content;
 
 /// <summary>
 /// A long list of records with pictures, asked for a page at a time (<see cref="PagedList{T}"/>):
-/// the speakers, the sponsors and the exhibitors each give their shape, their request and their rows.
+/// the speakers, the sponsors, the exhibitors and the directory each give their shape, their request and their rows.
 /// </summary>
 public abstract class PagedPictureList<T> : Controller
 {
@@ -50,12 +50,13 @@ public abstract class PagedPictureList<T> : Controller
             App = appController,
             Threshold = shape.Share,
             PageSize = shape.PageSize,
-            Content = () => Contenedor,
+            Content = () => ListContent,
+            Gate = () => Pages,
             Fetch = page => Request(page, page == 0 ? shape.FirstLabel : nameof(getMoreData)),
             Build = Build,
             FailureMessage = shape.Failure,
             FurtherFailureMessage = shape.FurtherFailure,
-            EmptyLabel = () => Contenedor?.Find(EmptyLabelName),
+            EmptyLabel = () => ListContent?.Find(EmptyLabelName),
             EmptyText = () => EmptyList.Text(SearchText, shape.Nothing),
         };
     }
@@ -76,6 +77,12 @@ public abstract class PagedPictureList<T> : Controller
         Paging.Restart();
         StartTask(Paging.First, shape.FirstLabel);
     }
+
+    /// <summary>The element that holds the rows, whose scrolling asks for the pages.</summary>
+    protected virtual Element? ListContent => Contenedor;
+
+    /// <summary>The list's own condition for further pages beyond its screen being in view.</summary>
+    protected virtual bool Pages => true;
 
     /// <summary>The list's search text, or null for a list without search.</summary>
     protected virtual string? SearchText => null;

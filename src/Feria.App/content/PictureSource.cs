@@ -20,5 +20,7 @@ public sealed record PictureSource
     public PictureLogs Logs { get; init; } = PictureLogs.Silent;
 
     /// <summary>The name of the owner's picture task in the developer log.</summary>
-    public string TaskLabel { get; init; } = "getImagenAvatar";
+    public string TaskLabel { get; init; } = DefaultTaskLabel;
+
+    public const string DefaultTaskLabel = "getImagenAvatar";
 }

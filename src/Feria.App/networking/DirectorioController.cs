@@ -15,13 +15,12 @@ namespace Feria.Networking;
 /// with their own template and search field. Rows show no picture: the avatars are kept for the
 /// profile card.
 /// </summary>
-public sealed class DirectorioController : Controller
+public sealed class DirectorioController : PagedPictureList<DirectorioData>
 {
     public const string RowTag = "DirPerfiles";
     public const string RowPrefix = "Perfil_";
     public const float PagingShare = 0.7f;
     public const int PageSize = 10;
-    public const string EmptyLabelName = "vacio";
     public const string NothingText = "No hay personas";
     public const string FailureMessage = "Ocurrió un error en el directorio";
     public const int TipoGeneral = 1;
@@ -29,24 +28,22 @@ public sealed class DirectorioController : Controller
     public const int ClaseDirectorio = 0;
     public const int ClaseDesafiosOpen = 1;
 
+    public DirectorioController() : base(new(RowTag, PagingShare, PageSize, nameof(getDirectorioData), FailureMessage, NothingText)) { }
+
     // Settings
-    public string ApiName = "";
     public string ApiNameFavoritos = "";
     public string pathImagenes = "";
     public Element? perfilBase;
     public Element? perfilBaseDesafiosOpen;
-    public Picture? avatarNull;
     public InputField? inpBuscar;
     public InputField? inpBuscarDesafiosOpen;
     public Toggle? btnSoloExpositores;
-    public Element? Contenedor;
 
     /// <summary>The area and industry filters of the directory screen, handed to their catalogue controllers to fill.</summary>
     public Dropdown? dropAreas;
     public Dropdown? dropIndustrias;
 
     // State
-    public AppController appController = null!;
     public List<DirectorioData> Directorio = new();
     public List<DirectorioData> AllDirectorio = new();
     public PictureTable imgGuardadas = PictureTable.Detached();
@@ -54,52 +51,23 @@ public sealed class DirectorioController : Controller
     public int tipoClase;
     public int filterActives;
 
-    /// <summary>The pages of the list; a reply of an older load (a second search, or the other mode) is dropped there.</summary>
-    public PagedList<DirectorioData> Paging { get; private set; } = null!;
-
-    public int pagina => Paging.Page;
-
-    public ImageCache Images { get; private set; } = null!;
-
-    public PictureSource Pictures { get; private set; } = null!;
-
-    public override void Start()
+    protected override PictureSource PicturesOf(AppController app)
     {
-        appController = AppController.Of(this);
-        Images = appController.Images;
-        imgGuardadas = Images.Table("directorio");
-        Pictures = new PictureSource { Folder = pathImagenes, BaseUrl = () => appController.UrlImagePerfil, Memory = imgGuardadas };
-        Images.PrepareFolder(Pictures);
-        if (appController.areasController is { objDropFiltros: null } areas) areas.objDropFiltros = dropAreas;
-        if (appController.industriasController is { objDropFiltros: null } industrias) industrias.objDropFiltros = dropIndustrias;
-        Paging = new PagedList<DirectorioData>
-        {
-            App = appController,
-            Threshold = PagingShare,
-            PageSize = PageSize,
-            // The rows of each class sit in their own screen's list.
-            Content = () => Template(tipoClase)?.Parent,
-            // The recommendations are one page.
-            Gate = () => tipoBusqueda != TipoRecomendados,
-            Fetch = page => Request(page == 0 ? FirstPageForm() : FurtherPageForm(page), page == 0 ? nameof(getDirectorioData) : nameof(getMoreData)),
-            Build = (records, first) =>
-            {
-                Directorio = records.ToList();
-                if (first) AllDirectorio.Clear();
-                crearDirectorio();
-            },
-            FailureMessage = FailureMessage,
-            EmptyLabel = () => Template(tipoClase)?.Parent?.Find(EmptyLabelName),
-            EmptyText = () => EmptyList.Text(SearchText, NothingText),
-        };
+        imgGuardadas = app.Images.Table("directorio");
+        var pictures = new PictureSource { Folder = pathImagenes, BaseUrl = () => app.UrlImagePerfil, Memory = imgGuardadas };
+        app.Images.PrepareFolder(pictures);
+        if (app.areasController is { objDropFiltros: null } areas) areas.objDropFiltros = dropAreas;
+        if (app.industriasController is { objDropFiltros: null } industrias) industrias.objDropFiltros = dropIndustrias;
+        return pictures;
     }
 
-    public override void Tick(float deltaTime)
-    {
-        if (!Paging.Due()) return;
-        Log.Debug("Cargo mas Filas");
-        StartTask(getMoreData, nameof(getMoreData));
-    }
+    /// <summary>The rows of each class sit in their own screen's list.</summary>
+    protected override Element? ListContent => Template(tipoClase)?.Parent;
+
+    /// <summary>The recommendations are one page.</summary>
+    protected override bool Pages => tipoBusqueda != TipoRecomendados;
+
+    protected override string? SearchText => SearchField;
 
     // Operations
 
@@ -120,8 +88,6 @@ public sealed class DirectorioController : Controller
     // Tasks
 
     public Task getDirectorioData() => Paging.First();
-
-    public Task getMoreData() => Paging.More();
 
     /// <summary>
     /// A favourite the server did not take is put back as it was, quietly, so the toggle always
@@ -148,10 +114,17 @@ public sealed class DirectorioController : Controller
     /// when the card opens, at the card's size.
     /// </summary>
     public void FetchForCard(PictureName name, Element? logo, Action<Picture> arrived) =>
-        StartTask(() => Images.Fetch(Pictures, name, null, arrived, ImageCache.KeptSide(logo)), nameof(getImagenAvatar));
+        StartTask(() => Images.Fetch(Pictures, name, null, arrived, ImageCache.KeptSide(logo)), PictureSource.DefaultTaskLabel);
 
-    public Task getImagenAvatar(DirectorioData dir) =>
-        Images.Fetch(Pictures, PictureName.Keyed(dir.PerCodigo, dir.ImgAvatar), null, p => dir.TxAvatar = p);
+    protected override Task<IReadOnlyList<DirectorioData>?> Request(int page, string logLabel) =>
+        Request(page == 0 ? FirstPageForm() : FurtherPageForm(page), logLabel);
+
+    protected override void Build(IReadOnlyList<DirectorioData> records, bool first)
+    {
+        Directorio = records.ToList();
+        if (first) AllDirectorio.Clear();
+        crearDirectorio();
+    }
 
     private async Task<IReadOnlyList<DirectorioData>?> Request(RequestForm form, string logLabel)
     {
@@ -173,7 +146,7 @@ public sealed class DirectorioController : Controller
     {
         { "PERCODIGO", UserCode },
         { "TIPOBSQ", tipoBusqueda },
-        { "FLTBUSCAR", SearchText },
+        { "FLTBUSCAR", SearchField },
         { "PAGINA", 0 },
         { "ESFAVORITO", FavoritesOnly ? 1 : 0 },
         { "SOLOEXPO", ExhibitorsOnly },
@@ -187,7 +160,7 @@ public sealed class DirectorioController : Controller
     {
         { "PERCODIGO", UserCode },
         { "TIPOBSQ", tipoBusqueda },
-        { "FLTBUSCAR", SearchText },
+        { "FLTBUSCAR", SearchField },
         { "PAGINA", page },
         { "SOLOEXPO", ExhibitorsOnly },
         { "AREA", AreaFilter },
@@ -202,7 +175,7 @@ public sealed class DirectorioController : Controller
 
     private int UserCode => appController.perfilController.User.PerCodigo;
 
-    private string SearchText => (tipoClase == ClaseDirectorio ? inpBuscar : inpBuscarDesafiosOpen)?.Text ?? "";
+    private string SearchField => (tipoClase == ClaseDirectorio ? inpBuscar : inpBuscarDesafiosOpen)?.Text ?? "";
 
     private bool FavoritesOnly => tipoClase == ClaseDirectorio && Host.Controller<DirectorioScreen>() is { ShowsFavourites: true };
 
