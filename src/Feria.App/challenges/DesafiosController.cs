@@ -19,7 +19,6 @@ public sealed class DesafiosController : Controller
     public const int TipoPropios = 3;
     public const string RowTag = "Desafios";
     public const string RowPrefix = "Desafios_";
-    public const string SectorPrefix = "ChkSec_";
     public const string AreasOption = "Areas";
     public const string ListFailure = "Error al obtener los desafios propios";
     public const string AreasFailure = "Error al obtener las Areas en Desafios";
@@ -344,25 +343,12 @@ public sealed class DesafiosController : Controller
     }
 
     /// <summary>A sector already chosen comes back on; its handler then finds it chosen and adds nothing.</summary>
-    public void crearSectores()
+    public void crearSectores() => SectorChecklist.Build(objSectoresBase, Sectores.Select(s => (s.Codigo, s.Descripcion)), new()
     {
-        if (objSectoresBase?.Parent is not { } parent) return;
-        foreach (var old in parent.Children.Where(c => c.Name.StartsWith(SectorPrefix, StringComparison.Ordinal)).ToList()) old.Destroy();
-        objSectoresBase.ActiveSelf = true;
-        foreach (var sector in Sectores)
-        {
-            var chk = objSectoresBase.Clone(parent);
-            chk.Name = SectorPrefix + sector.Codigo;
-            chk.LocalPosition = objSectoresBase.LocalPosition;
-            chk.LocalScale = objSectoresBase.LocalScale;
-            ListRows.SetText(chk, "Label", sector.Descripcion);
-            if (chk.Get<Toggle>() is not { } toggle) continue;
-            var (codigo, descripcion) = (sector.Codigo, sector.Descripcion);
-            toggle.ValueChanged.AddListener(_ => selectSector(toggle, codigo, descripcion));
-            if (SectoresSelected.Any(s => s.Codigo == codigo)) toggle.IsOn = true;
-        }
-        objSectoresBase.ActiveSelf = false;
-    }
+        Ticked = codigo => SectoresSelected.Any(s => s.Codigo == codigo),
+        OnTick = selectSector,
+        CopyPlace = true,
+    });
 
     // Helpers
 

@@ -1,64 +1,25 @@
 using Feria.Core;
-using Feria.Platform.Host;
-using Feria.Platform.Views;
 
 namespace Feria.Profile;
 
-/// <summary>
-/// The industry catalogue, twin of the areas: the own profile's dropdown and the filter dropdowns
-/// of the directory and the individual challenges. The first line means no choice.
-/// </summary>
-public sealed class IndustriasController : Controller
+/// <summary>The industry catalogue, also a filter of the directory and the individual challenges.</summary>
+public sealed class IndustriasController : CatalogueController<IndustriasData>
 {
-    // Settings
-    public string ApiName = "";
-    public Dropdown? objDrop;
-    public Dropdown? objDropFiltros;
-    public Dropdown? objDropDesafiosIndividuales;
+    public const string FailureMessage = "Error al obtener las Industrias";
 
-    // State
-    public List<IndustriasData> Industrias = new();
-    public int IndustriaCodSelected;
-    public string IndustriaDesSelected = "";
-    public int IndustriaFltCodSelected;
-    public AppController appController = null!;
+    public List<IndustriasData> Industrias => Items;
+    public int IndustriaCodSelected { get => CodSelected; set => CodSelected = value; }
+    public string IndustriaDesSelected { get => DesSelected; set => DesSelected = value; }
+    public int IndustriaFltCodSelected { get => FltCodSelected; set => FltCodSelected = value; }
 
-    private Dropdown?[] Filtros => [objDropFiltros, objDropDesafiosIndividuales];
+    public void loadIndustrias() => Load();
 
-    public override void Start() => appController = AppController.Of(this);
+    public Task getIndustriasData() => Fetch();
 
-    // Operations
+    protected override string LogLabel => nameof(getIndustriasData);
 
-    public void loadIndustrias()
-    {
-        CatalogueDropdowns.Reset(objDrop, Filtros, DropdownValueChanged, FltDropdownValueChanged);
-        StartTask(getIndustriasData, nameof(getIndustriasData));
-    }
+    protected override int SavedCode => appController.perfilController.User.Industria;
 
-    public void DropdownValueChanged(Dropdown dropdown)
-    {
-        if (!CatalogueDropdowns.IsChoice(dropdown, Industrias.Count)) return;
-        IndustriaCodSelected = Industrias[dropdown.Value].Codigo;
-        IndustriaDesSelected = Industrias[dropdown.Value].Descripcion;
-    }
-
-    public void FltDropdownValueChanged(Dropdown dropdown)
-    {
-        if (!CatalogueDropdowns.IsChoice(dropdown, Industrias.Count)) return;
-        IndustriaFltCodSelected = Industrias[dropdown.Value].Codigo;
-    }
-
-    // Tasks
-
-    public async Task getIndustriasData()
-    {
-        var reply = await appController.Server.SendList<IndustriasResponse>(
-            ApiName, new RequestForm { { "PERCODIGO", 0 } }, nameof(getIndustriasData), "Error al obtener las Industrias");
-        if (reply is null) return;
-        Industrias = reply.Industrias;
-        CatalogueDropdowns.Fill([objDrop, .. Filtros], Industrias.Select(a => a.Descripcion).ToList());
-        // Reported like a pick, so the chosen industry follows the saved one.
-        if (objDrop is not null)
-            objDrop.Value = CatalogueDropdowns.PositionOf(Industrias.Select(a => a.Codigo), appController.perfilController.User.Industria);
-    }
+    protected override async Task<List<IndustriasData>?> Request() =>
+        (await appController.Server.SendList<IndustriasResponse>(ApiName, new RequestForm { { "PERCODIGO", 0 } }, LogLabel, FailureMessage))?.Industrias;
 }

@@ -11,7 +11,6 @@ namespace Feria.Profile;
 public sealed class PerfilController : Controller
 {
     public const string DemoMarkerFile = "demoview.bvd";
-    public const string SectorRowPrefix = "ChkSec_";
     public const string SectorRowTag = "ChecksSectores";
     public const double AutoLoginDelaySeconds = 1;
     public const double AutoLoginLongestDelaySeconds = 60;
@@ -488,17 +487,8 @@ public sealed class PerfilController : Controller
     /// <summary>The saved sectors' rows as <see cref="User"/> stands, the inputs left as typed.</summary>
     public void crearSectores()
     {
-        foreach (var row in Host.Root.WithTag(SectorRowTag).ToList()) row.Destroy();
-        if (Host.Controller<PerfilDatosScreen>()?.Screen.FindPath("scrollsectores/Viewport/Content/chkbase") is not { } template) return;
-        template.ActiveSelf = true;
-        foreach (var sector in User.Sectores)
-        {
-            var row = template.Clone(template.Parent!);
-            row.Name = SectorRowPrefix + sector.SecCodigo;
-            row.Tag = SectorRowTag;
-            if (row.Find("Label")?.Get<TextLabel>() is { } label) label.Text = sector.SecDescripcion;
-        }
-        template.ActiveSelf = false;
+        SectorChecklist.Build(Host.Controller<PerfilDatosScreen>()?.Screen.FindPath("scrollsectores/Viewport/Content/chkbase"),
+            User.Sectores.Select(s => (s.SecCodigo, s.SecDescripcion)), new() { Tag = SectorRowTag });
     }
 
     private void DatoText(string campo, string text)

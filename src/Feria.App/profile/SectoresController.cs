@@ -19,8 +19,6 @@ public sealed class SectoresController : Controller
     public List<SectoresData> Sectores = new();
     public AppController appController = null!;
 
-    private readonly List<Element> checkItems = new();
-
     public override void Start() => appController = AppController.Of(this);
 
     // Operations
@@ -50,24 +48,12 @@ public sealed class SectoresController : Controller
 
     private void crearSectores()
     {
-        foreach (var item in checkItems) item.Destroy();
-        checkItems.Clear();
-        if (objBase?.Parent is not { } parent) return;
-        objBase.ActiveSelf = true;
         var guardados = appController.perfilController.User.Sectores;
-        foreach (var sector in Sectores)
+        // A sector ticked earlier in the run is still sent on save, so it shows ticked too.
+        SectorChecklist.Build(objBase, Sectores.Select(s => (s.Codigo, s.Descripcion)), new()
         {
-            var item = objBase.Clone(parent);
-            item.Name = PerfilController.SectorRowPrefix + sector.Codigo;
-            checkItems.Add(item);
-            if (item.Find("Label")?.Get<TextLabel>() is { } label) label.Text = sector.Descripcion;
-            if (item.Get<Toggle>() is not { } toggle) continue;
-            int codigo = sector.Codigo;
-            string descripcion = sector.Descripcion;
-            toggle.ValueChanged.AddListener(_ => selectSector(toggle, codigo, descripcion));
-            // A sector ticked earlier in the run is still sent on save, so it shows ticked too.
-            if (guardados.Any(s => s.SecCodigo == codigo) || SectoresSelected.Any(s => s.SecCodigo == codigo)) toggle.IsOn = true;
-        }
-        objBase.ActiveSelf = false;
+            Ticked = codigo => guardados.Any(s => s.SecCodigo == codigo) || SectoresSelected.Any(s => s.SecCodigo == codigo),
+            OnTick = selectSector,
+        });
     }
 }

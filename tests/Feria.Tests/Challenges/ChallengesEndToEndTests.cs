@@ -30,7 +30,7 @@ public sealed class ChallengesEndToEndTests(ReferenceServerFixture server) : ICl
         Run(h, () => h.Menu().showCrearDesafiosP2());
         h.Choose(P2 + "/area/dropdown", 1);
         var first = h.E(P2 + "/scroll/Viewport/Content").Children
-            .First(c => c.Name.StartsWith(DesafiosController.SectorPrefix, StringComparison.Ordinal));
+            .First(c => c.Name.StartsWith(Feria.Profile.SectorChecklist.RowPrefix, StringComparison.Ordinal));
         h.SetToggle(first.PathFromRoot, true);
         h.Tap(P2 + "/btnsiguiente");
         h.E(P3 + "/campos/inptitulo").Require<InputField>().Text = "Trazabilidad del café";

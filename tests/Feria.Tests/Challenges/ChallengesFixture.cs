@@ -54,7 +54,7 @@ internal static class ChallengesFixture
 
     public static string Row(string screen, int reg) => screen + "/scroll/Viewport/Content/" + DesafiosController.RowPrefix + reg;
 
-    public static string Sector(int codigo) => P2 + "/scroll/Viewport/Content/" + DesafiosController.SectorPrefix + codigo;
+    public static string Sector(int codigo) => P2 + "/scroll/Viewport/Content/" + Feria.Profile.SectorChecklist.RowPrefix + codigo;
 
     public static DesafiosController Desafios(this AppHarness h) => h.App().desafiosController;
 

@@ -69,7 +69,7 @@ public sealed class AbandonedActionsTests(ReferenceServerFixture server) : IClas
     }
 
     private static List<Element> Sectors(AppHarness h) =>
-        h.E(P2 + "/scroll/Viewport/Content").Children.Where(c => c.ActiveSelf && c.Name.StartsWith(DesafiosController.SectorPrefix, StringComparison.Ordinal)).ToList();
+        h.E(P2 + "/scroll/Viewport/Content").Children.Where(c => c.ActiveSelf && c.Name.StartsWith(Feria.Profile.SectorChecklist.RowPrefix, StringComparison.Ordinal)).ToList();
 
     [Fact]
     public void A_solution_abandoned_on_the_request_screen_does_not_ride_along_with_the_next_request_from_the_directory()

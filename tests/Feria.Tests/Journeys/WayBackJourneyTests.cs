@@ -30,7 +30,7 @@ public sealed class WayBackJourneyTests(ReferenceServerFixture server) : IClassF
         h.Scroll(P1 + "/scroll", 10000);
         h.TapAndWait(P1 + "/scroll/Viewport/Content/perbotones/btnsectores");
         Assert.Equal("ScreenFormulario", h.ShownScreen());
-        var first = h.E(Formulario + "/scroll/Viewport/Content").Children.First(c => c.ActiveSelf && c.Name.StartsWith(PerfilController.SectorRowPrefix, StringComparison.Ordinal));
+        var first = h.E(Formulario + "/scroll/Viewport/Content").Children.First(c => c.ActiveSelf && c.Name.StartsWith(Feria.Profile.SectorChecklist.RowPrefix, StringComparison.Ordinal));
         h.SetToggle(first.PathFromRoot, true);
         h.TapAndWait(Formulario + "/btningresar");
         Assert.Equal("Dados Salvos", h.MessageText());
