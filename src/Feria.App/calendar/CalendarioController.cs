@@ -202,7 +202,7 @@ public sealed class CalendarioController : Controller
         var user = appController.perfilController.User;
         try
         {
-            var bytes = ProgrammePdf.Write(entries, $"{user.Nombre} {user.Apellido}".Trim(), NombreFeria);
+            var bytes = ProgrammePdf.Write(entries, FullName.Alone(user.Nombre, user.Apellido), NombreFeria);
             var path = Services.Downloads.Save(string.Format(CultureInfo.InvariantCulture, PrintName, NombreFeria), bytes);
             Log.Write($"programme: {entries.Count} entries printed to {path}");
             if (!Services.Device.OpenFile(path)) appController.messageController.showMessageAceptar(string.Format(CultureInfo.InvariantCulture, PrintSaved, path));

@@ -66,7 +66,7 @@ public sealed class DesafiosController : Controller
     public int PerCodigoSelected;
 
     // Counts list loads, so that only the last one asked for fills the list.
-    private int listLoads;
+    private readonly LatestLoad listLoads = new();
     private Element? loadingList;
 
     /// <summary>The individual list's filters are catalogue dropdowns: the catalogue controllers fill them and keep their codes.</summary>
@@ -232,7 +232,7 @@ public sealed class DesafiosController : Controller
     public async Task getDesafiosData()
     {
         ListRows.Clear(Host.Root, RowTag);
-        var asked = ++listLoads;
+        var asked = listLoads.Next();
         var tipo = TipoSelected;
         LoadingState.End(loadingList);
         loadingList = RowTemplate(tipo);
@@ -245,7 +245,7 @@ public sealed class DesafiosController : Controller
             { "FLTARECOD", appController.areasController.AreaFltCodSelected },
             { "FLTINDCOD", appController.industriasController.IndustriaFltCodSelected },
         }, nameof(getDesafiosData), ListFailure);
-        if (asked != listLoads) return;
+        if (!listLoads.IsNewest(asked)) return;
         LoadingState.End(loadingList);
         if (reply is null) return;
         Desafios = reply.Desafios;

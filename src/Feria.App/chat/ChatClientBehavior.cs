@@ -642,7 +642,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     private string ShownName(int codigo, string wireName)
     {
         if (historyNames.TryGetValue(codigo, out var nombre)) return nombre;
-        if (codigo == dataIdUser && appController.perfilController?.User is { } user && (user.Nombre + " " + user.Apellido).Trim() is { Length: > 0 } propio)
+        if (codigo == dataIdUser && appController.perfilController?.User is { } user && FullName.Alone(user.Nombre, user.Apellido) is { Length: > 0 } propio)
             return propio;
         if (codigo == dataIdUserDestino && dataNombreUserDestino.Trim().Length > 0) return dataNombreUserDestino;
         return wireName;

@@ -55,7 +55,7 @@ public sealed class ActividadesController : Controller
     private Vec3 rowPosition;
 
     // A reply belongs to the load that asked for it: after a quick switch of day the older one is dropped.
-    private int loadNumber;
+    private readonly LatestLoad loads = new();
 
     public override void Start()
     {
@@ -72,7 +72,7 @@ public sealed class ActividadesController : Controller
         if (Pregunta is not null) Pregunta.ActiveSelf = false;
         SpeakerSelect = spkreg;
         IsClosed = false;
-        loadNumber++;
+        loads.Next();
         if (Vacio is not null) Vacio.ActiveSelf = false;
         if (Scroll1 is not null) Scroll1.AnchoredPosition = ListLoading;
         appController.menuController.showLoadingFor(Scroll1);
@@ -125,7 +125,7 @@ public sealed class ActividadesController : Controller
 
     public async Task getActividadesData()
     {
-        var load = loadNumber;
+        var load = loads.Current;
         var reply = await appController.Server.TrySendList<ActividadesResponse>(ApiName, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
@@ -133,7 +133,7 @@ public sealed class ActividadesController : Controller
             { "FLTFECHA", IsDay1 ? 1 : 2 },
             { "FLTSPKREG", SpeakerSelect },
         }, nameof(getActividadesData), reloadActividades);
-        if (load != loadNumber) return;
+        if (!loads.IsNewest(load)) return;
         if (!reply.Succeeded)
         {
             appController.messageController.showMessageAceptar(FailureMessage);

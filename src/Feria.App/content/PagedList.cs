@@ -70,7 +70,7 @@ public sealed class PagedList<T>
     /// <summary>The last page has arrived.</summary>
     public bool Ended { get; private set; }
 
-    private int load;
+    private readonly LatestLoad loads = new();
 
     // The list the current load marked as loading: a load of another list (the directory's lists share one) unmarks it.
     private Element? loadingIn;
@@ -81,7 +81,7 @@ public sealed class PagedList<T>
     /// <summary>Forgets the pages of the previous load; the caller clears the rows and starts <see cref="First"/>.</summary>
     public void Restart()
     {
-        load++;
+        loads.Next();
         Page = 0;
         Rows = 0;
         Starting = true;
@@ -106,9 +106,9 @@ public sealed class PagedList<T>
 
     public async Task First()
     {
-        var asked = load;
+        var asked = loads.Current;
         var records = await Fetch(0);
-        if (asked != load) return;
+        if (!loads.IsNewest(asked)) return;
         Starting = false;
         LoadingState.End(loadingIn);
         var inView = Content() is { } content && InView(content);
@@ -130,10 +130,10 @@ public sealed class PagedList<T>
 
     public async Task More()
     {
-        var asked = load;
+        var asked = loads.Current;
         Fetching = true;
         var records = await Fetch(Page + 1);
-        if (asked != load) return;
+        if (!loads.IsNewest(asked)) return;
         Fetching = false;
         if (records is null)
         {

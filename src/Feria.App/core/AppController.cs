@@ -37,6 +37,11 @@ public sealed class AppController : Controller
 
     // State
     public ConfiguracionData Configuracion = new();
+
+    /// <summary>The event's first day, which the meeting grids count their days from; null until the configuration gives a readable one.</summary>
+    public DateTime? FirstDay { get; private set; }
+
+    public string FirstDayText { get; private set; } = "";
     public PerfilController perfilController = null!;
     public MessageController messageController = null!;
     public MenuController menuController = null!;
@@ -149,15 +154,15 @@ public sealed class AppController : Controller
             return;
         }
         Configuracion = reply.Configuracion[0];
-        var diaInicio = Configuracion.SisEventoDiaInicio;
-        // dd/mm/yyyy: anything shorter cannot hold a day, a month and a year.
-        if (diaInicio.Length < 10)
-        {
-            Log.Write($"getConfiguracion: dia de inicio ilegible '{diaInicio}'");
-            return;
-        }
-        dispController?.crearDiaStart(diaInicio);
-        coordinarController?.crearDiaStart(diaInicio);
+        SetFirstDay(Configuracion.SisEventoDiaInicio);
+    }
+
+    /// <summary>The event's first day as the configuration writes it, read once for every screen that counts the days from it.</summary>
+    public void SetFirstDay(string text)
+    {
+        FirstDayText = text ?? "";
+        if (EventDate.FromDayMonthYear(FirstDayText) is { } day) FirstDay = day;
+        else Log.Write($"getConfiguracion: dia de inicio ilegible: '{FirstDayText}' is not a day/month/year date");
     }
 
     // Helpers

@@ -1,3 +1,4 @@
+using Feria.Core;
 using System.Text;
 
 namespace Feria.Leads;
@@ -22,7 +23,7 @@ public static class LeadVCard
             var c = r.Contact;
             Line(sb, "BEGIN:VCARD");
             Line(sb, "VERSION:4.0");
-            var full = $"{c.Nombre} {c.Apellido}".Trim();
+            var full = FullName.Alone(c.Nombre, c.Apellido);
             Line(sb, "FN:" + Escape(full.Length > 0 ? full : c.Compania));
             Line(sb, $"N:{Escape(c.Apellido)};{Escape(c.Nombre)};;;");
             if (c.Compania.Length > 0) Line(sb, "ORG:" + Escape(c.Compania));

@@ -27,17 +27,17 @@ public sealed class CoordinarController : Controller
     // State
     public AppController appController = null!;
     public List<CoordinarData> Coordinar = new();
-    public string diaInicio = "";
+    public string diaInicio => appController?.FirstDayText ?? "";
 
     /// <summary>Midnight of the event's first day; unset until the configuration brings a readable one.</summary>
-    public DateTime? diaStart;
+    public DateTime? diaStart => appController?.FirstDay;
 
     public int PerfilCodigoSolicitante;
     public int ReunionRegistro;
 
     // Only the newest slot request may fill the grid: an older one answering late would show
     // another meeting's slots under this meeting's code.
-    private int loadNumber;
+    private readonly LatestLoad loads = new();
 
     public override void Start()
     {
@@ -47,13 +47,6 @@ public sealed class CoordinarController : Controller
     }
 
     // Operations
-
-    public void crearDiaStart(string fecha)
-    {
-        diaInicio = fecha ?? "";
-        if (EventDate.FromDayMonthYear(diaInicio) is { } day) diaStart = day;
-        else Log.Error($"CoordinarController.crearDiaStart: '{diaInicio}' is not a day/month/year date");
-    }
 
     /// <summary>A visit starts with nothing ticked, so a slot chosen for another meeting is never accepted for this one.</summary>
     public void loadCoordinar(int reunion, int percodsol)
@@ -115,14 +108,14 @@ public sealed class CoordinarController : Controller
 
     public async Task getCoordinarData(int reunion, int percodsol)
     {
-        var load = ++loadNumber;
+        var load = loads.Next();
         var reply = await appController.Server.Send<CoordinarResponse>(ApiNameCoordinar, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
             { "PERCODSOL", percodsol },
             { "REUREG", reunion },
         }, nameof(getCoordinarData), SlotsFailure, OverlayUse.HiddenOnFailure, logAddress: false);
-        if (reply is null || load != loadNumber) return;
+        if (reply is null || !loads.IsNewest(load)) return;
         Coordinar = reply.Coordinar;
         crearCoordinar();
     }

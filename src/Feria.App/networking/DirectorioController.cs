@@ -199,7 +199,7 @@ public sealed class DirectorioController : PagedPictureList<DirectorioData>
 
     private void FillRow(Element row, DirectorioData dir, int clase)
     {
-        ListRows.SetText(row, "nombre", dir.Nombre + " " + dir.Apellido);
+        ListRows.SetText(row, "nombre", FullName.Of(dir.Nombre, dir.Apellido));
         ListRows.SetText(row, "empresa", dir.Compania);
         ListRows.SetText(row, "cargo", dir.Cargo);
         // Only a recommendation says why it was made.
@@ -227,7 +227,7 @@ public sealed class DirectorioController : PagedPictureList<DirectorioData>
 
     private void SolicitarReunion(DirectorioData dir)
     {
-        Host.Controller<SolicitarScreen>()?.RequestMeeting(dir.PerCodigo, (dir.Nombre + " " + dir.Apellido).Trim(), "btnatrasdir");
+        Host.Controller<SolicitarScreen>()?.RequestMeeting(dir.PerCodigo, FullName.Alone(dir.Nombre, dir.Apellido), "btnatrasdir");
     }
 
     /// <summary>The conversation's back button leads to the list the row came from.</summary>
@@ -235,7 +235,7 @@ public sealed class DirectorioController : PagedPictureList<DirectorioData>
     {
         appController.chatController.ShowBackButton(clase switch { ClaseDirectorio => "btnatrasdir", ClaseDesafiosOpen => "btnatrasdesopen", _ => "" });
         // The conversation is with the person, so it is named after them, as the chat list names it.
-        appController.chatController.startChat(null, dir.PerCodigo, (dir.Nombre + " " + dir.Apellido).Trim() is { Length: > 0 } nombre ? nombre : dir.Compania);
+        appController.chatController.startChat(null, dir.PerCodigo, FullName.Alone(dir.Nombre, dir.Apellido) is { Length: > 0 } nombre ? nombre : dir.Compania);
     }
 
     private static void SetActive(Element? parent, string child, bool on)

@@ -33,10 +33,10 @@ public sealed class DispController : Controller
     // State
     public AppController appController = null!;
     public List<DisponibilidadData> Disponibilidad = new();
-    public string diaInicio = "";
+    public string diaInicio => appController?.FirstDayText ?? "";
 
     /// <summary>Midnight of the event's first day; unset until the configuration brings a readable one.</summary>
-    public DateTime? diaStart;
+    public DateTime? diaStart => appController?.FirstDay;
 
     public int PerfilCodigoDestino;
     public int desafioReg;
@@ -44,7 +44,7 @@ public sealed class DispController : Controller
 
     // Only the newest availability request may fill the grid: an older one answering late
     // would offer the slots of someone other than the person the request goes to.
-    private int loadNumber;
+    private readonly LatestLoad loads = new();
 
     public override void Start()
     {
@@ -54,13 +54,6 @@ public sealed class DispController : Controller
     }
 
     // Operations
-
-    public void crearDiaStart(string fecha)
-    {
-        diaInicio = fecha ?? "";
-        if (EventDate.FromDayMonthYear(diaInicio) is { } day) diaStart = day;
-        else Log.Error($"DispController.crearDiaStart: '{diaInicio}' is not a day/month/year date");
-    }
 
     /// <summary>
     /// Every visit of the request screen starts clean: no slot chosen and no challenge attached,
@@ -168,13 +161,13 @@ public sealed class DispController : Controller
     public async Task getDisponibilidadData(int percoddst)
     {
         PerfilCodigoDestino = percoddst;
-        var load = ++loadNumber;
+        var load = loads.Next();
         var reply = await appController.Server.Send<DisponibilidadResponse>(ApiNameDisponibildad, new RequestForm
         {
             { "PERCODSOL", appController.perfilController.User.PerCodigo },
             { "PERCODDST", percoddst },
         }, nameof(getDisponibilidadData), AvailabilityFailure, OverlayUse.HiddenOnFailure, logAddress: false);
-        if (reply is null || load != loadNumber) return;
+        if (reply is null || !loads.IsNewest(load)) return;
         Disponibilidad = reply.Disponibilidad;
         crearDisponibilidad();
     }

@@ -39,8 +39,8 @@ public sealed class PerfilScreen : ScreenController
         if (dir is null) Clear();
         else
         {
-            SetFields(dir.Compania, dir.Nombre + " " + dir.Apellido, dir.AreaDescripcion, dir.IndustriaDescripcion, dir.Cargo, dir.Descripcion);
-            contact = Contact(dir.Nombre + " " + dir.Apellido, dir.Cargo, dir.Compania, dir.SitioWeb);
+            SetFields(dir.Compania, FullName.Of(dir.Nombre, dir.Apellido), dir.AreaDescripcion, dir.IndustriaDescripcion, dir.Cargo, dir.Descripcion);
+            contact = Contact(FullName.Of(dir.Nombre, dir.Apellido), dir.Cargo, dir.Compania, dir.SitioWeb);
             SetSite(dir.Compania, dir.SitioWeb);
             SetLogo(percodigo, dir.ImgAvatar, dir.TxAvatar, p => dir.TxAvatar = p);
         }
@@ -58,8 +58,8 @@ public sealed class PerfilScreen : ScreenController
         if (r is null) Clear();
         else
         {
-            SetFields(r.Compania, r.Nombre + " " + r.Apellido, "", "", MeetingWhen(r), r.Descripcion);
-            contact = Contact(r.Nombre + " " + r.Apellido, r.Compania, r.SitioWeb);
+            SetFields(r.Compania, FullName.Of(r.Nombre, r.Apellido), "", "", MeetingWhen(r), r.Descripcion);
+            contact = Contact(FullName.Of(r.Nombre, r.Apellido), r.Compania, r.SitioWeb);
             SetSite(r.Compania, r.SitioWeb);
             SetLogo(percodigo, r.ImgAvatar, r.TxAvatar, p => r.TxAvatar = p);
         }

@@ -42,7 +42,7 @@ public sealed class ReunionesController : Controller
 
     // Only the newest list may be built: one asked for before a change of kind or origin and
     // answering late would show the wrong meetings under the chosen tab.
-    private int loadNumber;
+    private readonly LatestLoad loads = new();
 
     public override void Start() => appController = AppController.Of(this);
 
@@ -86,7 +86,7 @@ public sealed class ReunionesController : Controller
 
     public async Task getReunionesData()
     {
-        var load = ++loadNumber;
+        var load = loads.Next();
         var reply = await appController.Server.SendList<ReunionesResponse>(ApiName, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
@@ -94,7 +94,7 @@ public sealed class ReunionesController : Controller
             { "PERTIPO", TipoPerfil?.Value ?? 0 },
         }, nameof(getReunionesData), ListFailure, OverlayUse.HiddenOnFailure,
             () => loadReuniones(tipoSolicitudes));
-        if (load != loadNumber) return;
+        if (!loads.IsNewest(load)) return;
         LoadingState.End(perfilBase);
         if (reply is null) return;
         Reuniones = reply.Reuniones;
@@ -131,7 +131,7 @@ public sealed class ReunionesController : Controller
     private void FillRow(Element row, ReunionesData r)
     {
         ListRows.SetText(row, "empresa", r.Compania);
-        ListRows.SetText(row, "nombre", r.Nombre + " " + r.Apellido);
+        ListRows.SetText(row, "nombre", FullName.Of(r.Nombre, r.Apellido));
         ListRows.SetText(row, "fecha", Calendar.EventTime.WithWeekday(r.Fecha));
         ListRows.SetText(row, "hora", appController.calendarioController?.ShownMeeting(r.Fecha, r.Hora) ?? r.Hora);
         ListRows.Wire(row.Find("btncancelar"), () =>

@@ -18,7 +18,7 @@ public sealed class SolicitarScreen : ScreenController, IMeetingRequest
     /// <summary>The title names the person the meeting is asked of, when the directory on hand knows them.</summary>
     public void Show(int percoddst) =>
         ShowFor(percoddst, App.directorioController.AllDirectorio.FirstOrDefault(d => d.PerCodigo == percoddst) is { } d
-            ? (d.Nombre + " " + d.Apellido).Trim()
+            ? FullName.Alone(d.Nombre, d.Apellido)
             : "");
 
     /// <summary>

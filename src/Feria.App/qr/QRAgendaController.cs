@@ -57,7 +57,7 @@ public sealed class QRAgendaController : Controller
             ListRows.Build(objBase, leads.Rows(QRAgenda), r => RowPrefix + r.Contact.Reg, RowTag, (row, r) =>
             {
                 var a = r.Contact;
-                var name = a.Nombre + " " + a.Apellido;
+                var name = FullName.Of(a.Nombre, a.Apellido);
                 ListRows.SetText(row, "nombre", name);
                 ListRows.SetText(row, "empresa", a.Compania);
                 ListRows.SetText(row, "telefono", a.Telefono);

@@ -91,7 +91,7 @@ public sealed class QRPuntosController : Controller
                 var row = ListRows.AddRow(posicion == 1 ? objBaseRanking1 : objBaseRanking, RowPrefix + Decimal(posicion), RowTag, objBaseRanking.Parent);
                 row.Size = objBaseRanking.Size;
                 row.LocalScale = objBaseRanking.LocalScale;
-                ListRows.SetText(row, "nombre", record.Nombre + " " + record.Apellido);
+                ListRows.SetText(row, "nombre", FullName.Of(record.Nombre, record.Apellido));
                 ListRows.SetText(row, "posnum", Decimal(posicion));
                 ListRows.SetText(row, "puntos", Decimal(record.Puntos));
             }

@@ -105,7 +105,7 @@ public sealed class MeetingRequestTests
     {
         var (h, _) = Opened((day2, "09:00"));
         using var _h = h;
-        h.Ui(() => h.App().dispController.crearDiaStart(first));
+        h.Ui(() => h.App().SetFirstDay(first));
         h.Ui(() => h.Menu().showSolicitar(77));
 
         Assert.Equal(Feria.Tests.Calendar.ShownTimes.Day(day1), h.Text(Solicitar + "/scroll/Viewport/Content/dia1/fecha"));

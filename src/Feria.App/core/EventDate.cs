@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Feria.Networking;
+namespace Feria.Core;
 
 /// <summary>Reads the event's first day as the configuration writes it.</summary>
 public static class EventDate
