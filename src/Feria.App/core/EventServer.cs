@@ -161,25 +161,11 @@ public sealed class EventServer
         !Unreachable(await Exchange(Post(endpoint, form), logLabel, logAddress: false, form));
 
     /// <summary>
-    /// The confirmation request: only a 2xx reply that says <c>ERROR</c> false, or the bare "OK", is
-    /// success. A refused action (a slot taken meanwhile, a meeting already cancelled, the user's own
-    /// code scanned) and anything a proxy or a broken server sends must not be reported as done.
+    /// The confirmation request, for features that report its outcome their own way: only a 2xx
+    /// reply that says <c>ERROR</c> false, or the bare "OK", is success. A refused action (a slot
+    /// taken meanwhile, a meeting already cancelled, the user's own code scanned) and anything a
+    /// proxy or a broken server sends must not be reported as done; a refusal carries the server's reason.
     /// </summary>
-    public async Task<bool> Confirm(string endpoint, RequestForm form, string logLabel, string failureMessage,
-        OverlayUse overlay = OverlayUse.None, bool logAddress = true)
-    {
-        ShowOverlay(overlay);
-        var reply = await TryConfirmReply(endpoint, form, logLabel, logAddress);
-        if (reply.Succeeded) return true;
-        Fail(reply.RefusalMessage(failureMessage), overlay);
-        return false;
-    }
-
-    /// <summary>The confirmation request without the common failure step, for features that report failure their own way.</summary>
-    public async Task<bool> TryConfirm(string endpoint, RequestForm form, string logLabel, bool logAddress = true) =>
-        (await TryConfirmReply(endpoint, form, logLabel, logAddress)).Succeeded;
-
-    /// <summary>As <see cref="TryConfirm"/>, with the server's reason when it refused.</summary>
     public async Task<ServerReply<ConfirmacionResponse>> TryConfirmReply(string endpoint, RequestForm form, string logLabel, bool logAddress = true)
     {
         var body = await Exchange(Post(endpoint, form), logLabel, logAddress, form);

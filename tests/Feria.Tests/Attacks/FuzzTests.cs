@@ -65,7 +65,7 @@ public sealed class FuzzTests
             var saysFalse = body.Replace(" ", "").Contains("\"ERROR\":false", StringComparison.Ordinal) && !body.Contains("\"ERROR\":true", StringComparison.Ordinal);
             current = new HostileReplies.Hostile("fuzz", status, body);
 
-            var confirmed = h.Run(s => s.TryConfirm("/fuzz", new RequestForm(), "fuzz"));
+            var confirmed = h.Run(async s => (await s.TryConfirmReply("/fuzz", new RequestForm(), "fuzz")).Succeeded);
             var read = h.Run(s => s.TrySend<Feria.Profile.AreasResponse>("/fuzz", new RequestForm(), "fuzz"));
 
             if (status != 200 || !saysFalse)

@@ -36,7 +36,7 @@ public sealed class RequestVariantTests
     [InlineData(false)]
     public void A_request_can_leave_out_the_address_line(bool logAddress)
     {
-        var (h, _) = After(s => s.Confirm("/x", Form(), "setSolicitarReunion", "e", logAddress: logAddress));
+        var (h, _) = After(s => s.TryConfirmReply("/x", Form(), "setSolicitarReunion", logAddress: logAddress));
         using var _h = h;
 
         Assert.Equal(logAddress, h.Log.Lines.Contains("URL:" + CoreFixture.Url + "/x"));
@@ -55,12 +55,12 @@ public sealed class RequestVariantTests
     [InlineData("404 Page Not Found", false, "Error QR")]
     public void A_confirmation_is_a_bare_ok_or_an_envelope_saying_error_false_and_a_refusal_says_why(string body, bool confirmed, string? shown)
     {
-        var result = false;
-        var (h, r) = After(async s => result = await s.Confirm("/x", Form(), "setQRLeido", "Error QR"), body: body);
+        ServerReply<ConfirmacionResponse>? result = null;
+        var (h, r) = After(async s => result = await s.TryConfirmReply("/x", Form(), "setQRLeido"), body: body);
         using var _ = h;
 
-        Assert.Equal(confirmed, result);
-        Assert.Equal(shown, h.IsMessageShown() ? h.MessageText() : null);
+        Assert.Equal(confirmed, result!.Succeeded);
+        Assert.Equal(shown, result.Succeeded ? null : result.RefusalMessage("Error QR"));
         Assert.Equal(Order, r.FieldNames);
     }
 

@@ -9,9 +9,6 @@ public static class ScreenTour
 {
     public sealed record Stop(string Name, params string[] Operations)
     {
-        /// <summary>False where the screen differs from run to run, so its screenshot is kept but not compared.</summary>
-        public bool Steady { get; init; } = true;
-
         /// <summary>The window its screenshot is taken in; the layout check looks at its own sizes.</summary>
         public string WindowSize { get; init; } = "450x800";
 

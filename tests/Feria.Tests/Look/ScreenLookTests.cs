@@ -55,7 +55,6 @@ public sealed class ScreenLookTests : IDisposable
                 if (!File.Exists(committed) || ChangedShare(shot, committed) > UnchangedShare) File.Copy(shot, committed, overwrite: true);
                 return;
             }
-            if (!visit.Stop.Steady) return;
             if (!File.Exists(committed)) { changed.Add($"{visit.Stop.Name}: no committed screenshot (new one at {shot})"); return; }
             var share = ChangedShare(shot, committed);
             // On a busy machine a start-up step can come late and the shot catch the screen before; a real change shows twice.
