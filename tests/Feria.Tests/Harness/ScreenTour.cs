@@ -103,6 +103,7 @@ public static class ScreenTour
         new("desafios-reuniones", "MenuController.showDesafiosOpenVerReuniones"),
         new("perfildatos", "MenuController.showPerfilDatos(1)"),
         new("clasificar", "MenuController.showClasificar"),
+        new("salas", "SalasScreen.Show"),
         new("demo", "MenuController.showDemo(1)"),
 
         // Reached only through a row's button or a filled form, the way the user gets there.

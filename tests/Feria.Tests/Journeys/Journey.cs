@@ -41,13 +41,7 @@ internal static class Journey
         {
             Http = new SystemHttpTransport(),
             DroppedCodes = droppedCodes,
-            Settings = new()
-            {
-                ["AppController:UrlGlobal"] = s.BaseUrl,
-                ["AppController:AppID"] = ServerClient.DefaultAppId,
-                ["AppController:UrlImagePerfil"] = s.UrlImagePerfil,
-                ["AppController:UrlImageParametros"] = s.UrlImageParametros,
-            },
+            Settings = Feria.Tests.Content.ReferenceServerFixture.SettingsFor(s),
         });
         Wait(h);
         if (h.IsMessageShown()) h.AcceptMessage();
