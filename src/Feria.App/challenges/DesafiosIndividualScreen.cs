@@ -4,15 +4,15 @@ using Feria.Platform.Views;
 namespace Feria.Challenges;
 
 /// <summary>The individual challenges of others, with their search and filters; each can be answered or its publisher contacted.</summary>
-public sealed class DesafiosIndividualScreen : ScreenController, IMeetingOrigin
+public sealed class DesafiosIndividualScreen : MeetingOriginScreen
 {
     public const int OrigenDesafiosIndividuales = 2;
 
-    public int Origin => OrigenDesafiosIndividuales;
+    public override int Origin => OrigenDesafiosIndividuales;
 
     private DesafiosController Desafios => App.desafiosController;
 
-    public void Show()
+    public override void Show()
     {
         UsualBack();
         Router.SwitchTo(Screen, () =>
@@ -40,19 +40,6 @@ public sealed class DesafiosIndividualScreen : ScreenController, IMeetingOrigin
     }
 
     public void Return() => Router.Return(Screen);
-
-    public void ShowForNewMeeting()
-    {
-        Show();
-        SetActive("btnatras", false);
-        SetActive("btnatrasreu", true);
-    }
-
-    public void UsualBack()
-    {
-        SetActive("btnatras", true);
-        SetActive("btnatrasreu", false);
-    }
 
     private void ResetFilterCodes()
     {

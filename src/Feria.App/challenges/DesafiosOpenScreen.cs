@@ -1,4 +1,5 @@
 using Feria.Core;
+using Feria.Platform.Views;
 
 namespace Feria.Challenges;
 
@@ -6,34 +7,20 @@ namespace Feria.Challenges;
 /// The open challenges of others, each to answer with a solution. Buyers answer none: they get
 /// the people who sent them solutions instead (<see cref="DesafiosOpenPerfilScreen"/>).
 /// </summary>
-public sealed class DesafiosOpenScreen : ScreenController, IMeetingOrigin
+public sealed class DesafiosOpenScreen : MeetingOriginScreen
 {
     public const int TipoPerfilComprador = 2;
     public const int OrigenDesafiosAbiertos = 1;
 
-    public int Origin => OrigenDesafiosAbiertos;
+    public override int Origin => OrigenDesafiosAbiertos;
 
-    public void Show()
+    public override void Show()
     {
         UsualBack();
         if (App.perfilController.User.Tipo == TipoPerfilComprador) ScreenOf<DesafiosOpenPerfilScreen>().Show();
         else Router.SwitchTo(Screen, () => App.desafiosController.loadDesafios(DesafiosController.TipoOpen));
     }
 
-    public void ShowForNewMeeting()
-    {
-        Show();
-        BackToMeetings(true);
-    }
-
-    public void UsualBack() => BackToMeetings(false);
-
-    private void BackToMeetings(bool on)
-    {
-        foreach (var screen in new[] { Screen, ScreenOf<DesafiosOpenPerfilScreen>().Screen })
-        {
-            SetActive(screen, "btnatras", !on);
-            SetActive(screen, "btnatrasreu", on);
-        }
-    }
+    /// <summary>The buyer's profiles list is this list's other form and shares its way back.</summary>
+    protected override IEnumerable<Element> WaysBack => [Screen, ScreenOf<DesafiosOpenPerfilScreen>().Screen];
 }

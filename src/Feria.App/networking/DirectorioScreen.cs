@@ -10,7 +10,7 @@ namespace Feria.Networking;
 /// its filters; the bar's favourites open it on the favourites, and the chat list on the people
 /// active now, whose back button returns there.
 /// </summary>
-public sealed class DirectorioScreen : ScreenController, IMeetingOrigin, IRecommendations
+public sealed class DirectorioScreen : MeetingOriginScreen, IRecommendations
 {
     public const string TituloGeneral = "Assistentes";
     public const string TituloRecomendados = "Meu Networking";
@@ -27,14 +27,14 @@ public sealed class DirectorioScreen : ScreenController, IMeetingOrigin, IRecomm
 
     private DirectorioController Directorio => App.directorioController;
 
-    public int Origin => OrigenDirectorio;
+    public override int Origin => OrigenDirectorio;
 
     public override string? BarOption => ShowsFavourites ? MenuController.FavouritesOption : null;
 
     // Operations
 
     /// <summary>Opened from the chat list, the directory lists only the people who are active.</summary>
-    public void Show()
+    public override void Show()
     {
         UsualBack();
         fromChats = Router.ScreenActive is { } shown && shown.Controller<ScreenController>() is Chat.ChatBrowserScreen;
@@ -57,20 +57,6 @@ public sealed class DirectorioScreen : ScreenController, IMeetingOrigin, IRecomm
         }
         Router.SwitchTo(Screen, () => Open(DirectorioController.TipoRecomendados));
         ShowModeButtons(recomendados: true);
-    }
-
-    public void ShowForNewMeeting()
-    {
-        Show();
-        SetActive("btnatras", false);
-        SetActive("btnatrasreu", true);
-    }
-
-    /// <summary>Every visit from the menus starts with the screen's own way back, whatever a new meeting left set.</summary>
-    public void UsualBack()
-    {
-        SetActive("btnatras", true);
-        SetActive("btnatrasreu", false);
     }
 
     /// <summary>Lies over the directory until the next screen switch.</summary>
