@@ -201,11 +201,16 @@ public static class HostileSoak
         }
     }
 
-    /// <summary>A chat server that floods each connection with texts, cut and glued anyhow, and never reads.</summary>
+    /// <summary>
+    /// A chat server that floods each connection with texts, cut and glued anyhow, and never reads: every other
+    /// connection ends its messages (and says so first), some texts come in pieces 150 ms apart, and now and then a
+    /// line of 10 MB comes before the next text.
+    /// </summary>
     private sealed class HostileChat : IDisposable
     {
         private readonly TcpListener listener = new(IPAddress.Loopback, 0);
         private long sent;
+        private int connections;
 
         public HostileChat()
         {
@@ -223,26 +228,38 @@ public static class HostileSoak
                 TcpClient client;
                 try { client = await listener.AcceptTcpClientAsync(); }
                 catch (Exception ex) when (ex is SocketException or ObjectDisposedException) { return; }
-                _ = Task.Run(() => Flood(client));
+                var ended = Interlocked.Increment(ref connections) % 2 == 0;
+                _ = Task.Run(() => Flood(client, ended));
             }
         }
 
-        private async Task Flood(TcpClient client)
+        private async Task Flood(TcpClient client, bool ended)
         {
             var random = new Random(11);
+            string Text(string body, int i) => ended
+                ? ChatWire.Text(Partner, "Javier", User, "Mariana", body, "k" + i)
+                : ChatWire.Join(Partner, "Javier", User.ToString(System.Globalization.CultureInfo.InvariantCulture), "Mariana", body);
             try
             {
                 using (client)
                 {
                     client.ReceiveBufferSize = 1024;
                     var stream = client.GetStream();
+                    if (ended) await stream.WriteAsync(Encoding.UTF8.GetBytes($"{User}:##:Mariana:##:NULL:##:NULL:##:{ChatWire.Registration}:##:{ChatWire.Accepted}\0"));
                     for (var i = 0; ; i++)
                     {
                         var text = i % 10 == 9
                             ? new string('#', random.Next(1, 20_000))
-                            : ChatWire.Join(Partner, "Javier", User.ToString(System.Globalization.CultureInfo.InvariantCulture), "Mariana", $"PERF#{i}." + new string('á', random.Next(0, 400)));
+                            : Text($"PERF#{i}." + new string('á', random.Next(0, 400)), i);
+                        if (i % 50 == 49) text = Text(new string('x', 10 * 1024 * 1024), i) + text;
                         var bytes = Encoding.UTF8.GetBytes(text);
-                        await stream.WriteAsync(bytes);
+                        var pieces = i % 7 == 3 ? 3 : 1;
+                        for (var p = 0; p < pieces; p++)
+                        {
+                            var from = bytes.Length * p / pieces;
+                            await stream.WriteAsync(bytes.AsMemory(from, bytes.Length * (p + 1) / pieces - from));
+                            if (p < pieces - 1) await Task.Delay(150);
+                        }
                         Interlocked.Add(ref sent, bytes.Length);
                         await Task.Delay(random.Next(0, 20));
                     }

@@ -17,9 +17,10 @@ namespace Feria.Desktop;
 internal sealed class FrameLoop
 {
     // How often the window's events are polled while waiting: often enough, while busy, for a
-    // click whose press and release fall between two frames, and at rest for a press a person holds.
+    // click whose press and release fall between two frames, and at rest for a press a person holds
+    // (a tap is held 50 ms and more), seldom enough that waiting costs next to nothing.
     private const int BusyPollMilliseconds = 1;
-    private const int RestPollMilliseconds = 4;
+    private const int RestPollMilliseconds = 12;
     // A sleep overshoots by about a millisecond; waking this much early keeps the display rate.
     private const double WakeEarlier = 0.0012;
     // A frame that took longer (a dragged window, a breakpoint) counts as this long, so timers do not jump.

@@ -10,9 +10,10 @@ namespace Feria.Desktop;
 internal sealed class FramePacer
 {
     public const double BusyFrameSeconds = 1 / 60.0;
-    // Often enough for the chat socket and the push package to be polled without a lag anyone
-    // notices; a host frame at rest costs a fraction of a millisecond.
-    public const double RestFrameSeconds = 0.1;
+    // At rest nothing needs a frame sooner: input, a finished transfer and bytes on the chat socket
+    // wake the loop themselves, timers are due when they are due, and what the controllers count in
+    // frame time (the keep-alive, the push poll, the outbox probe) is counted in seconds.
+    public const double RestFrameSeconds = 1.0;
     private long drawnChanges = long.MinValue;
 
     /// <summary>True after a drawn frame: the next one follows at the display rate.</summary>

@@ -210,8 +210,12 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         try { attempt = connection.ConnectAsync(host, port, tls ? new TlsOptions(host, tlsPin) : null); }
         catch (Exception ex) when (ex is not OutOfMemoryException) { attempt = Task.FromException(ex); }
         attemptStarted = Host.Clock.Now;
-        // An attempt that ends at once (a refusal, a local server) is taken in this same step.
+        // An attempt that ends at once (a refusal, a local server) is taken in this same step; one
+        // that ends later wakes the frame loop, which at rest would otherwise look again only in a while.
         PollAttempt();
+        if (attempt is { IsCompleted: false } waiting && SynchronizationContext.Current is { } frames)
+            waiting.ContinueWith(static (_, context) => ((SynchronizationContext)context!).Post(static _ => { }, null), frames,
+                CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>The keep-alive: a working connection is checked again in 15 s; a dead one is reopened now and checked later each time.</summary>
@@ -507,7 +511,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         var delivery = await appController.Server.ConfirmOrQueue(OutboxKind.ChatText, setApiName, form,
             nameof(sendDataToSave), $"Chat con {partnerName}: {Summary(pending.Text)}", logAddress: false);
         if (!Pending.Contains(pending)) return;
-        if (delivery == Delivery.Sent) Delivered(pending, OwnName);
+        if (delivery == Delivery.Sent) Delivered(pending, ShownName(dataIdUser, dataNombreUser));
         else if (delivery == Delivery.Refused) Failed(pending);
     }
 
@@ -520,7 +524,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         var index = Pending.FindIndex(p => p.Key == key);
         if (index < 0) return;
         var pending = Pending[index];
-        Delivered(pending, OwnName);
+        Delivered(pending, ShownName(dataIdUser, dataNombreUser));
         if (pending.Partner == dataIdUserDestino)
             Send(ChatWire.Text(dataIdUser, dataNombreUser, pending.Partner, dataNombreUserDestino, pending.Text, pending.Key));
     }

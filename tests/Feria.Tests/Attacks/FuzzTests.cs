@@ -185,4 +185,44 @@ public sealed class FuzzTests
             || l.StartsWith(DevLog.ErrorMark + "ChatClientBehavior.Tick", StringComparison.Ordinal));
         Assert.All(h.Conversation(), row => Assert.DoesNotContain(":##:", row.Texto));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Chat_texts_in_fragments_with_pauses_and_megabyte_lines_between_them_are_each_shown_once_in_order(bool ended)
+    {
+        var r = new Random(Seed);
+        var network = new FakeChatNetwork();
+        using var h = ChatApp.Start(network);
+        h.OpenConversation();
+        if (ended) h.Receive(network, $"{ChatApp.User}:##:Mariana:##:NULL:##:NULL:##:REGISTRACIONUSUARIOCHAT:##:ACEPTADA\0");
+        var sent = new List<string>();
+
+        for (var i = 0; i < 30; i++)
+        {
+            var body = $"texto {i} " + new string('é', r.Next(0, 300)) + (r.Next(3) == 0 ? " 1000002" : "");
+            sent.Add(body);
+            var wire = ended
+                ? ChatApp.Ended(ChatApp.Partner, "Javier", ChatApp.User, "Mariana", body, $"k{i}")
+                : ChatApp.Text(ChatApp.Partner, "Javier", ChatApp.User, "Mariana", body);
+            if (i % 10 == 5)
+            {
+                var huge = new string('x', r.Next(1, 3) * 1024 * 1024);
+                wire = (ended ? ChatApp.Ended(ChatApp.Partner, "Javier", ChatApp.User, "Mariana", huge, $"h{i}")
+                    : ChatApp.Text(ChatApp.Partner, "Javier", ChatApp.User, "Mariana", huge)) + wire;
+            }
+            var bytes = Encoding.UTF8.GetBytes(wire);
+            for (var at = 0; at < bytes.Length;)
+            {
+                var take = Math.Min(bytes.Length - at, r.Next(1, bytes.Length + 1));
+                network.Current.Stream.Deliver(bytes[at..(at + take)]);
+                at += take;
+                h.RunFor(r.Next(4) == 0 ? 0.15 : 1.0 / 60);
+            }
+        }
+        h.RunFor(ChatClientBehavior.QuietSeconds + 0.1);
+
+        Assert.Equal(sent, h.Conversation().Select(row => row.Texto));
+        Assert.Same(network.Attempts[0], network.Current);
+    }
 }

@@ -169,7 +169,7 @@ public sealed class ChatScreenTests
         // The relay gets the text under the save's key, so the two roads store it once.
         var written = connected ? [Ended(User, UserName, Partner, PartnerName, "¿Nos vemos a las 10?", key)] : Array.Empty<string>();
         Assert.Equal(written, network.Written.Where(w => !w.Contains("REGISTRACIONUSUARIOCHAT", StringComparison.Ordinal)));
-        Assert.Equal([("rowBaseSol", UserName, "¿Nos vemos a las 10?")], h.Conversation());
+        Assert.Equal([("rowBaseSol", "Mariana Souza", "¿Nos vemos a las 10?")], h.Conversation());
     }
 
     [Fact]
@@ -215,7 +215,7 @@ public sealed class ChatScreenTests
         h.Tap(SendButton);
         h.Settle();
 
-        Assert.Equal(("rowBaseSol", UserName, "¿Hay lugar a las 11?"), h.Conversation().Last());
+        Assert.Equal(("rowBaseSol", "Mariana Souza", "¿Hay lugar a las 11?"), h.Conversation().Last());
         Assert.Equal(2, h.Sent(SavePath).Select(r => r.Field(Feria.Core.EventServer.IdempotencyField)).Distinct().Count());
     }
 

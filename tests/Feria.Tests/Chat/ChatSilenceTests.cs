@@ -34,7 +34,7 @@ public sealed class ChatSilenceTests
         h.RunFor(OfflineController.DefaultProbeSeconds + 1);
         h.Settle();
 
-        Assert.Equal([("rowBaseSol", UserName, "Salgo para el stand")], h.Conversation());
+        Assert.Equal([("rowBaseSol", "Mariana Souza", "Salgo para el stand")], h.Conversation());
         Assert.Single(h.Sent(SavePath).Select(r => r.Field(Feria.Core.EventServer.IdempotencyField)).Distinct());
         Assert.Equal(0, h.App().offlineController.Store.OutboxCount);
     }

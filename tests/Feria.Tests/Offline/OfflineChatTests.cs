@@ -38,7 +38,7 @@ public sealed class OfflineChatTests
         // The resend carries the key the first attempt had, so a server that got both applies the text once.
         Assert.Equal(h.Sent(SavePath)[before - 1].Field(Feria.Core.EventServer.IdempotencyField), delivered.Field(Feria.Core.EventServer.IdempotencyField));
         Assert.Matches("^[0-9a-f]{32}$", delivered.Field(Feria.Core.EventServer.IdempotencyField));
-        Assert.Equal([("rowBaseSol", UserName, "Llego en diez minutos")], h.Conversation());
+        Assert.Equal([("rowBaseSol", "Mariana Souza", "Llego en diez minutos")], h.Conversation());
         Assert.False(h.IsShown(OfflineJourneyTests.Banner));
         h.RunFor(3 * OfflineController.DefaultProbeSeconds);
         Assert.Single(h.Sent(SavePath).Skip(before));
