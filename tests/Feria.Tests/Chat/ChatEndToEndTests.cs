@@ -74,7 +74,10 @@ public sealed class ChatEndToEndTests : IAsyncLifetime
         var own = (h.App().perfilController.User.Nombre + " " + h.App().perfilController.User.Apellido).Trim();
         WaitFor(h, () => h.Conversation().Contains(("rowBaseSol", own, answer)), "the server's copy of the answer");
         Assert.Equal("", h.Typed(ChatApp.Input));
-        Assert.EndsWith(":##:" + answer, await partner.ReadAsync());
+        // Its own live text comes back to the partner first, in the same read or in one of its own (a TLS record each).
+        var heard = await partner.ReadAsync();
+        if (!heard.Contains(answer, StringComparison.Ordinal)) heard = await partner.ReadAsync();
+        Assert.EndsWith(":##:" + answer, heard);
         h.Settle(30);
 
         h.Tap(ChatApp.ChatScreen + "/btnatras");
