@@ -25,9 +25,13 @@ public sealed class DirectorioEndToEndTests(ReferenceServerFixture server) : ICl
         var people = h.Directorio().AllDirectorio;
         Assert.Equal(20, people.Select(p => p.PerCodigo).Distinct().Count());
         Assert.DoesNotContain(people, p => p.PerCodigo == ReferenceServerFixture.RegisteredUser);
-        // The rows draw no picture, so none is fetched for them; the card fetches the one it shows.
-        Assert.All(people, p => Assert.Null(p.TxAvatar));
-        Assert.Empty(Directory.GetFiles(Path.Combine(h.DataDir, Folder)));
+        // A row in view shows its person's picture; someone without one shows initials and asks for nothing.
+        Assert.All(people.Where(p => string.IsNullOrWhiteSpace(p.ImgAvatar)), p => Assert.Null(p.TxAvatar));
+        var shown = people.First(p => !string.IsNullOrWhiteSpace(p.ImgAvatar));
+        Assert.NotNull(shown.TxAvatar);
+        Assert.Same(shown.TxAvatar, h.E(Row(shown.PerCodigo) + "/foto").Require<Feria.Platform.Views.ImageView>().Picture);
+        var none = people.First(p => string.IsNullOrWhiteSpace(p.ImgAvatar));
+        Assert.Equal(Feria.Content.PersonPicture.Initials(none.Nombre + " " + none.Apellido), h.Text(Row(none.PerCodigo) + "/foto/iniciales"));
 
         var first = people.First(p => !string.IsNullOrWhiteSpace(p.ImgAvatar));
         h.Scroll(Scroll, 0);

@@ -16,19 +16,19 @@ public class DirectorioPictureTests
     }
 
     [Fact]
-    public void An_avatar_is_fetched_when_its_card_opens_stored_as_png_under_its_received_name_and_kept_for_the_next_opening()
+    public void An_avatar_is_fetched_when_its_row_is_drawn_stored_as_png_under_its_received_name_and_the_card_and_the_next_opening_take_it_from_memory()
     {
         var http = CoreFixture.Http().WithPeople(Person(7, "foto 1.jpg"))
             .Reply(PictureBase + "7/foto%201.jpg", TestPictures.Jpeg(10, 4));
         using var h = Start(http);
         h.OpenDirectorio();
-        // The rows draw no picture: scrolling the list asks for none.
-        Assert.Empty(Pictures(h));
+        h.Settle();
+        var picture = Assert.Single(Pictures(h));
 
         h.Tap(Row(7) + "/btnverperfil");
         h.Settle();
 
-        var picture = Assert.Single(Pictures(h));
+        Assert.Single(Pictures(h));
         Assert.Empty(picture.Headers);
         Assert.Empty(picture.Form);
         Assert.True(TestPictures.IsPng(File.ReadAllBytes(Path.Combine(h.DataDir, Folder, "7_foto 1.jpg"))));
@@ -36,6 +36,7 @@ public class DirectorioPictureTests
         Assert.Equal((10, 4), (stored.Width, stored.Height));
         Assert.Same(stored, h.Directorio().AllDirectorio.Single().TxAvatar);
         Assert.Same(stored, h.E(Info + "/logo").Require<Feria.Platform.Views.ImageView>().Picture);
+        Assert.Same(stored, h.E(Row(7) + "/foto").Require<Feria.Platform.Views.ImageView>().Picture);
 
         h.Tap(Card + "/btnatrasdir");
         Reopen(h);
@@ -57,6 +58,7 @@ public class DirectorioPictureTests
 
         Assert.Empty(Pictures(h));
         Assert.Null(h.Directorio().AllDirectorio.Single().TxAvatar);
+        Assert.Equal("NA", h.Text(Row(7) + "/foto/iniciales"));
     }
 
     [Fact]
@@ -70,7 +72,8 @@ public class DirectorioPictureTests
         h.Tap(Row(7) + "/btnverperfil");
         h.Settle();
 
-        Assert.Single(Pictures(h));
+        // The row's request, and the card's, which tries once more.
+        Assert.Equal(2, Pictures(h).Count());
         Assert.Empty(Directory.GetFiles(Path.Combine(h.DataDir, Folder)));
         Assert.Null(h.Directorio().AllDirectorio.Single().TxAvatar);
         Assert.Empty(h.Directorio().imgGuardadas);
