@@ -203,7 +203,8 @@ public sealed class NotificacionesController : Controller
         Log.Debug("Titulo Notificacion:" + n.Title);
         Log.Debug("Titulo ID:" + n.Id);
         Log.Debug("Titulo Texto:" + n.Text);
-        SetText(dialog, "DialogTitle", kind + (ReferenceEquals(n, Details.Tapped) ? " Clicked" : " Received"));
+        Log.Debug("Notificacion " + (ReferenceEquals(n, Details.Tapped) ? "tocada" : "recibida"));
+        SetText(dialog, "DialogTitle", NotificationDetails.DialogTitle(n.Kind));
         SetText(dialog, "ID", n.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SetText(dialog, "Title", n.Title);
         SetText(dialog, "Text", n.Text);

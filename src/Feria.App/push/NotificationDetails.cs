@@ -17,6 +17,13 @@ public sealed class NotificationDetails
         Received.RemoveAll(n => n.Id == id);
     }
 
+    public const string PushTitle = "Aviso de la feria";
+    public const string ReminderTitle = "Recordatorio";
+
+    /// <summary>What the dialog calls a notification: a notice the fair pushed, or a reminder the app set itself.</summary>
+    public static string DialogTitle(PushNotificationKind kind) => kind == PushNotificationKind.Push ? PushTitle : ReminderTitle;
+
+    /// <summary>The package's name of the kind, for the developer log.</summary>
     public static string KindName(PushNotificationKind kind) => kind switch
     {
         PushNotificationKind.ScheduledRepeating => "Scheduled Repeating Notification",
