@@ -270,7 +270,7 @@ public sealed class EventServer
         MaxBytes = app.MaxReplyBytes > 0 ? app.MaxReplyBytes : AppController.DefaultMaxReplyBytes,
     };
 
-    private async Task<HttpReply> Exchange(HttpRequestSpec request, string logLabel, bool logAddress, RequestForm? form)
+    private async Task<HttpReply> Exchange(HttpRequestSpec request, string logLabel, bool logAddress, RequestForm? form, bool renewed = false)
     {
         if (form is not null && !app.Session.Held && app.perfilController is { FirstLoginAtHand: { } login } perfil
             && ActsFor(form, perfil.User.PerCodigo) && request.Url != app.UrlGlobal + perfil.ApiName)
@@ -288,8 +288,16 @@ public sealed class EventServer
         if (reply.TransportError is { } error)
             Log.Error($"{logLabel}: {error}" + (form is null ? "" : $"; form {PrivateData.MaskForm(form)}"));
         app.offlineController?.Reached(!Unreachable(reply));
-        // A session that ended while the app ran (its lifetime, a logout on the server) is renewed quietly.
-        if (NoSession(reply) && app.Session.Held) app.perfilController?.RenewSession();
+        // A session that ended while the app ran (its lifetime, a logout on the server) is renewed quietly, and the
+        // request goes once more under the new one; the login itself is never sent again this way.
+        if (NoSession(reply) && !renewed && form is not null && app.Session.Held
+            && app.perfilController is { } profile && request.Url != app.UrlGlobal + profile.ApiName)
+        {
+            var ended = app.Session.Value;
+            await profile.RenewSession();
+            if (app.Session.Held && app.Session.Value != ended)
+                return await Exchange(request with { Form = WithSession(form) }, logLabel, logAddress: false, form, renewed: true);
+        }
         return reply;
     }
 

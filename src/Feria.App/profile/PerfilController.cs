@@ -30,7 +30,7 @@ public sealed class PerfilController : Controller
     public string LogCPF = "";
     public AppController appController = null!;
     private bool autoLoginDue;
-    private bool renewing;
+    private Task? renewal;
     private bool loggingIn;
     private TaskCompletionSource? firstLogin;
     private bool loginByHand;
@@ -198,13 +198,15 @@ public sealed class PerfilController : Controller
 
     /// <summary>
     /// A new session for the user logged in, when the server says the one held has ended: the login request again,
-    /// quietly, with the texts of the last login, and nothing on screen changes. A reply for anyone else changes nothing.
+    /// quietly, with the texts of the last login, and nothing on screen changes. A reply for anyone else changes
+    /// nothing. Requests refused meanwhile all wait for the one renewal under way.
     /// </summary>
-    public void RenewSession()
+    public Task RenewSession()
     {
-        if (renewing || User.PerCodigo == 0) return;
-        renewing = true;
-        StartTask(getSesionData, nameof(getSesionData));
+        if (renewal is { IsCompleted: false }) return renewal;
+        if (User.PerCodigo == 0) return Task.CompletedTask;
+        renewal = getSesionData();
+        return renewal;
     }
 
     // Operations: own profile
@@ -263,16 +265,9 @@ public sealed class PerfilController : Controller
     public async Task getSesionData()
     {
         int user = User.PerCodigo;
-        try
-        {
-            var reply = await appController.Server.TrySend<PerfilResponse>(ApiName, LoginForm(LogUser), nameof(getSesionData));
-            if (reply.Succeeded && reply.Value!.User.PerCodigo == user && User.PerCodigo == user)
-                appController.Session.Hold(user, reply.Value.Sesion);
-        }
-        finally
-        {
-            renewing = false;
-        }
+        var reply = await appController.Server.TrySend<PerfilResponse>(ApiName, LoginForm(LogUser), nameof(getSesionData));
+        if (reply.Succeeded && reply.Value!.User.PerCodigo == user && User.PerCodigo == user)
+            appController.Session.Hold(user, reply.Value.Sesion);
     }
 
     private RequestForm LoginForm(string acceso) => new()

@@ -94,18 +94,19 @@ public sealed class SessionJourneyTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_session_that_ends_while_the_app_runs_is_renewed_and_the_next_request_goes_under_the_new_one()
+    public void A_session_that_ends_while_the_app_runs_is_renewed_unseen_and_the_request_goes_again_under_the_new_one()
     {
-        using var h = Start(new SystemHttpTransport());
+        var network = new SwitchableNetwork();
+        using var h = Start(network);
         LogInByHand(h);
         string first = h.App().Session.Value;
 
         clock.Advance(Lifetime);
         h.TapAndWait(Home + "/btndirectorio");
-        if (h.IsMessageShown()) h.AcceptMessage();
-        h.Settle(30);
-        h.Tap("Canvas/BarraBotones/BotonesApp/btnhome");
-        h.TapAndWait(Home + "/btndirectorio");
+
+        var asked = network.Delivered.Where(r => r.Url.EndsWith("/api/directorio", StringComparison.Ordinal))
+            .Select(r => r.Form!.Single(f => f.Key == SessionGuard.Field).Value).ToList();
+        Assert.Equal([first, h.App().Session.Value], asked.TakeLast(2));
 
         string fresh = h.App().Session.Value;
         Assert.NotEqual(first, fresh);
