@@ -36,7 +36,7 @@ internal static class Figures
         ("map panning", ["MenuController.showMapa"], 6, 8),
     ];
 
-    private static readonly string[] EveryList =
+    public static readonly string[] EveryList =
     [
         "MenuController.showDirectorio", "MenuController.showActividades", "MenuController.showSpeakers",
         "MenuController.showSponsors", "MenuController.showExpositores", "MenuController.showVerReuniones",
@@ -44,7 +44,7 @@ internal static class Figures
         "MenuController.showDesafiosPropios", "MenuController.showDesafiosOpen", "MenuController.showMapa",
     ];
 
-    /// <summary>Every section, or only those named: start, idle, frames, screens, load.</summary>
+    /// <summary>Every section, or only those named: start, idle, frames, memory, screens, load.</summary>
     public static int Run(IReadOnlyCollection<string> only)
     {
         bool Wanted(string section) => only.Count == 0 || only.Contains(section);
@@ -61,6 +61,7 @@ internal static class Figures
             if (Wanted("start")) StartTimes(feria, bare, work, display.Name);
             if (Wanted("idle")) IdleCpu(feria, work, display.Name);
             if (Wanted("frames")) FrameTimes(feria, work, display.Name);
+            if (Wanted("memory")) MemoryFigures.Run(feria, display.Name, work);
             if (Wanted("screens")) FigureSections.RealScreens(args => Run(feria, display.Name, args, TimeSpan.FromMinutes(5)).Output, work);
             if (Wanted("load")) FigureSections.ServerUnderLoad(work);
             Console.WriteLine($"load average {LoadAverage()} at the end");

@@ -16,8 +16,9 @@ namespace Feria.Benchmarks;
 /// <summary>
 /// A soak run, not a BenchmarkDotNet benchmark: the app, without a window, driven for a while
 /// (ten minutes by default) against hostile servers on loopback: a 12 MB portal page for every
-/// login, error pages and malformed envelopes, lists of 2,000 rows whose every picture is a
-/// 4096x4096 PNG bomb or a corrupt JPEG, and a chat server that floods texts and never reads.
+/// login, error pages, malformed envelopes and 2xx replies without ERROR ({}), lists of 2,000 rows whose
+/// every picture is a 4096x4096 PNG bomb, a 4096x4096 JPEG or a corrupt JPEG, an offline store whose
+/// schema was damaged before the start, and a chat server that floods texts and never reads.
 /// Screens are opened and scrolled to their end in turn. Reports peak RSS, the log's size on
 /// disk and in memory, the data folder's size and how many frames took over 50 ms.
 /// Run: dotnet run -c Release --project bench/Feria.Benchmarks -- --soak [seconds]
@@ -36,6 +37,7 @@ public static class HostileSoak
         using var http = new HostileHttp();
         using var chat = new HostileChat();
         var storage = new LocalFileStorage(dataDir);
+        DamageStore(dataDir);
         storage.WriteAllBytes("perfil.bvd", PerfilFile.Write(new PerfilData { PerCodigo = User, Nombre = "Mariana", CPF = "390.533.447-05" }));
         using var logFile = new RotatingLogFile(storage.FullPath("feria.log"));
         var log = new DevLog(logFile);
@@ -101,6 +103,20 @@ public static class HostileSoak
         return 0;
     }
 
+    /// <summary>The offline store as a damaged page leaves it: its outbox written down with a column name one byte off.</summary>
+    private static void DamageStore(string dataDir)
+    {
+        using (Feria.Offline.OfflineStore.Open(dataDir, _ => { })) { }
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(dataDir, Feria.Offline.OfflineStore.FileName)};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "PRAGMA writable_schema = ON; UPDATE sqlite_master SET sql = replace(sql, 'summary TEXT', 'summarx TEXT') WHERE name = 'outbox'; PRAGMA writable_schema = OFF";
+            cmd.ExecuteNonQuery();
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+    }
+
     private static long LogBytes(string dataDir) => Directory.GetFiles(dataDir, "feria.log*").Sum(f => new FileInfo(f).Length);
 
     private static void ScrollAllToEnd(Element root)
@@ -115,6 +131,7 @@ public static class HostileSoak
         private readonly HttpListener listener = new();
         private readonly byte[] portal = Encoding.UTF8.GetBytes("<html><body><form action=\"/login\">" + new string('x', 12 * 1024 * 1024) + "</form></body></html>");
         private readonly byte[] bomb;
+        private readonly byte[] bigJpeg;
         private readonly byte[] corruptJpeg;
         private readonly byte[][] lists;
         private long answered;
@@ -132,6 +149,9 @@ public static class HostileSoak
             {
                 image.SaveAsPng(output);
                 bomb = output.ToArray();
+                output.SetLength(0);
+                image.SaveAsJpeg(output);
+                bigJpeg = output.ToArray();
             }
             var random = new Random(7);
             corruptJpeg = new byte[4096];
@@ -170,13 +190,14 @@ public static class HostileSoak
                 "/api/directorio" => (200, lists[2], null),
                 "/api/sponsors" => (200, lists[3], null),
                 "/api/expositores" => (200, lists[4], null),
-                _ when path.StartsWith("/img/", StringComparison.Ordinal) => (200, n % 3 == 0 ? corruptJpeg : bomb, null),
-                _ => (n % 5) switch
+                _ when path.StartsWith("/img/", StringComparison.Ordinal) => (200, (n % 3) switch { 0 => corruptJpeg, 1 => bigJpeg, _ => bomb }, null),
+                _ => (n % 6) switch
                 {
                     0 => (502, Encoding.UTF8.GetBytes("<html><center><h1>502 Bad Gateway</h1></center><hr><center>nginx</center></html>"), null),
                     1 => (503, Encoding.UTF8.GetBytes("{\"ERROR\":false}"), null),
                     2 => (200, Encoding.UTF8.GetBytes("{\"ERROR\":1,\"MESSAGE\":{\"x\":1}}"), null),
                     3 => (200, Encoding.UTF8.GetBytes("{\"ERROR\":false,\"MES"), null),
+                    4 => (200, Encoding.UTF8.GetBytes("{}"), null),
                     _ => (200, Encoding.UTF8.GetBytes("null"), (string?)null),
                 },
             };
