@@ -214,8 +214,11 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         // that ends later wakes the frame loop, which at rest would otherwise look again only in a while.
         PollAttempt();
         if (attempt is { IsCompleted: false } waiting && SynchronizationContext.Current is { } frames)
-            waiting.ContinueWith(static (_, context) => ((SynchronizationContext)context!).Post(static _ => { }, null), frames,
-                CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            waiting.ContinueWith(_ =>
+            {
+                // An attempt already given up on wakes nobody.
+                if (ReferenceEquals(attempt, waiting)) frames.Post(static _ => { }, null);
+            }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>The keep-alive: a working connection is checked again in 15 s; a dead one is reopened now and checked later each time.</summary>
@@ -226,9 +229,11 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
             Menu.timeToCheckConnect = CheckIntervalSeconds;
             return;
         }
-        Log.Write("Reconecto");
         Menu.timeToCheckConnect += CheckBackoffSeconds;
         if (Menu.timeToCheckConnect >= CheckIntervalCeiling) Menu.timeToCheckConnect = CheckIntervalSeconds;
+        // A relay signs on only someone: with nobody logged in there is nothing to open a connection for.
+        if ((appController.perfilController?.User.PerCodigo ?? 0) == 0) return;
+        Log.Write("Reconecto");
         Connect();
     }
 

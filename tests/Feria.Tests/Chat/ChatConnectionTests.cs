@@ -42,17 +42,30 @@ public sealed class ChatConnectionTests
     {
         var network = new FakeChatNetwork { Answer = FakeChatNetwork.Outcome.TimesOut };
         // Long frames: four minutes of checks without four minutes of work.
-        using var h = ChatApp.Start(network, loggedIn: false, frameStep: 0.1);
+        using var h = ChatApp.Start(network, frameStep: 0.1);
 
-        h.RunUntil(() => network.Attempts.Count == 10, 300, "ten connection attempts");
+        // The login's own attempt, then one at every check.
+        h.RunUntil(() => network.Attempts.Count == 11, 300, "ten checks' connection attempts");
         h.RunFor(ChatClientBehavior.ConnectLimitSeconds);
 
-        var times = network.Attempts.Select(a => a.StartedAt).Prepend(0).ToList();
+        var times = network.Attempts.Skip(1).Select(a => a.StartedAt).Prepend(0).ToList();
         var intervals = times.Zip(times.Skip(1), (a, b) => (int)Math.Round(b - a)).ToList();
         Assert.Equal([10, 15, 20, 25, 30, 35, 40, 45, 15, 20], intervals);
         Assert.Equal(10, h.Log.Lines.Count(l => l == "Reconecto"));
-        Assert.Equal(10, h.Log.Lines.Count(l => l == "Error al conectar"));
+        Assert.Equal(11, h.Log.Lines.Count(l => l == "Error al conectar"));
         Assert.Empty(network.Written);
+    }
+
+    [Fact]
+    public void With_nobody_logged_in_the_checks_open_no_connection()
+    {
+        var network = new FakeChatNetwork();
+        using var h = ChatApp.Start(network, loggedIn: false, frameStep: 0.1);
+
+        h.RunFor(120);
+
+        Assert.Empty(network.Attempts);
+        Assert.DoesNotContain("Reconecto", h.Log.Lines);
     }
 
     [Theory]
