@@ -11,11 +11,20 @@ namespace Feria.Benchmarks;
 /// </summary>
 internal static class LoadRunner
 {
+    /// <summary>Untimed before each run: a list's first requests pay for what the server builds once (plans, caches, the JIT).</summary>
+    public static readonly TimeSpan WarmUp = TimeSpan.FromMilliseconds(500);
+
     public static async Task<LoadResult> Run(LoadScenario scenario, IReadOnlyList<string> baseUrls, int connections, int seconds)
+    {
+        await Loop(scenario, baseUrls, connections, WarmUp);
+        return await Loop(scenario, baseUrls, connections, TimeSpan.FromSeconds(seconds));
+    }
+
+    private static async Task<LoadResult> Loop(LoadScenario scenario, IReadOnlyList<string> baseUrls, int connections, TimeSpan length)
     {
         var latencies = new List<double>[connections];
         var failures = 0;
-        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+        using var stop = new CancellationTokenSource(length);
         var handler = new SocketsHttpHandler { MaxConnectionsPerServer = connections, PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
         using var http = new HttpClient(handler);
         http.DefaultRequestHeaders.Add("APPID", new ReferenceServerOptions().AppId);

@@ -58,17 +58,18 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
         if (rowClass != 0) { filters.Add("p.percodigo IN (SELECT percodsol FROM reuniones WHERE percoddst = $u AND origen = $open)"); args.Add(("$open", Meetings.FromOpenChallenge)); }
         string where = string.Concat(filters.Select(f => " AND " + f));
         List<int> chosen;
+        RecommendationIndex.Ranking? ranking = null;
         if (mode == Recommended)
         {
             // Ranked in memory by the sectors shared with the user; the filters, when any, name who may be ranked.
-            var sectors = ctx.Db.Query("SELECT seccodigo FROM persona_sectores WHERE percodigo = $u", r => r.GetInt32(0), ("$u", user));
             HashSet<int>? allowed = null;
             if (where.Length > 0)
             {
                 string sql = $"SELECT p.percodigo FROM personas p WHERE p.activo = 1 AND p.percodigo <> $u{where}";
                 allowed = ctx.Db.Query(sql, r => r.GetInt32(0), args.Where(a => sql.Contains(a.Item1, StringComparison.Ordinal)).ToArray()).ToHashSet();
             }
-            chosen = recommendations.Rank(user, sectors, allowed is null ? null : allowed.Contains, limit);
+            ranking = recommendations.Rank(user, allowed is null ? null : allowed.Contains, limit);
+            chosen = ranking.Codes;
         }
         else
         {
@@ -105,9 +106,9 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
             },
             rowArgs).ToDictionary(d => d.PerCodigo);
         var rows = chosen.Where(found.ContainsKey).Select(code => found[code]).ToList();
-        if (mode == Recommended)
+        if (ranking is not null)
         {
-            var reasons = Reasons(user, rows);
+            var reasons = Reasons(user, ranking, rows);
             rows = rows.Select(d => d with { Motivo = reasons[d.PerCodigo] }).ToList();
         }
         return ApiReply.Ok("Directorio", rows);
@@ -117,15 +118,10 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
     /// The one line per person that says why: the sectors of interest both share, by name, the same area or
     /// industry, and a challenge of theirs in one of the user's sectors. Read for the whole page at once.
     /// </summary>
-    private Dictionary<int, string> Reasons(int user, IReadOnlyList<DirectorioData> others)
+    private Dictionary<int, string> Reasons(int user, RecommendationIndex.Ranking ranking, IReadOnlyList<DirectorioData> others)
     {
         string keys = string.Join(", ", others.Select((_, i) => "$k" + i));
         var args = others.Select((d, i) => ("$k" + i, (object?)d.PerCodigo)).Append(("$u", user)).ToArray();
-        var shared = ctx.Db.Query($"""
-            SELECT b.percodigo, s.descripcion FROM persona_sectores a JOIN persona_sectores b ON b.seccodigo = a.seccodigo
-            JOIN sectores s ON s.codigo = a.seccodigo WHERE a.percodigo = $u AND b.percodigo IN ({keys}) ORDER BY b.percodigo, s.orden, s.codigo
-            """, r => (Person: r.GetInt32(0), Name: r.GetString(1)), args).ToLookup(x => x.Person, x => x.Name);
-        var own = ctx.Db.Query("SELECT area, industria FROM personas WHERE percodigo = $u", r => (Area: r.GetInt32(0), Industry: r.GetInt32(1)), ("$u", user));
         var challenges = ctx.Db.Query($"""
             SELECT d.percodigo, d.titulo FROM desafios d JOIN desafio_sectores ds ON ds.desreg = d.reg
             WHERE d.percodigo IN ({keys}) AND ds.seccodigo IN (SELECT seccodigo FROM persona_sectores WHERE percodigo = $u)
@@ -134,10 +130,10 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
         return others.ToDictionary(o => o.PerCodigo, other =>
         {
             var parts = new List<string>();
-            var names = shared[other.PerCodigo].ToList();
+            var names = ranking.Shared(other.PerCodigo);
             if (names.Count > 0) parts.Add("Comparten " + Names(names));
-            if (own.Count == 1 && own[0].Industry != 0 && own[0].Industry == other.IndustriaCodigo) parts.Add("misma industria (" + other.IndustriaDescripcion + ")");
-            if (own.Count == 1 && own[0].Area != 0 && own[0].Area == other.AreaCodigo) parts.Add("misma área (" + other.AreaDescripcion + ")");
+            if (ranking.Industry != 0 && ranking.Industry == other.IndustriaCodigo) parts.Add("misma industria (" + other.IndustriaDescripcion + ")");
+            if (ranking.Area != 0 && ranking.Area == other.AreaCodigo) parts.Add("misma área (" + other.AreaDescripcion + ")");
             if (challenges.TryGetValue(other.PerCodigo, out var title)) parts.Add($"su desafío «{title}» es de sus sectores");
             return string.Join(" · ", parts);
         });
