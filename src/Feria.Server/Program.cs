@@ -5,8 +5,15 @@ namespace Feria.Server;
 /// <summary>Standalone host: settings from feria-server.json, FERIA_ environment variables and --Name=value arguments (<see cref="ServerCommandLine"/>).</summary>
 internal static class Program
 {
+    /// <summary>Threads the pool starts with per core: the handlers wait on the store, and a fresh pool adds one or two a second.</summary>
+    public const int ThreadsPerCore = 8;
+
     public static async Task<int> Main(string[] args)
     {
+        // A burst of requests at start or after an outage would otherwise queue for seconds behind threads that wait on
+        // the store, while the pool grows step by step.
+        ThreadPool.GetMinThreads(out int workers, out int ports);
+        ThreadPool.SetMinThreads(Math.Max(workers, ThreadsPerCore * Environment.ProcessorCount), ports);
         if (args.Any(a => a is "--help" or "-h"))
         {
             Console.WriteLine(ServerCommandLine.Usage);
