@@ -257,6 +257,7 @@ public static class HostileSoak
         private async Task Flood(TcpClient client, bool ended)
         {
             var random = new Random(11);
+            byte[]? huge = null;
             string Text(string body, int i) => ended
                 ? ChatWire.Text(Partner, "Javier", User, "Mariana", body, "k" + i)
                 : ChatWire.Join(Partner, "Javier", User.ToString(System.Globalization.CultureInfo.InvariantCulture), "Mariana", body);
@@ -272,7 +273,12 @@ public static class HostileSoak
                         var text = i % 10 == 9
                             ? new string('#', random.Next(1, 20_000))
                             : Text($"PERF#{i}." + new string('á', random.Next(0, 400)), i);
-                        if (i % 50 == 49) text = Text(new string('x', 10 * 1024 * 1024), i) + text;
+                        // Made once per connection: the soak measures the app's memory, not this server's.
+                        if (i % 50 == 49)
+                        {
+                            await stream.WriteAsync(huge ??= Encoding.UTF8.GetBytes(Text(new string('x', 10 * 1024 * 1024), -1)));
+                            Interlocked.Add(ref sent, huge.Length);
+                        }
                         var bytes = Encoding.UTF8.GetBytes(text);
                         var pieces = i % 7 == 3 ? 3 : 1;
                         for (var p = 0; p < pieces; p++)
