@@ -116,7 +116,9 @@ internal static class DesktopApp
         log.Write(string.Create(CultureInfo.InvariantCulture,
             $"Start (ms from the process start): window open {windowOpen:F0}, renderer ready {rendererReady:F0}, tree built and started {app.BuiltAt:F0}"));
         app.Device.WindowFocused = () => window.Focused;
-        var loop = new FrameLoop(app.Host, window, renderer, new DesktopInput(log), app.Drops, app.Device, log, shutdown)
+        var input = new DesktopInput(log);
+        if (app.Device.Chooser is { } chooser) chooser.Chosen = input.Chosen;
+        var loop = new FrameLoop(app.Host, window, renderer, input, app.Drops, app.Device, log, shutdown)
         {
             Recorder = options.MeasureFramesSeconds is { } measured ? new FrameRecorder(measured, options.MovePerFrame) : null,
             FirstFrameShown = () => start.Server?.Allow(),

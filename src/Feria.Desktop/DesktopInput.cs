@@ -23,12 +23,17 @@ internal sealed class DesktopInput
     private readonly DevLog log;
     private readonly List<InputEvent> gathered = new();
     private readonly List<string> dropped = new();
+    // Files chosen in the desktop's file chooser, reported on the bus's thread.
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> chosen = new();
+
+    /// <summary>A file the user chose outside the window: it reaches the app as a dropped file does.</summary>
+    public void Chosen(string path) => chosen.Enqueue(path);
     private Vector2 lastPointer = new(float.NaN, float.NaN);
 
     public DesktopInput(DevLog log) => this.log = log;
 
     /// <summary>Input gathered and not yet handed to the host.</summary>
-    public bool Waiting => gathered.Count > 0 || dropped.Count > 0;
+    public bool Waiting => gathered.Count > 0 || dropped.Count > 0 || !chosen.IsEmpty;
 
     /// <summary>The pointer moved since the last delivery: only an open option list shows where it is.</summary>
     public bool Hovered { get; private set; }
@@ -74,6 +79,7 @@ internal sealed class DesktopInput
     /// <summary>Queues what was gathered since the last frame; dropped files reach their listeners on the UI thread.</summary>
     public void Deliver(UiHost host, DropInbox drops)
     {
+        while (chosen.TryDequeue(out var path)) dropped.Add(path);
         foreach (var e in gathered) host.Input.Enqueue(e);
         gathered.Clear();
         Hovered = false;

@@ -6,6 +6,13 @@ namespace Feria.QR;
 public sealed class QRLectorScreen : ScreenController
 {
     public const int FromOwnCode = 1;
+    public const string NoChooser = "Arrastre a la ventana una imagen del código QR.";
+
+    /// <summary>A picture of a code from a file: the desktop's chooser hands it over as a drop, which the scanner reads.</summary>
+    public void elegirImagen()
+    {
+        if (!Services.Device.ChoosePicture()) Messages.showMessageAceptar(NoChooser);
+    }
 
     public void Show(int opc)
     {

@@ -16,12 +16,18 @@ internal sealed class DesktopDevice : IDevice
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double shakeStarted = double.NegativeInfinity;
 
-    public DesktopDevice(string modelName, string deviceId, DesktopNotifications? notifications = null)
+    public DesktopDevice(string modelName, string deviceId, DesktopNotifications? notifications = null, PortalFileChooser? chooser = null)
     {
         ModelName = modelName;
         DeviceId = deviceId;
         Notifications = notifications;
+        Chooser = chooser;
     }
+
+    /// <summary>The desktop portal's file chooser on Linux; null elsewhere.</summary>
+    public PortalFileChooser? Chooser { get; }
+
+    public bool ChoosePicture() => Chooser?.Open() ?? false;
 
     /// <summary>The desktop's notification service on Linux; null elsewhere.</summary>
     public DesktopNotifications? Notifications { get; }

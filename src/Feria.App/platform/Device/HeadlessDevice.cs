@@ -32,6 +32,17 @@ public sealed class HeadlessDevice : IDevice
         return !CannotOpenFiles;
     }
 
+    /// <summary>What <see cref="ChoosePicture"/> answers; a test that plays the chooser delivers the file itself.</summary>
+    public bool HasPictureChooser { get; set; }
+
+    public int PicturesAsked { get; private set; }
+
+    public bool ChoosePicture()
+    {
+        PicturesAsked++;
+        return HasPictureChooser;
+    }
+
     public bool CopyText(string text)
     {
         Clipboard = text;

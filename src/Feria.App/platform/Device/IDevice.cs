@@ -17,4 +17,10 @@ public interface IDevice
 
     /// <summary>Puts a text on the system clipboard; false where there is none.</summary>
     bool CopyText(string text) => false;
+
+    /// <summary>
+    /// Asks the user for a picture file with the desktop's own file chooser; the file chosen reaches
+    /// the app as a dropped file does. False where the desktop has no chooser to offer.
+    /// </summary>
+    bool ChoosePicture() => false;
 }
