@@ -13,6 +13,7 @@ internal static class ServerCommandLine
     [
         "Host", "HttpPort", "ChatPort", "DataDir", "Database", "AppId", "AdminToken", "LogFile", "LogLevel", "TrustedProxies",
         "CalendarKey", "CalendarKeyFile", "DrainDelay", "FirstDay", "Quiet", "Seed",
+        "ChatCertificate", "ChatCertificateKey", "ChatCertificatePassword",
     ];
 
     /// <summary>The commands, whose own arguments they read themselves.</summary>
@@ -41,6 +42,8 @@ internal static class ServerCommandLine
           --TrustedProxies=A,B    addresses of proxies whose X-Forwarded-For is believed
           --CalendarKey=KEY       the calendar feed key, hex or base64 (or --CalendarKeyFile=FILE)
           --DrainDelay=SECONDS    how long a stopping server stays not-ready before it closes
+          --ChatCertificate=FILE  the chat server listens with TLS with this certificate (PEM or PFX;
+                                  --ChatCertificateKey=FILE, --ChatCertificatePassword=SECRET)
           --Quiet=true|false      keep the console silent
           --help                  this text
         """;

@@ -35,6 +35,15 @@ public sealed class ServerCommandLineTests
         Assert.DoesNotContain("Press Ctrl+C", run.Output);
     }
 
+    [Fact]
+    public void Every_setting_the_server_reads_is_one_its_command_line_accepts()
+    {
+        var source = File.ReadAllText(Path.Combine(Feria.Tests.Desktop.DesktopRun.RepositoryRoot(), "src", "Feria.Server", "ServerSettings.cs"));
+        var read = System.Text.RegularExpressions.Regex.Matches(source, "config\\[\"([A-Za-z]+)\"\\]").Select(m => m.Groups[1].Value).Distinct();
+
+        Assert.All(read, key => Assert.Contains(key, ServerCommandLine.Settings));
+    }
+
     [Theory]
     [InlineData("--HttpPort=6080", "--ConnectionStrings:Feria=Host=db")]
     [InlineData("--httpport=6080", "--Database=Host=db")]
