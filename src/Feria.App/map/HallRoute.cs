@@ -11,6 +11,9 @@ public static class HallRoute
     public const float Cell = 20;
     public const float Clearance = 10;
 
+    /// <summary>The least share of a step two drawn dots keep between them.</summary>
+    public const float MinimumSpacing = 0.75f;
+
     /// <summary>The turns of the way, from <paramref name="from"/> to <paramref name="to"/>; null when the stands leave no way.</summary>
     public static List<(float X, float Y)>? Find(float width, float height, IReadOnlyList<(float X, float Y, float W, float H)> stands,
         (float X, float Y) from, (float X, float Y) to)
@@ -42,21 +45,32 @@ public static class HallRoute
         points.Zip(points.Skip(1), (a, b) => MathF.Abs(a.X - b.X) + MathF.Abs(a.Y - b.Y)).Sum();
 
     /// <summary>Points every <paramref name="step"/> pixels along the way, for the dots that draw it.</summary>
+    /// <remarks>Measured along the way, not leg by leg, so two dots are never nearer than a step, turns included; the last stands at the end.</remarks>
     public static List<(float X, float Y)> Dots(IReadOnlyList<(float X, float Y)> points, float step)
     {
         var dots = new List<(float X, float Y)>();
-        float carried = 0;
+        if (points.Count == 0 || step <= 0) return dots;
+        float travelled = 0, next = 0;
         for (int i = 1; i < points.Count; i++)
         {
             var (a, b) = (points[i - 1], points[i]);
             float length = MathF.Sqrt((b.X - a.X) * (b.X - a.X) + (b.Y - a.Y) * (b.Y - a.Y));
-            for (float d = carried; d < length; d += step)
-                dots.Add((a.X + (b.X - a.X) * d / length, a.Y + (b.Y - a.Y) * d / length));
-            carried = length == 0 ? carried : (carried - length) % step;
-            if (carried < 0) carried += step;
+            for (; length > 0 && next <= travelled + length; next += step)
+            {
+                float t = (next - travelled) / length;
+                dots.Add((a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t));
+            }
+            travelled += length;
         }
-        if (points.Count > 0) dots.Add(points[^1]);
-        return dots;
+        // The end itself, unless the last dot already stands nearer to it than half a step.
+        if (dots.Count == 0 || travelled - (next - step) >= step / 2) dots.Add(points[^1]);
+        else dots[^1] = points[^1];
+        // Across a turn two dots a step apart along the way stand nearer in the plan: the second of such a pair goes.
+        var apart = new List<(float X, float Y)>();
+        foreach (var d in dots)
+            if (apart.Count == 0 || Distance(apart[^1], d) >= step * MinimumSpacing || d == dots[^1]) apart.Add(d);
+        if (apart.Count >= 2 && Distance(apart[^2], apart[^1]) < step * MinimumSpacing) apart.RemoveAt(apart.Count - 2);
+        return apart;
     }
 
     private static List<(int C, int R)>? Search(bool[,] blocked, int cols, int rows, (int C, int R) start, (int C, int R) goal)
@@ -90,6 +104,8 @@ public static class HallRoute
         }
         return null;
     }
+
+    private static float Distance((float X, float Y) a, (float X, float Y) b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y));
 
     private static int Distance((int C, int R) a, (int C, int R) b) => 10 * (Math.Abs(a.C - b.C) + Math.Abs(a.R - b.R));
 

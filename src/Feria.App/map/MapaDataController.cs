@@ -25,7 +25,8 @@ public sealed class MapaDataController : Controller
     public const string RouteFromStand = "Desde {0} hasta {1}";
     public const string RouteUnknown = "{0} no está en el plano";
     public const string RouteBlocked = "No se encontró un camino hasta {0}";
-    public const float RouteDotStep = 28;
+    public const float RouteDotStep = 44;
+    public const float RouteDotMargin = 24;
     public const string LogLabel = "getMapaDataController";
     // A chosen stand is shown at the plan's own size, where its name reads as the plan draws it.
     public const float SelectedPlanScale = 1f;
@@ -302,7 +303,9 @@ public sealed class MapaDataController : Controller
         {
             RutaBase.ActiveSelf = true;
             var i = 0;
-            foreach (var (x, y) in HallRoute.Dots(way, RouteDotStep))
+            // The way is drawn in the aisles: its dots stop at the edge of the stands it leaves and reaches, whose outline and pin say the rest.
+            var ends = Stands().Where(s => Covers(s, from) || Covers(s, to)).ToList();
+            foreach (var (x, y) in HallRoute.Dots(way, RouteDotStep).Where(d => !ends.Any(s => Covers(s, d, RouteDotMargin))))
             {
                 var dot = ListRows.AddRow(RutaBase, "ruta_" + i++, RouteTag);
                 dot.AnchoredPosition = new Vec2(x, -y);
@@ -316,7 +319,8 @@ public sealed class MapaDataController : Controller
             Point.AnchoredPosition = new Vec2(to.Item1, -to.Item2);
             Point.ActiveSelf = true;
         }
-        CentreOn(new MapaExpo { PointX = (from.Item1 + to.Item1) / 2, PointY = (from.Item2 + to.Item2) / 2 });
+        // The whole plan's width, so the way is seen from where it starts to where it ends.
+        FitPlan();
         ShowRouteLine(origin is not null
             ? string.Format(CultureInfo.InvariantCulture, RouteFromStand, origin.Nombre, name)
             : string.Format(CultureInfo.InvariantCulture, RouteFromEntrance, name));
@@ -344,6 +348,9 @@ public sealed class MapaDataController : Controller
         return MapaData.MapaExpositores.Select(m => m.Tipo.StartsWith(SponsorKind, StringComparison.Ordinal)
             ? (m.PointX, m.PointY, sw, sh) : (m.PointX, m.PointY, w, h)).ToList();
     }
+
+    private static bool Covers((float X, float Y, float W, float H) s, (float X, float Y) p, float margin = 0) =>
+        MathF.Abs(p.X - s.X) <= s.W / 2 + margin && MathF.Abs(p.Y - s.Y) <= s.H / 2 + margin;
 
     private void ShowRouteLine(string text)
     {

@@ -52,7 +52,9 @@ public sealed class CompartirController : Controller
     public void showCompartir()
     {
         ScreenPosition.Show(Panel);
+        Link = "";
         Fill();
+        appController.menuController.showLoading();
         StartTask(getCompartirData, nameof(getCompartirData));
     }
 
@@ -125,6 +127,7 @@ public sealed class CompartirController : Controller
         if (ApiNameCompartir.Length == 0) return;
         var user = User;
         var reply = await appController.Server.TrySend<PageTokenResponse>(ApiNameCompartir, new RequestForm { { "PERCODIGO", user } }, nameof(getCompartirData));
+        appController.menuController.hidenLoading();
         if (user != User) return;
         if (!reply.Succeeded || reply.Value!.Token is not { Length: > 0 } token)
         {
@@ -173,7 +176,12 @@ public sealed class CompartirController : Controller
     {
         if (Panel is null) return;
         ListRows.SetText(Panel, "card/enlace", Link.Length > 0 ? Link : "…");
-        if (Panel.FindPath("card/codigo")?.Get<ImageView>() is { } image) image.Picture = Link.Length > 0 ? QrEncoder.DrawQr(Link) : null;
+        // No slot stands empty while the code is asked for: it shows once there is a code to show.
+        if (Panel.FindPath("card/codigo") is { } slot)
+        {
+            slot.ActiveSelf = Link.Length > 0;
+            if (slot.Get<ImageView>() is { } image) image.Picture = Link.Length > 0 ? QrEncoder.DrawQr(Link) : null;
+        }
         if (Panel.FindPath("card/btnquitar") is { } remove)
         {
             remove.ActiveSelf = Overlay is not null;

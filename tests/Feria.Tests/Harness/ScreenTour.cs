@@ -78,6 +78,8 @@ public static class ScreenTour
         new("solicitar", "MenuController.showDirectorio", "MenuController.showSolicitar(1000174)"),
         new("reuniones", "MenuController.showVerReuniones"),
         new("agenda", "MenuController.showAgenda"),
+        // Held while the token is asked for: a token is new at every request, and its code with it.
+        new("agenda-compartir", "MenuController.showAgenda", "CompartirController.showCompartir") { Held = "/api/plan/compartir" },
         new("actividades", "MenuController.showActividades"),
         new("veractividades", "MenuController.showActividades", "MenuController.showVerActividades(1)"),
         new("speakers", "MenuController.showSpeakers"),
@@ -88,6 +90,7 @@ public static class ScreenTour
         new("expositor", "MenuController.showExpositores", "MenuController.showExpositor(101)"),
         new("mapa", "MenuController.showMapa"),
         new("mapa-stand", "MenuController.showMapa", "MapaDataController.selectExpoPoint(Ibérica Consultores)"),
+        new("mapa-ruta", "MenuController.showMapa", "MapaDataController.showRoute(Ibérica Consultores)"),
         new("chats", "MenuController.clickBotonChats"),
         new("qr", "MenuController.showQRGenerador"),
         new("qrlector", "MenuController.showQRLector(1)"),

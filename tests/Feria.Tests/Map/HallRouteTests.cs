@@ -43,6 +43,17 @@ public sealed class HallRouteTests
         Assert.InRange(HallRoute.Length(way), 1280, 1280 + 2 * 248);
     }
 
+    [Fact]
+    public void The_dots_of_a_way_stand_a_step_apart_along_it_turns_included_and_the_last_on_its_end()
+    {
+        var way = new List<(float X, float Y)> { (0, 0), (10, 0), (10, 100), (200, 100) };
+        var dots = HallRoute.Dots(way, 30);
+        Assert.Equal((0f, 0f), dots[0]);
+        Assert.Equal((200f, 100f), dots[^1]);
+        foreach (var (a, b) in dots.Zip(dots.Skip(1)))
+            Assert.True(MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y)) >= 30 * HallRoute.MinimumSpacing, $"{a} and {b} stand too near");
+    }
+
     private static bool Inside((float X, float Y, float W, float H) s, (float X, float Y) p) =>
         MathF.Abs(p.X - s.X) < s.W / 2 && MathF.Abs(p.Y - s.Y) < s.H / 2;
 }
