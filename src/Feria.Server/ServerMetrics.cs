@@ -25,7 +25,7 @@ internal static class ServerMetrics
 
     private static readonly Gauge ChatConnections = Metrics.CreateGauge("feria_chat_connections", "Open chat connections.");
 
-    /// <summary>From a text's relay on one server to its arrival at another.</summary>
+    /// <summary>From a batch of texts sent by one server to its arrival at another (across machines, their clocks' difference too).</summary>
     public static readonly Histogram FanOutLag = Metrics.CreateHistogram("feria_chat_fanout_lag_seconds",
         "Time from a chat text's relay on one server to its delivery on another.",
         new HistogramConfiguration { Buckets = [0.001, 0.002, 0.005, 0.01, 0.02, 0.05, 0.1, 0.2, 0.5, 1, 2, 5] });

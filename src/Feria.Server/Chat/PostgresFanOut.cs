@@ -52,7 +52,8 @@ internal sealed class PostgresFanOut : ChatFanOut
             lines.Append(JsonSerializer.Serialize(new object?[] { t.Sender, t.SenderName, t.Recipient, t.RecipientName, t.Body, t.Argument }, Json)).Append('\n');
         }
         var pieces = Pieces(lines.ToString());
-        string batch = Interlocked.Increment(ref _batches).ToString(CultureInfo.InvariantCulture);
+        // The batch's name carries when it was sent, for the fan-out's lag; a listener of an older build reads the name whole.
+        string batch = string.Create(CultureInfo.InvariantCulture, $"{Interlocked.Increment(ref _batches)}@{DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}");
         using var notify = connection.CreateCommand();
         notify.Transaction = transaction;
         notify.CommandText = "SELECT pg_notify(@channel, @payload)";
@@ -177,6 +178,11 @@ internal sealed class PostgresFanOut : ChatFanOut
             }
             _arriving.TryRemove(batch, out _);
             text = string.Concat(pieces);
+        }
+        int at = parts[1].IndexOf('@');
+        if (at > 0 && long.TryParse(parts[1].AsSpan(at + 1), NumberStyles.None, CultureInfo.InvariantCulture, out long sent))
+        {
+            ServerMetrics.FanOutLag.Observe(Math.Max(0, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - sent) / 1000.0);
         }
         foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {

@@ -63,6 +63,23 @@ public sealed class TwoInstancesTests : IAsyncLifetime
     }
 
     [SkippableFact]
+    public async Task A_text_carried_to_the_other_instance_shows_in_its_fan_out_lag()
+    {
+        using var http = new HttpClient();
+        double Carried(string metrics) => double.Parse(metrics.Split('\n').Single(l => l.StartsWith("feria_chat_fanout_lag_seconds_count", StringComparison.Ordinal)).Split(' ')[1],
+            System.Globalization.CultureInfo.InvariantCulture);
+        double before = Carried(await http.GetStringAsync(b.BaseUrl + "/metrics"));
+        await using var ana = await ChatClient.SignedOnAsync(a, Ana, "Ana");
+        await using var bruno = await ChatClient.SignedOnAsync(b, Bruno, "Bruno");
+
+        await ana.WriteAsync(ChatClient.Text(Ana, "Ana", Bruno, "Bruno", "¿Nos vemos en el stand?"));
+        var arrived = await bruno.ReadAsync();
+
+        Assert.Contains("stand", arrived);
+        Assert.True(Carried(await http.GetStringAsync(b.BaseUrl + "/metrics")) > before);
+    }
+
+    [SkippableFact]
     public async Task A_notification_sent_through_one_instance_is_fetched_from_the_other()
     {
         using var http = new HttpClient();
