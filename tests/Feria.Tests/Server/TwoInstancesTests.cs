@@ -80,6 +80,23 @@ public sealed class TwoInstancesTests : IAsyncLifetime
     }
 
     [SkippableFact]
+    public async Task Long_texts_written_together_reach_the_other_instance_whole_and_in_order()
+    {
+        await using var ana = await ChatClient.SignedOnAsync(a, Ana, "Ana", ended: true);
+        await using var bruno = await ChatClient.SignedOnAsync(b, Bruno, "Bruno", ended: true);
+        var tag = Guid.NewGuid().ToString("N")[..6];
+        // Far more than one notification carries: the batch is cut into pieces and put together on the other side.
+        var bodies = Enumerable.Range(0, 30).Select(i => $"{tag} {i:00} " + new string('ñ', 1900) + " 😀").ToList();
+
+        await ana.WriteAsync(string.Concat(bodies.Select((body, i) => ChatClient.EndedText(Ana, "Ana", Bruno, "Bruno", body, $"{tag}k{i}"))));
+
+        foreach (var (body, i) in bodies.Select((body, i) => (body, i)))
+        {
+            Assert.Equal(ChatClient.Text(Ana, "Ana", Bruno, "Bruno", body) + $":##:{tag}k{i}", await bruno.ReadAsync());
+        }
+    }
+
+    [SkippableFact]
     public async Task A_notification_sent_through_one_instance_is_fetched_from_the_other()
     {
         using var http = new HttpClient();
