@@ -3,37 +3,21 @@ using Feria.Platform.Views;
 namespace Feria.Core;
 
 /// <summary>
-/// What lies over a screen, top first, as the back key closes it: a notification, a message or
-/// question (answered "no"), a private note (unsaved), the demo, then the <see cref="Panel"/> drawn
-/// on top inside the screen on display. Each closes the way its own button does.
+/// What lies over a screen, top first, as the back key closes it: every open <see cref="IBackLayer"/>
+/// in its order (a notification, a message or question answered "no", a private note unsaved, the
+/// demo), then the <see cref="Panel"/> drawn on top inside the screen on display. Each closes the way its own button does.
 /// </summary>
 public static class BackLayers
 {
     /// <summary>Closes the top layer and says so; false when the screen itself is on top.</summary>
     public static bool CloseTop(AppController app)
     {
-        if (app.notificacionesController?.NotificationDetailsDialog is { ActiveSelf: true })
+        if (app.Host.Features<IBackLayer>().Where(l => l.IsOpen).OrderBy(l => l.Order).FirstOrDefault() is { } layer)
         {
-            app.notificacionesController.clickOcultar();
+            layer.CloseByBack();
             return true;
         }
-        if (app.messageController is { Shown: true } messages)
-        {
-            messages.answerNo();
-            return true;
-        }
-        if (app.leadsController?.Dialog is { } lead && ScreenPosition.IsShown(lead))
-        {
-            app.leadsController.cerrarLead();
-            return true;
-        }
-        var menu = app.menuController;
-        if (ScreenPosition.IsShown(menu.ScreenDemo))
-        {
-            menu.backDemo();
-            return true;
-        }
-        return menu.ScreenActive is { } screen && ClosePanel(screen);
+        return app.menuController.ScreenActive is { } screen && ClosePanel(screen);
     }
 
     /// <summary>The open panel drawn last is on top: its active <see cref="BackButton"/> closes it, else it is switched off.</summary>

@@ -15,4 +15,10 @@ public sealed partial class MenuController
     }
 
     public void backDemo() => ScreenPosition.Hide(ScreenDemo);
+
+    public BackLayerOrder Order => BackLayerOrder.Demo;
+
+    public bool IsOpen => ScreenPosition.IsShown(ScreenDemo);
+
+    public void CloseByBack() => backDemo();
 }

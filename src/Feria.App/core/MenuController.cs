@@ -9,7 +9,7 @@ namespace Feria.Core;
 /// chat keep-alive count. Every screen is shown through <see cref="SwitchTo"/>, <see cref="Return"/>
 /// or <see cref="LayOver"/>; each feature's screens are shown by their own <see cref="ScreenController"/>.
 /// </summary>
-public sealed partial class MenuController : Controller, IWebPages
+public sealed partial class MenuController : Controller, IWebPages, IBackLayer
 {
     public const int GuestCode = 9999999;
 

@@ -8,7 +8,7 @@ namespace Feria.Core;
 /// two answers, and a notice shown while an action runs. Every show replaces whatever was on
 /// display, pending question included, whose answers then run nothing.
 /// </summary>
-public sealed class MessageController : Controller
+public sealed class MessageController : Controller, IBackLayer
 {
     public const string TextElement = "msgtexto";
     public const string AcceptText = "Aceptar";
@@ -62,6 +62,13 @@ public sealed class MessageController : Controller
     public bool QuestionShown => ScreenPosition.IsShown(ScreenMessage) && MsgAceptarCancelar is { ActiveSelf: true };
 
     public bool Shown => ScreenPosition.IsShown(ScreenMessage);
+
+    public BackLayerOrder Order => BackLayerOrder.Message;
+
+    public bool IsOpen => Shown;
+
+    /// <summary>A question is answered "no"; a message is closed.</summary>
+    public void CloseByBack() => answerNo();
 
     /// <summary>The question's "yes": it closes first, so a message the action shows stays on display.</summary>
     public void showAceptarFunction() => Answer(q => q.OnYes);

@@ -12,7 +12,7 @@ namespace Feria.Leads;
 /// dialog, the search of the scanned contacts and their export. Nothing of it reaches a server;
 /// each logged-in user has a book of their own, so another user on the device never sees it.
 /// </summary>
-public sealed class LeadsController : Controller
+public sealed class LeadsController : Controller, IBackLayer
 {
     public const string SavedMessage = "Nota guardada";
     public const string ExportedMessage = "Archivo guardado en {0}";
@@ -140,6 +140,13 @@ public sealed class LeadsController : Controller
         if (wasMeeting) appController.agendaController.crearAgenda();
         appController.messageController.showMessageAceptar(SavedMessage);
     }
+
+    public BackLayerOrder Order => BackLayerOrder.PrivateNote;
+
+    /// <summary>An open note is closed unsaved.</summary>
+    public bool IsOpen => ScreenPosition.IsShown(Dialog);
+
+    public void CloseByBack() => cerrarLead();
 
     public void cerrarLead()
     {

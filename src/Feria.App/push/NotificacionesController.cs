@@ -12,7 +12,7 @@ namespace Feria.Push;
 /// attendee's code and kept for every later login, and the details dialog of a received or
 /// tapped notification. It stays off until the application controller switches it on.
 /// </summary>
-public sealed class NotificacionesController : Controller
+public sealed class NotificacionesController : Controller, IBackLayer
 {
     public const string Topic = "all";
     public const string RegisterPath = "/register";
@@ -126,6 +126,12 @@ public sealed class NotificacionesController : Controller
 
     /// <summary>Takes the notification off the tray and out of the dialog.</summary>
     public void clickOcultar() => Close(Package.Hide);
+
+    public BackLayerOrder Order => BackLayerOrder.Notification;
+
+    public bool IsOpen => NotificationDetailsDialog is { ActiveSelf: true };
+
+    public void CloseByBack() => clickOcultar();
 
     /// <summary>Cancels the notification and takes it out of the dialog.</summary>
     public void clickCancelar() => Close(Package.Cancel);
