@@ -28,8 +28,9 @@ public sealed class LayoutCheckTests
         var dataDir = Path.Combine(Path.GetTempPath(), "feria-look-" + Guid.NewGuid().ToString("N"));
         var findings = new List<LayoutFinding>();
         var gate = new RequestGate();
-        await using (var server = await ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = dataDir, Host = "127.0.0.1", Gate = gate }))
+        try
         {
+            await using var server = await ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = dataDir, Host = "127.0.0.1", Gate = gate });
             using var h = new AppHarness(new HarnessOptions { Http = new SystemHttpTransport(), TextMeasurer = RealMetrics, Settings = ReferenceServerFixture.SettingsFor(server), DesktopScheme = desktop, LocalZone = FarZone });
             h.Settle(60);
             foreach (var stop in ScreenTour.BeforeLogin) findings.AddRange(Visit(h, desktop, gate, "MenuController.showPreLogin", stop));
@@ -38,8 +39,12 @@ public sealed class LayoutCheckTests
             h.Settle(60);
             foreach (var stop in ScreenTour.LoggedIn) findings.AddRange(Visit(h, desktop, gate, "MenuController.showHome", stop));
         }
-        try { Directory.Delete(dataDir, recursive: true); }
-        catch (IOException) { }
+        finally
+        {
+            // Also when a stop throws: the server's folder is this test's alone.
+            try { Directory.Delete(dataDir, recursive: true); }
+            catch (IOException) { }
+        }
 
         Assert.True(findings.Count == 0, string.Join("\n", findings));
     }
