@@ -59,6 +59,22 @@ public abstract class NetworkingTests(ServerFixture fixture)
         Assert.Equal(expected, found);
     }
 
+    [SkippableFact]
+    public async Task A_saved_profile_is_found_by_its_new_words_at_once_even_by_a_word_longer_than_the_kept_starts()
+    {
+        const int person = 1000175;
+        var saved = await fixture.Client.PostKeyAsync("PerfilController.setApiName", ("PERCODIGO", $"{person}"), ("PERNOMBRE", "Renata"),
+            ("PERAPELLI", "Quintanilha"), ("PERCARGO", "Directora"), ("PERCOMPAN", "Internacionalizaciones Andinas"), ("PERTELEFO", ""),
+            ("PERCPF", ""), ("PERARECOD", "0"), ("PERINDCOD", "0"));
+
+        var whole = Codes(await Directory(1000001, 1, ("FLTBUSCAR", "internacionalizacion andinas")));
+        var wrong = Codes(await Directory(1000001, 1, ("FLTBUSCAR", "internacionalizacionex")));
+
+        Assert.False(saved.Error, saved.Text);
+        Assert.Contains(person, whole);
+        Assert.DoesNotContain(person, wrong);
+    }
+
     private async Task<List<System.Text.Json.JsonElement>> Pages(params (string Name, string Value)[] filters)
     {
         var rows = new List<System.Text.Json.JsonElement>();
