@@ -138,7 +138,8 @@ public sealed class AppController : Controller
 
     public async Task getConfiguracion()
     {
-        var sent = await Server.TrySend<ConfiguracionResponse>(
+        // Kept like a list's reply: a start without the network goes on with the configuration of the last one.
+        var sent = await Server.TrySendList<ConfiguracionResponse>(
             ConfigPath, new RequestForm { { EventServer.AppIdHeader, AppID } }, "getConfiguracion", logAddress: false);
         if (!sent.Succeeded)
         {

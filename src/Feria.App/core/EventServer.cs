@@ -64,10 +64,10 @@ public sealed class EventServer
     }
 
     /// <summary>The list request without the common failure step, for lists that report failure their own way.</summary>
-    public async Task<ServerReply<T>> TrySendList<T>(string endpoint, RequestForm form, string logLabel, Action? reload = null)
+    public async Task<ServerReply<T>> TrySendList<T>(string endpoint, RequestForm form, string logLabel, Action? reload = null, bool logAddress = true)
         where T : ReplyEnvelope
     {
-        var body = await Exchange(Post(endpoint, form), logLabel, logAddress: true, form);
+        var body = await Exchange(Post(endpoint, form), logLabel, logAddress, form);
         var offline = app.offlineController;
         if (Unreachable(body) && offline?.Cached<T>(endpoint, form, logLabel, reload) is { } cached)
             return new(ReplyOutcome.Success, cached, "");

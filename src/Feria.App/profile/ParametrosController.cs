@@ -77,7 +77,8 @@ public sealed class ParametrosController : Controller
         ServerReply<ParametrosResponse> sent;
         try
         {
-            sent = await appController.Server.TrySend<ParametrosResponse>(
+            // Kept like a list's reply: a start without the network still finds the plan and the demo pages on the device.
+            sent = await appController.Server.TrySendList<ParametrosResponse>(
                 ApiName, new RequestForm { { "PERCODIGO", "" } }, nameof(getParametrosData));
         }
         finally

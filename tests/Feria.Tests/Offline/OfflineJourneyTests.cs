@@ -183,7 +183,7 @@ public sealed class OfflineJourneyTests(ReferenceServerFixture server) : IClassF
             }
 
             var down = new SwitchableNetwork { Down = true };
-            using var again = server.StartAtPreLogin(dataDir, http: down);
+            using var again = new AppHarness(new HarnessOptions { DataDir = dataDir, Http = down, Settings = ReferenceServerFixture.SettingsFor(server.Server) });
             again.RunFor(3);
 
             Assert.Equal("Home", again.ShownScreen());
