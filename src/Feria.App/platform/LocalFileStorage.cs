@@ -49,7 +49,7 @@ public sealed class LocalFileStorage : IFileStorage
             return Path.Combine(Absolute(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "APPDATA"), name);
         var home = Absolute(Environment.GetEnvironmentVariable("HOME"), "HOME");
         if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support", name);
-        // The base directory specification ignores a relative XDG_DATA_HOME.
+        // A relative XDG_DATA_HOME is to be ignored, as the freedesktop base directories say.
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var data = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
         return Path.Combine(data, name);

@@ -307,12 +307,16 @@ public sealed class MapaTests
     public void A_failed_download_shows_the_map_saved_by_the_last_good_one_without_a_message()
     {
         var dir = Directory.CreateTempSubdirectory("feria-map-").FullName;
-        using (var first = Start(CoreFixture.Http().Reply(MapaPath, Reply(Expo(8, "Guardado", 1, 2))), dir)) { }
+        try
+        {
+            using (var first = Start(CoreFixture.Http().Reply(MapaPath, Reply(Expo(8, "Guardado", 1, 2))), dir)) { }
 
-        using var h = Start(CoreFixture.Http().Fail(MapaPath), dir);
+            using var h = Start(CoreFixture.Http().Fail(MapaPath), dir);
 
-        Assert.Equal(new Vec2(1, -2), h.E(Plan + "/8").AnchoredPosition);
-        Assert.False(h.IsShown("Canvas/ScreenMessage"));
+            Assert.Equal(new Vec2(1, -2), h.E(Plan + "/8").AnchoredPosition);
+            Assert.False(h.IsShown("Canvas/ScreenMessage"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     [Fact]

@@ -7,7 +7,7 @@ public sealed class PersistenceTests
     [Fact]
     public async Task A_saved_profile_and_its_sectors_come_back_at_login_after_a_restart()
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "feria-server-tests", Guid.NewGuid().ToString("N"));
+        string dataDir = Path.Combine(Path.GetTempPath(), "feria-server-tests-" + Guid.NewGuid().ToString("N"));
         try
         {
             await using (var first = await ReferenceServer.StartAsync(ServerFixture.OptionsFor(dataDir)))
@@ -42,8 +42,8 @@ public sealed class PersistenceTests
     [Fact]
     public async Task Two_fresh_data_folders_hold_the_same_seeded_event()
     {
-        string a = Path.Combine(Path.GetTempPath(), "feria-server-tests", Guid.NewGuid().ToString("N"));
-        string b = Path.Combine(Path.GetTempPath(), "feria-server-tests", Guid.NewGuid().ToString("N"));
+        string a = Path.Combine(Path.GetTempPath(), "feria-server-tests-" + Guid.NewGuid().ToString("N"));
+        string b = Path.Combine(Path.GetTempPath(), "feria-server-tests-" + Guid.NewGuid().ToString("N"));
         try
         {
             var replies = new List<string>();
