@@ -64,7 +64,7 @@ public sealed class ScreenshotTests : IDisposable
     /// <summary>The fixture laid out as the window does, to know where each element landed.</summary>
     private static (UiHost Host, float Scale) LayOut(int width, int height)
     {
-        var services = new AppServices { Log = new DevLog(), Storage = new LocalFileStorage(Path.Combine(Path.GetTempPath(), "feria-layout")) };
+        var services = new AppServices { Log = new DevLog(), Storage = new Feria.Tests.Profile.MemoryFileStorage() };
         var host = new UiFolder(DesktopRun.FixtureUi()).Load(services);
         host.SetWindowSize(width, height);
         host.Start();

@@ -58,7 +58,7 @@ public sealed class ChatSignOnTests(ServerFixture fixture)
     public async Task A_sign_on_with_an_expired_session_is_refused()
     {
         var clock = new ManualClock(DateTimeOffset.UtcNow);
-        var dir = Path.Combine(Path.GetTempPath(), "feria-server-tests", Guid.NewGuid().ToString("N"));
+        var dir = Path.Combine(Path.GetTempPath(), "feria-server-tests-" + Guid.NewGuid().ToString("N"));
         var options = ServerFixture.OptionsFor(dir);
         options.Clock = clock;
         options.SessionLifetime = TimeSpan.FromHours(1);

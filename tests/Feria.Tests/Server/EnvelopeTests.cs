@@ -80,7 +80,7 @@ public abstract class EnvelopeTests(ServerFixture fixture)
     [SkippableFact]
     public async Task A_server_started_with_another_appid_accepts_only_that_one()
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "feria-server-tests", Guid.NewGuid().ToString("N"));
+        string dataDir = Path.Combine(Path.GetTempPath(), "feria-server-tests-" + Guid.NewGuid().ToString("N"));
         var options = ServerFixture.OptionsFor(dataDir);
         options.AppId = "feria-stand-kiosk";
         try

@@ -5,7 +5,7 @@ namespace Feria.Tests.Server;
 /// <summary>One reference server on loopback with a fresh data folder, shared by the tests of a collection.</summary>
 public class ServerFixture : IAsyncLifetime
 {
-    public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "feria-server-tests", Guid.NewGuid().ToString("N"));
+    public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "feria-server-tests-" + Guid.NewGuid().ToString("N"));
 
     public ReferenceServer Server { get; private set; } = null!;
 
