@@ -77,9 +77,7 @@ public sealed class LoopbackHttpServer : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        listener.Stop();
-        listener.Close();
-    }
+    // Close alone: it stops the listener itself, and a Stop before it lets Close look the port up again and
+    // bind it anew, which fails when another test has taken the port in between.
+    public void Dispose() => listener.Close();
 }
