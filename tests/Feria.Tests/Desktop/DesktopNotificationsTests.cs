@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Feria.Desktop.Device;
 using Feria.Platform;
 using Tmds.DBus.Protocol;
@@ -14,29 +13,20 @@ public sealed class DesktopNotificationsTests : IAsyncLifetime
     private const string Service = "org.freedesktop.Notifications";
     private const string ServicePath = "/org/freedesktop/Notifications";
 
-    private readonly string folder = Directory.CreateTempSubdirectory("feria-bus-").FullName;
-    private Process? daemon;
-    private string address = "";
-    private DBusConnection? desktop;
+    private PrivateSessionBus? bus;
+    private string address => bus!.Address;
+    private DBusConnection? desktop => bus?.Service;
     private readonly FakeNotifications service = new();
 
     public async Task InitializeAsync()
     {
-        if (!File.Exists("/usr/bin/dbus-daemon")) return;
-        var info = new ProcessStartInfo("dbus-daemon", ["--session", "--nofork", "--print-address=1", $"--address=unix:path={folder}/bus"])
-        { RedirectStandardOutput = true, UseShellExecute = false };
-        daemon = Process.Start(info)!;
-        address = (await daemon.StandardOutput.ReadLineAsync())!.Trim();
-        desktop = new DBusConnection(address);
-        await desktop.ConnectAsync();
-        desktop.AddMethodHandler(service);
-        await desktop.RequestNameAsync(Service, RequestNameOptions.Default);
+        bus = await PrivateSessionBus.StartAsync(Service, _ => service);
     }
 
     [SkippableFact]
     public async Task A_notice_reaches_the_desktop_with_the_apps_name_and_icon_and_a_click_raises_the_window()
     {
-        Skip.If(daemon is null, "dbus-daemon is not installed, so no private session bus can be started");
+        Skip.If(bus is null, PrivateSessionBus.MissingDaemon);
         using var notifications = new DesktopNotifications(new DevLog(), address);
 
         Assert.True(notifications.Show("Reunión en 10 minutos", "Con <Ana> & Rui, stand A2"));
@@ -76,23 +66,11 @@ public sealed class DesktopNotificationsTests : IAsyncLifetime
         desktop.TrySendMessage(writer.CreateMessage());
     }
 
-    private static async Task Until(Func<bool> condition)
-    {
-        var wall = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (wall.Elapsed > TimeSpan.FromSeconds(5)) throw new TimeoutException("the desktop never saw it");
-            await Task.Delay(10);
-        }
-    }
+    private static Task Until(Func<bool> condition) => PrivateSessionBus.Until(condition, TimeSpan.FromSeconds(5), "the desktop never saw it");
 
     public Task DisposeAsync()
     {
-        desktop?.Dispose();
-        if (daemon is { HasExited: false }) { daemon.Kill(); daemon.WaitForExit(); }
-        daemon?.Dispose();
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
+        bus?.Dispose();
         return Task.CompletedTask;
     }
 

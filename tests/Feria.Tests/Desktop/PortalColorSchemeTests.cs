@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Feria.Desktop.Device;
 using Feria.Platform;
 using Feria.Platform.Views;
@@ -15,24 +14,15 @@ public sealed class PortalColorSchemeTests : IAsyncLifetime
     private const string PortalPath = "/org/freedesktop/portal/desktop";
     private const string Settings = "org.freedesktop.portal.Settings";
 
-    private readonly string folder = Directory.CreateTempSubdirectory("feria-bus-").FullName;
-    private Process? daemon;
-    private string address = "";
-    private DBusConnection? portal;
+    private PrivateSessionBus? bus;
+    private string address => bus!.Address;
+    private DBusConnection? portal => bus?.Service;
     private FakeSettings settings = null!;
 
     public async Task InitializeAsync()
     {
-        if (!File.Exists("/usr/bin/dbus-daemon")) return;
-        var info = new ProcessStartInfo("dbus-daemon", ["--session", "--nofork", "--print-address=1", $"--address=unix:path={folder}/bus"])
-        { RedirectStandardOutput = true, UseShellExecute = false };
-        daemon = Process.Start(info)!;
-        address = (await daemon.StandardOutput.ReadLineAsync())!.Trim();
-        portal = new DBusConnection(address);
-        await portal.ConnectAsync();
         settings = new FakeSettings();
-        portal.AddMethodHandler(settings);
-        await portal.RequestNameAsync("org.freedesktop.portal.Desktop", RequestNameOptions.Default);
+        bus = await PrivateSessionBus.StartAsync("org.freedesktop.portal.Desktop", _ => settings);
     }
 
     public static TheoryData<uint, ColorScheme?> Answers => new() { { 1, ColorScheme.Dark }, { 2, ColorScheme.Light }, { 0, null }, { 7, null } };
@@ -41,7 +31,7 @@ public sealed class PortalColorSchemeTests : IAsyncLifetime
     [MemberData(nameof(Answers))]
     public async Task The_portals_answer_at_start_is_the_desktops_preference(uint answer, ColorScheme? expected)
     {
-        if (daemon is null) return;
+        if (bus is null) return;
         settings.Value = answer;
         using var source = PortalColorScheme.Start(new DevLog(), address);
 
@@ -54,7 +44,7 @@ public sealed class PortalColorSchemeTests : IAsyncLifetime
     [Fact]
     public async Task A_change_the_desktop_announces_is_followed_and_other_settings_are_not()
     {
-        if (daemon is null) return;
+        if (bus is null) return;
         settings.Value = 2;
         using var source = PortalColorScheme.Start(new DevLog(), address);
         await source.Answered.WaitAsync(TimeSpan.FromSeconds(10));
@@ -86,23 +76,11 @@ public sealed class PortalColorSchemeTests : IAsyncLifetime
         portal.TrySendMessage(writer.CreateMessage());
     }
 
-    private static async Task Until(Func<bool> condition)
-    {
-        var wall = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (wall.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException("the portal's answer never arrived");
-            await Task.Delay(10);
-        }
-    }
+    private static Task Until(Func<bool> condition) => PrivateSessionBus.Until(condition, TimeSpan.FromSeconds(10), "the portal's answer never arrived");
 
     public Task DisposeAsync()
     {
-        portal?.Dispose();
-        if (daemon is { HasExited: false }) { daemon.Kill(); daemon.WaitForExit(); }
-        daemon?.Dispose();
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
+        bus?.Dispose();
         return Task.CompletedTask;
     }
 

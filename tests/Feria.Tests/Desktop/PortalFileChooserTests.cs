@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Feria.Desktop.Device;
 using Feria.Platform;
 using Tmds.DBus.Protocol;
@@ -10,24 +9,14 @@ public sealed class PortalFileChooserTests : IAsyncLifetime
 {
     private const string PortalPath = "/org/freedesktop/portal/desktop";
 
-    private readonly string folder = Directory.CreateTempSubdirectory("feria-bus-").FullName;
-    private Process? daemon;
-    private string address = "";
-    private DBusConnection? portal;
+    private PrivateSessionBus? bus;
+    private string address => bus!.Address;
+    private DBusConnection? portal => bus?.Service;
     private FakeChooser chooser = null!;
 
     public async Task InitializeAsync()
     {
-        if (!File.Exists("/usr/bin/dbus-daemon")) return;
-        var info = new ProcessStartInfo("dbus-daemon", ["--session", "--nofork", "--print-address=1", $"--address=unix:path={folder}/bus"])
-        { RedirectStandardOutput = true, UseShellExecute = false };
-        daemon = Process.Start(info)!;
-        address = (await daemon.StandardOutput.ReadLineAsync())!.Trim();
-        portal = new DBusConnection(address);
-        await portal.ConnectAsync();
-        chooser = new FakeChooser(portal);
-        portal.AddMethodHandler(chooser);
-        await portal.RequestNameAsync("org.freedesktop.portal.Desktop", RequestNameOptions.Default);
+        bus = await PrivateSessionBus.StartAsync("org.freedesktop.portal.Desktop", connection => chooser = new FakeChooser(connection));
     }
 
     [SkippableTheory]
@@ -36,7 +25,7 @@ public sealed class PortalFileChooserTests : IAsyncLifetime
     [InlineData(0u, "https://elsewhere.example/x.png", null)]
     public async Task The_file_the_user_chooses_in_the_desktops_dialog_comes_back_as_its_path(uint response, string uri, string? path)
     {
-        Skip.If(daemon is null, "dbus-daemon is not installed, so no private session bus can be started");
+        Skip.If(bus is null, PrivateSessionBus.MissingDaemon);
         chooser.Answer = (response, uri);
         using var files = new PortalFileChooser(new DevLog(), address);
         var chosen = new List<string>();
@@ -53,7 +42,7 @@ public sealed class PortalFileChooserTests : IAsyncLifetime
     [SkippableFact]
     public async Task A_session_bus_without_a_portal_offers_no_chooser()
     {
-        Skip.If(daemon is null, "dbus-daemon is not installed, so no private session bus can be started");
+        Skip.If(bus is null, PrivateSessionBus.MissingDaemon);
         await portal!.ReleaseNameAsync("org.freedesktop.portal.Desktop");
         using var files = new PortalFileChooser(new DevLog(), address);
 
@@ -68,23 +57,11 @@ public sealed class PortalFileChooserTests : IAsyncLifetime
         Assert.False(files.Open());
     }
 
-    private static async Task Until(Func<bool> condition)
-    {
-        var wall = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (wall.Elapsed > TimeSpan.FromSeconds(5)) throw new TimeoutException("the portal was never asked");
-            await Task.Delay(10);
-        }
-    }
+    private static Task Until(Func<bool> condition) => PrivateSessionBus.Until(condition, TimeSpan.FromSeconds(5), "the portal was never asked");
 
     public Task DisposeAsync()
     {
-        portal?.Dispose();
-        if (daemon is { HasExited: false }) { daemon.Kill(); daemon.WaitForExit(); }
-        daemon?.Dispose();
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
+        bus?.Dispose();
         return Task.CompletedTask;
     }
 
