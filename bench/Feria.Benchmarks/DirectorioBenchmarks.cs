@@ -47,7 +47,7 @@ public class DirectorioBenchmarks
         // One of the last pages' people, with a photo no memory or folder holds yet.
         person = directorio.AllDirectorio[FiftyPages - 1 - opened++ % 100];
         person.ImgAvatar = $"card-{opened}.jpg";
-        person.TxAvatar = null;
+        Feria.Content.RowPictures.Keep(person, null);
     }
 
     [IterationCleanup(Target = nameof(OpenTheCardAfterFiftyPages))]
@@ -62,7 +62,7 @@ public class DirectorioBenchmarks
     public int OpenTheCardAfterFiftyPages()
     {
         app.Run(() => menu.showPerfil(person.PerCodigo));
-        return app.Until(() => person.TxAvatar is not null);
+        return app.Until(() => Feria.Content.RowPictures.Of(person) is not null);
     }
 
     [IterationSetup(Target = nameof(FirstPageOfTenPeople))]

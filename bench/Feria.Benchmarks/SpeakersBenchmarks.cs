@@ -52,7 +52,7 @@ public class SpeakersBenchmarks
     {
         app.Run(menu.showSpeakers);
         return app.Until(() => speakers.AllSpeakers.Count > 0 && app.Host.RunningTasks == 0 && speakers.AllSpeakers
-            .Where(s => s.ObjImage is { IsDestroyed: false } row && app.Host.IsOnCanvas(row))
-            .All(s => s.TxAvatar is not null));
+            .Where(s => speakers.LogoOf(s) is { } row && app.Host.IsOnCanvas(row))
+            .All(s => RowPictures.Of(s) is not null));
     }
 }

@@ -125,14 +125,14 @@ internal static class FrameBenchmark
         var waits = new List<double>();
         var during = new FrameTimes();
         var missed = 0;
-        var people = directorio.AllDirectorio.Where(d => d.TxAvatar is null && d.ImgAvatar.Trim().Length > 0).Reverse().Take(CardOpenings).ToList();
+        var people = directorio.AllDirectorio.Where(d => RowPictures.Of(d) is null && d.ImgAvatar.Trim().Length > 0).Reverse().Take(CardOpenings).ToList();
         foreach (var person in people)
         {
             var watch = Stopwatch.StartNew();
             var (h, d, p) = driver.Frame(() => menu.showPerfil(person.PerCodigo));
             taps.Add(h + d + p);
             during.Add(h, d, p);
-            if (driver.Until(() => person.TxAvatar is not null, during)) waits.Add(watch.Elapsed.TotalMilliseconds);
+            if (driver.Until(() => RowPictures.Of(person) is not null, during)) waits.Add(watch.Elapsed.TotalMilliseconds);
             else missed++;
             // A moment on the card, as a user reads it, before going back for the next person.
             driver.Frames(HoldFrames);
@@ -171,7 +171,7 @@ internal static class FrameBenchmark
     }
 
     private static bool AvatarsShown(Feria.Platform.Host.UiHost host, SpeakersController speakers) =>
-        speakers.AllSpeakers.Where(s => s.ImgAvatar.Trim().Length > 0 && s.ObjImage is { IsDestroyed: false } o && host.IsOnCanvas(o)).All(s => s.TxAvatar is not null);
+        speakers.AllSpeakers.Where(s => s.ImgAvatar.Trim().Length > 0 && speakers.LogoOf(s) is { } o && host.IsOnCanvas(o)).All(s => RowPictures.Of(s) is not null);
 
     private static ScrollArea? ListScroll(DirectorioController directorio)
     {

@@ -55,10 +55,10 @@ public sealed class DesafiosController : Controller
 
     // State
     public AppController appController = null!;
-    public List<SectoresData> SectoresSelected = new();
+    public List<CatalogoData> SectoresSelected = new();
     public List<DesafiosData> Desafios = new();
-    public List<SectoresData> Sectores = new();
-    public List<AreasData> Areas = new();
+    public List<CatalogoData> Sectores = new();
+    public List<CatalogoData> Areas = new();
     public int DesafioSelected;
     public int TipoSelected;
     public int AreaCodSelected;
@@ -141,7 +141,7 @@ public sealed class DesafiosController : Controller
     {
         var chosen = SectoresSelected.FindLastIndex(s => s.Codigo == seccod);
         if (chosen >= 0 && !obj.IsOn) SectoresSelected.RemoveAt(chosen);
-        else if (chosen < 0 && obj.IsOn) SectoresSelected.Add(new SectoresData { Codigo = seccod, Descripcion = secdes });
+        else if (chosen < 0 && obj.IsOn) SectoresSelected.Add(new CatalogoData { Codigo = seccod, Descripcion = secdes });
     }
 
     public void guardarDesafio() => StartTask(setDesafioData, nameof(setDesafioData));

@@ -160,7 +160,7 @@ public sealed class ActividadesController : Controller
     public Task getImagenAvatar(Element img, SpeakersData spk)
     {
         var speakers = appController.speakersController;
-        return speakers.Images.Fetch(SpeakerPictures(), PictureName.Keyed(spk.Reg, spk.ImgAvatar), img, p => spk.TxAvatar = p);
+        return speakers.Images.Fetch(SpeakerPictures(), PictureName.Keyed(spk.Reg, spk.ImgAvatar), img, p => RowPictures.Keep(spk, p));
     }
 
     public async Task setPregunta()
@@ -234,7 +234,7 @@ public sealed class ActividadesController : Controller
             if (area.Find("base") is { } own) own.ActiveSelf = false;
             ListRows.SetText(sub, "nombre", spk.Nombre);
             var speakers = appController.speakersController;
-            speakers.Images.Show(SpeakerPictures(), PictureName.Keyed(spk.Reg, spk.ImgAvatar), sub.Find("logo"), avatarNull, p => spk.TxAvatar = p);
+            speakers.Images.Show(SpeakerPictures(), PictureName.Keyed(spk.Reg, spk.ImgAvatar), sub.Find("logo"), avatarNull, p => RowPictures.Keep(spk, p));
         }
     }
 

@@ -89,7 +89,7 @@ public sealed class ExpositorController : PagedPictureList<ExpositorData>
                 // Without a contact person there are no products to ask for.
                 if (row.Find("btnproductos") is { } productos) productos.ActiveSelf = exp.PerCodigo != 0;
                 ListRows.Wire(row.Find("btnproductos"), () => Host.Controller<ExpositorScreen>()?.Show(exp.PerCodigo, exp.Nombre));
-                Images.Show(Pictures, PictureName.Keyed(exp.Reg, exp.ImgAvatar), row.Find("logo"), avatarNull, p => exp.TxAvatar = p);
+                Images.Show(Pictures, PictureName.Keyed(exp.Reg, exp.ImgAvatar), row.Find("logo"), avatarNull, p => RowPictures.Keep(exp, p));
             });
         }
     }

@@ -83,10 +83,13 @@ public sealed class SpeakersController : PagedPictureList<SpeakersData>
             ListRows.SetText(row, "nombre", spk.Nombre);
             ListRows.SetText(row, "empresa", spk.Empresa);
             ListRows.SetText(row, "cargo", spk.Cargo);
-            spk.ObjImage = row.Find("logo");
-            Images.Show(Pictures, PictureName.Keyed(spk.Reg, spk.ImgAvatar), spk.ObjImage, avatarNull, p => spk.TxAvatar = p);
+            Images.Show(Pictures, PictureName.Keyed(spk.Reg, spk.ImgAvatar), row.Find("logo"), avatarNull, p => RowPictures.Keep(spk, p));
             ListRows.Wire(row.Find("btnverspk"), () => Host.Controller<VerSpeakersScreen>()?.Show(spk.Reg));
             AllSpeakers.Add(spk);
         });
     }
+
+    /// <summary>The picture slot of the speaker's row while the row stands.</summary>
+    public Element? LogoOf(SpeakersData spk) =>
+        objBase?.Parent?.Children.FirstOrDefault(r => r.Tag == RowTag && r.Name == RowPrefix + spk.Reg && !r.IsDestroyed)?.Find("logo");
 }

@@ -77,7 +77,7 @@ public sealed class SponsorsController : PagedPictureList<SponsorsData>
         {
             ListRows.SetText(row, "nombre", spo.Nombre);
             ListRows.SetText(row, "categoria", spo.Categoria);
-            Images.Show(Pictures, PictureName.Keyed(spo.Reg, spo.ImgAvatar), row.Find("logo"), avatarNull, p => spo.TxAvatar = p);
+            Images.Show(Pictures, PictureName.Keyed(spo.Reg, spo.ImgAvatar), row.Find("logo"), avatarNull, p => RowPictures.Keep(spo, p));
             ListRows.Wire(row.Find("btnver"), () => Host.Controller<VerSponsorsScreen>()?.Show(spo.Reg));
             AllSponsors.Add(spo);
         });

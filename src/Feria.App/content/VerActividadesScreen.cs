@@ -24,7 +24,7 @@ public sealed class VerActividadesScreen : ScreenController
             ListRows.Build(template, actividad.Speakers, s => "Orador_" + s.Reg, ActivitySpeakerTag, (row, spk) =>
             {
                 ListRows.SetText(row, "nombre", spk.Nombre);
-                if (row.Find("logo")?.Get<ImageView>() is { } logo) logo.Picture = spk.TxAvatar;
+                if (row.Find("logo")?.Get<ImageView>() is { } logo) logo.Picture = RowPictures.Of(spk);
                 ListRows.Wire(row, () => ScreenOf<VerSpeakersScreen>().ShowFromActivity(spk));
             }, copyPosition: true);
         }

@@ -88,7 +88,7 @@ public sealed class VerSpeakersScreen : ScreenController
         ListRows.SetText(Screen, "cargoempresa", spk.Cargo + " - " + spk.Empresa);
         if (Biography()?.Get<TextLabel>() is { } text) text.Text = spk.Descripcion;
         if (Screen.Find("logo")?.Get<ImageView>() is { } logo)
-            logo.Picture = string.IsNullOrWhiteSpace(spk.ImgAvatar) ? Speakers.avatarNull : spk.TxAvatar ?? Speakers.avatarNull;
+            logo.Picture = string.IsNullOrWhiteSpace(spk.ImgAvatar) ? Speakers.avatarNull : RowPictures.Of(spk) ?? Speakers.avatarNull;
         SpeakerShown = spk.Reg;
         Invoke(BiographyRelayoutSeconds, RelayOut);
     }

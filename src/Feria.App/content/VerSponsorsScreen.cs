@@ -52,7 +52,7 @@ public sealed class VerSponsorsScreen : ScreenController
         SetActive("btnvermapa", onMap);
         if (onMap) ListRows.Wire(Screen.Find("btnvermapa"), () => Feature<IStandMap>().ShowStand(spo.Nombre));
         if (Screen.Find("logo")?.Get<ImageView>() is { } logo)
-            logo.Picture = string.IsNullOrWhiteSpace(spo.ImgAvatar) ? App.speakersController.avatarNull : spo.TxAvatar;
+            logo.Picture = string.IsNullOrWhiteSpace(spo.ImgAvatar) ? App.speakersController.avatarNull : RowPictures.Of(spo);
     }
 
     private Element? RubrosContent() => Screen.FindPath("scrollrubros/Viewport/Content");

@@ -32,7 +32,7 @@ public static class ReplyText
         && !text.Contains(NotFoundPage, StringComparison.Ordinal);
 
     /// <summary>The reply types of the requests every start sends (the event configuration, the parameters, the agenda's reminders).</summary>
-    public static readonly Type[] FirstReplies = [typeof(ConfiguracionResponse), typeof(Feria.Profile.ParametrosResponse), typeof(Feria.Content.AgendaResponse)];
+    public static readonly Type[] FirstReplies = [typeof(ConfiguracionResponse), typeof(ParametrosResponse), typeof(AgendaResponse)];
 
     /// <summary>
     /// Reads an empty object into each type, on the calling thread: the reader's first use, and each

@@ -216,7 +216,7 @@ public sealed class DirectorioController : PagedPictureList<DirectorioData>
             toggle.ValueChanged.ReplaceAddedListeners(_ => setFavoritos(dir.PerCodigo, favorito));
         ListRows.Wire(row.Find("btncontactar"), () => Contactar(dir, clase));
 
-        PersonPicture.Show(Images, Pictures, PictureName.Keyed(dir.PerCodigo, dir.ImgAvatar), row.Find("foto"), FullName.Of(dir.Nombre, dir.Apellido), p => dir.TxAvatar = p);
+        PersonPicture.Show(Images, Pictures, PictureName.Keyed(dir.PerCodigo, dir.ImgAvatar), row.Find("foto"), FullName.Of(dir.Nombre, dir.Apellido), p => RowPictures.Keep(dir, p));
         AllDirectorio.Add(dir);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Feria.Content;
 using Feria.Core;
 using Feria.Platform.Pictures;
 using Feria.Platform.Views;
@@ -42,7 +43,7 @@ public sealed class PerfilScreen : ScreenController
             SetFields(dir.Compania, FullName.Of(dir.Nombre, dir.Apellido), dir.AreaDescripcion, dir.IndustriaDescripcion, dir.Cargo, dir.Descripcion);
             contact = Contact(FullName.Of(dir.Nombre, dir.Apellido), dir.Cargo, dir.Compania, dir.SitioWeb);
             SetSite(dir.Compania, dir.SitioWeb);
-            SetLogo(percodigo, dir.ImgAvatar, dir.TxAvatar, p => dir.TxAvatar = p);
+            SetLogo(percodigo, dir.ImgAvatar, RowPictures.Of(dir), p => RowPictures.Keep(dir, p));
         }
         Router.LayOver(Screen);
     }
@@ -61,7 +62,7 @@ public sealed class PerfilScreen : ScreenController
             SetFields(r.Compania, FullName.Of(r.Nombre, r.Apellido), "", "", MeetingWhen(r), r.Descripcion);
             contact = Contact(FullName.Of(r.Nombre, r.Apellido), r.Compania, r.SitioWeb);
             SetSite(r.Compania, r.SitioWeb);
-            SetLogo(percodigo, r.ImgAvatar, r.TxAvatar, p => r.TxAvatar = p);
+            SetLogo(percodigo, r.ImgAvatar, RowPictures.Of(r), p => RowPictures.Keep(r, p));
         }
         Router.LayOver(Screen);
     }

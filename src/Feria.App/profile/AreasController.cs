@@ -3,11 +3,11 @@ using Feria.Core;
 namespace Feria.Profile;
 
 /// <summary>The area catalogue, also a filter of the directory and the challenge lists.</summary>
-public sealed class AreasController : CatalogueController<AreasData>
+public sealed class AreasController : CatalogueController
 {
     public const string FailureMessage = "Error al obtener las Areas";
 
-    public List<AreasData> Areas => Items;
+    public List<CatalogoData> Areas => Items;
     public int AreaCodSelected { get => CodSelected; set => CodSelected = value; }
     public string AreaDesSelected { get => DesSelected; set => DesSelected = value; }
     public int AreaFltCodSelected { get => FltCodSelected; set => FltCodSelected = value; }
@@ -20,6 +20,6 @@ public sealed class AreasController : CatalogueController<AreasData>
 
     protected override int SavedCode => appController.perfilController.User.Area;
 
-    protected override async Task<List<AreasData>?> Request() =>
+    protected override async Task<List<CatalogoData>?> Request() =>
         (await appController.Server.SendList<AreasResponse>(ApiName, new RequestForm { { "PERCODIGO", 0 } }, LogLabel, FailureMessage))?.Areas;
 }

@@ -9,7 +9,7 @@ namespace Feria.Profile;
 /// filter dropdowns of the directory and the individual challenges. The first line means no
 /// choice, so picking it keeps the earlier one. The areas and the industries are two of these.
 /// </summary>
-public abstract class CatalogueController<T> : Controller where T : ICatalogueItem
+public abstract class CatalogueController : Controller
 {
     // Settings
     public string ApiName = "";
@@ -19,7 +19,7 @@ public abstract class CatalogueController<T> : Controller where T : ICatalogueIt
 
     // State
     public AppController appController = null!;
-    public List<T> Items { get; private set; } = new();
+    public List<CatalogoData> Items { get; private set; } = new();
     public int CodSelected { get; set; }
     public string DesSelected { get; set; } = "";
     public int FltCodSelected { get; set; }
@@ -66,5 +66,5 @@ public abstract class CatalogueController<T> : Controller where T : ICatalogueIt
     /// <summary>The code the own profile holds.</summary>
     protected abstract int SavedCode { get; }
 
-    protected abstract Task<List<T>?> Request();
+    protected abstract Task<List<CatalogoData>?> Request();
 }

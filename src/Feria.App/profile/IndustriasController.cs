@@ -3,11 +3,11 @@ using Feria.Core;
 namespace Feria.Profile;
 
 /// <summary>The industry catalogue, also a filter of the directory and the individual challenges.</summary>
-public sealed class IndustriasController : CatalogueController<IndustriasData>
+public sealed class IndustriasController : CatalogueController
 {
     public const string FailureMessage = "Error al obtener las Industrias";
 
-    public List<IndustriasData> Industrias => Items;
+    public List<CatalogoData> Industrias => Items;
     public int IndustriaCodSelected { get => CodSelected; set => CodSelected = value; }
     public string IndustriaDesSelected { get => DesSelected; set => DesSelected = value; }
     public int IndustriaFltCodSelected { get => FltCodSelected; set => FltCodSelected = value; }
@@ -20,6 +20,6 @@ public sealed class IndustriasController : CatalogueController<IndustriasData>
 
     protected override int SavedCode => appController.perfilController.User.Industria;
 
-    protected override async Task<List<IndustriasData>?> Request() =>
+    protected override async Task<List<CatalogoData>?> Request() =>
         (await appController.Server.SendList<IndustriasResponse>(ApiName, new RequestForm { { "PERCODIGO", 0 } }, LogLabel, FailureMessage))?.Industrias;
 }

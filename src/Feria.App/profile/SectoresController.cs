@@ -16,7 +16,7 @@ public sealed class SectoresController : Controller
 
     // State
     public List<PerfilSectoresData> SectoresSelected = new();
-    public List<SectoresData> Sectores = new();
+    public List<CatalogoData> Sectores = new();
     public AppController appController = null!;
 
     public override void Start() => appController = AppController.Of(this);

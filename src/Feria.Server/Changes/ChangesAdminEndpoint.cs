@@ -1,7 +1,6 @@
 using System.Globalization;
 using Feria.Server.Data;
 using Feria.Server.Http;
-using Feria.Server.Wire;
 using Microsoft.AspNetCore.Http;
 
 namespace Feria.Server.Changes;

@@ -1,7 +1,6 @@
 using System.Data.Common;
 using System.Globalization;
 using Feria.Server.Data;
-using Feria.Server.Wire;
 
 namespace Feria.Server.Changes;
 
@@ -97,11 +96,8 @@ internal static class ProgrammeChanges
             ("fecha_antes", before.Fecha), ("hora_antes", before.Hora), ("lugar_antes", before.Lugar),
             ("fecha_despues", after.Fecha), ("hora_despues", after.Hora), ("lugar_despues", after.Lugar), ("secuencia", sequence), ("creado", now),
             ("contacto", contact.Name ?? ""), ("correo", contact.Mail ?? ""));
-        return new CambioData((int)id, clase, clave, tipo, titulo, before.Fecha, before.Hora, before.Lugar, after.Fecha, after.Hora, after.Lugar, sequence, now,
-            contact.Name ?? "", contact.Mail ?? "");
+        return new CambioData { Id = (int)id, Clase = clase, Clave = clave, Tipo = tipo, Titulo = titulo, FechaAntes = before.Fecha, HoraAntes = before.Hora, LugarAntes = before.Lugar, FechaDespues = after.Fecha, HoraDespues = after.Hora, LugarDespues = after.Lugar, Secuencia = sequence, Creado = now, Contacto = contact.Name ?? "", Correo = contact.Mail ?? "" };
     }
 
-    private static CambioData Read(DbRow r) => new(r.GetInt32(0), r.GetString(1), r.GetInt32(2), r.GetString(3), r.GetString(4),
-        r.GetString(5), r.GetString(6), r.GetString(7), r.GetString(8), r.GetString(9), r.GetString(10), r.GetInt32(11), r.GetString(12),
-        r.GetString(13), r.GetString(14));
+    private static CambioData Read(DbRow r) => new CambioData { Id = r.GetInt32(0), Clase = r.GetString(1), Clave = r.GetInt32(2), Tipo = r.GetString(3), Titulo = r.GetString(4), FechaAntes = r.GetString(5), HoraAntes = r.GetString(6), LugarAntes = r.GetString(7), FechaDespues = r.GetString(8), HoraDespues = r.GetString(9), LugarDespues = r.GetString(10), Secuencia = r.GetInt32(11), Creado = r.GetString(12), Contacto = r.GetString(13), Correo = r.GetString(14) };
 }

@@ -1,5 +1,4 @@
 using System.Data.Common;
-using Feria.Server.Wire;
 
 namespace Feria.Server.Data;
 
@@ -15,7 +14,7 @@ internal static class Catalogs
             throw new ArgumentException("Unknown catalogue", nameof(table));
         }
         string where = withoutPlaceholder ? " WHERE codigo <> 0" : "";
-        return db.Query($"SELECT codigo, descripcion FROM {table}{where} ORDER BY orden", r => new CatalogoData(r.GetInt32(0), r.GetString(1)));
+        return db.Query($"SELECT codigo, descripcion FROM {table}{where} ORDER BY orden", r => new CatalogoData { Codigo = r.GetInt32(0), Descripcion = r.GetString(1) });
     }
 
     public static bool Has(Db db, string table, int code)

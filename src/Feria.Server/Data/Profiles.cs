@@ -1,4 +1,3 @@
-using Feria.Server.Wire;
 using System.Data.Common;
 
 namespace Feria.Server.Data;
@@ -35,8 +34,9 @@ internal static class Profiles
         }
         var sectors = Db.Query(c, tx,
             "SELECT s.codigo, s.descripcion FROM persona_sectores ps JOIN sectores s ON s.codigo = ps.seccodigo WHERE ps.percodigo = $p ORDER BY ps.orden",
-            r => new PerfilSectoresData(r.GetInt32(0), r.GetString(1)), ("$p", code));
-        return profile with { Sectores = sectors };
+            r => new PerfilSectoresData { SecCodigo = r.GetInt32(0), SecDescripcion = r.GetString(1) }, ("$p", code));
+        profile.Sectores = sectors;
+        return profile;
     }
 
     public static bool Exists(Db db, int code) =>

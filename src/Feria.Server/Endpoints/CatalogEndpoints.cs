@@ -1,6 +1,5 @@
 using Feria.Server.Data;
 using Feria.Server.Http;
-using Feria.Server.Wire;
 
 namespace Feria.Server.Endpoints;
 
@@ -62,7 +61,7 @@ internal sealed class CatalogEndpoints(ServerContext ctx, Func<int> chatPort) : 
         // The app sends the field empty before anyone has logged in; only its presence is checked.
         request.Text("PERCODIGO");
         var rows = ctx.Db.Query("SELECT reg, codigo, valor, orden, tipo, tipoperfil FROM parametros ORDER BY reg",
-            r => new ParametrosData(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetInt32(3), r.GetString(4), r.GetInt32(5)));
+            r => new ParametrosData { Reg = r.GetInt32(0), Codigo = r.GetString(1), Valor = r.GetString(2), Orden = r.GetInt32(3), Tipo = r.GetString(4), TipoPerfil = r.GetInt32(5) });
         return ApiReply.Ok("Parametros", rows);
     }
 

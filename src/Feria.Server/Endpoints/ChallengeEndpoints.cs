@@ -1,6 +1,5 @@
 using Feria.Server.Data;
 using Feria.Server.Http;
-using Feria.Server.Wire;
 
 namespace Feria.Server.Endpoints;
 
@@ -103,14 +102,18 @@ internal sealed class ChallengeEndpoints(ServerContext ctx) : IEndpointGroup
             SELECT d.reg, d.percodigo, p.compania, d.titulo, d.descripcion, d.area, COALESCE(a.descripcion, '')
             FROM desafios d JOIN personas p ON p.percodigo = d.percodigo LEFT JOIN areas a ON a.codigo = d.area
             WHERE {where} ORDER BY d.reg DESC
-            """, r => new DesafiosData(r.GetInt32(0), r.GetInt32(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetInt32(5), r.GetString(6), []), args);
+            """, r => new DesafiosData { Reg = r.GetInt32(0), PerCodigo = r.GetInt32(1), Compania = r.GetString(2), Titulo = r.GetString(3), Descripcion = r.GetString(4), AreaCodigo = r.GetInt32(5), AreaDescripcion = r.GetString(6), Sectores = [] }, args);
         if (rows.Count == 0)
         {
             return rows;
         }
         var sectors = ctx.Db.Query("""
             SELECT ds.desreg, s.codigo, s.descripcion FROM desafio_sectores ds JOIN sectores s ON s.codigo = ds.seccodigo ORDER BY ds.desreg, ds.orden
-            """, r => (Reg: r.GetInt32(0), Sector: new CatalogoData(r.GetInt32(1), r.GetString(2)))).ToLookup(x => x.Reg, x => x.Sector);
-        return rows.Select(d => d with { Sectores = sectors[d.Reg].ToList() }).ToList();
+            """, r => (Reg: r.GetInt32(0), Sector: new CatalogoData { Codigo = r.GetInt32(1), Descripcion = r.GetString(2) })).ToLookup(x => x.Reg, x => x.Sector);
+        foreach (var challenge in rows)
+        {
+            challenge.Sectores = sectors[challenge.Reg].ToList();
+        }
+        return rows;
     }
 }

@@ -1,6 +1,5 @@
 using Feria.Server.Changes;
 using Feria.Server.Http;
-using Feria.Server.Wire;
 
 namespace Feria.Server.Endpoints;
 

@@ -1,7 +1,6 @@
 using Feria.Server.Chat;
 using Feria.Server.Data;
 using Feria.Server.Http;
-using Feria.Server.Wire;
 
 namespace Feria.Server.Endpoints;
 
@@ -54,7 +53,7 @@ internal sealed class ChatEndpoints(ServerContext ctx) : IEndpointGroup
             LEFT JOIN personas p ON p.percodigo = t.other
             WHERE t.last > COALESCE((SELECT hasta FROM chats_cerrados c WHERE c.percodigo = $u AND c.percoddst = t.other), 0)
             ORDER BY t.last DESC
-            """, r => new ChatsData(r.GetInt32(0), r.GetString(1), r.GetInt32(2)), ("$u", user));
+            """, r => new ChatsData { Codigo = r.GetInt32(0), Nombre = r.GetString(1), ChatsSinLeer = r.GetInt32(2) }, ("$u", user));
         return ApiReply.Ok("Chats", rows);
     }
 
@@ -67,7 +66,7 @@ internal sealed class ChatEndpoints(ServerContext ctx) : IEndpointGroup
             LEFT JOIN personas p ON p.percodigo = m.percodigo
             WHERE (m.percodigo = $u AND m.percoddst = $p) OR (m.percodigo = $p AND m.percoddst = $u)
             ORDER BY m.id
-            """, r => new ConversacionData(r.GetInt32(0), r.GetString(1), r.GetString(2)), ("$u", user), ("$p", partner));
+            """, r => new ConversacionData { Codigo = r.GetInt32(0), Nombre = r.GetString(1), Mensaje = r.GetString(2) }, ("$u", user), ("$p", partner));
         ctx.Db.Execute("UPDATE mensajes SET leido = 1 WHERE percodigo = $p AND percoddst = $u AND leido = 0", ("$u", user), ("$p", partner));
         return ApiReply.Ok("Conversacion", rows);
     }

@@ -1,6 +1,5 @@
 using Feria.Server.Data;
 using Feria.Server.Http;
-using Feria.Server.Wire;
 
 namespace Feria.Server.Endpoints;
 
@@ -29,13 +28,17 @@ internal sealed class ContentEndpoints(ServerContext ctx) : IEndpointGroup
             WHERE dia = $d AND ($all = 1 OR lower(lugar) = lower($l))
               AND ($s = 0 OR reg IN (SELECT actreg FROM actividad_speakers WHERE spkreg = $s))
             ORDER BY hora, lugar
-            """, r => new ActividadesData(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5), r.GetString(6), []),
+            """, r => new ActividadesData { Reg = r.GetInt32(0), Fecha = r.GetString(1), Titulo = r.GetString(2), Descripcion = r.GetString(3), Lugar = r.GetString(4), Hora = r.GetString(5), Pregunta = r.GetString(6), Speakers = [] },
             ("$d", day), ("$all", knownRoom ? 0 : 1), ("$l", room), ("$s", speaker));
         var speakers = ctx.Db.Query("""
             SELECT a.actreg, s.reg, s.nombre, s.descripcion, s.empresa, s.cargo, s.imgavatar
             FROM actividad_speakers a JOIN speakers s ON s.reg = a.spkreg ORDER BY a.actreg, a.orden
             """, r => (Act: r.GetInt32(0), Speaker: ReadSpeaker(r, 1))).ToLookup(x => x.Act, x => x.Speaker);
-        return ApiReply.Ok("Actividades", rows.Select(a => a with { Speakers = speakers[a.Reg].ToList() }).ToList());
+        foreach (var activity in rows)
+        {
+            activity.Speakers = speakers[activity.Reg].ToList();
+        }
+        return ApiReply.Ok("Actividades", rows);
     }
 
     private ApiReply Question(ApiRequest request)
@@ -78,5 +81,5 @@ internal sealed class ContentEndpoints(ServerContext ctx) : IEndpointGroup
         "%" + Text.Fold(search.Trim()).ToLowerInvariant().Replace("\\", "\\\\").Replace("%", "\\%").Replace("_", "\\_") + "%";
 
     private static SpeakersData ReadSpeaker(DbRow r, int at) =>
-        new(r.GetInt32(at), r.GetString(at + 1), r.GetString(at + 2), r.GetString(at + 3), r.GetString(at + 4), r.GetString(at + 5));
+        new SpeakersData { Reg = r.GetInt32(at), Nombre = r.GetString(at + 1), Descripcion = r.GetString(at + 2), Empresa = r.GetString(at + 3), Cargo = r.GetString(at + 4), ImgAvatar = r.GetString(at + 5) };
 }

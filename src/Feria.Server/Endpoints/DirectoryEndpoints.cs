@@ -1,6 +1,5 @@
 using Feria.Server.Data;
 using Feria.Server.Http;
-using Feria.Server.Wire;
 
 namespace Feria.Server.Endpoints;
 
@@ -109,7 +108,10 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
         if (ranking is not null)
         {
             var reasons = Reasons(user, ranking, rows);
-            rows = rows.Select(d => d with { Motivo = reasons[d.PerCodigo] }).ToList();
+            foreach (var person in rows)
+            {
+                person.Motivo = reasons[person.PerCodigo];
+            }
         }
         return ApiReply.Ok("Directorio", rows);
     }

@@ -1,6 +1,5 @@
 using Feria.Server.Data;
 using Feria.Server.Http;
-using Feria.Server.Wire;
 
 namespace Feria.Server.Endpoints;
 
@@ -23,8 +22,7 @@ internal sealed class ExhibitionEndpoints(ServerContext ctx) : IEndpointGroup
         var rows = ctx.Db.Query("""
             SELECT reg, nombre, web, mail, stand, categoria, rubros, imgavatar, percodigo, nombre, posy, posx
             FROM sponsors ORDER BY orden, reg LIMIT $n OFFSET $o
-            """, r => new SponsorsData(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5),
-                r.GetString(6), r.GetString(7), r.GetInt32(8), r.GetString(9), r.GetInt32(10), r.GetInt32(11)),
+            """, r => new SponsorsData { Reg = r.GetInt32(0), Nombre = r.GetString(1), Web = r.GetString(2), Mail = r.GetString(3), Stand = r.GetString(4), Categoria = r.GetString(5), Rubros = r.GetString(6), ImgAvatar = r.GetString(7), PerCodigo = r.GetInt32(8), Compania = r.GetString(9), PosY = r.GetInt32(10), PosX = r.GetInt32(11) },
             ("$n", ContentEndpoints.PageSize), ("$o", page * ContentEndpoints.PageSize));
         return ApiReply.Ok("Sponsors", rows);
     }
@@ -38,8 +36,7 @@ internal sealed class ExhibitionEndpoints(ServerContext ctx) : IEndpointGroup
             SELECT reg, nombre, sitioweb, mail, stand, rubros, posx, posy, imgavatar, percodigo FROM expositores
             WHERE $q = '' OR fold(nombre) LIKE $like ESCAPE '\' OR fold(rubros) LIKE $like ESCAPE '\' OR fold(stand) LIKE $like ESCAPE '\'
             ORDER BY nombre, reg LIMIT $n OFFSET $o
-            """, r => new ExpositorData(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5),
-                r.GetInt32(6), r.GetInt32(7), r.GetString(8), r.GetInt32(9)),
+            """, r => new ExpositorData { Reg = r.GetInt32(0), Nombre = r.GetString(1), SitioWeb = r.GetString(2), Mail = r.GetString(3), Stand = r.GetString(4), Rubros = r.GetString(5), PosicionX = r.GetInt32(6), PosicionY = r.GetInt32(7), ImgAvatar = r.GetString(8), PerCodigo = r.GetInt32(9) },
             ("$q", search.Trim()), ("$like", ContentEndpoints.Like(search)), ("$n", ContentEndpoints.PageSize), ("$o", page * ContentEndpoints.PageSize));
         return ApiReply.Ok("Expositores", rows);
     }
@@ -61,7 +58,7 @@ internal sealed class ExhibitionEndpoints(ServerContext ctx) : IEndpointGroup
             FROM reuniones r JOIN personas p ON p.percodigo = CASE WHEN r.percodsol = $u THEN r.percoddst ELSE r.percodsol END
             WHERE r.estado = $e AND (r.percodsol = $u OR r.percoddst = $u)
             ORDER BY substr(r.fecha, 7, 4), substr(r.fecha, 4, 2), substr(r.fecha, 1, 2), r.hora
-            """, r => new AgendaData(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5), r.GetInt32(6)),
+            """, r => new AgendaData { Reunion = r.GetInt32(0), Fecha = r.GetString(1), Hora = r.GetString(2), Empresa = r.GetString(3), Contacto = r.GetString(4), Correo = r.GetString(5), PerCodigo = r.GetInt32(6) },
             ("$u", user), ("$e", Meetings.Scheduled));
         return ApiReply.Ok("Agenda", rows);
     }
@@ -75,12 +72,11 @@ internal sealed class ExhibitionEndpoints(ServerContext ctx) : IEndpointGroup
             SELECT s.reg, s.nombre, s.posx, s.posy, 'Sponsor ' || s.categoria, s.rubros, s.imgavatar, s.percodigo, COALESCE(p.nombre || ' ' || p.apellido, '')
             FROM sponsors s LEFT JOIN personas p ON p.percodigo = s.percodigo WHERE s.posx > 0
             ORDER BY 2
-            """, r => new MapaExpo(r.GetInt32(0), r.GetString(1), r.GetInt32(2), r.GetInt32(3), r.GetString(4), r.GetString(5),
-                r.GetString(6), r.GetInt32(7), r.GetString(8)));
+            """, r => new MapaExpo { Reg = r.GetInt32(0), Nombre = r.GetString(1), PointX = r.GetInt32(2), PointY = r.GetInt32(3), Tipo = r.GetString(4), Rubro = r.GetString(5), ImgAvatar = r.GetString(6), PerCodigo = r.GetInt32(7), PerNombre = r.GetString(8) });
         var rooms = ctx.Db.Query("SELECT DISTINCT lugar FROM actividades ORDER BY lugar", r => r.GetString(0))
             .Take(HallPlan.RoomDoors.Length)
-            .Select((name, i) => new MapaSala(name, HallPlan.RoomDoors[i].X, HallPlan.RoomDoors[i].Y)).ToList();
+            .Select((name, i) => new MapaSala { Nombre = name, PointX = HallPlan.RoomDoors[i].X, PointY = HallPlan.RoomDoors[i].Y }).ToList();
         // The map is read as the bare record, without the envelope.
-        return ApiReply.Record(new MapaDataClass(points, rooms));
+        return ApiReply.Record(new MapaDataClass { MapaExpositores = points, Salas = rooms });
     }
 }

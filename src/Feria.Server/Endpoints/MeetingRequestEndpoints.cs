@@ -1,6 +1,5 @@
 using Feria.Server.Data;
 using Feria.Server.Http;
-using Feria.Server.Wire;
 
 namespace Feria.Server.Endpoints;
 
@@ -21,7 +20,7 @@ internal sealed class MeetingRequestEndpoints(ServerContext ctx) : IEndpointGrou
     {
         int sol = Require.Attendee(ctx.Db, request.Int("PERCODSOL"), "PERCODSOL");
         int dst = Require.Attendee(ctx.Db, request.Int("PERCODDST"), "PERCODDST");
-        var free = FreeSlots(sol, dst).Select(s => new DisponibilidadData(s.Fecha, s.Hora)).ToList();
+        var free = FreeSlots(sol, dst).Select(s => new DisponibilidadData { Fecha = s.Fecha, Hora = s.Hora }).ToList();
         return ApiReply.Ok("Disponibilidad", free);
     }
 
@@ -74,7 +73,7 @@ internal sealed class MeetingRequestEndpoints(ServerContext ctx) : IEndpointGrou
         int meeting = request.Int("REUREG");
         PendingTo(meeting, user, sol);
         var proposed = ProposedSlots(meeting);
-        var rows = FreeSlots(sol, user).Select(s => new CoordinarData(s.Fecha, s.Hora, proposed.Contains(s) ? 1 : 0)).ToList();
+        var rows = FreeSlots(sol, user).Select(s => new CoordinarData { Fecha = s.Fecha, Hora = s.Hora, Sugerida = proposed.Contains(s) ? 1 : 0 }).ToList();
         return ApiReply.Ok("Coordinar", rows);
     }
 

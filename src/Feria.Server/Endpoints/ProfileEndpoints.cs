@@ -1,6 +1,5 @@
 using Feria.Server.Data;
 using Feria.Server.Http;
-using Feria.Server.Wire;
 
 namespace Feria.Server.Endpoints;
 

@@ -1,6 +1,5 @@
 using Feria.Server.Data;
 using Feria.Server.Http;
-using Feria.Server.Wire;
 
 namespace Feria.Server.Endpoints;
 
@@ -55,7 +54,7 @@ internal sealed class QrEndpoints(ServerContext ctx) : IEndpointGroup
             FROM personas p JOIN (SELECT qrcodigo, MAX(id) AS last FROM qr_lecturas WHERE percodigo = $u AND qrtipo = $t GROUP BY qrcodigo) q
               ON q.qrcodigo = p.percodigo
             ORDER BY q.last DESC
-            """, r => new QRAgendaData(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5), r.GetString(6)),
+            """, r => new QRAgendaData { Reg = r.GetInt32(0), Nombre = r.GetString(1), Apellido = r.GetString(2), Compania = r.GetString(3), Telefono = r.GetString(4), Correo = r.GetString(5), Cargo = r.GetString(6) },
             ("$u", user), ("$t", QrLedger.Attendee));
         return ApiReply.Ok("QRAgenda", rows);
     }
@@ -65,18 +64,18 @@ internal sealed class QrEndpoints(ServerContext ctx) : IEndpointGroup
     {
         int user = request.User;
         var entries = ctx.Db.Query("SELECT motivo, puntos FROM puntos WHERE percodigo = $u ORDER BY id DESC",
-            r => new QRPuntosData(r.GetString(0), r.GetInt32(1)), ("$u", user));
+            r => new QRPuntosData { Motivo = r.GetString(0), Puntos = r.GetInt32(1) }, ("$u", user));
         var ranking = ctx.Db.Query("""
             SELECT p.nombre, p.apellido, p.compania, SUM(q.puntos) AS total FROM puntos q JOIN personas p ON p.percodigo = q.percodigo
             WHERE p.activo = 1 GROUP BY p.percodigo ORDER BY total DESC, p.apellido, p.nombre LIMIT $n
-            """, r => new QRPuntosRankingData(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt32(3)), ("$n", RankingSize));
+            """, r => new QRPuntosRankingData { Nombre = r.GetString(0), Apellido = r.GetString(1), Compania = r.GetString(2), Puntos = r.GetInt32(3) }, ("$n", RankingSize));
         return ApiReply.Ok(new("Posicion", Position(user).ToString()), new("QRPuntos", entries), new("QRPuntosRanking", ranking));
     }
 
     private ApiReply Total(ApiRequest request)
     {
         int user = request.User;
-        return ApiReply.Record(new QRPuntaje(Sum(user), Position(user) is int p and > 0 ? p.ToString() : ""));
+        return ApiReply.Record(new QRPuntaje { PuntosTotales = Sum(user), Posicion = Position(user) is int p and > 0 ? p.ToString() : "" });
     }
 
     private int Sum(int user) => (int)ctx.Db.Scalar<long>("SELECT COALESCE(SUM(puntos), 0) FROM puntos WHERE percodigo = $u", ("$u", user));

@@ -1,6 +1,5 @@
 using Feria.Server.Auth;
 using Feria.Server.Http;
-using Feria.Server.Wire;
 
 namespace Feria.Server.Endpoints;
 
@@ -42,8 +41,8 @@ internal sealed class SharePlanEndpoints(ServerContext ctx, PageTokens tokens) :
         var activities = ctx.Db.Query("""
             SELECT a.reg, a.titulo, a.fecha, a.hora, a.lugar, a.cancelada FROM actividad_estrellas e JOIN actividades a ON a.reg = e.actreg
             WHERE e.percodigo = $p ORDER BY substr(a.fecha, 7, 4), substr(a.fecha, 4, 2), substr(a.fecha, 1, 2), a.hora, a.reg
-            """, r => new PlanActividad(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetInt32(5) != 0), ("$p", owner));
+            """, r => new PlanActividad { Reg = r.GetInt32(0), Titulo = r.GetString(1), Fecha = r.GetString(2), Hora = r.GetString(3), Lugar = r.GetString(4), Cancelada = r.GetInt32(5) != 0 }, ("$p", owner));
         var favourites = ctx.Db.Query("SELECT percodfav FROM favoritos WHERE percodigo = $p ORDER BY percodfav", r => r.GetInt32(0), ("$p", owner));
-        return ApiReply.Ok("Plan", new PlanData(owner, person.Name, person.Company, activities, favourites));
+        return ApiReply.Ok("Plan", new PlanData { PerCodigo = owner, Nombre = person.Name, Compania = person.Company, Actividades = activities, Favoritos = favourites });
     }
 }

@@ -66,7 +66,7 @@ public sealed class FuzzTests
             current = new HostileReplies.Hostile("fuzz", status, body);
 
             var confirmed = h.Run(async s => (await s.TryConfirmReply("/fuzz", new RequestForm(), "fuzz")).Succeeded);
-            var read = h.Run(s => s.TrySend<Feria.Profile.AreasResponse>("/fuzz", new RequestForm(), "fuzz"));
+            var read = h.Run(s => s.TrySend<AreasResponse>("/fuzz", new RequestForm(), "fuzz"));
 
             if (status != 200 || !saysFalse)
             {

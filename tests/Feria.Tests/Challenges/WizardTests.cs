@@ -146,7 +146,7 @@ public sealed class WizardTests
     {
         using var h = Start(Http().Reply(ListPath, Desafios(Desafio(12, User, "Andina", 3, 17))));
         h.Ui(() => h.Menu().showDesafiosPropios());
-        h.Desafios().SectoresSelected.Add(new Feria.Profile.SectoresData { Codigo = 3, Descripcion = "Agro" });
+        h.Desafios().SectoresSelected.Add(new CatalogoData { Codigo = 3, Descripcion = "Agro" });
 
         h.Tap(Row(Propios, 12) + "/botones/btneditar");
         h.Settle();

@@ -30,9 +30,9 @@ public sealed class ContentEndToEndTests(ReferenceServerFixture server) : IClass
         var withPicture = speakers.Where(s => !string.IsNullOrWhiteSpace(s.ImgAvatar)).ToList();
         Assert.NotEmpty(withPicture);
         // A picture is fetched for a row once it is drawn: every row in view has its own, and each has one file.
-        Assert.All(withPicture.Where(s => s.ObjImage is { } e && h.Host.IsOnCanvas(e)), s => Assert.NotNull(s.TxAvatar));
+        Assert.All(withPicture.Where(s => h.App().speakersController.LogoOf(s) is { } e && h.Host.IsOnCanvas(e)), s => Assert.NotNull(RowPictures.Of(s)));
         var files = Directory.GetFiles(Path.Combine(h.DataDir, Folder));
-        Assert.Equal(withPicture.Count(s => s.TxAvatar is not null), files.Length);
+        Assert.Equal(withPicture.Count(s => RowPictures.Of(s) is not null), files.Length);
         Assert.All(files, f => Assert.True(TestPictures.IsPng(File.ReadAllBytes(f)), f));
         Assert.DoesNotContain(h.Log.Lines, l => l.StartsWith(Feria.Platform.DevLog.ErrorMark + "getImagenAvatar"));
     }

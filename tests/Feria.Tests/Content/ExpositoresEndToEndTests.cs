@@ -18,7 +18,7 @@ public sealed class ExpositoresEndToEndTests(ReferenceServerFixture server) : IC
         var all = h.Expositores().Expositores.ToList();
         Assert.NotEmpty(all);
         Assert.All(all.Where(e => !string.IsNullOrWhiteSpace(e.ImgAvatar) && h.Find(ExpositorRow(e.Reg) + "/logo") is { } logo && h.Host.IsOnCanvas(logo)),
-            e => Assert.NotNull(e.TxAvatar));
+            e => Assert.NotNull(RowPictures.Of(e)));
 
         var wanted = all[^1];
         h.Type(Search, wanted.Nombre);

@@ -85,7 +85,7 @@ public class ExpositoresListTests
 
         Assert.Equal(1, h.Requests.Count(r => r.Url == logoBase + "4/logo%20final.jpg"));
         Assert.Equal((10, 4), (logo!.Width, logo.Height));
-        Assert.NotNull(h.Expositores().Expositores.Single().TxAvatar);
+        Assert.NotNull(RowPictures.Of(h.Expositores().Expositores.Single()));
         Assert.Single(Directory.EnumerateFiles(Path.Combine(h.DataDir, "imgexpositores"), "*logo final*"));
     }
 
@@ -102,6 +102,6 @@ public class ExpositoresListTests
         h.OpenExpositores();
 
         Assert.Same(template, h.E(ExpositorRow(4) + "/logo").Require<ImageView>().Picture);
-        Assert.Null(h.Expositores().Expositores.Single().TxAvatar);
+        Assert.Null(RowPictures.Of(h.Expositores().Expositores.Single()));
     }
 }

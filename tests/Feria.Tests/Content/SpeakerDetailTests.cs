@@ -31,7 +31,7 @@ public class SpeakerDetailTests
         Assert.Equal(["ScreenSpeakers", "ScreenVerSpeakers"], h.ShownScreens().Order());
         Assert.Equal(("Speaker 7", "Cargo 7 - Empresa 7"), (h.Text(Detail + "/nombre"), h.Text(Detail + "/cargoempresa")));
         Assert.Equal("Biografía de 7", h.Text(Biography + "/descripcion"));
-        Assert.Same(h.App().speakersController.AllSpeakers[0].TxAvatar, h.E(Detail + "/logo").Require<ImageView>().Picture);
+        Assert.Same(Feria.Content.RowPictures.Of(h.App().speakersController.AllSpeakers[0]), h.E(Detail + "/logo").Require<ImageView>().Picture);
         Assert.False(h.E(Biography).Require<LayoutGroup>().Enabled);
         h.RunFor(0.25);
         Assert.True(h.E(Biography).Require<LayoutGroup>().Enabled);

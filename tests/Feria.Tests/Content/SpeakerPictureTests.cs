@@ -35,7 +35,7 @@ public class SpeakerPictureTests
         var file = Path.Combine(h.DataDir, ContentFixture.Folder, "12_foto 1.jpg");
         Assert.True(TestPictures.IsPng(File.ReadAllBytes(file)));
         Assert.Equal((10, 4), (Logo(h, 12).Picture!.Width, Logo(h, 12).Picture!.Height));
-        Assert.Same(Logo(h, 12).Picture, h.App().speakersController.AllSpeakers.Single().TxAvatar);
+        Assert.Same(Logo(h, 12).Picture, Feria.Content.RowPictures.Of(h.App().speakersController.AllSpeakers.Single()));
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public class SpeakerPictureTests
         Assert.Single(h.Pictures());
         Assert.Same(template, Logo(h, 3).Picture);
         Assert.Empty(Directory.GetFiles(Path.Combine(h.DataDir, ContentFixture.Folder)));
-        Assert.Null(h.App().speakersController.AllSpeakers.Single().TxAvatar);
+        Assert.Null(Feria.Content.RowPictures.Of(h.App().speakersController.AllSpeakers.Single()));
     }
 
     [Theory]

@@ -7,7 +7,7 @@ namespace Feria.Tests.Content;
 
 public class SponsorsDetailTests
 {
-    private static AppHarness OpenedOn(params Feria.Content.SponsorsData[] sponsors)
+    private static AppHarness OpenedOn(params SponsorsData[] sponsors)
     {
         var h = StartWithLogos(new ScriptedHttp().Reply(SponsorsPath, SponsorsReply(sponsors)));
         h.OpenSponsors();

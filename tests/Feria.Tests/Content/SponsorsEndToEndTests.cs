@@ -26,7 +26,7 @@ public sealed class SponsorsEndToEndTests(ReferenceServerFixture server) : IClas
         Assert.Equal(sponsors.Count, sponsors.Select(s => s.Reg).Distinct().Count());
         Assert.Equal(sponsors.Count, h.Tagged(SponsorsController.RowTag).Count());
         var withLogo = sponsors.Where(s => !string.IsNullOrWhiteSpace(s.ImgAvatar)).ToList();
-        Assert.All(withLogo, s => Assert.NotNull(s.TxAvatar));
+        Assert.All(withLogo, s => Assert.NotNull(RowPictures.Of(s)));
         var files = Directory.GetFiles(Path.Combine(h.DataDir, Folder));
         Assert.Equal(withLogo.Count, files.Length);
         Assert.All(files, f => Assert.True(TestPictures.IsPng(File.ReadAllBytes(f)), f));

@@ -55,7 +55,7 @@ public class SponsorsListTests
                 again.OpenSponsors();
                 Assert.DoesNotContain(again.Requests, r => r.Url.StartsWith(LogoBase, StringComparison.Ordinal));
                 Assert.Contains("Levanto Imagenes: a.png", again.Log.Lines);
-                Assert.NotNull(again.App().sponsorsController.AllSponsors.Single().TxAvatar);
+                Assert.NotNull(RowPictures.Of(again.App().sponsorsController.AllSponsors.Single()));
             }
         }
         finally

@@ -29,7 +29,7 @@ public sealed class LogMaskingTests
         var body = """{"ERROR":false,"MESSAGE":"","EXCEPTION":"","Speakers":[{"Nombre":"Ana"},{"Nombre":"Rui"}],"Pagina":{"n":1}}""";
         using var h = CoreFixture.Started(CoreFixture.Http().Reply("/api/speakers", body));
 
-        h.Run(s => s.Send<Feria.Content.SpeakersResponse>("/api/speakers", new RequestForm(), "getSpeakersData", "e"));
+        h.Run(s => s.Send<SpeakersResponse>("/api/speakers", new RequestForm(), "getSpeakersData", "e"));
 
         var shape = Assert.Single(h.Log.Lines, l => l.StartsWith("getSpeakersData: 200, ", StringComparison.Ordinal));
         Assert.Matches("""^getSpeakersData: 200, \d+ bytes in \d+ ms: ERROR false, MESSAGE "", EXCEPTION "", Speakers\[2\], Pagina\{\}$""", shape);

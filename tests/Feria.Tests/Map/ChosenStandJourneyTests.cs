@@ -144,7 +144,7 @@ public sealed class ChosenStandJourneyTests(ReferenceServerFixture server) : ICl
         h.Frame();
     }
 
-    private static Feria.Map.MapaExpo Stand(AppHarness h, string nombre) => h.Map().MapaData.MapaExpositores.Last(m => m.Nombre == nombre);
+    private static MapaExpo Stand(AppHarness h, string nombre) => h.Map().MapaData.MapaExpositores.Last(m => m.Nombre == nombre);
 
     // The card and the search field lie over the plan's lower and upper part.
     private static bool Covered(AppHarness h, Element marker) =>

@@ -26,10 +26,10 @@ public sealed class DirectorioEndToEndTests(ReferenceServerFixture server) : ICl
         Assert.Equal(20, people.Select(p => p.PerCodigo).Distinct().Count());
         Assert.DoesNotContain(people, p => p.PerCodigo == ReferenceServerFixture.RegisteredUser);
         // A row in view shows its person's picture; someone without one shows initials and asks for nothing.
-        Assert.All(people.Where(p => string.IsNullOrWhiteSpace(p.ImgAvatar)), p => Assert.Null(p.TxAvatar));
+        Assert.All(people.Where(p => string.IsNullOrWhiteSpace(p.ImgAvatar)), p => Assert.Null(Feria.Content.RowPictures.Of(p)));
         var shown = people.First(p => !string.IsNullOrWhiteSpace(p.ImgAvatar));
-        Assert.NotNull(shown.TxAvatar);
-        Assert.Same(shown.TxAvatar, h.E(Row(shown.PerCodigo) + "/foto").Require<Feria.Platform.Views.ImageView>().Picture);
+        Assert.NotNull(Feria.Content.RowPictures.Of(shown));
+        Assert.Same(Feria.Content.RowPictures.Of(shown), h.E(Row(shown.PerCodigo) + "/foto").Require<Feria.Platform.Views.ImageView>().Picture);
         var none = people.First(p => string.IsNullOrWhiteSpace(p.ImgAvatar));
         Assert.Equal(Feria.Content.PersonPicture.Initials(none.Nombre + " " + none.Apellido), h.Text(Row(none.PerCodigo) + "/foto/iniciales"));
 
@@ -38,8 +38,8 @@ public sealed class DirectorioEndToEndTests(ReferenceServerFixture server) : ICl
         h.Tap(Row(first.PerCodigo) + "/btnverperfil");
         Wait(h);
         Assert.Equal((first.Compania, first.AreaDescripcion), (h.Text(Info + "/empresa"), h.Text(Info + "/datos/area")));
-        Assert.NotNull(first.TxAvatar);
-        Assert.Same(first.TxAvatar, h.E(Info + "/logo").Require<Feria.Platform.Views.ImageView>().Picture);
+        Assert.NotNull(Feria.Content.RowPictures.Of(first));
+        Assert.Same(Feria.Content.RowPictures.Of(first), h.E(Info + "/logo").Require<Feria.Platform.Views.ImageView>().Picture);
         Assert.All(Directory.GetFiles(Path.Combine(h.DataDir, Folder)), f => Assert.True(TestPictures.IsPng(File.ReadAllBytes(f)), f));
     }
 

@@ -34,7 +34,7 @@ public class DirectorioPictureTests
         Assert.True(TestPictures.IsPng(File.ReadAllBytes(Path.Combine(h.DataDir, Folder, "7_foto 1.jpg"))));
         var stored = h.Directorio().imgGuardadas["7_foto 1.jpg"];
         Assert.Equal((10, 4), (stored.Width, stored.Height));
-        Assert.Same(stored, h.Directorio().AllDirectorio.Single().TxAvatar);
+        Assert.Same(stored, Feria.Content.RowPictures.Of(h.Directorio().AllDirectorio.Single()));
         Assert.Same(stored, h.E(Info + "/logo").Require<Feria.Platform.Views.ImageView>().Picture);
         Assert.Same(stored, h.E(Row(7) + "/foto").Require<Feria.Platform.Views.ImageView>().Picture);
 
@@ -44,7 +44,7 @@ public class DirectorioPictureTests
         h.Settle();
 
         Assert.Single(Pictures(h));
-        Assert.Same(stored, h.Directorio().AllDirectorio.Single().TxAvatar);
+        Assert.Same(stored, Feria.Content.RowPictures.Of(h.Directorio().AllDirectorio.Single()));
     }
 
     [Theory]
@@ -57,7 +57,7 @@ public class DirectorioPictureTests
         h.OpenDirectorio();
 
         Assert.Empty(Pictures(h));
-        Assert.Null(h.Directorio().AllDirectorio.Single().TxAvatar);
+        Assert.Null(Feria.Content.RowPictures.Of(h.Directorio().AllDirectorio.Single()));
         Assert.Equal("NA", h.Text(Row(7) + "/foto/iniciales"));
     }
 
@@ -75,7 +75,7 @@ public class DirectorioPictureTests
         // The row's request, and the card's, which tries once more.
         Assert.Equal(2, Pictures(h).Count());
         Assert.Empty(Directory.GetFiles(Path.Combine(h.DataDir, Folder)));
-        Assert.Null(h.Directorio().AllDirectorio.Single().TxAvatar);
+        Assert.Null(Feria.Content.RowPictures.Of(h.Directorio().AllDirectorio.Single()));
         Assert.Empty(h.Directorio().imgGuardadas);
     }
 }

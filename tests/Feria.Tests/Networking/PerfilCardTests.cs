@@ -41,7 +41,7 @@ public class PerfilCardTests
         Assert.Equal(
             ("Empresa 7", "Nombre7 Apellido7", "Área 7", "Industria 7", "Cargo 7"),
             (Text(h, "empresa"), Text(h, "contacto"), Text(h, "datos/area"), Text(h, "datos/industria"), Text(h, "cargo")));
-        Assert.Same(h.Directorio().AllDirectorio.Single().TxAvatar, Logo(h).Picture);
+        Assert.Same(Feria.Content.RowPictures.Of(h.Directorio().AllDirectorio.Single()), Logo(h).Picture);
         Assert.NotNull(Logo(h).Picture);
         Assert.Equal(["btnatrasdir"], BackButtonsOn(h));
         Assert.Equal(["ScreenDirectorio", "ScreenPerfil"], h.ShownScreens().Order());

@@ -7,7 +7,7 @@ public sealed class CatalogueTests
 {
     private const string AreaDrop = ProfileApp.PerfilDatos + "/scroll/Viewport/Content/area/dropdown";
 
-    private static AppHarness OnProfileData(Feria.Profile.PerfilData user, ScriptedHttp? http = null)
+    private static AppHarness OnProfileData(PerfilData user, ScriptedHttp? http = null)
     {
         var h = ProfileApp.Start(http ?? ProfileApp.Server(user));
         h.LogInWithCpf(user.CPF);
@@ -15,7 +15,7 @@ public sealed class CatalogueTests
         return h;
     }
 
-    private static AppHarness OnSectorsForm(Feria.Profile.PerfilData? user = null)
+    private static AppHarness OnSectorsForm(PerfilData? user = null)
     {
         var h = OnProfileData(user ?? ProfileApp.Mariana());
         h.TapInProfileForm("perbotones/btnsectores");

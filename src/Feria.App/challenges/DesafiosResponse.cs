@@ -1,9 +1,0 @@
-using Feria.Core;
-
-namespace Feria.Challenges;
-
-/// <summary>Reply of a challenge list, and of saving or deleting a challenge.</summary>
-public sealed class DesafiosResponse : ReplyEnvelope
-{
-    public List<DesafiosData> Desafios { get; set; } = new();
-}

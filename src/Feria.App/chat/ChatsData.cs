@@ -1,9 +1,0 @@
-namespace Feria.Chat;
-
-/// <summary>One conversation of the chat list.</summary>
-public sealed class ChatsData
-{
-    public int Codigo { get; set; }
-    public string Nombre { get; set; } = "";
-    public int ChatsSinLeer { get; set; }
-}

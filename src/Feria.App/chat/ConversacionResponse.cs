@@ -1,9 +1,0 @@
-using Feria.Core;
-
-namespace Feria.Chat;
-
-/// <summary>Reply of a conversation's history.</summary>
-public sealed class ConversacionResponse : ReplyEnvelope
-{
-    public List<ConversacionData> Conversacion { get; set; } = new();
-}

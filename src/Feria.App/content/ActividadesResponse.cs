@@ -1,9 +1,0 @@
-using Feria.Core;
-
-namespace Feria.Content;
-
-/// <summary>Reply of the activities list.</summary>
-public sealed class ActividadesResponse : ReplyEnvelope
-{
-    public List<ActividadesData> Actividades { get; set; } = new();
-}

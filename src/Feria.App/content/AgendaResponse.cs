@@ -1,9 +1,0 @@
-using Feria.Core;
-
-namespace Feria.Content;
-
-/// <summary>Reply of the personal agenda.</summary>
-public sealed class AgendaResponse : ReplyEnvelope
-{
-    public List<AgendaData> Agenda { get; set; } = new();
-}

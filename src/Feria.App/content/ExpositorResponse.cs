@@ -1,9 +1,0 @@
-using Feria.Core;
-
-namespace Feria.Content;
-
-/// <summary>Reply of one page of exhibitors.</summary>
-public sealed class ExpositorResponse : ReplyEnvelope
-{
-    public List<ExpositorData> Expositores { get; set; } = new();
-}

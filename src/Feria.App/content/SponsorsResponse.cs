@@ -1,9 +1,0 @@
-using Feria.Core;
-
-namespace Feria.Content;
-
-/// <summary>Reply of one page of sponsors.</summary>
-public sealed class SponsorsResponse : ReplyEnvelope
-{
-    public List<SponsorsData> Sponsors { get; set; } = new();
-}

@@ -1,7 +1,0 @@
-namespace Feria.Core;
-
-/// <summary>Reply of the configuration request.</summary>
-public sealed class ConfiguracionResponse : ReplyEnvelope
-{
-    public List<ConfiguracionData> Configuracion { get; set; } = new();
-}

@@ -1,9 +1,0 @@
-namespace Feria.Core;
-
-/// <summary>
-/// The envelope of a reply that only confirms an action. Its value is never used; it is read
-/// only so that a refusal (<c>ERROR</c> true) is not taken for a confirmation.
-/// </summary>
-public sealed class ConfirmacionResponse : ReplyEnvelope
-{
-}

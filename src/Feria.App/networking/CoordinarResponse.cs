@@ -1,9 +1,0 @@
-using Feria.Core;
-
-namespace Feria.Networking;
-
-/// <summary>Reply of a meeting's slots, and of its acceptance.</summary>
-public sealed class CoordinarResponse : ReplyEnvelope
-{
-    public List<CoordinarData> Coordinar { get; set; } = new();
-}

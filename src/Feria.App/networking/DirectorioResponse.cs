@@ -1,9 +1,0 @@
-using Feria.Core;
-
-namespace Feria.Networking;
-
-/// <summary>Reply of one page of the attendee directory.</summary>
-public sealed class DirectorioResponse : ReplyEnvelope
-{
-    public List<DirectorioData> Directorio { get; set; } = new();
-}

@@ -1,8 +1,0 @@
-namespace Feria.Networking;
-
-/// <summary>One free time slot of the other party.</summary>
-public sealed class DisponibilidadData
-{
-    public string Fecha { get; set; } = "";
-    public string Hora { get; set; } = "";
-}

@@ -1,9 +1,0 @@
-using Feria.Core;
-
-namespace Feria.Networking;
-
-/// <summary>Reply of one meetings list.</summary>
-public sealed class ReunionesResponse : ReplyEnvelope
-{
-    public List<ReunionesData> Reuniones { get; set; } = new();
-}

@@ -1,9 +1,0 @@
-using Feria.Core;
-
-namespace Feria.Profile;
-
-/// <summary>Reply of the event parameters.</summary>
-public sealed class ParametrosResponse : ReplyEnvelope
-{
-    public List<ParametrosData> Parametros { get; set; } = new();
-}

@@ -1,9 +1,0 @@
-using Feria.Core;
-
-namespace Feria.QR;
-
-/// <summary>Reply of the attendees the user scanned.</summary>
-public sealed class QRAgendaResponse : ReplyEnvelope
-{
-    public List<QRAgendaData> QRAgenda { get; set; } = new();
-}

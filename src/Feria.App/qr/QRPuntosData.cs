@@ -1,8 +1,0 @@
-namespace Feria.QR;
-
-/// <summary>One point entry of the user.</summary>
-public sealed class QRPuntosData
-{
-    public string Motivo { get; set; } = "";
-    public int Puntos { get; set; }
-}

@@ -1,3 +1,0 @@
-namespace Feria.Server.Wire;
-
-public sealed record ConversacionData(int Codigo, string Nombre, string Mensaje);

@@ -1,3 +1,0 @@
-namespace Feria.Server.Wire;
-
-public sealed record CoordinarData(string Fecha, string Hora, int Sugerida);

@@ -1,3 +1,0 @@
-namespace Feria.Server.Wire;
-
-public sealed record ParametrosData(int Reg, string Codigo, string Valor, int Orden, string Tipo, int TipoPerfil);

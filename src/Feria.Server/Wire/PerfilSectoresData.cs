@@ -1,3 +1,0 @@
-namespace Feria.Server.Wire;
-
-public sealed record PerfilSectoresData(int SecCodigo, string SecDescripcion);

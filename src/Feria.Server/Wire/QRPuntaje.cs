@@ -1,3 +1,0 @@
-namespace Feria.Server.Wire;
-
-public sealed record QRPuntaje(int PuntosTotales, string Posicion);

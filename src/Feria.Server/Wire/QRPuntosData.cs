@@ -1,3 +1,0 @@
-namespace Feria.Server.Wire;
-
-public sealed record QRPuntosData(string Motivo, int Puntos);

@@ -1,0 +1,9 @@
+namespace Feria.Wire;
+
+/// <summary>One conversation of the chat list.</summary>
+public sealed class ChatsData
+{
+    public int Codigo { get; set; }
+    public string Nombre { get; set; } = "";
+    public int ChatsSinLeer { get; set; }
+}
