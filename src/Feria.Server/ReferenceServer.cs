@@ -44,6 +44,9 @@ public sealed class ReferenceServer : IAsyncDisposable
         ChatPort = chat.Port;
     }
 
+    /// <summary>The names of the endpoint table this server has a handler for; the others answer that they are not available.</summary>
+    internal IReadOnlySet<string> ServedEndpoints { get; private init; } = new HashSet<string>();
+
     /// <summary>The app's UrlGlobal; endpoint paths start with "/".</summary>
     public string BaseUrl { get; }
 
@@ -98,7 +101,7 @@ public sealed class ReferenceServer : IAsyncDisposable
             var firstDay = Seeder.Prepare(db, options.FirstDay, options.Seed, (c, tx) => key = FeedKey.Settle(c, tx, options));
             var ctx = new ServerContext(db, new EventCalendar(firstDay), options, new ChatStore(db), new SessionStore(db, options.Clock, options.SessionLifetime));
             var health = new Health(db);
-            web = Build(options, address, ctx, health, key!, () => chat?.Port ?? 0);
+            web = Build(options, address, ctx, health, key!, () => chat?.Port ?? 0, out var served);
             var logger = web.Services.GetService<ILoggerFactory>()?.CreateLogger("Feria.Server") ?? NullLogger.Instance;
             ChatFanOut fanOut = db.Kind == StoreKind.Postgres ? new PostgresFanOut(options.Database, logger) : ChatFanOut.None;
             if (fanOut is PostgresFanOut listening)
@@ -112,7 +115,7 @@ public sealed class ReferenceServer : IAsyncDisposable
             await web.StartAsync(ct);
             int port = new Uri(web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()).Port;
             string host = address.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString();
-            return new ReferenceServer(web, chat, db, health, host, port) { _gate = options.Gate, Sessions = ctx.Sessions, _drainDelay = options.DrainDelay };
+            return new ReferenceServer(web, chat, db, health, host, port) { _gate = options.Gate, Sessions = ctx.Sessions, ServedEndpoints = served, _drainDelay = options.DrainDelay };
         }
         catch
         {
@@ -155,7 +158,8 @@ public sealed class ReferenceServer : IAsyncDisposable
     /// <summary>How long a stopping server lets requests in flight finish.</summary>
     public static readonly TimeSpan DrainTime = TimeSpan.FromSeconds(10);
 
-    private static WebApplication Build(ReferenceServerOptions options, IPAddress address, ServerContext ctx, Health health, FeedKey feedKey, Func<int> chatPort)
+    private static WebApplication Build(ReferenceServerOptions options, IPAddress address, ServerContext ctx, Health health, FeedKey feedKey, Func<int> chatPort,
+        out IReadOnlySet<string> served)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
         {
@@ -207,7 +211,7 @@ public sealed class ReferenceServer : IAsyncDisposable
         var router = new ApiRouter(options.AppId, logger, new AppliedRequests(ctx.Db), new SessionGuard(ctx.Sessions, guesses));
         var catalog = new CatalogEndpoints(ctx, chatPort);
         var pageTokens = new PageTokens(feedKey.Derive(PageTokens.KeyPurpose), options.Clock);
-        ApiMap.Map(web, router, catalog, [.. Groups(ctx, catalog, feedKey), new PageTokenEndpoints(ctx, pageTokens), new SharePlanEndpoints(ctx, pageTokens)]);
+        served = ApiMap.Map(web, router, catalog, [.. Groups(ctx, catalog, feedKey), new PageTokenEndpoints(ctx, pageTokens), new SharePlanEndpoints(ctx, pageTokens)]);
         var pictures = new PictureServer(ctx, logger);
         web.MapGet(PictureServer.Root + "{**path}", pictures.HandleAsync);
         var register = new RegisterEndpoint(ctx.Db);

@@ -3,6 +3,7 @@ using Feria.Content;
 using Feria.Core;
 using Feria.Offline;
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Views;
 
 namespace Feria.Calendar;
@@ -13,6 +14,8 @@ namespace Feria.Calendar;
 /// agenda opened with the system's handler, the server's private feed address to subscribe to,
 /// and every time shown beside the machine's when its zone is not the event's.
 /// </summary>
+[Endpoint(nameof(ApiNameEstrella), Api.ActividadesEstrella)]
+[Endpoint(nameof(ApiNameFeed), Api.Calendario)]
 public sealed class CalendarioController : Controller
 {
     public const string StarOn = "En mi agenda";

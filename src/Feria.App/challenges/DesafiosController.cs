@@ -1,6 +1,7 @@
 using Feria.Content;
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Views;
 using Feria.Profile;
 
@@ -12,6 +13,11 @@ namespace Feria.Challenges;
 /// across the steps and are cleared only by a save); and the solutions, which travel as
 /// meeting requests to the publisher.
 /// </summary>
+[Endpoint(nameof(ApiNameDesafios), Api.Desafios)]
+[Endpoint(nameof(ApiNameGuardar), Api.DesafiosGuardar)]
+[Endpoint(nameof(ApiNameBorrar), Api.DesafiosBorrar)]
+[Endpoint(nameof(ApiNameAreas), Api.DesafiosAreas)]
+[Endpoint(nameof(ApiNameSectores), Api.DesafiosSectores)]
 public sealed class DesafiosController : Controller
 {
     public const int TipoIndividual = 1;

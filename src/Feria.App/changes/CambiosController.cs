@@ -3,6 +3,7 @@ using Feria.Calendar;
 using Feria.Core;
 using Feria.Offline;
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Push;
 
 namespace Feria.Changes;
@@ -13,6 +14,7 @@ namespace Feria.Changes;
 /// A change to the user's own agenda is told once, old → new, in the notice centre; a starred activity follows its
 /// activity to the new time and room; the agenda marks each changed entry, and the calendar files carry the change.
 /// </summary>
+[Endpoint(nameof(ApiName), Api.Cambios)]
 public sealed class CambiosController : Controller
 {
     public const string Title = "Cambio en el programa";

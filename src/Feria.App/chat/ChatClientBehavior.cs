@@ -3,6 +3,7 @@ using Feria.Content;
 using Feria.Core;
 using Feria.Offline;
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Net;
 using Feria.Platform.Views;
 
@@ -21,6 +22,9 @@ namespace Feria.Chat;
 /// by whichever answers first: the relay's echo under that key, or the event server's answer. A
 /// save the server refuses marks the row "no enviado" and puts the text back in the field.
 /// </summary>
+[Endpoint(nameof(setApiName), Api.ChatGuardar)]
+[Endpoint(nameof(ApiNameBrowser), Api.ChatLista)]
+[Endpoint(nameof(ApiNameChat), Api.ChatConversacion)]
 public sealed class ChatClientBehavior : Controller, IQuitHandler
 {
     public const double ConnectLimitSeconds = 2;

@@ -1,6 +1,7 @@
 using Feria.Core;
 using Feria.Offline;
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Pictures;
 using Feria.Platform.Views;
 
@@ -11,6 +12,8 @@ namespace Feria.Content;
 /// speakers, and the panel that sends a question to the speakers of an activity. The list is
 /// kept out of view until its rows are laid out, so it never shows half-built.
 /// </summary>
+[Endpoint(nameof(ApiName), Api.Actividades)]
+[Endpoint(nameof(ApiPreguntaName), Api.ActividadesPregunta)]
 public sealed class ActividadesController : Controller
 {
     public const string RowTag = "DirActividades";

@@ -2,6 +2,7 @@ using System.Globalization;
 using Feria.Calendar;
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Views;
 using Feria.Profile;
 
@@ -14,6 +15,7 @@ namespace Feria.Content;
 /// as what it holds. Every opening fetches the meetings again; a cancellation is the meetings
 /// feature's.
 /// </summary>
+[Endpoint(nameof(ApiName), Api.Agenda)]
 public sealed class AgendaController : Controller
 {
     public const string RowTag = "DirAgenda";

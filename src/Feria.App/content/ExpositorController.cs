@@ -1,5 +1,6 @@
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Pictures;
 using Feria.Platform.Views;
 
@@ -9,6 +10,7 @@ namespace Feria.Content;
 /// The exhibitors list with its search field: pages of ten asked for past 70 % of the content.
 /// Exhibitors added while the fair runs appear at the next load.
 /// </summary>
+[Endpoint(nameof(ApiName), Api.Expositores)]
 public sealed class ExpositorController : PagedPictureList<ExpositorData>
 {
     public const string RowTag = "DirExpositores";

@@ -1,10 +1,12 @@
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Views;
 
 namespace Feria.Content;
 
 /// <summary>An exhibitor's products, one text asked for each time it is shown.</summary>
+[Endpoint(nameof(ApiName), Api.Productos)]
 public sealed class ProductosController : Controller
 {
     public const string FailureMessage = "Ocurrió un error en los productos";

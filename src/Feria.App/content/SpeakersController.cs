@@ -1,5 +1,6 @@
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Pictures;
 using Feria.Platform.Views;
 
@@ -10,6 +11,7 @@ namespace Feria.Content;
 /// content, and the speaker pictures' folder and memory table, which the activities share
 /// because their speakers are the same records.
 /// </summary>
+[Endpoint(nameof(ApiName), Api.Speakers)]
 public sealed class SpeakersController : PagedPictureList<SpeakersData>
 {
     public const string RowTag = "DirSpeakers";

@@ -1,5 +1,6 @@
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Pictures;
 using Feria.Platform.Views;
 
@@ -9,6 +10,7 @@ namespace Feria.Content;
 /// The sponsors list: pages of ten asked for as the user scrolls past half the content while the
 /// list is in view, with the logos' own folder and memory table. The detail screen reads its sponsor from <see cref="AllSponsors"/>.
 /// </summary>
+[Endpoint(nameof(ApiName), Api.Sponsors)]
 public sealed class SponsorsController : PagedPictureList<SponsorsData>
 {
     public const string RowTag = "DirSponsors";

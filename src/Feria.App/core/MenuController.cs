@@ -1,4 +1,5 @@
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Views;
 
 namespace Feria.Core;
@@ -9,6 +10,7 @@ namespace Feria.Core;
 /// chat keep-alive count. Every screen is shown through <see cref="SwitchTo"/>, <see cref="Return"/>
 /// or <see cref="LayOver"/>; each feature's screens are shown by their own <see cref="ScreenController"/>.
 /// </summary>
+[Endpoint(nameof(ApiNamePagina), Api.WebToken)]
 public sealed partial class MenuController : Controller, IWebPages, IBackLayer
 {
     public const int GuestCode = 9999999;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Feria.Content;
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Pictures;
 using Feria.Platform.Views;
 
@@ -16,6 +17,7 @@ namespace Feria.Map;
 /// every zoom; the chosen stand (opened from an exhibitor or a sponsor, found by the search or
 /// tapped) is outlined and pinned, and a stand chosen before the map has come is chosen when it comes.
 /// </summary>
+[Endpoint(nameof(PathData), Api.Mapa)]
 public sealed class MapaDataController : Controller
 {
     public const string PlanoFolder = "plano";

@@ -1,5 +1,6 @@
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Views;
 
 namespace Feria.Networking;
@@ -8,6 +9,8 @@ namespace Feria.Networking;
 /// Coordination of a received meeting request: the slots both people can still meet in are
 /// enabled on the grid, the ones the requester proposed in the proposed look; exactly one is accepted.
 /// </summary>
+[Endpoint(nameof(ApiNameCoordinar), Api.Coordinar)]
+[Endpoint(nameof(ApiNameAceptar), Api.ReunionesAceptar)]
 public sealed class CoordinarController : Controller
 {
     public const string SlotsFailure = "Ocurrió un error al coordinar";

@@ -2,6 +2,7 @@ using Feria.Content;
 using Feria.Core;
 using Feria.Offline;
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Pictures;
 using Feria.Platform.Views;
 using Feria.Profile;
@@ -15,6 +16,8 @@ namespace Feria.Networking;
 /// with their own template and search field. Rows show no picture: the avatars are kept for the
 /// profile card.
 /// </summary>
+[Endpoint(nameof(ApiName), Api.Directorio)]
+[Endpoint(nameof(ApiNameFavoritos), Api.DirectorioFavorito)]
 public sealed class DirectorioController : PagedPictureList<DirectorioData>
 {
     public const string RowTag = "DirPerfiles";

@@ -1,6 +1,7 @@
 using Feria.Calendar;
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Views;
 
 namespace Feria.Networking;
@@ -9,6 +10,8 @@ namespace Feria.Networking;
 /// A meeting request: the other party's free slots enabled on the grid, one to three of them
 /// chosen and sent, possibly with a business challenge and its proposed solution.
 /// </summary>
+[Endpoint(nameof(ApiNameDisponibildad), Api.Disponibilidad)]
+[Endpoint(nameof(ApiNameSolicitar), Api.ReunionesSolicitar)]
 public sealed class DispController : Controller
 {
     public const int MaxSlots = 3;

@@ -1,6 +1,7 @@
 using Feria.Content;
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Pictures;
 using Feria.Platform.Views;
 
@@ -11,6 +12,8 @@ namespace Feria.Networking;
 /// offers what its state allows: cancel, coordinate, read the challenge solution that came
 /// with the request, and the other person's card.
 /// </summary>
+[Endpoint(nameof(ApiName), Api.Reuniones)]
+[Endpoint(nameof(ApiNameCancelar), Api.ReunionesCancelar)]
 public sealed class ReunionesController : Controller
 {
     public const string RowTag = "DirReuniones";

@@ -1,8 +1,10 @@
 using Feria.Core;
+using Feria.Platform.Markup;
 
 namespace Feria.Profile;
 
 /// <summary>The area catalogue, also a filter of the directory and the challenge lists.</summary>
+[Endpoint(nameof(ApiName), Api.Areas)]
 public sealed class AreasController : CatalogueController
 {
     public const string FailureMessage = "Error al obtener las Areas";

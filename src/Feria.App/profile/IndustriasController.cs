@@ -1,8 +1,10 @@
 using Feria.Core;
+using Feria.Platform.Markup;
 
 namespace Feria.Profile;
 
 /// <summary>The industry catalogue, also a filter of the directory and the individual challenges.</summary>
+[Endpoint(nameof(ApiName), Api.Industrias)]
 public sealed class IndustriasController : CatalogueController
 {
     public const string FailureMessage = "Error al obtener las Industrias";

@@ -1,6 +1,7 @@
 using Feria.Content;
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Views;
 
 namespace Feria.Profile;
@@ -9,6 +10,7 @@ namespace Feria.Profile;
 /// The event parameters, loaded once per run from the pre-login screen: the hall plan's picture
 /// for the map, the pages of the guided demo, and which page each screen's "btnInfo" opens.
 /// </summary>
+[Endpoint(nameof(ApiName), Api.Parametros)]
 public sealed class ParametrosController : Controller
 {
     public const string PlanoParameter = "NameImagePlano";

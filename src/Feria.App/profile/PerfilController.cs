@@ -1,5 +1,6 @@
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Views;
 
 namespace Feria.Profile;
@@ -8,6 +9,10 @@ namespace Feria.Profile;
 /// The logged-in user: the login and its retries, the stored profile that logs the user in again
 /// at the next start, and the saves of the own profile data and sectors of interest.
 /// </summary>
+[Endpoint(nameof(ApiName), Api.Login)]
+[Endpoint(nameof(setApiName), Api.PerfilGuardar)]
+[Endpoint(nameof(setApiTargetName), Api.PerfilSectores)]
+[Endpoint(nameof(ApiNameSalir), Api.Logout)]
 public sealed class PerfilController : Controller
 {
     public const string DemoMarkerFile = "demoview.bvd";

@@ -1,5 +1,6 @@
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Views;
 
 namespace Feria.Profile;
@@ -8,6 +9,7 @@ namespace Feria.Profile;
 /// The sector catalogue as a check list on the sectors form, and the sectors ticked so far in
 /// this run, in the order they were ticked. Ticks outlive new loads of the list and logouts.
 /// </summary>
+[Endpoint(nameof(ApiName), Api.Sectores)]
 public sealed class SectoresController : Controller
 {
     // Settings

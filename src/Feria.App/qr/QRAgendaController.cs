@@ -1,11 +1,13 @@
 using Feria.Content;
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Views;
 
 namespace Feria.QR;
 
 /// <summary>The attendees whose codes the user scanned, as the server keeps them.</summary>
+[Endpoint(nameof(ApiName), Api.QRAgenda)]
 public sealed class QRAgendaController : Controller
 {
     public const string RowTag = "DirQRAgenda";

@@ -1,6 +1,7 @@
 using Feria.Core;
 using Feria.Offline;
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Pictures;
 using Feria.Platform.Qr;
 using Feria.Platform.Views;
@@ -12,6 +13,7 @@ namespace Feria.QR;
 /// the scanner reads is reported to the server once; the scanner holds back while the report is
 /// under way and after it succeeded, and is ready again after anything that did not count.
 /// </summary>
+[Endpoint(nameof(ApiNameLeer), Api.QRLeido)]
 public sealed class QRController : Controller
 {
     public const string FailureMessage = "Ocurrió un error al leer el código";

@@ -2,6 +2,7 @@ using System.Globalization;
 using Feria.Content;
 using Feria.Core;
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Views;
 
 namespace Feria.QR;
@@ -11,6 +12,9 @@ namespace Feria.QR;
 /// all attendees and the user's own point entries. Both lists share one tag, so loading either
 /// clears the other. All of it is computed by the server; the app shows it in reply order.
 /// </summary>
+[Endpoint(nameof(ApiNameRanking), Api.QRRanking)]
+[Endpoint(nameof(ApiNameDetalle), Api.QRPuntos)]
+[Endpoint(nameof(ApiNamePuntaje), Api.QRPuntaje)]
 public sealed class QRPuntosController : Controller
 {
     public const string RowTag = "DirQRPuntos";

@@ -1,15 +1,17 @@
 using System.Globalization;
 using Feria.Content;
 using Feria.Core;
+using Feria.Platform.Markup;
 using Feria.Platform.Views;
 
 namespace Feria.Rooms;
 
 /// <summary>
 /// The rooms of the programme's first day, one row per room: how many activities it holds and
-/// when the first begins. Read from the programme's own list, at the programme's address, so it
+/// when the first begins. Read from the programme's own list (the same endpoint), so it
 /// needs nothing of the server beyond what the programme asks for.
 /// </summary>
+[Endpoint(nameof(ApiName), Api.Actividades)]
 public sealed class SalasScreen : ScreenController
 {
     public const string RowTag = "Salas";
@@ -20,6 +22,7 @@ public sealed class SalasScreen : ScreenController
     public const int FirstDay = 1;
 
     // Settings
+    public string ApiName = "";
     public Element? rowBase;
 
     // State
@@ -35,7 +38,7 @@ public sealed class SalasScreen : ScreenController
         var load = loads.Next();
         ListRows.Clear(Host.Root, RowTag);
         LoadingState.Begin(rowBase);
-        var reply = await App.Server.TrySendList<ActividadesResponse>(App.actividadesController.ApiName, new RequestForm
+        var reply = await App.Server.TrySendList<ActividadesResponse>(ApiName, new RequestForm
         {
             { "PERCODIGO", App.perfilController.User.PerCodigo },
             { "FLTSALA", 0 },

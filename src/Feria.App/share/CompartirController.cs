@@ -4,6 +4,7 @@ using Feria.Content;
 using Feria.Core;
 using Feria.Offline;
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Qr;
 using Feria.Platform.Views;
 
@@ -15,6 +16,8 @@ namespace Feria.Share;
 /// colleague's, laid over "Mi agenda" read-only so a team sees who goes where. The token is asked for afresh each
 /// time, kept in memory only, and a link altered or expired opens nothing.
 /// </summary>
+[Endpoint(nameof(ApiNameCompartir), Api.PlanCompartir)]
+[Endpoint(nameof(ApiNamePlan), Api.Plan)]
 public sealed class CompartirController : Controller
 {
     public const string LinkPrefix = "feria://plan/";

@@ -13,27 +13,27 @@ internal static class SessionRules
     private static readonly HashSet<string> Public = new(StringComparer.Ordinal)
     {
         "config",
-        "PerfilController.ApiName",
-        "ParametrosController.ApiName",
-        "AreasController.ApiName",
-        "IndustriasController.ApiName",
-        "SectoresController.ApiName",
-        "DesafiosController.ApiNameAreas",
-        "DesafiosController.ApiNameSectores",
-        "ActividadesController.ApiName",
-        "SpeakersController.ApiName",
-        "SponsorsController.ApiName",
-        "ExpositorController.ApiName",
-        "ProductosController.ApiName",
-        "MapaDataController.PathData",
+        Api.Login,
+        Api.Parametros,
+        Api.Areas,
+        Api.Industrias,
+        Api.Sectores,
+        Api.DesafiosAreas,
+        Api.DesafiosSectores,
+        Api.Actividades,
+        Api.Speakers,
+        Api.Sponsors,
+        Api.Expositores,
+        Api.Productos,
+        Api.Mapa,
     };
 
     /// <summary>Requests where the user plays a named role send their code in that role's field.</summary>
     private static readonly Dictionary<string, string> RoleFields = new(StringComparer.Ordinal)
     {
-        ["DispController.ApiNameDisponibildad"] = "PERCODSOL",
-        ["DispController.ApiNameSolicitar"] = "PERCODSOL",
-        ["CoordinarController.ApiNameAceptar"] = "PERCODDST",
+        [Api.Disponibilidad] = "PERCODSOL",
+        [Api.ReunionesSolicitar] = "PERCODSOL",
+        [Api.ReunionesAceptar] = "PERCODDST",
     };
 
     /// <summary>The field that names the attendee the request acts for; null for public content.</summary>
@@ -41,5 +41,5 @@ internal static class SessionRules
         Public.Contains(endpointKey) ? null : RoleFields.GetValueOrDefault(endpointKey, DefaultField);
 
     /// <summary>Whether a refusal of this request is a guess at someone's login.</summary>
-    public static bool IsLogin(string endpointKey) => endpointKey == "PerfilController.ApiName";
+    public static bool IsLogin(string endpointKey) => endpointKey == Api.Login;
 }

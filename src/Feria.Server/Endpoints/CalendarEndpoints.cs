@@ -8,8 +8,8 @@ internal sealed class CalendarEndpoints(ServerContext ctx, FeedKey key) : IEndpo
 {
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return ApiEndpoint.Of("CalendarioController.ApiNameEstrella", "Estrella", "", Star);
-        yield return ApiEndpoint.Of("CalendarioController.ApiNameFeed", "Calendario", "", Feed);
+        yield return ApiEndpoint.Of(Api.ActividadesEstrella, "Estrella", "", Star);
+        yield return ApiEndpoint.Of(Api.Calendario, "Calendario", "", Feed);
     }
 
     private ApiReply Star(ApiRequest request)

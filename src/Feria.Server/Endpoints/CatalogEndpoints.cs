@@ -50,10 +50,10 @@ internal sealed class CatalogEndpoints(ServerContext ctx, Func<int> chatPort) : 
 
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return ApiEndpoint.Of("ParametrosController.ApiName", "Parametros", Array.Empty<ParametrosData>(), Parametros);
-        yield return Catalog("AreasController.ApiName", "Areas", "areas");
-        yield return Catalog("IndustriasController.ApiName", "Industrias", "industrias");
-        yield return Catalog("SectoresController.ApiName", "Sectores", "sectores");
+        yield return ApiEndpoint.Of(Api.Parametros, "Parametros", Array.Empty<ParametrosData>(), Parametros);
+        yield return Catalog(Api.Areas, "Areas", "areas");
+        yield return Catalog(Api.Industrias, "Industrias", "industrias");
+        yield return Catalog(Api.Sectores, "Sectores", "sectores");
     }
 
     private ApiReply Parametros(ApiRequest request)

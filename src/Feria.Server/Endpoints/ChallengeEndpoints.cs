@@ -9,12 +9,12 @@ internal sealed class ChallengeEndpoints(ServerContext ctx) : IEndpointGroup
     public IEnumerable<ApiEndpoint> Endpoints()
     {
         var empty = Array.Empty<DesafiosData>();
-        yield return ApiEndpoint.Of("DesafiosController.ApiNameDesafios", "Desafios", empty, List);
-        yield return ApiEndpoint.Of("DesafiosController.ApiNameGuardar", "Desafios", empty, Save);
-        yield return ApiEndpoint.Of("DesafiosController.ApiNameBorrar", "Desafios", empty, Delete);
+        yield return ApiEndpoint.Of(Api.Desafios, "Desafios", empty, List);
+        yield return ApiEndpoint.Of(Api.DesafiosGuardar, "Desafios", empty, Save);
+        yield return ApiEndpoint.Of(Api.DesafiosBorrar, "Desafios", empty, Delete);
         // The wizard's dropdown adds its own "no choice" line, so the catalogue's placeholder entry is left out here.
-        yield return ApiEndpoint.Of("DesafiosController.ApiNameAreas", "Areas", Array.Empty<CatalogoData>(), r => Catalog(r, "Areas", "areas"));
-        yield return ApiEndpoint.Of("DesafiosController.ApiNameSectores", "Sectores", Array.Empty<CatalogoData>(), r => Catalog(r, "Sectores", "sectores"));
+        yield return ApiEndpoint.Of(Api.DesafiosAreas, "Areas", Array.Empty<CatalogoData>(), r => Catalog(r, "Areas", "areas"));
+        yield return ApiEndpoint.Of(Api.DesafiosSectores, "Sectores", Array.Empty<CatalogoData>(), r => Catalog(r, "Sectores", "sectores"));
     }
 
     private ApiReply Catalog(ApiRequest request, string key, string table)

@@ -8,7 +8,7 @@ internal sealed class ChangeEndpoints(ServerContext ctx) : IEndpointGroup
 {
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return ApiEndpoint.Of("CambiosController.ApiName", "Cambios", Array.Empty<CambioData>(), Changes);
+        yield return ApiEndpoint.Of(Api.Cambios, "Cambios", Array.Empty<CambioData>(), Changes);
     }
 
     private ApiReply Changes(ApiRequest request)

@@ -12,9 +12,9 @@ internal sealed class ChatEndpoints(ServerContext ctx) : IEndpointGroup
 
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return ApiEndpoint.Of("ChatClientBehavior.setApiName", "Mensaje", 0, Save);
-        yield return ApiEndpoint.Of("ChatClientBehavior.ApiNameBrowser", "Chats", Array.Empty<ChatsData>(), List);
-        yield return ApiEndpoint.Of("ChatClientBehavior.ApiNameChat", "Conversacion", Array.Empty<ConversacionData>(), Conversation);
+        yield return ApiEndpoint.Of(Api.ChatGuardar, "Mensaje", 0, Save);
+        yield return ApiEndpoint.Of(Api.ChatLista, "Chats", Array.Empty<ChatsData>(), List);
+        yield return ApiEndpoint.Of(Api.ChatConversacion, "Conversacion", Array.Empty<ConversacionData>(), Conversation);
     }
 
     private ApiReply Save(ApiRequest request)

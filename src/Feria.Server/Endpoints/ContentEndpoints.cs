@@ -10,9 +10,9 @@ internal sealed class ContentEndpoints(ServerContext ctx) : IEndpointGroup
 
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return ApiEndpoint.Of("ActividadesController.ApiName", "Actividades", Array.Empty<ActividadesData>(), Activities);
-        yield return ApiEndpoint.Of("ActividadesController.ApiPreguntaName", "Pregunta", 0, Question);
-        yield return ApiEndpoint.Of("SpeakersController.ApiName", "Speakers", Array.Empty<SpeakersData>(), Speakers);
+        yield return ApiEndpoint.Of(Api.Actividades, "Actividades", Array.Empty<ActividadesData>(), Activities);
+        yield return ApiEndpoint.Of(Api.ActividadesPregunta, "Pregunta", 0, Question);
+        yield return ApiEndpoint.Of(Api.Speakers, "Speakers", Array.Empty<SpeakersData>(), Speakers);
     }
 
     private ApiReply Activities(ApiRequest request)

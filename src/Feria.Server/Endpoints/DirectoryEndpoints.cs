@@ -14,8 +14,8 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
 
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return ApiEndpoint.Of("DirectorioController.ApiName", "Directorio", Array.Empty<DirectorioData>(), Directory);
-        yield return ApiEndpoint.Of("DirectorioController.ApiNameFavoritos", "Favorito", 0, Favourite);
+        yield return ApiEndpoint.Of(Api.Directorio, "Directorio", Array.Empty<DirectorioData>(), Directory);
+        yield return ApiEndpoint.Of(Api.DirectorioFavorito, "Favorito", 0, Favourite);
     }
 
     private ApiReply Directory(ApiRequest request)

@@ -8,11 +8,11 @@ internal sealed class ExhibitionEndpoints(ServerContext ctx) : IEndpointGroup
 {
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return ApiEndpoint.Of("SponsorsController.ApiName", "Sponsors", Array.Empty<SponsorsData>(), Sponsors);
-        yield return ApiEndpoint.Of("ExpositorController.ApiName", "Expositores", Array.Empty<ExpositorData>(), Exhibitors);
-        yield return ApiEndpoint.Of("ProductosController.ApiName", "Detalle", "", Products);
-        yield return ApiEndpoint.Of("AgendaController.ApiName", "Agenda", Array.Empty<AgendaData>(), Agenda);
-        yield return ApiEndpoint.Of("MapaDataController.PathData", "MapaExpositores", Array.Empty<MapaExpo>(), Map, allowGet: true);
+        yield return ApiEndpoint.Of(Api.Sponsors, "Sponsors", Array.Empty<SponsorsData>(), Sponsors);
+        yield return ApiEndpoint.Of(Api.Expositores, "Expositores", Array.Empty<ExpositorData>(), Exhibitors);
+        yield return ApiEndpoint.Of(Api.Productos, "Detalle", "", Products);
+        yield return ApiEndpoint.Of(Api.Agenda, "Agenda", Array.Empty<AgendaData>(), Agenda);
+        yield return ApiEndpoint.Of(Api.Mapa, "MapaExpositores", Array.Empty<MapaExpo>(), Map, allowGet: true);
     }
 
     private ApiReply Sponsors(ApiRequest request)

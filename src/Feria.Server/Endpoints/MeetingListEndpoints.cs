@@ -17,8 +17,8 @@ internal sealed class MeetingListEndpoints(ServerContext ctx) : IEndpointGroup
 
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return ApiEndpoint.Of("ReunionesController.ApiName", "Reuniones", Array.Empty<ReunionesData>(), List);
-        yield return ApiEndpoint.Of("ReunionesController.ApiNameCancelar", "Reunion", 0, Cancel);
+        yield return ApiEndpoint.Of(Api.Reuniones, "Reuniones", Array.Empty<ReunionesData>(), List);
+        yield return ApiEndpoint.Of(Api.ReunionesCancelar, "Reunion", 0, Cancel);
     }
 
     private ApiReply List(ApiRequest request)

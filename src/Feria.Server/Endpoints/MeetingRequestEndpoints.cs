@@ -10,10 +10,10 @@ internal sealed class MeetingRequestEndpoints(ServerContext ctx) : IEndpointGrou
 
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return ApiEndpoint.Of("DispController.ApiNameDisponibildad", "Disponibilidad", Array.Empty<DisponibilidadData>(), Availability);
-        yield return ApiEndpoint.Of("DispController.ApiNameSolicitar", "Reunion", 0, RequestMeeting);
-        yield return ApiEndpoint.Of("CoordinarController.ApiNameCoordinar", "Coordinar", Array.Empty<CoordinarData>(), Coordinate);
-        yield return ApiEndpoint.Of("CoordinarController.ApiNameAceptar", "Reunion", 0, Accept);
+        yield return ApiEndpoint.Of(Api.Disponibilidad, "Disponibilidad", Array.Empty<DisponibilidadData>(), Availability);
+        yield return ApiEndpoint.Of(Api.ReunionesSolicitar, "Reunion", 0, RequestMeeting);
+        yield return ApiEndpoint.Of(Api.Coordinar, "Coordinar", Array.Empty<CoordinarData>(), Coordinate);
+        yield return ApiEndpoint.Of(Api.ReunionesAceptar, "Reunion", 0, Accept);
     }
 
     private ApiReply Availability(ApiRequest request)

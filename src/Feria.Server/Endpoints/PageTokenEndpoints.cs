@@ -8,7 +8,7 @@ internal sealed class PageTokenEndpoints(ServerContext ctx, PageTokens tokens) :
 {
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return ApiEndpoint.Of("MenuController.ApiNamePagina", "Token", "", Token);
+        yield return ApiEndpoint.Of(Api.WebToken, "Token", "", Token);
     }
 
     private ApiReply Token(ApiRequest request)

@@ -8,10 +8,10 @@ internal sealed class ProfileEndpoints(ServerContext ctx) : IEndpointGroup
 {
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return new ApiEndpoint("PerfilController.ApiName", Login, [new("User", new PerfilData()), new(SessionField, "")]);
-        yield return ApiEndpoint.Of("PerfilController.setApiName", "User", new PerfilData(), SaveProfile);
-        yield return ApiEndpoint.Of("PerfilController.setApiTargetName", "User", new PerfilData(), SaveSectors);
-        yield return ApiEndpoint.Of("PerfilController.ApiNameSalir", SessionField, "", LogOut);
+        yield return new ApiEndpoint(Api.Login, Login, [new("User", new PerfilData()), new(SessionField, "")]);
+        yield return ApiEndpoint.Of(Api.PerfilGuardar, "User", new PerfilData(), SaveProfile);
+        yield return ApiEndpoint.Of(Api.PerfilSectores, "User", new PerfilData(), SaveSectors);
+        yield return ApiEndpoint.Of(Api.Logout, SessionField, "", LogOut);
     }
 
     /// <summary>The reply key of the session credential a login opens, beside the profile record.</summary>

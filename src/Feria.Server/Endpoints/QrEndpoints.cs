@@ -10,11 +10,11 @@ internal sealed class QrEndpoints(ServerContext ctx) : IEndpointGroup
 
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return ApiEndpoint.Of("QRController.ApiNameLeer", "QRLeido", 0, Read);
-        yield return ApiEndpoint.Of("QRAgendaController.ApiName", "QRAgenda", Array.Empty<QRAgendaData>(), Agenda);
-        yield return new ApiEndpoint("QRPuntosController.ApiNameRanking", Points, PointsEmpty);
-        yield return new ApiEndpoint("QRPuntosController.ApiNameDetalle", Points, PointsEmpty);
-        yield return new ApiEndpoint("QRPuntosController.ApiNamePuntaje", Total, [new("PuntosTotales", 0), new("Posicion", "")]);
+        yield return ApiEndpoint.Of(Api.QRLeido, "QRLeido", 0, Read);
+        yield return ApiEndpoint.Of(Api.QRAgenda, "QRAgenda", Array.Empty<QRAgendaData>(), Agenda);
+        yield return new ApiEndpoint(Api.QRRanking, Points, PointsEmpty);
+        yield return new ApiEndpoint(Api.QRPuntos, Points, PointsEmpty);
+        yield return new ApiEndpoint(Api.QRPuntaje, Total, [new("PuntosTotales", 0), new("Posicion", "")]);
     }
 
     private static readonly KeyValuePair<string, object?>[] PointsEmpty =

@@ -19,8 +19,8 @@ internal sealed class SharePlanEndpoints(ServerContext ctx, PageTokens tokens) :
 
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return ApiEndpoint.Of("CompartirController.ApiNameCompartir", "Token", "", Share);
-        yield return ApiEndpoint.Of("CompartirController.ApiNamePlan", "Plan", null, Plan);
+        yield return ApiEndpoint.Of(Api.PlanCompartir, "Token", "", Share);
+        yield return ApiEndpoint.Of(Api.Plan, "Plan", null, Plan);
     }
 
     private ApiReply Share(ApiRequest request) => ApiReply.Ok("Token", tokens.Issue(Require.Attendee(ctx.Db, request.User), Purpose, Lifetime));

@@ -10,7 +10,8 @@ internal static class ApiMap
 {
     private static readonly string[] Methods = [HttpMethods.Get, HttpMethods.Post];
 
-    public static void Map(IEndpointRouteBuilder app, ApiRouter router, CatalogEndpoints catalog, IEnumerable<IEndpointGroup> groups)
+    /// <summary>Maps the table's paths; returns the names that have a handler.</summary>
+    public static IReadOnlySet<string> Map(IEndpointRouteBuilder app, ApiRouter router, CatalogEndpoints catalog, IEnumerable<IEndpointGroup> groups)
     {
         var handlers = groups.SelectMany(g => g.Endpoints()).ToDictionary(e => e.Key);
         foreach (var (key, path) in EndpointTable.Paths)
@@ -20,6 +21,7 @@ internal static class ApiMap
         }
         var config = catalog.Config();
         app.MapMethods(CatalogEndpoints.ConfigPath, Methods, ctx => router.HandleAsync(ctx, config, appIdInForm: true));
+        return EndpointTable.Paths.Keys.Where(handlers.ContainsKey).ToHashSet();
     }
 
     /// <summary>A key the app knows but this server has no behaviour for yet still answers with an envelope.</summary>

@@ -29,12 +29,12 @@ public sealed class GuessLimitTests : IAsyncLifetime
         ServerFixture.DeleteFolder(dataDir);
     }
 
-    private Task<ServerClient.Reply> WrongLogin() => client.PostKeyAsync("PerfilController.ApiName", LoginCases.Form(1, "111.111.111-11"));
+    private Task<ServerClient.Reply> WrongLogin() => client.PostKeyAsync(Api.Login, LoginCases.Form(1, "111.111.111-11"));
 
-    private Task<ServerClient.Reply> GoodLogin() => client.PostKeyAsync("PerfilController.ApiName", LoginCases.Form(1, LoginCases.VisitorCpf));
+    private Task<ServerClient.Reply> GoodLogin() => client.PostKeyAsync(Api.Login, LoginCases.Form(1, LoginCases.VisitorCpf));
 
     private Task<ServerClient.Reply> Guess(int code) =>
-        client.PostKeyAsync("ChatClientBehavior.ApiNameBrowser", ("PERCODIGO", $"{code}"), ("SESION", "AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA"));
+        client.PostKeyAsync(Api.ChatLista, ("PERCODIGO", $"{code}"), ("SESION", "AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA"));
 
     [Fact]
     public async Task Past_the_allowance_of_refused_logins_a_login_is_answered_429_in_the_usual_envelope()
@@ -64,8 +64,8 @@ public sealed class GuessLimitTests : IAsyncLifetime
             answers.Add((await Guess(code)).Status);
         }
 
-        var own = await client.PostKeyAsync("ChatClientBehavior.ApiNameBrowser", ("PERCODIGO", $"{LoginCases.Visitor}"), ("SESION", credential));
-        var speakers = await client.PostKeyAsync("SpeakersController.ApiName", ("PERCODIGO", "0"), ("FLTBUSCAR", ""), ("PAGINA", "0"));
+        var own = await client.PostKeyAsync(Api.ChatLista, ("PERCODIGO", $"{LoginCases.Visitor}"), ("SESION", credential));
+        var speakers = await client.PostKeyAsync(Api.Speakers, ("PERCODIGO", "0"), ("FLTBUSCAR", ""), ("PAGINA", "0"));
         var login = await GoodLogin();
 
         Assert.Equal([.. Enumerable.Repeat(HttpStatusCode.Unauthorized, Allowance), HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests], answers);

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Feria.Content;
 using Feria.Notices;
 using Feria.Tests.Core;
@@ -26,10 +25,9 @@ public sealed class NextUserOnDeviceAttackTests
         return h;
     }
 
-    private static string AgendaOf(int user) => JsonSerializer.Serialize(new
+    private static string AgendaOf(int user) => WireJson.Of(new AgendaResponse
     {
-        ERROR = false, MESSAGE = "", EXCEPTION = "",
-        Agenda = user == First ? new[] { new AgendaData { Reunion = 7, Fecha = "19/05/2026", Hora = "09:00", Empresa = "Andina", Contacto = "Javier Morales" } } : [],
+        Agenda = user == First ? [new AgendaData { Reunion = 7, Fecha = "19/05/2026", Hora = "09:00", Empresa = "Andina", Contacto = "Javier Morales" }] : [],
     });
 
     private static void LogOut(AppHarness h)

@@ -40,31 +40,31 @@ public sealed class SessionAttackTests : IAsyncLifetime
     public static TheoryData<string, string, string> PersonalRequests => new()
     {
         // key, form with {u} for the victim, value key of the envelope
-        { "ChatClientBehavior.ApiNameChat", "PERCODIGO={u}&PERCODDST=1000003", "Conversacion" },
-        { "ChatClientBehavior.ApiNameBrowser", "PERCODIGO={u}", "Chats" },
-        { "ChatClientBehavior.setApiName", "PERCODIGO={u}&PERCODDST=1000003&MENSAJE=hola&ESTADO=1", "Mensaje" },
-        { "CalendarioController.ApiNameFeed", "PERCODIGO={u}", "Calendario" },
-        { "CalendarioController.ApiNameEstrella", "PERCODIGO={u}&AGEREG=1&ESTRELLA=S", "Estrella" },
-        { "AgendaController.ApiName", "PERCODIGO={u}", "Agenda" },
-        { "DirectorioController.ApiName", "PERCODIGO={u}&TIPOBSQ=1&FLTBUSCAR=&PAGINA=0&ESFAVORITO=1&SOLOEXPO=0&AREA=0&INDUSTRIA=0&FLTCLASE=0", "Directorio" },
-        { "DirectorioController.ApiNameFavoritos", "PERCODIGO={u}&PERCODFAV=1000003", "Favorito" },
-        { "ReunionesController.ApiName", "PERCODIGO={u}&TIPOBSQ=3&PERTIPO=0", "Reuniones" },
-        { "ReunionesController.ApiNameCancelar", "PERCODIGO={u}&REUREG=1", "Reunion" },
-        { "DispController.ApiNameDisponibildad", "PERCODSOL={u}&PERCODDST=1000003", "Disponibilidad" },
-        { "DispController.ApiNameSolicitar", "PERCODSOL={u}&PERCODDST=1000003&DIASHORAS=19/05/2026-09:00||&DESREG=0&DESSOLUCION=", "Reunion" },
-        { "CoordinarController.ApiNameCoordinar", "PERCODIGO={u}&PERCODSOL=1000003&REUREG=1", "Coordinar" },
-        { "CoordinarController.ApiNameAceptar", "PERCODDST={u}&PERCODSOL=1000003&REUREG=1&DIASHORAS=19/05/2026-09:00||", "Reunion" },
-        { "PerfilController.setApiName", "PERCODIGO={u}&PERNOMBRE=X&PERAPELLI=Y&PERCARGO=c&PERCOMPAN=d&PERTELEFO=1&PERCPF=&PERARECOD=1&PERINDCOD=1", "User" },
-        { "PerfilController.setApiTargetName", "PERCODIGO={u}&SECTORES=1,", "User" },
-        { "QRController.ApiNameLeer", "PERCODIGO={u}&QRCODIGO=1000003&QRTIPO=1", "QRLeido" },
-        { "QRAgendaController.ApiName", "PERCODIGO={u}", "QRAgenda" },
-        { "QRPuntosController.ApiNameDetalle", "PERCODIGO={u}", "QRPuntos" },
-        { "QRPuntosController.ApiNameRanking", "PERCODIGO={u}", "QRPuntosRanking" },
-        { "QRPuntosController.ApiNamePuntaje", "PERCODIGO={u}", "PuntosTotales" },
-        { "DesafiosController.ApiNameDesafios", "PERCODIGO={u}&FLTTIPO=3&FLTBUSCAR=&FLTARECOD=0&FLTINDCOD=0", "Desafios" },
-        { "DesafiosController.ApiNameGuardar", "PERCODIGO={u}&DESREG=0&DESTITULO=t&DESDESCRI=d&PERARECOD=1&SECTORES=1,", "Desafios" },
-        { "DesafiosController.ApiNameBorrar", "PERCODIGO={u}&DESREG=1", "Desafios" },
-        { "ActividadesController.ApiPreguntaName", "PERCODIGO={u}&AGEREG=1&PREGUNTA=hola", "Pregunta" },
+        { Api.ChatConversacion, "PERCODIGO={u}&PERCODDST=1000003", "Conversacion" },
+        { Api.ChatLista, "PERCODIGO={u}", "Chats" },
+        { Api.ChatGuardar, "PERCODIGO={u}&PERCODDST=1000003&MENSAJE=hola&ESTADO=1", "Mensaje" },
+        { Api.Calendario, "PERCODIGO={u}", "Calendario" },
+        { Api.ActividadesEstrella, "PERCODIGO={u}&AGEREG=1&ESTRELLA=S", "Estrella" },
+        { Api.Agenda, "PERCODIGO={u}", "Agenda" },
+        { Api.Directorio, "PERCODIGO={u}&TIPOBSQ=1&FLTBUSCAR=&PAGINA=0&ESFAVORITO=1&SOLOEXPO=0&AREA=0&INDUSTRIA=0&FLTCLASE=0", "Directorio" },
+        { Api.DirectorioFavorito, "PERCODIGO={u}&PERCODFAV=1000003", "Favorito" },
+        { Api.Reuniones, "PERCODIGO={u}&TIPOBSQ=3&PERTIPO=0", "Reuniones" },
+        { Api.ReunionesCancelar, "PERCODIGO={u}&REUREG=1", "Reunion" },
+        { Api.Disponibilidad, "PERCODSOL={u}&PERCODDST=1000003", "Disponibilidad" },
+        { Api.ReunionesSolicitar, "PERCODSOL={u}&PERCODDST=1000003&DIASHORAS=19/05/2026-09:00||&DESREG=0&DESSOLUCION=", "Reunion" },
+        { Api.Coordinar, "PERCODIGO={u}&PERCODSOL=1000003&REUREG=1", "Coordinar" },
+        { Api.ReunionesAceptar, "PERCODDST={u}&PERCODSOL=1000003&REUREG=1&DIASHORAS=19/05/2026-09:00||", "Reunion" },
+        { Api.PerfilGuardar, "PERCODIGO={u}&PERNOMBRE=X&PERAPELLI=Y&PERCARGO=c&PERCOMPAN=d&PERTELEFO=1&PERCPF=&PERARECOD=1&PERINDCOD=1", "User" },
+        { Api.PerfilSectores, "PERCODIGO={u}&SECTORES=1,", "User" },
+        { Api.QRLeido, "PERCODIGO={u}&QRCODIGO=1000003&QRTIPO=1", "QRLeido" },
+        { Api.QRAgenda, "PERCODIGO={u}", "QRAgenda" },
+        { Api.QRPuntos, "PERCODIGO={u}", "QRPuntos" },
+        { Api.QRRanking, "PERCODIGO={u}", "QRPuntosRanking" },
+        { Api.QRPuntaje, "PERCODIGO={u}", "PuntosTotales" },
+        { Api.Desafios, "PERCODIGO={u}&FLTTIPO=3&FLTBUSCAR=&FLTARECOD=0&FLTINDCOD=0", "Desafios" },
+        { Api.DesafiosGuardar, "PERCODIGO={u}&DESREG=0&DESTITULO=t&DESDESCRI=d&PERARECOD=1&SECTORES=1,", "Desafios" },
+        { Api.DesafiosBorrar, "PERCODIGO={u}&DESREG=1", "Desafios" },
+        { Api.ActividadesPregunta, "PERCODIGO={u}&AGEREG=1&PREGUNTA=hola", "Pregunta" },
     };
 
     public static TheoryData<string> Credentials => new() { "none", "wrong", "expired", "another attendee's" };
@@ -107,14 +107,14 @@ public sealed class SessionAttackTests : IAsyncLifetime
         var texts = Enumerable.Range(1, 5).Select(i => $"Propuesta confidencial {i}").ToList();
         foreach (var text in texts)
         {
-            var saved = await outsider.PostKeyAsync("ChatClientBehavior.setApiName",
+            var saved = await outsider.PostKeyAsync(Api.ChatGuardar,
                 ("PERCODIGO", $"{Victim}"), ("PERCODDST", $"{Partner}"), ("MENSAJE", text), ("ESTADO", "1"), ("SESION", victim));
             Assert.False(saved.Error, saved.Text);
         }
 
-        var bare = await outsider.PostKeyAsync("ChatClientBehavior.ApiNameChat", ("PERCODIGO", $"{Victim}"), ("PERCODDST", $"{Partner}"));
-        var asThird = await outsider.PostKeyAsync("ChatClientBehavior.ApiNameChat", ("PERCODIGO", $"{Victim}"), ("PERCODDST", $"{Partner}"), ("SESION", attacker));
-        var own = await outsider.PostKeyAsync("ChatClientBehavior.ApiNameChat", ("PERCODIGO", $"{Victim}"), ("PERCODDST", $"{Partner}"), ("SESION", victim));
+        var bare = await outsider.PostKeyAsync(Api.ChatConversacion, ("PERCODIGO", $"{Victim}"), ("PERCODDST", $"{Partner}"));
+        var asThird = await outsider.PostKeyAsync(Api.ChatConversacion, ("PERCODIGO", $"{Victim}"), ("PERCODDST", $"{Partner}"), ("SESION", attacker));
+        var own = await outsider.PostKeyAsync(Api.ChatConversacion, ("PERCODIGO", $"{Victim}"), ("PERCODDST", $"{Partner}"), ("SESION", victim));
 
         Assert.All(new[] { bare, asThird }, r => Assert.DoesNotContain("confidencial", r.Text));
         Assert.Equal(texts, own.List("Conversacion").Select(m => m.GetProperty("Mensaje").GetString()).Where(t => t!.Contains("confidencial")));
@@ -123,8 +123,8 @@ public sealed class SessionAttackTests : IAsyncLifetime
     [Fact]
     public async Task The_calendar_feed_address_of_an_attendee_is_given_only_under_their_session_and_no_guess_opens_a_feed()
     {
-        var bare = await outsider.PostKeyAsync("CalendarioController.ApiNameFeed", ("PERCODIGO", $"{Victim}"));
-        var own = await outsider.PostKeyAsync("CalendarioController.ApiNameFeed", ("PERCODIGO", $"{Victim}"), ("SESION", await LogInAsync(LoginCases.VisitorCpf)));
+        var bare = await outsider.PostKeyAsync(Api.Calendario, ("PERCODIGO", $"{Victim}"));
+        var own = await outsider.PostKeyAsync(Api.Calendario, ("PERCODIGO", $"{Victim}"), ("SESION", await LogInAsync(LoginCases.VisitorCpf)));
 
         Assert.Equal("", bare["Calendario"].GetString());
         string address = own["Calendario"].GetString()!;
@@ -140,8 +140,8 @@ public sealed class SessionAttackTests : IAsyncLifetime
     {
         string credential = await LogInAsync(LoginCases.VisitorCpf);
 
-        var logout = await outsider.PostKeyAsync("PerfilController.ApiNameSalir", ("PERCODIGO", $"{Victim}"), ("SESION", credential));
-        var after = await outsider.PostKeyAsync("AgendaController.ApiName", ("PERCODIGO", $"{Victim}"), ("SESION", credential));
+        var logout = await outsider.PostKeyAsync(Api.Logout, ("PERCODIGO", $"{Victim}"), ("SESION", credential));
+        var after = await outsider.PostKeyAsync(Api.Agenda, ("PERCODIGO", $"{Victim}"), ("SESION", credential));
 
         Assert.False(logout.Error, logout.Text);
         Assert.Equal(HttpStatusCode.Unauthorized, after.Status);
@@ -149,13 +149,13 @@ public sealed class SessionAttackTests : IAsyncLifetime
 
     public static TheoryData<string, string, string> PublicRequests => new()
     {
-        { "ParametrosController.ApiName", "PERCODIGO=", "Parametros" },
-        { "AreasController.ApiName", "PERCODIGO=0", "Areas" },
-        { "ActividadesController.ApiName", "PERCODIGO=0&FLTSALA=&FLTFECHA=1&FLTSPKREG=0", "Actividades" },
-        { "SpeakersController.ApiName", "PERCODIGO=0&FLTBUSCAR=&PAGINA=0", "Speakers" },
-        { "SponsorsController.ApiName", "PERCODIGO=0&PAGINA=0", "Sponsors" },
-        { "ExpositorController.ApiName", "PERCODIGO=0&FLTBUSCAR=&PAGINA=0", "Expositores" },
-        { "DesafiosController.ApiNameAreas", "PERCODIGO=0", "Areas" },
+        { Api.Parametros, "PERCODIGO=", "Parametros" },
+        { Api.Areas, "PERCODIGO=0", "Areas" },
+        { Api.Actividades, "PERCODIGO=0&FLTSALA=&FLTFECHA=1&FLTSPKREG=0", "Actividades" },
+        { Api.Speakers, "PERCODIGO=0&FLTBUSCAR=&PAGINA=0", "Speakers" },
+        { Api.Sponsors, "PERCODIGO=0&PAGINA=0", "Sponsors" },
+        { Api.Expositores, "PERCODIGO=0&FLTBUSCAR=&PAGINA=0", "Expositores" },
+        { Api.DesafiosAreas, "PERCODIGO=0", "Areas" },
     };
 
     [Theory]
@@ -171,14 +171,14 @@ public sealed class SessionAttackTests : IAsyncLifetime
     [Fact]
     public async Task The_hall_map_is_read_with_the_appid_alone()
     {
-        var map = await outsider.GetAsync(ServerClient.PathOf("MapaDataController.PathData"));
+        var map = await outsider.GetAsync(ServerClient.PathOf(Api.Mapa));
 
         Assert.NotEmpty(map.List("MapaExpositores"));
     }
 
     private async Task<string> LogInAsync(string cpf)
     {
-        var login = await outsider.PostKeyAsync("PerfilController.ApiName", LoginCases.Form(1, cpf));
+        var login = await outsider.PostKeyAsync(Api.Login, LoginCases.Form(1, cpf));
         Assert.False(login.Error, login.Text);
         return login["Sesion"].GetString()!;
     }

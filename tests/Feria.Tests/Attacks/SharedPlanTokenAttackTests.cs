@@ -50,7 +50,7 @@ public sealed class SharedPlanTokenAttackTests : IAsyncLifetime
     {
         string token = await ShareAsync();
         string tampered = token.Replace($".{Owner}.", $".{Reader}.");
-        var page = await client.PostKeyAsync("MenuController.ApiNamePagina", ("PERCODIGO", $"{Owner}"), ("PAGINA", PageTokens.Clasificar),
+        var page = await client.PostKeyAsync(Api.WebToken, ("PERCODIGO", $"{Owner}"), ("PAGINA", PageTokens.Clasificar),
             ("SESION", server.Sessions.Open(Owner).Credential));
 
         foreach (var forged in new[] { tampered, page["Token"].GetString()!, "", new string('a', 500) })
@@ -61,9 +61,9 @@ public sealed class SharedPlanTokenAttackTests : IAsyncLifetime
     }
 
     private async Task<string> ShareAsync() =>
-        (await client.PostKeyAsync("CompartirController.ApiNameCompartir", ("PERCODIGO", $"{Owner}"), ("SESION", server.Sessions.Open(Owner).Credential)))
+        (await client.PostKeyAsync(Api.PlanCompartir, ("PERCODIGO", $"{Owner}"), ("SESION", server.Sessions.Open(Owner).Credential)))
         ["Token"].GetString()!;
 
     private Task<ServerClient.Reply> ReadAsync(string token) =>
-        client.PostKeyAsync("CompartirController.ApiNamePlan", ("PERCODIGO", $"{Reader}"), ("TOKEN", token), ("SESION", server.Sessions.Open(Reader).Credential));
+        client.PostKeyAsync(Api.Plan, ("PERCODIGO", $"{Reader}"), ("TOKEN", token), ("SESION", server.Sessions.Open(Reader).Credential));
 }

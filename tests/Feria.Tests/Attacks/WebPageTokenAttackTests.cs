@@ -75,8 +75,8 @@ public sealed class WebPageTokenAttackTests : IAsyncLifetime
     [Fact]
     public async Task A_token_is_given_only_under_the_attendees_own_session()
     {
-        var bare = await client.PostKeyAsync("MenuController.ApiNamePagina", ("PERCODIGO", $"{Victim}"), ("PAGINA", PageTokens.Clasificar));
-        var asOther = await client.PostKeyAsync("MenuController.ApiNamePagina", ("PERCODIGO", $"{Victim}"), ("PAGINA", PageTokens.Clasificar),
+        var bare = await client.PostKeyAsync(Api.WebToken, ("PERCODIGO", $"{Victim}"), ("PAGINA", PageTokens.Clasificar));
+        var asOther = await client.PostKeyAsync(Api.WebToken, ("PERCODIGO", $"{Victim}"), ("PAGINA", PageTokens.Clasificar),
             ("SESION", server.Sessions.Open(LoginCases.Exhibitor).Credential));
 
         Assert.All(new[] { bare, asOther }, r => Assert.Equal((HttpStatusCode.Unauthorized, ""), (r.Status, r["Token"].GetString())));
@@ -85,7 +85,7 @@ public sealed class WebPageTokenAttackTests : IAsyncLifetime
     [Fact]
     public async Task A_token_signed_with_a_tampered_attendee_opens_nothing()
     {
-        var reply = await client.PostKeyAsync("MenuController.ApiNamePagina", ("PERCODIGO", $"{LoginCases.Exhibitor}"), ("PAGINA", PageTokens.Clasificar),
+        var reply = await client.PostKeyAsync(Api.WebToken, ("PERCODIGO", $"{LoginCases.Exhibitor}"), ("PAGINA", PageTokens.Clasificar),
             ("SESION", server.Sessions.Open(LoginCases.Exhibitor).Credential));
         string token = reply["Token"].GetString()!;
         string tampered = token.Replace($".{LoginCases.Exhibitor}.", $".{Victim}.");
@@ -97,7 +97,7 @@ public sealed class WebPageTokenAttackTests : IAsyncLifetime
 
     private async Task<string> TokenAsync(string page, string credential)
     {
-        var reply = await client.PostKeyAsync("MenuController.ApiNamePagina", ("PERCODIGO", $"{Victim}"), ("PAGINA", page), ("SESION", credential));
+        var reply = await client.PostKeyAsync(Api.WebToken, ("PERCODIGO", $"{Victim}"), ("PAGINA", page), ("SESION", credential));
         Assert.False(reply.Error, reply.Text);
         return reply["Token"].GetString()!;
     }

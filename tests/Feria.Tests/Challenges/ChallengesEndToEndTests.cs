@@ -39,7 +39,7 @@ public sealed class ChallengesEndToEndTests(ReferenceServerFixture server) : ICl
         h.Tap(P4 + "/btnguardar");
         Wait(h);
         Assert.Equal(("Desafío guardado", "ScreenDesafiosMenu"), (h.MessageText(), h.ShownScreen()));
-        Assert.Equal("0", h.SentTo("DesafiosController.ApiNameGuardar").Single().Field("DESREG"));
+        Assert.Equal("0", h.SentTo(Api.DesafiosGuardar).Single().Field("DESREG"));
         Assert.Single(server.OwnChallenges(ReferenceServerFixture.RegisteredUser), c => c.Titulo == "Trazabilidad del café");
         h.AcceptMessage();
 
@@ -71,7 +71,7 @@ public sealed class ChallengesEndToEndTests(ReferenceServerFixture server) : ICl
         Wait(h);
 
         Assert.Equal("Solicitação enviada!", h.MessageText());
-        var sent = h.SentTo("DispController.ApiNameSolicitar").Single();
+        var sent = h.SentTo(Api.ReunionesSolicitar).Single();
         Assert.Equal((challenge.Reg.ToString(), "Una propuesta concreta"), (sent.Field("DESREG"), sent.Field("DESSOLUCION")));
         var stored = server.Meetings(challenge.PerCodigo, 2).First(m => m.PerCodigo == ReferenceServerFixture.RegisteredUser);
         Assert.Equal((challenge.Reg, "Una propuesta concreta"), (stored.DesafioReg, stored.DesafioSolucion));

@@ -87,7 +87,7 @@ public sealed class ProgrammeChangeJourneyTests(ReferenceServerFixture server) :
 
         using (var client = ServerClient.For(server.Server))
         {
-            var reply = client.PostKeyAsync("ReunionesController.ApiNameCancelar", ("PERCODIGO", $"{meeting.Other}"), ("REUREG", $"{meeting.Reg}"))
+            var reply = client.PostKeyAsync(Api.ReunionesCancelar, ("PERCODIGO", $"{meeting.Other}"), ("REUREG", $"{meeting.Reg}"))
                 .GetAwaiter().GetResult();
             Assert.False(reply.Error, reply.Text);
         }
@@ -154,7 +154,7 @@ public sealed class ProgrammeChangeJourneyTests(ReferenceServerFixture server) :
     private string Feed(int user)
     {
         using var client = ServerClient.For(server.Server);
-        var address = client.PostKeyAsync("CalendarioController.ApiNameFeed", ("PERCODIGO", $"{user}")).GetAwaiter().GetResult()
+        var address = client.PostKeyAsync(Api.Calendario, ("PERCODIGO", $"{user}")).GetAwaiter().GetResult()
             .Json.GetProperty("Calendario").GetString()!;
         using var http = new HttpClient();
         return http.GetStringAsync(server.Server.BaseUrl + address).GetAwaiter().GetResult();

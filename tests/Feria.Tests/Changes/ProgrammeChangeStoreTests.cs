@@ -32,20 +32,20 @@ public sealed class ProgrammeChangeStoreTests : IAsyncLifetime
         using var client = ServerClient.For(server);
         var (moved, cancelled) = (server.Store.Scalar<int>("SELECT MIN(reg) FROM actividades"), server.Store.Scalar<int>("SELECT MAX(reg) FROM actividades"));
         foreach (var reg in new[] { moved, cancelled })
-            Assert.False((await client.PostKeyAsync("CalendarioController.ApiNameEstrella", ("PERCODIGO", $"{User}"), ("AGEREG", $"{reg}"), ("ESTRELLA", "S"))).Error);
+            Assert.False((await client.PostKeyAsync(Api.ActividadesEstrella, ("PERCODIGO", $"{User}"), ("AGEREG", $"{reg}"), ("ESTRELLA", "S"))).Error);
         var meeting = server.Store.Query("SELECT reg, CASE WHEN percodsol = $u THEN percoddst ELSE percodsol END FROM reuniones WHERE estado = 2 AND (percodsol = $u OR percoddst = $u) ORDER BY reg LIMIT 1",
             r => (Reg: r.GetInt32(0), Other: r.GetInt32(1)), ("$u", User)).Single();
 
         await AdminAsync(server, ("actividad", $"{moved}"), ("accion", "mover"), ("hora", "17:30"), ("sala", "Sala Sur"));
         await AdminAsync(server, ("actividad", $"{cancelled}"), ("accion", "cancelar"));
-        Assert.False((await client.PostKeyAsync("ReunionesController.ApiNameCancelar", ("PERCODIGO", $"{meeting.Other}"), ("REUREG", $"{meeting.Reg}"))).Error);
+        Assert.False((await client.PostKeyAsync(Api.ReunionesCancelar, ("PERCODIGO", $"{meeting.Other}"), ("REUREG", $"{meeting.Reg}"))).Error);
 
-        var changes = (await client.PostKeyAsync("CambiosController.ApiName", ("PERCODIGO", $"{User}"))).List("Cambios");
+        var changes = (await client.PostKeyAsync(Api.Cambios, ("PERCODIGO", $"{User}"))).List("Cambios");
         Assert.Equal([("actividad", moved, "movida", 1), ("actividad", cancelled, "cancelada", 1), ("reunion", meeting.Reg, "cancelada", 1)],
             changes.Select(c => (c.GetProperty("Clase").GetString(), c.GetProperty("Clave").GetInt32(), c.GetProperty("Tipo").GetString(), c.GetProperty("Secuencia").GetInt32())));
         Assert.Equal("17:30", changes[0].GetProperty("HoraDespues").GetString());
 
-        var address = (await client.PostKeyAsync("CalendarioController.ApiNameFeed", ("PERCODIGO", $"{User}")))["Calendario"].GetString()!;
+        var address = (await client.PostKeyAsync(Api.Calendario, ("PERCODIGO", $"{User}")))["Calendario"].GetString()!;
         using var http = new HttpClient();
         var feed = (await http.GetStringAsync(server.BaseUrl + address)).Replace("\r\n ", "");
         foreach (var uid in new[] { $"actividad-{moved}@feria", $"actividad-{cancelled}@feria", $"reunion-{meeting.Reg}@feria" })
@@ -57,8 +57,8 @@ public sealed class ProgrammeChangeStoreTests : IAsyncLifetime
         Assert.DoesNotContain("RRULE", feed);
 
         // The plan shared from that agenda holds both stars, the cancelled one said so.
-        var token = (await client.PostKeyAsync("CompartirController.ApiNameCompartir", ("PERCODIGO", $"{User}")))["Token"].GetString()!;
-        var plan = (await client.PostKeyAsync("CompartirController.ApiNamePlan", ("PERCODIGO", $"{meeting.Other}"), ("TOKEN", token)))["Plan"];
+        var token = (await client.PostKeyAsync(Api.PlanCompartir, ("PERCODIGO", $"{User}")))["Token"].GetString()!;
+        var plan = (await client.PostKeyAsync(Api.Plan, ("PERCODIGO", $"{meeting.Other}"), ("TOKEN", token)))["Plan"];
         Assert.Equal([(moved, false), (cancelled, true)], plan.GetProperty("Actividades").EnumerateArray()
             .Select(a => (a.GetProperty("Reg").GetInt32(), a.GetProperty("Cancelada").GetBoolean())).OrderBy(a => a.Item1));
     }

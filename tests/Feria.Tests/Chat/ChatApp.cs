@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Feria.Chat;
 using Feria.Platform.Views;
 using Feria.Profile;
@@ -48,13 +47,12 @@ internal static class ChatApp
     }
 
     public static string ChatsReply(params ChatsData[] chats) =>
-        JsonSerializer.Serialize(new { ERROR = false, MESSAGE = "", EXCEPTION = "", Chats = chats });
+        WireJson.Of(new ChatsResponse { Chats = chats.ToList() });
 
     public static string HistoryReply(params (int Codigo, string Nombre, string Mensaje)[] messages) =>
-        JsonSerializer.Serialize(new
+        WireJson.Of(new ConversacionResponse
         {
-            ERROR = false, MESSAGE = "", EXCEPTION = "",
-            Conversacion = messages.Select(m => new { m.Codigo, m.Nombre, m.Mensaje }),
+            Conversacion = messages.Select(m => new ConversacionData { Codigo = m.Codigo, Nombre = m.Nombre, Mensaje = m.Mensaje }).ToList(),
         });
 
     /// <summary>A text as a relay writes it that does not end its messages: five fields and nothing after.</summary>

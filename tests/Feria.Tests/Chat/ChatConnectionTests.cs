@@ -149,8 +149,8 @@ public sealed class ChatConnectionTests
     public void The_sign_on_carries_the_session_of_the_login_and_a_refused_sign_on_closes_the_connection_until_the_next_check()
     {
         var network = new FakeChatNetwork();
-        var http = ChatServer().Reply(ProfileApp.Login, System.Text.Json.JsonSerializer.Serialize(
-            new { ERROR = false, MESSAGE = "", User = ProfileApp.Mariana(), Sesion = "c2VzacOzbi1kZS1tYXJpYW5h" }));
+        var http = ChatServer().Reply(ProfileApp.Login, WireJson.Of(
+            new PerfilResponse { User = ProfileApp.Mariana(), Sesion = "c2VzacOzbi1kZS1tYXJpYW5h" }));
         using var h = Start(network, http);
 
         Assert.Equal(ChatWire.SignOn(User, UserName, "c2VzacOzbi1kZS1tYXJpYW5h"), network.Current.Stream.Written[0]);

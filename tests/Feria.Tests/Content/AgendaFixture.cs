@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Feria.Content;
 using Feria.Tests.Harness;
 
@@ -16,7 +15,7 @@ internal static class AgendaFixture
     };
 
     public static string AgendaReply(params AgendaData[] agenda) =>
-        JsonSerializer.Serialize(new { ERROR = false, MESSAGE = "", EXCEPTION = "", Agenda = agenda });
+        WireJson.Of(new AgendaResponse { Agenda = agenda.ToList() });
 
     public static void OpenAgenda(this AppHarness h)
     {

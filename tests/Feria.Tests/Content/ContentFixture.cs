@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Feria.Content;
 using Feria.Tests.Core;
 using Feria.Tests.Harness;
@@ -33,16 +32,12 @@ internal static class ContentFixture
     };
 
     public static string SpeakersReply(IEnumerable<SpeakersData> speakers) =>
-        JsonSerializer.Serialize(new { ERROR = false, MESSAGE = "", EXCEPTION = "", Speakers = speakers.Select(Wire) });
+        WireJson.Of(new SpeakersResponse { Speakers = speakers.ToList() });
 
     public static string SpeakersReply(params int[] regs) => SpeakersReply(regs.Select(r => Speaker(r)));
 
     public static string ActividadesReply(params ActividadesData[] actividades) =>
-        JsonSerializer.Serialize(new
-        {
-            ERROR = false, MESSAGE = "", EXCEPTION = "",
-            Actividades = actividades.Select(a => new { a.Reg, a.Fecha, a.Titulo, a.Descripcion, a.Lugar, a.Hora, a.Pregunta, Speakers = a.Speakers.Select(Wire) }),
-        });
+        WireJson.Of(new ActividadesResponse { Actividades = actividades.ToList() });
 
     public static ActividadesData Actividad(int reg, string pregunta = "S", params SpeakersData[] speakers) => new()
     {
@@ -70,8 +65,6 @@ internal static class ContentFixture
 
     public static IEnumerable<string> SpeakerRows(this AppHarness h) =>
         h.Tagged(SpeakersController.RowTag).Select(r => r.Name);
-
-    private static object Wire(SpeakersData s) => new { s.Reg, s.Nombre, s.Descripcion, s.Empresa, s.Cargo, s.ImgAvatar };
 
     public static IEnumerable<RecordedRequest> To(this AppHarness h, string path) => h.Requests.Where(r => r.Path == path);
 

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Feria.Content;
 using Feria.Tests.Core;
 using Feria.Tests.Harness;
@@ -19,11 +18,7 @@ internal static class ExpositoresFixture
     };
 
     public static string ExpositoresReply(params ExpositorData[] expositores) =>
-        JsonSerializer.Serialize(new
-        {
-            ERROR = false, MESSAGE = "", EXCEPTION = "",
-            Expositores = expositores.Select(e => new { e.Reg, e.Nombre, e.SitioWeb, e.Mail, e.Stand, e.Rubros, e.PosicionX, e.PosicionY, e.ImgAvatar, e.PerCodigo }),
-        });
+        WireJson.Of(new ExpositorResponse { Expositores = expositores.ToList() });
 
     public static string ExpositoresReply(params int[] regs) => ExpositoresReply(regs.Select(r => Expositor(r)).ToArray());
 

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Feria.Content;
 using Feria.Tests.Core;
 using Feria.Tests.Harness;
@@ -29,11 +28,7 @@ internal static class SponsorsFixture
     };
 
     public static string SponsorsReply(IEnumerable<SponsorsData> sponsors) =>
-        JsonSerializer.Serialize(new
-        {
-            ERROR = false, MESSAGE = "", EXCEPTION = "",
-            Sponsors = sponsors.Select(s => new { s.Reg, s.Nombre, s.Web, s.Mail, s.Stand, s.Categoria, s.Rubros, s.ImgAvatar, s.PerCodigo, s.Compania, s.PosY, s.PosX }),
-        });
+        WireJson.Of(new SponsorsResponse { Sponsors = sponsors.ToList() });
 
     public static string SponsorsReply(params int[] regs) => SponsorsReply(regs.Select(r => Sponsor(r)));
 

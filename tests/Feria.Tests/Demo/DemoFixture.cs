@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Feria.Platform.Views;
 using Feria.Tests.Content;
 using Feria.Tests.Core;
@@ -22,10 +21,9 @@ internal static class DemoFixture
     public static int WidthOf(int position) => 10 + position;
 
     public static string ParametrosReply(IEnumerable<(string Valor, int Orden, string Tipo, int TipoPerfil)> pages) =>
-        JsonSerializer.Serialize(new
+        WireJson.Of(new ParametrosResponse
         {
-            ERROR = false, MESSAGE = "", EXCEPTION = "",
-            Parametros = pages.Select(p => new { Codigo = "NameImageDemo", p.Valor, p.Orden, p.Tipo, p.TipoPerfil }),
+            Parametros = pages.Select(p => new ParametrosData { Codigo = "NameImageDemo", Valor = p.Valor, Orden = p.Orden, Tipo = p.Tipo, TipoPerfil = p.TipoPerfil }).ToList(),
         });
 
     /// <summary>A server holding one page per type, each answered by its picture unless its position is among the missing.</summary>

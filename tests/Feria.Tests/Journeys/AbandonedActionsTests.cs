@@ -87,7 +87,7 @@ public sealed class AbandonedActionsTests(ReferenceServerFixture server) : IClas
 
         RequestFromDirectory(h, out var destino);
 
-        var sent = h.SentTo("DispController.ApiNameSolicitar").Last();
+        var sent = h.SentTo(Api.ReunionesSolicitar).Last();
         Assert.Equal(("0", ""), (sent.Field("DESREG"), sent.Field("DESSOLUCION")));
         var stored = server.Meetings(VisitanteCodigo, 1).First(m => m.PerCodigo == destino);
         Assert.Equal((0, ""), (stored.DesafioReg, stored.DesafioSolucion));
@@ -106,7 +106,7 @@ public sealed class AbandonedActionsTests(ReferenceServerFixture server) : IClas
 
         CreateChallenge(h, "Empaques compostables");
 
-        Assert.Equal("0", h.SentTo("DesafiosController.ApiNameGuardar").Single().Field("DESREG"));
+        Assert.Equal("0", h.SentTo(Api.DesafiosGuardar).Single().Field("DESREG"));
         var after = server.OwnChallenges(VisitanteCodigo);
         Assert.Equal(before, after.Where(c => c.Titulo != "Empaques compostables"));
         Assert.Single(after, c => c.Titulo == "Empaques compostables");
@@ -137,7 +137,7 @@ public sealed class AbandonedActionsTests(ReferenceServerFixture server) : IClas
 
         CreateChallenge(h, "Logística inversa");
 
-        Assert.Equal("0", h.SentTo("DesafiosController.ApiNameGuardar").Single().Field("DESREG"));
+        Assert.Equal("0", h.SentTo(Api.DesafiosGuardar).Single().Field("DESREG"));
         var after = server.OwnChallenges(VisitanteCodigo);
         Assert.Equal(before, after.Where(c => c.Titulo != "Logística inversa"));
         Assert.Single(after, c => c.Titulo == "Logística inversa");
@@ -169,7 +169,7 @@ public sealed class AbandonedActionsTests(ReferenceServerFixture server) : IClas
         }
 
         Assert.Equal(["ScreenDesafiosP3", "ScreenDesafiosP2", "ScreenPerfilDatos", "ScreenDesafiosMenu"], seen);
-        Assert.Empty(h.SentTo("DesafiosController.ApiNameGuardar"));
+        Assert.Empty(h.SentTo(Api.DesafiosGuardar));
     }
 
     [Fact]
@@ -197,7 +197,7 @@ public sealed class AbandonedActionsTests(ReferenceServerFixture server) : IClas
         h.TapAndWait(Open + "/winsolucion/card/botones/btnconfirmar");
 
         Assert.Equal("Solicitação enviada!", h.MessageHead());
-        var sent = h.SentTo("DispController.ApiNameSolicitar").Last();
+        var sent = h.SentTo(Api.ReunionesSolicitar).Last();
         Assert.Equal(("", challenge.Reg.ToString(), "Sensores compartidos"), (sent.Field("DIASHORAS"), sent.Field("DESREG"), sent.Field("DESSOLUCION")));
         var stored = server.Meetings(challenge.PerCodigo, 2).First(m => m.PerCodigo == VisitanteCodigo);
         Assert.Equal((challenge.Reg, "Sensores compartidos"), (stored.DesafioReg, stored.DesafioSolucion));

@@ -31,7 +31,7 @@ public sealed class ChallengeMeetingsJourneyTests(ReferenceServerFixture server)
             h.RunFor(0.6);
             Wait(h);
 
-            var last = h.SentTo("ReunionesController.ApiName").Last();
+            var last = h.SentTo(Api.Reuniones).Last();
             Assert.Equal(("1", origen), (last.Field("TIPOBSQ"), last.Field("PERTIPO")));
             Assert.Equal("btnenviadas", LitTab(h));
             h.Tap(Recibidas + "/btnatras");

@@ -14,7 +14,7 @@ public sealed class DirectoryJourneyTests(ReferenceServerFixture server) : IClas
     private const string Solo = Filtros + "/card/btnsoloexpositores";
     private const string Bar = "Canvas/BarraBotones/BotonesApp";
 
-    private static string LastSent(AppHarness h, string field) => h.SentTo("DirectorioController.ApiName").Last().Field(field)!;
+    private static string LastSent(AppHarness h, string field) => h.SentTo(Api.Directorio).Last().Field(field)!;
 
     [Fact]
     public void Exhibitors_only_lasts_until_the_directory_is_left_and_the_panel_closes_without_changing_the_list()
@@ -29,11 +29,11 @@ public sealed class DirectoryJourneyTests(ReferenceServerFixture server) : IClas
         h.TapAndWait(Directorio + "/buscar/btnfiltro");
         Assert.True(h.E(Solo).Require<Toggle>().IsOn);
         h.SetToggle(Solo, false);
-        var asked = h.SentTo("DirectorioController.ApiName").Count();
+        var asked = h.SentTo(Api.Directorio).Count();
         h.Tap(Filtros + "/card/btncerrar");
         Assert.False(h.IsActive(Filtros));
         Assert.True(h.E(Solo).Require<Toggle>().IsOn);
-        Assert.Equal(asked, h.SentTo("DirectorioController.ApiName").Count());
+        Assert.Equal(asked, h.SentTo(Api.Directorio).Count());
 
         h.Tap(Directorio + "/btnatras");
         h.TapAndWait(Home + "/btndirectorio");

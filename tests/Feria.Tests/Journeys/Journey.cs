@@ -92,7 +92,7 @@ internal static class Journey
 
     /// <summary>The user's own challenges as the server keeps them: key, title, area and sector codes.</summary>
     public static List<(int Reg, string Titulo, int Area, string Sectores)> OwnChallenges(this ReferenceServerFixture server, int user) =>
-        server.Stored("DesafiosController.ApiNameDesafios", "Desafios", ("PERCODIGO", user.ToString()), ("FLTTIPO", "3"),
+        server.Stored(Api.Desafios, "Desafios", ("PERCODIGO", user.ToString()), ("FLTTIPO", "3"),
                 ("FLTBUSCAR", ""), ("FLTARECOD", "0"), ("FLTINDCOD", "0"))
             .Select(d => (d.GetProperty("Reg").GetInt32(), d.GetProperty("Titulo").GetString()!, d.GetProperty("AreaCodigo").GetInt32(),
                 string.Join(",", d.GetProperty("Sectores").EnumerateArray().Select(s => s.GetProperty("Codigo").GetInt32()))))
@@ -101,7 +101,7 @@ internal static class Journey
     /// <summary>Meetings of one kind (1 sent, 2 received, 3 agreed) as the server keeps them, newest first.</summary>
     public static List<(int Reunion, int PerCodigo, int DesafioReg, string DesafioSolucion, string Fecha, string Hora)> Meetings(
         this ReferenceServerFixture server, int user, int kind) =>
-        server.Stored("ReunionesController.ApiName", "Reuniones", ("PERCODIGO", user.ToString()), ("TIPOBSQ", kind.ToString()), ("PERTIPO", "0"))
+        server.Stored(Api.Reuniones, "Reuniones", ("PERCODIGO", user.ToString()), ("TIPOBSQ", kind.ToString()), ("PERTIPO", "0"))
             .Select(r => (r.GetProperty("Reunion").GetInt32(), r.GetProperty("PerCodigo").GetInt32(), r.GetProperty("DesafioReg").GetInt32(),
                 r.GetProperty("DesafioSolucion").GetString()!, r.GetProperty("Fecha").GetString()!, r.GetProperty("Hora").GetString()!))
             .ToList();

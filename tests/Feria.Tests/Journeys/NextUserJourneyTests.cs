@@ -64,7 +64,7 @@ public sealed class NextUserJourneyTests(ReferenceServerFixture server) : IClass
             Assert.Equal(Agreed(CompradorCodigo), AgendaRows(h));
             h.Tap("Canvas/ScreenAgenda/btnatras");
             h.TapAndWait(Home + "/btnchat");
-            Assert.All(h.SentTo("ChatClientBehavior.ApiNameBrowser").TakeLast(1), r => Assert.Equal(CompradorCodigo.ToString(), r.Field("PERCODIGO")));
+            Assert.All(h.SentTo(Api.ChatLista).TakeLast(1), r => Assert.Equal(CompradorCodigo.ToString(), r.Field("PERCODIGO")));
 
             // Nothing of Mariana's stays in the data folder.
             Assert.False(File.Exists(Path.Combine(dataDir, NoticeLog.FileName)) && File.ReadAllText(Path.Combine(dataDir, NoticeLog.FileName)).Contains("Mariana"));
@@ -82,11 +82,11 @@ public sealed class NextUserJourneyTests(ReferenceServerFixture server) : IClass
     private static string ReadIfThere(string path) => File.Exists(path) ? File.ReadAllText(path) : "";
 
     private List<string> Agreed(int user) =>
-        server.Stored("AgendaController.ApiName", "Agenda", ("PERCODIGO", user.ToString()))
+        server.Stored(Api.Agenda, "Agenda", ("PERCODIGO", user.ToString()))
             .Select(a => AgendaController.RowPrefix + a.GetProperty("Reunion").GetInt32()).Order().ToList();
 
     private HashSet<string> AgreedSlots(int user) =>
-        server.Stored("AgendaController.ApiName", "Agenda", ("PERCODIGO", user.ToString()))
+        server.Stored(Api.Agenda, "Agenda", ("PERCODIGO", user.ToString()))
             .Select(a => a.GetProperty("Fecha").GetString() + " " + a.GetProperty("Hora").GetString()).ToHashSet();
 
     private static List<string> AgendaRows(AppHarness h) =>

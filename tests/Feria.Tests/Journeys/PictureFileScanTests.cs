@@ -33,7 +33,7 @@ public sealed class PictureFileScanTests(ReferenceServerFixture server) : IClass
         Wait(h);
 
         Assert.Equal(("Código lido corretamente!", "ScreenQRAgenda"), (h.MessageText(), h.ShownScreen()));
-        Assert.Single(h.SentTo("QRController.ApiNameLeer"), r => r.Field("QRCODIGO") == Expositor.ToString());
+        Assert.Single(h.SentTo(Api.QRLeido), r => r.Field("QRCODIGO") == Expositor.ToString());
     }
 
     [Fact]

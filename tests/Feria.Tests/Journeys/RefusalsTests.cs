@@ -46,7 +46,7 @@ public sealed class RefusalsTests(ReferenceServerFixture server) : IClassFixture
         var rows = h.Tagged(DirectorioController.RowTag).Where(r => r.ActiveSelf).Take(2).ToList();
         var (destino, tercero) = (Code(rows[0]), Code(rows[1]));
         using var other = server.Client();
-        var libresDelTercero = (await other.PostKeyAsync("DispController.ApiNameDisponibildad",
+        var libresDelTercero = (await other.PostKeyAsync(Api.Disponibilidad,
                 ("PERCODSOL", tercero.ToString()), ("PERCODDST", destino.ToString())))
             .List("Disponibilidad").Select(d => (d.GetProperty("Fecha").GetString(), d.GetProperty("Hora").GetString())).ToHashSet();
         h.TapAndWait(rows[0].PathFromRoot + "/btnsolreunion");
@@ -56,10 +56,10 @@ public sealed class RefusalsTests(ReferenceServerFixture server) : IClassFixture
         h.SetToggle(free[0].Element.PathFromRoot, true);
 
         // Meanwhile a third attendee asks the same person for that slot, and the person agrees.
-        var asked = await other.PostKeyAsync("DispController.ApiNameSolicitar", ("PERCODSOL", tercero.ToString()), ("PERCODDST", destino.ToString()),
+        var asked = await other.PostKeyAsync(Api.ReunionesSolicitar, ("PERCODSOL", tercero.ToString()), ("PERCODDST", destino.ToString()),
             ("DIASHORAS", free[0].Fecha + "-" + free[0].Hora + "||"), ("DESREG", "0"), ("DESSOLUCION", ""));
         Assert.False(asked.Error, asked.Message);
-        var agreed = await other.PostKeyAsync("CoordinarController.ApiNameAceptar", ("PERCODDST", destino.ToString()), ("PERCODSOL", tercero.ToString()),
+        var agreed = await other.PostKeyAsync(Api.ReunionesAceptar, ("PERCODDST", destino.ToString()), ("PERCODSOL", tercero.ToString()),
             ("REUREG", asked["Reunion"].GetInt32().ToString()), ("DIASHORAS", free[0].Fecha + "-" + free[0].Hora));
         Assert.False(agreed.Error, agreed.Message);
         h.TapAndWait(Solicitar + "/btnsolicitar");
@@ -92,8 +92,8 @@ public sealed class RefusalsTests(ReferenceServerFixture server) : IClassFixture
         Drop(h, "expositor.png", QRIdentity.Payload(Expositor));
 
         Assert.Equal(("Código lido corretamente!", "ScreenQRAgenda"), (h.MessageText(), h.ShownScreen()));
-        Assert.Single(h.SentTo("QRController.ApiNameLeer"), r => r.Field("QRCODIGO") == Expositor.ToString());
-        Assert.Equal(2, h.SentTo("QRController.ApiNameLeer").Count());
+        Assert.Single(h.SentTo(Api.QRLeido), r => r.Field("QRCODIGO") == Expositor.ToString());
+        Assert.Equal(2, h.SentTo(Api.QRLeido).Count());
     }
 
     [Fact]

@@ -89,7 +89,7 @@ public sealed class SessionJourneyTests : IAsyncLifetime
         var sent = back.Delivered.Where(r => r.Url.EndsWith(LeerPath, StringComparison.Ordinal)).ToList();
         Assert.Equal([fresh], sent.Select(r => r.Form!.Single(f => f.Key == SessionGuard.Field).Value));
         using var client = ServerClient.For(server);
-        var scanned = await client.PostKeyAsync("QRAgendaController.ApiName", ("PERCODIGO", VisitanteCodigo.ToString()));
+        var scanned = await client.PostKeyAsync(Api.QRAgenda, ("PERCODIGO", VisitanteCodigo.ToString()));
         Assert.Single(scanned.List("QRAgenda"), p => p.GetProperty("Reg").GetInt32() == Scanned);
     }
 

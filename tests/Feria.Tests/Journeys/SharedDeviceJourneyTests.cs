@@ -64,7 +64,7 @@ public sealed class SharedDeviceJourneyTests(ReferenceServerFixture server) : IC
                 Assert.Empty(network.DeliveredField(FavoritoPath, "PERCODIGO"));
 
                 h.TapAndWait(Home + "/btnchat");
-                Assert.DoesNotContain(h.SentTo("ChatClientBehavior.ApiNameBrowser"), r => r.Field("PERCODIGO") != CompradorCodigo.ToString());
+                Assert.DoesNotContain(h.SentTo(Api.ChatLista), r => r.Field("PERCODIGO") != CompradorCodigo.ToString());
 
                 // The one without registration after her: both fields blank, and the login is theirs.
                 h.Tap("Canvas/BarraBotones/BotonesApp/btnhome");

@@ -43,7 +43,7 @@ public sealed class WayBackJourneyTests(ReferenceServerFixture server) : IClassF
 
         h.Scroll(P1 + "/scroll", 10000);
         h.TapAndWait(P1 + "/scroll/Viewport/Content/perbotones/btnguardar");
-        var saved = h.SentTo("PerfilController.setApiName").Last();
+        var saved = h.SentTo(Api.PerfilGuardar).Last();
         Assert.Equal(("Mariana Tecleada", "Empresa Nueva"), (saved.Field("PERNOMBRE"), saved.Field("PERCOMPAN")));
     }
 
@@ -56,7 +56,7 @@ public sealed class WayBackJourneyTests(ReferenceServerFixture server) : IClassF
             h.TapAndWait(Home + "/btnchat");
             Assert.Equal("ScreenChatBrowser", h.ShownScreen());
             h.TapAndWait("Canvas/ScreenChatBrowser/btndirectorio");
-            Assert.Equal(("ScreenDirectorio", "1"), (h.ShownScreen(), h.SentTo("DirectorioController.ApiName").Last().Field("FLTACTIVOS")));
+            Assert.Equal(("ScreenDirectorio", "1"), (h.ShownScreen(), h.SentTo(Api.Directorio).Last().Field("FLTACTIVOS")));
 
             goBack();
             Assert.Equal("ScreenChatBrowser", h.ShownScreen());
@@ -83,7 +83,7 @@ public sealed class WayBackJourneyTests(ReferenceServerFixture server) : IClassF
         Assert.Equal(["btnavisos"], LitOptions(h));
 
         h.TapAndWait(Bar + "BotonesApp/btnfavorito");
-        Assert.Equal(("ScreenDirectorio", "1"), (h.ShownScreen(), h.SentTo("DirectorioController.ApiName").Last().Field("ESFAVORITO")));
+        Assert.Equal(("ScreenDirectorio", "1"), (h.ShownScreen(), h.SentTo(Api.Directorio).Last().Field("ESFAVORITO")));
         Assert.Equal(["BotonesApp/btnfavorito"], LitOptions(h));
 
         h.TapAndWait(Bar + "btnavisos");
@@ -95,12 +95,12 @@ public sealed class WayBackJourneyTests(ReferenceServerFixture server) : IClassF
         // The list shown is still the favourites: a search on it asks for favourites only.
         h.Type(Directorio + "/buscar/inpbuscador", "a");
         Wait(h);
-        Assert.Equal("1", h.SentTo("DirectorioController.ApiName").Last().Field("ESFAVORITO"));
+        Assert.Equal("1", h.SentTo(Api.Directorio).Last().Field("ESFAVORITO"));
 
         h.TapAndWait(Bar + "BotonesApp/btnhome");
         Assert.Equal(["BotonesApp/btnhome"], LitOptions(h));
         h.TapAndWait(Home + "/btndirectorio");
-        Assert.Equal(("0", 0), (h.SentTo("DirectorioController.ApiName").Last().Field("ESFAVORITO"), LitOptions(h).Length));
+        Assert.Equal(("0", 0), (h.SentTo(Api.Directorio).Last().Field("ESFAVORITO"), LitOptions(h).Length));
         h.AssertAsksForNothingWhenIdle();
     }
 }

@@ -42,10 +42,9 @@ internal static class MapaFixture
     public static AppHarness StartWithPlan(ScriptedHttp http, string? dataDir = null, Func<ScriptedHttp, Feria.Platform.Http.IHttpTransport>? network = null)
     {
         http.Reply(Feria.Core.AppController.ConfigPath, CoreFixture.GoodConfig);
-        http.Reply("/api/parametros", JsonSerializer.Serialize(new
+        http.Reply("/api/parametros", WireJson.Of(new ParametrosResponse
         {
-            ERROR = false, MESSAGE = "", EXCEPTION = "",
-            Parametros = new[] { new { Reg = 1, Codigo = "NameImagePlano", Valor = PlanName, Orden = 0, Tipo = "", TipoPerfil = 0 } },
+            Parametros = [new ParametrosData { Reg = 1, Codigo = "NameImagePlano", Valor = PlanName }],
         }));
         var options = CoreFixture.Options(http, ("AppController:UrlImageParametros", PlanBase));
         var h = new AppHarness(new HarnessOptions { Http = network?.Invoke(http) ?? http, Settings = options.Settings, DataDir = dataDir });

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Feria.Networking;
 using Feria.Tests.Core;
 using Feria.Tests.Harness;
@@ -38,7 +37,7 @@ internal static class DirectorioFixture
     };
 
     public static string Reply(IEnumerable<DirectorioData> people) =>
-        JsonSerializer.Serialize(new { ERROR = false, MESSAGE = "", EXCEPTION = "", Directorio = people });
+        WireJson.Of(new DirectorioResponse { Directorio = people.ToList() });
 
     public static string Reply(params int[] codes) => Reply(codes.Select(c => Person(c)));
 

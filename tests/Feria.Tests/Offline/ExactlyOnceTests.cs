@@ -112,7 +112,7 @@ public sealed class ExactlyOnceTests(ReferenceServerFixture server) : IClassFixt
 
         // Another of the fair's servers took the same key a moment ago and is still at work on it.
         server.Server.Store.Execute(
-            "INSERT INTO envios_aplicados (endpoint, percodigo, clave, estado, respuesta, creado, reclamo) VALUES ('QRController.ApiNameLeer', $u, $c, 0, '', $t, 'otro')",
+            "INSERT INTO envios_aplicados (endpoint, percodigo, clave, estado, respuesta, creado, reclamo) VALUES ('qr/leido', $u, $c, 0, '', $t, 'otro')",
             ("$u", User), ("$c", key), ("$t", DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)));
         network.Down = false;
         h.RunUntil(() => network.DeliveredField(LeerPath, "QRCODIGO").Any() && h.Host.RunningTasks == 0, 120, "the outbox's first try");

@@ -1,9 +1,11 @@
 using Feria.Platform.Host;
+using Feria.Platform.Markup;
 using Feria.Platform.Views;
 
 namespace Feria.Tests.Platform;
 
 /// <summary>A small controller for the sample screen the platform tests drive.</summary>
+[Endpoint(nameof(Api), "sample")]
 public sealed class SampleController : Controller
 {
     public Element Saludo = null!;

@@ -33,7 +33,7 @@ internal static class ProfileApp
         Industria = 200, Sectores = { new() { SecCodigo = 9, SecDescripcion = "Logística" } },
     };
 
-    public static string UserReply(PerfilData user) => JsonSerializer.Serialize(new { ERROR = false, MESSAGE = "", User = user });
+    public static string UserReply(PerfilData user) => WireJson.Of(new PerfilResponse { User = user });
 
     public static string ListReply(string key, params (int Codigo, string Descripcion)[] entries) =>
         JsonSerializer.Serialize(new Dictionary<string, object>

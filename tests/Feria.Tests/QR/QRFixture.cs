@@ -64,14 +64,10 @@ internal static class QRFixture
     public static string Puntaje(int total, string posicion) => JsonSerializer.Serialize(new { PuntosTotales = total, Posicion = posicion });
 
     public static string AgendaReply(params QRAgendaData[] rows) =>
-        JsonSerializer.Serialize(new { ERROR = false, MESSAGE = "", EXCEPTION = "", QRAgenda = rows });
+        WireJson.Of(new QRAgendaResponse { QRAgenda = rows.ToList() });
 
     public static string PuntosReply(QRPuntosRankingData[]? ranking = null, QRPuntosData[]? entries = null) =>
-        JsonSerializer.Serialize(new
-        {
-            ERROR = false, MESSAGE = "", EXCEPTION = "", Posicion = "",
-            QRPuntos = entries ?? [], QRPuntosRanking = ranking ?? [],
-        });
+        WireJson.Of(new QRPuntosResponse { QRPuntos = [.. entries ?? []], QRPuntosRanking = [.. ranking ?? []] });
 
     public static QRPuntosRankingData Place(string nombre, int puntos) => new() { Nombre = nombre, Apellido = "Silva", Puntos = puntos };
 

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Feria.Content;
 using Feria.Networking;
 using Feria.Offline;
@@ -19,7 +18,7 @@ public sealed class RemindersTests
     private static readonly DateTimeOffset Start = new(2026, 5, 19, 8, 40, 0, TimeSpan.FromHours(-3));
 
     private static string Agenda(params AgendaData[] meetings) =>
-        JsonSerializer.Serialize(new { ERROR = false, MESSAGE = "", EXCEPTION = "", Agenda = meetings });
+        WireJson.Of(new AgendaResponse { Agenda = meetings.ToList() });
 
     private static AgendaData Meeting(string hora, int reunion = 7) =>
         new() { Reunion = reunion, Fecha = "19/05/2026", Hora = hora, Empresa = "Andina", Contacto = "Javier Morales" };
@@ -68,8 +67,8 @@ public sealed class RemindersTests
         ScriptedHttp? http = null;
         http = CoreFixture.Http()
             .Reply(AgendaPath, Agenda())
-            .Reply("/api/reuniones", JsonSerializer.Serialize(new { ERROR = false, MESSAGE = "", EXCEPTION = "", Reuniones = new[] { requester } }))
-            .Reply("/api/coordinar", JsonSerializer.Serialize(new { ERROR = false, MESSAGE = "", EXCEPTION = "", Coordinar = new[] { new { Fecha = "19/05/2026", Hora = "09:30", Sugerida = 1 } } }))
+            .Reply("/api/reuniones", WireJson.Of(new ReunionesResponse { Reuniones = [requester] }))
+            .Reply("/api/coordinar", WireJson.Of(new CoordinarResponse { Coordinar = [new CoordinarData { Fecha = "19/05/2026", Hora = "09:30", Sugerida = 1 }] }))
             .Reply("/api/reuniones/aceptar", _ =>
             {
                 http!.Reply(AgendaPath, Agenda(Meeting("09:30", 31)));

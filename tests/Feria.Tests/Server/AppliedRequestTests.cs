@@ -5,8 +5,8 @@ namespace Feria.Tests.Server;
 /// <summary>Run on both stores: <see cref="AppliedRequestTestsOnSqlite"/> and <see cref="AppliedRequestTestsOnPostgres"/>.</summary>
 public abstract class AppliedRequestTests(ServerFixture fixture)
 {
-    private const string Save = "ChatClientBehavior.setApiName";
-    private const string Scan = "QRController.ApiNameLeer";
+    private const string Save = Api.ChatGuardar;
+    private const string Scan = Api.QRLeido;
     private const string Key = "IDEMPOTENCIA";
 
     [SkippableFact]
@@ -107,7 +107,7 @@ public abstract class AppliedRequestTests(ServerFixture fixture)
     public async Task An_action_whose_answer_cannot_be_kept_is_undone_so_the_repeat_applies_it_once()
     {
         // The favourite flips on every request: applied twice, the mark would be back where it started.
-        const string favourite = "DirectorioController.ApiNameFavoritos";
+        const string favourite = Api.DirectorioFavorito;
         const int user = 1000140, other = 1000141;
         bool before = Favourite(user, other);
         string key = Guid.NewGuid().ToString("N");

@@ -40,7 +40,7 @@ public abstract class ChatRelayTests(ServerFixture fixture)
         await ana.WriteAsync(genuine);
 
         Assert.Equal(genuine, await bruno.ReadAsync());
-        var history = await fixture.Client.PostKeyAsync("ChatClientBehavior.ApiNameChat", ("PERCODIGO", Bruno.ToString()), ("PERCODDST", Ana.ToString()));
+        var history = await fixture.Client.PostKeyAsync(Api.ChatConversacion, ("PERCODIGO", Bruno.ToString()), ("PERCODDST", Ana.ToString()));
         Assert.DoesNotContain(history.List("Conversacion"), m => m.GetProperty("Mensaje").GetString() == "mensaje falso");
     }
 
@@ -53,14 +53,14 @@ public abstract class ChatRelayTests(ServerFixture fixture)
 
         await carla.WriteAsync(text);
         Assert.Equal(text, await carla.ReadAsync());
-        var save = await fixture.Client.PostKeyAsync("ChatClientBehavior.setApiName",
+        var save = await fixture.Client.PostKeyAsync(Api.ChatGuardar,
             ("PERCODIGO", Carla.ToString()), ("PERCODDST", Ana.ToString()), ("MENSAJE", body), ("ESTADO", "1"));
 
         Assert.False(save.Error, save.Text);
-        var history = await fixture.Client.PostKeyAsync("ChatClientBehavior.ApiNameChat", ("PERCODIGO", Ana.ToString()), ("PERCODDST", Carla.ToString()));
+        var history = await fixture.Client.PostKeyAsync(Api.ChatConversacion, ("PERCODIGO", Ana.ToString()), ("PERCODDST", Carla.ToString()));
         var stored = Assert.Single(history.List("Conversacion"), m => m.GetProperty("Mensaje").GetString() == body);
         Assert.Equal(Carla, stored.GetProperty("Codigo").GetInt32());
-        var list = await fixture.Client.PostKeyAsync("ChatClientBehavior.ApiNameBrowser", ("PERCODIGO", Ana.ToString()));
+        var list = await fixture.Client.PostKeyAsync(Api.ChatLista, ("PERCODIGO", Ana.ToString()));
         Assert.Contains(list.List("Chats"), c => c.GetProperty("Codigo").GetInt32() == Carla);
     }
 
@@ -126,7 +126,7 @@ public abstract class ChatRelayTests(ServerFixture fixture)
         var key = Guid.NewGuid().ToString("N");
         var body = "Por las dos vías " + key[..6];
 
-        var save = await fixture.Client.PostKeyAsync("ChatClientBehavior.setApiName",
+        var save = await fixture.Client.PostKeyAsync(Api.ChatGuardar,
             ("PERCODIGO", Carla.ToString()), ("PERCODDST", Ana.ToString()), ("MENSAJE", body), ("ESTADO", "1"), ("IDEMPOTENCIA", key));
         await carla.WriteAsync(ChatClient.EndedText(Carla, "Carla", Ana, "Ana", body, key));
 
@@ -160,7 +160,7 @@ public abstract class ChatRelayTests(ServerFixture fixture)
 
     private async Task<List<string>> HistoryAsync(int user, int partner, string tag)
     {
-        var history = await fixture.Client.PostKeyAsync("ChatClientBehavior.ApiNameChat", ("PERCODIGO", user.ToString()), ("PERCODDST", partner.ToString()));
+        var history = await fixture.Client.PostKeyAsync(Api.ChatConversacion, ("PERCODIGO", user.ToString()), ("PERCODDST", partner.ToString()));
         return history.List("Conversacion").Select(m => m.GetProperty("Mensaje").GetString()!).Where(m => m.Contains(tag, StringComparison.Ordinal)).ToList();
     }
 

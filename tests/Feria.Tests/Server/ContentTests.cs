@@ -81,7 +81,7 @@ public abstract class ContentTests(ServerFixture fixture)
     [SkippableFact]
     public async Task An_exhibitors_products_are_found_by_its_contact_person_and_not_by_its_key()
     {
-        var exhibitor = (await fixture.Client.PostKeyAsync("ExpositorController.ApiName", ("PERCODIGO", "1000001"), ("FLTBUSCAR", ""), ("PAGINA", "0")))
+        var exhibitor = (await fixture.Client.PostKeyAsync(Api.Expositores, ("PERCODIGO", "1000001"), ("FLTBUSCAR", ""), ("PAGINA", "0")))
             .List("Expositores")[0];
         int person = exhibitor.GetProperty("PerCodigo").GetInt32();
         int reg = exhibitor.GetProperty("Reg").GetInt32();
@@ -95,14 +95,14 @@ public abstract class ContentTests(ServerFixture fixture)
     }
 
     private Task<ServerClient.Reply> Products(int who) =>
-        fixture.Client.PostKeyAsync("ProductosController.ApiName", ("PERCODIGO", "1000001"), ("PERCODDST", who.ToString()));
+        fixture.Client.PostKeyAsync(Api.Productos, ("PERCODIGO", "1000001"), ("PERCODDST", who.ToString()));
 
     private Task<ServerClient.Reply> Activities(int day, string room, int speaker) =>
-        fixture.Client.PostKeyAsync("ActividadesController.ApiName", ("PERCODIGO", "1000001"), ("FLTSALA", room), ("FLTFECHA", day.ToString()), ("FLTSPKREG", speaker.ToString()));
+        fixture.Client.PostKeyAsync(Api.Actividades, ("PERCODIGO", "1000001"), ("FLTSALA", room), ("FLTFECHA", day.ToString()), ("FLTSPKREG", speaker.ToString()));
 
     private Task<ServerClient.Reply> Ask(int activity, string text) =>
-        fixture.Client.PostKeyAsync("ActividadesController.ApiPreguntaName", ("PERCODIGO", "1000001"), ("AGEREG", activity.ToString()), ("PREGUNTA", text));
+        fixture.Client.PostKeyAsync(Api.ActividadesPregunta, ("PERCODIGO", "1000001"), ("AGEREG", activity.ToString()), ("PREGUNTA", text));
 
     private Task<ServerClient.Reply> Speakers(string search, int page) =>
-        fixture.Client.PostKeyAsync("SpeakersController.ApiName", ("PERCODIGO", "1000001"), ("FLTBUSCAR", search), ("PAGINA", page.ToString()));
+        fixture.Client.PostKeyAsync(Api.Speakers, ("PERCODIGO", "1000001"), ("FLTBUSCAR", search), ("PAGINA", page.ToString()));
 }

@@ -12,8 +12,8 @@ public sealed class EndpointTableTests(ServerFixture fixture)
     [MemberData(nameof(Keys))]
     public async Task Every_key_of_the_endpoint_table_answers_with_a_json_envelope(string key)
     {
-        bool map = key == "MapaDataController.PathData";
-        bool total = key == "QRPuntosController.ApiNamePuntaje";
+        bool map = key == Api.Mapa;
+        bool total = key == Api.QRPuntaje;
 
         var reply = map
             ? await fixture.Client.GetAsync(ServerClient.PathOf(key))

@@ -10,23 +10,23 @@ public abstract class EnvelopeTests(ServerFixture fixture)
     public static TheoryData<string, string, string, bool, string> Requests => new()
     {
         // key, form (name=value&...), APPID header, expected ERROR, value key
-        { "AreasController.ApiName", "PERCODIGO=0", Good, false, "Areas" },
-        { "AreasController.ApiName", "PERCODIGO=0", "otra-app", true, "Areas" },
-        { "AreasController.ApiName", "", Good, true, "Areas" },
-        { "AreasController.ApiName", "PERCODIGO=cero", Good, true, "Areas" },
-        { "IndustriasController.ApiName", "PERCODIGO=0", Good, false, "Industrias" },
-        { "SectoresController.ApiName", "PERCODIGO=0", Good, false, "Sectores" },
-        { "ParametrosController.ApiName", "PERCODIGO=", Good, false, "Parametros" },
-        { "ParametrosController.ApiName", "", Good, true, "Parametros" },
-        { "ActividadesController.ApiName", "PERCODIGO=1000001&FLTSALA=&FLTFECHA=1&FLTSPKREG=0", Good, false, "Actividades" },
-        { "ActividadesController.ApiName", "PERCODIGO=1000001&FLTSALA=&FLTFECHA=3&FLTSPKREG=0", Good, true, "Actividades" },
-        { "ActividadesController.ApiName", "PERCODIGO=1000001&FLTSALA=&FLTFECHA=1", Good, true, "Actividades" },
-        { "SpeakersController.ApiName", "PERCODIGO=1000001&FLTBUSCAR=&PAGINA=x", Good, true, "Speakers" },
-        { "SpeakersController.ApiName", "PERCODIGO=1000001&FLTBUSCAR=&PAGINA=-1", Good, true, "Speakers" },
-        { "DirectorioController.ApiName", "PERCODIGO=1000001&TIPOBSQ=1&FLTBUSCAR=&PAGINA=1&SOLOEXPO=0&AREA=0&INDUSTRIA=0&FLTCLASE=0", Good, false, "Directorio" },
-        { "ReunionesController.ApiName", "PERCODIGO=1000001&TIPOBSQ=9&PERTIPO=0", Good, true, "Reuniones" },
-        { "DispController.ApiNameSolicitar", "PERCODSOL=1000001&PERCODDST=1000020&DIASHORAS=mañana&DESREG=0&DESSOLUCION=", Good, true, "Reunion" },
-        { "PerfilController.setApiName", "PERCODIGO=9999999&PERNOMBRE=a&PERAPELLI=b&PERCARGO=c&PERCOMPAN=d&PERTELEFO=e&PERCPF=&PERARECOD=1&PERINDCOD=1", Good, true, "User" },
+        { Api.Areas, "PERCODIGO=0", Good, false, "Areas" },
+        { Api.Areas, "PERCODIGO=0", "otra-app", true, "Areas" },
+        { Api.Areas, "", Good, true, "Areas" },
+        { Api.Areas, "PERCODIGO=cero", Good, true, "Areas" },
+        { Api.Industrias, "PERCODIGO=0", Good, false, "Industrias" },
+        { Api.Sectores, "PERCODIGO=0", Good, false, "Sectores" },
+        { Api.Parametros, "PERCODIGO=", Good, false, "Parametros" },
+        { Api.Parametros, "", Good, true, "Parametros" },
+        { Api.Actividades, "PERCODIGO=1000001&FLTSALA=&FLTFECHA=1&FLTSPKREG=0", Good, false, "Actividades" },
+        { Api.Actividades, "PERCODIGO=1000001&FLTSALA=&FLTFECHA=3&FLTSPKREG=0", Good, true, "Actividades" },
+        { Api.Actividades, "PERCODIGO=1000001&FLTSALA=&FLTFECHA=1", Good, true, "Actividades" },
+        { Api.Speakers, "PERCODIGO=1000001&FLTBUSCAR=&PAGINA=x", Good, true, "Speakers" },
+        { Api.Speakers, "PERCODIGO=1000001&FLTBUSCAR=&PAGINA=-1", Good, true, "Speakers" },
+        { Api.Directorio, "PERCODIGO=1000001&TIPOBSQ=1&FLTBUSCAR=&PAGINA=1&SOLOEXPO=0&AREA=0&INDUSTRIA=0&FLTCLASE=0", Good, false, "Directorio" },
+        { Api.Reuniones, "PERCODIGO=1000001&TIPOBSQ=9&PERTIPO=0", Good, true, "Reuniones" },
+        { Api.ReunionesSolicitar, "PERCODSOL=1000001&PERCODDST=1000020&DIASHORAS=mañana&DESREG=0&DESSOLUCION=", Good, true, "Reunion" },
+        { Api.PerfilGuardar, "PERCODIGO=9999999&PERNOMBRE=a&PERAPELLI=b&PERCARGO=c&PERCOMPAN=d&PERTELEFO=e&PERCPF=&PERARECOD=1&PERINDCOD=1", Good, true, "User" },
     };
 
     [SkippableTheory]
@@ -50,7 +50,7 @@ public abstract class EnvelopeTests(ServerFixture fixture)
     [SkippableFact]
     public async Task A_request_without_the_appid_header_is_refused()
     {
-        var reply = await fixture.Client.PostAsync(ServerClient.PathOf("AreasController.ApiName"), [("PERCODIGO", "0")], sendAppId: false);
+        var reply = await fixture.Client.PostAsync(ServerClient.PathOf(Api.Areas), [("PERCODIGO", "0")], sendAppId: false);
 
         Assert.True(reply.Error);
         Assert.Equal(HttpStatusCode.Unauthorized, reply.Status);
@@ -88,8 +88,8 @@ public abstract class EnvelopeTests(ServerFixture fixture)
             await using var server = await Feria.Server.ReferenceServer.StartAsync(options);
             using var client = ServerClient.For(server, options.AppId);
 
-            var own = await client.PostKeyAsync("AreasController.ApiName", ("PERCODIGO", "0"));
-            var standard = await client.PostAsync(ServerClient.PathOf("AreasController.ApiName"), [("PERCODIGO", "0")], ServerClient.DefaultAppId);
+            var own = await client.PostKeyAsync(Api.Areas, ("PERCODIGO", "0"));
+            var standard = await client.PostAsync(ServerClient.PathOf(Api.Areas), [("PERCODIGO", "0")], ServerClient.DefaultAppId);
 
             Assert.False(own.Error);
             Assert.True(standard.Error);

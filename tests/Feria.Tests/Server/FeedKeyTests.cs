@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using System.Text.Json;
 using Feria.Server;
 
 namespace Feria.Tests.Server;
@@ -63,7 +62,7 @@ public sealed class FeedKeyTests : IDisposable
         configure(options);
         await using var server = await ReferenceServer.StartAsync(options);
         using var client = ServerClient.For(server);
-        var reply = await client.PostKeyAsync("CalendarioController.ApiNameFeed", ("PERCODIGO", "1000001"));
+        var reply = await client.PostKeyAsync(Api.Calendario, ("PERCODIGO", "1000001"));
         Assert.False(reply.Error, reply.Text);
         return reply["Calendario"].GetString()!;
     }

@@ -40,14 +40,14 @@ public sealed class ImportTests : IDisposable
         Assert.Contains("0 added, 1 updated", second.Output);
         await using var server = await ReferenceServer.StartAsync(options);
         using var client = ServerClient.For(server);
-        var login = await client.PostKeyAsync("PerfilController.ApiName", LoginCases.Form(1, "39053344705"));
+        var login = await client.PostKeyAsync(Api.Login, LoginCases.Form(1, "39053344705"));
         Assert.False(login.Error, login.Text);
         var user = login["User"];
         Assert.Equal("Quiroga Paz", user.GetProperty("Apellido").GetString());
         int code = user.GetProperty("PerCodigo").GetInt32();
         // The directory leaves its reader out, so the other attendee of the file looks her up.
         int other = server.Store.Scalar<int>("SELECT percodigo FROM personas WHERE percodigo <> $c", ("$c", code));
-        var directory = (await client.PostKeyAsync("DirectorioController.ApiName", ("PERCODIGO", other.ToString()), ("TIPOBSQ", "1"), ("FLTBUSCAR", "quiroga"), ("PAGINA", "0"),
+        var directory = (await client.PostKeyAsync(Api.Directorio, ("PERCODIGO", other.ToString()), ("TIPOBSQ", "1"), ("FLTBUSCAR", "quiroga"), ("PAGINA", "0"),
             ("SOLOEXPO", "0"), ("AREA", "0"), ("INDUSTRIA", "0"), ("FLTCLASE", "0"))).List("Directorio");
         Assert.Single(directory);
         Assert.Equal(2, server.Store.Scalar<int>("SELECT COUNT(*) FROM personas"));

@@ -31,7 +31,7 @@ public abstract class LoginTests(ServerFixture fixture)
     [MemberData(nameof(Accepted))]
     public async Task A_known_attendee_or_a_new_visitor_is_let_in(int kind, string cpf, string access, string email, int expected)
     {
-        var reply = await fixture.Client.PostKeyAsync("PerfilController.ApiName", LoginCases.Form(kind, cpf, access, email));
+        var reply = await fixture.Client.PostKeyAsync(Api.Login, LoginCases.Form(kind, cpf, access, email));
 
         Assert.False(reply.Error, reply.Text);
         Assert.Equal(expected, reply["User"].GetProperty("PerCodigo").GetInt32());
@@ -42,7 +42,7 @@ public abstract class LoginTests(ServerFixture fixture)
     [MemberData(nameof(Refused))]
     public async Task An_unknown_blocked_or_malformed_login_is_refused(int kind, string cpf, string access, string email)
     {
-        var reply = await fixture.Client.PostKeyAsync("PerfilController.ApiName", LoginCases.Form(kind, cpf, access, email));
+        var reply = await fixture.Client.PostKeyAsync(Api.Login, LoginCases.Form(kind, cpf, access, email));
 
         Assert.True(reply.Error);
         Assert.NotEmpty(reply.Message);
@@ -51,7 +51,7 @@ public abstract class LoginTests(ServerFixture fixture)
     [SkippableFact]
     public async Task The_profile_record_carries_every_key_of_the_app_with_its_type()
     {
-        var reply = await fixture.Client.PostKeyAsync("PerfilController.ApiName", LoginCases.Form(1, LoginCases.VisitorCpf));
+        var reply = await fixture.Client.PostKeyAsync(Api.Login, LoginCases.Form(1, LoginCases.VisitorCpf));
 
         var user = reply["User"];
         string[] numbers = ["PerCodigo", "Tipo", "Clase", "Area", "Industria", "ChatsSinLeer", "Activo", "Puntos"];
@@ -67,7 +67,7 @@ public abstract class LoginTests(ServerFixture fixture)
     [SkippableFact]
     public async Task The_push_registration_sent_with_a_login_is_kept()
     {
-        await fixture.Client.PostKeyAsync("PerfilController.ApiName", LoginCases.Form(1, LoginCases.ExhibitorCpf, uid: "device-login-1", id: "token-login-1"));
+        await fixture.Client.PostKeyAsync(Api.Login, LoginCases.Form(1, LoginCases.ExhibitorCpf, uid: "device-login-1", id: "token-login-1"));
 
         Assert.Equal(LoginCases.Exhibitor, fixture.Server.Store.Scalar<int>("SELECT percodigo FROM push_registros WHERE uid = $u AND regid = $i",
             ("$u", "device-login-1"), ("$i", "token-login-1")));

@@ -9,18 +9,18 @@ public abstract class MeetingFlowTests(ServerFixture fixture)
     [SkippableFact]
     public async Task A_requested_meeting_is_coordinated_agreed_listed_and_cancelled()
     {
-        var free = (await Post("DispController.ApiNameDisponibildad", ("PERCODSOL", $"{Requester}"), ("PERCODDST", $"{Receiver}"))).List("Disponibilidad");
+        var free = (await Post(Api.Disponibilidad, ("PERCODSOL", $"{Requester}"), ("PERCODDST", $"{Receiver}"))).List("Disponibilidad");
         string Slot(int i) => $"{free[i].GetProperty("Fecha").GetString()}-{free[i].GetProperty("Hora").GetString()}||";
 
-        var request = await Post("DispController.ApiNameSolicitar", ("PERCODSOL", $"{Requester}"), ("PERCODDST", $"{Receiver}"),
+        var request = await Post(Api.ReunionesSolicitar, ("PERCODSOL", $"{Requester}"), ("PERCODDST", $"{Receiver}"),
             ("DIASHORAS", Slot(3) + Slot(4)), ("DESREG", "0"), ("DESSOLUCION", ""));
         int meeting = request["Reunion"].GetInt32();
-        var offer = (await Post("CoordinarController.ApiNameCoordinar", ("PERCODIGO", $"{Receiver}"), ("PERCODSOL", $"{Requester}"), ("REUREG", $"{meeting}"))).List("Coordinar");
-        var accept = await Post("CoordinarController.ApiNameAceptar", ("PERCODDST", $"{Receiver}"), ("PERCODSOL", $"{Requester}"), ("REUREG", $"{meeting}"), ("DIASHORAS", Slot(4)));
-        var agenda = (await Post("AgendaController.ApiName", ("PERCODIGO", $"{Requester}"))).List("Agenda");
-        var freeAfter = (await Post("DispController.ApiNameDisponibildad", ("PERCODSOL", $"{Receiver}"), ("PERCODDST", $"{Requester}"))).List("Disponibilidad");
-        var cancel = await Post("ReunionesController.ApiNameCancelar", ("PERCODIGO", $"{Receiver}"), ("REUREG", $"{meeting}"));
-        var cancelled = (await Post("ReunionesController.ApiName", ("PERCODIGO", $"{Requester}"), ("TIPOBSQ", "4"), ("PERTIPO", "3"))).List("Reuniones");
+        var offer = (await Post(Api.Coordinar, ("PERCODIGO", $"{Receiver}"), ("PERCODSOL", $"{Requester}"), ("REUREG", $"{meeting}"))).List("Coordinar");
+        var accept = await Post(Api.ReunionesAceptar, ("PERCODDST", $"{Receiver}"), ("PERCODSOL", $"{Requester}"), ("REUREG", $"{meeting}"), ("DIASHORAS", Slot(4)));
+        var agenda = (await Post(Api.Agenda, ("PERCODIGO", $"{Requester}"))).List("Agenda");
+        var freeAfter = (await Post(Api.Disponibilidad, ("PERCODSOL", $"{Receiver}"), ("PERCODDST", $"{Requester}"))).List("Disponibilidad");
+        var cancel = await Post(Api.ReunionesCancelar, ("PERCODIGO", $"{Receiver}"), ("REUREG", $"{meeting}"));
+        var cancelled = (await Post(Api.Reuniones, ("PERCODIGO", $"{Requester}"), ("TIPOBSQ", "4"), ("PERTIPO", "3"))).List("Reuniones");
 
         Assert.False(request.Error, request.Text);
         Assert.Equal(2, offer.Count(s => s.GetProperty("Sugerida").GetInt32() == 1));
@@ -39,7 +39,7 @@ public abstract class MeetingFlowTests(ServerFixture fixture)
     [InlineData("19/05/2026-09:00||", "99999", "no es de la persona")]
     public async Task A_meeting_request_outside_the_rules_is_refused(string slots, string challenge, string message)
     {
-        var reply = await Post("DispController.ApiNameSolicitar", ("PERCODSOL", $"{Requester}"), ("PERCODDST", $"{Receiver}"),
+        var reply = await Post(Api.ReunionesSolicitar, ("PERCODSOL", $"{Requester}"), ("PERCODDST", $"{Receiver}"),
             ("DIASHORAS", slots), ("DESREG", challenge), ("DESSOLUCION", ""));
 
         Assert.True(reply.Error);
@@ -54,7 +54,7 @@ public abstract class MeetingFlowTests(ServerFixture fixture)
     [InlineData(2, 1000003)]
     public async Task The_seeded_event_has_meetings_of_every_list_kind(int kind, int user)
     {
-        var rows = (await Post("ReunionesController.ApiName", ("PERCODIGO", $"{user}"), ("TIPOBSQ", $"{kind}"), ("PERTIPO", "0"))).List("Reuniones");
+        var rows = (await Post(Api.Reuniones, ("PERCODIGO", $"{user}"), ("TIPOBSQ", $"{kind}"), ("PERTIPO", "0"))).List("Reuniones");
 
         Assert.NotEmpty(rows);
         Assert.All(rows, r => Assert.Equal(kind switch { 3 => 2, 4 => 3, _ => 1 }, r.GetProperty("Estado").GetInt32()));

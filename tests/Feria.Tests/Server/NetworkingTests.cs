@@ -63,7 +63,7 @@ public abstract class NetworkingTests(ServerFixture fixture)
     public async Task A_saved_profile_is_found_by_its_new_words_at_once_even_by_a_word_longer_than_the_kept_starts()
     {
         const int person = 1000175;
-        var saved = await fixture.Client.PostKeyAsync("PerfilController.setApiName", ("PERCODIGO", $"{person}"), ("PERNOMBRE", "Renata"),
+        var saved = await fixture.Client.PostKeyAsync(Api.PerfilGuardar, ("PERCODIGO", $"{person}"), ("PERNOMBRE", "Renata"),
             ("PERAPELLI", "Quintanilha"), ("PERCARGO", "Directora"), ("PERCOMPAN", "Internacionalizaciones Andinas"), ("PERTELEFO", ""),
             ("PERCPF", ""), ("PERARECOD", "0"), ("PERINDCOD", "0"));
 
@@ -108,7 +108,7 @@ public abstract class NetworkingTests(ServerFixture fixture)
         const int user = 1000170;
         var before = Codes(await Directory(user, 2));
         var expectedBefore = Ranked(user);
-        var saved = await fixture.Client.PostKeyAsync("PerfilController.setApiTargetName", ("PERCODIGO", $"{user}"), ("SECTORES", "2,5,9,"));
+        var saved = await fixture.Client.PostKeyAsync(Api.PerfilSectores, ("PERCODIGO", $"{user}"), ("SECTORES", "2,5,9,"));
         var after = Codes(await Directory(user, 2));
 
         Assert.False(saved.Error, saved.Text);
@@ -139,9 +139,9 @@ public abstract class NetworkingTests(ServerFixture fixture)
     [SkippableFact]
     public async Task The_favourite_request_marks_and_then_unmarks()
     {
-        var marked = await fixture.Client.PostKeyAsync("DirectorioController.ApiNameFavoritos", ("PERCODIGO", "1000130"), ("PERCODFAV", "1000131"));
+        var marked = await fixture.Client.PostKeyAsync(Api.DirectorioFavorito, ("PERCODIGO", "1000130"), ("PERCODFAV", "1000131"));
         var listed = (await Directory(1000130, 1, ("ESFAVORITO", "1"))).List("Directorio");
-        var unmarked = await fixture.Client.PostKeyAsync("DirectorioController.ApiNameFavoritos", ("PERCODIGO", "1000130"), ("PERCODFAV", "1000131"));
+        var unmarked = await fixture.Client.PostKeyAsync(Api.DirectorioFavorito, ("PERCODIGO", "1000130"), ("PERCODFAV", "1000131"));
 
         Assert.Equal(1, marked["Favorito"].GetInt32());
         Assert.Contains(listed, r => r.GetProperty("PerCodigo").GetInt32() == 1000131);
@@ -155,9 +155,9 @@ public abstract class NetworkingTests(ServerFixture fixture)
         await Scan(1000140, 1000141, 100);
         var again = await Scan(1000140, 1000141, 100);
         var self = await Scan(1000140, 1000140, 100);
-        var agenda = (await fixture.Client.PostKeyAsync("QRAgendaController.ApiName", ("PERCODIGO", "1000140"))).List("QRAgenda");
+        var agenda = (await fixture.Client.PostKeyAsync(Api.QRAgenda, ("PERCODIGO", "1000140"))).List("QRAgenda");
         var after = await Total(1000140);
-        var points = await fixture.Client.PostKeyAsync("QRPuntosController.ApiNameDetalle", ("PERCODIGO", "1000140"));
+        var points = await fixture.Client.PostKeyAsync(Api.QRPuntos, ("PERCODIGO", "1000140"));
 
         Assert.True(again.Error);
         Assert.Contains("ya fue leído", again.Message);
@@ -172,13 +172,13 @@ public abstract class NetworkingTests(ServerFixture fixture)
     [SkippableFact]
     public async Task A_saved_challenge_is_listed_as_own_and_as_open_or_individual_for_others_until_deleted()
     {
-        var saved = await fixture.Client.PostKeyAsync("DesafiosController.ApiNameGuardar", ("PERCODIGO", "1000003"), ("DESREG", "0"),
+        var saved = await fixture.Client.PostKeyAsync(Api.DesafiosGuardar, ("PERCODIGO", "1000003"), ("DESREG", "0"),
             ("DESTITULO", "Empaques compostables"), ("DESDESCRI", "Buscamos proveedores."), ("PERARECOD", "4"), ("SECTORES", "3,8,"));
         int reg = saved.List("Desafios").Single().GetProperty("Reg").GetInt32();
         var own = (await Challenges(1000003, 3)).List("Desafios");
         var openForOthers = (await Challenges(1000001, 2)).List("Desafios");
-        var deleted = await fixture.Client.PostKeyAsync("DesafiosController.ApiNameBorrar", ("PERCODIGO", "1000003"), ("DESREG", reg.ToString()));
-        var deletedByOther = await fixture.Client.PostKeyAsync("DesafiosController.ApiNameBorrar", ("PERCODIGO", "1000001"), ("DESREG", "1"));
+        var deleted = await fixture.Client.PostKeyAsync(Api.DesafiosBorrar, ("PERCODIGO", "1000003"), ("DESREG", reg.ToString()));
+        var deletedByOther = await fixture.Client.PostKeyAsync(Api.DesafiosBorrar, ("PERCODIGO", "1000001"), ("DESREG", "1"));
 
         Assert.Equal([3, 8], saved.List("Desafios").Single().GetProperty("Sectores").EnumerateArray().Select(s => s.GetProperty("Codigo").GetInt32()));
         Assert.Contains(own, d => d.GetProperty("Reg").GetInt32() == reg);
@@ -210,16 +210,16 @@ public abstract class NetworkingTests(ServerFixture fixture)
         {
             form[name] = value;
         }
-        return fixture.Client.PostKeyAsync("DirectorioController.ApiName", form.Select(f => (f.Key, f.Value)).ToArray());
+        return fixture.Client.PostKeyAsync(Api.Directorio, form.Select(f => (f.Key, f.Value)).ToArray());
     }
 
     private Task<ServerClient.Reply> Challenges(int user, int kind) =>
-        fixture.Client.PostKeyAsync("DesafiosController.ApiNameDesafios", ("PERCODIGO", user.ToString()), ("FLTTIPO", kind.ToString()),
+        fixture.Client.PostKeyAsync(Api.Desafios, ("PERCODIGO", user.ToString()), ("FLTTIPO", kind.ToString()),
             ("FLTBUSCAR", ""), ("FLTARECOD", "0"), ("FLTINDCOD", "0"));
 
     private Task<ServerClient.Reply> Scan(int user, int code, int kind) =>
-        fixture.Client.PostKeyAsync("QRController.ApiNameLeer", ("PERCODIGO", user.ToString()), ("QRCODIGO", code.ToString()), ("QRTIPO", kind.ToString()));
+        fixture.Client.PostKeyAsync(Api.QRLeido, ("PERCODIGO", user.ToString()), ("QRCODIGO", code.ToString()), ("QRTIPO", kind.ToString()));
 
     private async Task<System.Text.Json.JsonElement> Total(int user) =>
-        (await fixture.Client.PostKeyAsync("QRPuntosController.ApiNamePuntaje", ("PERCODIGO", user.ToString()))).Json;
+        (await fixture.Client.PostKeyAsync(Api.QRPuntaje, ("PERCODIGO", user.ToString()))).Json;
 }

@@ -53,14 +53,14 @@ public sealed class ObservabilityTests : IDisposable
     {
         await using var server = await ReferenceServer.StartAsync(ServerFixture.OptionsFor(Path.Combine(folder, "data")));
         using var client = ServerClient.For(server);
-        await client.PostKeyAsync("DirectorioController.ApiName", ("PERCODIGO", "1000001"), ("TIPOBSQ", "1"), ("FLTBUSCAR", ""), ("PAGINA", "0"),
+        await client.PostKeyAsync(Api.Directorio, ("PERCODIGO", "1000001"), ("TIPOBSQ", "1"), ("FLTBUSCAR", ""), ("PAGINA", "0"),
             ("SOLOEXPO", "0"), ("AREA", "0"), ("INDUSTRIA", "0"), ("FLTCLASE", "0"));
         await using var chat = await ChatClient.SignedOnAsync(server, 1000001, "Mariana");
 
         using var http = new HttpClient();
         string metrics = await http.GetStringAsync(server.BaseUrl + "/metrics");
 
-        string route = ServerClient.PathOf("DirectorioController.ApiName");
+        string route = ServerClient.PathOf(Api.Directorio);
         Assert.Contains($"feria_http_request_duration_seconds_count{{route=\"{route}\",status=\"200\"}}", metrics);
         Assert.Contains("feria_store_connections{state=\"in_use\"}", metrics);
         Assert.Contains("feria_chat_connections", metrics);

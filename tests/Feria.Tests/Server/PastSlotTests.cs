@@ -31,7 +31,7 @@ public sealed class PastSlotTests : IAsyncLifetime
     [Fact]
     public async Task The_free_slots_start_after_now_on_the_first_day_and_cover_the_whole_second_day()
     {
-        var slots = (await client.PostKeyAsync("DispController.ApiNameDisponibildad", ("PERCODSOL", $"{Sol}"), ("PERCODDST", $"{Dst}")))
+        var slots = (await client.PostKeyAsync(Api.Disponibilidad, ("PERCODSOL", $"{Sol}"), ("PERCODDST", $"{Dst}")))
             .List("Disponibilidad").Select(s => (s.GetProperty("Fecha").GetString(), s.GetProperty("Hora").GetString())).ToList();
 
         Assert.DoesNotContain(("19/05/2026", "09:30"), slots);
@@ -46,7 +46,7 @@ public sealed class PastSlotTests : IAsyncLifetime
     [InlineData("19/05/2026-16:00||", false)]
     public async Task A_request_naming_a_slot_that_has_begun_is_refused_with_the_reason(string diasHoras, bool refused)
     {
-        var reply = await client.PostKeyAsync("DispController.ApiNameSolicitar", ("PERCODSOL", $"{Sol}"), ("PERCODDST", $"{Dst}"),
+        var reply = await client.PostKeyAsync(Api.ReunionesSolicitar, ("PERCODSOL", $"{Sol}"), ("PERCODDST", $"{Dst}"),
             ("DIASHORAS", diasHoras), ("DESREG", "0"), ("DESSOLUCION", ""));
 
         Assert.Equal(refused, reply.Error);
@@ -56,12 +56,12 @@ public sealed class PastSlotTests : IAsyncLifetime
     [Fact]
     public async Task A_request_accepted_after_its_slot_began_is_refused_and_stays_pending()
     {
-        var requested = await client.PostKeyAsync("DispController.ApiNameSolicitar", ("PERCODSOL", "1000162"), ("PERCODDST", "1000163"),
+        var requested = await client.PostKeyAsync(Api.ReunionesSolicitar, ("PERCODSOL", "1000162"), ("PERCODDST", "1000163"),
             ("DIASHORAS", "19/05/2026-16:00||"), ("DESREG", "0"), ("DESSOLUCION", ""));
         Assert.False(requested.Error, requested.Text);
         clock.Advance(TimeSpan.FromMinutes(40));
 
-        var accepted = await client.PostKeyAsync("CoordinarController.ApiNameAceptar", ("PERCODDST", "1000163"), ("PERCODSOL", "1000162"),
+        var accepted = await client.PostKeyAsync(Api.ReunionesAceptar, ("PERCODDST", "1000163"), ("PERCODSOL", "1000162"),
             ("REUREG", requested.Json.GetProperty("Reunion").GetInt32().ToString()), ("DIASHORAS", "19/05/2026-16:00"));
 
         Assert.True(accepted.Error);

@@ -13,18 +13,18 @@ public sealed class PersistenceTests
             await using (var first = await ReferenceServer.StartAsync(ServerFixture.OptionsFor(dataDir)))
             {
                 using var client = ServerClient.For(first);
-                var saved = await client.PostKeyAsync("PerfilController.setApiName",
+                var saved = await client.PostKeyAsync(Api.PerfilGuardar,
                     ("PERCODIGO", "1000001"), ("PERNOMBRE", "Mariana Clara"), ("PERAPELLI", "Souza Lima"), ("PERCARGO", "Gerente de Compras"),
                     ("PERCOMPAN", "Café do Cerrado Ltda."), ("PERTELEFO", "+55 34 99999-0000"), ("PERCPF", LoginCases.VisitorCpf),
                     ("PERARECOD", "10"), ("PERINDCOD", "1"));
-                var sectors = await client.PostKeyAsync("PerfilController.setApiTargetName", ("PERCODIGO", "1000001"), ("SECTORES", "4,9,12,"));
+                var sectors = await client.PostKeyAsync(Api.PerfilSectores, ("PERCODIGO", "1000001"), ("SECTORES", "4,9,12,"));
                 Assert.False(saved.Error, saved.Text);
                 Assert.False(sectors.Error, sectors.Text);
             }
 
             await using var second = await ReferenceServer.StartAsync(ServerFixture.OptionsFor(dataDir));
             using var again = ServerClient.For(second);
-            var login = await again.PostKeyAsync("PerfilController.ApiName", LoginCases.Form(1, LoginCases.VisitorCpf));
+            var login = await again.PostKeyAsync(Api.Login, LoginCases.Form(1, LoginCases.VisitorCpf));
 
             var user = login["User"];
             Assert.Equal("Mariana Clara", user.GetProperty("Nombre").GetString());
@@ -51,9 +51,9 @@ public sealed class PersistenceTests
             {
                 await using var server = await ReferenceServer.StartAsync(ServerFixture.OptionsFor(dir));
                 using var client = ServerClient.For(server);
-                var directory = await client.PostKeyAsync("DirectorioController.ApiName", ("PERCODIGO", "1000001"), ("TIPOBSQ", "1"), ("FLTBUSCAR", ""),
+                var directory = await client.PostKeyAsync(Api.Directorio, ("PERCODIGO", "1000001"), ("TIPOBSQ", "1"), ("FLTBUSCAR", ""),
                     ("PAGINA", "3"), ("SOLOEXPO", "0"), ("AREA", "0"), ("INDUSTRIA", "0"), ("FLTCLASE", "0"));
-                var challenges = await client.PostKeyAsync("DesafiosController.ApiNameDesafios", ("PERCODIGO", "1000001"), ("FLTTIPO", "1"),
+                var challenges = await client.PostKeyAsync(Api.Desafios, ("PERCODIGO", "1000001"), ("FLTTIPO", "1"),
                     ("FLTBUSCAR", ""), ("FLTARECOD", "0"), ("FLTINDCOD", "0"));
                 replies.Add(directory.Text + challenges.Text);
             }

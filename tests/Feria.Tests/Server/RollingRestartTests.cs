@@ -60,7 +60,7 @@ public sealed class RollingRestartTests : IDisposable
             {
                 try
                 {
-                    using var reply = await http.PostAsync(ServerClient.PathOf("ExpositorController.ApiName"), Form(i));
+                    using var reply = await http.PostAsync(ServerClient.PathOf(Api.Expositores), Form(i));
                     string body = await reply.Content.ReadAsStringAsync();
                     if (reply.StatusCode != HttpStatusCode.OK || body.Contains("\"ERROR\":true")) lock (failures) failures.Add($"{(int)reply.StatusCode} {body}");
                     else Interlocked.Increment(ref served);

@@ -10,19 +10,19 @@ public sealed class ServerInputAttackTests(ServerFixture fixture)
 
     public static TheoryData<string, string, string, string> HostileValues => new()
     {
-        { "DirectorioController.ApiName", "FLTBUSCAR", Huge, "admite hasta" },
-        { "ExpositorController.ApiName", "FLTBUSCAR", Huge, "admite hasta" },
-        { "SpeakersController.ApiName", "FLTBUSCAR", Huge, "admite hasta" },
-        { "DesafiosController.ApiNameDesafios", "FLTBUSCAR", Huge, "admite hasta" },
-        { "SpeakersController.ApiName", "FLTBUSCAR", "ana\u0001", "no válidos" },
-        { "PerfilController.ApiName", "PERUSUACC", "lucasp\u0007", "no válidos" },
-        { "SpeakersController.ApiName", "FLTBUSCAR", "ana\0", "" },
-        { "PerfilController.ApiName", "PERUSUACC", "lucasp\0", "" },
-        { "ActividadesController.ApiPreguntaName", "PREGUNTA", new string('x', 5000), "admite hasta" },
-        { "DesafiosController.ApiNameGuardar", "DESDESCRI", new string('x', 50_000), "admite hasta" },
-        { "QRController.ApiNameLeer", "IDEMPOTENCIA", new string('a', 65), "admite hasta" },
-        { "QRController.ApiNameLeer", "IDEMPOTENCIA", "x' OR '1'='1", "no es válido" },
-        { "QRController.ApiNameLeer", "IDEMPOTENCIA", " ", "no es válido" },
+        { Api.Directorio, "FLTBUSCAR", Huge, "admite hasta" },
+        { Api.Expositores, "FLTBUSCAR", Huge, "admite hasta" },
+        { Api.Speakers, "FLTBUSCAR", Huge, "admite hasta" },
+        { Api.Desafios, "FLTBUSCAR", Huge, "admite hasta" },
+        { Api.Speakers, "FLTBUSCAR", "ana\u0001", "no válidos" },
+        { Api.Login, "PERUSUACC", "lucasp\u0007", "no válidos" },
+        { Api.Speakers, "FLTBUSCAR", "ana\0", "" },
+        { Api.Login, "PERUSUACC", "lucasp\0", "" },
+        { Api.ActividadesPregunta, "PREGUNTA", new string('x', 5000), "admite hasta" },
+        { Api.DesafiosGuardar, "DESDESCRI", new string('x', 50_000), "admite hasta" },
+        { Api.QRLeido, "IDEMPOTENCIA", new string('a', 65), "admite hasta" },
+        { Api.QRLeido, "IDEMPOTENCIA", "x' OR '1'='1", "no es válido" },
+        { Api.QRLeido, "IDEMPOTENCIA", " ", "no es válido" },
     };
 
     [Theory]
@@ -159,8 +159,8 @@ public sealed class ServerInputAttackTests(ServerFixture fixture)
         await using (var server = await Feria.Server.ReferenceServer.StartAsync(options))
         {
             using var client = ServerClient.For(server);
-            await client.PostKeyAsync("PerfilController.ApiName", LoginCases.Form(1, LoginCases.VisitorCpf));
-            await client.PostKeyAsync("SpeakersController.ApiName", ("PERCODIGO", "1000001"), ("FLTBUSCAR", "secreto-buscado"), ("PAGINA", "0"));
+            await client.PostKeyAsync(Api.Login, LoginCases.Form(1, LoginCases.VisitorCpf));
+            await client.PostKeyAsync(Api.Speakers, ("PERCODIGO", "1000001"), ("FLTBUSCAR", "secreto-buscado"), ("PAGINA", "0"));
         }
         string log = ReadShared(options.LogFile);
         ServerFixture.DeleteFolder(folder);

@@ -31,8 +31,8 @@ public sealed class SessionTests : IAsyncLifetime
     [Fact]
     public async Task A_login_gives_a_long_random_credential_that_is_valid_for_that_attendee_only()
     {
-        var first = await client.PostKeyAsync("PerfilController.ApiName", LoginCases.Form(1, LoginCases.VisitorCpf));
-        var second = await client.PostKeyAsync("PerfilController.ApiName", LoginCases.Form(1, LoginCases.VisitorCpf));
+        var first = await client.PostKeyAsync(Api.Login, LoginCases.Form(1, LoginCases.VisitorCpf));
+        var second = await client.PostKeyAsync(Api.Login, LoginCases.Form(1, LoginCases.VisitorCpf));
         string credential = first["Sesion"].GetString()!;
 
         Assert.True(Convert.FromBase64String(Base64(credential)).Length * 8 >= 128);

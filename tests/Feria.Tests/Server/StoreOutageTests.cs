@@ -44,13 +44,13 @@ public sealed class StoreOutageTests : IAsyncLifetime
     public async Task Every_route_answers_503_with_the_envelope_while_the_store_is_down_and_serves_again_when_it_returns()
     {
         session = server.Sessions.Open(1000001).Credential;
-        var feed = JsonDocument.Parse(await (await Send(Route.Api("CalendarioController.ApiNameFeed", ("PERCODIGO", "1000001")))).Content.ReadAsStringAsync())
+        var feed = JsonDocument.Parse(await (await Send(Route.Api(Api.Calendario, ("PERCODIGO", "1000001")))).Content.ReadAsStringAsync())
             .RootElement.GetProperty("Calendario").GetString()!;
         var routes = new[]
         {
-            Route.Api("DirectorioController.ApiName", Directory),
-            Route.Api("DirectorioController.ApiNameFavoritos", ("PERCODIGO", "1000001"), ("PERCODFAV", "1000002")),
-            Route.Api("QRController.ApiNameLeer", ("PERCODIGO", "1000001"), ("QRCODIGO", "1000003"), ("QRTIPO", "100"), ("IDEMPOTENCIA", Guid.NewGuid().ToString("N"))),
+            Route.Api(Api.Directorio, Directory),
+            Route.Api(Api.DirectorioFavorito, ("PERCODIGO", "1000001"), ("PERCODFAV", "1000002")),
+            Route.Api(Api.QRLeido, ("PERCODIGO", "1000001"), ("QRCODIGO", "1000003"), ("QRTIPO", "100"), ("IDEMPOTENCIA", Guid.NewGuid().ToString("N"))),
             Route.Get(server.UrlImagePerfil + "1000001/avatar.png"),
             Route.Get("/notify?after=0"),
             new Route(HttpMethod.Post, "/notify", [("title", "Aviso"), ("text", "Cambio de sala")], Bearer: true),

@@ -58,7 +58,7 @@ public sealed class TwoInstancesTests : IAsyncLifetime
         }
 
         Assert.Equal(Enumerable.Range(0, count), numbers);
-        var history = await clientB.PostKeyAsync("ChatClientBehavior.ApiNameChat", ("PERCODIGO", $"{Bruno}"), ("PERCODDST", $"{Ana}"));
+        var history = await clientB.PostKeyAsync(Api.ChatConversacion, ("PERCODIGO", $"{Bruno}"), ("PERCODDST", $"{Ana}"));
         Assert.Equal(count, history.List("Conversacion").Count(m => Regex.IsMatch(m.GetProperty("Mensaje").GetString()!, @"^\[\d{3}\]$")));
     }
 
@@ -116,8 +116,8 @@ public sealed class TwoInstancesTests : IAsyncLifetime
     [SkippableFact]
     public async Task A_calendar_address_one_instance_gives_is_the_one_the_other_gives_and_opens_on_both()
     {
-        var fromA = (await clientA.PostKeyAsync("CalendarioController.ApiNameFeed", ("PERCODIGO", $"{Ana}")))["Calendario"].GetString()!;
-        var fromB = (await clientB.PostKeyAsync("CalendarioController.ApiNameFeed", ("PERCODIGO", $"{Ana}")))["Calendario"].GetString()!;
+        var fromA = (await clientA.PostKeyAsync(Api.Calendario, ("PERCODIGO", $"{Ana}")))["Calendario"].GetString()!;
+        var fromB = (await clientB.PostKeyAsync(Api.Calendario, ("PERCODIGO", $"{Ana}")))["Calendario"].GetString()!;
 
         using var http = new HttpClient();
         var onA = await http.GetAsync(a.BaseUrl + fromA);
@@ -133,7 +133,7 @@ public sealed class TwoInstancesTests : IAsyncLifetime
         // Two people have each asked the same receiver for the same slots; the receiver accepts both on one slot, through
         // different instances at the same moment. However the race runs, one is agreed and the other told why not.
         const int receiver = 1000150;
-        var slots = (await clientA.PostKeyAsync("DispController.ApiNameDisponibildad", ("PERCODSOL", "1000151"), ("PERCODDST", $"{receiver}"))).List("Disponibilidad")
+        var slots = (await clientA.PostKeyAsync(Api.Disponibilidad, ("PERCODSOL", "1000151"), ("PERCODDST", $"{receiver}"))).List("Disponibilidad")
             .Select(s => $"{s.GetProperty("Fecha").GetString()}-{s.GetProperty("Hora").GetString()}||").Take(12).ToList();
         int before = Booked(receiver);
         foreach (var slot in slots)
@@ -156,7 +156,7 @@ public sealed class TwoInstancesTests : IAsyncLifetime
         // Carla asked Diego for a slot and Diego asked Carla for the same one; each accepts the other's, at one moment,
         // through different instances: each acceptance books both people, in crossed order.
         const int carla = 1000160, diego = 1000161;
-        var slots = (await clientA.PostKeyAsync("DispController.ApiNameDisponibildad", ("PERCODSOL", $"{carla}"), ("PERCODDST", $"{diego}"))).List("Disponibilidad")
+        var slots = (await clientA.PostKeyAsync(Api.Disponibilidad, ("PERCODSOL", $"{carla}"), ("PERCODDST", $"{diego}"))).List("Disponibilidad")
             .Select(s => $"{s.GetProperty("Fecha").GetString()}-{s.GetProperty("Hora").GetString()}||").Take(30).ToList();
         foreach (var slot in slots)
         {
@@ -185,7 +185,7 @@ public sealed class TwoInstancesTests : IAsyncLifetime
                 .Select(async client =>
                 {
                     await start.Task;
-                    return await client.PostKeyAsync("ChatClientBehavior.setApiName", ("PERCODIGO", $"{Ana}"), ("PERCODDST", $"{Bruno}"),
+                    return await client.PostKeyAsync(Api.ChatGuardar, ("PERCODIGO", $"{Ana}"), ("PERCODDST", $"{Bruno}"),
                         ("MENSAJE", text), ("ESTADO", "1"), ("IDEMPOTENCIA", key));
                 })
                 .ToList();
@@ -200,7 +200,7 @@ public sealed class TwoInstancesTests : IAsyncLifetime
             Assert.Single(answered.Select(r => r.Text).Distinct());
             Assert.All(replies.Except(answered), r => Assert.Equal((System.Net.HttpStatusCode.Conflict, true), (r.Status, r.Error)));
 
-            var again = await clientB.PostKeyAsync("ChatClientBehavior.setApiName", ("PERCODIGO", $"{Ana}"), ("PERCODDST", $"{Bruno}"),
+            var again = await clientB.PostKeyAsync(Api.ChatGuardar, ("PERCODIGO", $"{Ana}"), ("PERCODDST", $"{Bruno}"),
                 ("MENSAJE", text), ("ESTADO", "1"), ("IDEMPOTENCIA", key));
             Assert.Equal(answered[0].Text, again.Text);
             Assert.Equal(1, Texts(text));
@@ -222,12 +222,12 @@ public sealed class TwoInstancesTests : IAsyncLifetime
 
     private static async Task<int> Request(ServerClient client, int from, int to, string slot)
     {
-        var reply = await client.PostKeyAsync("DispController.ApiNameSolicitar", ("PERCODSOL", $"{from}"), ("PERCODDST", $"{to}"),
+        var reply = await client.PostKeyAsync(Api.ReunionesSolicitar, ("PERCODSOL", $"{from}"), ("PERCODDST", $"{to}"),
             ("DIASHORAS", slot), ("DESREG", "0"), ("DESSOLUCION", ""));
         Assert.False(reply.Error, reply.Text);
         return reply["Reunion"].GetInt32();
     }
 
     private static Task<ServerClient.Reply> Accept(ServerClient client, int receiver, int from, int meeting, string slot) =>
-        client.PostKeyAsync("CoordinarController.ApiNameAceptar", ("PERCODDST", $"{receiver}"), ("PERCODSOL", $"{from}"), ("REUREG", $"{meeting}"), ("DIASHORAS", slot));
+        client.PostKeyAsync(Api.ReunionesAceptar, ("PERCODDST", $"{receiver}"), ("PERCODSOL", $"{from}"), ("REUREG", $"{meeting}"), ("DIASHORAS", slot));
 }

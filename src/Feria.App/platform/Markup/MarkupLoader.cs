@@ -573,10 +573,9 @@ public sealed class MarkupLoader
         var type = p.Controller.GetType();
         var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance).ToDictionary(f => f.Name);
         // Endpoint paths come from the shared table, markup may change them, deployment overrides win.
-        foreach (var (key, path) in endpoints)
+        foreach (var endpoint in type.GetCustomAttributes<EndpointAttribute>(inherit: true))
         {
-            var dot = key.IndexOf('.');
-            if (dot > 0 && key[..dot] == type.Name && fields.TryGetValue(key[(dot + 1)..], out var ef))
+            if (endpoints.TryGetValue(endpoint.Name, out var path) && fields.TryGetValue(endpoint.Setting, out var ef))
                 Set(p, ef, path, root, found);
         }
         foreach (var attr in p.Node.Attributes())
