@@ -131,6 +131,7 @@ internal sealed class DesktopStart
             Configuration = config,
             Codec = codec,
             ColorScheme = PortalColorScheme.Start(log),
+            SystemLanguage = Feria.Platform.Text.Languages.FromEnvironment(Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture.Name),
         };
         return new StartServices(services, device, drops);
     }

@@ -15,6 +15,9 @@ namespace Feria.Core;
 public sealed class EventServer
 {
     public const string AppIdHeader = "APPID";
+
+    /// <summary>The language the user reads, so the server's own texts (<c>MESSAGE</c>) come in it.</summary>
+    public const string LanguageHeader = "Accept-Language";
     public const string IdempotencyField = "IDEMPOTENCIA";
 
     /// <summary>HTTP 409: the server did not apply the request and asks for it again.</summary>
@@ -216,7 +219,7 @@ public sealed class EventServer
     /// <summary>The header-only request: a GET with "APPID" whose reply is a plain record. Shows nothing; the caller decides.</summary>
     public async Task<ServerReply<T>> GetRecord<T>(string endpoint, string logLabel) where T : class
     {
-        var request = Limited(new HttpRequestSpec { Method = "GET", Url = app.UrlGlobal + endpoint, Headers = AppIdHeaders() });
+        var request = Limited(new HttpRequestSpec { Method = "GET", Url = app.UrlGlobal + endpoint, Headers = ServerHeaders() });
         var body = await Exchange(request, logLabel, logAddress: false, form: null);
         if (!ReplyText.Passes(body.Text)) return new(ReplyOutcome.NoAnswer, null, body.Text);
         if (!Answered(body, logLabel)) return new(ReplyOutcome.HttpError, null, body.Text);
@@ -245,7 +248,7 @@ public sealed class EventServer
     {
         Method = "POST",
         Url = app.UrlGlobal + endpoint,
-        Headers = AppIdHeaders(),
+        Headers = ServerHeaders(),
         Form = WithSession(form),
     });
 
@@ -261,7 +264,7 @@ public sealed class EventServer
         return [.. form.Fields, new(SessionCredential.Field, app.Session.Value)];
     }
 
-    private KeyValuePair<string, string>[] AppIdHeaders() => [new(AppIdHeader, app.AppID)];
+    private KeyValuePair<string, string>[] ServerHeaders() => [new(AppIdHeader, app.AppID), new(LanguageHeader, app.Host.Texts.Language)];
 
     // A hung or hostile server must not keep a task, and the overlay over it, waiting for ever.
     private HttpRequestSpec Limited(HttpRequestSpec request) => request with

@@ -28,6 +28,9 @@ public sealed class AppServices
     public IConfiguration Configuration { get; init; } = new ConfigurationBuilder().Build();
     public IColorSchemeSource ColorScheme { get; init; } = new FixedColorScheme();
 
+    /// <summary>The desktop's language (<see cref="Text.Languages"/>), until the user chooses one in the app.</summary>
+    public string SystemLanguage { get; init; } = Text.Languages.Default;
+
     /// <summary>The wall clock and the machine's time zone: when cached data was saved, what "local" means beside the event's zone, when a reminder is due.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
 }

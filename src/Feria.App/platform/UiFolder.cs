@@ -2,6 +2,7 @@ using System.Text.Json;
 using Feria.Platform.Host;
 using Feria.Platform.Markup;
 using Feria.Platform.Pictures;
+using Feria.Platform.Text;
 
 namespace Feria.Platform;
 
@@ -48,6 +49,11 @@ public sealed class UiFolder
         return table;
     }
 
+    /// <summary>The string table of every language (strings/es.json, strings/pt-BR.json); a folder with no tables names no keys.</summary>
+    public StringTables Texts() => Directory.Exists(System.IO.Path.Combine(Path, StringTables.Folder))
+        ? StringTables.Read(Read)
+        : StringTables.Empty;
+
     public StyleSheet Styles() => File.Exists(System.IO.Path.Combine(Path, StyleFile))
         ? StyleSheet.Parse(Read(StyleFile), StyleFile)
         : StyleSheet.Empty;
@@ -86,8 +92,9 @@ public sealed class UiFolder
         // JSON read; both run while the styles are read.
         var finding = catalog is null ? Task.Run(() => ControllerCatalog.ForApp()) : Task.FromResult(catalog);
         var reading = Task.Run(Endpoints);
+        var saying = Task.Run(Texts);
         var styles = Styles();
-        var loader = new MarkupLoader(Read, styles, finding.GetAwaiter().GetResult(), reading.GetAwaiter().GetResult(), Shipped);
+        var loader = new MarkupLoader(Read, styles, finding.GetAwaiter().GetResult(), reading.GetAwaiter().GetResult(), Shipped, saying.GetAwaiter().GetResult());
         loader.BuildTree(rootFile);
         return loader;
     }

@@ -18,13 +18,13 @@ public sealed class RequestVariantTests
     }
 
     [Fact]
-    public void The_standard_request_posts_the_fields_in_order_with_app_id_only_as_header()
+    public void The_standard_request_posts_the_fields_in_order_with_the_app_id_and_the_language_as_headers()
     {
         var (h, r) = After(s => s.Send<QRAgendaResponse>("/x", Form(), "getQRAgendaData", "e"), body: """{"QRAgenda":[]}""");
         using var _ = h;
 
         Assert.Equal(("POST", CoreFixture.Url + "/x"), (r.Method, r.Url));
-        Assert.Equal([new KeyValuePair<string, string>("APPID", CoreFixture.AppId)], r.Headers);
+        Assert.Equal([new KeyValuePair<string, string>("APPID", CoreFixture.AppId), new("Accept-Language", "es")], r.Headers);
         Assert.Equal(Order, r.FieldNames);
         Assert.Equal(["345", "-2", "", "0"], r.Form.Select(f => f.Value));
         Assert.Contains("URL:" + CoreFixture.Url + "/x", h.Log.Lines);

@@ -49,6 +49,7 @@ public sealed class AppHarness : IDisposable
             Configuration = new ConfigurationBuilder().AddInMemoryCollection(o.Settings).Build(),
             TextMeasurer = o.TextMeasurer ?? new ApproximateTextMeasurer(),
             ColorScheme = o.DesktopScheme,
+            SystemLanguage = o.SystemLanguage,
         };
         var folder = o.UiFolder is null ? UiFolder.BesideApp() : new UiFolder(o.UiFolder);
         Host = folder.Load(services, ControllerCatalog.ForApp(o.ExtraControllers), rootFile: o.RootFile);

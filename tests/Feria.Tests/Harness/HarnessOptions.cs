@@ -32,6 +32,9 @@ public sealed class HarnessOptions
     /// <summary>What the desktop says of light and dark; a test may change its answer while the app runs.</summary>
     public FixedColorScheme DesktopScheme { get; init; } = new();
 
+    /// <summary>The desktop's language, as the locale variables would give it.</summary>
+    public string SystemLanguage { get; init; } = Feria.Platform.Text.Languages.Default;
+
     /// <summary>Text metrics for the layout; the window-free approximation when null.</summary>
     public Feria.Platform.Views.ITextMeasurer? TextMeasurer { get; init; }
 }

@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Platform.Views;
 
 namespace Feria.Platform.Host;
@@ -13,6 +14,15 @@ public abstract class Controller
 
     protected AppServices Services => Host.Services;
     protected DevLog Log => Host.Services.Log;
+
+    /// <summary>The system's texts in the language on display.</summary>
+    protected StringTable Texts => Host.Texts;
+
+    /// <summary>The text under <paramref name="key"/> in the language on display.</summary>
+    protected string Tr(string key) => Host.Texts[key];
+
+    /// <summary>The text under <paramref name="key"/> with its numbered places filled.</summary>
+    protected string Tr(string key, params object?[] values) => Host.Texts.Format(key, values);
 
     /// <summary>Runs once, after the whole tree is loaded; the application controller's runs first.</summary>
     public virtual void Start() { }

@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Platform.Views;
 
 namespace Feria.Platform.Host;
@@ -69,6 +70,32 @@ public sealed class UiHost
         if (Theme.Scheme == scheme) return;
         Theme = Theme.Of(scheme);
         framesThatRanWork++;
+    }
+
+    /// <summary>Every language's texts; the loader hands them over with the tree.</summary>
+    public StringTables Tables { get; private set; } = StringTables.Empty;
+
+    /// <summary>The system's texts in the language on display.</summary>
+    public StringTable Texts { get; private set; } = StringTables.Empty.Default;
+
+    /// <summary>After the markup's texts have been said again in a new language; code that wrote texts of its own says them again.</summary>
+    public event Action? LanguageChanged;
+
+    internal void UseTables(StringTables tables)
+    {
+        Tables = tables;
+        Texts = tables.Default;
+    }
+
+    /// <summary>Every markup text of the tree in <paramref name="language"/> at once, drawn at the next frame.</summary>
+    public void UseLanguage(string language)
+    {
+        var table = Tables.For(language);
+        if (ReferenceEquals(table, Texts)) return;
+        Texts = table;
+        TextKeys.ApplyAll(Root, table);
+        framesThatRanWork++;
+        LanguageChanged?.Invoke();
     }
 
     /// <summary>Design-space size of the canvas and window pixels per design unit, set by the scaler.</summary>

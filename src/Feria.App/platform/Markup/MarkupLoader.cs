@@ -3,6 +3,7 @@ using System.Xml;
 using System.Xml.Linq;
 using Feria.Platform.Host;
 using Feria.Platform.Pictures;
+using Feria.Platform.Text;
 using Feria.Platform.Views;
 using Microsoft.Extensions.Configuration;
 
@@ -44,6 +45,7 @@ public sealed class MarkupLoader
     private readonly Dictionary<string, Picture?> pictures = new();
     private readonly List<(ImageView Image, string Name, string File, XElement Node, Element Element)> picturesToSet = new();
     private readonly Func<string, Picture?> loadPicture;
+    private readonly StringTables texts;
 
     private readonly List<PendingInclude> includes = new();
     private readonly bool buildsIncludesAside;
@@ -59,8 +61,10 @@ public sealed class MarkupLoader
         StyleSheet styles,
         ControllerCatalog catalog,
         IReadOnlyDictionary<string, string>? endpoints = null,
-        Func<string, Picture?>? loadPicture = null)
+        Func<string, Picture?>? loadPicture = null,
+        StringTables? texts = null)
     {
+        this.texts = texts ?? StringTables.Empty;
         this.readFile = readFile;
         this.styles = styles;
         this.catalog = catalog;
@@ -77,6 +81,7 @@ public sealed class MarkupLoader
         catalog = root.catalog;
         endpoints = root.endpoints;
         loadPicture = root.loadPicture;
+        texts = root.texts;
     }
 
     private Element? root;
@@ -110,6 +115,7 @@ public sealed class MarkupLoader
     {
         if (root is null) throw new InvalidOperationException("build the tree before attaching it");
         var host = new UiHost(root, services, clock);
+        host.UseTables(texts);
         foreach (var warning in warnings) services.Log.Error(warning);
         foreach (var p in pendingControllers)
         {
@@ -172,9 +178,11 @@ public sealed class MarkupLoader
         var e = new Element(name);
         e.SetParent(parent);
         var attrs = Attributes(node, file, e);
+        var keyed = Keyed(attrs, file, node, e);
         try
         {
             var childParent = Compose(node.Name.LocalName, e, attrs, file, node);
+            if (keyed is not null) e.Add(new TextKeys(keyed, keyed.ToDictionary(k => k.Key, k => attrs[k.Key])));
             foreach (var child in node.Elements()) Build(child, childParent, file, depth + 1);
             if (HitTester.IsInteractive(e)) controls.Add((e, node, file));
         }
@@ -251,6 +259,24 @@ public sealed class MarkupLoader
         }
         foreach (var a in node.Attributes()) result[a.Name.LocalName] = a.Value;
         return result;
+    }
+
+    /// <summary>
+    /// A text attribute that names a key ("@home.agenda") takes the default language's text under it; the
+    /// keys are returned so the element can say them again in another language. A key no table has is refused.
+    /// </summary>
+    private Dictionary<string, string>? Keyed(Dictionary<string, string> a, string file, XElement node, Element e)
+    {
+        Dictionary<string, string>? keys = null;
+        foreach (var attribute in TextKeys.Attributes)
+        {
+            if (!a.TryGetValue(attribute, out var value) || value.Length < 2 || value[0] != TextKeys.KeyMark) continue;
+            var key = value[1..];
+            if (!texts.Default.Has(key)) problems.Add($"{Where(file, node, e)}: {attribute} names '{key}', which {StringTables.FileOf(Languages.Default)} lacks");
+            a[attribute] = texts.Default[key];
+            (keys ??= new())[attribute] = key;
+        }
+        return keys;
     }
 
     /// <summary>Adds the components of the node's type; returns the element that receives the node's children.</summary>
