@@ -35,6 +35,10 @@ public static class DesktopRun
         foreach (var a in args) info.ArgumentList.Add(a);
         if (workingDirectory is not null) info.WorkingDirectory = workingDirectory;
         info.Environment["DISPLAY"] = display;
+        // The window speaks the default language on every machine, whatever locale runs the tests; a test may say otherwise.
+        info.Environment.Remove("LC_ALL");
+        info.Environment.Remove("LC_MESSAGES");
+        info.Environment["LANG"] = "C.UTF-8";
         foreach (var (name, value) in environment ?? new())
             if (value is null) info.Environment.Remove(name);
             else info.Environment[name] = value;
