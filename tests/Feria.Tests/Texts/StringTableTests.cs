@@ -36,8 +36,8 @@ public sealed partial class StringTableTests
     {
         var table = Tables.For(language);
         Assert.Equal(language, table.Language);
-        Assert.Empty(table.Keys.Where(k => table[k].Trim().Length == 0));
-        Assert.Empty(table.Keys.Where(k => Places(table[k]) != Places(Tables.Default[k])));
+        Assert.DoesNotContain(table.Keys, k => table[k].Trim().Length == 0);
+        Assert.DoesNotContain(table.Keys, k => Places(table[k]) != Places(Tables.Default[k]));
     }
 
     [Theory]
