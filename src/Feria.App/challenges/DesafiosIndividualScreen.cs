@@ -1,4 +1,5 @@
 using Feria.Core;
+using Feria.Content;
 using Feria.Platform.Views;
 
 namespace Feria.Challenges;
@@ -22,7 +23,7 @@ public sealed class DesafiosIndividualScreen : MeetingOriginScreen
             void Load() => Desafios.loadDesafios(DesafiosController.TipoIndividual);
             var filtros = Screen.Find("filtros");
             if (filtros is not null) filtros.ActiveSelf = false;
-            Screen.FindDeep("inpbuscador")?.Get<InputField>()?.EndEdit.ReplaceAddedListeners(_ => Load());
+            SearchField.Wire(this, Load);
             filtros?.FindDeep("btnaceptar")?.Get<Button>()?.Click.ReplaceAddedListeners(_ =>
             {
                 filtros.ActiveSelf = false;

@@ -1,4 +1,5 @@
 using Feria.Core;
+using Feria.Content;
 using Feria.Networking;
 using Feria.Platform.Views;
 
@@ -13,7 +14,7 @@ public sealed class DesafiosOpenPerfilScreen : ScreenController
         void Load() => directorio.loadDirectorio(DirectorioController.TipoGeneral, DirectorioController.ClaseDesafiosOpen);
         Router.SwitchTo(Screen, () =>
         {
-            Screen.FindDeep("inpbuscador")?.Get<InputField>()?.EndEdit.ReplaceAddedListeners(_ => Load());
+            SearchField.Wire(this, Load);
             Load();
         });
     }

@@ -1,4 +1,5 @@
 using Feria.Core;
+using Feria.Content;
 using Feria.Platform.Views;
 
 namespace Feria.Challenges;
@@ -18,7 +19,12 @@ public sealed class DesafiosOpenScreen : MeetingOriginScreen
     {
         UsualBack();
         if (App.perfilController.User.Tipo == TipoPerfilComprador) ScreenOf<DesafiosOpenPerfilScreen>().Show();
-        else Router.SwitchTo(Screen, () => App.desafiosController.loadDesafios(DesafiosController.TipoOpen));
+        else Router.SwitchTo(Screen, () =>
+        {
+            void Load() => App.desafiosController.loadDesafios(DesafiosController.TipoOpen);
+            SearchField.Wire(this, Load);
+            Load();
+        });
     }
 
     /// <summary>The buyer's profiles list is this list's other form and shares its way back.</summary>

@@ -133,7 +133,7 @@ public sealed class DirectorioScreen : MeetingOriginScreen, IRecommendations
         ResetFilterCodes();
         // "Solo expositores" too, or a hidden panel would keep narrowing it.
         Directorio.btnSoloExpositores?.SetIsOnWithoutNotify(false);
-        if (Directorio.inpBuscar is { } buscar) buscar.Text = "";
+        if (Directorio.inpBuscar is { } buscar) buscar.SetTextWithoutNotify("");
         Directorio.loadDirectorio(tipo, DirectorioController.ClaseDirectorio);
         SetActive("filtros", false);
         WireSearch(tipo);
@@ -143,7 +143,7 @@ public sealed class DirectorioScreen : MeetingOriginScreen, IRecommendations
     {
         void Load() => Directorio.loadDirectorio(tipo, DirectorioController.ClaseDirectorio);
         Screen.FindDeep("btnbuscar")?.Get<Button>()?.Click.ReplaceAddedListeners(_ => Load());
-        Screen.FindDeep("inpbuscador")?.Get<InputField>()?.EndEdit.ReplaceAddedListeners(_ => Load());
+        SearchField.Wire(this, Load);
         var filtros = Screen.Find("filtros");
         filtros?.FindDeep("btnaceptar")?.Get<Button>()?.Click.ReplaceAddedListeners(_ =>
         {

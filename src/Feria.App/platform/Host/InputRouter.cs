@@ -101,9 +101,13 @@ public sealed class InputRouter
             case InputKind.Right: ArrowKey(1, 0); break;
             case InputKind.Shortcut: Shortcut(e.Text ?? ""); break;
             case InputKind.Back:
-                // Back first closes an open list, as it would close a dialog.
+                // Back first closes an open list, as it would close a dialog; what it leaves takes no typing after it.
                 if (OpenDropdown is { } closing) { closing.IsOpen = false; OpenDropdown = null; }
-                else BackPressed = true;
+                else
+                {
+                    EndEditing();
+                    BackPressed = true;
+                }
                 break;
         }
     }
