@@ -50,9 +50,10 @@ public sealed class MessageController : Controller, IBackLayer
 
     public void showMessageAdvertir(string mensaje) => Show(mensaje, MsgAdvertir);
 
+    /// <summary>A question guards what cannot be undone, so its "no" is the answer Enter gives unread.</summary>
     public void Ask(Question question)
     {
-        Show(question.Text, MsgAceptarCancelar);
+        Show(question.Text, MsgAceptarCancelar, "btncancelar");
         SetButtonText("btnaceptar", question.Yes);
         SetButtonText("btncancelar", question.No);
         pending = question;
@@ -85,12 +86,13 @@ public sealed class MessageController : Controller, IBackLayer
 
     // Helpers
 
-    private void Show(string mensaje, Element? kind)
+    private void Show(string mensaje, Element? kind, string defaultButton = "btnaceptar")
     {
         hidenMessage();
         ScreenPosition.Show(ScreenMessage);
         SetText(mensaje ?? "");
         Switch(kind);
+        if (ScreenMessage is not null && kind?.Find(defaultButton) is { } button) Host.Input.Keyboard.Default(ScreenMessage, button);
     }
 
     private void Switch(Element? on)

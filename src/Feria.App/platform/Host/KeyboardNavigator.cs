@@ -46,6 +46,16 @@ public sealed class KeyboardNavigator
         else if (FocusOrder.IsReachable(host, underDialog)) { Set(underDialog); underDialog = null; }
     }
 
+    /// <summary>
+    /// A dialog came: its default control has the focus, so Enter answers it without a Tab first,
+    /// and the control it came over has the focus back once it has gone.
+    /// </summary>
+    public void Default(Element dialog, Element control)
+    {
+        if (held is not null && held != dialog && !held.IsWithin(dialog)) underDialog = held;
+        Set(control);
+    }
+
     public void Step(int direction)
     {
         var order = FocusOrder.Of(host);

@@ -185,6 +185,13 @@ public sealed class Element
 
     public Element Root => Parent?.Root ?? this;
 
+    public bool IsWithin(Element ancestor)
+    {
+        for (var e = Parent; e is not null; e = e.Parent)
+            if (e == ancestor) return true;
+        return false;
+    }
+
     public string PathFromRoot => Parent is null ? Name : $"{Parent.PathFromRoot}/{Name}";
 
     /// <summary>Removes the element and its subtree from the tree for good.</summary>
