@@ -5,7 +5,7 @@ using Feria.Platform.Views;
 namespace Feria.Core;
 
 /// <summary>
-/// The router: one screen on display at a time, the one before it for a single step back, the
+/// The router: one screen on display at a time, the screens behind it (the back stack), the
 /// home menus for registered users and for guests, the bottom bar, the loading overlay and the
 /// chat keep-alive count. Every screen is shown through <see cref="SwitchTo"/>, <see cref="Return"/>
 /// or <see cref="LayOver"/>; each feature's screens are shown by their own <see cref="ScreenController"/>.
@@ -36,10 +36,16 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer
     // State
     public AppController appController = null!;
     public int botoneraOpcionSelected;
-    public Element? ScreenActiveBack;
     public float countTimeToCheckConnect;
     public float timeToCheckConnect = 10;
     private Element? screenActive;
+    private readonly List<Element> history = new();
+
+    /// <summary>The screens a step back leads through, the nearest last.</summary>
+    public IReadOnlyList<Element> History => history;
+
+    /// <summary>The screen one step back leads to, if any.</summary>
+    public Element? ScreenActiveBack => history.Count > 0 ? history[^1] : null;
 
     /// <summary>The screen on display; the bottom bar lights the option that shows it, or none.</summary>
     public Element? ScreenActive
@@ -71,22 +77,31 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer
 
     // The screen switch
 
-    /// <summary>Remembers the screen on display, hides all, lets the feature prepare, then shows the target.</summary>
+    /// <summary>
+    /// Puts the screen on display on the back stack, hides all, lets the feature prepare, then shows
+    /// the target. Home and the pre-login screen start the stack again; a screen already on the stack
+    /// is gone back to, so going round in a circle never makes the way back longer.
+    /// </summary>
     public void SwitchTo(Element? target, Action? prepare = null)
     {
-        ScreenActiveBack = ScreenActive;
+        if (target == ScreenHome || target == ScreenPreLogin) history.Clear();
+        else if (ScreenActive is { } shown && shown != target && (target is null || !history.Contains(target))) history.Add(shown);
         Return(target, prepare);
     }
 
-    /// <summary>A step back to a known screen: everything else is hidden and the screen to go back to is kept.</summary>
+    /// <summary>
+    /// A step back to a known screen: everything else is hidden, and the stack drops that screen and
+    /// what lay above it; a screen not on the stack leaves it as it is.
+    /// </summary>
     public void Return(Element? target, Action? prepare = null)
     {
+        if (target is not null && history.LastIndexOf(target) is var at and >= 0) history.RemoveRange(at, history.Count - at);
         hidenAllScreen();
         prepare?.Invoke();
         LayOver(target);
     }
 
-    /// <summary>A screen that lies over the one on display (a detail over its list): nothing is hidden, the screen to go back to stays.</summary>
+    /// <summary>A screen that lies over the one on display (a detail over its list): nothing is hidden, the back stack stays.</summary>
     public void LayOver(Element? target)
     {
         ScreenPosition.Show(target);
@@ -156,17 +171,43 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer
         showHome();
     }
 
+    /// <summary>The pre-login screen when nobody is logged in, else the home of the user's kind.</summary>
+    private void ShowHomeOfUser()
+    {
+        if ((appController.perfilController?.User.PerCodigo ?? 0) == 0) showPreLogin();
+        else selectHomeMenu();
+    }
+
     public void backHome()
     {
         appController.qrController?.StopWork();
         selectHomeMenu();
     }
 
-    /// <summary>One step of history only: a second back shows the same screen again.</summary>
+    /// <summary>One step back: the screen the stack holds nearest, or with nothing behind, the home of whoever uses the app.</summary>
     public void clickScreenBack()
     {
-        Log.Write("Back:" + (ScreenActiveBack?.Name ?? ""));
-        if (ScreenActiveBack is not null) Return(ScreenActiveBack);
+        var back = ScreenActiveBack;
+        Log.Write("Back:" + (back?.Name ?? ""));
+        if (back is not null) Return(back);
+        else ShowHomeOfUser();
+    }
+
+    /// <summary>
+    /// A tab of the bar starts the back stack again from the screen it was opened on, which stays the
+    /// one step back; a tab that opens nothing (refused to a guest) leaves the stack as it was.
+    /// </summary>
+    public void OpenTab(Action open)
+    {
+        var from = ScreenActive;
+        var before = history.ToList();
+        history.Clear();
+        open();
+        if (ScreenActive == from)
+        {
+            history.Clear();
+            history.AddRange(before);
+        }
     }
 
     /// <summary>Run by the question the back key asks on the home screen.</summary>
@@ -192,13 +233,12 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer
         if (BarToggle(ProfileOption) is { IsOn: true } && botoneraOpcionSelected != 1)
         {
             botoneraOpcionSelected = 1;
-            showPerfilDatos(0);
+            OpenTab(() => showPerfilDatos(0));
         }
         if (BarToggle(HomeOption) is { IsOn: true } && botoneraOpcionSelected != 2)
         {
             botoneraOpcionSelected = 2;
-            if (codigo == 0) showPreLogin();
-            else selectHomeMenu();
+            ShowHomeOfUser();
         }
         if (BarToggle(FavouritesOption) is { IsOn: true } && botoneraOpcionSelected != 3)
         {
@@ -209,7 +249,7 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer
                 return;
             }
             botoneraOpcionSelected = 3;
-            selectMenuFavoritos();
+            OpenTab(selectMenuFavoritos);
         }
     }
 

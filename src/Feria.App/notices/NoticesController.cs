@@ -47,7 +47,7 @@ public sealed class NoticesController : Controller
     /// <summary>The bar's option: a tap on it while lit opens nothing and leaves it lit.</summary>
     public void selectAvisos(bool on)
     {
-        if (on) showAvisos();
+        if (on) appController.menuController.OpenTab(showAvisos);
         else appController.menuController.SyncBar();
     }
 

@@ -94,19 +94,83 @@ public sealed class NavigationTests
         Assert.False(h.Device.QuitRequested);
     }
 
+    private const string UsefulInformation = "Home/BotonesRegistrados/btndatosutiles";
+    private const string Rooms = "Canvas/ScreenDatosUtiles/scroll/Viewport/Content/salas/btnsalas";
+
+    private static void OpenRooms(AppHarness h)
+    {
+        h.Tap(UsefulInformation);
+        h.Scroll("Canvas/ScreenDatosUtiles/scroll", float.MaxValue);
+        h.Tap(Rooms);
+        h.RunUntil(() => h.Host.RunningTasks == 0, what: "the rooms");
+    }
+
     [Fact]
-    public void A_second_back_shows_the_same_screen_again()
+    public void Back_twice_goes_two_screens_back_and_back_on_home_then_asks_to_quit()
     {
         using var h = CoreFixture.Started();
         h.LogIn(345);
-        h.Tap("Home/BotonesRegistrados/btndatosutiles");
+        OpenRooms(h);
+        Assert.Equal("ScreenSalas", h.ShownScreen());
 
-        h.Tap("ScreenDatosUtiles/btnatras");
+        h.Tap("Canvas/ScreenSalas/btnatras");
+        Assert.Equal("ScreenDatosUtiles", h.ShownScreen());
+        h.PressBack();
         Assert.Equal("Home", h.ShownScreen());
-        Menu(h, m => m.clickScreenBack());
+        Assert.Empty(h.Menu().History);
 
+        h.PressBack();
+        Assert.Equal(quitApp.QuitQuestion, h.MessageText());
+        Assert.False(h.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void A_screen_opened_again_from_the_stack_is_gone_back_to_rather_than_stacked_twice()
+    {
+        using var h = CoreFixture.Started();
+        h.LogIn(345);
+        OpenRooms(h);
+
+        Menu(h, m => m.showDatosUtiles());
+
+        Assert.Equal("ScreenDatosUtiles", h.ShownScreen());
+        Assert.Equal(["Home"], h.Menu().History.Select(s => s.Name));
+        h.PressBack();
         Assert.Equal("Home", h.ShownScreen());
-        Assert.Equal(2, h.Log.Lines.Count(l => l == "Back:Home"));
+    }
+
+    [Fact]
+    public void A_tab_of_the_bar_starts_the_stack_again_from_the_screen_it_was_opened_on()
+    {
+        using var h = CoreFixture.Started();
+        h.LogIn(345);
+        OpenRooms(h);
+
+        h.SetToggle("Canvas/BarraBotones/btnavisos", true);
+        h.Settle();
+        Assert.Equal(["ScreenSalas"], h.Menu().History.Select(s => s.Name));
+
+        h.PressBack();
+        Assert.Equal("ScreenSalas", h.ShownScreen());
+        h.PressBack();
+        Assert.Equal("Home", h.ShownScreen());
+        Assert.Contains("Back:", h.Log.Lines);
+    }
+
+    [Fact]
+    public void Home_and_the_pre_login_screen_start_the_stack_again()
+    {
+        using var h = CoreFixture.Started();
+        h.LogIn(345);
+        OpenRooms(h);
+        Assert.Equal(["Home", "ScreenDatosUtiles"], h.Menu().History.Select(s => s.Name));
+
+        Menu(h, m => m.selectHomeMenu());
+        Assert.Empty(h.Menu().History);
+        h.Tap(UsefulInformation);
+        Menu(h, m => m.showPreLogin());
+
+        Assert.Empty(h.Menu().History);
     }
 
     [Fact]
