@@ -21,6 +21,10 @@ public sealed class OfflineController : Controller
     public const double DefaultProbeSeconds = 10;
     public const int FlushBatch = 64;
 
+    /// <summary>The banner's texts keep this far from its sides and from each other; the count is given this width.</summary>
+    private const float BannerInset = 24;
+    private const float CountWidth = 240;
+
     // Settings
     public Element? Banner;
     public double ProbeSeconds = DefaultProbeSeconds;
@@ -46,6 +50,10 @@ public sealed class OfflineController : Controller
     public override void Start()
     {
         appController = AppController.Of(this);
+        // The banner lies over the end of every list above the bar; each one scrolls its last row out from under it.
+        if (Banner is not null)
+            foreach (var list in Host.Root.Descendants().Select(e => e.Get<ScrollArea>()).OfType<ScrollArea>().Where(s => s.Vertical))
+                list.EndCover = Banner;
         Waiting = Store.OutboxCount;
         Refresh();
         // Entries left by the last run go out as soon as the server answers.
@@ -240,6 +248,11 @@ public sealed class OfflineController : Controller
             ? string.Format(CultureInfo.InvariantCulture, DataTimeText, Feria.Calendar.EventTime.Glued(Clock(at)))
             : OfflineText);
         SetText("pendientes", Waiting == 0 ? "" : WaitingCount(Waiting));
+        // The count takes its place at the right only when there is one, so the time alone keeps to one line.
+        if (Banner.Find("texto") is { } texto)
+            (texto.SizeDelta, texto.AnchoredPosition) = Waiting == 0
+                ? (new Vec2(-2 * BannerInset, 0), new Vec2(0, 0))
+                : (new Vec2(-2 * BannerInset - CountWidth - BannerInset, 0), new Vec2(-(CountWidth + BannerInset) / 2, 0));
     }
 
     private void SetText(string child, string text)

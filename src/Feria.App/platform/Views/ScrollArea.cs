@@ -44,7 +44,24 @@ public sealed class ScrollArea : Component
     /// <summary>How many times the offsets were set, by a drag, the wheel or code, whether or not they moved.</summary>
     public int Scrolls { get; private set; }
 
-    public float MaxOffsetY => Content is null || Viewport is null ? 0 : Math.Max(0, Content.Height - Viewport.Height);
+    /// <summary>
+    /// What may lie over the end of the viewport (the offline banner above the bottom bar): while it
+    /// does, the content scrolls on by the part it covers, so the last row comes out from under it.
+    /// </summary>
+    public Element? EndCover { get; set => Change(ref field, value); }
+
+    /// <summary>How much of the viewport's bottom the cover hides now, in design pixels.</summary>
+    public float CoveredAtEnd
+    {
+        get
+        {
+            if (EndCover is not { ActiveInHierarchy: true } cover || Viewport is null) return 0;
+            var (view, over) = (Viewport.WorldRect, cover.WorldRect);
+            return view.Intersects(over) ? Math.Clamp(view.Bottom - over.Y, 0, Math.Min(over.Height, view.Height)) : 0;
+        }
+    }
+
+    public float MaxOffsetY => Content is null || Viewport is null ? 0 : Math.Max(0, Content.Height + CoveredAtEnd - Viewport.Height);
     public float MaxOffsetX => Content is null || Viewport is null ? 0 : Math.Max(0, Content.Width - Viewport.Width);
 
     public float OffsetY
@@ -90,6 +107,7 @@ public sealed class ScrollArea : Component
     {
         Viewport = Viewport, Content = Content, Vertical = Vertical, Horizontal = Horizontal,
         EmptyText = EmptyText, EmptyIcon = EmptyIcon, LoadingText = LoadingText, LoadingIcon = LoadingIcon, Loading = Loading,
+        EndCover = EndCover,
     };
 
     internal override bool HoldsReferences => true;
@@ -98,5 +116,6 @@ public sealed class ScrollArea : Component
     {
         Viewport = Remap(Viewport, map);
         Content = Remap(Content, map);
+        EndCover = Remap(EndCover, map);
     }
 }
