@@ -24,7 +24,10 @@ public sealed class AppServices
     public ITextMeasurer TextMeasurer { get; init; } = new ApproximateTextMeasurer();
     public Push.IPushPackage Push { get; init; } = new Push.HeadlessPush();
     public Func<ITcpConnection> TcpConnections { get; init; } = () => new SocketTcpConnection();
-    public IDownloads Downloads { get; init; } = new FolderDownloads(DownloadsFolder.Locate());
+    public IDownloads Downloads { get; init; } = new FolderDownloads(UserFolders.Downloads());
+
+    /// <summary>Where the scanner's own list looks for pictures of codes when the desktop has no file chooser.</summary>
+    public PictureFolders Pictures { get; init; } = PictureFolders.OfUser();
     public IConfiguration Configuration { get; init; } = new ConfigurationBuilder().Build();
     public IColorSchemeSource ColorScheme { get; init; } = new FixedColorScheme();
 

@@ -2,16 +2,20 @@ using Feria.Core;
 
 namespace Feria.QR;
 
-/// <summary>The scanner; opened from the own-code screen its back button returns there, else home.</summary>
+/// <summary>
+/// The scanner; opened from the own-code screen its back button returns there, else home. A desktop
+/// has no camera: a picture of a code dropped on the window is read, or one chosen in the desktop's
+/// file chooser, or, where it has none, in the scanner's own list of the user's pictures.
+/// </summary>
 public sealed class QRLectorScreen : ScreenController
 {
     public const int FromOwnCode = 1;
-    public const string NoChooser = "Arrastre a la ventana una imagen del código QR.";
 
-    /// <summary>A picture of a code from a file: the desktop's chooser hands it over as a drop, which the scanner reads.</summary>
+    private QRImagenesPanel Pictures => Host.Controller<QRImagenesPanel>() ?? throw new InvalidOperationException("no QRImagenesPanel in the view tree");
+
     public void elegirImagen()
     {
-        if (!Services.Device.ChoosePicture()) Messages.showMessageAceptar(NoChooser);
+        if (!Services.Device.ChoosePicture()) Pictures.Show();
     }
 
     public void Show(int opc)
@@ -19,6 +23,10 @@ public sealed class QRLectorScreen : ScreenController
         App.qrController.StartWork();
         SetActive("btnatras", opc != FromOwnCode);
         SetActive("btnatrasgen", opc == FromOwnCode);
-        Router.SwitchTo(Screen, App.qrController.Reset);
+        Router.SwitchTo(Screen, () =>
+        {
+            Pictures.cerrar();
+            App.qrController.Reset();
+        });
     }
 }

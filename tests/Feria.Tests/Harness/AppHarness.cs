@@ -32,7 +32,7 @@ public sealed class AppHarness : IDisposable
         Device = o.Device;
         Log = new DevLog();
         Browser = new RecordingBrowser();
-        Drops = new DropInbox();
+        Drops = new DropInbox(() => Device.Clipboard);
         var services = new AppServices
         {
             Drops = Drops,
@@ -45,6 +45,7 @@ public sealed class AppHarness : IDisposable
             Device = Device,
             Browser = Browser,
             Downloads = new FolderDownloads(DownloadsDir),
+            Pictures = new PictureFolders([PicturesDir, DownloadsDir]),
             Time = new FrameTimeProvider(o.WallClockStart, () => Host?.Clock.Now ?? 0, o.LocalZone),
             Configuration = new ConfigurationBuilder().AddInMemoryCollection(o.Settings).Build(),
             TextMeasurer = o.TextMeasurer ?? new ApproximateTextMeasurer(),
@@ -67,6 +68,9 @@ public sealed class AppHarness : IDisposable
 
     /// <summary>Where exports land: inside the test's own folder, never the user's real downloads.</summary>
     public string DownloadsDir => Path.Combine(DataDir, "descargas");
+
+    /// <summary>The user's pictures folder as the scanner's own list sees it; the downloads folder is the other.</summary>
+    public string PicturesDir => Path.Combine(DataDir, "imagenes");
     public IReadOnlyList<RecordedRequest> Requests => Transport.Sent;
 
     public void Start()

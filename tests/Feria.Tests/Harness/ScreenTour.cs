@@ -94,6 +94,7 @@ public static class ScreenTour
         new("chats", "MenuController.clickBotonChats"),
         new("qr", "MenuController.showQRGenerador"),
         new("qrlector", "MenuController.showQRLector(1)"),
+        new("qrlector-imagenes", "MenuController.showQRLector(1)", "QRLectorScreen.elegirImagen"),
         new("qragenda", "MenuController.showQRAgenda"),
         new("qrpuntos", "MenuController.showQRPuntos(1)"),
         new("qrpuntosdetalle", "MenuController.showQRPuntosDetalle"),

@@ -77,9 +77,22 @@ public sealed class ScreenLookTests : IDisposable
         var args = new List<string> { "--data-dir", data, "--size", stop.WindowSize, "--screenshot", shot };
         foreach (var operation in stop.Operations) args.AddRange(["--run", operation]);
         if (stop.Held is not null) return ShootHeld(stop, args, shot);
-        var run = DesktopRun.Start(display.Name, [.. args]);
+        var run = DesktopRun.Start(display.Name, [.. args], Desktop(data));
         if (run.ExitCode != 0 || !File.Exists(shot)) throw new InvalidOperationException($"{stop.Name}: the app wrote no screenshot (exit {run.ExitCode}):\n{run.Errors}");
         return shot;
+    }
+
+    /// <summary>
+    /// The same desktop on every machine: no session bus (so no file chooser), and picture and download
+    /// folders of the run's own, empty, for the scanner's list of pictures.
+    /// </summary>
+    private static Dictionary<string, string?> Desktop(string data)
+    {
+        var config = Path.Combine(data, "xdg");
+        Directory.CreateDirectory(config);
+        File.WriteAllText(Path.Combine(config, "user-dirs.dirs"),
+            $"XDG_PICTURES_DIR=\"{Path.Combine(data, "imagenes")}\"\nXDG_DOWNLOAD_DIR=\"{Path.Combine(data, "descargas")}\"\n");
+        return new() { ["XDG_CONFIG_HOME"] = config, ["DBUS_SESSION_BUS_ADDRESS"] = null };
     }
 
     /// <summary>
@@ -98,7 +111,7 @@ public sealed class ScreenLookTests : IDisposable
             foreach (var (key, value) in Feria.Desktop.DesktopConfiguration.For(server, new Feria.Server.ReferenceServerOptions().AppId))
                 args.Add($"--{key}={value}");
             args.AddRange(["--after", "1"]);
-            var run = DesktopRun.Start(display.Name, [.. args]);
+            var run = DesktopRun.Start(display.Name, [.. args], Desktop(Path.ChangeExtension(shot, null)));
             if (run.ExitCode != 0 || !File.Exists(shot)) throw new InvalidOperationException($"{stop.Name}: the app wrote no screenshot (exit {run.ExitCode}):\n{run.Errors}");
             return shot;
         }

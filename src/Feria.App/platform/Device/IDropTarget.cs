@@ -11,4 +11,7 @@ public interface IDropTarget
 
     /// <summary>The clipboard's text, or "" when it holds none.</summary>
     string ClipboardText();
+
+    /// <summary>Hands a file the user gave the app some other way (a list of their pictures, the clipboard) to the listeners, as a drop; on the UI thread.</summary>
+    void Deliver(DroppedFile file);
 }

@@ -2,7 +2,7 @@ using Feria.Platform.Device;
 
 namespace Feria.Tests.Platform;
 
-public sealed class DownloadsFolderTests
+public sealed class UserFoldersTests
 {
     [Theory]
     [InlineData("XDG_DOWNLOAD_DIR=\"$HOME/Descargas\"", "/home/ana/Descargas")]
@@ -14,7 +14,16 @@ public sealed class DownloadsFolderTests
     [InlineData("XDG_MUSIC_DIR=\"$HOME/Musica\"", null)]
     public void The_downloads_folder_comes_from_the_xdg_user_dirs_line_when_it_names_one(string file, string? expected)
     {
-        Assert.Equal(expected, DownloadsFolder.FromUserDirs(file.Split('\n'), "/home/ana"));
+        Assert.Equal(expected, UserFolders.FromUserDirs(file.Split('\n'), UserFolders.DownloadKey, "/home/ana"));
+    }
+
+    [Theory]
+    [InlineData("XDG_DOWNLOAD_DIR=\"$HOME/Descargas\"\nXDG_PICTURES_DIR=\"$HOME/Imágenes\"", "/home/ana/Imágenes")]
+    [InlineData("XDG_PICTURES_DIR=\"/fotos\"", "/fotos")]
+    [InlineData("XDG_DOWNLOAD_DIR=\"$HOME/Descargas\"", null)]
+    public void The_pictures_folder_comes_from_its_own_line(string file, string? expected)
+    {
+        Assert.Equal(expected, UserFolders.FromUserDirs(file.Split('\n'), UserFolders.PicturesKey, "/home/ana"));
     }
 
     [Theory]
