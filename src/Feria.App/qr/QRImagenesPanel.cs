@@ -18,10 +18,6 @@ public sealed class QRImagenesPanel : Controller
 {
     public const string RowTag = "QRImagenes";
     public const string RowPrefix = "Imagen_";
-    public const string TooLarge = "La imagen pesa más de 16 MB y no se puede leer";
-    public const string NotAPicture = "El archivo no es una imagen";
-    public const string Unreadable = "No se pudo abrir la imagen";
-    public const string DetailText = "{0} · {1} · {2}";
 
     // Settings
     public Element? rowBase;
@@ -64,7 +60,7 @@ public sealed class QRImagenesPanel : Controller
         ListRows.Build(rowBase, files.Select((file, i) => (file, i)), r => RowPrefix + r.i, RowTag, (row, r) =>
         {
             ListRows.SetText(row, "nombre", r.file.Name);
-            ListRows.SetText(row, "detalle", Detail(r.file, Services.Time.LocalTimeZone));
+            ListRows.SetText(row, "detalle", Tr("qrlector.imagenes.detalle", r.file.Place, When(r.file, Services.Time.LocalTimeZone), Size(r.file.Length)));
             ListRows.Wire(row.FindPath("btnleer"), () => StartTask(() => Read(r.file), nameof(Read)));
         });
     }
@@ -86,20 +82,19 @@ public sealed class QRImagenesPanel : Controller
         Log.Write($"qr: picture not read ({read.Problem})");
         Messages.showMessageAceptar(read.Problem switch
         {
-            PictureFileProblem.TooLarge => TooLarge,
-            PictureFileProblem.NotAPicture => NotAPicture,
-            _ => Unreadable,
+            PictureFileProblem.TooLarge => Tr("qrlector.imagenes.grande"),
+            PictureFileProblem.NotAPicture => Tr("qrlector.imagenes.noimagen"),
+            _ => Tr("qrlector.imagenes.ilegible"),
         });
     }
 
     // Rows
 
-    /// <summary>"Descargas · sáb 03/01 22:15 · 120 KB": where it is, when it was made on the user's clock, how big.</summary>
-    public static string Detail(PictureFile file, TimeZoneInfo zone)
+    // A row's line: "Descargas · sáb 03/01 22:15 · 120 KB", where it is, when it was made on the user's clock, how big.
+    private static string When(PictureFile file, TimeZoneInfo zone)
     {
         var local = TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(file.Modified, DateTimeKind.Utc), zone);
-        var when = EventTime.ShortDay(local) + " " + local.ToString(EventTime.TimeFormat, CultureInfo.InvariantCulture);
-        return string.Format(CultureInfo.InvariantCulture, DetailText, file.Place, when, Size(file.Length));
+        return EventTime.ShortDay(local) + " " + local.ToString(EventTime.TimeFormat, CultureInfo.InvariantCulture);
     }
 
     private static string Size(long bytes) => bytes < 1024 * 1024

@@ -65,15 +65,15 @@ public sealed class PictureFileScanTests(ReferenceServerFixture server) : IClass
 
         Assert.False(h.IsShown(Lista));
         Assert.Equal(("Código lido corretamente!", "ScreenQRAgenda"), (h.MessageText(), h.ShownScreen()));
-        Assert.Single(h.SentTo("QRController.ApiNameLeer"), r => r.Field("QRCODIGO") == Comprador.ToString());
+        Assert.Single(h.SentTo(Api.QRLeido), r => r.Field("QRCODIGO") == Comprador.ToString());
         h.AcceptMessage();
         Assert.Contains(h.Tagged(QRAgendaController.RowTag), r => r.Name == QRAgendaController.RowPrefix + Comprador);
     }
 
     public static TheoryData<string, byte[], string> BadFiles => new()
     {
-        { "grande.png", [], QRImagenesPanel.TooLarge },
-        { "falsa.png", "no soy una imagen"u8.ToArray(), QRImagenesPanel.NotAPicture },
+        { "grande.png", [], "La imagen pesa más de 16 MB y no se puede leer" },
+        { "falsa.png", "no soy una imagen"u8.ToArray(), "El archivo no es una imagen" },
         { "blanca.png", BlankPng(), QRController.NoCodeFound },
     };
 
@@ -93,7 +93,7 @@ public sealed class PictureFileScanTests(ReferenceServerFixture server) : IClass
         Wait(h);
 
         Assert.Equal(said, h.MessageText());
-        Assert.Empty(h.SentTo("QRController.ApiNameLeer"));
+        Assert.Empty(h.SentTo(Api.QRLeido));
         h.AcceptMessage();
         Assert.Equal("ScreenQRLector", h.ShownScreen());
         Assert.False(h.Scanner().IsBusy);
