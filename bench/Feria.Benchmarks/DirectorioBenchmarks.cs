@@ -28,7 +28,7 @@ public class DirectorioBenchmarks
         app = new BenchApp("directorio");
         menu = app.App.menuController;
         directorio = app.App.directorioController;
-        app.Run(menu.showDirectorio);
+        app.Run(() => menu.Run("showDirectorio"));
         app.Until(() => directorio.AllDirectorio.Count > 0 && !directorio.Paging.Fetching);
         while (directorio.AllDirectorio.Count < FiftyPages)
         {
@@ -53,7 +53,7 @@ public class DirectorioBenchmarks
     [IterationCleanup(Target = nameof(OpenTheCardAfterFiftyPages))]
     public void BackToTheList()
     {
-        app.Run(menu.backToDirectorio);
+        app.Run(() => menu.Run("backToDirectorio"));
         app.Until(() => app.Host.RunningTasks == 0);
         app.ForgetStoredPictures(directorio.pathImagenes);
     }
@@ -61,7 +61,7 @@ public class DirectorioBenchmarks
     [Benchmark]
     public int OpenTheCardAfterFiftyPages()
     {
-        app.Run(() => menu.showPerfil(person.PerCodigo));
+        app.Run(() => menu.Run("showPerfil", person.PerCodigo));
         return app.Until(() => Feria.Content.RowPictures.Of(person) is not null);
     }
 

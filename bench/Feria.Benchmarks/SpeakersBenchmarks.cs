@@ -50,7 +50,7 @@ public class SpeakersBenchmarks
 
     private int Open()
     {
-        app.Run(menu.showSpeakers);
+        app.Run(() => menu.Run("showSpeakers"));
         return app.Until(() => speakers.AllSpeakers.Count > 0 && app.Host.RunningTasks == 0 && speakers.AllSpeakers
             .Where(s => speakers.LogoOf(s) is { } row && app.Host.IsOnCanvas(row))
             .All(s => RowPictures.Of(s) is not null));

@@ -51,18 +51,18 @@ internal static class FrameBenchmark
             var empty = driver.EmptyFrames(frames);
             Report("empty window (clear, present)", empty);
 
-            OpenSettled(driver, () => menu.showSpeakers(), out var speakersFrames, out var speakersWait,
+            OpenSettled(driver, () => menu.Run("showSpeakers"), out var speakersFrames, out var speakersWait,
                 () => speakers.AllSpeakers.Count > 0 && AvatarsShown(app.Host, speakers));
             Report("speakers opened, avatars arriving", speakersFrames);
             Wait("  tap to every avatar in view drawn", speakersWait);
             driver.Frames(WarmUpFrames);
             Report("speakers at rest", driver.Frames(frames));
-            OpenSettled(driver, () => menu.showSpeakers(), out var again, out var againWait,
+            OpenSettled(driver, () => menu.Run("showSpeakers"), out var again, out var againWait,
                 () => speakers.AllSpeakers.Count > 0 && AvatarsShown(app.Host, speakers));
             Report("speakers opened again, from memory", again);
             Wait("  tap to every avatar in view drawn", againWait);
 
-            OpenSettled(driver, () => menu.showDirectorio(), out _, out _, () => directorio.AllDirectorio.Count > 0 && !directorio.Paging.Fetching);
+            OpenSettled(driver, () => menu.Run("showDirectorio"), out _, out _, () => directorio.AllDirectorio.Count > 0 && !directorio.Paging.Fetching);
             var scroll = ListScroll(directorio);
             var firstPage = directorio.AllDirectorio.ToList();
             if (firstPage.Count == 0)
@@ -94,7 +94,7 @@ internal static class FrameBenchmark
             Line(string.Create(Inv, $"  {Rows} rows scrolling against the same screen at rest with its first page: {FrameTimes.Median(scrolling.Total) / FrameTimes.Median(rest.Total):F2}x (p50), {FrameTimes.Percentile(scrolling.Total, 0.99) / FrameTimes.Percentile(rest.Total, 0.99):F2}x (p99); against the empty window {FrameTimes.Median(scrolling.Total) / FrameTimes.Median(empty.Total):F2}x"));
             Line(string.Create(Inv, $"  target: under {TargetMilliseconds:F0} ms a frame with {Rows} rows: p50 {FrameTimes.Median(scrolling.Total):F2} ms, p99 {FrameTimes.Percentile(scrolling.Total, 0.99):F2} ms"));
 
-            OpenSettled(driver, () => menu.showDirectorio(), out _, out _, () => directorio.AllDirectorio.Count > 0 && !directorio.Paging.Fetching);
+            OpenSettled(driver, () => menu.Run("showDirectorio"), out _, out _, () => directorio.AllDirectorio.Count > 0 && !directorio.Paging.Fetching);
             scroll = ListScroll(directorio);
             var paging = new FrameTimes();
             driver.Until(() => directorio.AllDirectorio.Count >= CardPages * DirectorioController.PageSize || directorio.Paging.Ended, paging, () =>
@@ -129,14 +129,14 @@ internal static class FrameBenchmark
         foreach (var person in people)
         {
             var watch = Stopwatch.StartNew();
-            var (h, d, p) = driver.Frame(() => menu.showPerfil(person.PerCodigo));
+            var (h, d, p) = driver.Frame(() => menu.Run("showPerfil", person.PerCodigo));
             taps.Add(h + d + p);
             during.Add(h, d, p);
             if (driver.Until(() => RowPictures.Of(person) is not null, during)) waits.Add(watch.Elapsed.TotalMilliseconds);
             else missed++;
             // A moment on the card, as a user reads it, before going back for the next person.
             driver.Frames(HoldFrames);
-            driver.Frame(() => menu.backToDirectorio());
+            driver.Frame(() => menu.Run("backToDirectorio"));
             driver.Settle();
         }
         Line($"profile card after {pages} directory pages, {people.Count} people, each picture downloaded:");

@@ -71,7 +71,7 @@ internal sealed class StartupOperations
                 return $"--run: '{text}' is not Controller.operation or Controller.operation(argument)";
             var c = host.ControllerNamed(controller);
             if (c is null) return $"--run: '{text}': there is no controller {controller}";
-            if (OperationInvoker.FindOperation(c.GetType(), operation, argument is not null) is null)
+            if (OperationInvoker.Find(c, operation, argument is not null) is null)
                 return $"--run: '{text}': {controller} has no operation {operation}" + (argument is null ? "" : " taking an argument");
         }
         return null;

@@ -68,5 +68,5 @@ public sealed class AhoraController : Controller
     }
 
     /// <summary>The card's tap: the user's agenda, where the entry stands with its place.</summary>
-    public void clickTarjeta() => appController.menuController.showAgenda();
+    public void clickTarjeta() => Host.Controller<Content.AgendaScreen>()?.Show();
 }

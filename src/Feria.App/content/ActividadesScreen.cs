@@ -52,6 +52,8 @@ public sealed class ActividadesScreen : ScreenController
         ScreenOf<VerSpeakersScreen>().ReturnTo(reg);
     }
 
+    public override void HomeShown() => OfferQuestions(!MenuController.IsGuest(App.perfilController.User.PerCodigo));
+
     /// <summary>Only a registered visitor can ask a speaker a question: a guest's rows show no question picture.</summary>
     public void OfferQuestions(bool registered)
     {

@@ -11,7 +11,7 @@ namespace Feria.Core;
 /// or <see cref="LayOver"/>; each feature's screens are shown by their own <see cref="ScreenController"/>.
 /// </summary>
 [Endpoint(nameof(ApiNamePagina), Api.WebToken)]
-public sealed partial class MenuController : Controller, IWebPages, IBackLayer
+public sealed partial class MenuController : Controller, IWebPages, IBackLayer, IOperationTable
 {
     public const int GuestCode = 9999999;
 
@@ -167,7 +167,6 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer
         SetActive(ScreenHome, "BotonesRegistrados", registered);
         SetActive(ScreenHome, "BotonesInvitados", !registered);
         if (BarElement(FavouritesOption) is { } favorito) favorito.AnchoredPosition = favoritesAt;
-        On<Content.ActividadesScreen>().OfferQuestions(registered);
         showHome();
     }
 
@@ -233,7 +232,7 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer
         if (BarToggle(ProfileOption) is { IsOn: true } && botoneraOpcionSelected != 1)
         {
             botoneraOpcionSelected = 1;
-            OpenTab(() => showPerfilDatos(0));
+            OpenTab(() => TabScreen(ProfileOption)?.OpenAsTab());
         }
         if (BarToggle(HomeOption) is { IsOn: true } && botoneraOpcionSelected != 2)
         {
@@ -249,7 +248,7 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer
                 return;
             }
             botoneraOpcionSelected = 3;
-            OpenTab(selectMenuFavoritos);
+            OpenTab(() => TabScreen(FavouritesOption)?.OpenAsTab());
         }
     }
 
@@ -303,7 +302,26 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer
     public void showMessageProximamente() => appController.messageController.showMessageAceptar("Próximamente.");
 
 
+    // The entry points
+
+    private EntryTable? entries;
+
+    /// <summary>The operations the feature folders register under this controller's name (<see cref="IFeatureEntries"/>).</summary>
+    public NamedOperation? Operation(string name, bool withArgument) =>
+        (entries ??= EntryTable.Of(() => Host, EntryTable.AppFeatures)).Find(name, withArgument);
+
+    /// <summary>Runs an operation under this controller's name as a binding would; a name nobody registers fails.</summary>
+    public void Run(string name, object? argument = null)
+    {
+        var operation = OperationInvoker.Find(this, name, argument is not null)
+            ?? throw new InvalidOperationException($"no operation {nameof(MenuController)}.{name}");
+        OperationInvoker.Invoke(Host, operation, argument);
+    }
+
     // Helpers
+
+    private ScreenController? TabScreen(string option) =>
+        Host.Features<ScreenController>().FirstOrDefault(s => s.TabOption == option);
 
     private void SetOverlaySentence(string text)
     {

@@ -32,6 +32,11 @@ public abstract class ScreenController : Controller
     /// <summary>The bottom bar's option lit while this screen is on display, if any.</summary>
     public virtual string? BarOption => null;
 
+    /// <summary>The bottom bar's option that opens this screen as a tab, if any; <see cref="OpenAsTab"/> opens it so.</summary>
+    public virtual string? TabOption => null;
+
+    public virtual void OpenAsTab() { }
+
     /// <summary>Run as the home screen shows, for the ways back a visit from home starts with.</summary>
     public virtual void HomeShown() { }
 

@@ -31,6 +31,10 @@ public sealed class DirectorioScreen : MeetingOriginScreen, IRecommendations
 
     public override string? BarOption => ShowsFavourites ? MenuController.FavouritesOption : null;
 
+    public override string? TabOption => MenuController.FavouritesOption;
+
+    public override void OpenAsTab() => SelectFavourites();
+
     // Operations
 
     /// <summary>Opened from the chat list, the directory lists only the people who are active.</summary>
@@ -69,13 +73,13 @@ public sealed class DirectorioScreen : MeetingOriginScreen, IRecommendations
     public void BackFromRecomendadosMensaje()
     {
         SetActive("recomendadosmsg", false);
-        Router.showFormularioLoginDir();
+        Host.Controller<Profile.FormularioScreen>()?.Show(withDirectoryButton: true);
     }
 
     /// <summary>The directory of the people active now goes back to the chat list it was opened from.</summary>
     public void Back()
     {
-        if (fromChats) Router.backToChatBrowser();
+        if (fromChats) Host.Controller<Chat.ChatBrowserScreen>()?.Return();
         else Router.backHome();
     }
 

@@ -16,6 +16,10 @@ public sealed class PerfilDatosScreen : ScreenController, IProfileForm
 
     public override string? BarOption => Screen.FindPath(OwnButtons) is not { ActiveSelf: false } ? MenuController.ProfileOption : null;
 
+    public override string? TabOption => MenuController.ProfileOption;
+
+    public override void OpenAsTab() => ShowPerfilDatos(0);
+
     /// <summary>0 shows the profile's own buttons, 1 the challenge wizard's. The dropdowns take the saved area and industry when their lists arrive.</summary>
     public void ShowPerfilDatos(int opc)
     {

@@ -60,7 +60,7 @@ public sealed class FalseSaveTests
     public void A_challenge_save_answered_without_error_false_fails_and_keeps_the_wizard(string body)
     {
         using var h = ChallengesFixture.Start(ChallengesFixture.Http().Reply(ChallengesFixture.SavePath, body));
-        h.Ui(() => h.Menu().showCrearDesafiosP2());
+        h.Ui(() => h.Menu().Run("showCrearDesafiosP2"));
         h.Choose(ChallengesFixture.P2 + "/area/dropdown", 1);
         h.SetToggle(ChallengesFixture.Sector(21), true);
         h.Tap(ChallengesFixture.P2 + "/btnsiguiente");

@@ -25,7 +25,7 @@ public sealed class LogSecretsTests(JourneyServer fair) : IClassFixture<JourneyS
         h.Settle(60);
         var session = h.App().Session.Value;
 
-        h.OnUi(app => app.menuController.showDirectorio());
+        h.OnUi(app => app.menuController.Run("showDirectorio"));
         h.Settle(60);
         var others = h.App().directorioController.Directorio.Where(p => p.PerCodigo != Journey.VisitanteCodigo).ToList();
         h.OnUi(app => app.menuController.selectHomeMenu());

@@ -32,7 +32,7 @@ public sealed class NextUserOnDeviceAttackTests
 
     private static void LogOut(AppHarness h)
     {
-        h.Ui(() => h.Menu().closeSessionPerfil());
+        h.Ui(() => h.Menu().Run("closeSessionPerfil"));
         h.AcceptMessage();
         h.Settle();
     }
@@ -72,7 +72,7 @@ public sealed class NextUserOnDeviceAttackTests
 
         LogOut(h);
         h.LogIn(Next);
-        h.Ui(() => h.Menu().showSolicitar(1000020));
+        h.Ui(() => h.Menu().Run("showSolicitar", 1000020));
 
         var slot = h.E(Slot(Solicitar, 1, "09:00") + "/label").Require<Feria.Platform.Views.TextLabel>();
         Assert.NotEqual(Feria.Networking.SlotGrid.ClashColor, slot.Color);

@@ -42,7 +42,7 @@ public sealed class GridClashTests
         Assert.Equal(["FechaAgenda_9", "AgendaLibre_202605190900", "Agenda_9", "AgendaLibre_202605191030", "AgendaAct_5", "AgendaLibre_202605191200"], h.AgendaEntries());
         h.Tap("Canvas/ScreenAgenda/btnatras");
 
-        h.Ui(() => h.Menu().showSolicitar(77));
+        h.Ui(() => h.Menu().Run("showSolicitar", 77));
 
         Assert.Equal([true, false, true, true, false], new[] { "10:00", "10:30", "11:00", "11:30", "12:00" }.Select(t => Marked(h, Solicitar, t)));
         h.Tap(Slot(Solicitar, 1, "11:30"));
@@ -63,13 +63,13 @@ public sealed class GridClashTests
         using var h = Started();
         h.OpenAgenda();
         h.Tap("Canvas/ScreenAgenda/btnatras");
-        h.Ui(() => h.Menu().showSolicitar(77));
+        h.Ui(() => h.Menu().Run("showSolicitar", 77));
         h.Tap(Slot(Solicitar, 1, "10:30"));
         h.Tap(Solicitar + "/btnsolicitar");
         h.Settle();
         Assert.Single(h.RequestsTo(SolicitarPath));
 
-        h.Ui(() => h.Menu().showCoordinar(3, 77));
+        h.Ui(() => h.Host.Controller<Feria.Networking.CoordinarScreen>()!.Show(3, 77));
         Assert.True(Marked(h, Coordinar, "11:30"));
         Assert.False(Marked(h, Coordinar, "12:00"));
     }
@@ -80,12 +80,12 @@ public sealed class GridClashTests
         using var h = Started();
         h.OpenAgenda();
         h.Tap("Canvas/ScreenAgenda/btnatras");
-        h.Ui(() => h.Menu().showSolicitar(77));
+        h.Ui(() => h.Menu().Run("showSolicitar", 77));
         h.Settle();
         Assert.True(Marked(h, Solicitar, "10:00"));
 
         h.Scripted!.Fail(DisponibilidadPath);
-        h.Ui(() => h.Menu().showSolicitar(78));
+        h.Ui(() => h.Menu().Run("showSolicitar", 78));
         h.Settle();
         if (h.IsMessageShown()) h.AcceptMessage();
 

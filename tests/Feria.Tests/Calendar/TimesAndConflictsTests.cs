@@ -122,7 +122,7 @@ public sealed class TimesAndConflictsTests
         Feria.Tests.Core.CoreFixture.LogIn(h, MeetingsFixture.User);
         h.Tap("Home/BotonesRegistrados/btndirectorio");
         h.Settle();
-        h.Host.OnUiThread(() => h.Menu().showSolicitar(77));
+        h.Host.OnUiThread(() => h.Menu().Run("showSolicitar", 77));
         h.Settle();
 
         if (tapped.Length > 0) h.Tap(MeetingsFixture.Slot(MeetingsFixture.Solicitar, 1, tapped));

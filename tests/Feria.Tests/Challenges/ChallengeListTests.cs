@@ -10,7 +10,7 @@ public sealed class ChallengeListTests
     public void The_own_challenges_open_from_the_menu_as_one_row_per_challenge_in_reply_order()
     {
         using var h = Start(Http().Reply(ListPath, Desafios(Desafio(5), Desafio(2))));
-        h.Ui(() => h.Menu().showDesafiosMenu());
+        h.Ui(() => h.Menu().Run("showDesafiosMenu"));
 
         h.Tap("ScreenDesafiosMenu/botones/btnpropios");
         h.Settle();
@@ -46,7 +46,7 @@ public sealed class ChallengeListTests
         using var h = Start(Http().Reply(ListPath, Desafios(Desafio(4))));
         h.E(Propios + "/scroll/Viewport/Content/base/empresa").Destroy();
 
-        h.Ui(() => h.Menu().showDesafiosPropios());
+        h.Ui(() => h.Menu().Run("showDesafiosPropios"));
 
         Assert.Null(h.Find(Row(Propios, 4) + "/empresa"));
         Assert.Equal("Titulo 4", h.Text(Row(Propios, 4) + "/titulo"));
@@ -57,10 +57,10 @@ public sealed class ChallengeListTests
     {
         var http = Http().Reply(ListPath, Desafios(Desafio(1)));
         using var h = Start(http);
-        h.Ui(() => h.Menu().showDesafiosPropios());
+        h.Ui(() => h.Menu().Run("showDesafiosPropios"));
         http.Reply(ListPath, "404 Page Not Found");
 
-        h.Ui(() => h.Menu().showDesafiosPropios());
+        h.Ui(() => h.Menu().Run("showDesafiosPropios"));
 
         Assert.Equal("Error al obtener los desafios propios", h.MessageText());
         Assert.Empty(h.Tagged(DesafiosController.RowTag));
@@ -70,7 +70,7 @@ public sealed class ChallengeListTests
     public void The_view_button_shows_the_challenge_in_the_window_of_its_list()
     {
         using var h = Start(Http().Reply(ListPath, Desafios(Desafio(6))));
-        h.Ui(() => h.Menu().showDesafiosPropios());
+        h.Ui(() => h.Menu().Run("showDesafiosPropios"));
 
         h.Tap(Row(Propios, 6) + "/botones/btnver");
 
@@ -85,7 +85,7 @@ public sealed class ChallengeListTests
     public void Deleting_an_own_challenge_asks_first_and_returns_to_the_menu()
     {
         using var h = Start(Http().Reply(ListPath, Desafios(Desafio(9))));
-        h.Ui(() => h.Menu().showDesafiosPropios());
+        h.Ui(() => h.Menu().Run("showDesafiosPropios"));
 
         h.Tap(Row(Propios, 9) + "/botones/btneliminar");
         Assert.Equal(DesafiosController.DeleteQuestion, h.MessageText());
@@ -105,7 +105,7 @@ public sealed class ChallengeListTests
     public void A_refused_delete_shows_its_message_and_stays_on_the_list()
     {
         using var h = Start(Http().Reply(ListPath, Desafios(Desafio(9))).Reply(DeletePath, Desafios(error: true)));
-        h.Ui(() => h.Menu().showDesafiosPropios());
+        h.Ui(() => h.Menu().Run("showDesafiosPropios"));
 
         h.Tap(Row(Propios, 9) + "/botones/btneliminar");
         h.AcceptMessage();
@@ -122,7 +122,7 @@ public sealed class ChallengeListTests
     {
         using var h = Start(Http().Reply(ListPath, reply));
 
-        h.Ui(() => h.Menu().showDesafiosPropios());
+        h.Ui(() => h.Menu().Run("showDesafiosPropios"));
         foreach (var row in h.Tagged(DesafiosController.RowTag).ToList())
         {
             Assert.Equal("", h.Text(row.PathFromRoot + "/titulo"));

@@ -18,9 +18,9 @@ public sealed class ChallengeMeetingsTests
         string operation, string toggle, string tipo)
     {
         using var h = Start(Http(), tipo: 2);
-        h.Ui(() => h.Menu().showDesafiosOpen());
+        h.Ui(() => h.Menu().Run("showDesafiosOpen"));
 
-        h.Ui(() => typeof(Feria.Core.MenuController).GetMethod(operation)!.Invoke(h.Menu(), null));
+        h.Ui(() => h.Menu().Run(operation));
 
         Assert.Equal("ScreenRecibidas", h.ShownScreen());
         Assert.Equal(1, Origen(h));
@@ -33,8 +33,8 @@ public sealed class ChallengeMeetingsTests
     public void The_meetings_tile_after_the_challenge_meetings_lists_every_origin_with_the_way_back_home()
     {
         using var h = Start(Http(), tipo: 2);
-        h.Ui(() => h.Menu().showDesafiosOpen());
-        h.Ui(() => h.Menu().showDesafiosOpenVerReuniones());
+        h.Ui(() => h.Menu().Run("showDesafiosOpen"));
+        h.Ui(() => h.Menu().Run("showDesafiosOpenVerReuniones"));
         h.Tap(Recibidas + "/btnatrasdesopen");
         h.Ui(() => h.Menu().backHome());
 
@@ -56,9 +56,9 @@ public sealed class ChallengeMeetingsTests
     public void The_meetings_of_a_challenge_kind_take_their_origin_half_a_second_after_the_sent_list_opens(string operation, int origen)
     {
         using var h = Start(Http());
-        h.Ui(() => h.Menu().showDesafiosSubMenu());
+        h.Ui(() => h.Menu().Run("showDesafiosSubMenu"));
 
-        h.Ui(() => typeof(Feria.Core.MenuController).GetMethod(operation)!.Invoke(h.Menu(), null));
+        h.Ui(() => h.Menu().Run(operation));
         Assert.Equal(0, Origen(h));
         h.RunFor(0.6);
         h.Settle();

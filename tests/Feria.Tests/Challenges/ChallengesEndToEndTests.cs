@@ -27,7 +27,7 @@ public sealed class ChallengesEndToEndTests(ReferenceServerFixture server) : ICl
     {
         using var h = server.StartApp();
 
-        Run(h, () => h.Menu().showCrearDesafiosP2());
+        Run(h, () => h.Menu().Run("showCrearDesafiosP2"));
         h.Choose(P2 + "/area/dropdown", 1);
         var first = h.E(P2 + "/scroll/Viewport/Content").Children
             .First(c => c.Name.StartsWith(Feria.Profile.SectorChecklist.RowPrefix, StringComparison.Ordinal));
@@ -53,7 +53,7 @@ public sealed class ChallengesEndToEndTests(ReferenceServerFixture server) : ICl
         Wait(h);
         Assert.Equal("Desafío eliminado", h.MessageText());
         h.AcceptMessage();
-        Run(h, () => h.Menu().showDesafiosPropios());
+        Run(h, () => h.Menu().Run("showDesafiosPropios"));
         Assert.DoesNotContain("Trazabilidad del café", Titles(h));
     }
 
@@ -62,7 +62,7 @@ public sealed class ChallengesEndToEndTests(ReferenceServerFixture server) : ICl
     {
         using var h = server.StartApp();
 
-        Run(h, () => h.Menu().showDesafiosOpen());
+        Run(h, () => h.Menu().Run("showDesafiosOpen"));
         var row = h.Tagged(DesafiosController.RowTag).First();
         var challenge = h.Desafios().Desafios.Single(d => DesafiosController.RowPrefix + d.Reg == row.Name);
         h.Tap(row.PathFromRoot + "/botones/btncontactar");

@@ -11,7 +11,7 @@ public sealed class SolutionTests
     private static AppHarness OnList(int tipo, ScriptedHttp? http = null)
     {
         var h = Start((http ?? Http()).Reply(ListPath, Desafios(Desafio(31, 77, "Andina"))));
-        h.Ui(() => (tipo == 2 ? (Action)h.Menu().showDesafiosOpen : h.Menu().showDesafiosIndividuales)());
+        h.Ui(() => h.Menu().Run(tipo == 2 ? "showDesafiosOpen" : "showDesafiosIndividuales"));
         return h;
     }
 
@@ -43,7 +43,7 @@ public sealed class SolutionTests
         using var h = OnList(2);
         Propose(h, Open, "Sensores baratos");
         h.AcceptMessage();
-        h.Ui(() => h.Menu().showDesafiosOpen());
+        h.Ui(() => h.Menu().Run("showDesafiosOpen"));
 
         h.Tap(Row(Open, 31) + "/botones/btncontactar");
 
@@ -87,8 +87,8 @@ public sealed class SolutionTests
         h.App().areasController.AreaFltCodSelected = 5;
         h.App().industriasController.IndustriaFltCodSelected = 6;
 
-        h.Ui(() => h.Menu().showDesafiosOpen());
-        h.Ui(() => h.Menu().showDesafiosIndividuales());
+        h.Ui(() => h.Menu().Run("showDesafiosOpen"));
+        h.Ui(() => h.Menu().Run("showDesafiosIndividuales"));
 
         var sent = h.RequestsTo(ListPath).ToList();
         Assert.Equal(["5", "6"], sent[0].Values().Skip(3));
@@ -114,7 +114,7 @@ public sealed class SolutionTests
         var http = Http().Reply("/api/directorio", Envelope("Directorio", new[] { new { PerCodigo = 88, Nombre = "Luis", Apellido = "Paz", Compania = "Kairos", Cargo = "CEO" } }));
         using var h = Start(http, tipo: 2);
 
-        h.Ui(() => h.Menu().showDesafiosOpen());
+        h.Ui(() => h.Menu().Run("showDesafiosOpen"));
         Assert.Equal("ScreenDesafiosOpenPerfil", h.ShownScreen());
         Assert.Equal("Luis Paz", h.Text("Canvas/ScreenDesafiosOpenPerfil/scroll/Viewport/Content/" + DirectorioController.RowPrefix + "88/nombre"));
         h.Type("Canvas/ScreenDesafiosOpenPerfil/inpbuscador", "paz");

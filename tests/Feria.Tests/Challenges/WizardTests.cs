@@ -9,7 +9,7 @@ public sealed class WizardTests
     private static AppHarness AtStep2(ScriptedHttp? http = null)
     {
         var h = Start(http ?? Http());
-        h.Ui(() => h.Menu().showCrearDesafiosP2());
+        h.Ui(() => h.Menu().Run("showCrearDesafiosP2"));
         return h;
     }
 
@@ -114,13 +114,13 @@ public sealed class WizardTests
         h.SetToggle(Sector(17), true);
         h.Ui(() => h.Menu().backHome());
 
-        h.Ui(() => h.Menu().showCrearDesafiosP2());
+        h.Ui(() => h.Menu().Run("showCrearDesafiosP2"));
         Assert.True(h.E(Sector(17)).Require<Toggle>().IsOn);
         Assert.Equal(3, h.E(P2 + "/area/dropdown").Require<Dropdown>().Value);
         Assert.Single(h.Desafios().SectoresSelected);
 
         h.Ui(() => h.Desafios().guardarDesafio());
-        h.Ui(() => h.Menu().showCrearDesafiosP2());
+        h.Ui(() => h.Menu().Run("showCrearDesafiosP2"));
 
         Assert.False(h.E(Sector(17)).Require<Toggle>().IsOn);
         Assert.Equal(0, h.E(P2 + "/area/dropdown").Require<Dropdown>().Value);
@@ -145,7 +145,7 @@ public sealed class WizardTests
     public void An_edited_challenge_is_saved_under_its_key_with_its_sectors_added_once()
     {
         using var h = Start(Http().Reply(ListPath, Desafios(Desafio(12, User, "Andina", 3, 17))));
-        h.Ui(() => h.Menu().showDesafiosPropios());
+        h.Ui(() => h.Menu().Run("showDesafiosPropios"));
         h.Desafios().SectoresSelected.Add(new CatalogoData { Codigo = 3, Descripcion = "Agro" });
 
         h.Tap(Row(Propios, 12) + "/botones/btneditar");
@@ -163,7 +163,7 @@ public sealed class WizardTests
         using var h = Start(Http());
         // The demo offered on the first profile save has been seen already.
         File.WriteAllText(Path.Combine(h.DataDir, Feria.Profile.PerfilController.DemoMarkerFile), "1");
-        h.Ui(() => h.Menu().showDesafiosMenu());
+        h.Ui(() => h.Menu().Run("showDesafiosMenu"));
         h.Tap("ScreenDesafiosMenu/botones/btncrear");
         h.Settle();
         Assert.True(h.IsActive("Canvas/ScreenPerfilDatos/scroll/Viewport/Content/desbotones"));

@@ -59,7 +59,7 @@ public sealed class ChatScreenTests
         Assert.True(h.HomeBadgeLit());
         http.Hold(BrowserPath);
 
-        h.Host.OnUiThread(() => h.Menu().clickBotonChats());
+        h.Host.OnUiThread(() => h.Menu().Run("clickBotonChats"));
         h.Frame();
 
         Assert.True(h.HomeBadgeDark());

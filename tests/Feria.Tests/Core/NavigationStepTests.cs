@@ -54,7 +54,7 @@ public sealed class NavigationStepTests
     {
         using var h = LoggedIn();
         // The solutions received for the user's open challenges: the list's back button leads back there.
-        Ui(h, m => m.showDesafiosOpenVerReuniones());
+        Ui(h, m => m.Run("showDesafiosOpenVerReuniones"));
         Assert.Equal((false, true), (h.IsActive("Canvas/ScreenRecibidas/btnatras"), h.IsActive("Canvas/ScreenRecibidas/btnatrasdesopen")));
 
         h.Tap("BarraBotones/BotonesApp/btnhome");
@@ -82,7 +82,7 @@ public sealed class NavigationStepTests
         using var h = LoggedIn();
         h.Tap("Home/BotonesRegistrados/btndirectorio");
         h.Settle();
-        Ui(h, m => m.showRecomendadosMensaje());
+        Ui(h, m => m.Run("showRecomendadosMensaje"));
         Assert.True(h.IsActive("Canvas/ScreenDirectorio/recomendadosmsg"));
 
         h.Tap("BarraBotones/BotonesApp/btnhome");

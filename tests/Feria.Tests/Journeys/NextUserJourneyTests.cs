@@ -53,7 +53,7 @@ public sealed class NextUserJourneyTests(ReferenceServerFixture server) : IClass
             h.Tap("Canvas/BarraBotones/BotonesApp/btnhome");
 
             // The request grid before "Mi agenda" was opened: only Ana's own meetings mark a clash.
-            h.Ui(() => h.Menu().showSolicitar(Partner));
+            h.Ui(() => h.Menu().Run("showSolicitar", Partner));
             h.Settle();
             var own = AgreedSlots(CompradorCodigo);
             var marked = MarkedSlots(h);

@@ -66,7 +66,7 @@ public sealed class LeadsJourneyTests
         Assert.Equal("Caliente · #logística #Demo · Quiere una demo, llamar el lunes", h.Text(Row + "7/lead"));
 
         // The same person's profile card opens the same note.
-        h.Host.OnUiThread(() => h.Menu().showPerfil(7));
+        h.Host.OnUiThread(() => h.Menu().Run("showPerfil", 7));
         h.Frame();
         h.Tap("Canvas/ScreenPerfil/btnnota");
         Assert.Equal("Quiere una demo, llamar el lunes", h.Text(Dialog + "/inpnota"));

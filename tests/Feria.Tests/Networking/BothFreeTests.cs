@@ -45,7 +45,7 @@ public sealed class BothFreeTests(ReferenceServerFixture server) : IClassFixture
     {
         using var h = server.StartApp(zone: TimeZoneInfo.FindSystemTimeZoneById("America/Sao_Paulo"));
         var disp = h.App().dispController;
-        h.Host.OnUiThread(() => h.Menu().showSolicitar(1000004));
+        h.Host.OnUiThread(() => h.Menu().Run("showSolicitar", 1000004));
         h.Frame();
         Wait(h);
 

@@ -110,10 +110,10 @@ public class DirectorioListTests
     public void Only_a_directory_opened_from_the_chat_list_asks_for_active_people(bool fromChatList, string fltActivos)
     {
         using var h = Start(CoreFixture.Http().WithPeople(Person(1)));
-        if (fromChatList) h.Host.OnUiThread(() => h.Menu().showChatBrowser(false));
+        if (fromChatList) h.Host.OnUiThread(() => h.Menu().Run("showChatBrowser", false));
         h.Frame();
 
-        h.Host.OnUiThread(() => h.Menu().showDirectorio());
+        h.Host.OnUiThread(() => h.Menu().Run("showDirectorio"));
         h.Settle();
 
         Assert.Equal(fltActivos, h.SentTo(DirectorioPath).Single().Field("FLTACTIVOS"));
@@ -123,14 +123,14 @@ public class DirectorioListTests
     public void Recommendations_reached_from_outside_the_directory_ask_for_everyone_after_a_visit_to_the_active_people()
     {
         using var h = Start(CoreFixture.Http().WithPeople(Person(1)));
-        h.Host.OnUiThread(() => h.Menu().showChatBrowser(false));
+        h.Host.OnUiThread(() => h.Menu().Run("showChatBrowser", false));
         h.Frame();
-        h.Host.OnUiThread(() => h.Menu().showDirectorio());
+        h.Host.OnUiThread(() => h.Menu().Run("showDirectorio"));
         h.Settle();
         h.Host.OnUiThread(() => h.Menu().backHome());
         h.Frame();
 
-        h.Host.OnUiThread(() => h.Menu().showRecomendados());
+        h.Host.OnUiThread(() => h.Menu().Run("showRecomendados"));
         h.Settle();
 
         Assert.Equal(["1", "0"], h.SentTo(DirectorioPath).Select(r => r.Field("FLTACTIVOS")));
@@ -144,7 +144,7 @@ public class DirectorioListTests
         http.Hold(DirectorioPath);
         h.Tap("Home/BotonesRegistrados/btndirectorio");
 
-        h.Host.OnUiThread(() => h.Menu().showRecomendados());
+        h.Host.OnUiThread(() => h.Menu().Run("showRecomendados"));
         h.Frame();
         http.Release(DirectorioPath);
         h.Settle();

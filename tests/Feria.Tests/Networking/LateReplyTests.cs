@@ -36,8 +36,8 @@ public sealed class LateReplyTests
         var (h, gate) = Started(server);
         using var _h = h;
         gate.Holds = r => Field(r, "PERCODDST") == "501";
-        Run(h, () => h.Menu().showSolicitar(501));
-        Run(h, () => h.Menu().showSolicitar(502));
+        Run(h, () => h.Menu().Run("showSolicitar", 501));
+        Run(h, () => h.Menu().Run("showSolicitar", 502));
 
         gate.ReleaseAll();
         h.Settle();
@@ -55,8 +55,8 @@ public sealed class LateReplyTests
         var (h, gate) = Started(server);
         using var _h = h;
         gate.Holds = r => Field(r, "TIPOBSQ") == "1";
-        Run(h, () => h.Menu().showVerReuniones());
-        Run(h, () => h.Menu().showReuniones(2));
+        Run(h, () => h.Menu().Run("showVerReuniones"));
+        Run(h, () => h.Menu().Run("showReuniones", 2));
 
         gate.ReleaseAll();
         h.Settle();

@@ -12,7 +12,7 @@ public sealed class MeetingCoordinationTests
     {
         var http = CoreFixture.Http().Reply(CoordinarPath, CoordinarReply(slots));
         var h = Start(http);
-        h.Ui(() => h.Menu().showCoordinar(31, 88));
+        h.Ui(() => h.Host.Controller<Feria.Networking.CoordinarScreen>()!.Show(31, 88));
         return (h, http);
     }
 
@@ -50,7 +50,7 @@ public sealed class MeetingCoordinationTests
         using var _h = h;
         http.Reply(CoordinarPath, CoordinarReply((Day1, "09:00", 0)));
 
-        h.Ui(() => h.Menu().showCoordinar(32, 89));
+        h.Ui(() => h.Host.Controller<Feria.Networking.CoordinarScreen>()!.Show(32, 89));
 
         Assert.Equal(SlotState.Free, State(h, 1, "09:00"));
     }
@@ -123,7 +123,7 @@ public sealed class MeetingCoordinationTests
         using var _h = h;
         http.Reply(CoordinarPath, "");
 
-        h.Ui(() => h.Menu().showCoordinar(33, 90));
+        h.Ui(() => h.Host.Controller<Feria.Networking.CoordinarScreen>()!.Show(33, 90));
 
         Assert.Equal("Ocurrió un error al coordinar", h.MessageText());
         Assert.False(h.IsOverlayShown());

@@ -12,7 +12,7 @@ public sealed class MeetingRequestTests
     {
         var http = CoreFixture.Http().Reply(DisponibilidadPath, Disponibilidad(offered));
         var h = Start(http);
-        h.Ui(() => h.Menu().showSolicitar(77));
+        h.Ui(() => h.Menu().Run("showSolicitar", 77));
         return (h, http);
     }
 
@@ -92,7 +92,7 @@ public sealed class MeetingRequestTests
         using var h = Start(http);
         h.E(Slot(Solicitar, 1, "11:00") + "/label").Require<TextLabel>().Text = "  11:00 ";
 
-        h.Ui(() => h.Menu().showSolicitar(77));
+        h.Ui(() => h.Menu().Run("showSolicitar", 77));
 
         Assert.True(Selectable(h, 1, "11:00"));
     }
@@ -106,7 +106,7 @@ public sealed class MeetingRequestTests
         var (h, _) = Opened((day2, "09:00"));
         using var _h = h;
         h.Ui(() => h.App().SetFirstDay(first));
-        h.Ui(() => h.Menu().showSolicitar(77));
+        h.Ui(() => h.Menu().Run("showSolicitar", 77));
 
         Assert.Equal(Feria.Tests.Calendar.ShownTimes.Day(day1), h.Text(Solicitar + "/scroll/Viewport/Content/dia1/fecha"));
         Assert.Equal(Feria.Tests.Calendar.ShownTimes.Day(day2), h.Text(Solicitar + "/scroll/Viewport/Content/dia2/fecha"));
@@ -210,7 +210,7 @@ public sealed class MeetingRequestTests
         using var _h = h;
         http.Reply(DisponibilidadPath, """{"ERROR":true,"Disponibilidad":[{"Fecha":"19/05/2026","Hora":"12:00"}]}""");
 
-        h.Ui(() => h.Menu().showSolicitar(78));
+        h.Ui(() => h.Menu().Run("showSolicitar", 78));
 
         Assert.Equal("Ocurrió un error en la disponibilidad", h.MessageText());
         Assert.False(h.IsOverlayShown());

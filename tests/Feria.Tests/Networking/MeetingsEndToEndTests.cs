@@ -27,7 +27,7 @@ public sealed class MeetingsEndToEndTests(ReferenceServerFixture server) : IClas
         using var h = server.StartApp();
         var disp = h.App().dispController;
 
-        Open(h, () => h.Menu().showSolicitar(Receiver));
+        Open(h, () => h.Menu().Run("showSolicitar", Receiver));
         var slot = SlotGrid.Slots(disp.dias, disp.diaStart).First(s => s.Toggle.Interactable && h.Host.IsOnCanvas(s.Element));
         h.SetToggle(slot.Element.PathFromRoot, true);
         h.Tap(Solicitar + "/btnsolicitar");
@@ -38,7 +38,7 @@ public sealed class MeetingsEndToEndTests(ReferenceServerFixture server) : IClas
         h.AcceptMessage();
 
         server.LogIn(h, Receiver);
-        Open(h, () => h.Menu().showVerReuniones());
+        Open(h, () => h.Menu().Run("showVerReuniones"));
         h.SetToggle(Recibidas + "/select/btnrecibidas", true);
         Wait(h);
         var request = h.App().reunionesController.Reuniones.First(r => r.PerCodigo == Requester);
@@ -54,7 +54,7 @@ public sealed class MeetingsEndToEndTests(ReferenceServerFixture server) : IClas
         Assert.Equal($"Reunión agendada para el {slot.Fecha} a las {slot.Hora}\nElegido: {both}", h.MessageText());
         h.AcceptMessage();
 
-        Open(h, () => h.Menu().showReuniones(3));
+        Open(h, () => h.Menu().Run("showReuniones", 3));
         var agreed = h.App().reunionesController.Reuniones.First(r => r.Reunion == request.Reunion);
         Assert.Equal((slot.Fecha, slot.Hora), (agreed.Fecha, agreed.Hora));
         Assert.False(h.IsActive(Row(Requester) + "/btnaceptar"));
@@ -63,7 +63,7 @@ public sealed class MeetingsEndToEndTests(ReferenceServerFixture server) : IClas
         Wait(h);
         Assert.Equal(("¡Reunión cancelada!", "Home"), (h.MessageText(), h.ShownScreen()));
 
-        Open(h, () => h.Menu().showReuniones(4));
+        Open(h, () => h.Menu().Run("showReuniones", 4));
         Assert.Contains(h.App().reunionesController.Reuniones, r => r.Reunion == request.Reunion);
     }
 }

@@ -14,7 +14,7 @@ public sealed class MeetingsListTests
     {
         var http = CoreFixture.Http().Reply(ReunionesPath, ReunionesReply(rows));
         var h = Start(http);
-        h.Ui(() => h.Menu().showVerReuniones());
+        h.Ui(() => h.Menu().Run("showVerReuniones"));
         return (h, http);
     }
 
@@ -46,7 +46,7 @@ public sealed class MeetingsListTests
         h.Settle();
         h.Ui(() => h.Menu().backHome());
 
-        h.Ui(() => h.Menu().showVerReuniones());
+        h.Ui(() => h.Menu().Run("showVerReuniones"));
 
         Assert.Equal("ScreenRecibidas", h.ShownScreen());
         Assert.Equal(0, h.E(Recibidas + "/tipoperfiles").Require<Dropdown>().Value);
@@ -130,7 +130,7 @@ public sealed class MeetingsListTests
 
         Assert.False(h.E("Canvas/ScreenDirectorio/btnatras").ActiveSelf);
         Assert.True(h.E("Canvas/ScreenDirectorio/btnatrasreu").ActiveSelf);
-        h.Ui(() => h.Menu().backToRecibidas());
+        h.Ui(() => h.Menu().Run("backToRecibidas"));
         Assert.True(h.E("Canvas/ScreenDirectorio/btnatras").ActiveSelf);
         Assert.False(h.E("Canvas/ScreenDirectorio/btnatrasreu").ActiveSelf);
         Assert.Equal("ScreenRecibidas", h.ShownScreen());

@@ -56,10 +56,10 @@ public class PerfilCardTests
         using var h = Start(CoreFixture.Http().WithPeople(Person(7)));
         h.OpenDirectorio();
         h.Tap(Row(7) + "/btnverperfil");
-        Ui(h, () => h.Menu().showPerfilRecibidas(7));
+        Ui(h, () => h.Menu().Run("showPerfilRecibidas", 7));
         Assert.Equal(["btnatrasrec"], BackButtonsOn(h));
 
-        Ui(h, () => h.Menu().showPerfil(99));
+        Ui(h, () => h.Menu().Run("showPerfil", 99));
 
         Assert.Equal(("", "", ""), (Text(h, "empresa"), Text(h, "cargo"), Text(h, "datos/area")));
         Assert.Same(h.Directorio().avatarNull, Logo(h).Picture);
@@ -100,7 +100,7 @@ public class PerfilCardTests
         Ui(h, () =>
         {
             h.App().reunionesController.Reuniones = [Partner(5, sitio)];
-            h.Menu().showPerfilEnviadas(5);
+            h.Menu().Run("showPerfilEnviadas", 5);
         });
 
         h.Tap(Info + "/datos/sitioweb");
@@ -120,8 +120,8 @@ public class PerfilCardTests
         Ui(h, () =>
         {
             h.App().reunionesController.Reuniones = [Partner(5, "https://antes.com"), Partner(6, "")];
-            h.Menu().showPerfilRecibidas(5);
-            h.Menu().showPerfilRecibidas(6);
+            h.Menu().Run("showPerfilRecibidas", 5);
+            h.Menu().Run("showPerfilRecibidas", 6);
         });
 
         Assert.False(h.IsActive(Info + "/datos/sitioweb"));

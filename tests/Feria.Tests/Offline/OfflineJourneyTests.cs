@@ -108,7 +108,7 @@ public sealed class OfflineJourneyTests(ReferenceServerFixture server) : IClassF
             again.Settle();
             again.Tap(Generador + "/opciones/btnleer");
             again.Tap(Lector + "/btnatrasgen");
-            again.Menu().showQRAgenda();
+            again.Menu().Run("showQRAgenda");
             again.Settle();
             var rows = again.Tagged(QRAgendaController.RowTag).Select(r => r.Name).ToList();
             // The server lists the latest scan first.

@@ -61,7 +61,7 @@ public sealed class CatalogueTests
         using var h = OnProfileData(ProfileApp.Mariana(), http);
         http.Reply(ProfileApp.Areas, ProfileApp.Refused);
 
-        h.OnUi(app => app.menuController.showPerfilDatos(0));
+        h.OnUi(app => app.menuController.Run("showPerfilDatos", 0));
 
         Assert.Equal("Error al obtener las Areas", h.MessageText());
         Assert.Equal(4, h.E(AreaDrop).Require<Dropdown>().Options.Count);

@@ -21,7 +21,7 @@ public sealed class PerfilDatosTests
     public void The_first_save_from_the_wizard_goes_on_to_step_two_and_the_demo_waits_until_home()
     {
         using var h = OnProfileData();
-        h.OnUi(app => app.menuController.showPerfilDatos(1));
+        h.OnUi(app => app.menuController.Run("showPerfilDatos", 1));
 
         h.TapInProfileForm("desbotones/btnsiguiente");
 
@@ -37,7 +37,7 @@ public sealed class PerfilDatosTests
         Assert.Equal(0, h.App().demoController.indexPantalla);
 
         h.Tap("Canvas/ScreenDemo/btncerrar");
-        h.OnUi(app => app.menuController.showPerfilDatos(1));
+        h.OnUi(app => app.menuController.Run("showPerfilDatos", 1));
         h.TapInProfileForm("desbotones/btnsiguiente");
         h.AcceptMessage();
         h.Tap("BarraBotones/BotonesApp/btnhome");
@@ -96,7 +96,7 @@ public sealed class PerfilDatosTests
     {
         using var h = OnProfileData();
 
-        h.OnUi(app => app.menuController.showPerfilDatos(opc));
+        h.OnUi(app => app.menuController.Run("showPerfilDatos", opc));
 
         Assert.Equal(perfil, h.IsActive(ProfileApp.PerfilDatos + "/scroll/Viewport/Content/perbotones"));
         Assert.Equal(wizard, h.IsActive(ProfileApp.PerfilDatos + "/scroll/Viewport/Content/desbotones"));
@@ -143,7 +143,7 @@ public sealed class PerfilDatosTests
         var unreachable = ProfileApp.Server();
         unreachable.Fail(ProfileApp.Login);
         using var again = ProfileApp.Start(unreachable, dataDir: h.DataDir);
-        again.OnUi(app => app.menuController.showPerfilDatos(0));
+        again.OnUi(app => app.menuController.Run("showPerfilDatos", 0));
         Assert.Equal(["ChkSec_9"], again.Tagged(PerfilController.SectorRowTag).Select(e => e.Name));
     }
 }

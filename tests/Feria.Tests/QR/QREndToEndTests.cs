@@ -106,7 +106,7 @@ public sealed class QREndToEndTests(ReferenceServerFixture server) : IClassFixtu
         h.Tap(Lector + "/btnatrasgen");
         Wait(h);
         Assert.Equal(total, h.Text(Generador + "/puntaje/total/valor"));
-        h.Host.OnUiThread(() => h.Menu().showQRAgenda());
+        h.Host.OnUiThread(() => h.Menu().Run("showQRAgenda"));
         Wait(h);
         Assert.Equal(rows, h.Tagged(QRAgendaController.RowTag).Count());
         Assert.Single(h.Tagged(QRAgendaController.RowTag), r => r.Name == "QRAgenda_" + EmailVisitor);

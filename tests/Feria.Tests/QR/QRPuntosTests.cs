@@ -59,7 +59,7 @@ public sealed class QRPuntosTests
     {
         using var h = Start();
         h.OpenOwnCode();
-        h.Host.OnUiThread(() => h.Menu().showQRPuntos(opc));
+        h.Host.OnUiThread(() => h.Menu().Run("showQRPuntos", opc));
         h.Settle();
         h.Frame();
 

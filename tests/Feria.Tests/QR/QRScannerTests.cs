@@ -150,7 +150,7 @@ public sealed class QRScannerTests
     public void Opened_from_elsewhere_the_scanner_goes_back_home_and_stops()
     {
         using var h = Start();
-        h.Host.OnUiThread(() => h.Menu().showQRLector(0));
+        h.Host.OnUiThread(() => h.Menu().Run("showQRLector", 0));
         h.Frame();
 
         Assert.False(h.IsActive(Lector + "/btnatrasgen"));

@@ -43,7 +43,7 @@ public sealed class RecommendationReasonTests(ReferenceServerFixture server) : I
     public void The_reference_server_names_the_shared_sectors_in_the_reason_of_every_recommendation()
     {
         using var h = server.StartApp();
-        h.Host.OnUiThread(() => h.Menu().showDirectorio());
+        h.Host.OnUiThread(() => h.Menu().Run("showDirectorio"));
         h.Settle(30);
         h.SetToggle(Screen + "/select/btnrecomendados", true);
         h.Settle(30);

@@ -134,7 +134,7 @@ public sealed class RemindersTests
         using var h = new AppHarness(new HarnessOptions { Http = http, Settings = options.Settings, WallClockStart = Start.AddMinutes(-20), FrameStep = 0.5 });
         h.Settle();
         h.LogIn(User);
-        h.Host.OnUiThread(() => h.Menu().showPerfilDatos(0));
+        h.Host.OnUiThread(() => h.Menu().Run("showPerfilDatos", 0));
         h.RunFor(2);
         Assert.Equal("10 minutos antes", h.Text(LeadChoice));
 

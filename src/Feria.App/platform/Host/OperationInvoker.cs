@@ -22,27 +22,38 @@ public static class OperationInvoker
             ?? candidates[0];
     }
 
-    /// <summary>Runs the operation; failures are logged. Returns false when it cannot be called.</summary>
-    public static bool Invoke(UiHost host, Controller controller, MethodInfo method, object? argument)
+    /// <summary>A controller's operation by name: one of its methods, else one its table registers.</summary>
+    public static NamedOperation? Find(Controller controller, string name, bool withArgument)
     {
-        object?[] args;
-        var parameters = method.GetParameters();
-        if (parameters.Length == 0) args = Array.Empty<object?>();
-        else if (!TryConvert(argument, parameters[0].ParameterType, out var converted))
+        if (FindOperation(controller.GetType(), name, withArgument) is { } method)
         {
-            host.Services.Log.Error($"{controller.GetType().Name}.{method.Name}: argument '{argument}' does not fit {parameters[0].ParameterType.Name}");
+            var parameter = method.GetParameters() is [var only] ? only.ParameterType : null;
+            return new NamedOperation($"{controller.GetType().Name}.{method.Name}", parameter,
+                argument => method.Invoke(controller, parameter is null ? [] : [argument]));
+        }
+        return (controller as IOperationTable)?.Operation(name, withArgument);
+    }
+
+    /// <summary>Runs an operation found by name; failures are logged. Returns false when the argument does not fit.</summary>
+    public static bool Invoke(UiHost host, NamedOperation operation, object? argument)
+    {
+        object? converted = null;
+        if (operation.Parameter is { } type && !TryConvert(argument, type, out converted))
+        {
+            host.Services.Log.Error($"{operation.Label}: argument '{argument}' does not fit {type.Name}");
             return false;
         }
-        else args = new[] { converted };
-
         try
         {
-            var result = method.Invoke(controller, args);
-            if (result is Task task) host.Observe(task, $"{controller.GetType().Name}.{method.Name}");
+            if (operation.Call(converted) is Task task) host.Observe(task, operation.Label);
         }
         catch (TargetInvocationException ex)
         {
-            host.ReportError($"{controller.GetType().Name}.{method.Name}", ex.InnerException ?? ex);
+            host.ReportError(operation.Label, ex.InnerException ?? ex);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            host.ReportError(operation.Label, ex);
         }
         return true;
     }

@@ -225,13 +225,13 @@ public sealed class UiHost
     private bool Invoke(string controllerType, string operation, object? argument, bool hasArgument)
     {
         var c = ControllerNamed(controllerType);
-        var method = c is null ? null : OperationInvoker.FindOperation(c.GetType(), operation, hasArgument);
-        if (c is null || method is null)
+        var found = c is null ? null : OperationInvoker.Find(c, operation, hasArgument);
+        if (found is null)
         {
             Services.Log.Error($"no operation {controllerType}.{operation}");
             return false;
         }
-        return OperationInvoker.Invoke(this, c, method, argument);
+        return OperationInvoker.Invoke(this, found, argument);
     }
 
     public void StartTask(Func<Task> body, string label) => OnUiThread(() =>

@@ -682,13 +682,13 @@ public sealed class MarkupLoader
         var arg = hasArg ? ValueParser.Argument(text[(paren + 1)..^1]) : null;
 
         var controller = host.ControllerNamed(controllerName);
-        var method = controller is null ? null : OperationInvoker.FindOperation(controller.GetType(), operation, hasArg);
-        if (controller is null || method is null)
+        var found = controller is null ? null : OperationInvoker.Find(controller, operation, hasArg);
+        if (controller is null || found is null)
         {
             problems.Add($"{b.File}: element '{b.Element.PathFromRoot}': {b.Event} calls {controllerName}.{operation}, which does not exist");
             return;
         }
-        var binding = new Binding(controllerName, operation, arg, hasArg, value => OperationInvoker.Invoke(host, controller, method, value));
+        var binding = new Binding(controllerName, operation, arg, hasArg, value => OperationInvoker.Invoke(host, found, value));
         switch (b.Event)
         {
             case "onClick": b.Element.Require<Button>().Click.Bind(binding); break;
