@@ -6,4 +6,7 @@ public sealed class ChatsData
     public int Codigo { get; set; }
     public string Nombre { get; set; } = "";
     public int ChatsSinLeer { get; set; }
+
+    /// <summary>The partner's picture; empty for someone without one.</summary>
+    public string ImgAvatar { get; set; } = "";
 }

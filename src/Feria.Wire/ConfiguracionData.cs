@@ -14,6 +14,9 @@ public sealed class ConfiguracionData
     public string SisEventoHorario { get; set; } = "";
     public string SisEventoHorarioIntervalo { get; set; } = "";
 
+    /// <summary>The fair's name, the home screen's heading; empty from a server that does not say.</summary>
+    public string SisEventoNombre { get; set; } = "";
+
     // Where the app finds the other servers, so an address of the event server is all it needs.
     // A path is taken relative to the event server's address; an empty chat host is its host.
     public string UrlImagePerfil { get; set; } = "";

@@ -10,4 +10,5 @@ public sealed class QRAgendaData
     public string Telefono { get; set; } = "";
     public string Correo { get; set; } = "";
     public string Cargo { get; set; } = "";
+    public string ImgAvatar { get; set; } = "";
 }

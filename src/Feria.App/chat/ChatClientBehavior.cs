@@ -683,6 +683,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         if (rowBase is null) return;
         var row = PlacedClone(rowBase, chat.Codigo.ToString(System.Globalization.CultureInfo.InvariantCulture), BrowserTag);
         ListRows.SetText(row, "empresa", chat.Nombre);
+        appController.directorioController.ShowPerson(row.Find("foto"), chat.Codigo, chat.ImgAvatar, chat.Nombre);
         row.ActiveSelf = true;
         ListRows.Wire(row.Find("btnaceptar"), () =>
         {

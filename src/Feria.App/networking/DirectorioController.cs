@@ -219,9 +219,16 @@ public sealed class DirectorioController : PagedPictureList<DirectorioData>
             toggle.ValueChanged.ReplaceAddedListeners(_ => setFavoritos(dir.PerCodigo, favorito));
         ListRows.Wire(row.Find("btncontactar"), () => Contactar(dir, clase));
 
-        PersonPicture.Show(Images, Pictures, PictureName.Keyed(dir.PerCodigo, dir.ImgAvatar), row.Find("foto"), FullName.Of(dir.Nombre, dir.Apellido), p => RowPictures.Keep(dir, p));
+        ShowPerson(row.Find("foto"), dir.PerCodigo, dir.ImgAvatar, FullName.Of(dir.Nombre, dir.Apellido), p => RowPictures.Keep(dir, p));
         AllDirectorio.Add(dir);
     }
+
+    /// <summary>
+    /// Any attendee's round picture outside the directory (chats, ranking, scanned contacts, the QR badge), kept with
+    /// the directory's own, so a person is fetched once wherever they appear; their initials without one.
+    /// </summary>
+    public void ShowPerson(Element? img, int percodigo, string imgAvatar, string fullName, Action<Picture>? setRecordPicture = null) =>
+        PersonPicture.Show(Images, Pictures, PictureName.Keyed(percodigo, imgAvatar), img, fullName, setRecordPicture);
 
     private void VerPerfil(int percodigo, int clase)
     {

@@ -135,8 +135,7 @@ public sealed class ReunionesController : Controller
     {
         ListRows.SetText(row, "empresa", r.Compania);
         ListRows.SetText(row, "nombre", FullName.Of(r.Nombre, r.Apellido));
-        var directorio = appController.directorioController;
-        PersonPicture.Show(directorio.Images, directorio.Pictures, PictureName.Keyed(r.PerCodigo, r.ImgAvatar), row.Find("foto"), FullName.Of(r.Nombre, r.Apellido), p => RowPictures.Keep(r, p));
+        appController.directorioController.ShowPerson(row.Find("foto"), r.PerCodigo, r.ImgAvatar, FullName.Of(r.Nombre, r.Apellido), p => RowPictures.Keep(r, p));
         ListRows.SetText(row, "fecha", Calendar.EventTime.WithWeekday(r.Fecha));
         ListRows.SetText(row, "hora", appController.calendarioController?.ShownMeeting(r.Fecha, r.Hora) ?? r.Hora);
         ListRows.Wire(row.Find("btncancelar"), () =>

@@ -61,6 +61,7 @@ public sealed class QRAgendaController : Controller
                 var a = r.Contact;
                 var name = FullName.Of(a.Nombre, a.Apellido);
                 ListRows.SetText(row, "nombre", name);
+                appController.directorioController.ShowPerson(row.Find("foto"), a.Reg, a.ImgAvatar, name);
                 ListRows.SetText(row, "empresa", a.Compania);
                 ListRows.SetText(row, "telefono", a.Telefono);
                 ListRows.SetText(row, "correo", a.Correo);

@@ -96,6 +96,7 @@ public sealed class QRPuntosController : Controller
                 row.Size = objBaseRanking.Size;
                 row.LocalScale = objBaseRanking.LocalScale;
                 ListRows.SetText(row, "nombre", FullName.Of(record.Nombre, record.Apellido));
+                appController.directorioController.ShowPerson(row.Find("foto"), record.PerCodigo, record.ImgAvatar, FullName.Of(record.Nombre, record.Apellido));
                 ListRows.SetText(row, "posnum", Decimal(posicion));
                 ListRows.SetText(row, "puntos", Decimal(record.Puntos));
             }

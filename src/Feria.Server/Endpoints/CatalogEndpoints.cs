@@ -32,6 +32,7 @@ internal sealed class CatalogEndpoints(ServerContext ctx, Func<int> chatPort) : 
             SisEventoDuracionDias = EventCalendar.Days.ToString(),
             SisEventoHorario = $"{EventCalendar.Slots[0]}-{EventCalendar.Slots[^1]}",
             SisEventoHorarioIntervalo = "30",
+            SisEventoNombre = EventName.Of(ctx.Db),
             UrlImagePerfil = relative.UrlImagePerfil,
             UrlImageExpositores = relative.UrlImageExpositores,
             UrlImageSpeakers = relative.UrlImageSpeakers,

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Feria.Server.Chat;
 using Feria.Server.Data;
 using Feria.Server.Http;
@@ -45,7 +46,7 @@ internal sealed class ChatEndpoints(ServerContext ctx) : IEndpointGroup
     {
         int user = request.User;
         var rows = ctx.Db.Query("""
-            SELECT other, COALESCE(p.nombre || ' ' || p.apellido, ''), unread FROM (
+            SELECT other, COALESCE(p.nombre || ' ' || p.apellido, ''), unread, COALESCE(p.imgavatar, '') FROM (
                 SELECT CASE WHEN m.percodigo = $u THEN m.percoddst ELSE m.percodigo END AS other, MAX(m.id) AS last,
                        SUM(CASE WHEN m.percoddst = $u AND m.leido = 0 THEN 1 ELSE 0 END) AS unread
                 FROM mensajes m WHERE (m.percodigo = $u OR m.percoddst = $u) AND m.percodigo <> m.percoddst
@@ -53,7 +54,7 @@ internal sealed class ChatEndpoints(ServerContext ctx) : IEndpointGroup
             LEFT JOIN personas p ON p.percodigo = t.other
             WHERE t.last > COALESCE((SELECT hasta FROM chats_cerrados c WHERE c.percodigo = $u AND c.percoddst = t.other), 0)
             ORDER BY t.last DESC
-            """, r => new ChatsData { Codigo = r.GetInt32(0), Nombre = r.GetString(1), ChatsSinLeer = r.GetInt32(2) }, ("$u", user));
+            """, r => new ChatsData { Codigo = r.GetInt32(0), Nombre = r.GetString(1), ChatsSinLeer = r.GetInt32(2), ImgAvatar = r.GetString(3) }, ("$u", user));
         return ApiReply.Ok("Chats", rows);
     }
 
@@ -62,12 +63,33 @@ internal sealed class ChatEndpoints(ServerContext ctx) : IEndpointGroup
         int user = request.User;
         int partner = request.Int("PERCODDST");
         var rows = ctx.Db.Query("""
-            SELECT m.percodigo, COALESCE(p.nombre || ' ' || p.apellido, m.nombre), m.mensaje FROM mensajes m
+            SELECT m.percodigo, COALESCE(p.nombre || ' ' || p.apellido, m.nombre), m.mensaje, COALESCE(p.imgavatar, ''), m.creado, m.leido FROM mensajes m
             LEFT JOIN personas p ON p.percodigo = m.percodigo
             WHERE (m.percodigo = $u AND m.percoddst = $p) OR (m.percodigo = $p AND m.percoddst = $u)
             ORDER BY m.id
-            """, r => new ConversacionData { Codigo = r.GetInt32(0), Nombre = r.GetString(1), Mensaje = r.GetString(2) }, ("$u", user), ("$p", partner));
+            """, r => Text(r), ("$u", user), ("$p", partner));
         ctx.Db.Execute("UPDATE mensajes SET leido = 1 WHERE percodigo = $p AND percoddst = $u AND leido = 0", ("$u", user), ("$p", partner));
         return ApiReply.Ok("Conversacion", rows);
+    }
+
+    /// <summary>A stored text with its moment on the fair's clock, as every other time the app is sent.</summary>
+    private static ConversacionData Text(DbRow r)
+    {
+        var (fecha, hora) = FairClock(r.GetString(4));
+        return new ConversacionData
+        {
+            Codigo = r.GetInt32(0), Nombre = r.GetString(1), Mensaje = r.GetString(2), ImgAvatar = r.GetString(3), Fecha = fecha, Hora = hora, Leido = r.GetInt32(5),
+        };
+    }
+
+    private static readonly TimeZoneInfo FairZone = TimeZoneInfo.FindSystemTimeZoneById(CalendarFeed.DefaultZone);
+
+    /// <summary>"dd/MM/yyyy" and "HH:mm" of a stored UTC moment; a moment that does not read gives neither.</summary>
+    public static (string Fecha, string Hora) FairClock(string storedUtc)
+    {
+        if (!DateTime.TryParse(storedUtc, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var utc))
+            return ("", "");
+        var wall = TimeZoneInfo.ConvertTimeFromUtc(utc, FairZone);
+        return (wall.ToString("dd/MM/yyyy", CultureInfo.InvariantCulture), wall.ToString("HH:mm", CultureInfo.InvariantCulture));
     }
 }

@@ -50,11 +50,11 @@ internal sealed class QrEndpoints(ServerContext ctx) : IEndpointGroup
     {
         int user = request.User;
         var rows = ctx.Db.Query("""
-            SELECT p.percodigo, p.nombre, p.apellido, p.compania, p.telefono, p.correo, p.cargo
+            SELECT p.percodigo, p.nombre, p.apellido, p.compania, p.telefono, p.correo, p.cargo, p.imgavatar
             FROM personas p JOIN (SELECT qrcodigo, MAX(id) AS last FROM qr_lecturas WHERE percodigo = $u AND qrtipo = $t GROUP BY qrcodigo) q
               ON q.qrcodigo = p.percodigo
             ORDER BY q.last DESC
-            """, r => new QRAgendaData { Reg = r.GetInt32(0), Nombre = r.GetString(1), Apellido = r.GetString(2), Compania = r.GetString(3), Telefono = r.GetString(4), Correo = r.GetString(5), Cargo = r.GetString(6) },
+            """, r => new QRAgendaData { Reg = r.GetInt32(0), Nombre = r.GetString(1), Apellido = r.GetString(2), Compania = r.GetString(3), Telefono = r.GetString(4), Correo = r.GetString(5), Cargo = r.GetString(6), ImgAvatar = r.GetString(7) },
             ("$u", user), ("$t", QrLedger.Attendee));
         return ApiReply.Ok("QRAgenda", rows);
     }
@@ -66,9 +66,12 @@ internal sealed class QrEndpoints(ServerContext ctx) : IEndpointGroup
         var entries = ctx.Db.Query("SELECT motivo, puntos FROM puntos WHERE percodigo = $u ORDER BY id DESC",
             r => new QRPuntosData { Motivo = r.GetString(0), Puntos = r.GetInt32(1) }, ("$u", user));
         var ranking = ctx.Db.Query("""
-            SELECT p.nombre, p.apellido, p.compania, SUM(q.puntos) AS total FROM puntos q JOIN personas p ON p.percodigo = q.percodigo
-            WHERE p.activo = 1 GROUP BY p.percodigo ORDER BY total DESC, p.apellido, p.nombre LIMIT $n
-            """, r => new QRPuntosRankingData { Nombre = r.GetString(0), Apellido = r.GetString(1), Compania = r.GetString(2), Puntos = r.GetInt32(3) }, ("$n", RankingSize));
+            SELECT p.nombre, p.apellido, p.compania, SUM(q.puntos) AS total, p.percodigo, p.imgavatar FROM puntos q JOIN personas p ON p.percodigo = q.percodigo
+            WHERE p.activo = 1 GROUP BY p.percodigo, p.nombre, p.apellido, p.compania, p.imgavatar ORDER BY total DESC, p.apellido, p.nombre LIMIT $n
+            """, r => new QRPuntosRankingData
+            {
+                Nombre = r.GetString(0), Apellido = r.GetString(1), Compania = r.GetString(2), Puntos = r.GetInt32(3), PerCodigo = r.GetInt32(4), ImgAvatar = r.GetString(5),
+            }, ("$n", RankingSize));
         return ApiReply.Ok(new("Posicion", Position(user).ToString()), new("QRPuntos", entries), new("QRPuntosRanking", ranking));
     }
 

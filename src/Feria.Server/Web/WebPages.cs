@@ -136,8 +136,7 @@ internal sealed class WebPages(Db db, PageTokens tokens, GuessLimiter guesses)
 
     // Helpers
 
-    private string EventName() =>
-        db.Scalar<string>("SELECT valor FROM parametros WHERE codigo = 'NombreEvento' LIMIT 1") ?? "la feria";
+    private string EventName() => Data.EventName.Of(db) is { Length: > 0 } name ? name : "la feria";
 
     private static string Html(string? text) => WebUtility.HtmlEncode(text ?? "");
 
