@@ -27,7 +27,4 @@ public sealed class PerfilData
     public int Activo { get; set; }
     public int Puntos { get; set; }
     public List<PerfilSectoresData> Sectores { get; set; } = new();
-
-    /// <summary>The user's own picture, for the QR badge. Not in the stored profile: the next login brings it again.</summary>
-    public string ImgAvatar { get; set; } = "";
 }

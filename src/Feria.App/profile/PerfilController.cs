@@ -30,6 +30,9 @@ public sealed class PerfilController : Controller
 
     // State
     public PerfilData User = new();
+
+    /// <summary>The user's own picture, as the last login named it; the stored profile does not keep it.</summary>
+    public string UserPicture { get; private set; } = "";
     public string LogUser = "";
     public string LogCorreo = "";
     public string LogCPF = "";
@@ -118,6 +121,7 @@ public sealed class PerfilController : Controller
     {
         EndSession();
         User = new PerfilData();
+        UserPicture = "";
         LogUser = LogCorreo = LogCPF = "";
         HomeWithoutServer = false;
         appController.Session.Forget();
@@ -256,6 +260,7 @@ public sealed class PerfilController : Controller
                     return;
             }
             LoggedIn(reply.Value!.User, acceso, reply.Value!.Sesion);
+            UserPicture = reply.Value!.ImgAvatar;
         }
         finally
         {
@@ -272,7 +277,10 @@ public sealed class PerfilController : Controller
         int user = User.PerCodigo;
         var reply = await appController.Server.TrySend<PerfilResponse>(ApiName, LoginForm(LogUser), nameof(getSesionData));
         if (reply.Succeeded && reply.Value!.User.PerCodigo == user && User.PerCodigo == user)
+        {
             appController.Session.Hold(user, reply.Value.Sesion);
+            UserPicture = reply.Value.ImgAvatar;
+        }
     }
 
     private RequestForm LoginForm(string acceso) => new()

@@ -22,7 +22,7 @@ public sealed class QRGeneradorScreen : ScreenController
         var name = FullName.Of(user.Nombre, user.Apellido);
         Content.ListRows.SetText(badge, "nombre", name);
         Content.ListRows.SetText(badge, "empresa", user.Compania);
-        App.directorioController.ShowPerson(badge.Find("foto"), user.PerCodigo, user.ImgAvatar, name);
+        App.directorioController.ShowPerson(badge.Find("foto"), user.PerCodigo, App.perfilController.UserPicture, name);
     }
 
     /// <summary>The scanner is neither hidden nor stopped: it stays where it is, under the own-code screen.</summary>

@@ -12,8 +12,7 @@ internal static class Profiles
                p.tipo, COALESCE(t.descripcion, ''), p.clase, COALESCE(c.descripcion, ''), p.area, COALESCE(a.descripcion, ''),
                p.industria, COALESCE(i.descripcion, ''), p.activo,
                (SELECT COUNT(DISTINCT m.percodigo) FROM mensajes m WHERE m.percoddst = p.percodigo AND m.leido = 0),
-               (SELECT COALESCE(SUM(q.puntos), 0) FROM puntos q WHERE q.percodigo = p.percodigo),
-               p.imgavatar
+               (SELECT COALESCE(SUM(q.puntos), 0) FROM puntos q WHERE q.percodigo = p.percodigo)
         FROM personas p
         LEFT JOIN tipos t ON t.codigo = p.tipo
         LEFT JOIN clases c ON c.codigo = p.clase
@@ -79,6 +78,5 @@ internal static class Profiles
         Activo = r.GetInt32(17),
         ChatsSinLeer = r.GetInt32(18),
         Puntos = r.GetInt32(19),
-        ImgAvatar = r.GetString(20),
     };
 }

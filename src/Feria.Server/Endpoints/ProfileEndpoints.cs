@@ -8,7 +8,7 @@ internal sealed class ProfileEndpoints(ServerContext ctx) : IEndpointGroup
 {
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return new ApiEndpoint(Api.Login, Login, [new("User", new PerfilData()), new(SessionField, "")]);
+        yield return new ApiEndpoint(Api.Login, Login, [new("User", new PerfilData()), new(SessionField, ""), new(PictureField, "")]);
         yield return ApiEndpoint.Of(Api.PerfilGuardar, "User", new PerfilData(), SaveProfile);
         yield return ApiEndpoint.Of(Api.PerfilSectores, "User", new PerfilData(), SaveSectors);
         yield return ApiEndpoint.Of(Api.Logout, SessionField, "", LogOut);
@@ -16,6 +16,9 @@ internal sealed class ProfileEndpoints(ServerContext ctx) : IEndpointGroup
 
     /// <summary>The reply key of the session credential a login opens, beside the profile record.</summary>
     public const string SessionField = "Sesion";
+
+    /// <summary>The reply key of the attendee's own picture, beside the record the app stores as it is.</summary>
+    public const string PictureField = "ImgAvatar";
 
     private ApiReply Login(ApiRequest request)
     {
@@ -57,7 +60,8 @@ internal sealed class ProfileEndpoints(ServerContext ctx) : IEndpointGroup
                 ("$u", uid), ("$p", provider), ("$i", pushId), ("$c", user.PerCodigo), ("$t", Text.Now()));
         }
         var session = ctx.Sessions.Open(user.PerCodigo);
-        return ApiReply.Ok(new("User", user), new(SessionField, session.Credential));
+        var picture = ctx.Db.Scalar<string>("SELECT imgavatar FROM personas WHERE percodigo = $p", ("$p", user.PerCodigo)) ?? "";
+        return ApiReply.Ok(new("User", user), new(SessionField, session.Credential), new(PictureField, picture));
     }
 
     /// <summary>The session the request came under ends here; the attendee's other devices stay logged in.</summary>
