@@ -60,6 +60,15 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     public const int EstadoCancelado = 2;
     public const string PendingMark = "pendiente";
     public const string FailedMark = "no enviado";
+
+    /// <summary>Stored by the server (or taken by the relay): it reaches the partner.</summary>
+    public const string DeliveredMark = "Entregado";
+    public const string ReadMark = "Leído";
+
+    /// <summary>Where a bubble says its time and, for the user's own texts, what has become of them.</summary>
+    public const string Footer = "back/pie";
+    public const string Head = "icono";
+    public const string MarkSeparator = " · ";
     public const int SummaryCharacters = 40;
 
     public const string TituloSinNombre = "Chat";
@@ -91,11 +100,15 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     public int dataIdUserDestino;
     public string dataNombreUserDestino = "";
 
+    /// <summary>The partner's picture as the way in named it; the history names it again.</summary>
+    public string dataImgUserDestino = "";
+
     // Whom the text in the input field was typed to.
     private int draftPartner;
 
-    // How the history of the open conversation names each writer.
+    // How the history of the open conversation names each writer, and their pictures.
     private readonly Dictionary<int, string> historyNames = new();
+    private readonly Dictionary<int, string> historyPictures = new();
     public Element? objChatToDelete;
     public AppController appController = null!;
 
@@ -329,7 +342,8 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         if (!fromUser && !fromPartner) return;
         if (text.Key.Length > 0 && !shownKeys.Add(text.Key)) return;
         if (fromPartner && Conversation is { OnDisplay: true }) readLive = dataIdUserDestino;
-        AddConversationRow(fromUser ? rowBaseSol : rowBaseDst, ShownName(text.Sender, text.SenderName), text.Body);
+        AddConversationRow(fromUser ? rowBaseSol : rowBaseDst, text.Sender, ShownName(text.Sender, text.SenderName), text.Body,
+            Footing(NowShown(), fromUser ? DeliveredMark : ""));
         StartTask(saltaEndScroll, nameof(saltaEndScroll));
     }
 
@@ -343,7 +357,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
             ? Pending.FindIndex(p => p.Key == echo.Key)
             : Pending.FindIndex(p => p.Partner == echo.Recipient && p.Text == echo.Body);
         if (index < 0) return false;
-        Delivered(Pending[index], ShownName(dataIdUser, dataNombreUser));
+        Delivered(Pending[index]);
         return true;
     }
 
@@ -375,7 +389,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     // Operations: the screens
 
     /// <summary>Opens the conversation with a partner; a chat-list row passes itself so its unread mark goes.</summary>
-    public void startChat(Element? obj, int percoddst, string pernomdst)
+    public void startChat(Element? obj, int percoddst, string pernomdst, string picture = "")
     {
         // A guest's texts would go out under nobody's code, and every guest shares one record.
         if (MenuController.IsGuest(appController.perfilController?.User.PerCodigo ?? 0))
@@ -389,6 +403,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         draftPartner = percoddst;
         dataIdUserDestino = percoddst;
         dataNombreUserDestino = pernomdst;
+        dataImgUserDestino = picture;
         if (Conversation?.Screen is { } screen) ListRows.SetText(screen, "barra/titulo", pernomdst.Trim().Length > 0 ? pernomdst.Trim() : TituloSinNombre);
         Conversation?.Show();
     }
@@ -422,8 +437,8 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     public void OnEndEdit(string s)
     {
         if (string.IsNullOrEmpty(s)) return;
-        var pending = new PendingText(EventServer.NewKey(), dataIdUserDestino, s);
-        pending.Row = AddConversationRow(rowBaseSol, OwnName + " · " + PendingMark, s);
+        var pending = new PendingText(EventServer.NewKey(), dataIdUserDestino, s, NowShown());
+        pending.Row = AddConversationRow(rowBaseSol, UserCode, ShownName(UserCode, dataNombreUser), s, Footing(pending.Time, PendingMark));
         Pending.Add(pending);
         ownKeys.Add(pending.Key);
         Send(ChatWire.Text(dataIdUser, dataNombreUser, dataIdUserDestino, dataNombreUserDestino, s, pending.Key));
@@ -467,9 +482,13 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         {
             ListRows.Clear(Host.Root, ConversationTag);
             historyNames.Clear();
+            historyPictures.Clear();
             foreach (var mensaje in reply.Conversacion)
             {
-                AddConversationRow(mensaje.Codigo == user ? rowBaseSol : rowBaseDst, mensaje.Nombre, mensaje.Mensaje);
+                var own = mensaje.Codigo == user;
+                if (mensaje.ImgAvatar.Trim().Length > 0) historyPictures[mensaje.Codigo] = mensaje.ImgAvatar;
+                AddConversationRow(own ? rowBaseSol : rowBaseDst, mensaje.Codigo, mensaje.Nombre, mensaje.Mensaje,
+                    Footing(Moment(mensaje.Fecha, mensaje.Hora), own ? (mensaje.Leido == 1 ? ReadMark : DeliveredMark) : ""));
                 if (mensaje.Nombre.Trim().Length > 0) historyNames[mensaje.Codigo] = mensaje.Nombre;
                 foreach (var line in mensaje.Mensaje.Split('\n')) Log.Debug($"{mensaje.Codigo} / {line.Length}");
                 Log.Debug(new string('-', 40));
@@ -477,7 +496,9 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
             shownKeys.Clear();
             // Texts still waiting for the server are not in its history yet; they stay below it.
             foreach (var waiting in Pending)
-                waiting.Row = waiting.Partner == partner ? AddConversationRow(rowBaseSol, OwnName + " · " + PendingMark, waiting.Text) : null;
+                waiting.Row = waiting.Partner == partner
+                    ? AddConversationRow(rowBaseSol, UserCode, ShownName(UserCode, dataNombreUser), waiting.Text, Footing(waiting.Time, PendingMark))
+                    : null;
             StartTask(saltaEndScroll, nameof(saltaEndScroll));
         }
         Menu.hidenLoading();
@@ -520,7 +541,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         var delivery = await appController.Server.ConfirmOrQueue(OutboxKind.ChatText, setApiName, form,
             nameof(sendDataToSave), $"Chat con {partnerName}: {Summary(pending.Text)}", logAddress: false);
         if (!Pending.Contains(pending)) return;
-        if (delivery == Delivery.Sent) Delivered(pending, ShownName(dataIdUser, dataNombreUser));
+        if (delivery == Delivery.Sent) Delivered(pending);
         else if (delivery == Delivery.Refused) Failed(pending);
     }
 
@@ -533,23 +554,23 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         var index = Pending.FindIndex(p => p.Key == key);
         if (index < 0) return;
         var pending = Pending[index];
-        Delivered(pending, ShownName(dataIdUser, dataNombreUser));
+        Delivered(pending);
         if (pending.Partner == dataIdUserDestino)
             Send(ChatWire.Text(dataIdUser, dataNombreUser, pending.Partner, dataNombreUserDestino, pending.Text, pending.Key));
     }
 
-    private void Delivered(PendingText pending, string shownName)
+    private void Delivered(PendingText pending)
     {
         Pending.Remove(pending);
         shownKeys.Add(pending.Key);
-        if (pending.Row is { } row) ListRows.SetText(row, "icono/nombre", shownName);
+        if (pending.Row is { } row) ListRows.SetText(row, Footer, Footing(pending.Time, DeliveredMark));
     }
 
     private void Failed(PendingText pending)
     {
         Pending.Remove(pending);
         Log.Write("sendDataToSave: el servidor no guardó el mensaje");
-        if (pending.Row is { } row) ListRows.SetText(row, "icono/nombre", OwnName + " · " + FailedMark);
+        if (pending.Row is { } row) ListRows.SetText(row, Footer, Footing(pending.Time, FailedMark));
         if (inField is not null && inField.Text.Length == 0 && pending.Partner == dataIdUserDestino) inField.Text = pending.Text;
     }
 
@@ -561,8 +582,6 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     /// has signed on, and keeps the previous user's until a new login's connection is open.
     /// </summary>
     private int UserCode => appController.perfilController?.User.PerCodigo is > 0 and var code ? code : dataIdUser;
-
-    private string OwnName => dataNombreUser.Length > 0 ? dataNombreUser : appController.perfilController.User.Nombre;
 
     private static RequestForm SaveForm(int user, int partner, string mensaje, int estado) => new()
     {
@@ -655,18 +674,30 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     private string ShownName(int codigo, string wireName)
     {
         if (historyNames.TryGetValue(codigo, out var nombre)) return nombre;
-        if (codigo == dataIdUser && appController.perfilController?.User is { } user && FullName.Alone(user.Nombre, user.Apellido) is { Length: > 0 } propio)
+        if (codigo == UserCode && appController.perfilController?.User is { } user && FullName.Alone(user.Nombre, user.Apellido) is { Length: > 0 } propio)
             return propio;
         if (codigo == dataIdUserDestino && dataNombreUserDestino.Trim().Length > 0) return dataNombreUserDestino;
         return wireName;
     }
 
-    private Element? AddConversationRow(Element? template, string nombre, string texto)
+    /// <summary>
+    /// A bubble below the last one. A run of texts from one writer is headed once, by the writer's picture and name;
+    /// the later bubbles of the run keep the name (it is theirs) but do not show it again.
+    /// </summary>
+    private Element? AddConversationRow(Element? template, int sender, string nombre, string texto, string pie)
     {
         if (template is null) return null;
+        var previous = LastConversationRow(template.Parent);
         var row = PlacedClone(template, template.Name, ConversationTag);
         ListRows.SetText(row, "icono/nombre", nombre);
         ListRows.SetText(row, "back/texto", texto);
+        ListRows.SetText(row, Footer, pie);
+        var continues = previous is not null && previous.Name == row.Name && previous.FindPath("icono/nombre")?.Get<TextLabel>()?.Text == nombre;
+        if (row.Find(Head) is { } head)
+        {
+            head.ActiveSelf = !continues;
+            if (!continues) appController.directorioController?.ShowPerson(head.Find("foto"), sender, PictureOf(sender), nombre);
+        }
         if (texto.Split('\n').Any(line => line.Length > LongLineCharacters))
         {
             if (row.FindPath("back/texto")?.Get<LayoutElement>() is { } layout) layout.PreferredWidth = WideTextWidth;
@@ -678,6 +709,31 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         return row;
     }
 
+    private static Element? LastConversationRow(Element? list) =>
+        list?.Children.LastOrDefault(c => !c.IsDestroyed && c.ActiveSelf && c.Tag == ConversationTag);
+
+    private string PictureOf(int codigo)
+    {
+        if (historyPictures.TryGetValue(codigo, out var picture)) return picture;
+        if (codigo == UserCode) return appController.perfilController?.UserPicture ?? "";
+        return codigo == dataIdUserDestino ? dataImgUserDestino : "";
+    }
+
+    /// <summary>A bubble's foot: its time, then for the user's own texts what has become of it.</summary>
+    private static string Footing(string time, string mark) =>
+        time.Length == 0 ? mark : mark.Length == 0 ? time : time + MarkSeparator + mark;
+
+    /// <summary>When a text was stored, on the fair's clock with the user's own in words; a day other than today is named.</summary>
+    private string Moment(string fecha, string hora)
+    {
+        if (hora.Trim().Length == 0 || appController.calendarioController is not { } calendario) return hora.Trim();
+        var shown = calendario.Shown(fecha, hora);
+        var today = calendario.EventZone is { } zone ? TimeZoneInfo.ConvertTime(Services.Time.GetUtcNow(), zone).ToString("dd/MM/yyyy", System.Globalization.CultureInfo.InvariantCulture) : fecha;
+        return fecha == today ? shown : (Calendar.EventTime.ShortDay(fecha) + " " + shown).Trim();
+    }
+
+    private string NowShown() => appController.calendarioController?.Shown(Services.Time.GetUtcNow()) ?? "";
+
     private void AddChatRow(ChatsData chat)
     {
         if (rowBase is null) return;
@@ -688,7 +744,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         ListRows.Wire(row.Find("btnaceptar"), () =>
         {
             ShowBackButton("btnatras");
-            startChat(row, chat.Codigo, chat.Nombre);
+            startChat(row, chat.Codigo, chat.Nombre, chat.ImgAvatar);
         });
         ListRows.Wire(row.Find("btncancelar"), () =>
         {

@@ -245,7 +245,7 @@ public sealed class DirectorioController : PagedPictureList<DirectorioData>
     {
         appController.chatController.ShowBackButton(clase switch { ClaseDirectorio => "btnatrasdir", ClaseDesafiosOpen => "btnatrasdesopen", _ => "" });
         // The conversation is with the person, so it is named after them, as the chat list names it.
-        appController.chatController.startChat(null, dir.PerCodigo, FullName.Alone(dir.Nombre, dir.Apellido) is { Length: > 0 } nombre ? nombre : dir.Compania);
+        appController.chatController.startChat(null, dir.PerCodigo, FullName.Alone(dir.Nombre, dir.Apellido) is { Length: > 0 } nombre ? nombre : dir.Compania, dir.ImgAvatar);
     }
 
     private static void SetActive(Element? parent, string child, bool on)

@@ -12,6 +12,9 @@ internal static class ChatApp
 {
     public const int User = 1000001;
     public const string UserName = "Mariana";
+
+    /// <summary>How the conversation names the user: the full name of the profile.</summary>
+    public const string UserFullName = "Mariana Souza";
     public const int Partner = 1000002;
     public const string PartnerName = "Javier Morales";
     public const int Third = 1000003;
@@ -91,6 +94,19 @@ internal static class ChatApp
     public static List<(string Kind, string Nombre, string Texto)> Conversation(this AppHarness h) =>
         h.Tagged(ChatClientBehavior.ConversationTag)
             .Select(r => (r.Name, Label(r, "icono/nombre"), Label(r, "back/texto")))
+            .ToList();
+
+    /// <summary>What the bubbles say has become of each text, in order: the last part of each foot (a partner's foot is its time alone).</summary>
+    public static List<string> Marks(this AppHarness h) =>
+        h.Tagged(ChatClientBehavior.ConversationTag)
+            .Select(r => Label(r, ChatClientBehavior.Footer).Split(ChatClientBehavior.MarkSeparator)[^1])
+            .ToList();
+
+    /// <summary>The names the conversation shows: a run of texts from one writer is headed once.</summary>
+    public static List<string> ShownNames(this AppHarness h) =>
+        h.Tagged(ChatClientBehavior.ConversationTag)
+            .Where(r => r.Find(ChatClientBehavior.Head)?.ActiveSelf == true)
+            .Select(r => Label(r, "icono/nombre"))
             .ToList();
 
     public static bool HomeBadgeLit(this AppHarness h) =>

@@ -153,7 +153,8 @@ public sealed class ChatScreenTests
         h.Tap(SendButton);
         h.RunFor(1);
 
-        Assert.Equal([("rowBaseSol", UserName + " · " + ChatClientBehavior.PendingMark, "¿Nos vemos a las 10?")], h.Conversation());
+        Assert.Equal([("rowBaseSol", UserFullName, "¿Nos vemos a las 10?")], h.Conversation());
+        Assert.Equal([ChatClientBehavior.PendingMark], h.Marks());
         Assert.Equal("", h.Typed(Input));
         Assert.Same(h.E(Input).Require<InputField>(), h.Host.Input.Focused);
         http.Release(SavePath);
@@ -209,7 +210,8 @@ public sealed class ChatScreenTests
         h.Tap(SendButton);
         h.Settle();
 
-        Assert.Equal([("rowBaseSol", UserName + " · " + ChatClientBehavior.FailedMark, "¿Hay lugar a las 11?")], h.Conversation());
+        Assert.Equal([("rowBaseSol", UserFullName, "¿Hay lugar a las 11?")], h.Conversation());
+        Assert.Equal([ChatClientBehavior.FailedMark], h.Marks());
         Assert.Equal("¿Hay lugar a las 11?", h.Typed(Input));
         http.Reply(SavePath, Saved);
         h.Tap(SendButton);

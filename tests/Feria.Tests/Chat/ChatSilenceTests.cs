@@ -28,7 +28,8 @@ public sealed class ChatSilenceTests
         network.Current.Stream.WritesFail = true;
         h.RunFor(2);
 
-        Assert.Equal([("rowBaseSol", UserName + " · " + ChatClientBehavior.PendingMark, "Salgo para el stand")], h.Conversation());
+        Assert.Equal([("rowBaseSol", UserFullName, "Salgo para el stand")], h.Conversation());
+        Assert.Equal([ChatClientBehavior.PendingMark], h.Marks());
         Assert.Equal(1, h.App().offlineController.Store.OutboxCount);
         http.Reply(SavePath, Saved);
         h.RunFor(OfflineController.DefaultProbeSeconds + 1);

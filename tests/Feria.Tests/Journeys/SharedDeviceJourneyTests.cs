@@ -157,7 +157,7 @@ public sealed class SharedDeviceJourneyTests(ReferenceServerFixture server) : IC
         h.Tap(ChatApp.SendButton);
         Wait(h);
         if (h.IsMessageShown()) h.AcceptMessage();
-        Assert.Contains(h.Conversation(), r => r.Texto == waiting && r.Nombre.EndsWith(Feria.Chat.ChatClientBehavior.PendingMark, StringComparison.Ordinal));
+        Assert.Contains(h.Conversation().Zip(h.Marks()), r => r.First.Texto == waiting && r.Second == Feria.Chat.ChatClientBehavior.PendingMark);
         var draft = "Borrador sin enviar";
         h.Fill(ChatApp.Input, draft);
         h.Tap("Canvas/BarraBotones/BotonesApp/btnhome");

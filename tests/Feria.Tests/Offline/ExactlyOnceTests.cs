@@ -78,7 +78,7 @@ public sealed class ExactlyOnceTests(ReferenceServerFixture server) : IClassFixt
             network.AnswersLost = true;
             h.Tap(ChatApp.SendButton);
             h.Settle(30);
-            Assert.Contains(h.Conversation(), r => r.Texto == text && r.Nombre.EndsWith(Feria.Chat.ChatClientBehavior.PendingMark, StringComparison.Ordinal));
+            Assert.Contains(h.Conversation().Zip(h.Marks()), r => r.First.Texto == text && r.Second == Feria.Chat.ChatClientBehavior.PendingMark);
             Assert.Equal(1, Texts(text));
         }
 

@@ -23,7 +23,8 @@ public sealed class OfflineChatTests
         h.Tap(SendButton);
         h.Settle();
 
-        Assert.Equal([("rowBaseSol", UserName + " · " + ChatClientBehavior.PendingMark, "Llego en diez minutos")], h.Conversation());
+        Assert.Equal([("rowBaseSol", UserFullName, "Llego en diez minutos")], h.Conversation());
+        Assert.Equal([ChatClientBehavior.PendingMark], h.Marks());
         Assert.Equal("", h.Typed(Input));
         Assert.Equal("1 envío pendiente", h.Text(OfflineJourneyTests.Banner + "/pendientes"));
 

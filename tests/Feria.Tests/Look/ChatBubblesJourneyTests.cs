@@ -1,0 +1,71 @@
+using System.Text.RegularExpressions;
+using Feria.Chat;
+using Feria.Platform.Views;
+using Feria.Tests.Chat;
+using Feria.Tests.Content;
+using Feria.Tests.Harness;
+using Feria.Tests.Journeys;
+using Feria.Tests.Networking;
+using Feria.Tests.Server;
+
+namespace Feria.Tests.Look;
+
+/// <summary>The conversation as bubbles against the sample fair: a run headed once, a time on each, the user's own marked delivered and then read.</summary>
+public sealed partial class ChatBubblesJourneyTests(ReferenceServerFixture server) : IClassFixture<ReferenceServerFixture>
+{
+    [GeneratedRegex(@"^(\w{3} \d\d/\d\d )?\d\d:\d\d( \(.*en su hora\))?$")]
+    private static partial Regex ATime();
+
+    private int PartnerWithPicture() => server.Server.Store.Scalar<int>("""
+        SELECT MIN(percodigo) FROM personas p WHERE p.imgavatar <> '' AND p.activo = 1 AND p.percodigo > 1000005
+          AND NOT EXISTS (SELECT 1 FROM mensajes m WHERE m.percodigo = p.percodigo OR m.percoddst = p.percodigo)
+        """);
+
+    private static async Task Write(ServerClient client, int from, int to, string text) =>
+        Assert.False((await client.PostKeyAsync("ChatClientBehavior.setApiName",
+            ("PERCODIGO", from.ToString()), ("PERCODDST", to.ToString()), ("MENSAJE", text), ("ESTADO", "1"))).Error);
+
+    private static void OpenFromTheChatTile(AppHarness h, int partner)
+    {
+        h.TapAndWait("Home/BotonesRegistrados/btnchat");
+        h.TapAndWait($"{ChatApp.ChatList}/{partner}/btnaceptar");
+        Assert.Equal("ScreenChat", h.ShownScreen());
+    }
+
+    [Fact]
+    public async Task Three_texts_in_a_row_from_one_person_show_their_picture_and_name_once_and_each_its_time_and_the_answer_is_marked_delivered_then_read()
+    {
+        using var client = ServerClient.For(server.Server);
+        var partner = PartnerWithPicture();
+        var picture = server.Server.Store.Scalar<string>("SELECT imgavatar FROM personas WHERE percodigo = $c", ("$c", partner))!;
+        var partnerName = server.Server.Store.Scalar<string>("SELECT nombre || ' ' || apellido FROM personas WHERE percodigo = $c", ("$c", partner))!;
+        foreach (var text in new[] { "Hola", "¿Pasa por el stand?", "Estamos en el pabellón B" })
+            await Write(client, partner, Journey.VisitanteCodigo, text);
+        using var h = Journey.LoggedIn(server);
+
+        OpenFromTheChatTile(h, partner);
+
+        Assert.Equal([("rowBaseDst", partnerName, "Hola"), ("rowBaseDst", partnerName, "¿Pasa por el stand?"), ("rowBaseDst", partnerName, "Estamos en el pabellón B")],
+            h.Conversation());
+        Assert.Equal([partnerName], h.ShownNames());
+        Assert.All(h.Marks(), time => Assert.Matches(ATime(), time));
+        var head = h.Tagged(ChatClientBehavior.ConversationTag).First();
+        Journey.Wait(h);
+        Assert.Same(h.Directorio().imgGuardadas[$"{partner}_{picture}"], head.FindPath("icono/foto")!.Require<ImageView>().Picture);
+
+        h.Write(ChatApp.Input, "Voy a las 11");
+        h.TapAndWait(ChatApp.SendButton);
+
+        Assert.Equal(ChatClientBehavior.DeliveredMark, h.Marks()[^1]);
+        Assert.Equal([partnerName, ChatApp.UserFullName], h.ShownNames());
+
+        // The partner reads the answer; the conversation opened again says so.
+        Assert.False((await client.PostKeyAsync("ChatClientBehavior.ApiNameChat", ("PERCODIGO", partner.ToString()), ("PERCODDST", Journey.VisitanteCodigo.ToString()))).Error);
+        h.TapAndWait(ChatApp.ChatScreen + "/btnatras");
+        h.TapAndWait($"{ChatApp.ChatList}/{partner}/btnaceptar");
+
+        Assert.Equal(("Voy a las 11", ChatClientBehavior.ReadMark), (h.Conversation()[^1].Texto, h.Marks()[^1]));
+        var foot = h.Tagged(ChatClientBehavior.ConversationTag).Last().FindPath(ChatClientBehavior.Footer)!.Require<TextLabel>().Text;
+        Assert.Matches(ATime(), foot.Split(ChatClientBehavior.MarkSeparator)[0]);
+    }
+}
