@@ -299,8 +299,6 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer, 
 
     public void hidenLoading() => ScreenPosition.Hide(ScreenLoading);
 
-    public void showMessageProximamente() => appController.messageController.showMessageAceptar("Próximamente.");
-
 
     // The entry points
 

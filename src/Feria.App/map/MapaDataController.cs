@@ -378,8 +378,6 @@ public sealed class MapaDataController : Controller
         if (PerfilPoint is not null) PerfilPoint.ActiveSelf = false;
     }
 
-    public void contactarPerfil() => appController.messageController.showMessageAceptar("Próximamente.");
-
     /// <summary>The exhibitor's logo on the given element; kept nowhere, so it is fetched at every showing.</summary>
     public void getImagenAvatar(Element? img, MapaExpo map) =>
         StartTask(() => Images.Fetch(Logos, PictureName.Keyed(map.Reg, map.ImgAvatar), img, null), nameof(getImagenAvatar));

@@ -19,8 +19,8 @@ public sealed class MessageDialogTests
         h.Tap("Home/barra/btncerrarsesion");
         Assert.Equal(("AceptarCancelar", "¿Desea cerrar la sesión?"), (h.MessageKind(), h.MessageText()));
 
-        Do(h, m => m.showMessageAceptar("Próximamente."));
-        Assert.Equal(("Aceptar", "Próximamente."), (h.MessageKind(), h.MessageText()));
+        Do(h, m => m.showMessageAceptar("Datos guardados."));
+        Assert.Equal(("Aceptar", "Datos guardados."), (h.MessageKind(), h.MessageText()));
         Do(h, m => m.showAceptarFunction());
 
         Assert.Equal(345, h.App().perfilController.User.PerCodigo);
@@ -101,7 +101,7 @@ public sealed class MessageDialogTests
     public void The_dialog_covers_the_screen_so_taps_reach_only_its_buttons()
     {
         using var h = CoreFixture.Started();
-        Do(h, m => m.showMessageAceptar("Próximamente."));
+        Do(h, m => m.showMessageAceptar("Datos guardados."));
 
         Assert.Throws<InvalidOperationException>(() => h.Tap("ScreenPreLogin/opciones/btndatosutiles"));
         h.AcceptMessage();

@@ -70,7 +70,7 @@ public static class ScreenTour
         new("expositores-1280", "MenuController.showExpositores") { WindowSize = "1280x720" },
         new("mapa-oscuro", "MenuController.showMapa") { Dark = true },
         new("solicitar-oscuro", "MenuController.showDirectorio", "MenuController.showSolicitar(1000174)") { Dark = true },
-        new("mensaje", "MenuController.showMessageProximamente"),
+        new("mensaje", "MenuController.showChatInvitados"),
         new("avisos", "NoticesController.showAvisos"),
         new("directorio", "MenuController.showDirectorio"),
         new("directorio-filtros", "MenuController.showDirectorio", "MenuController.showDirectorioFiltros"),
