@@ -11,7 +11,9 @@ namespace Feria.Calendar;
 /// </summary>
 public sealed class EventoController : Controller
 {
-    public const string Greeting = "Bienvenido a la feria";
+    public const string GreetingKey = "home.bienvenida";
+    public const string DuringKey = "home.dia.durante";
+    public const string SpanKey = "home.dia.fechas";
 
     // Settings
     public Element? titulo;
@@ -36,28 +38,30 @@ public sealed class EventoController : Controller
         Refresh();
     }
 
+    /// <summary>Says it again, in the language of the moment too.</summary>
     public void Refresh()
     {
         var name = appController.Configuracion.SisEventoNombre.Trim();
-        if (titulo?.Get<TextLabel>() is { } heading) heading.Text = name.Length > 0 ? name : Greeting;
-        var day = DayLine(appController.FirstDay, appController.Configuracion.SisEventoDuracionDias, Today());
+        if (titulo?.Get<TextLabel>() is { } heading) heading.Text = name.Length > 0 ? name : Tr(GreetingKey);
+        var day = DayLine(appController.FirstDay, appController.Configuracion.SisEventoDuracionDias, Today(), Tr(DuringKey), Tr(SpanKey));
         if (dia is null) return;
         dia.ActiveSelf = day.Length > 0;
         if (dia.Get<TextLabel>() is { } line) line.Text = day;
     }
 
     /// <summary>
-    /// "Día 2 de 3 · mié 20/05/2026" while the fair lasts; before or after it, its days: "mar 19/05 a jue 21/05/2026"
-    /// (one day alone: "mar 19/05/2026"). Empty without a first day.
+    /// "Día 2 de 3 · mié 20/05/2026" while the fair lasts (<paramref name="during"/>: day, days, date); before or after
+    /// it, its days: "mar 19/05 a jue 21/05/2026" (<paramref name="span"/>: first, last; one day alone: "mar 19/05/2026").
+    /// Empty without a first day.
     /// </summary>
-    public static string DayLine(DateTime? firstDay, string durationText, DateTime today)
+    public static string DayLine(DateTime? firstDay, string durationText, DateTime today, string during, string span)
     {
         if (firstDay is not { } first) return "";
         var days = int.TryParse(durationText, NumberStyles.None, CultureInfo.InvariantCulture, out var d) && d > 0 ? d : 1;
         var last = first.Date.AddDays(days - 1);
         var index = (today.Date - first.Date).Days;
-        if (index >= 0 && index < days) return $"Día {index + 1} de {days} · {Long(today)}";
-        return days == 1 ? Long(first) : $"{EventTime.ShortDay(first)} a {Long(last)}";
+        if (index >= 0 && index < days) return string.Format(CultureInfo.InvariantCulture, during, index + 1, days, Long(today));
+        return days == 1 ? Long(first) : string.Format(CultureInfo.InvariantCulture, span, EventTime.ShortDay(first), Long(last));
     }
 
     private static string Long(DateTime day) => $"{EventTime.Weekday(day)} {day.ToString("dd/MM/yyyy", CultureInfo.InvariantCulture)}";

@@ -61,9 +61,9 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     public const string PendingMark = "pendiente";
     public const string FailedMark = "no enviado";
 
-    /// <summary>Stored by the server (or taken by the relay): it reaches the partner.</summary>
-    public const string DeliveredMark = "Entregado";
-    public const string ReadMark = "Leído";
+    /// <summary>Stored by the server (or taken by the relay): it reaches the partner. Then read by them.</summary>
+    public const string DeliveredKey = "chat.entregado";
+    public const string ReadKey = "chat.leido";
 
     /// <summary>Where a bubble says its time and, for the user's own texts, what has become of them.</summary>
     public const string Footer = "back/pie";
@@ -343,7 +343,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
         if (text.Key.Length > 0 && !shownKeys.Add(text.Key)) return;
         if (fromPartner && Conversation is { OnDisplay: true }) readLive = dataIdUserDestino;
         AddConversationRow(fromUser ? rowBaseSol : rowBaseDst, text.Sender, ShownName(text.Sender, text.SenderName), text.Body,
-            Footing(NowShown(), fromUser ? DeliveredMark : ""));
+            Footing(NowShown(), fromUser ? Tr(DeliveredKey) : ""));
         StartTask(saltaEndScroll, nameof(saltaEndScroll));
     }
 
@@ -488,7 +488,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
                 var own = mensaje.Codigo == user;
                 if (mensaje.ImgAvatar.Trim().Length > 0) historyPictures[mensaje.Codigo] = mensaje.ImgAvatar;
                 AddConversationRow(own ? rowBaseSol : rowBaseDst, mensaje.Codigo, mensaje.Nombre, mensaje.Mensaje,
-                    Footing(Moment(mensaje.Fecha, mensaje.Hora), own ? (mensaje.Leido == 1 ? ReadMark : DeliveredMark) : ""));
+                    Footing(Moment(mensaje.Fecha, mensaje.Hora), own ? Tr(mensaje.Leido == 1 ? ReadKey : DeliveredKey) : ""));
                 if (mensaje.Nombre.Trim().Length > 0) historyNames[mensaje.Codigo] = mensaje.Nombre;
                 foreach (var line in mensaje.Mensaje.Split('\n')) Log.Debug($"{mensaje.Codigo} / {line.Length}");
                 Log.Debug(new string('-', 40));
@@ -563,7 +563,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     {
         Pending.Remove(pending);
         shownKeys.Add(pending.Key);
-        if (pending.Row is { } row) ListRows.SetText(row, Footer, Footing(pending.Time, DeliveredMark));
+        if (pending.Row is { } row) ListRows.SetText(row, Footer, Footing(pending.Time, Tr(DeliveredKey)));
     }
 
     private void Failed(PendingText pending)

@@ -6,6 +6,9 @@ namespace Feria.Tests.Calendar;
 
 public sealed class HomeHeadingTests(ReferenceServerFixture server) : IClassFixture<ReferenceServerFixture>
 {
+    private const string During = "Día {0} de {1} · {2}";
+    private const string Span = "{0} a {1}";
+
     public static TheoryData<string, int, string> Days => new()
     {
         // today on the fair's clock, the fair's length in days, the line under its name
@@ -20,11 +23,11 @@ public sealed class HomeHeadingTests(ReferenceServerFixture server) : IClassFixt
     [Theory]
     [MemberData(nameof(Days))]
     public void The_day_line_says_which_day_of_the_fair_today_is_else_the_days_it_runs(string today, int days, string line) =>
-        Assert.Equal(line, EventoController.DayLine(new DateTime(2026, 5, 19), days.ToString(), DateTime.ParseExact(today, "dd/MM/yyyy", null)));
+        Assert.Equal(line, EventoController.DayLine(new DateTime(2026, 5, 19), days.ToString(), DateTime.ParseExact(today, "dd/MM/yyyy", null), During, Span));
 
     [Fact]
     public void Without_a_first_day_there_is_no_day_line() =>
-        Assert.Equal("", EventoController.DayLine(null, "2", new DateTime(2026, 5, 19)));
+        Assert.Equal("", EventoController.DayLine(null, "2", new DateTime(2026, 5, 19), During, Span));
 
     [Theory]
     [InlineData(2026, 5, 19, "Día 1 de 2 · mar 19/05/2026")]

@@ -22,7 +22,7 @@ public sealed partial class ChatBubblesJourneyTests(ReferenceServerFixture serve
         """);
 
     private static async Task Write(ServerClient client, int from, int to, string text) =>
-        Assert.False((await client.PostKeyAsync("ChatClientBehavior.setApiName",
+        Assert.False((await client.PostKeyAsync(Api.ChatGuardar,
             ("PERCODIGO", from.ToString()), ("PERCODDST", to.ToString()), ("MENSAJE", text), ("ESTADO", "1"))).Error);
 
     private static void OpenFromTheChatTile(AppHarness h, int partner)
@@ -56,15 +56,15 @@ public sealed partial class ChatBubblesJourneyTests(ReferenceServerFixture serve
         h.Write(ChatApp.Input, "Voy a las 11");
         h.TapAndWait(ChatApp.SendButton);
 
-        Assert.Equal(ChatClientBehavior.DeliveredMark, h.Marks()[^1]);
+        Assert.Equal(h.Host.Texts[ChatClientBehavior.DeliveredKey], h.Marks()[^1]);
         Assert.Equal([partnerName, ChatApp.UserFullName], h.ShownNames());
 
         // The partner reads the answer; the conversation opened again says so.
-        Assert.False((await client.PostKeyAsync("ChatClientBehavior.ApiNameChat", ("PERCODIGO", partner.ToString()), ("PERCODDST", Journey.VisitanteCodigo.ToString()))).Error);
+        Assert.False((await client.PostKeyAsync(Api.ChatConversacion, ("PERCODIGO", partner.ToString()), ("PERCODDST", Journey.VisitanteCodigo.ToString()))).Error);
         h.TapAndWait(ChatApp.ChatScreen + "/btnatras");
         h.TapAndWait($"{ChatApp.ChatList}/{partner}/btnaceptar");
 
-        Assert.Equal(("Voy a las 11", ChatClientBehavior.ReadMark), (h.Conversation()[^1].Texto, h.Marks()[^1]));
+        Assert.Equal(("Voy a las 11", h.Host.Texts[ChatClientBehavior.ReadKey]), (h.Conversation()[^1].Texto, h.Marks()[^1]));
         var foot = h.Tagged(ChatClientBehavior.ConversationTag).Last().FindPath(ChatClientBehavior.Footer)!.Require<TextLabel>().Text;
         Assert.Matches(ATime(), foot.Split(ChatClientBehavior.MarkSeparator)[0]);
     }
