@@ -14,4 +14,6 @@ internal sealed class SeedContext(DbConnection connection, DbTransaction tx, Eve
     public SeedPerson Person(int code) => People.First(p => p.Code == code);
 
     public long Insert(string table, params (string Column, object? Value)[] values) => SqlInsert.Row(C, Tx, table, values);
+
+    public long Count(string table) => Db.Scalar<long>(C, Tx, $"SELECT COUNT(*) FROM {table}");
 }

@@ -140,9 +140,17 @@ internal static class SeedNetworking
         }
     }
 
-    private static void Message(SeedContext s, int from, int to, string text, bool read) =>
+    /// <summary>The sample talks were written the evening before the fair, a minute apart, so every start shows them at the same times.</summary>
+    private static void Message(SeedContext s, int from, int to, string text, bool read)
+    {
+        var written = s.Calendar.FirstDay.AddDays(-1).ToDateTime(new TimeOnly(SampleChatsUtcHour, 0)).AddMinutes(s.Count("mensajes"));
         s.Insert("mensajes", ("percodigo", from), ("percoddst", to), ("nombre", s.Person(from).FullName), ("mensaje", text),
-            ("leido", read ? 1 : 0), ("fuente", 0), ("emparejado", 1), ("creado", Text.Now()));
+            ("leido", read ? 1 : 0), ("fuente", 0), ("emparejado", 1),
+            ("creado", written.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    /// <summary>17:00 at the sample fair (São Paulo, UTC-3).</summary>
+    private const int SampleChatsUtcHour = 20;
 
     private static void SeedScans(SeedContext s)
     {
