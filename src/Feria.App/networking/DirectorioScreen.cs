@@ -18,9 +18,21 @@ public sealed class DirectorioScreen : MeetingOriginScreen, IRecommendations
     public const string TituloActivos = "Personas activas";
     public const int OrigenDirectorio = 3;
 
+    public const string ChipArea = "Área: {0}";
+    public const string ChipIndustria = "Industria: {0}";
+    public const string ChipSoloExpositores = "Solo expositores";
+
+    /// <summary>The chips' height and the gap under them, taken from the top of the list while any shows.</summary>
+    private const float ChipsRoom = 64;
+
+    /// <summary>The close icon and the space around the chip's text.</summary>
+    private const float ChipIconAndInsets = 28 + 3 * 16;
+
     // State
 
     private bool fromChats;
+    private int tipoShown = DirectorioController.TipoGeneral;
+    private (Vec2 At, Vec2 Size)? listResting;
 
     /// <summary>Set as the directory opens: a tap on another bar option must not widen the list shown, nor unlight its option on the way back.</summary>
     public bool ShowsFavourites { get; private set; }
@@ -53,10 +65,11 @@ public sealed class DirectorioScreen : MeetingOriginScreen, IRecommendations
     /// <summary>Reached from the mode toggle and from a profile save that was asked to come back here.</summary>
     public void ShowRecomendados()
     {
-        // Only a switch of mode on the directory keeps where it was opened from and what it showed.
+        // Only a switch of mode on the directory keeps where it was opened from; the recommendations are never the favourites.
+        ShowsFavourites = false;
         if (!OnDisplay)
         {
-            fromChats = ShowsFavourites = false;
+            fromChats = false;
             Directorio.filterActives = 0;
         }
         Router.SwitchTo(Screen, () => Open(DirectorioController.TipoRecomendados));
@@ -86,14 +99,24 @@ public sealed class DirectorioScreen : MeetingOriginScreen, IRecommendations
     /// <summary>Back from a screen opened from the list: the rows are as they were, nothing is reloaded.</summary>
     public void Return() => Router.Return(Screen);
 
-    /// <summary>The filters start from "all" each time they are opened.</summary>
+    /// <summary>The filters open on those the list was asked for with, as its chips show them.</summary>
     public void ShowFiltros()
     {
+        var (area, industria, solo) = Directorio.FiltrosEnUso;
+        App.areasController.AreaFltCodSelected = area;
+        App.industriasController.IndustriaFltCodSelected = industria;
+        Directorio.btnSoloExpositores?.SetIsOnWithoutNotify(solo);
         App.areasController.loadAreas();
         App.industriasController.loadIndustrias();
-        ResetFilterCodes();
         SetActive("filtros", true);
     }
+
+    /// <summary>A chip's tap: the list without that one filter, the others kept.</summary>
+    public void ClearArea() => Clear(() => App.areasController.AreaFltCodSelected = 0);
+
+    public void ClearIndustria() => Clear(() => App.industriasController.IndustriaFltCodSelected = 0);
+
+    public void ClearSoloExpositores() => Clear(() => Directorio.btnSoloExpositores?.SetIsOnWithoutNotify(false));
 
     /// <summary>Closed without applying: the list keeps the filters it was asked for with, and so do its further pages.</summary>
     public void CerrarFiltros()
@@ -138,14 +161,60 @@ public sealed class DirectorioScreen : MeetingOriginScreen, IRecommendations
         // "Solo expositores" too, or a hidden panel would keep narrowing it.
         Directorio.btnSoloExpositores?.SetIsOnWithoutNotify(false);
         if (Directorio.inpBuscar is { } buscar) buscar.SetTextWithoutNotify("");
-        Directorio.loadDirectorio(tipo, DirectorioController.ClaseDirectorio);
+        tipoShown = tipo;
+        Load();
         SetActive("filtros", false);
-        WireSearch(tipo);
+        WireSearch();
     }
 
-    private void WireSearch(int tipo)
+    private void Load()
     {
-        void Load() => Directorio.loadDirectorio(tipo, DirectorioController.ClaseDirectorio);
+        Directorio.loadDirectorio(tipoShown, DirectorioController.ClaseDirectorio);
+        ShowChips();
+    }
+
+    private void Clear(Action filter)
+    {
+        CerrarFiltros();
+        filter();
+        Load();
+    }
+
+    /// <summary>One chip per filter the list is asked for with, so no filter narrows it unseen.</summary>
+    private void ShowChips()
+    {
+        var (area, industria) = (App.areasController.AreaFltCodSelected, App.industriasController.IndustriaFltCodSelected);
+        var solo = Directorio.btnSoloExpositores is { IsOn: true };
+        ShowChip("chiparea", area != 0, string.Format(ChipArea, App.areasController.DescriptionOf(area)));
+        ShowChip("chipindustria", industria != 0, string.Format(ChipIndustria, App.industriasController.DescriptionOf(industria)));
+        ShowChip("chipsoloexpositores", solo, ChipSoloExpositores);
+        MakeRoomForChips(area != 0 || industria != 0 || solo);
+    }
+
+    /// <summary>The list starts below the chips while there are any, so none lies over its first row.</summary>
+    private void MakeRoomForChips(bool chips)
+    {
+        if (Screen.Find("scroll") is not { } list) return;
+        listResting ??= (list.AnchoredPosition, list.SizeDelta);
+        var (at, size) = listResting.Value;
+        var room = chips ? ChipsRoom : 0;
+        list.SizeDelta = size with { Y = size.Y - room };
+        list.AnchoredPosition = at with { Y = at.Y - room / 2 };
+    }
+
+    /// <summary>A chip is as wide as its text, so a long area's name stays on one line.</summary>
+    private void ShowChip(string name, bool on, string text)
+    {
+        SetActive("chips/" + name, on);
+        if (!on || Screen.FindPath("chips/" + name) is not { } chip || chip.Find("Text")?.Get<TextLabel>() is not { } label) return;
+        label.Text = text;
+        var width = Services.TextMeasurer.Measure(text, label.FontSize, label.Bold, 0).X + ChipIconAndInsets;
+        chip.SizeDelta = chip.SizeDelta with { X = MathF.Ceiling(width) };
+        if (chip.Get<LayoutElement>() is { } preferred) preferred.PreferredWidth = chip.SizeDelta.X;
+    }
+
+    private void WireSearch()
+    {
         Screen.FindDeep("btnbuscar")?.Get<Button>()?.Click.ReplaceAddedListeners(_ => Load());
         SearchField.Wire(this, Load);
         var filtros = Screen.Find("filtros");

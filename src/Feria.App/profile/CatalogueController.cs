@@ -28,6 +28,9 @@ public abstract class CatalogueController : Controller
 
     public override void Start() => appController = AppController.Of(this);
 
+    /// <summary>The line a code stands for, as the dropdowns show it; empty for a code the catalogue lacks.</summary>
+    public string DescriptionOf(int codigo) => Items.FirstOrDefault(i => i.Codigo == codigo)?.Descripcion ?? "";
+
     // Operations
 
     public void Load()
@@ -56,6 +59,10 @@ public abstract class CatalogueController : Controller
         if (await Request() is not { } items) return;
         Items = items;
         CatalogueDropdowns.Fill([objDrop, .. Filtros], Items.Select(a => a.Descripcion).ToList());
+        // A filter reopened shows what its list was asked for with, not a blank that still filters.
+        if (FltCodSelected != 0)
+            foreach (var filtro in Filtros)
+                filtro?.SetValueWithoutNotify(CatalogueDropdowns.PositionOf(Items.Select(a => a.Codigo), FltCodSelected));
         // Reported like a pick, so the chosen entry follows the saved one.
         if (objDrop is not null)
             objDrop.Value = CatalogueDropdowns.PositionOf(Items.Select(a => a.Codigo), SavedCode);
