@@ -61,10 +61,11 @@ internal sealed class FrameRecorder
     private void Move(UiHost host)
     {
         var screen = (host.ControllerNamed("MenuController") as Feria.Core.MenuController)?.ScreenActive ?? host.Root;
-        var panned = screen.Descendants().Select(e => e.Get<PanZoom>()).FirstOrDefault(p => p is not null && host.IsOnCanvas(p.Owner));
+        // The hall plan is drawn on a canvas of its own beneath the map's screen, so it is looked for in the whole tree.
+        var panned = host.Root.Descendants().Select(e => e.Get<PanZoom>()).FirstOrDefault(p => p is not null && p.Owner.ActiveInHierarchy && host.IsOnCanvas(p.Owner));
         if (panned is not null)
         {
-            // A plan that fills the width can move only so far: it turns where it stops.
+            // The plan can move only so far: it turns where it stops.
             host.OnUiThread(() =>
             {
                 if (!panned.PanBy(move * direction, move * direction) || Math.Abs(panned.Owner.AnchoredPosition.X) > 400) direction = -direction;

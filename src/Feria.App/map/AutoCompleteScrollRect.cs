@@ -7,7 +7,8 @@ namespace Feria.Map;
 /// <summary>
 /// The search list under the map's search field: one button per exhibitor name, filtered on
 /// every edit by a case-insensitive substring test, growing downwards one button per match up
-/// to <see cref="m_OptionsOnDisplay"/> and scrolling beyond that.
+/// to <see cref="m_OptionsOnDisplay"/> and scrolling beyond that. Text that matches no name says
+/// so under the field instead of leaving the user with no answer.
 /// </summary>
 public sealed class AutoCompleteScrollRect : Controller
 {
@@ -20,6 +21,7 @@ public sealed class AutoCompleteScrollRect : Controller
     public Element? m_OptionsParent;
     public int m_ComponentsHeight = 50;
     public int m_OptionsOnDisplay = 3;
+    public Element? m_NoResults;
 
     // State
     public List<string> m_Options = new();
@@ -85,6 +87,7 @@ public sealed class AutoCompleteScrollRect : Controller
         if (typed.Length == 0 || m_OptionObjectSpawnedDict is null)
         {
             Show(false);
+            ShowNoResults(false);
             return;
         }
         var culture = CultureInfo.CurrentCulture;
@@ -99,21 +102,36 @@ public sealed class AutoCompleteScrollRect : Controller
         if (matches == 0)
         {
             Show(false);
+            ShowNoResults(true);
             return;
         }
+        ShowNoResults(false);
         if (m_ScrollRectTransform is { } rect)
             SetOffsetMinY(rect, m_OriginalOffsetMinY - m_ComponentsHeight * Math.Min(matches, m_OptionsOnDisplay));
         Show(true);
     }
 
     /// <summary>The list goes away once a name is chosen; the next edit opens it again.</summary>
-    public void Close() => Show(false);
+    public void Close()
+    {
+        Show(false);
+        ShowNoResults(false);
+    }
+
+    public bool IsOpen => m_ScrollRect is { ActiveSelf: true } || m_NoResults is { ActiveSelf: true };
 
     // Steps
 
     private void Show(bool on)
     {
         if (m_ScrollRect is not null) m_ScrollRect.ActiveSelf = on;
+        // The results take the place the legend has over the plan.
+        if (on) MapRoot()?.hideLegend();
+    }
+
+    private void ShowNoResults(bool on)
+    {
+        if (m_NoResults is not null) m_NoResults.ActiveSelf = on;
     }
 
     /// <summary>The controller of the map's root element, two levels above this one.</summary>

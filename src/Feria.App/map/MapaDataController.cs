@@ -12,10 +12,12 @@ namespace Feria.Map;
 /// The expo map: the hall plan with one touch point per exhibitor, a card per point, and the
 /// search by name. The exhibitor list is saved after every download and read back when the
 /// server fails or is slow; a reply that comes after the time limit still replaces what was
-/// read, and the plan stays in its own folder, so the map works offline. The plan fills the
-/// width of the screen at rest and never leaves a strip beside it; the markers keep their size at
-/// every zoom; the chosen stand (opened from an exhibitor or a sponsor, found by the search or
-/// tapped) is outlined and pinned, and a stand chosen before the map has come is chosen when it comes.
+/// read, and the plan stays in its own folder, so the map works offline. The plan covers the
+/// space between the bars at rest and never leaves a strip beside it; each stand is drawn in its
+/// sector's colour with its name, which keeps its type size at every zoom and stays inside the
+/// part of its stand in view; the chosen stand (opened from an exhibitor or a sponsor, found by
+/// the search or tapped) is outlined and pinned, and a stand chosen before the map has come is
+/// chosen when it comes.
 /// </summary>
 [Endpoint(nameof(PathData), Api.Mapa)]
 public sealed class MapaDataController : Controller
@@ -30,8 +32,16 @@ public sealed class MapaDataController : Controller
     public const float RouteDotStep = 44;
     public const float RouteDotMargin = 24;
     public const string LogLabel = "getMapaDataController";
-    // A chosen stand is shown at the plan's own size, where its name reads as the plan draws it.
+    // A chosen stand is shown at the plan's own size at least, and a step in from covering the space, so the plan
+    // has room to bring it to the middle both ways.
     public const float SelectedPlanScale = 1f;
+    public const float ChosenZoom = 1.25f;
+    /// <summary>How far one tap of a zoom button goes, and how far in the plan may be zoomed from covering its space.</summary>
+    public const float ZoomStep = 1.5f;
+    public const float ZoomRange = 3f;
+    // Less of a stand in view than this, in canvas units, and its name is left out rather than squeezed.
+    private const float NameRoom = 72;
+    public const string LegendTag = "MapaSector";
 
     // The kind the map gives a sponsor's stand ("Sponsor Diamante", ...), which the plan draws wider.
     public const string SponsorKind = "Sponsor";
@@ -57,6 +67,13 @@ public sealed class MapaDataController : Controller
     public string TamanoSponsor = "240,110";
     public Element? RutaBase;
     public Element? Ruta;
+    /// <summary>The bars the plan's space lies between: the screen's title bar and the bottom bar (or a rail beside).</summary>
+    public Element? TitleBar;
+    public Element? BottomBar;
+    public Element? Legend;
+    public Element? LegendRow;
+    public Element? ZoomIn;
+    public Element? ZoomOut;
 
     // State
     public AppController appController = null!;
@@ -66,6 +83,7 @@ public sealed class MapaDataController : Controller
     public Element? SponsorChosen;
     public Element? CameraMapa;
     public Element? Mapa;
+    public Element? Entrance;
     public MapaDataClass MapaData = new();
     public string MapaUrlImagen = "";
     public bool startWWWTimeOut;
@@ -83,6 +101,15 @@ public sealed class MapaDataController : Controller
     /// <summary>The turns of the way on display, in plan pixels; empty when none is.</summary>
     public IReadOnlyList<(float X, float Y)> RouteShown { get; private set; } = [];
     private float markersScaledFor = float.NaN;
+    // What the names were last kept inside their stands for, and the canvas the plan was last fitted to.
+    private (float Scale, Vec2 At, Vec2 Canvas) namesKeptFor;
+    private Vec2 fittedTo;
+    private IReadOnlyList<string> sectors = [];
+    // Half the height of the stand the pin stands on, in plan units: the pin's point rests on its upper edge, off its name.
+    private float pinLift;
+
+    /// <summary>The sectors of the map on display, in the legend's order.</summary>
+    public IReadOnlyList<string> Sectors => sectors;
 
     public ImageCache Images { get; private set; } = null!;
 
@@ -95,12 +122,14 @@ public sealed class MapaDataController : Controller
         AutoComplete = canvas?.Find("AutoComplete");
         Mapa = canvas?.Find("Mapa");
         Point = Mapa?.Find("Point");
+        Entrance = Mapa?.Find("entrada");
         Chosen = Mapa?.Find("elegido");
         SponsorChosen = Mapa?.Find("elegidosponsor");
         CameraMapa = Element.Find("CameraMapa");
         // On a desktop the pointer stands in for the fingers that move and zoom the plan.
         if (Mapa is not null && Mapa.Get<PanZoom>() is null) Mapa.Add(new PanZoom());
-        if (Mapa?.Get<PanZoom>() is { } panZoom) panZoom.FillsWidth = true;
+        if (Mapa?.Get<PanZoom>() is { } panZoom) panZoom.Fills = true;
+        PlaceEntrance();
         FitPlan();
         Images = appController.Images;
         Logos = new PictureSource { BaseUrl = () => appController.UrlImageExpositores };
@@ -111,8 +140,12 @@ public sealed class MapaDataController : Controller
     public override void Tick(float deltaTime)
     {
         if (Element.Find("CanvasMapa") is { } canvas && CameraMapa?.Get<CameraFlag>() is { } camera)
+        {
             canvas.ActiveSelf = camera.Enabled;
+            if (camera.Enabled) FollowBars(canvas);
+        }
         KeepMarkerSize();
+        KeepNamesInView();
         if (!startWWWTimeOut) return;
         if (wwwTimeOutCount >= wwwTimeOut)
         {
@@ -185,15 +218,24 @@ public sealed class MapaDataController : Controller
         ListRows.Clear(Element, TouchTag);
         var options = Options();
         options?.m_Options.Clear();
+        sectors = SectorPalette.SectorsOf(MapaData.MapaExpositores);
+        namesKeptFor = default;
         if (PerfilTouch is { } template)
         {
+            var (w, h) = Point2(TamanoStand, (200, 110));
+            var (sw, sh) = Point2(TamanoSponsor, (240, 110));
             ListRows.Build(template, MapaData.MapaExpositores, m => m.Reg.ToString(System.Globalization.CultureInfo.InvariantCulture), TouchTag, (touch, m) =>
             {
                 options?.m_Options.Add(m.Nombre);
                 touch.Rotation = template.Rotation;
                 touch.AnchoredPosition = new Vec2(m.PointX, -m.PointY);
+                touch.Size = IsSponsor(m) ? new Vec2(sw, sh) : new Vec2(w, h);
+                if (touch.Get<ImageView>() is { } fill) fill.Color = SectorPalette.ColourOf(SectorPalette.SectorOf(m), sectors);
+                ListRows.SetText(touch, "nombre", m.Nombre);
                 ListRows.Wire(touch, () => chooseStand(m));
             }, copyPosition: true);
+            // The pin is drawn over the stands.
+            Point?.SetParent(template.Parent);
         }
         else options?.m_Options.AddRange(MapaData.MapaExpositores.Select(m => m.Nombre));
         // With no map at all there is nothing to offer: the options wait for the first map that comes,
@@ -202,7 +244,9 @@ public sealed class MapaDataController : Controller
         {
             if (options.enabled) options.SpawnClickableOptions(options.m_Options);
             else options.Enable();
+            DescribeOptions(options);
         }
+        BuildLegend();
         KeepChoice();
     }
 
@@ -257,6 +301,7 @@ public sealed class MapaDataController : Controller
         clearRoute();
         Unchoose();
         hidePerfilPoint();
+        hideLegend();
         Options()?.m_InputField?.SetTextWithoutNotify("");
         Options()?.Close();
         FitPlan();
@@ -264,6 +309,37 @@ public sealed class MapaDataController : Controller
 
     /// <summary>The name of the stand outlined now; null when none is.</summary>
     public string? ChosenStand => chosenName;
+
+    // Operations: zoom and legend
+
+    /// <summary>A step closer, about the middle of what is in view; the button goes dim at the closest.</summary>
+    public void zoomIn() => ZoomAboutMiddle(ZoomStep);
+
+    public void zoomOut() => ZoomAboutMiddle(1 / ZoomStep);
+
+    /// <summary>The legend takes the place of the card and the results over the plan.</summary>
+    public void showLegend()
+    {
+        if (Legend is null) return;
+        hidePerfilPoint();
+        Options()?.Close();
+        Legend.ActiveSelf = true;
+    }
+
+    public void hideLegend()
+    {
+        if (Legend is not null) Legend.ActiveSelf = false;
+    }
+
+    /// <summary>The back key's step on the map: the results list, the legend or the card, whichever is open, in that order.</summary>
+    public bool CloseTop()
+    {
+        if (Options() is { } options && options.IsOpen) options.Close();
+        else if (Legend is { ActiveSelf: true }) hideLegend();
+        else if (PerfilPoint is { ActiveSelf: true }) hidePerfilPoint();
+        else return false;
+        return true;
+    }
 
     // Operations: the way
 
@@ -307,19 +383,23 @@ public sealed class MapaDataController : Controller
             var i = 0;
             // The way is drawn in the aisles: its dots stop at the edge of the stands it leaves and reaches, whose outline and pin say the rest.
             var ends = Stands().Where(s => Covers(s, from) || Covers(s, to)).ToList();
+            if (EntranceBox() is { } entrance) ends.Add(entrance);
             foreach (var (x, y) in HallRoute.Dots(way, RouteDotStep).Where(d => !ends.Any(s => Covers(s, d, RouteDotMargin))))
             {
                 var dot = ListRows.AddRow(RutaBase, "ruta_" + i++, RouteTag);
                 dot.AnchoredPosition = new Vec2(x, -y);
             }
             RutaBase.ActiveSelf = false;
+            Point?.SetParent(Mapa);
         }
         if (stand is not null) MarkChosen(stand);
         else if (Point is not null)
         {
             Unchoose();
+            pinLift = 0;
             Point.AnchoredPosition = new Vec2(to.Item1, -to.Item2);
             Point.ActiveSelf = true;
+            LiftPin();
         }
         // The whole plan's width, so the way is seen from where it starts to where it ends.
         FitPlan();
@@ -347,8 +427,7 @@ public sealed class MapaDataController : Controller
     {
         var (w, h) = Point2(TamanoStand, (200, 110));
         var (sw, sh) = Point2(TamanoSponsor, (240, 110));
-        return MapaData.MapaExpositores.Select(m => m.Tipo.StartsWith(SponsorKind, StringComparison.Ordinal)
-            ? (m.PointX, m.PointY, sw, sh) : (m.PointX, m.PointY, w, h)).ToList();
+        return MapaData.MapaExpositores.Select(m => IsSponsor(m) ? (m.PointX, m.PointY, sw, sh) : (m.PointX, m.PointY, w, h)).ToList();
     }
 
     private static bool Covers((float X, float Y, float W, float H) s, (float X, float Y) p, float margin = 0) =>
@@ -370,7 +449,9 @@ public sealed class MapaDataController : Controller
 
     public void showPerfilPoint()
     {
-        if (PerfilPoint is not null) PerfilPoint.ActiveSelf = true;
+        if (PerfilPoint is null) return;
+        hideLegend();
+        PerfilPoint.ActiveSelf = true;
     }
 
     public void hidePerfilPoint()
@@ -522,7 +603,7 @@ public sealed class MapaDataController : Controller
     private void CentreOn(MapaExpo m)
     {
         if (Mapa?.Get<PanZoom>() is not { } panZoom) return;
-        var scale = Math.Max(SelectedPlanScale, FitScale);
+        var scale = Math.Max(SelectedPlanScale, FitScale * ChosenZoom);
         var fromCentre = new Vec2(m.PointX - Mapa.Width / 2, Mapa.Height / 2 - m.PointY);
         panZoom.Place(scale, new Vec2(-fromCentre.X * scale, -fromCentre.Y * scale));
         KeepMarkerSize();
@@ -538,27 +619,179 @@ public sealed class MapaDataController : Controller
         if (chosenName is not null && FindStand(chosenName) is { } m) CentreOn(m);
     }
 
-    /// <summary>The scale at which the plan is exactly as wide as the canvas: the least it may be shown at.</summary>
+    /// <summary>The scale at which the plan just covers the canvas, both ways: the least it may be shown at.</summary>
     private float FitScale
     {
         get
         {
-            var width = Element.Find("CanvasMapa") is { Width: > 0 } canvas ? canvas.Width : Host.CanvasSize.X > 0 ? Host.CanvasSize.X : ColumnWidth;
-            return Mapa is { Width: > 0 } plan ? width / plan.Width : 1;
+            var size = CanvasSize();
+            return Mapa is { Width: > 0, Height: > 0 } plan ? Math.Max(size.X / plan.Width, size.Y / plan.Height) : 1;
         }
+    }
+
+    private Vec2 CanvasSize()
+    {
+        if (Element.Find("CanvasMapa") is { Width: > 0, Height: > 0 } canvas) return canvas.Size;
+        return Host.CanvasSize.X > 0 ? Host.CanvasSize : new Vec2(ColumnWidth, ColumnWidth);
     }
 
     private void FitPlan()
     {
         if (Mapa?.Get<PanZoom>() is not { } panZoom) return;
-        var fit = FitScale;
-        panZoom.MinScale = fit;
-        panZoom.MaxScale = Math.Max(fit, SelectedPlanScale) * 3;
-        panZoom.Place(fit, Vec2.Zero);
+        SetLimits(panZoom);
+        panZoom.Place(panZoom.MinScale, Vec2.Zero);
         KeepMarkerSize();
+        SyncZoomButtons();
     }
 
-    /// <summary>The markers are children of the plan: they are scaled against its zoom so a finger still finds them.</summary>
+    private void SetLimits(PanZoom panZoom)
+    {
+        var fit = FitScale;
+        fittedTo = CanvasSize();
+        panZoom.MinScale = fit;
+        panZoom.MaxScale = Math.Max(fit, SelectedPlanScale) * ZoomRange;
+    }
+
+    /// <summary>Zooms by the factor, keeping the point in the middle of the canvas where it is, within the limits.</summary>
+    private void ZoomAboutMiddle(float factor)
+    {
+        if (Mapa?.Get<PanZoom>() is not { } panZoom) return;
+        var before = Mapa.LocalScale.X;
+        var after = Math.Clamp(before * factor, panZoom.MinScale, panZoom.MaxScale);
+        if (before <= 0 || after == before) { SyncZoomButtons(); return; }
+        panZoom.Place(after, new Vec2(Mapa.AnchoredPosition.X * after / before, Mapa.AnchoredPosition.Y * after / before));
+        KeepMarkerSize();
+        SyncZoomButtons();
+    }
+
+    private void SyncZoomButtons()
+    {
+        if (Mapa?.Get<PanZoom>() is not { } panZoom) return;
+        var scale = Mapa.LocalScale.X;
+        const float Near = 1.001f;
+        if (ZoomIn?.Get<Button>() is { } closer) closer.Interactable = scale * Near < panZoom.MaxScale;
+        if (ZoomOut?.Get<Button>() is { } farther) farther.Interactable = scale > panZoom.MinScale * Near;
+    }
+
+    /// <summary>
+    /// The plan's space is what the bars leave: below the screen's title bar, above a bottom bar, beside a rail; when
+    /// the window or the bars change, the plan is fitted again, keeping the zoom it had over the least.
+    /// </summary>
+    private void FollowBars(Element canvas)
+    {
+        if (canvas.Parent is not { } parent || parent.Width <= 0) return;
+        var area = parent.WorldRect;
+        float top = 0, bottom = 0, left = 0;
+        if (TitleBar is { ActiveInHierarchy: true } title) top = Math.Max(0, title.WorldRect.Bottom - area.Y);
+        if (BottomBar is { ActiveInHierarchy: true } bar && bar.WorldRect.Width > 0)
+        {
+            var r = bar.WorldRect;
+            if (r.Width >= area.Width / 2 && r.Y > area.Y + area.Height / 2) bottom = Math.Max(0, area.Bottom - r.Y);
+            else if (r.Height >= area.Height / 2 && r.Right < area.X + area.Width / 2) left = Math.Max(0, r.Right - area.X);
+        }
+        canvas.AnchorMin = Vec2.Zero;
+        canvas.AnchorMax = Vec2.One;
+        canvas.SizeDelta = new Vec2(-left, -(top + bottom));
+        canvas.AnchoredPosition = new Vec2(left / 2, (bottom - top) / 2);
+        if (Mapa?.Get<PanZoom>() is not { } panZoom || canvas.Width <= 0 || canvas.Size == fittedTo) return;
+        var over = Mapa.LocalScale.X / Math.Max(panZoom.MinScale, 1e-6f);
+        SetLimits(panZoom);
+        panZoom.Place(panZoom.MinScale * over, Mapa.AnchoredPosition);
+        KeepMarkerSize();
+        SyncZoomButtons();
+    }
+
+    /// <summary>
+    /// Each stand's name lies in the part of its stand that is in view, so a stand the canvas cuts never shows a cut
+    /// name: the name wraps in what is left, or is left out where too little is.
+    /// </summary>
+    private void KeepNamesInView()
+    {
+        if (Mapa is null || Element.Find("CanvasMapa") is not { ActiveSelf: true } canvas) return;
+        var scale = Mapa.LocalScale.X;
+        var key = (scale, Mapa.AnchoredPosition, canvas.Size);
+        if (key == namesKeptFor || scale <= 0) return;
+        namesKeptFor = key;
+        var (cw, ch) = (canvas.Width, canvas.Height);
+        // The plan's top-left corner, in canvas units from the canvas's top-left, y downwards.
+        var left = cw / 2 + Mapa.AnchoredPosition.X - Mapa.Width * scale / 2;
+        var top = ch / 2 - Mapa.AnchoredPosition.Y - Mapa.Height * scale / 2;
+        foreach (var stand in Element.WithTag(TouchTag))
+        {
+            if (stand.Find("nombre") is not { } name) continue;
+            var (w, h) = (stand.Width * scale, stand.Height * scale);
+            var x0 = left + (stand.AnchoredPosition.X - stand.Width / 2) * scale;
+            var y0 = top + (-stand.AnchoredPosition.Y - stand.Height / 2) * scale;
+            var seenLeft = Math.Max(x0, 0); var seenRight = Math.Min(x0 + w, cw);
+            var seenTop = Math.Max(y0, 0); var seenBottom = Math.Min(y0 + h, ch);
+            var whole = seenRight - seenLeft >= w - 0.5f && seenBottom - seenTop >= h - 0.5f;
+            name.ActiveSelf = whole || Fits(name, (seenRight - seenLeft) / w, (seenBottom - seenTop) / h, w, h);
+            if (!name.ActiveSelf) continue;
+            name.AnchorMin = new Vec2((seenLeft - x0) / w, 1 - (seenBottom - y0) / h);
+            name.AnchorMax = new Vec2((seenRight - x0) / w, 1 - (seenTop - y0) / h);
+        }
+    }
+
+    /// <summary>Whether the name, in the given share of its stand, keeps its words whole and its lines inside.</summary>
+    private bool Fits(Element name, float shareX, float shareY, float standW, float standH)
+    {
+        if (name.Get<TextLabel>() is not { } label || shareX <= 0 || shareY <= 0) return false;
+        var width = standW * shareX + name.SizeDelta.X * (standW / Math.Max(1, name.Parent?.Width ?? 1));
+        var height = standH * shareY + name.SizeDelta.Y * (standH / Math.Max(1, name.Parent?.Height ?? 1));
+        if (width < NameRoom || height <= 0) return false;
+        var measurer = Services.TextMeasurer;
+        var widestWord = label.Text.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(word => measurer.Measure(word, label.FontSize, label.Bold, 0).X).DefaultIfEmpty(0).Max();
+        if (widestWord > width) return false;
+        var size = measurer.Measure(label.Text, label.FontSize, label.Bold, width);
+        return size.Y - label.FontSize * (ApproximateTextMeasurer.LineHeight - 1) <= height;
+    }
+
+    /// <summary>Where the entrance's name lies at rest, in plan units, as a stand's rectangle is given: the way's dots keep off it.</summary>
+    private (float X, float Y, float W, float H)? EntranceBox()
+    {
+        if (Entrance is null || !Entrance.ActiveSelf) return null;
+        var scale = FitScale;
+        var (x, y) = Point2(Entrada, (800, 960));
+        var (w, h) = (Entrance.Width / scale, Entrance.Height / scale);
+        return (x, y - h * (1 - Entrance.Pivot.Y) + h / 2, w, h);
+    }
+
+    private void PlaceEntrance()
+    {
+        if (Entrance is null) return;
+        var (x, y) = Point2(Entrada, (800, 960));
+        Entrance.AnchoredPosition = new Vec2(x, -y);
+    }
+
+    /// <summary>One row per sector of the map, in its colour.</summary>
+    private void BuildLegend()
+    {
+        ListRows.Clear(Element, LegendTag);
+        if (LegendRow is null) return;
+        ListRows.Build(LegendRow, sectors, sector => "sector_" + sector, LegendTag, (row, sector) =>
+        {
+            ListRows.SetText(row, "nombre", sector);
+            if (row.Find("color")?.Get<ImageView>() is { } swatch) swatch.Color = SectorPalette.ColourOf(sector, sectors);
+        });
+    }
+
+    /// <summary>Each result of the search shows its stand's colour and sector under the name.</summary>
+    private void DescribeOptions(AutoCompleteScrollRect options)
+    {
+        if (options.m_OptionObjectSpawnedDict is null) return;
+        foreach (var (nombre, option) in options.m_OptionObjectSpawnedDict)
+        {
+            if (FindStand(nombre) is not { } m) continue;
+            var sector = SectorPalette.SectorOf(m);
+            ListRows.SetText(option, "sector", sector);
+            if (option.Find("color")?.Get<ImageView>() is { } swatch) swatch.Color = SectorPalette.ColourOf(sector, sectors);
+        }
+    }
+
+    private static bool IsSponsor(MapaExpo m) => m.Tipo.StartsWith(SponsorKind, StringComparison.Ordinal);
+
+    /// <summary>The pin and the entrance's name are children of the plan: they are scaled against its zoom so they keep their size.</summary>
     private void KeepMarkerSize()
     {
         if (Mapa is null) return;
@@ -566,9 +799,15 @@ public sealed class MapaDataController : Controller
         if (scale == markersScaledFor || scale <= 0) return;
         markersScaledFor = scale;
         var inverse = new Vec3(1 / scale, 1 / scale, 1 / scale);
-        if (PerfilTouch is not null) PerfilTouch.LocalScale = inverse;
         if (Point is not null) Point.LocalScale = inverse;
-        foreach (var marker in Element.WithTag(TouchTag)) marker.LocalScale = inverse;
+        if (Entrance is not null) Entrance.LocalScale = inverse;
+        LiftPin();
+    }
+
+    private void LiftPin()
+    {
+        if (Point is not { Height: > 0 } pin || Mapa is null) return;
+        pin.Pivot = new Vec2(0.5f, -pinLift * Mapa.LocalScale.X / pin.Height);
     }
 
     private MapaExpo? FindStand(string nombre) => MapaData.MapaExpositores.LastOrDefault(m => m.Nombre == nombre);
@@ -578,11 +817,13 @@ public sealed class MapaDataController : Controller
         chosenName = m.Nombre;
         lastOpened = m;
         var at = new Vec2(m.PointX, -m.PointY);
-        var outline = m.Tipo.StartsWith(SponsorKind, StringComparison.Ordinal) && SponsorChosen is not null ? SponsorChosen : Chosen;
+        var outline = IsSponsor(m) && SponsorChosen is not null ? SponsorChosen : Chosen;
         foreach (var e in new[] { Chosen, SponsorChosen })
             if (e is not null) e.ActiveSelf = e == outline;
         if (outline is not null) outline.AnchoredPosition = at;
+        pinLift = (IsSponsor(m) ? Point2(TamanoSponsor, (240, 110)).Item2 : Point2(TamanoStand, (200, 110)).Item2) / 2;
         if (Point is not null) { Point.AnchoredPosition = at; Point.ActiveSelf = true; }
+        LiftPin();
     }
 
     private void Unchoose()

@@ -44,6 +44,9 @@ public sealed class MapaScreen : ScreenController, IStandMap
         else Router.clickScreenBack();
     }
 
+    /// <summary>Back closes what lies over the plan first: the results, the legend, the card.</summary>
+    public override bool BackKey() => Mapa?.CloseTop() == true;
+
     /// <summary>The camera goes off with the map, whichever way it was left.</summary>
     public override void Hidden()
     {

@@ -11,13 +11,6 @@ internal static class HallPlan
     public const int SponsorStands = 5;
     public const int SponsorStandWidth = 240;
 
-    // The stand's name sits on a tag in its top-left corner, clear of the app's marker at the stand's centre.
-    public const int TagInset = 8;
-    public const int TagWidth = 70;
-    public const int TagHeight = 44;
-    public const int TagFontSize = 34;
-    public const int TagTextWidth = 64;
-
     public static (int X, int Y) Exhibitor(int index) => (180 + index % 6 * 248, 300 + index / 6 * 130);
 
     public static string ExhibitorStand(int index) => $"{(char)('A' + index / 6)}{index % 6 + 1}";

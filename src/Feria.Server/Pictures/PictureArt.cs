@@ -19,7 +19,7 @@ internal static class PictureArt
     private static readonly SKColor Floor = new(0xEC, 0xEF, 0xE8);
     private static readonly SKColor Brand = new(0x33, 0x6D, 0x1A);
     private static readonly SKColor Entrance = new(0xFF, 0xC1, 0x07);
-    private static readonly SKColor SponsorGold = new(0xC8, 0x8A, 0x00);
+    private static readonly SKColor StandGrey = new(0xD9, 0xDD, 0xD5);
 
     public const int AvatarSize = 240;
     public const int LogoSize = 240;
@@ -61,8 +61,8 @@ internal static class PictureArt
     }
 
     /// <summary>
-    /// The hall from above. Each stand's name sits on a tag in its top-left corner, clear of the
-    /// app's marker, which lies on the stand's centre.
+    /// The hall from above: its floor, walls, entrance and stands, without a word on it. The app names the stands and
+    /// the entrance itself, at a size that reads at every zoom, and colours the stands by sector over these.
     /// </summary>
     public static Canvas Plan(IEnumerable<(string Stand, int X, int Y, bool Sponsor)> stands)
     {
@@ -71,23 +71,14 @@ internal static class PictureArt
         var canvas = new Canvas(width, height, Paper);
         canvas.Rect(20, 20, width - 40, height - 40, Floor, 28);
         canvas.Frame(20, 20, width - 40, height - 40, 10, Ink, 28);
-        canvas.TextLeft("Plano de la feria", 48, 60, 34, true, Ink);
         canvas.Rect(width / 2f - 130, height - 34, 260, 24, Entrance, 12);
-        canvas.TextCentered("Entrada", width / 2f, height - 62, 30, true, Ink);
-        var seed = 0;
-        foreach (var (stand, x, y, sponsor) in stands)
+        foreach (var (_, x, y, sponsor) in stands)
         {
             float w = sponsor ? Data.HallPlan.SponsorStandWidth : Data.HallPlan.StandWidth;
             float h = Data.HallPlan.StandHeight;
-            var color = sponsor ? SponsorGold : Color(seed++);
             var (left, top) = (x - w / 2, y - h / 2);
-            canvas.Rect(left, top, w, h, color, 14);
+            canvas.Rect(left, top, w, h, StandGrey, 14);
             canvas.Frame(left, top, w, h, 4, White, 14);
-            // Large enough to read with the whole hall on a phone's width.
-            const float inset = Data.HallPlan.TagInset;
-            canvas.Rect(left + inset, top + inset, Data.HallPlan.TagWidth, Data.HallPlan.TagHeight, White, 10);
-            canvas.TextCentered(stand, left + inset + Data.HallPlan.TagWidth / 2f, top + inset + Data.HallPlan.TagHeight / 2f,
-                Data.HallPlan.TagFontSize, true, Ink, Data.HallPlan.TagTextWidth);
         }
         return canvas;
     }

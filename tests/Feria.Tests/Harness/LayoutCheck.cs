@@ -137,7 +137,8 @@ public sealed class LayoutCheck
         if (!covers) return;
         foreach (var (owner, ink, order) in inks)
         {
-            if (order >= index || IsAncestor(e, owner)) continue;
+            // A name on the plan that a panel floats over is brought out from under it with a drag.
+            if (order >= index || IsAncestor(e, owner) || OnZoomableSurface(owner)) continue;
             var both = ink.Intersect(seen);
             if (both.Width > Slack * 2 && both.Height > Slack * 2)
                 Add(owner, LayoutFinding.Covered, $"{Size(both)} of its text under {e.PathFromRoot}");
@@ -188,6 +189,8 @@ public sealed class LayoutCheck
         if (e.Parent is { } control && HitTester.IsInteractive(control) && HitTester.CatchesTouches(control)) return;
         var r = e.WorldRect;
         if (r.Width <= 0 || r.Height <= 0) return;
+        // The plan pans both ways, so a drag brings in what its edge cuts; its names keep inside what is in view.
+        if (OnZoomableSurface(e) && e.Get<TextLabel>() is not { Enabled: true, Text.Length: > 0 }) return;
         if (scrolls.Count == 0)
         {
             if (!Inside(r, canvas) && r.Intersects(canvas))
@@ -242,6 +245,7 @@ public sealed class LayoutCheck
     /// <summary>
     /// A marker on a plan the user zooms (the hall map) is as small as the plan at rest makes it; zooming
     /// in, the search and the results list reach the same stand, which is WCAG's equivalent-control case.
+    /// The plan's names are judged as any text is: their size, their fit in their stand and their contrast on it.
     /// </summary>
     private static bool OnZoomableSurface(Element e)
     {

@@ -66,6 +66,8 @@ public sealed class LayoutCheckTests
             foreach (var (w, ht) in WindowSizes)
             {
                 h.Host.SetWindowSize(w, ht);
+                // What follows the window's size (the plan fitted to its new space) is laid out a frame later.
+                h.Frame();
                 h.Frame();
                 found.AddRange(LayoutCheck.Run(h.Host, RealMetrics, $"{stop.Name} {w}x{ht} {scheme}"));
             }

@@ -1,6 +1,5 @@
 using Feria.Platform.Host;
 using Feria.Platform.Views;
-using Feria.Server.Data;
 using Feria.Tests.Content;
 using Feria.Tests.Harness;
 using static Feria.Tests.Map.MapaFixture;
@@ -53,40 +52,44 @@ public sealed class ChosenStandJourneyTests(ReferenceServerFixture server) : ICl
         Assert.Null(h.Map().ChosenStand);
         Assert.False((h.IsActive(Chosen) || h.IsActive(SponsorChosen)) || h.IsActive(Marker) || h.IsActive(Card));
         Assert.Equal("", h.E(Search).Require<InputField>().Text);
-        AssertFillsTheWidth(h);
+        AssertCovers(h);
         h.AssertAsksForNothingWhenIdle();
     }
 
     [Fact]
-    public void At_rest_the_plan_fills_the_width_and_neither_a_drag_nor_zooming_out_bares_its_sides_while_the_markers_keep_their_size()
+    public void At_rest_the_plan_covers_its_space_and_neither_a_drag_nor_the_wheel_bares_a_side_while_the_names_keep_their_size()
     {
         using var h = server.StartApp();
         h.Tap("Home/BotonesRegistrados/btnmapa");
         Wait(h);
-        AssertFillsTheWidth(h);
-        var marker = h.Tagged(Feria.Map.MapaDataController.TouchTag).First(t => h.Host.IsOnCanvas(t));
-        var size = marker.WorldRect.Width;
-        Assert.True(size >= 56, $"a marker {size} wide");
+        AssertCovers(h);
+        var name = h.Tagged(Feria.Map.MapaDataController.TouchTag).First(t => h.Host.IsOnCanvas(t)).Find("nombre")!.Require<TextLabel>();
+        var px = name.FontSize * h.Host.CanvasScale;
+        Assert.True(px >= LayoutCheck.MinTextPx, $"a stand's name {px} window px tall at rest");
         var middle = h.E("MapaView/CanvasMapa").WorldRect.Center;
+        var least = h.E(Plan).LocalScale.X;
 
         Drag(h, middle, middle + new Vec2(300, 120));
-        AssertFillsTheWidth(h);
+        AssertCovers(h);
         h.Host.Input.Enqueue(new InputEvent(InputKind.Wheel, middle, Amount: 2000));
         h.Frame();
-        AssertFillsTheWidth(h);
+        AssertCovers(h);
+        Assert.Equal(least, h.E(Plan).LocalScale.X, 3);
 
         h.Host.Input.Enqueue(new InputEvent(InputKind.Wheel, middle, Amount: -800));
         h.Frame();
         h.Frame();
-        Assert.True(h.E(Plan).LocalScale.X > Feria.Map.MapaDataController.ColumnWidth / h.E(Plan).Width, "the wheel zoomed nothing in");
-        Assert.Equal(size, marker.WorldRect.Width, 0.5f);
-        Drag(h, middle, middle + new Vec2(-5000, 0));
+        Assert.True(h.E(Plan).LocalScale.X > least, "the wheel zoomed nothing in");
+        Assert.Equal(px, name.FontSize * h.Host.CanvasScale, 0.01f);
+        Drag(h, middle, middle + new Vec2(-5000, -5000));
         var plan = h.E(Plan).WorldRect;
-        Assert.Equal(h.E("MapaView/CanvasMapa").WorldRect.Right, plan.Right, 1f);
+        var canvas = h.E("MapaView/CanvasMapa").WorldRect;
+        Assert.Equal(canvas.Right, plan.Right, 1f);
+        Assert.Equal(canvas.Bottom, plan.Bottom, 1f);
     }
 
     [Fact]
-    public void No_marker_lies_on_a_stands_name_with_the_whole_hall_in_view_or_a_stand_chosen()
+    public void The_pin_stands_above_the_chosen_stands_name_and_no_name_in_view_is_cut_by_the_canvas()
     {
         using var h = server.StartApp();
         h.Tap("Home/BotonesRegistrados/btnexpositores");
@@ -94,45 +97,51 @@ public sealed class ChosenStandJourneyTests(ReferenceServerFixture server) : ICl
         var shown = h.Expositores().Expositores.First(e => h.Map().MapaData.MapaExpositores.Any(m => m.Nombre == e.Nombre));
         h.Tap(ExpositoresFixture.ExpositorRow(shown.Reg) + "/btnvermapa");
         Wait(h);
-        AssertNamesClear(h);
+        AssertPinClear(h);
+        AssertNamesInside(h);
 
         h.Tap("Canvas/ScreenMapa/btnatrasspon");
         h.Tap(Exhibitors + "/btnatras");
         h.Tap("Home/BotonesRegistrados/btnmapa");
-        AssertNamesClear(h);
-        var tapped = h.Tagged(Feria.Map.MapaDataController.TouchTag).First(t => h.Host.IsOnCanvas(t) && !Covered(h, t));
+        AssertNamesInside(h);
+        var tapped = h.Tagged(Feria.Map.MapaDataController.TouchTag).First(t => h.Host.IsOnCanvas(t) && !Covered(h, t) && Inside(t.WorldRect, h.E("MapaView/CanvasMapa").WorldRect));
         h.Tap(tapped.PathFromRoot.Replace("Root/", ""));
         Assert.True(h.IsActive(Marker));
-        AssertNamesClear(h);
+        AssertPinClear(h);
+        var middle = h.E("MapaView/CanvasMapa").WorldRect.Center;
+        Drag(h, middle, middle + new Vec2(137, 61));
+        AssertNamesInside(h);
     }
 
-    /// <summary>The plan draws each stand's name on a tag in the stand's corner; no marker's dot, nor the pin, may lie on any of them.</summary>
-    private static void AssertNamesClear(AppHarness h)
+    /// <summary>The pin's point rests on the chosen stand's upper edge: it lies above the stand, off its name.</summary>
+    private static void AssertPinClear(AppHarness h)
     {
-        var plan = h.E(Plan);
-        var scale = plan.WorldRect.Width / plan.Width;
-        var names = h.Map().MapaData.MapaExpositores.Select(m =>
-        {
-            float width = m.Tipo.StartsWith("Sponsor", StringComparison.Ordinal) ? HallPlan.SponsorStandWidth : HallPlan.StandWidth;
-            var left = m.PointX - width / 2 + HallPlan.TagInset + (HallPlan.TagWidth - HallPlan.TagTextWidth) / 2f;
-            var top = m.PointY - HallPlan.StandHeight / 2f + HallPlan.TagInset;
-            return (m.Nombre, Rect: new RectF(plan.WorldRect.X + left * scale, plan.WorldRect.Y + top * scale, HallPlan.TagTextWidth * scale, HallPlan.TagHeight * scale));
-        }).ToList();
-        foreach (var marker in h.Tagged(Feria.Map.MapaDataController.TouchTag))
-        {
-            var dot = marker.Find("punto")!.WorldRect;
-            Assert.DoesNotContain(names, n => n.Rect.Intersects(dot));
-        }
-        if (!h.IsActive(Marker)) return;
+        var stand = h.E(Plan + "/" + h.Map().MapaData.MapaExpositores.Last(m => m.Nombre == h.Map().ChosenStand).Reg).WorldRect;
         var pin = h.E(Marker).Require<Icon>().SquareIn(h.E(Marker).WorldRect);
-        Assert.False(names.Any(n => n.Rect.Intersects(pin)), $"the pin {pin} lies on {string.Join(", ", names.Where(n => n.Rect.Intersects(pin)).Select(n => n.Nombre + " " + n.Rect))}");
+        Assert.True(pin.Bottom <= stand.Y + 1 && pin.Center.X > stand.X && pin.Center.X < stand.Right, $"the pin {pin} on the stand {stand}");
     }
 
-    private static void AssertFillsTheWidth(AppHarness h)
+    /// <summary>Every name shown lies inside its stand and inside the canvas.</summary>
+    private static void AssertNamesInside(AppHarness h)
+    {
+        var canvas = h.E("MapaView/CanvasMapa").WorldRect;
+        foreach (var stand in h.Tagged(Feria.Map.MapaDataController.TouchTag))
+        {
+            var name = stand.Find("nombre")!;
+            if (!name.ActiveInHierarchy || !name.WorldRect.Intersects(canvas)) continue;
+            Assert.True(Inside(name.WorldRect, canvas) && Inside(name.WorldRect, stand.WorldRect), $"{name.Require<TextLabel>().Text} at {name.WorldRect}, its stand {stand.WorldRect}, the canvas {canvas}");
+        }
+    }
+
+    private static bool Inside(RectF inner, RectF outer) =>
+        inner.X >= outer.X - 1 && inner.Y >= outer.Y - 1 && inner.Right <= outer.Right + 1 && inner.Bottom <= outer.Bottom + 1;
+
+    /// <summary>The plan covers the whole canvas: no strip of it shows beside, above or below the plan.</summary>
+    private static void AssertCovers(AppHarness h)
     {
         var canvas = h.E("MapaView/CanvasMapa").WorldRect;
         var plan = h.E(Plan).WorldRect;
-        Assert.True(plan.X <= canvas.X + 1 && plan.Right >= canvas.Right - 1, $"the plan spans {plan.X}..{plan.Right} of {canvas.X}..{canvas.Right}");
+        Assert.True(Inside(canvas, plan), $"the plan spans {plan} of the canvas {canvas}");
     }
 
     private static void Drag(AppHarness h, Vec2 from, Vec2 to)

@@ -63,18 +63,20 @@ internal static class MapaFixture
 
     /// <summary>
     /// The chosen stand is outlined and pinned, and lies in the middle of the canvas as far as the
-    /// plan allows: across, the plan may stop at a side of the canvas instead, so that no strip shows
-    /// beside it; up and down the stand is always brought to the middle.
+    /// plan allows: each way the plan may stop at a side of the canvas instead, so that no strip
+    /// of the canvas shows beside, above or below it.
     /// </summary>
     public static void AssertChosenAndCentred(this AppHarness h, int reg)
     {
         var stand = h.E(Plan + "/" + reg).WorldRect.Center;
         var canvas = h.E("MapaView/CanvasMapa").WorldRect;
         var plan = h.E(Plan).WorldRect;
-        Assert.True(plan.X <= canvas.X + 1 && plan.Right >= canvas.Right - 1, $"the plan ({plan.X}..{plan.Right}) leaves a strip of the canvas ({canvas.X}..{canvas.Right}) bare");
+        Assert.True(plan.X <= canvas.X + 1 && plan.Right >= canvas.Right - 1 && plan.Y <= canvas.Y + 1 && plan.Bottom >= canvas.Bottom - 1,
+            $"the plan {plan} leaves a strip of the canvas {canvas} bare");
         var across = MathF.Abs(stand.X - canvas.Center.X) < 2 || MathF.Abs(plan.X - canvas.X) < 1 || MathF.Abs(plan.Right - canvas.Right) < 1;
         Assert.True(across, $"the stand is {stand.X - canvas.Center.X} across from the centre with room to move the plan");
-        Assert.True(MathF.Abs(stand.Y - canvas.Center.Y) < 2, $"the stand is {stand.Y - canvas.Center.Y} from the middle");
+        var down = MathF.Abs(stand.Y - canvas.Center.Y) < 2 || MathF.Abs(plan.Y - canvas.Y) < 1 || MathF.Abs(plan.Bottom - canvas.Bottom) < 1;
+        Assert.True(down, $"the stand is {stand.Y - canvas.Center.Y} from the middle with room to move the plan");
         Assert.True(h.IsActive(Marker));
         Assert.Equal(h.E(Plan + "/" + reg).AnchoredPosition, h.Outline().AnchoredPosition);
         Assert.Equal(h.E(Plan + "/" + reg).AnchoredPosition, h.E(Marker).AnchoredPosition);

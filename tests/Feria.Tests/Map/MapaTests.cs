@@ -50,7 +50,7 @@ public sealed class MapaTests
     }
 
     [Fact]
-    public void A_searchs_options_keep_their_names_inset_from_the_edge_as_a_list_does()
+    public void A_searchs_results_keep_their_colour_and_names_inset_from_the_edge_as_a_list_does()
     {
         const float ListInset = 32;
         var http = CoreFixture.Http().Reply(MapaPath, Reply(Expo(1, "Cerca SA", 200, 300), Expo(2, "Lejano SA", 1480, 870)))
@@ -64,8 +64,11 @@ public sealed class MapaTests
         var name = option.Find("Text")!;
         Assert.Equal("Lejano SA", name.Require<TextLabel>().Text);
         Assert.Equal(TextAlign.Left, name.Require<TextLabel>().Align);
-        Assert.Equal(ListInset, name.WorldRect.X - option.WorldRect.X, 0.5f);
+        var swatch = option.Find("color")!.WorldRect;
+        Assert.Equal(ListInset, swatch.X - option.WorldRect.X, 0.5f);
+        Assert.True(name.WorldRect.X >= swatch.Right + 16, $"the name starts {name.WorldRect.X - swatch.Right} after the colour");
         Assert.Equal(ListInset, option.WorldRect.Right - name.WorldRect.Right, 0.5f);
+        Assert.Equal(name.WorldRect.X, option.Find("sector")!.WorldRect.X, 0.5f);
     }
 
     [Fact]

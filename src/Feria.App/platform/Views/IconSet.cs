@@ -10,6 +10,7 @@ public static class IconSet
 
     public static readonly IReadOnlyDictionary<string, int> Codepoints = new Dictionary<string, int>(StringComparer.Ordinal)
     {
+        ["add"] = 0xE145,
         ["arrow_back"] = 0xE5C4,
         ["business"] = 0xE0AF,
         ["calendar_month"] = 0xEBCC,
@@ -32,6 +33,7 @@ public static class IconSet
         ["map"] = 0xE55B,
         ["notifications"] = 0xE7F4,
         ["mic"] = 0xE029,
+        ["palette"] = 0xE40A,
         ["person"] = 0xE7FD,
         ["person_add"] = 0xE7FE,
         ["place"] = 0xE55F,
@@ -39,6 +41,7 @@ public static class IconSet
         ["share"] = 0xE80D,
         ["qr_code"] = 0xEF6B,
         ["qr_code_scanner"] = 0xF206,
+        ["remove"] = 0xE15B,
         ["search"] = 0xE8B6,
         ["send"] = 0xE163,
         ["slideshow"] = 0xE41B,

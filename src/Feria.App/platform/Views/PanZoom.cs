@@ -14,12 +14,11 @@ public sealed class PanZoom : Component
     public float ZoomPerUnit { get; set; } = 0.001f;
 
     /// <summary>
-    /// The element, centred on its parent, always covers the parent's width (no strip of the
-    /// parent shows beside it); up and down it may go until its edge reaches the parent's middle,
-    /// so any point of it can be brought there. A plan that fills the screen's width stays so
-    /// however it is moved.
+    /// The element, centred on its parent, always covers the parent (no strip of the parent shows
+    /// beside, above or below it), given a <see cref="MinScale"/> at which it does. A plan that
+    /// fills its space stays so however it is moved.
     /// </summary>
-    public bool FillsWidth { get; set; }
+    public bool Fills { get; set; }
 
     /// <summary>A pointer move of (dx, dy) in design space, y downwards. False when it moved nothing.</summary>
     public bool PanBy(float dx, float dy)
@@ -50,12 +49,12 @@ public sealed class PanZoom : Component
 
     private Vec2 Kept(Vec2 offset, float scale)
     {
-        if (!FillsWidth || Owner.Parent is not { } parent) return offset;
+        if (!Fills || Owner.Parent is not { } parent) return offset;
         var roomX = Math.Max(0, (Owner.Width * scale - parent.Width) / 2);
-        var roomY = parent.Height / 2 + Math.Max(0, (Owner.Height * scale - parent.Height) / 2);
+        var roomY = Math.Max(0, (Owner.Height * scale - parent.Height) / 2);
         return new Vec2(Math.Clamp(offset.X, -roomX, roomX), Math.Clamp(offset.Y, -roomY, roomY));
     }
 
     internal override Component CloneFor(Element owner) =>
-        new PanZoom { MinScale = MinScale, MaxScale = MaxScale, ZoomPerUnit = ZoomPerUnit, FillsWidth = FillsWidth };
+        new PanZoom { MinScale = MinScale, MaxScale = MaxScale, ZoomPerUnit = ZoomPerUnit, Fills = Fills };
 }
