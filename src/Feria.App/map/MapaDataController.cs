@@ -730,6 +730,12 @@ public sealed class MapaDataController : Controller
             name.AnchorMin = new Vec2((seenLeft - x0) / w, 1 - (seenBottom - y0) / h);
             name.AnchorMax = new Vec2((seenRight - x0) / w, 1 - (seenTop - y0) / h);
         }
+        // The entrance's tile keeps its size, so it shows only whole.
+        if (Entrance is null) return;
+        var (ex, ey) = Point2(Entrada, (800, 960));
+        var tileLeft = left + ex * scale - Entrance.Width * Entrance.Pivot.X;
+        var tileTop = top + ey * scale - Entrance.Height * (1 - Entrance.Pivot.Y);
+        Entrance.ActiveSelf = tileLeft >= 0 && tileTop >= 0 && tileLeft + Entrance.Width <= cw && tileTop + Entrance.Height <= ch;
     }
 
     /// <summary>Whether the name, in the given share of its stand, keeps its words whole and its lines inside.</summary>
@@ -750,7 +756,7 @@ public sealed class MapaDataController : Controller
     /// <summary>Where the entrance's name lies at rest, in plan units, as a stand's rectangle is given: the way's dots keep off it.</summary>
     private (float X, float Y, float W, float H)? EntranceBox()
     {
-        if (Entrance is null || !Entrance.ActiveSelf) return null;
+        if (Entrance is null) return null;
         var scale = FitScale;
         var (x, y) = Point2(Entrada, (800, 960));
         var (w, h) = (Entrance.Width / scale, Entrance.Height / scale);
