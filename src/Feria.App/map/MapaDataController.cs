@@ -218,7 +218,7 @@ public sealed class MapaDataController : Controller
         ListRows.Clear(Element, TouchTag);
         var options = Options();
         options?.m_Options.Clear();
-        sectors = SectorPalette.SectorsOf(MapaData.MapaExpositores);
+        sectors = SectorPalette.SectorsOf(MapaData.MapaExpositores, NoSector);
         namesKeptFor = default;
         if (PerfilTouch is { } template)
         {
@@ -230,7 +230,7 @@ public sealed class MapaDataController : Controller
                 touch.Rotation = template.Rotation;
                 touch.AnchoredPosition = new Vec2(m.PointX, -m.PointY);
                 touch.Size = IsSponsor(m) ? new Vec2(sw, sh) : new Vec2(w, h);
-                if (touch.Get<ImageView>() is { } fill) fill.Color = SectorPalette.ColourOf(SectorPalette.SectorOf(m), sectors);
+                if (touch.Get<ImageView>() is { } fill) fill.Color = SectorPalette.ColourOf(SectorPalette.SectorOf(m, NoSector), sectors);
                 ListRows.SetText(touch, "nombre", m.Nombre);
                 ListRows.Wire(touch, () => chooseStand(m));
             }, copyPosition: true);
@@ -789,11 +789,13 @@ public sealed class MapaDataController : Controller
         foreach (var (nombre, option) in options.m_OptionObjectSpawnedDict)
         {
             if (FindStand(nombre) is not { } m) continue;
-            var sector = SectorPalette.SectorOf(m);
+            var sector = SectorPalette.SectorOf(m, NoSector);
             ListRows.SetText(option, "sector", sector);
             if (option.Find("color")?.Get<ImageView>() is { } swatch) swatch.Color = SectorPalette.ColourOf(sector, sectors);
         }
     }
+
+    private string NoSector => Tr("mapaview.sector.otros");
 
     private static bool IsSponsor(MapaExpo m) => m.Tipo.StartsWith(SponsorKind, StringComparison.Ordinal);
 

@@ -7,11 +7,10 @@ namespace Feria.Map;
 /// The colour of each sector on the plan: soft tints of spread hues, each light enough for the stand's dark name to
 /// read on it (the dark theme turns them deep and the name light). A sector is the first business line an exhibitor
 /// gives; the sectors the map holds take the tints in alphabetical order, so a sector keeps its colour while the
-/// map's sectors stay the same.
+/// map's sectors stay the same. Stands that give no business line share one sector, named in the user's language.
 /// </summary>
 public static class SectorPalette
 {
-    public const string NoSector = "Otros";
 
     private static readonly Rgba[] Tints =
     [
@@ -23,15 +22,15 @@ public static class SectorPalette
     /// <summary>The grey of a sector beyond the tints, and of the template before any map has come.</summary>
     public static readonly Rgba Neutral = new(0xD9, 0xDD, 0xD5);
 
-    public static string SectorOf(MapaExpo m)
+    public static string SectorOf(MapaExpo m, string none)
     {
         var first = m.Rubro.Split(',')[0].Trim();
-        return first.Length == 0 ? NoSector : first;
+        return first.Length == 0 ? none : first;
     }
 
     /// <summary>The sectors of the map, each once, in the order they take the tints.</summary>
-    public static IReadOnlyList<string> SectorsOf(IEnumerable<MapaExpo> stands) =>
-        stands.Select(SectorOf).Distinct(StringComparer.Ordinal).Order(StringComparer.Create(CultureInfo.InvariantCulture, ignoreCase: true)).ToList();
+    public static IReadOnlyList<string> SectorsOf(IEnumerable<MapaExpo> stands, string none) =>
+        stands.Select(m => SectorOf(m, none)).Distinct(StringComparer.Ordinal).Order(StringComparer.Create(CultureInfo.InvariantCulture, ignoreCase: true)).ToList();
 
     public static Rgba ColourOf(string sector, IReadOnlyList<string> sectors)
     {
