@@ -146,6 +146,8 @@ public sealed class MapaDataController : Controller
         }
         KeepMarkerSize();
         KeepNamesInView();
+        // Whatever zoomed the plan (the wheel, a chosen stand, a new window size), the buttons say what is left.
+        SyncZoomButtons();
         if (!startWWWTimeOut) return;
         if (wwwTimeOutCount >= wwwTimeOut)
         {

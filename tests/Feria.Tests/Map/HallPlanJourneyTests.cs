@@ -31,6 +31,7 @@ public sealed class HallPlanJourneyTests(ReferenceServerFixture server) : IClass
             Assert.Equal((stand.Nombre, stand.Rubro, stand.Nombre), (h.Text(Card + "/titulo"), h.Text(Card + "/descripcion"), h.Map().ChosenStand));
             Assert.Equal(stand.Nombre, h.E(Search).Require<InputField>().Text);
             h.AssertChosenAndCentred(stand.Reg);
+            Assert.True(Button(h, "btnalejar").Interactable, "the plan was zoomed in on the stand, and the button to zoom out is dim");
         }
         h.AssertAsksForNothingWhenIdle();
     }
