@@ -20,6 +20,7 @@ internal sealed class DesktopInput
     /// <summary>Design units one notch of the mouse wheel scrolls.</summary>
     public const float WheelStep = 90;
     public const long LargestDroppedFile = 16 * 1024 * 1024;
+    public const string PasteChord = "Ctrl+V";
     private readonly DevLog log;
     private readonly List<InputEvent> gathered = new();
     private readonly List<string> dropped = new();
@@ -72,6 +73,8 @@ internal sealed class DesktopInput
         {
             var pasted = CleanPaste(drops.ClipboardText());
             if (pasted.Length > 0) gathered.Add(new InputEvent(InputKind.Text, Text: pasted));
+            // Where no field takes the text, a control may take the chord: the scanner pastes a picture.
+            gathered.Add(new InputEvent(InputKind.Shortcut, Text: PasteChord));
         }
         if (Raylib.IsFileDropped()) dropped.AddRange(DroppedPaths());
     }

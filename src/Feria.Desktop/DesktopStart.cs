@@ -55,7 +55,8 @@ internal sealed class DesktopStart
             var log = await Logging;
             return new DesktopDevice(DeviceIdentity.ModelName(), DeviceIdentity.DeviceId(log.Storage),
                 OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? DesktopNotifications.OnSessionBus(log.Log) : null,
-                OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? PortalFileChooser.OnSessionBus(log.Log) : null);
+                OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? PortalFileChooser.OnSessionBus(log.Log) : null,
+                OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? ClipboardPictures.OfSession() : null);
         });
         var settings = Task.Run(async () =>
         {

@@ -16,13 +16,20 @@ internal sealed class DesktopDevice : IDevice
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double shakeStarted = double.NegativeInfinity;
 
-    public DesktopDevice(string modelName, string deviceId, DesktopNotifications? notifications = null, PortalFileChooser? chooser = null)
+    public DesktopDevice(string modelName, string deviceId, DesktopNotifications? notifications = null, PortalFileChooser? chooser = null,
+        ClipboardPictures? clipboard = null)
     {
         ModelName = modelName;
         DeviceId = deviceId;
         Notifications = notifications;
         Chooser = chooser;
+        Clipboard = clipboard;
     }
+
+    /// <summary>Where the clipboard's picture is read on Linux; null elsewhere.</summary>
+    public ClipboardPictures? Clipboard { get; }
+
+    public Task<PastedPicture> PastePicture() => Clipboard?.Read() ?? Task.FromResult(PastedPicture.Unsupported);
 
     /// <summary>The desktop portal's file chooser on Linux; null elsewhere.</summary>
     public PortalFileChooser? Chooser { get; }

@@ -29,12 +29,12 @@ public sealed class PictureFileScanTests(ReferenceServerFixture server) : IClass
         h.Device.HasPictureChooser = true;
         OpenScanner(h);
 
-        h.Tap(Lector + "/btnimagen");
+        h.Tap(Lector + "/acciones/btnimagen");
         Assert.Equal(1, h.Device.PicturesAsked);
         Assert.False(h.IsMessageShown());
         Assert.False(h.IsShown(Lista));
         // What the desktop does with the file chosen: hands it over as a dropped file.
-        var bytes = PictureOf(QRIdentity.Payload(Expositor));
+        var bytes = CodePictures.Png(QRIdentity.Payload(Expositor));
         h.Host.OnUiThread(() => h.Drops.Deliver(new DroppedFile("codigo.png", bytes)));
         h.Frame();
         Wait(h);
@@ -47,12 +47,12 @@ public sealed class PictureFileScanTests(ReferenceServerFixture server) : IClass
     public void Without_a_chooser_the_scanner_lists_the_pictures_of_both_folders_newest_first_and_a_tap_scans_one_the_server_keeps()
     {
         using var h = LoggedIn(server, droppedCodes: true);
-        Put(h.PicturesDir, "Capturas/codigo-comprador.png", PictureOf(QRIdentity.Payload(Comprador)), minutesAgo: 5);
-        Put(h.DownloadsDir, "folleto.jpg", PictureOf("https://feria.example/folleto"), minutesAgo: 60);
+        Put(h.PicturesDir, "Capturas/codigo-comprador.png", CodePictures.Png(QRIdentity.Payload(Comprador)), minutesAgo: 5);
+        Put(h.DownloadsDir, "folleto.jpg", CodePictures.Png("https://feria.example/folleto"), minutesAgo: 60);
         Put(h.DownloadsDir, "notas.txt", "no es una imagen"u8.ToArray(), minutesAgo: 1);
         OpenScanner(h);
 
-        h.Tap(Lector + "/btnimagen");
+        h.Tap(Lector + "/acciones/btnimagen");
         Wait(h);
 
         Assert.True(h.IsShown(Lista));
@@ -74,7 +74,7 @@ public sealed class PictureFileScanTests(ReferenceServerFixture server) : IClass
     {
         { "grande.png", [], "La imagen pesa más de 16 MB y no se puede leer" },
         { "falsa.png", "no soy una imagen"u8.ToArray(), "El archivo no es una imagen" },
-        { "blanca.png", BlankPng(), QRController.NoCodeFound },
+        { "blanca.png", CodePictures.Blank(), QRController.NoCodeFound },
     };
 
     [Theory]
@@ -86,7 +86,7 @@ public sealed class PictureFileScanTests(ReferenceServerFixture server) : IClass
         // Sparse: 17 MB on the file system's word, no disk written.
         if (bytes.Length == 0) using (var f = File.OpenWrite(path)) f.SetLength(PictureLimits.DefaultMaxBytes + 1024 * 1024);
         OpenScanner(h);
-        h.Tap(Lector + "/btnimagen");
+        h.Tap(Lector + "/acciones/btnimagen");
         Wait(h);
 
         h.Tap(Rows + "/" + QRImagenesPanel.RowPrefix + "0/btnleer");
@@ -104,7 +104,7 @@ public sealed class PictureFileScanTests(ReferenceServerFixture server) : IClass
     {
         using var h = LoggedIn(server, droppedCodes: true);
         OpenScanner(h);
-        h.Tap(Lector + "/btnimagen");
+        h.Tap(Lector + "/acciones/btnimagen");
         Wait(h);
         Assert.True(h.IsShown(Lista));
         Assert.Empty(ShownRows(h));
@@ -114,7 +114,7 @@ public sealed class PictureFileScanTests(ReferenceServerFixture server) : IClass
         Assert.False(h.IsShown(Lista));
         Assert.Equal("ScreenQRLector", h.ShownScreen());
 
-        h.Tap(Lector + "/btnimagen");
+        h.Tap(Lector + "/acciones/btnimagen");
         Wait(h);
         h.PressBack();
         h.PressBack();
@@ -142,16 +142,5 @@ public sealed class PictureFileScanTests(ReferenceServerFixture server) : IClass
         File.WriteAllBytes(path, bytes);
         File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(-minutesAgo));
         return path;
-    }
-
-    private static byte[] BlankPng() => new ImageSharpCodec().EncodePng(new Picture(40, 40, Enumerable.Repeat((byte)255, 40 * 40 * 4).ToArray()));
-
-    private static byte[] PictureOf(string code)
-    {
-        Picture? picture = null;
-        var encoder = new QrEncoder();
-        encoder.EncodeFinished += p => picture = p;
-        encoder.Encode(code, QrSymbology.QrCode);
-        return new ImageSharpCodec().EncodePng(picture!);
     }
 }

@@ -13,7 +13,19 @@ public sealed class HeadlessDevice : IDevice
 
     public List<string> OpenedFiles { get; } = new();
 
-    public string Clipboard { get; private set; } = "";
+    /// <summary>The clipboard's text: what the app copied, or what a test puts there as copied elsewhere.</summary>
+    public string Clipboard { get; set; } = "";
+
+    /// <summary>What <see cref="PastePicture"/> finds on the clipboard.</summary>
+    public PastedPicture ClipboardPicture { get; set; } = PastedPicture.Nothing;
+
+    public int PicturesPasted { get; private set; }
+
+    public Task<PastedPicture> PastePicture()
+    {
+        PicturesPasted++;
+        return Task.FromResult(ClipboardPicture);
+    }
 
     public List<(string Title, string Text)> Notifications { get; } = new();
 

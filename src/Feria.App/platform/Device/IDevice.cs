@@ -23,4 +23,7 @@ public interface IDevice
     /// the app as a dropped file does. False where the desktop has no chooser to offer.
     /// </summary>
     bool ChoosePicture() => false;
+
+    /// <summary>The picture on the system clipboard, read off the UI thread; where none can be read, why.</summary>
+    Task<PastedPicture> PastePicture() => Task.FromResult(PastedPicture.Unsupported);
 }

@@ -21,4 +21,7 @@ public interface IQrScanner
     void StopWork();
 
     void Reset();
+
+    /// <summary>Reports a code's text that came some other way (pasted) as a read one, if scanning and not busy; call it on the UI thread.</summary>
+    bool Offer(string text);
 }
