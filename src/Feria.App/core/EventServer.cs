@@ -18,7 +18,7 @@ public sealed class EventServer
 
     /// <summary>The language the user reads, so the server's own texts (<c>MESSAGE</c>) come in it.</summary>
     public const string LanguageHeader = "Accept-Language";
-    public const string IdempotencyField = "IDEMPOTENCIA";
+    public const string IdempotencyField = Forms.RequestKey;
 
     /// <summary>HTTP 409: the server did not apply the request and asks for it again.</summary>
     public const int TryAgainStatus = 409;

@@ -8,7 +8,7 @@ namespace Feria.Core;
 public sealed class SessionCredential
 {
     /// <summary>The form field that carries it, after the request's own fields.</summary>
-    public const string Field = "SESION";
+    public const string Field = Forms.Session;
 
     /// <summary>The attendee the credential was given to; 0 while none is held.</summary>
     public int Attendee { get; private set; }

@@ -12,7 +12,7 @@ namespace Feria.Server.Auth;
 /// </summary>
 internal sealed class SessionGuard(SessionStore sessions, GuessLimiter guesses)
 {
-    public const string Field = "SESION";
+    public const string Field = Forms.Session;
     public const string WrongMessage = "Sesión inválida; inicie sesión de nuevo";
     public const string ExpiredMessage = "Sesión vencida; inicie sesión de nuevo";
 

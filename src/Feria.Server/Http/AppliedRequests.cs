@@ -20,7 +20,7 @@ namespace Feria.Server.Http;
 /// </summary>
 internal sealed class AppliedRequests(Db db)
 {
-    public const string Field = "IDEMPOTENCIA";
+    public const string Field = Forms.RequestKey;
     public const int MaxKeyLength = 64;
     public const string UnderWay = "Esta solicitud ya se está atendiendo; inténtelo de nuevo en un momento";
     public static readonly TimeSpan Keeping = TimeSpan.FromDays(7);
