@@ -65,6 +65,9 @@ internal sealed class DesktopInput
         foreach (var (key, kind) in Arrows)
             if (Pressed(key, repeat: true)) gathered.Add(new InputEvent(kind));
         if (CtrlDown() && Raylib.IsKeyPressed(KeyboardKey.F)) gathered.Add(new InputEvent(InputKind.Shortcut, Text: "Ctrl+F"));
+        if (CtrlDown())
+            foreach (var (key, chord) in TextSizeKeys)
+                if (Raylib.IsKeyPressed(key)) gathered.Add(new InputEvent(InputKind.Shortcut, Text: chord));
         if (AltDown())
             for (var n = 1; n <= 9; n++)
                 if (Raylib.IsKeyPressed(KeyboardKey.One + n - 1)) gathered.Add(new InputEvent(InputKind.Shortcut, Text: $"Alt+{n}"));
@@ -103,6 +106,14 @@ internal sealed class DesktopInput
     {
         (KeyboardKey.Up, InputKind.Up), (KeyboardKey.Down, InputKind.Down), (KeyboardKey.Left, InputKind.Left), (KeyboardKey.Right, InputKind.Right),
     };
+
+    // "+" is Shift+"=" on the keys most layouts share, so "=" alone counts too, as browsers have it.
+    private static readonly (KeyboardKey Key, string Chord)[] TextSizeKeys =
+    [
+        (KeyboardKey.Equal, TextZoom.Larger), (KeyboardKey.KpAdd, TextZoom.Larger),
+        (KeyboardKey.Minus, TextZoom.Smaller), (KeyboardKey.KpSubtract, TextZoom.Smaller),
+        (KeyboardKey.Zero, TextZoom.Designed), (KeyboardKey.Kp0, TextZoom.Designed),
+    ];
 
     private static bool ShiftDown() => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
     private static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);

@@ -6,7 +6,8 @@ namespace Feria.Desktop;
 internal sealed class DesktopWindow : IDisposable
 {
     public const string Title = "Feria";
-    private const int MinWidth = 240;
+    // A phone's column at half the design's scale, where body text is 14 px: a narrower window would make it smaller.
+    private const int MinWidth = 360;
     private const int MinHeight = 320;
     private bool open;
 
@@ -36,6 +37,20 @@ internal sealed class DesktopWindow : IDisposable
         {
             var scale = Raylib.GetWindowScaleDPI();
             return scale.X > 0 ? scale.X : 1;
+        }
+    }
+
+    /// <summary>
+    /// Device pixels per window unit that drawing does not already take: the monitor's scale over
+    /// the framebuffer's pixels per window unit (1 where window units are already logical pixels).
+    /// </summary>
+    public float Density
+    {
+        get
+        {
+            var units = Raylib.GetScreenWidth();
+            var framebuffer = units > 0 ? (float)Raylib.GetRenderWidth() / units : 1;
+            return framebuffer > 0 ? Math.Max(1, Dpi / framebuffer) : 1;
         }
     }
 

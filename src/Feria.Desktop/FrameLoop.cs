@@ -62,6 +62,7 @@ internal sealed class FrameLoop
     {
         var moment = screenshotFile is null ? null : new ScreenshotMoment(screenshotAfter);
         host.SetWindowSize(window.Width, window.Height);
+        host.SetDisplayDensity(window.Density);
         host.Start();
         // The first frame shows the tree as it started, laid out for the window, at once; what came in
         // meanwhile (a reply to read, a timer) is taken up by the frames after it.
@@ -84,6 +85,7 @@ internal sealed class FrameLoop
             frameStarted = now;
             Recorder?.BeforeFrame(host, dt, startupOperations?.Done ?? true);
             host.SetWindowSize(window.Width, window.Height);
+            host.SetDisplayDensity(window.Density);
             input.Deliver(host, drops);
             host.RunFrame(dt);
             window.ShowTitle(WindowTitles.For(Menu()?.ScreenActive?.Name));

@@ -397,7 +397,9 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
             Host.Controller<ChatBrowserScreen>()?.ShowGuest();
             return;
         }
-        if (obj?.Find("budge") is { } budge) budge.ActiveSelf = false;
+        // The count goes with its red disc: the row stays in view beside the conversation in a wide window.
+        foreach (var name in new[] { "budge", "budgetext" })
+            if (obj?.Find(name) is { } mark) mark.ActiveSelf = false;
         // A draft belongs to the conversation it was typed in: sent from another, it would reach the wrong person.
         if (percoddst != draftPartner && inField is not null) inField.Text = "";
         draftPartner = percoddst;

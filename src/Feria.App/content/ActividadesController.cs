@@ -24,9 +24,9 @@ public sealed class ActividadesController : Controller
     public const string FailureMessage = "Ocurrió un error en el expositor";
     public const double LayoutRetestSeconds = 2;
     public static readonly Vec2 ListShown = new(0, -148);
-    public static readonly Vec2 ListLoading = new(1000, -148);
+    public static readonly Vec2 ListLoading = new(5000, -148);
     public static readonly Vec2 ListClosed = new(0, -215);
-    public static readonly Vec3 TemplateParked = new(1000, 0, 0);
+    public static readonly Vec3 TemplateParked = new(5000, 0, 0);
 
     // Settings
     public string ApiName = "";

@@ -61,6 +61,7 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer, 
     public override void Start()
     {
         appController = AppController.Of(this);
+        Host.WideChanged += PlaceBeside;
         showPreLogin();
     }
 
@@ -80,12 +81,14 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer, 
     /// <summary>
     /// Puts the screen on display on the back stack, hides all, lets the feature prepare, then shows
     /// the target. Home and the pre-login screen start the stack again; a screen already on the stack
-    /// is gone back to, so going round in a circle never makes the way back longer.
+    /// is gone back to, so going round in a circle never makes the way back longer. Beside its list,
+    /// one detail replaces another without stacking it: the way back is still the list.
     /// </summary>
     public void SwitchTo(Element? target, Action? prepare = null)
     {
+        var replacesDetail = PaneOf(target) == ScreenPane.Detail && PaneOf(ScreenActive) == ScreenPane.Detail && BesideShown;
         if (target == ScreenHome || target == ScreenPreLogin) history.Clear();
-        else if (ScreenActive is { } shown && shown != target && (target is null || !history.Contains(target))) history.Add(shown);
+        else if (!replacesDetail && ScreenActive is { } shown && shown != target && (target is null || !history.Contains(target))) history.Add(shown);
         Return(target, prepare);
     }
 
@@ -96,6 +99,7 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer, 
     public void Return(Element? target, Action? prepare = null)
     {
         if (target is not null && history.LastIndexOf(target) is var at and >= 0) history.RemoveRange(at, history.Count - at);
+        KeepBeside(target);
         hidenAllScreen();
         prepare?.Invoke();
         LayOver(target);
@@ -104,9 +108,39 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer, 
     /// <summary>A screen that lies over the one on display (a detail over its list): nothing is hidden, the back stack stays.</summary>
     public void LayOver(Element? target)
     {
+        KeepBeside(target);
         ScreenPosition.Show(target);
+        if (BesideShown) ScreenPosition.Show(Beside);
         ScreenActive = target;
     }
+
+    // The list a detail was opened from, which a wide window shows beside it
+
+    /// <summary>
+    /// The list screen the detail on display was opened from. A wide window shows it beside the
+    /// detail, so a tap on another row fills the detail instead of switching screens; a narrow
+    /// one hides it as ever, and shows it beside again if the window widens.
+    /// </summary>
+    public Element? Beside { get; private set; }
+
+    /// <summary>The list stands beside the detail on display now.</summary>
+    public bool BesideShown => Beside is not null && Host.Wide;
+
+    private void KeepBeside(Element? target)
+    {
+        if (PaneOf(target) != ScreenPane.Detail) Beside = null;
+        else if (PaneOf(ScreenActive) == ScreenPane.List && ScreenActive != target) Beside = ScreenActive;
+    }
+
+    /// <summary>The window turned wide or narrow: the list goes beside its detail, or away behind it.</summary>
+    private void PlaceBeside()
+    {
+        if (Beside is null || ScreenActive == Beside) return;
+        if (Host.Wide) ScreenPosition.Show(Beside);
+        else ScreenPosition.Hide(Beside);
+    }
+
+    private static ScreenPane PaneOf(Element? screen) => screen?.Get<ScreenRoot>()?.Pane ?? ScreenPane.Whole;
 
     /// <summary>
     /// The overlay and the demo go with the screens, so a screen switch while a request runs never
@@ -116,6 +150,7 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer, 
     {
         foreach (var screen in AllScreens())
         {
+            if (screen == Beside && Host.Wide) continue;
             ScreenPosition.Hide(screen);
             screen.Controller<ScreenController>()?.Hidden();
         }
@@ -157,16 +192,16 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer, 
         else showHomeRegistrados();
     }
 
-    public void showHomeRegistrados() => ShowHomeFor(registered: true, favoritesAt: new Vec2(90, 0));
+    public void showHomeRegistrados() => ShowHomeFor(registered: true);
 
-    /// <summary>Guests get the favourites toggle parked outside the bar, out of reach.</summary>
-    public void showHomeInvitados() => ShowHomeFor(registered: false, favoritesAt: new Vec2(1000, 0));
+    /// <summary>Guests get no favourites option in the bar.</summary>
+    public void showHomeInvitados() => ShowHomeFor(registered: false);
 
-    private void ShowHomeFor(bool registered, Vec2 favoritesAt)
+    private void ShowHomeFor(bool registered)
     {
         SetActive(ScreenHome, "BotonesRegistrados", registered);
         SetActive(ScreenHome, "BotonesInvitados", !registered);
-        if (BarElement(FavouritesOption) is { } favorito) favorito.AnchoredPosition = favoritesAt;
+        if (BarElement(FavouritesOption) is { } favorito) favorito.ActiveSelf = registered;
         showHome();
     }
 

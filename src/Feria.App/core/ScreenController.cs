@@ -26,8 +26,8 @@ public abstract class ScreenController : Controller
 
     protected MessageController Messages => App.messageController;
 
-    /// <summary>The screen on display is this one (another may lie over it only as a layer).</summary>
-    public bool OnDisplay => Router.ScreenActive == Screen;
+    /// <summary>The screen on display is this one (another may lie over it only as a layer), or the list a wide window shows beside it.</summary>
+    public bool OnDisplay => Router.ScreenActive == Screen || (Router.BesideShown && Router.Beside == Screen);
 
     /// <summary>The bottom bar's option lit while this screen is on display, if any.</summary>
     public virtual string? BarOption => null;

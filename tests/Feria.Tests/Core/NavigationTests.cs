@@ -198,10 +198,10 @@ public sealed class NavigationTests
     }
 
     [Theory]
-    [InlineData(345, "BotonesRegistrados", 90f)]
-    [InlineData(9999999, "BotonesInvitados", 1000f)]
-    [InlineData(0, "BotonesInvitados", 1000f)]
-    public void The_home_screen_fits_the_kind_of_user(int perCodigo, string group, float favoritesX)
+    [InlineData(345, "BotonesRegistrados", true)]
+    [InlineData(9999999, "BotonesInvitados", false)]
+    [InlineData(0, "BotonesInvitados", false)]
+    public void The_home_screen_fits_the_kind_of_user_and_only_a_registered_one_gets_the_favourites_in_the_bar(int perCodigo, string group, bool favourites)
     {
         using var h = CoreFixture.Started();
 
@@ -210,7 +210,7 @@ public sealed class NavigationTests
         Assert.Equal("Home", h.ShownScreen());
         Assert.True(h.IsActive("Home/" + group));
         Assert.Single(new[] { "BotonesRegistrados", "BotonesInvitados" }, g => h.IsActive("Home/" + g));
-        Assert.Equal(favoritesX, h.E("BarraBotones/BotonesApp/btnfavorito").AnchoredPosition.X);
+        Assert.Equal(favourites, h.IsOnScreen("BarraBotones/BotonesApp/btnfavorito"));
         Assert.True(h.E("BarraBotones/BotonesApp/btnhome").Require<Toggle>().IsOn);
     }
 

@@ -10,7 +10,7 @@ public static class AppHarnessDialogs
     public const string Overlay = "Canvas/ScreenLoading";
 
     /// <summary>Elements of the canvas that lie over screens rather than being one.</summary>
-    private static readonly HashSet<string> Layers = ["BarraBotones", "ScreenLoading", "ScreenMessage", "ScreenDemo", "BannerOffline"];
+    private static readonly HashSet<string> Layers = ["DetalleVacio", "BarraBotones", "ScreenLoading", "ScreenMessage", "ScreenDemo", "BannerOffline"];
 
     public static bool IsMessageShown(this AppHarness h) => h.IsShown(Message);
 

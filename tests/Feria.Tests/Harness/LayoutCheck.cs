@@ -129,8 +129,13 @@ public sealed class LayoutCheck
     /// <summary>A later control or opaque panel lying on drawn text hides it, whichever branch of the tree it is in.</summary>
     private void CheckCovering(Element e, RectF seen, int index)
     {
-        // A veil over the whole window (a dialog's backdrop, an overlay) puts what was drawn before it behind on purpose.
-        if (e.Get<ImageView>() is { Enabled: true, Color.A: > 0 } && Inside(canvas, seen)) inks.Clear();
+        // A veil over the whole window (a dialog's backdrop, an overlay) puts what was drawn before it behind on purpose;
+        // so does a screen's veil over that screen, which in a wide window stands beside others.
+        if (e.Get<ImageView>() is { Enabled: true, Color.A: > 0 })
+        {
+            if (Inside(canvas, seen)) inks.Clear();
+            else if (VeilsItsScreen(e, seen)) inks.RemoveAll(i => Inside(i.Ink, seen));
+        }
         if (inks.Count == 0 || e.Get<TextLabel>() is { Text.Length: > 0 }) return;
         var covers = HitTester.IsInteractive(e) && e.Get<ImageView>() is { Enabled: true, Color.A: > 0 }
             || e.Get<ImageView>() is { Enabled: true, Color.A: >= 200 } || e.Get<ImageView>() is { Enabled: true, Picture: not null };
@@ -463,6 +468,13 @@ public sealed class LayoutCheck
     }
 
     private static bool IsLayer(Element e) => e.LayoutElementComponent is { IgnoreLayout: true };
+
+    private bool VeilsItsScreen(Element e, RectF seen)
+    {
+        for (var p = e.Parent; p is not null; p = p.Parent)
+            if (p.Get<ScreenRoot>() is not null) return Inside(p.WorldRect.Intersect(canvas), seen);
+        return false;
+    }
 
     private static bool Inside(RectF inner, RectF outer) =>
         inner.X >= outer.X - Slack && inner.Y >= outer.Y - Slack && inner.Right <= outer.Right + Slack && inner.Bottom <= outer.Bottom + Slack;

@@ -26,14 +26,17 @@ public sealed class WideWindowTests
     }
 
     [Fact]
-    public void In_a_landscape_window_the_first_screen_is_whole_and_its_buttons_answer_taps()
+    public void In_a_landscape_window_the_first_screen_fills_the_space_beside_the_rail_and_its_buttons_answer_taps()
     {
         using var h = CoreFixture.Started();
         h.Host.SetWindowSize(1280, 720);
         h.Frame();
 
-        Assert.Equal(new Vec2(720, 1152), h.Host.CanvasSize);
-        Assert.True(h.E("Canvas/BarraBotones").WorldRect.Bottom <= 1152);
+        Assert.Equal(new Vec2(2048, 1152), h.Host.CanvasSize);
+        var rail = h.E("Canvas/BarraBotones").WorldRect;
+        Assert.Equal((0f, 0f, 1152f), (rail.X, rail.Y, rail.Height));
+        var screen = h.E("Canvas/ScreenPreLogin").WorldRect;
+        Assert.Equal((rail.Right, 2048f), (screen.X, screen.Right));
         h.Tap("ScreenPreLogin/opciones/btndatosutiles");
         Assert.Equal("ScreenDatosUtiles", h.ShownScreen());
     }

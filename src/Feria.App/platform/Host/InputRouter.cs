@@ -230,9 +230,17 @@ public sealed class InputRouter
         if (Keyboard.Focus is { } target && FocusOrder.IsReachable(host, target)) Activate(target);
     }
 
-    /// <summary>Ctrl+F goes to the screen's search field; other chords run the control that declares them.</summary>
+    /// <summary>
+    /// The text size's chords scale the canvas; Ctrl+F goes to the screen's search field; other
+    /// chords run the control that declares them.
+    /// </summary>
     private void Shortcut(string chord)
     {
+        if (host.Zoom.Handle(chord))
+        {
+            host.LayOutAgain();
+            return;
+        }
         var order = FocusOrder.Of(host);
         var target = chord.Equals("Ctrl+F", StringComparison.OrdinalIgnoreCase)
             ? order.FirstOrDefault(e => e.Get<Accessible>() is { Search: true })

@@ -96,9 +96,9 @@ public sealed class KeyboardNavigator
 
     private Element? InGrid(Element e, int dx, int dy)
     {
-        if (e.Parent?.Get<LayoutGroup>() is not { Kind: LayoutKind.Grid, Columns: > 0 } grid) return null;
+        if (e.Parent?.Get<LayoutGroup>() is not { Kind: LayoutKind.Grid } grid) return null;
         var cells = e.Parent.Children.Where(c => c.ActiveInHierarchy && FocusOrder.IsUsable(c)).ToList();
-        var i = cells.IndexOf(e) + dx + dy * grid.Columns;
+        var i = cells.IndexOf(e) + dx + dy * grid.ColumnsFor(e.Parent.Width);
         return i >= 0 && i < cells.Count && FocusOrder.IsReachable(host, cells[i]) ? cells[i] : null;
     }
 

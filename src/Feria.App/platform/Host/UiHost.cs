@@ -39,6 +39,7 @@ public sealed class UiHost
         Scheduler = new Scheduler(Clock);
         Layout = new LayoutPass(services.TextMeasurer);
         Input = new InputRouter(this);
+        Zoom = new TextZoom(services.Storage, services.Log);
         context = new FrameSynchronizationContext(ex => ReportError("task", ex));
     }
 
@@ -102,11 +103,35 @@ public sealed class UiHost
     public Vec2 CanvasSize { get; private set; } = new(720, 1280);
     public float CanvasScale { get; private set; } = 1;
 
+    /// <summary>
+    /// The window is laid out wide (a rail for the bar, lists beside their details; see
+    /// <see cref="WideLayout"/>). A change is laid out in the frame that brings it, after <see cref="WideChanged"/> ran.
+    /// </summary>
+    public bool Wide { get; private set; }
+
+    /// <summary>Runs when the window turns wide or narrow, before that frame's layout, so what it moves is placed at once.</summary>
+    public event Action? WideChanged;
+
+    /// <summary>The user's text size (Ctrl+plus, Ctrl+minus, Ctrl+0).</summary>
+    public TextZoom Zoom { get; }
+
+    /// <summary>
+    /// Device pixels per window pixel that the window's own units leave out (a high-density screen
+    /// whose window is measured in device pixels): the floor a column keeps to grows by it, so
+    /// text stays as large to the eye.
+    /// </summary>
+    public float DisplayDensity { get; private set; } = 1;
+
+    public void SetDisplayDensity(float density) => DisplayDensity = density is > 0 and < 8 ? density : 1;
+
     /// <summary>Window pixels left of the canvas when it is a centred column in a wide window.</summary>
     public float CanvasLeft { get; private set; }
     private Vec2 windowSize = new(720, 1280);
 
     public void SetWindowSize(float width, float height) => windowSize = new Vec2(Math.Max(1, width), Math.Max(1, height));
+
+    /// <summary>The next pass runs even if the tree did not change: the canvas's scale did.</summary>
+    internal void LayOutAgain() => laidOut = null;
 
     /// <summary>A layout pass outside a frame, skipped as in a frame when nothing changed since the last one.</summary>
     public void LayOutNow() => OnUiThread(RunLayout);
@@ -134,6 +159,7 @@ public sealed class UiHost
         Started = true;
         OnUiThread(() =>
         {
+            Zoom.Load();
             var first = controllers.Where(c => c.Element.Name == ApplicationElement).ToList();
             foreach (var c in first.Concat(controllers.Except(first)).ToList())
             {
@@ -194,17 +220,30 @@ public sealed class UiHost
 
     private void LayOut()
     {
-        var scaler = Root.Children.Select(c => c.Get<ScreenScaler>()).FirstOrDefault(s => s is not null);
-        if (scaler is not null)
+        var canvas = Root.Children.FirstOrDefault(c => c.Get<ScreenScaler>() is not null);
+        var panes = canvas?.Get<WideLayout>();
+        if (canvas?.Get<ScreenScaler>() is { } scaler)
         {
-            var (size, scale, left) = scaler.Fit(windowSize.X, windowSize.Y);
-            CanvasSize = size;
-            CanvasScale = scale;
-            CanvasLeft = left;
+            var fit = scaler.Fit(windowSize.X, windowSize.Y, Zoom.Factor * DisplayDensity, panes?.WideFrom ?? 0);
+            CanvasSize = fit.CanvasSize;
+            CanvasScale = fit.Scale;
+            CanvasLeft = fit.Left;
+            if (fit.Wide != Wide) TurnWide(fit.Wide);
         }
+        try { panes?.Place(Wide); }
+        catch (Exception ex) { ReportError("panes", ex); }
         Root.SizeDelta = CanvasSize;
         try { Layout.Run(Root, CanvasSize); }
         catch (Exception ex) { ReportError("layout", ex); }
+    }
+
+    private void TurnWide(bool wide)
+    {
+        Wide = wide;
+        foreach (var e in Root.Descendants())
+            e.Get<WideGeometry>()?.Apply(wide);
+        try { WideChanged?.Invoke(); }
+        catch (Exception ex) { ReportError("wide", ex); }
     }
 
     /// <summary>True when any part of the element lies on the visible canvas.</summary>

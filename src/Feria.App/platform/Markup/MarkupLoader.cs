@@ -28,7 +28,7 @@ public sealed class MarkupLoader
         "scaler", "match", "camera", "toggleGroup", "allowSwitchOff",
         "onClick", "onValueChanged", "onEndEdit", "onSubmit", "interactable",
         "isOn", "look", "placeholder", "password", "multiline", "limit", "options", "value", "horizontal", "vertical",
-        "label", "search", "shortcut", "screen", "panel", "back",
+        "label", "search", "shortcut", "screen", "panel", "back", "pane", "paneEmpty", "wide", "wideAnchor", "wideSize", "widePos", "wideActive",
         "controller", "icon", "iconOff", "iconSize", "iconColor", "iconPlace", "emptyText", "emptyIcon", "loadingText", "loadingIcon",
     };
 
@@ -361,7 +361,23 @@ public sealed class MarkupLoader
                 Search = Get("search") is { } search && ValueParser.Bool(search),
                 Shortcut = Get("shortcut") ?? "",
             });
-        if (Get("screen") is { } screen && ValueParser.Bool(screen)) e.Add(new ScreenRoot());
+        if (Get("screen") is { } screen && ValueParser.Bool(screen))
+            e.Add(new ScreenRoot { Pane = Get("pane") is { } pane ? Enum.Parse<ScreenPane>(pane, ignoreCase: true) : ScreenPane.Whole });
+        if (Get("paneEmpty") is { } paneEmpty && ValueParser.Bool(paneEmpty)) e.Add(new PaneEmpty());
+        if (Get("wide") is { } wide)
+        {
+            var sizes = wide.Split(',').Select(ValueParser.Float).ToArray();
+            if (sizes.Length != 3) throw new FormatException($"'{wide}' is not rail,list,bar");
+            e.Add(new WideLayout { Rail = sizes[0], List = sizes[1], Bar = sizes[2] });
+        }
+        if (Get("wideAnchor") is not null || Get("wideSize") is not null || Get("widePos") is not null || Get("wideActive") is not null)
+            e.Add(new WideGeometry
+            {
+                Anchor = Get("wideAnchor") is { } wa ? ValueParser.Anchor(wa) : null,
+                Size = Get("wideSize") is { } ws ? ValueParser.Vec2(ws) : null,
+                Position = Get("widePos") is { } wp ? ValueParser.Vec2(wp) : null,
+                Active = Get("wideActive") is { } wact ? ValueParser.Bool(wact) : null,
+            });
         if (Get("panel") is { } panel && ValueParser.Bool(panel)) e.Add(new Panel());
         if (Get("back") is { } back && ValueParser.Bool(back)) e.Add(new BackButton());
         if (Get("icon") is { } icon) AddIcon(e, a, icon, file, node);

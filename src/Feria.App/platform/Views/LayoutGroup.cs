@@ -21,6 +21,10 @@ public sealed class LayoutGroup : Component
     public Vec2 GridSpacing { get; set => Change(ref field, value); } = Vec2.Zero;
     public int Columns { get; set => Change(ref field, value); }
 
+    /// <summary>A grid's columns at the given width: the set number, else as many cells as fit across.</summary>
+    public int ColumnsFor(float width) => Columns > 0 ? Columns
+        : Math.Max(1, (int)((width - Padding.Left - Padding.Right + GridSpacing.X) / (CellSize.X + GridSpacing.X)));
+
     internal override Component CloneFor(Element owner) => new LayoutGroup
     {
         Kind = Kind, Enabled = Enabled, Spacing = Spacing, Padding = Padding, StretchChildren = StretchChildren,

@@ -99,8 +99,7 @@ public sealed class LayoutPass
         var innerH = size.Y - p.Top - p.Bottom;
         var cursor = g.Kind == LayoutKind.Horizontal ? p.Left : p.Top;
         var index = 0;
-        var columns = g.Columns > 0 ? g.Columns
-            : Math.Max(1, (int)((innerW + g.GridSpacing.X) / (g.CellSize.X + g.GridSpacing.X)));
+        var columns = g.ColumnsFor(size.X);
 
         foreach (var child in e.Children)
         {
@@ -156,8 +155,7 @@ public sealed class LayoutPass
                 case LayoutKind.Horizontal:
                     return p.Top + p.Bottom + kids.Max(c => PreferredHeight(c, c.SizeDelta.X));
                 default:
-                    var columns = g.Columns > 0 ? g.Columns
-                        : Math.Max(1, (int)((innerW + g.GridSpacing.X) / (g.CellSize.X + g.GridSpacing.X)));
+                    var columns = g.ColumnsFor(width);
                     var rows = (kids.Count + columns - 1) / columns;
                     return p.Top + p.Bottom + rows * g.CellSize.Y + (rows - 1) * g.GridSpacing.Y;
             }

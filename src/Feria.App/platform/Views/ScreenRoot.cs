@@ -2,9 +2,11 @@ namespace Feria.Platform.Views;
 
 /// <summary>
 /// A screen: the router shows one at a time and hides all the others, so a screen is found by
-/// this mark, never listed by name.
+/// this mark, never listed by name. Its pane says where it stands in a wide window.
 /// </summary>
 public sealed class ScreenRoot : Component
 {
-    internal override Component CloneFor(Element owner) => new ScreenRoot();
+    public ScreenPane Pane { get; init; }
+
+    internal override Component CloneFor(Element owner) => new ScreenRoot { Pane = Pane };
 }

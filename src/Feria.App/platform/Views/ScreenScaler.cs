@@ -26,16 +26,34 @@ public sealed class ScreenScaler : Component
     /// </summary>
     public (Vec2 CanvasSize, float Scale, float Left) Fit(float windowWidth, float windowHeight)
     {
+        var fit = Fit(windowWidth, windowHeight, 1, 0);
+        return (fit.CanvasSize, fit.Scale, fit.Left);
+    }
+
+    /// <summary>
+    /// The canvas for a window whose text the user scaled by <paramref name="zoom"/> (which raises
+    /// or lowers the floor a column's scale keeps to). A window that holds
+    /// <paramref name="wideFrom"/> design units across at a scale no smaller than that floor is laid
+    /// out wide: the canvas is the whole window, scaled to its height where the height allows.
+    /// </summary>
+    public CanvasFit Fit(float windowWidth, float windowHeight, float zoom, float wideFrom)
+    {
         var sw = windowWidth / ReferenceResolution.X;
         var sh = windowHeight / ReferenceResolution.Y;
+        var floor = MinScale * zoom;
+        if (MatchWidthOrHeight <= 0 && wideFrom > 0)
+        {
+            var wide = Math.Max(sh, floor);
+            if (windowWidth / wide >= wideFrom) return new(new Vec2(windowWidth / wide, windowHeight / wide), wide, 0, true);
+        }
         if (MatchWidthOrHeight <= 0 && sw > sh)
         {
-            var column = Math.Min(sw, Math.Max(sh, MinScale));
-            return (new Vec2(ReferenceResolution.X, windowHeight / column), column, (windowWidth - ReferenceResolution.X * column) / 2);
+            var column = Math.Min(sw, Math.Max(sh, floor));
+            return new(new Vec2(ReferenceResolution.X, windowHeight / column), column, (windowWidth - ReferenceResolution.X * column) / 2, false);
         }
         // Blend in log space so that halfway weights behave the same whichever side is larger.
         var scale = MathF.Pow(2, (1 - MatchWidthOrHeight) * MathF.Log2(sw) + MatchWidthOrHeight * MathF.Log2(sh));
-        return (new Vec2(windowWidth / scale, windowHeight / scale), scale, 0);
+        return new(new Vec2(windowWidth / scale, windowHeight / scale), scale, 0, false);
     }
 
     internal override Component CloneFor(Element owner) => new ScreenScaler
