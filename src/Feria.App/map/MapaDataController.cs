@@ -97,6 +97,9 @@ public sealed class MapaDataController : Controller
     private string? pendingName;
     private string? pendingRoute;
     private MapaExpo? lastOpened;
+    // The slot and the stand whose logo it waits for.
+    private (Element Slot, MapaExpo Stand)? logoFor;
+    private static readonly Rgba LogoTint = new(0xFF, 0xFF, 0xFF);
 
     /// <summary>The turns of the way on display, in plan pixels; empty when none is.</summary>
     public IReadOnlyList<(float X, float Y)> RouteShown { get; private set; } = [];
@@ -461,9 +464,27 @@ public sealed class MapaDataController : Controller
         if (PerfilPoint is not null) PerfilPoint.ActiveSelf = false;
     }
 
-    /// <summary>The exhibitor's logo on the given element; kept nowhere, so it is fetched at every showing.</summary>
-    public void getImagenAvatar(Element? img, MapaExpo map) =>
-        StartTask(() => Images.Fetch(Logos, PictureName.Keyed(map.Reg, map.ImgAvatar), img, null), nameof(getImagenAvatar));
+    /// <summary>
+    /// The exhibitor's logo on the given element; kept nowhere, so it is fetched at every showing. Until it comes, and
+    /// for an exhibitor without one or whose logo cannot be had, the slot shows the company's initials, never the logo
+    /// of the stand shown before; a logo that comes after another stand was opened is dropped.
+    /// </summary>
+    public void getImagenAvatar(Element? img, MapaExpo map)
+    {
+        if (img is null) return;
+        PersonPicture.ShowInitials(img, map.Nombre);
+        logoFor = (img, map);
+        var name = PictureName.Keyed(map.Reg, map.ImgAvatar);
+        if (name.IsBlank) return;
+        StartTask(() => Images.Fetch(Logos, name, null, picture =>
+        {
+            if (logoFor != (img, map) || img.Get<ImageView>() is not { } view) return;
+            view.Picture = picture;
+            view.ShowsPicture = true;
+            view.Color = LogoTint;
+            if (img.Find(PersonPicture.InitialsElement)?.Get<TextLabel>() is { } initials) initials.Text = "";
+        }), nameof(getImagenAvatar));
+    }
 
     // Tasks
 

@@ -37,6 +37,46 @@ public sealed class HallPlanJourneyTests(ReferenceServerFixture server) : IClass
     }
 
     [Fact]
+    public void After_a_search_the_back_key_closes_the_card_and_then_leaves_the_map()
+    {
+        using var h = OpenMap();
+        var stand = h.Map().MapaData.MapaExpositores.First(m => m.Rubro.Length > 0);
+        // Typed and left in editing, as a user does before tapping a result.
+        h.Fill(Search, stand.Nombre[..4].ToLowerInvariant());
+        h.Frame();
+        var option = h.E(Options + "/Viewport/Content").Children.First(c => c.ActiveSelf && c.Find("Text")!.Require<TextLabel>().Text == stand.Nombre);
+        h.Host.Input.Click(option.WorldRect.Center);
+        h.Frame();
+        Assert.True(h.IsActive(Card));
+        h.PressBack();
+        Assert.False(h.IsActive(Card));
+        Assert.Equal("ScreenMapa", h.ShownScreen());
+        h.PressBack();
+        Assert.Equal(Feria.Core.AppController.HomeElement, h.ShownScreen());
+    }
+
+    [Fact]
+    public void A_stand_without_a_logo_shows_its_initials_and_never_the_logo_of_the_stand_opened_before()
+    {
+        using var h = OpenMap();
+        var stands = h.Map().MapaData.MapaExpositores;
+        var (withLogo, without) = (stands.First(m => m.ImgAvatar.Length > 0), stands.First(m => m.ImgAvatar.Length == 0));
+        var logo = h.E(Card + "/logo");
+        var initials = h.E(Card + "/logo/iniciales").Require<TextLabel>();
+
+        foreach (var _ in new[] { 1, 2 })
+        {
+            h.Host.OnUiThread(() => h.Map().chooseStand(withLogo));
+            h.RunUntil(() => logo.Require<ImageView>().Picture is not null, 10, "the logo");
+            Assert.Equal("", initials.Text);
+            h.Host.OnUiThread(() => h.Map().chooseStand(without));
+            h.Settle();
+            Assert.Null(logo.Require<ImageView>().Picture);
+            Assert.Equal(Feria.Content.PersonPicture.Initials(without.Nombre), initials.Text);
+        }
+    }
+
+    [Fact]
     public void Text_no_name_contains_says_so_under_the_field_and_clearing_it_takes_that_away()
     {
         using var h = OpenMap();
