@@ -42,6 +42,9 @@ public sealed class MapaDataController : Controller
     // Less of a stand in view than this, in canvas units, and its name is left out rather than squeezed.
     private const float NameRoom = 72;
     public const string LegendTag = "MapaSector";
+    // The card's and the way line's width in a wide canvas, and their margin in a narrow one.
+    private const float PanelWidth = 720;
+    private const float PanelInset = 48;
 
     // The kind the map gives a sponsor's stand ("Sponsor Diamante", ...), which the plan draws wider.
     public const string SponsorKind = "Sponsor";
@@ -406,8 +409,9 @@ public sealed class MapaDataController : Controller
             Point.ActiveSelf = true;
             LiftPin();
         }
-        // The whole plan's width, so the way is seen from where it starts to where it ends.
+        // The least zoom, on the middle of the way, so as much of it is seen as the space allows.
         FitPlan();
+        CentreOn((way.Min(p => p.X) + way.Max(p => p.X)) / 2, (way.Min(p => p.Y) + way.Max(p => p.Y)) / 2, FitScale);
         ShowRouteLine(origin is not null
             ? string.Format(CultureInfo.InvariantCulture, RouteFromStand, origin.Nombre, name)
             : string.Format(CultureInfo.InvariantCulture, RouteFromEntrance, name));
@@ -623,11 +627,12 @@ public sealed class MapaDataController : Controller
     /// top-left corner: moving the plan by the stand's offset from the plan's centre, scaled,
     /// brings the stand to the centre of the canvas, unless that would bare a strip beside the plan.
     /// </summary>
-    private void CentreOn(MapaExpo m)
+    private void CentreOn(MapaExpo m) => CentreOn(m.PointX, m.PointY, Math.Max(SelectedPlanScale, FitScale * ChosenZoom));
+
+    private void CentreOn(float x, float y, float scale)
     {
         if (Mapa?.Get<PanZoom>() is not { } panZoom) return;
-        var scale = Math.Max(SelectedPlanScale, FitScale * ChosenZoom);
-        var fromCentre = new Vec2(m.PointX - Mapa.Width / 2, Mapa.Height / 2 - m.PointY);
+        var fromCentre = new Vec2(x - Mapa.Width / 2, Mapa.Height / 2 - y);
         panZoom.Place(scale, new Vec2(-fromCentre.X * scale, -fromCentre.Y * scale));
         KeepMarkerSize();
     }
@@ -716,6 +721,9 @@ public sealed class MapaDataController : Controller
         canvas.AnchorMax = Vec2.One;
         canvas.SizeDelta = new Vec2(-left, -(top + bottom));
         canvas.AnchoredPosition = new Vec2(left / 2, (bottom - top) / 2);
+        // In a wide window the card and the way's line keep a phone's width, so their buttons stay by their texts.
+        foreach (var panel in new[] { PerfilPoint, Ruta })
+            if (panel is not null) panel.SizeDelta = panel.SizeDelta with { X = -Math.Max(PanelInset, canvas.Width - PanelWidth) };
         if (Mapa?.Get<PanZoom>() is not { } panZoom || canvas.Width <= 0 || canvas.Size == fittedTo) return;
         var over = Mapa.LocalScale.X / Math.Max(panZoom.MinScale, 1e-6f);
         SetLimits(panZoom);

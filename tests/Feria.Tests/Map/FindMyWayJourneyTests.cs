@@ -1,5 +1,6 @@
 using Feria.Content;
 using Feria.Map;
+using Feria.Platform.Views;
 using Feria.Server.Data;
 using Feria.Tests.Content;
 using Feria.Tests.Harness;
@@ -38,6 +39,7 @@ public sealed class FindMyWayJourneyTests(ReferenceServerFixture server) : IClas
         Assert.Equal(string.Format(MapaDataController.RouteFromEntrance, room), h.Text(Line));
         Assert.NotEmpty(h.Tagged(MapaDataController.RouteTag));
         AssertKeepsOffStands(h, way, except: null);
+        AssertOnTheMiddleOfTheWay(h, way);
 
         // A stand opened on the map: the next way starts there.
         var stand = h.Map().MapaData.MapaExpositores[3];
@@ -73,6 +75,20 @@ public sealed class FindMyWayJourneyTests(ReferenceServerFixture server) : IClas
         foreach (var (x, y) in HallRoute.Dots(way, 4))
             Assert.DoesNotContain(h.Map().MapaData.MapaExpositores.Where(m => m.Nombre != except), m =>
                 MathF.Abs(x - m.PointX) < HallPlan.StandWidth / 2f - 1 && MathF.Abs(y - m.PointY) < HallPlan.StandHeight / 2f - 1);
+    }
+
+    /// <summary>The middle of the way's extent lies in the middle of the canvas, unless the plan stops at an edge first.</summary>
+    private static void AssertOnTheMiddleOfTheWay(AppHarness h, IReadOnlyList<(float X, float Y)> way)
+    {
+        var plan = h.E(MapaFixture.Plan);
+        var canvas = h.E("MapaView/CanvasMapa").WorldRect;
+        var scale = plan.WorldRect.Width / plan.Width;
+        var middle = ((way.Min(p => p.X) + way.Max(p => p.X)) / 2, (way.Min(p => p.Y) + way.Max(p => p.Y)) / 2);
+        var at = new Vec2(plan.WorldRect.X + middle.Item1 * scale, plan.WorldRect.Y + middle.Item2 * scale);
+        Assert.True(MathF.Abs(at.X - canvas.Center.X) < 2 || MathF.Abs(plan.WorldRect.X - canvas.X) < 1 || MathF.Abs(plan.WorldRect.Right - canvas.Right) < 1,
+            $"the way's middle is {at.X - canvas.Center.X} across from the canvas's with room to move the plan");
+        Assert.True(MathF.Abs(at.Y - canvas.Center.Y) < 2 || MathF.Abs(plan.WorldRect.Y - canvas.Y) < 1 || MathF.Abs(plan.WorldRect.Bottom - canvas.Bottom) < 1,
+            $"the way's middle is {at.Y - canvas.Center.Y} down from the canvas's with room to move the plan");
     }
 
     private static void Wait(AppHarness h) =>
