@@ -9,7 +9,7 @@ internal sealed class CalendarEndpoints(ServerContext ctx, FeedKey key) : IEndpo
     public IEnumerable<ApiEndpoint> Endpoints()
     {
         yield return ApiEndpoint.Of(Api.ActividadesEstrella, "Estrella", "", Star);
-        yield return ApiEndpoint.Of(Api.Calendario, "Calendario", "", Feed);
+        yield return ApiEndpoint.Of(Api.Calendario, nameof(CalendarioResponse.Calendario), "", Feed);
     }
 
     private ApiReply Star(ApiRequest request)
@@ -52,6 +52,6 @@ internal sealed class CalendarEndpoints(ServerContext ctx, FeedKey key) : IEndpo
                 ("$u", user), ("$h", CalendarFeed.Fingerprint(secret)), ("$t", Text.Now()), ("$v", rotation));
             return secret;
         });
-        return ApiReply.Ok("Calendario", CalendarFeed.Root + token + CalendarFeed.Extension);
+        return ApiReply.Ok(nameof(CalendarioResponse.Calendario), CalendarFeed.Root + token + CalendarFeed.Extension);
     }
 }

@@ -10,7 +10,7 @@ internal sealed class CatalogEndpoints(ServerContext ctx, Func<int> chatPort) : 
     /// <summary>The app appends "/register" to the notification address, which is this server's own.</summary>
     public const string NotificationPath = "/";
 
-    public ApiEndpoint Config() => ApiEndpoint.Of("config", "Configuracion", Array.Empty<ConfiguracionData>(), _ => ApiReply.Ok("Configuracion", new[]
+    public ApiEndpoint Config() => ApiEndpoint.Of("config", "Configuracion", Array.Empty<ConfiguracionData>(), _ => ApiReply.Ok(nameof(ConfiguracionResponse.Configuracion), new[]
     {
         Configuration(new ServerAddresses("", "", chatPort())),
     }));
@@ -51,10 +51,10 @@ internal sealed class CatalogEndpoints(ServerContext ctx, Func<int> chatPort) : 
 
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return ApiEndpoint.Of(Api.Parametros, "Parametros", Array.Empty<ParametrosData>(), Parametros);
-        yield return Catalog(Api.Areas, "Areas", "areas");
-        yield return Catalog(Api.Industrias, "Industrias", "industrias");
-        yield return Catalog(Api.Sectores, "Sectores", "sectores");
+        yield return ApiEndpoint.Of(Api.Parametros, nameof(ParametrosResponse.Parametros), Array.Empty<ParametrosData>(), Parametros);
+        yield return Catalog(Api.Areas, nameof(AreasResponse.Areas), "areas");
+        yield return Catalog(Api.Industrias, nameof(IndustriasResponse.Industrias), "industrias");
+        yield return Catalog(Api.Sectores, nameof(SectoresResponse.Sectores), "sectores");
     }
 
     private ApiReply Parametros(ApiRequest request)
@@ -63,7 +63,7 @@ internal sealed class CatalogEndpoints(ServerContext ctx, Func<int> chatPort) : 
         request.Text("PERCODIGO");
         var rows = ctx.Db.Query("SELECT reg, codigo, valor, orden, tipo, tipoperfil FROM parametros ORDER BY reg",
             r => new ParametrosData { Reg = r.GetInt32(0), Codigo = r.GetString(1), Valor = r.GetString(2), Orden = r.GetInt32(3), Tipo = r.GetString(4), TipoPerfil = r.GetInt32(5) });
-        return ApiReply.Ok("Parametros", rows);
+        return ApiReply.Ok(nameof(ParametrosResponse.Parametros), rows);
     }
 
     private ApiEndpoint Catalog(string key, string valueKey, string table) =>

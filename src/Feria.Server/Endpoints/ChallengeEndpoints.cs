@@ -9,12 +9,12 @@ internal sealed class ChallengeEndpoints(ServerContext ctx) : IEndpointGroup
     public IEnumerable<ApiEndpoint> Endpoints()
     {
         var empty = Array.Empty<DesafiosData>();
-        yield return ApiEndpoint.Of(Api.Desafios, "Desafios", empty, List);
-        yield return ApiEndpoint.Of(Api.DesafiosGuardar, "Desafios", empty, Save);
-        yield return ApiEndpoint.Of(Api.DesafiosBorrar, "Desafios", empty, Delete);
+        yield return ApiEndpoint.Of(Api.Desafios, nameof(DesafiosResponse.Desafios), empty, List);
+        yield return ApiEndpoint.Of(Api.DesafiosGuardar, nameof(DesafiosResponse.Desafios), empty, Save);
+        yield return ApiEndpoint.Of(Api.DesafiosBorrar, nameof(DesafiosResponse.Desafios), empty, Delete);
         // The wizard's dropdown adds its own "no choice" line, so the catalogue's placeholder entry is left out here.
-        yield return ApiEndpoint.Of(Api.DesafiosAreas, "Areas", Array.Empty<CatalogoData>(), r => Catalog(r, "Areas", "areas"));
-        yield return ApiEndpoint.Of(Api.DesafiosSectores, "Sectores", Array.Empty<CatalogoData>(), r => Catalog(r, "Sectores", "sectores"));
+        yield return ApiEndpoint.Of(Api.DesafiosAreas, nameof(AreasResponse.Areas), Array.Empty<CatalogoData>(), r => Catalog(r, nameof(AreasResponse.Areas), "areas"));
+        yield return ApiEndpoint.Of(Api.DesafiosSectores, nameof(SectoresResponse.Sectores), Array.Empty<CatalogoData>(), r => Catalog(r, nameof(SectoresResponse.Sectores), "sectores"));
     }
 
     private ApiReply Catalog(ApiRequest request, string key, string table)
@@ -31,7 +31,7 @@ internal sealed class ChallengeEndpoints(ServerContext ctx) : IEndpointGroup
         int area = request.Int("FLTARECOD");
         int industry = request.Int("FLTINDCOD");
         string which = kind == Challenges.Own ? "d.percodigo = $u" : "d.tipo = $k AND d.percodigo <> $u AND p.activo = 1";
-        return ApiReply.Ok("Desafios", Query($"""
+        return ApiReply.Ok(nameof(DesafiosResponse.Desafios), Query($"""
             {which}
             AND ($q = '' OR fold(d.titulo) LIKE $like ESCAPE '\' OR fold(d.descripcion) LIKE $like ESCAPE '\' OR fold(p.compania) LIKE $like ESCAPE '\')
             AND ($area = 0 OR d.area = $area) AND ($ind = 0 OR p.industria = $ind)
@@ -77,7 +77,7 @@ internal sealed class ChallengeEndpoints(ServerContext ctx) : IEndpointGroup
             }
             return reg;
         });
-        return ApiReply.Ok("Desafios", Query("d.reg = $r", ("$r", saved)), "Desafio guardado");
+        return ApiReply.Ok(nameof(DesafiosResponse.Desafios), Query("d.reg = $r", ("$r", saved)), "Desafio guardado");
     }
 
     private ApiReply Delete(ApiRequest request)
@@ -93,7 +93,7 @@ internal sealed class ChallengeEndpoints(ServerContext ctx) : IEndpointGroup
             Db.Execute(c, tx, "DELETE FROM desafio_sectores WHERE desreg = $r", ("$r", reg));
             return 0;
         });
-        return ApiReply.Ok("Desafios", Query("d.percodigo = $u", ("$u", user)), "Desafio Eliminado");
+        return ApiReply.Ok(nameof(DesafiosResponse.Desafios), Query("d.percodigo = $u", ("$u", user)), "Desafio Eliminado");
     }
 
     private List<DesafiosData> Query(string where, params (string, object?)[] args)

@@ -8,13 +8,13 @@ internal sealed class ChangeEndpoints(ServerContext ctx) : IEndpointGroup
 {
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return ApiEndpoint.Of(Api.Cambios, "Cambios", Array.Empty<CambioData>(), Changes);
+        yield return ApiEndpoint.Of(Api.Cambios, nameof(CambiosResponse.Cambios), Array.Empty<CambioData>(), Changes);
     }
 
     private ApiReply Changes(ApiRequest request)
     {
         int user = Require.Attendee(ctx.Db, request.User);
         int after = request.IntOr("DESDE", 0);
-        return ApiReply.Ok("Cambios", ProgrammeChanges.For(ctx.Db, user, after));
+        return ApiReply.Ok(nameof(CambiosResponse.Cambios), ProgrammeChanges.For(ctx.Db, user, after));
     }
 }

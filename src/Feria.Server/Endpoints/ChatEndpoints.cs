@@ -14,8 +14,8 @@ internal sealed class ChatEndpoints(ServerContext ctx) : IEndpointGroup
     public IEnumerable<ApiEndpoint> Endpoints()
     {
         yield return ApiEndpoint.Of(Api.ChatGuardar, "Mensaje", 0, Save);
-        yield return ApiEndpoint.Of(Api.ChatLista, "Chats", Array.Empty<ChatsData>(), List);
-        yield return ApiEndpoint.Of(Api.ChatConversacion, "Conversacion", Array.Empty<ConversacionData>(), Conversation);
+        yield return ApiEndpoint.Of(Api.ChatLista, nameof(ChatsResponse.Chats), Array.Empty<ChatsData>(), List);
+        yield return ApiEndpoint.Of(Api.ChatConversacion, nameof(ConversacionResponse.Conversacion), Array.Empty<ConversacionData>(), Conversation);
     }
 
     private ApiReply Save(ApiRequest request)
@@ -55,7 +55,7 @@ internal sealed class ChatEndpoints(ServerContext ctx) : IEndpointGroup
             WHERE t.last > COALESCE((SELECT hasta FROM chats_cerrados c WHERE c.percodigo = $u AND c.percoddst = t.other), 0)
             ORDER BY t.last DESC
             """, r => new ChatsData { Codigo = r.GetInt32(0), Nombre = r.GetString(1), ChatsSinLeer = r.GetInt32(2), ImgAvatar = r.GetString(3) }, ("$u", user));
-        return ApiReply.Ok("Chats", rows);
+        return ApiReply.Ok(nameof(ChatsResponse.Chats), rows);
     }
 
     private ApiReply Conversation(ApiRequest request)
@@ -69,7 +69,7 @@ internal sealed class ChatEndpoints(ServerContext ctx) : IEndpointGroup
             ORDER BY m.id
             """, r => Text(r), ("$u", user), ("$p", partner));
         ctx.Db.Execute("UPDATE mensajes SET leido = 1 WHERE percodigo = $p AND percoddst = $u AND leido = 0", ("$u", user), ("$p", partner));
-        return ApiReply.Ok("Conversacion", rows);
+        return ApiReply.Ok(nameof(ConversacionResponse.Conversacion), rows);
     }
 
     /// <summary>A stored text with its moment on the fair's clock, as every other time the app is sent.</summary>

@@ -10,9 +10,9 @@ internal sealed class ContentEndpoints(ServerContext ctx) : IEndpointGroup
 
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return ApiEndpoint.Of(Api.Actividades, "Actividades", Array.Empty<ActividadesData>(), Activities);
+        yield return ApiEndpoint.Of(Api.Actividades, nameof(ActividadesResponse.Actividades), Array.Empty<ActividadesData>(), Activities);
         yield return ApiEndpoint.Of(Api.ActividadesPregunta, "Pregunta", 0, Question);
-        yield return ApiEndpoint.Of(Api.Speakers, "Speakers", Array.Empty<SpeakersData>(), Speakers);
+        yield return ApiEndpoint.Of(Api.Speakers, nameof(SpeakersResponse.Speakers), Array.Empty<SpeakersData>(), Speakers);
     }
 
     private ApiReply Activities(ApiRequest request)
@@ -38,7 +38,7 @@ internal sealed class ContentEndpoints(ServerContext ctx) : IEndpointGroup
         {
             activity.Speakers = speakers[activity.Reg].ToList();
         }
-        return ApiReply.Ok("Actividades", rows);
+        return ApiReply.Ok(nameof(ActividadesResponse.Actividades), rows);
     }
 
     private ApiReply Question(ApiRequest request)
@@ -73,7 +73,7 @@ internal sealed class ContentEndpoints(ServerContext ctx) : IEndpointGroup
             WHERE $q = '' OR fold(nombre) LIKE $like ESCAPE '\' OR fold(empresa) LIKE $like ESCAPE '\' OR fold(cargo) LIKE $like ESCAPE '\'
             ORDER BY nombre, reg LIMIT $n OFFSET $o
             """, r => ReadSpeaker(r, 0), ("$q", search.Trim()), ("$like", Like(search)), ("$n", PageSize), ("$o", page * PageSize));
-        return ApiReply.Ok("Speakers", rows);
+        return ApiReply.Ok(nameof(SpeakersResponse.Speakers), rows);
     }
 
     /// <summary>A LIKE pattern over folded text; outer blanks of the typed search do not count.</summary>

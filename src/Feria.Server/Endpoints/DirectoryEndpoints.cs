@@ -14,7 +14,7 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
 
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return ApiEndpoint.Of(Api.Directorio, "Directorio", Array.Empty<DirectorioData>(), Directory);
+        yield return ApiEndpoint.Of(Api.Directorio, nameof(DirectorioResponse.Directorio), Array.Empty<DirectorioData>(), Directory);
         yield return ApiEndpoint.Of(Api.DirectorioFavorito, "Favorito", 0, Favourite);
     }
 
@@ -33,7 +33,7 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
         int rowClass = Require.OneOf(request, "FLTCLASE", 0, 1);
         if (mode == Recommended && page > 0)
         {
-            return ApiReply.Ok("Directorio", Array.Empty<DirectorioData>());
+            return ApiReply.Ok(nameof(DirectorioResponse.Directorio), Array.Empty<DirectorioData>());
         }
         int limit = mode == Recommended ? RecommendedLimit : ContentEndpoints.PageSize;
         // The page is chosen first, from the filters in force only, over the index that orders the directory; the
@@ -80,7 +80,7 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
         }
         if (chosen.Count == 0)
         {
-            return ApiReply.Ok("Directorio", Array.Empty<DirectorioData>());
+            return ApiReply.Ok(nameof(DirectorioResponse.Directorio), Array.Empty<DirectorioData>());
         }
         string keys = string.Join(", ", chosen.Select((_, i) => "$k" + i));
         var rowArgs = chosen.Select((code, i) => ("$k" + i, (object?)code)).Append(("$u", user)).Append(("$cancelled", Meetings.Cancelled)).ToArray();
@@ -113,7 +113,7 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
                 person.Motivo = reasons[person.PerCodigo];
             }
         }
-        return ApiReply.Ok("Directorio", rows);
+        return ApiReply.Ok(nameof(DirectorioResponse.Directorio), rows);
     }
 
     /// <summary>

@@ -8,11 +8,11 @@ internal sealed class ExhibitionEndpoints(ServerContext ctx) : IEndpointGroup
 {
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return ApiEndpoint.Of(Api.Sponsors, "Sponsors", Array.Empty<SponsorsData>(), Sponsors);
-        yield return ApiEndpoint.Of(Api.Expositores, "Expositores", Array.Empty<ExpositorData>(), Exhibitors);
-        yield return ApiEndpoint.Of(Api.Productos, "Detalle", "", Products);
-        yield return ApiEndpoint.Of(Api.Agenda, "Agenda", Array.Empty<AgendaData>(), Agenda);
-        yield return ApiEndpoint.Of(Api.Mapa, "MapaExpositores", Array.Empty<MapaExpo>(), Map, allowGet: true);
+        yield return ApiEndpoint.Of(Api.Sponsors, nameof(SponsorsResponse.Sponsors), Array.Empty<SponsorsData>(), Sponsors);
+        yield return ApiEndpoint.Of(Api.Expositores, nameof(ExpositorResponse.Expositores), Array.Empty<ExpositorData>(), Exhibitors);
+        yield return ApiEndpoint.Of(Api.Productos, nameof(ProductosResponse.Detalle), "", Products);
+        yield return ApiEndpoint.Of(Api.Agenda, nameof(AgendaResponse.Agenda), Array.Empty<AgendaData>(), Agenda);
+        yield return ApiEndpoint.Of(Api.Mapa, nameof(MapaDataClass.MapaExpositores), Array.Empty<MapaExpo>(), Map, allowGet: true);
     }
 
     private ApiReply Sponsors(ApiRequest request)
@@ -24,7 +24,7 @@ internal sealed class ExhibitionEndpoints(ServerContext ctx) : IEndpointGroup
             FROM sponsors ORDER BY orden, reg LIMIT $n OFFSET $o
             """, r => new SponsorsData { Reg = r.GetInt32(0), Nombre = r.GetString(1), Web = r.GetString(2), Mail = r.GetString(3), Stand = r.GetString(4), Categoria = r.GetString(5), Rubros = r.GetString(6), ImgAvatar = r.GetString(7), PerCodigo = r.GetInt32(8), Compania = r.GetString(9), PosY = r.GetInt32(10), PosX = r.GetInt32(11) },
             ("$n", ContentEndpoints.PageSize), ("$o", page * ContentEndpoints.PageSize));
-        return ApiReply.Ok("Sponsors", rows);
+        return ApiReply.Ok(nameof(SponsorsResponse.Sponsors), rows);
     }
 
     private ApiReply Exhibitors(ApiRequest request)
@@ -38,7 +38,7 @@ internal sealed class ExhibitionEndpoints(ServerContext ctx) : IEndpointGroup
             ORDER BY nombre, reg LIMIT $n OFFSET $o
             """, r => new ExpositorData { Reg = r.GetInt32(0), Nombre = r.GetString(1), SitioWeb = r.GetString(2), Mail = r.GetString(3), Stand = r.GetString(4), Rubros = r.GetString(5), PosicionX = r.GetInt32(6), PosicionY = r.GetInt32(7), ImgAvatar = r.GetString(8), PerCodigo = r.GetInt32(9) },
             ("$q", search.Trim()), ("$like", ContentEndpoints.Like(search)), ("$n", ContentEndpoints.PageSize), ("$o", page * ContentEndpoints.PageSize));
-        return ApiReply.Ok("Expositores", rows);
+        return ApiReply.Ok(nameof(ExpositorResponse.Expositores), rows);
     }
 
     private ApiReply Products(ApiRequest request)
@@ -47,7 +47,7 @@ internal sealed class ExhibitionEndpoints(ServerContext ctx) : IEndpointGroup
         int who = request.Int("PERCODDST");
         // The exhibitor's contact person names the exhibitor; an exhibitor key is another number space.
         var text = ctx.Db.Scalar<string>("SELECT productos FROM expositores WHERE percodigo = $p LIMIT 1", ("$p", who));
-        return text is null ? throw new FieldException($"No hay un expositor para {who}", 200) : ApiReply.Ok("Detalle", text);
+        return text is null ? throw new FieldException($"No hay un expositor para {who}", 200) : ApiReply.Ok(nameof(ProductosResponse.Detalle), text);
     }
 
     private ApiReply Agenda(ApiRequest request)
@@ -60,7 +60,7 @@ internal sealed class ExhibitionEndpoints(ServerContext ctx) : IEndpointGroup
             ORDER BY substr(r.fecha, 7, 4), substr(r.fecha, 4, 2), substr(r.fecha, 1, 2), r.hora
             """, r => new AgendaData { Reunion = r.GetInt32(0), Fecha = r.GetString(1), Hora = r.GetString(2), Empresa = r.GetString(3), Contacto = r.GetString(4), Correo = r.GetString(5), PerCodigo = r.GetInt32(6) },
             ("$u", user), ("$e", Meetings.Scheduled));
-        return ApiReply.Ok("Agenda", rows);
+        return ApiReply.Ok(nameof(AgendaResponse.Agenda), rows);
     }
 
     private ApiReply Map(ApiRequest request)

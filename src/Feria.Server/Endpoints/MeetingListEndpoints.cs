@@ -17,7 +17,7 @@ internal sealed class MeetingListEndpoints(ServerContext ctx) : IEndpointGroup
 
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return ApiEndpoint.Of(Api.Reuniones, "Reuniones", Array.Empty<ReunionesData>(), List);
+        yield return ApiEndpoint.Of(Api.Reuniones, nameof(ReunionesResponse.Reuniones), Array.Empty<ReunionesData>(), List);
         yield return ApiEndpoint.Of(Api.ReunionesCancelar, "Reunion", 0, Cancel);
     }
 
@@ -50,7 +50,7 @@ internal sealed class MeetingListEndpoints(ServerContext ctx) : IEndpointGroup
                 DesafioReg = r.GetInt32(12), DesafioSolucion = r.GetString(13),
             },
             ("$u", user), ("$own", OwnRequest), ("$others", OthersRequest), ("$o", origin));
-        return ApiReply.Ok("Reuniones", rows);
+        return ApiReply.Ok(nameof(ReunionesResponse.Reuniones), rows);
     }
 
     private ApiReply Cancel(ApiRequest request)

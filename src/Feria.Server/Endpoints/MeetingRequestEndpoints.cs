@@ -10,9 +10,9 @@ internal sealed class MeetingRequestEndpoints(ServerContext ctx) : IEndpointGrou
 
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return ApiEndpoint.Of(Api.Disponibilidad, "Disponibilidad", Array.Empty<DisponibilidadData>(), Availability);
+        yield return ApiEndpoint.Of(Api.Disponibilidad, nameof(DisponibilidadResponse.Disponibilidad), Array.Empty<DisponibilidadData>(), Availability);
         yield return ApiEndpoint.Of(Api.ReunionesSolicitar, "Reunion", 0, RequestMeeting);
-        yield return ApiEndpoint.Of(Api.Coordinar, "Coordinar", Array.Empty<CoordinarData>(), Coordinate);
+        yield return ApiEndpoint.Of(Api.Coordinar, nameof(CoordinarResponse.Coordinar), Array.Empty<CoordinarData>(), Coordinate);
         yield return ApiEndpoint.Of(Api.ReunionesAceptar, "Reunion", 0, Accept);
     }
 
@@ -21,7 +21,7 @@ internal sealed class MeetingRequestEndpoints(ServerContext ctx) : IEndpointGrou
         int sol = Require.Attendee(ctx.Db, request.Int("PERCODSOL"), "PERCODSOL");
         int dst = Require.Attendee(ctx.Db, request.Int("PERCODDST"), "PERCODDST");
         var free = FreeSlots(sol, dst).Select(s => new DisponibilidadData { Fecha = s.Fecha, Hora = s.Hora }).ToList();
-        return ApiReply.Ok("Disponibilidad", free);
+        return ApiReply.Ok(nameof(DisponibilidadResponse.Disponibilidad), free);
     }
 
     private ApiReply RequestMeeting(ApiRequest request)
@@ -74,7 +74,7 @@ internal sealed class MeetingRequestEndpoints(ServerContext ctx) : IEndpointGrou
         PendingTo(meeting, user, sol);
         var proposed = ProposedSlots(meeting);
         var rows = FreeSlots(sol, user).Select(s => new CoordinarData { Fecha = s.Fecha, Hora = s.Hora, Sugerida = proposed.Contains(s) ? 1 : 0 }).ToList();
-        return ApiReply.Ok("Coordinar", rows);
+        return ApiReply.Ok(nameof(CoordinarResponse.Coordinar), rows);
     }
 
     private ApiReply Accept(ApiRequest request)

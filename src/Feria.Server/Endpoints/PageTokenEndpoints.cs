@@ -8,7 +8,7 @@ internal sealed class PageTokenEndpoints(ServerContext ctx, PageTokens tokens) :
 {
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return ApiEndpoint.Of(Api.WebToken, "Token", "", Token);
+        yield return ApiEndpoint.Of(Api.WebToken, nameof(PageTokenResponse.Token), "", Token);
     }
 
     private ApiReply Token(ApiRequest request)
@@ -19,6 +19,6 @@ internal sealed class PageTokenEndpoints(ServerContext ctx, PageTokens tokens) :
         {
             throw new FieldException($"La página {page} no existe");
         }
-        return ApiReply.Ok("Token", tokens.Issue(user, page));
+        return ApiReply.Ok(nameof(PageTokenResponse.Token), tokens.Issue(user, page));
     }
 }

@@ -8,9 +8,9 @@ internal sealed class ProfileEndpoints(ServerContext ctx) : IEndpointGroup
 {
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return new ApiEndpoint(Api.Login, Login, [new("User", new PerfilData()), new(SessionField, ""), new(PictureField, "")]);
-        yield return ApiEndpoint.Of(Api.PerfilGuardar, "User", new PerfilData(), SaveProfile);
-        yield return ApiEndpoint.Of(Api.PerfilSectores, "User", new PerfilData(), SaveSectors);
+        yield return new ApiEndpoint(Api.Login, Login, [new(nameof(PerfilResponse.User), new PerfilData()), new(SessionField, ""), new(PictureField, "")]);
+        yield return ApiEndpoint.Of(Api.PerfilGuardar, nameof(PerfilResponse.User), new PerfilData(), SaveProfile);
+        yield return ApiEndpoint.Of(Api.PerfilSectores, nameof(PerfilResponse.User), new PerfilData(), SaveSectors);
         yield return ApiEndpoint.Of(Api.Logout, SessionField, "", LogOut);
     }
 
@@ -61,7 +61,7 @@ internal sealed class ProfileEndpoints(ServerContext ctx) : IEndpointGroup
         }
         var session = ctx.Sessions.Open(user.PerCodigo);
         var picture = ctx.Db.Scalar<string>("SELECT imgavatar FROM personas WHERE percodigo = $p", ("$p", user.PerCodigo)) ?? "";
-        return ApiReply.Ok(new("User", user), new(SessionField, session.Credential), new(PictureField, picture));
+        return ApiReply.Ok(new(nameof(PerfilResponse.User), user), new(SessionField, session.Credential), new(PictureField, picture));
     }
 
     /// <summary>The session the request came under ends here; the attendee's other devices stay logged in.</summary>
@@ -118,7 +118,7 @@ internal sealed class ProfileEndpoints(ServerContext ctx) : IEndpointGroup
             PeopleVersion.Bump(c, tx);
             return 0;
         });
-        return ApiReply.Ok("User", Profiles.Load(ctx.Db, code));
+        return ApiReply.Ok(nameof(PerfilResponse.User), Profiles.Load(ctx.Db, code));
     }
 
     private ApiReply SaveSectors(ApiRequest request)
@@ -142,6 +142,6 @@ internal sealed class ProfileEndpoints(ServerContext ctx) : IEndpointGroup
             }
             return 0;
         });
-        return ApiReply.Ok("User", Profiles.Load(ctx.Db, code));
+        return ApiReply.Ok(nameof(PerfilResponse.User), Profiles.Load(ctx.Db, code));
     }
 }

@@ -11,15 +11,15 @@ internal sealed class QrEndpoints(ServerContext ctx) : IEndpointGroup
     public IEnumerable<ApiEndpoint> Endpoints()
     {
         yield return ApiEndpoint.Of(Api.QRLeido, "QRLeido", 0, Read);
-        yield return ApiEndpoint.Of(Api.QRAgenda, "QRAgenda", Array.Empty<QRAgendaData>(), Agenda);
+        yield return ApiEndpoint.Of(Api.QRAgenda, nameof(QRAgendaResponse.QRAgenda), Array.Empty<QRAgendaData>(), Agenda);
         yield return new ApiEndpoint(Api.QRRanking, Points, PointsEmpty);
         yield return new ApiEndpoint(Api.QRPuntos, Points, PointsEmpty);
-        yield return new ApiEndpoint(Api.QRPuntaje, Total, [new("PuntosTotales", 0), new("Posicion", "")]);
+        yield return new ApiEndpoint(Api.QRPuntaje, Total, [new(nameof(QRPuntaje.PuntosTotales), 0), new(nameof(QRPuntaje.Posicion), "")]);
     }
 
     private static readonly KeyValuePair<string, object?>[] PointsEmpty =
     [
-        new("Posicion", ""), new("QRPuntos", Array.Empty<QRPuntosData>()), new("QRPuntosRanking", Array.Empty<QRPuntosRankingData>()),
+        new(nameof(QRPuntosResponse.Posicion), ""), new(nameof(QRPuntosResponse.QRPuntos), Array.Empty<QRPuntosData>()), new(nameof(QRPuntosResponse.QRPuntosRanking), Array.Empty<QRPuntosRankingData>()),
     ];
 
     private ApiReply Read(ApiRequest request)
@@ -56,7 +56,7 @@ internal sealed class QrEndpoints(ServerContext ctx) : IEndpointGroup
             ORDER BY q.last DESC
             """, r => new QRAgendaData { Reg = r.GetInt32(0), Nombre = r.GetString(1), Apellido = r.GetString(2), Compania = r.GetString(3), Telefono = r.GetString(4), Correo = r.GetString(5), Cargo = r.GetString(6), ImgAvatar = r.GetString(7) },
             ("$u", user), ("$t", QrLedger.Attendee));
-        return ApiReply.Ok("QRAgenda", rows);
+        return ApiReply.Ok(nameof(QRAgendaResponse.QRAgenda), rows);
     }
 
     /// <summary>The ranking and the detail screens read different keys of one reply, so both get all three.</summary>
@@ -72,7 +72,7 @@ internal sealed class QrEndpoints(ServerContext ctx) : IEndpointGroup
             {
                 Nombre = r.GetString(0), Apellido = r.GetString(1), Compania = r.GetString(2), Puntos = r.GetInt32(3), PerCodigo = r.GetInt32(4), ImgAvatar = r.GetString(5),
             }, ("$n", RankingSize));
-        return ApiReply.Ok(new("Posicion", Position(user).ToString()), new("QRPuntos", entries), new("QRPuntosRanking", ranking));
+        return ApiReply.Ok(new(nameof(QRPuntosResponse.Posicion), Position(user).ToString()), new(nameof(QRPuntosResponse.QRPuntos), entries), new(nameof(QRPuntosResponse.QRPuntosRanking), ranking));
     }
 
     private ApiReply Total(ApiRequest request)

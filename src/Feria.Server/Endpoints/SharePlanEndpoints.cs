@@ -19,11 +19,11 @@ internal sealed class SharePlanEndpoints(ServerContext ctx, PageTokens tokens) :
 
     public IEnumerable<ApiEndpoint> Endpoints()
     {
-        yield return ApiEndpoint.Of(Api.PlanCompartir, "Token", "", Share);
-        yield return ApiEndpoint.Of(Api.Plan, "Plan", null, Plan);
+        yield return ApiEndpoint.Of(Api.PlanCompartir, nameof(PageTokenResponse.Token), "", Share);
+        yield return ApiEndpoint.Of(Api.Plan, nameof(PlanResponse.Plan), null, Plan);
     }
 
-    private ApiReply Share(ApiRequest request) => ApiReply.Ok("Token", tokens.Issue(Require.Attendee(ctx.Db, request.User), Purpose, Lifetime));
+    private ApiReply Share(ApiRequest request) => ApiReply.Ok(nameof(PageTokenResponse.Token), tokens.Issue(Require.Attendee(ctx.Db, request.User), Purpose, Lifetime));
 
     private ApiReply Plan(ApiRequest request)
     {
@@ -43,6 +43,6 @@ internal sealed class SharePlanEndpoints(ServerContext ctx, PageTokens tokens) :
             WHERE e.percodigo = $p ORDER BY substr(a.fecha, 7, 4), substr(a.fecha, 4, 2), substr(a.fecha, 1, 2), a.hora, a.reg
             """, r => new PlanActividad { Reg = r.GetInt32(0), Titulo = r.GetString(1), Fecha = r.GetString(2), Hora = r.GetString(3), Lugar = r.GetString(4), Cancelada = r.GetInt32(5) != 0 }, ("$p", owner));
         var favourites = ctx.Db.Query("SELECT percodfav FROM favoritos WHERE percodigo = $p ORDER BY percodfav", r => r.GetInt32(0), ("$p", owner));
-        return ApiReply.Ok("Plan", new PlanData { PerCodigo = owner, Nombre = person.Name, Compania = person.Company, Actividades = activities, Favoritos = favourites });
+        return ApiReply.Ok(nameof(PlanResponse.Plan), new PlanData { PerCodigo = owner, Nombre = person.Name, Compania = person.Company, Actividades = activities, Favoritos = favourites });
     }
 }
