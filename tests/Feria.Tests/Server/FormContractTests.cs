@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Text.Json;
 using Feria.Platform.Http;
 using Feria.Server;
 using Feria.Server.Http;
@@ -68,6 +70,55 @@ public sealed class FormContractTests : IAsyncLifetime
             Assert.False(reply.Text.Contains("Falta el campo", StringComparison.Ordinal), $"{name}: {reply.Text}");
         }
     }
+
+    [Fact]
+    public async Task Every_reply_carries_the_fields_of_the_type_the_app_reads_it_into_and_none_the_app_would_drop()
+    {
+        const int user = ReferenceServerFixture.RegisteredUser;
+        var client = ServerClient.For(server);
+        var session = server.Sessions.Open(user).Credential;
+        Assert.Equal(Forms.Fields.Keys.Order(StringComparer.Ordinal), Replies.Types.Keys.Order(StringComparer.Ordinal));
+        var mismatches = new List<string>();
+        foreach (var (name, type) in Replies.Types.Where(r => r.Key != Api.Logout))
+        {
+            var form = Forms.Fields[name].Select(f => (f, f.StartsWith("PERCOD", StringComparison.Ordinal) ? $"{user}" : "1"))
+                .Append((Forms.Session, session)).ToArray();
+            var reply = name == Api.Mapa ? await client.GetAsync(EndpointTable.Paths[name]) : await client.PostAsync(EndpointTable.Paths[name], form);
+
+            // A confirmation's value is never read: only its envelope has to be the app's. Beside its value an
+            // envelope may leave out what only one of the endpoints sharing its type sends (the login's session).
+            Compare(name, reply.Json, type, topLevel: true, envelopeOnly: type == typeof(ConfirmacionResponse), mismatches);
+        }
+
+        Assert.True(mismatches.Count == 0, string.Join("\n", mismatches));
+    }
+
+    /// <summary>An object's keys against the type's properties, and each value against its property's type, lists element by element.</summary>
+    private static void Compare(string where, JsonElement json, Type type, bool topLevel, bool envelopeOnly, List<string> mismatches)
+    {
+        if (json.ValueKind == JsonValueKind.Array && ElementOf(type) is { } element)
+        {
+            foreach (var item in json.EnumerateArray()) Compare(where + "[]", item, element, false, false, mismatches);
+            return;
+        }
+        if (json.ValueKind != JsonValueKind.Object || type == typeof(string) || type.IsPrimitive) return;
+        var properties = type.GetProperties(BindingFlags.Public | BindingFlags.Instance).ToDictionary(p => p.Name);
+        var keys = json.EnumerateObject().Select(p => p.Name).ToList();
+        var required = topLevel && typeof(ReplyEnvelope).IsAssignableFrom(type)
+            ? typeof(ReplyEnvelope).GetProperties().Select(p => p.Name).ToList()
+            : properties.Keys.ToList();
+        var missing = required.Except(keys).ToList();
+        if (topLevel && !envelopeOnly && typeof(ReplyEnvelope).IsAssignableFrom(type) && !keys.Except(required).Any())
+            missing.Add("any value");
+        var extra = envelopeOnly ? [] : keys.Except(properties.Keys).ToList();
+        if (missing.Count > 0 || extra.Count > 0)
+            mismatches.Add($"{where} as {type.Name}: missing [{string.Join(", ", missing)}], not read [{string.Join(", ", extra)}]");
+        foreach (var property in json.EnumerateObject())
+            if (properties.TryGetValue(property.Name, out var p)) Compare(where + "." + property.Name, property.Value, p.PropertyType, false, false, mismatches);
+    }
+
+    private static Type? ElementOf(Type type) =>
+        type.IsArray ? type.GetElementType() : type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
 
     private static void Visit(AppHarness h, string start, ScreenTour.Stop stop)
     {
