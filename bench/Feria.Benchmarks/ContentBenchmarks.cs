@@ -10,7 +10,7 @@ namespace Feria.Benchmarks;
 [MemoryDiagnoser]
 public class ContentBenchmarks
 {
-    private readonly IPictureCodec codec = new ImageSharpCodec();
+    private readonly IPictureCodec codec = new SkiaCodec();
     private byte[] jpeg = null!;
 
     [GlobalSetup]

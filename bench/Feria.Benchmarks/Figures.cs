@@ -17,7 +17,7 @@ namespace Feria.Benchmarks;
 /// </summary>
 internal static class Figures
 {
-    private const int StartRounds = 7;
+    private const int StartRounds = 11;
     private const double IdleSeconds = 10;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
@@ -55,10 +55,13 @@ internal static class Figures
         {
             Console.WriteLine($"machine: {Environment.ProcessorCount} cores ({CpuModel()}), {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, load average {LoadAverage()} at the start");
             var feria = Publish(Path.Combine(root, "src", "Feria.Desktop"), Path.Combine(work, "feria"), "Feria.Desktop");
-            var bare = Publish(Path.Combine(root, "bench", "Feria.BareWindow"), Path.Combine(work, "bare"), "Feria.BareWindow");
-            using var display = VirtualDisplay.Start();
+            using var display = VirtualDisplay.Start(work);
             Console.WriteLine($"display {display.Name}, GL {GlDriver(feria, display.Name, work)}");
-            if (Wanted("start")) StartTimes(feria, bare, work, display.Name);
+            if (Wanted("start"))
+            {
+                var bare = Publish(Path.Combine(root, "bench", "Feria.BareWindow"), Path.Combine(work, "bare"), "Feria.BareWindow");
+                StartTimes(new StartBuilds(bare, feria, PlainBuild(Path.Combine(root, "src", "Feria.Desktop"), "Feria.Desktop")), work, display);
+            }
             if (Wanted("idle")) IdleCpu(feria, work, display.Name);
             if (Wanted("frames")) FrameTimes(feria, work, display.Name);
             if (Wanted("memory")) MemoryFigures.Run(feria, display.Name, work);
@@ -74,32 +77,54 @@ internal static class Figures
         }
     }
 
-    private static void StartTimes(string feria, string bare, string work, string display)
+    private static void StartTimes(StartBuilds builds, string work, VirtualDisplay display)
     {
         var existing = Path.Combine(work, "start-existing");
-        Run(feria, display, ["--data-dir", existing, "--quit-after-first-frame"]);
+        Run(builds.Published, display.Name, ["--data-dir", existing, "--quit-after-first-frame"]);
         var serverDir = Path.Combine(work, "external-server");
         var server = ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = serverDir, Host = "127.0.0.1" }).GetAwaiter().GetResult();
         try
         {
             var external = Path.Combine(work, "start-external");
-            Run(feria, display, ["--data-dir", external, "--server", server.BaseUrl, "--quit-after-first-frame"]);
-            var times = new Dictionary<string, List<double>>
+            Run(builds.Published, display.Name, ["--data-dir", external, "--server", server.BaseUrl, "--quit-after-first-frame"]);
+            var fresh = 0;
+            var kinds = new (string Name, Func<(string Exe, string[] Args)> Command)[]
             {
-                ["bare Raylib-cs window"] = [], ["Feria, embedded server"] = [], ["Feria, external server"] = [], ["Feria, embedded server, new data folder"] = [],
+                ("bare Raylib-cs window", () => (builds.Bare, [])),
+                ("Feria published, embedded server", () => (builds.Published, ["--data-dir", existing, "--quit-after-first-frame"])),
+                ("Feria published, external server", () => (builds.Published, ["--data-dir", external, "--server", server.BaseUrl, "--quit-after-first-frame"])),
+                ("Feria published, new data folder", () => (builds.Published, ["--data-dir", Path.Combine(work, "start-new-" + fresh++), "--quit-after-first-frame"])),
+                ("Feria plain build (dotnet run)", () => (builds.Plain, ["--data-dir", existing, "--quit-after-first-frame"])),
             };
+            using var screen = new FramebufferWatch(display.ScreenFile);
+            var pixels = kinds.ToDictionary(k => k.Name, _ => new List<double>());
+            var frames = kinds.ToDictionary(k => k.Name, _ => new List<double>());
+            var ratios = kinds.ToDictionary(k => k.Name, _ => new List<double>());
             for (var i = 0; i < StartRounds; i++)
             {
-                // Interleaved, so a machine shared with other work slows each kind alike.
-                times["bare Raylib-cs window"].Add(FirstFrame(bare, display, []));
-                times["Feria, embedded server"].Add(FirstFrame(feria, display, ["--data-dir", existing, "--quit-after-first-frame"]));
-                times["Feria, external server"].Add(FirstFrame(feria, display, ["--data-dir", external, "--server", server.BaseUrl, "--quit-after-first-frame"]));
-                times["Feria, embedded server, new data folder"].Add(FirstFrame(feria, display, ["--data-dir", Path.Combine(work, "start-new-" + i), "--quit-after-first-frame"]));
+                // Interleaved, so a machine shared with other work slows each kind alike; each round's
+                // ratio is taken against the bare window of the same round.
+                double? bare = null;
+                foreach (var (name, command) in kinds)
+                {
+                    var (exe, args) = command();
+                    if (screen.Time(() => Start(exe, display.Name, args)) is not { } shown)
+                    {
+                        Console.WriteLine($"  {name}: no window showed in round {i + 1}");
+                        continue;
+                    }
+                    pixels[name].Add(shown.FirstPixels);
+                    frames[name].Add(shown.FirstFrame);
+                    bare ??= shown.FirstFrame;
+                    ratios[name].Add(shown.FirstFrame / bare.Value);
+                }
             }
-            var bareMedian = Median(times["bare Raylib-cs window"]);
-            Console.WriteLine($"cold start to the first frame, from outside, {StartRounds} runs each (median, min-max, ratio of medians to the bare window):");
-            foreach (var (name, list) in times)
-                Console.WriteLine(string.Create(Inv, $"  {name,-42} {Median(list),6:F0} ms  ({list.Min():F0}-{list.Max():F0})  {Median(list) / bareMedian:F2}x"));
+            Console.WriteLine($"cold start, timed by the screen's pixels from outside, {StartRounds} rounds (first frame drawn whole: p50, p99, longest; the ratio to the bare window is the median of each round's; first pixels p50):");
+            foreach (var (name, _) in kinds)
+            {
+                if (frames[name].Count == 0) continue;
+                Console.WriteLine(string.Create(Inv, $"  {name,-36} {Percentile(frames[name], 50),5:F0} / {Percentile(frames[name], 99),4:F0} / {frames[name].Max(),4:F0} ms  {Median(ratios[name]),5:F2}x   first pixels {Percentile(pixels[name], 50),4:F0} ms"));
+            }
         }
         finally
         {
@@ -182,19 +207,6 @@ internal static class Figures
         return (long.Parse(fields[11], Inv) + long.Parse(fields[12], Inv)) / 100.0;
     }
 
-    private static double FirstFrame(string exe, string display, string[] args)
-    {
-        var watch = Stopwatch.StartNew();
-        using var p = Start(exe, display, args);
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) is not null)
-            if (line.StartsWith("first frame after", StringComparison.Ordinal)) break;
-        var ms = watch.Elapsed.TotalMilliseconds;
-        if (line is null) throw new InvalidOperationException($"{Path.GetFileName(exe)} drew no first frame: {p.StandardError.ReadToEnd()}");
-        Stop(p);
-        return ms;
-    }
-
     private static (string Output, string Errors) Run(string exe, string display, string[] args, TimeSpan? limit = null)
     {
         // Start already drains standard error; a second reader on the same stream breaks both.
@@ -224,15 +236,31 @@ internal static class Figures
         p.WaitForExit();
     }
 
+    /// <summary>The three programs the start is timed on: the reference window, the published app, and the app as "dotnet run" builds it.</summary>
+    private sealed record StartBuilds(string Bare, string Published, string Plain);
+
     private static string Publish(string project, string output, string name)
     {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "publish", project, "-c", "Release", "-o", output, "--nologo" }) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var log = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"publishing {name} failed:\n{log}");
+        Dotnet(name, "publish", project, "-c", "Release", "-o", output, "--nologo");
         return Path.Combine(output, name);
+    }
+
+    /// <summary>The build "dotnet run" makes and starts: the default configuration, in the project's own output folder.</summary>
+    private static string PlainBuild(string project, string name)
+    {
+        Dotnet(name, "build", project, "--nologo");
+        return Path.Combine(project, "bin", "Debug", "net10.0", name);
+    }
+
+    private static void Dotnet(string name, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var log = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{args[0]} of {name} failed:\n{log.Result}{errors}");
     }
 
     private static string RepositoryRoot()
@@ -268,6 +296,13 @@ internal static class Figures
 
     private static string LoadAverage() =>
         File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
+
+    /// <summary>The nearest-rank percentile.</summary>
+    private static double Percentile(List<double> values, double percent)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[Math.Clamp((int)Math.Ceiling(percent / 100 * sorted.Count) - 1, 0, sorted.Count - 1)];
+    }
 
     private static double Median(List<double> values)
     {

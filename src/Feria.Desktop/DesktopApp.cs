@@ -63,6 +63,7 @@ internal static class DesktopApp
             if (placement is not null) window.Place(placement);
         }
         catch (Exception ex) { windowFailure = ExceptionDispatchInfo.Capture(ex); }
+        DisplayProbe.Release();
         var windowOpen = StartClock.Now;
         StartLog started;
         try { started = start.Logging.GetAwaiter().GetResult(); }

@@ -47,7 +47,9 @@ internal sealed class DesktopStart
         Text = Task.Run(async () => new PreparedText(await Fonts));
         // The first replies are read on the UI thread; the serializer's first use is paid here instead.
         _ = Task.Run(() => Feria.Core.ReplyText.Prepare(Feria.Core.ReplyText.FirstReplies));
-        var codec = new ImageSharpCodec();
+        // The controllers' start reads the offline store; the database engine's own start is paid here.
+        var storePrepared = Task.Run(Feria.Offline.OfflineStore.Prepare);
+        var codec = new SkiaCodec();
         var tree = Task.Run(() => (options.UiDir is null ? UiFolder.BesideApp() : new UiFolder(options.UiDir)).BuildTree(codec));
         // The device id hashes the machine id, and the first hash loads the crypto library.
         var device = Task.Run(async () =>
@@ -74,7 +76,10 @@ internal sealed class DesktopStart
         });
         App = Task.Run(async () =>
         {
-            var app = Start(await tree, await services, options);
+            var (built, made) = (await tree, await services);
+            // A store that cannot be prepared fails again where the controllers open it, and is reported there.
+            await Task.WhenAny(storePrepared);
+            var app = Start(built, made, options);
             (await Text).Compose(app.Host, ExpectedDpi);
             return app;
         });

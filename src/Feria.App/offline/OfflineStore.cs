@@ -47,6 +47,17 @@ public sealed class OfflineStore : IDisposable
     /// <summary>The store in a folder; <paramref name="log"/> hears about files set aside.</summary>
     public static OfflineStore Open(string folder, Action<string> log) => new(Path.Combine(folder, FileName), log);
 
+    /// <summary>
+    /// Loads the database engine with a store of no file: the first store opened at start, on the
+    /// thread that starts the controllers, then costs only its file.
+    /// </summary>
+    public static void Prepare()
+    {
+        using var c = new SqliteConnection("Data Source=:memory:");
+        c.Open();
+        Scalar(c, "PRAGMA user_version");
+    }
+
     /// <summary>Where a file that could not be read was moved, when one was.</summary>
     public string? SetAsidePath { get; private set; }
 

@@ -16,7 +16,7 @@ public sealed class AppServices
     public required DevLog Log { get; init; }
     public required IFileStorage Storage { get; init; }
     public IHttpTransport Http { get; init; } = new SystemHttpTransport();
-    public IPictureCodec Codec { get; init; } = new ImageSharpCodec();
+    public IPictureCodec Codec { get; init; } = new SkiaCodec();
     public IDevice Device { get; init; } = new HeadlessDevice();
     public IBrowser Browser { get; init; } = new RecordingBrowser();
     public IDropTarget Drops { get; init; } = new DropInbox();

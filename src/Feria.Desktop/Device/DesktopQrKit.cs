@@ -9,5 +9,5 @@ namespace Feria.Desktop.Device;
 internal static class DesktopQrKit
 {
     public static QrKit Create(IDropTarget drops, DevLog log) =>
-        new(new QrEncoder(), new DroppedCodeScanner(drops, new ImageSharpCodec(), log));
+        new(new QrEncoder(), new DroppedCodeScanner(drops, new SkiaCodec(), log));
 }

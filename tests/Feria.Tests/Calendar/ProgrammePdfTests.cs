@@ -60,7 +60,7 @@ public sealed class ProgrammePdfTests(ReferenceServerFixture server) : IClassFix
             { AttendeeMail = "ana@andes.example" };
         var pdf = Save(ProgrammePdf.Write([meeting], "Marta Quiroga", "Feria"));
 
-        var picture = new ImageSharpCodec().Decode(Poppler.Png(pdf, 1, 200))!;
+        var picture = new SkiaCodec().Decode(Poppler.Png(pdf, 1, 200))!;
         var card = QrPictureReader.Read(picture);
         Assert.Equal(ProgrammePdf.Card(meeting), card);
         Assert.Contains("FN:Ana Lopes", card);

@@ -10,7 +10,7 @@ public sealed class ScreenPixels
 
     public ScreenPixels(string pngPath)
     {
-        picture = new ImageSharpCodec().Decode(File.ReadAllBytes(pngPath))
+        picture = new SkiaCodec().Decode(File.ReadAllBytes(pngPath))
             ?? throw new InvalidDataException($"'{pngPath}' is not a picture");
     }
 

@@ -37,7 +37,7 @@ public sealed class AppHarness : IDisposable
         {
             Drops = Drops,
             QrCodes = o.DroppedCodes
-                ? new QrKit(new QrEncoder(), new DroppedCodeScanner(Drops, new ImageSharpCodec(), Log))
+                ? new QrKit(new QrEncoder(), new DroppedCodeScanner(Drops, new SkiaCodec(), Log))
                 : QrKit.Headless(),
             Log = Log,
             Storage = new LocalFileStorage(DataDir),

@@ -19,7 +19,7 @@ public sealed class RefusalsTests(ReferenceServerFixture server) : IClassFixture
 
     private static byte[] PictureOf(string? code)
     {
-        var codec = new ImageSharpCodec();
+        var codec = new SkiaCodec();
         if (code is null) return codec.EncodePng(new Picture(60, 60, Enumerable.Repeat((byte)255, 60 * 60 * 4).ToArray()));
         Picture? picture = null;
         var encoder = new QrEncoder();

@@ -124,7 +124,7 @@ public sealed class ScreenLookTests : IDisposable
     /// <summary>The share of pixels that differ clearly; a different size counts as all of them.</summary>
     public static double ChangedShare(string aPath, string bPath)
     {
-        var codec = new ImageSharpCodec();
+        var codec = new SkiaCodec();
         var a = codec.Decode(File.ReadAllBytes(aPath));
         var b = codec.Decode(File.ReadAllBytes(bPath));
         if (a is null || b is null || a.Width != b.Width || a.Height != b.Height) return 1;

@@ -20,7 +20,7 @@ public sealed class DesktopQrKitTests
         kit.Encoder.Encode("##ZUBcódigo=TORQA#", QrSymbology.QrCode);
         kit.Scanner.StartWork();
 
-        drops.Deliver(new DroppedFile("captura.png", new ImageSharpCodec().EncodePng(code!)));
+        drops.Deliver(new DroppedFile("captura.png", new SkiaCodec().EncodePng(code!)));
 
         Assert.Equal(["##ZUBcódigo=TORQA#"], reported);
     }

@@ -14,7 +14,7 @@ public sealed class DroppedCodeScannerTests
 
     public DroppedCodeScannerTests()
     {
-        scanner = new DroppedCodeScanner(drops, new ImageSharpCodec(), log);
+        scanner = new DroppedCodeScanner(drops, new SkiaCodec(), log);
         scanner.ScanFinished += reported.Add;
     }
 
@@ -24,7 +24,7 @@ public sealed class DroppedCodeScannerTests
         var encoder = new QrEncoder();
         encoder.EncodeFinished += p => picture = p;
         encoder.Encode(text, QrSymbology.QrCode);
-        return new ImageSharpCodec().EncodePng(picture!);
+        return new SkiaCodec().EncodePng(picture!);
     }
 
     [Fact]
@@ -45,7 +45,7 @@ public sealed class DroppedCodeScannerTests
         var nothing = 0;
         scanner.NothingFound += () => nothing++;
         scanner.StartWork();
-        var blank = new ImageSharpCodec().EncodePng(new Picture(40, 40, Enumerable.Repeat((byte)255, 40 * 40 * 4).ToArray()));
+        var blank = new SkiaCodec().EncodePng(new Picture(40, 40, Enumerable.Repeat((byte)255, 40 * 40 * 4).ToArray()));
 
         drops.Deliver(new DroppedFile("notas.txt", "no es una imagen"u8.ToArray()));
         drops.Deliver(new DroppedFile("blanco.png", blank));

@@ -29,7 +29,7 @@ public sealed class PictureArtTests
 
             var bytes = first.Encode(jpeg);
             Assert.Equal(bytes, second.Encode(jpeg));
-            Assert.NotNull(new ImageSharpCodec().Decode(bytes));
+            Assert.NotNull(new SkiaCodec().Decode(bytes));
         }
     }
 
@@ -37,7 +37,7 @@ public sealed class PictureArtTests
     public void An_avatar_is_a_disc_with_transparent_corners_in_png_and_white_ones_in_jpeg()
     {
         using var avatar = PictureArt.Avatar("Ana", "Lima", 2);
-        var codec = new ImageSharpCodec();
+        var codec = new SkiaCodec();
 
         var png = codec.Decode(avatar.Encode(jpeg: false))!;
         var jpeg = codec.Decode(avatar.Encode(jpeg: true))!;
@@ -63,7 +63,7 @@ public sealed class PictureArtTests
     public void A_logo_is_a_white_tile_whose_dark_name_reads_at_least_at_seven_to_one(string company, int seed)
     {
         using var logo = PictureArt.Logo(company, seed);
-        var picture = new ImageSharpCodec().Decode(logo.Encode(jpeg: false))!;
+        var picture = new SkiaCodec().Decode(logo.Encode(jpeg: false))!;
         (int R, int G, int B) At(int x, int y) { var i = (y * picture.Width + x) * 4; return (picture.Rgba[i], picture.Rgba[i + 1], picture.Rgba[i + 2]); }
 
         Assert.Equal((255, 255, 255), At(picture.Width / 2, picture.Height - 8));
