@@ -18,7 +18,8 @@ namespace Feria.Benchmarks;
 internal static class Figures
 {
     private const int StartRounds = 11;
-    private const double IdleSeconds = 10;
+    private const double IdleSettleSeconds = 20;
+    private const double IdleSeconds = 30;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     private static readonly (string Name, string[] Operations, double Seconds, int Move)[] Screens =
@@ -134,11 +135,11 @@ internal static class Figures
 
     private static void IdleCpu(string feria, string work, string display)
     {
-        Console.WriteLine($"idle CPU over {IdleSeconds:F0} s (share of one core):");
+        Console.WriteLine(string.Create(Inv, $"idle CPU over {IdleSeconds:F0} s, from {IdleSettleSeconds:F0} s after the start (share of one core, and the threads that took most):"));
         var prelogin = Path.Combine(work, "idle-prelogin");
-        Console.WriteLine(string.Create(Inv, $"  pre-login  {IdleShare(feria, display, ["--data-dir", prelogin]):P1}"));
+        Console.WriteLine($"  pre-login  {IdleLine(feria, display, ["--data-dir", prelogin])}");
         var home = LoggedIn(Path.Combine(work, "idle-home"));
-        Console.WriteLine(string.Create(Inv, $"  home       {IdleShare(feria, display, ["--data-dir", home]):P1}"));
+        Console.WriteLine($"  home       {IdleLine(feria, display, ["--data-dir", home])}");
     }
 
     private static void FrameTimes(string feria, string work, string display)
@@ -181,17 +182,21 @@ internal static class Figures
         return folder;
     }
 
-    private static double IdleShare(string exe, string display, string[] args)
+    private static string IdleLine(string exe, string display, string[] args)
     {
         using var p = Start(exe, display, args);
         try
         {
-            // Long enough for the start, the automatic login and the first lists to settle.
-            Thread.Sleep(TimeSpan.FromSeconds(8));
-            var before = CpuSeconds(p.Id);
+            // Long enough for the start, the automatic login, the first lists and the runtime's recompiling of what ran most to settle.
+            Thread.Sleep(TimeSpan.FromSeconds(IdleSettleSeconds));
+            var before = ThreadSeconds(p.Id);
             var watch = Stopwatch.StartNew();
             Thread.Sleep(TimeSpan.FromSeconds(IdleSeconds));
-            return (CpuSeconds(p.Id) - before) / watch.Elapsed.TotalSeconds;
+            var after = ThreadSeconds(p.Id);
+            var seconds = watch.Elapsed.TotalSeconds;
+            var spent = after.Select(t => (t.Key.Name, Share: (t.Value - before.GetValueOrDefault(t.Key)) / seconds)).ToList();
+            var byName = spent.GroupBy(t => t.Name).Select(g => (Name: g.Key, Share: g.Sum(t => t.Share), Count: g.Count())).Where(g => g.Share > 0).OrderByDescending(g => g.Share).Take(4);
+            return string.Create(Inv, $"{spent.Sum(t => t.Share),6:P2}   ") + string.Join(", ", byName.Select(g => string.Create(Inv, $"{g.Name}{(g.Count > 1 ? $" ({g.Count})" : "")} {g.Share:P2}")));
         }
         finally
         {
@@ -199,11 +204,27 @@ internal static class Figures
         }
     }
 
-    private static double CpuSeconds(int pid)
+    /// <summary>Processor seconds each thread of the process has used, by thread id and name.</summary>
+    private static Dictionary<(int Id, string Name), double> ThreadSeconds(int pid)
     {
-        var stat = File.ReadAllText($"/proc/{pid}/stat");
+        var threads = new Dictionary<(int Id, string Name), double>();
+        foreach (var task in Directory.GetDirectories($"/proc/{pid}/task"))
+        {
+            try
+            {
+                var stat = File.ReadAllText(Path.Combine(task, "stat"));
+                var name = stat[(stat.IndexOf('(') + 1)..stat.LastIndexOf(')')];
+                threads[(int.Parse(Path.GetFileName(task), Inv), name)] = Ticks(stat);
+            }
+            catch (IOException) { }
+        }
+        return threads;
+    }
+
+    /// <summary>utime and stime, the 14th and 15th fields of a stat line, in clock ticks of 1/100 s.</summary>
+    private static double Ticks(string stat)
+    {
         var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-        // utime and stime, the 14th and 15th fields of the line, in clock ticks of 1/100 s.
         return (long.Parse(fields[11], Inv) + long.Parse(fields[12], Inv)) / 100.0;
     }
 
