@@ -12,8 +12,8 @@ internal static class CodePictures
         var encoder = new QrEncoder();
         encoder.EncodeFinished += p => picture = p;
         encoder.Encode(code, QrSymbology.QrCode);
-        return new ImageSharpCodec().EncodePng(picture!);
+        return new SkiaCodec().EncodePng(picture!);
     }
 
-    public static byte[] Blank() => new ImageSharpCodec().EncodePng(new Picture(40, 40, Enumerable.Repeat((byte)255, 40 * 40 * 4).ToArray()));
+    public static byte[] Blank() => new SkiaCodec().EncodePng(new Picture(40, 40, Enumerable.Repeat((byte)255, 40 * 40 * 4).ToArray()));
 }
