@@ -16,13 +16,18 @@ public sealed class AdaptiveLayoutTests(ReferenceServerFixture server) : IClassF
 {
     private const string Bar = "Canvas/BarraBotones";
 
-    /// <summary>A list reached from home, its rows, the child a tap opens the record with ("" for the row), the detail and the row's text the detail shows.</summary>
+    /// <summary>
+    /// A list reached from home (and a tab of it), its rows, the child a tap opens the record with ("" for the row),
+    /// the detail and the row's text the detail shows.
+    /// </summary>
     public static TheoryData<string, string, string, string, string> Lists => new()
     {
         { "btnspeakers", SpeakersController.RowTag, "btnverspk", "ScreenVerSpeakers", "nombre" },
         { "btnactividades", ActividadesController.RowTag, "", "ScreenVerActividades", "titulo" },
         { "btndirectorio", DirectorioController.RowTag, "btnverperfil", "ScreenPerfil", "nombre" },
         { "btnexpositores", ExpositorController.RowTag, "btnproductos", "ScreenExpositor", "empresa" },
+        { "btnchat", Feria.Chat.ChatClientBehavior.BrowserTag, "btnaceptar", "ScreenChat", "empresa" },
+        { "btnreuniones;Canvas/ScreenRecibidas/select/btnrecibidas", ReunionesController.RowTag, "btnverperfil", "ScreenPerfil", "nombre" },
     };
 
     [Theory]
@@ -32,7 +37,7 @@ public sealed class AdaptiveLayoutTests(ReferenceServerFixture server) : IClassF
     {
         using var h = LoggedIn(server);
         Resize(h, 1920, 1080);
-        h.TapAndWait(Home + "/" + homeButton);
+        OpenList(h, homeButton);
         var list = h.ShownScreen();
         Assert.True(h.IsOnScreen("Canvas/DetalleVacio"));
 
@@ -61,7 +66,7 @@ public sealed class AdaptiveLayoutTests(ReferenceServerFixture server) : IClassF
     {
         using var h = LoggedIn(server);
         Resize(h, 450, 800);
-        h.TapAndWait(Home + "/" + homeButton);
+        OpenList(h, homeButton);
         var list = h.ShownScreen();
         Assert.False(h.IsActive("Canvas/DetalleVacio"));
 
@@ -157,6 +162,13 @@ public sealed class AdaptiveLayoutTests(ReferenceServerFixture server) : IClassF
         File.WriteAllText(Path.Combine(h.DataDir, TextZoom.FileName), kept);
         h.Start();
         Assert.Equal(factor, h.Host.Zoom.Factor);
+    }
+
+    private static void OpenList(AppHarness h, string taps)
+    {
+        var steps = taps.Split(';');
+        h.TapAndWait(Home + "/" + steps[0]);
+        foreach (var step in steps.Skip(1)) h.TapAndWait(step);
     }
 
     private static void Resize(AppHarness h, int width, int height)
