@@ -78,6 +78,7 @@ internal sealed class ViewRenderer : IDisposable
         Button? button = null;
         ScrollArea? scroll = null;
         Icon? icon = null;
+        Illustration? drawing = null;
         var masked = false;
         var components = e.Components;
         for (var k = 0; k < components.Count; k++)
@@ -92,6 +93,7 @@ internal sealed class ViewRenderer : IDisposable
                 case Button b: button ??= b; break;
                 case ScrollArea s: scroll ??= s; break;
                 case Icon i: icon ??= i; break;
+                case Illustration d: drawing ??= d; break;
                 case Mask: masked = true; break;
             }
         }
@@ -111,6 +113,11 @@ internal sealed class ViewRenderer : IDisposable
                 nothingDrawnYet = false;
             }
             if (toggle is not null || field is not null || dropdown is not null || label is { Enabled: true, Text.Length: > 0 }) nothingDrawnYet = false;
+            if (drawing is not null)
+            {
+                Illustrate(drawing, r);
+                nothingDrawnYet = false;
+            }
             if (toggle is not null) controls.Toggle(toggle, r);
             if (icon is not null)
             {
@@ -129,12 +136,48 @@ internal sealed class ViewRenderer : IDisposable
         if (masked) clip.Push(r);
         var children = e.Children;
         for (var k = 0; k < children.Count; k++) Visit(children[k]);
-        if (visible && scroll is { IsEmpty: true, Viewport: { } viewport } && scroll.Placeholder.Text.Length > 0) Empty(scroll.Placeholder, viewport.WorldRect);
+        if (visible && scroll is { IsEmpty: true, Loading: true, Viewport: { } loading }) Skeleton(loading.WorldRect);
+        else if (visible && scroll is { IsEmpty: true, EmptyPanel: null, Viewport: { } viewport } && scroll.Placeholder.Text.Length > 0) Empty(scroll.Placeholder, viewport.WorldRect);
         if (visible && scroll is not null) controls.ScrollBar(scroll);
         if (masked) clip.Pop();
     }
 
-    /// <summary>A list with no rows shows an icon and a sentence where its rows would be: loading, or empty.</summary>
+    /// <summary>A list waiting for its first rows shows grey rows of their shape where they will be.</summary>
+    private void Skeleton(RectF viewport)
+    {
+        var (row, bar) = (Palette.Fill(Feria.Platform.Views.Skeleton.Row), Palette.Fill(Feria.Platform.Views.Skeleton.Bar));
+        foreach (var shape in Feria.Platform.Views.Skeleton.Rows(viewport))
+        {
+            ShapePainter.Fill(surface.Rect(shape.Row), surface.Length(Feria.Platform.Views.Skeleton.Radius), row);
+            ShapePainter.Fill(surface.Rect(shape.Disc), surface.Length(shape.Disc.Width / 2), bar);
+            ShapePainter.Fill(surface.Rect(shape.Long), surface.Length(shape.Long.Height / 2), bar);
+            ShapePainter.Fill(surface.Rect(shape.Short), surface.Length(shape.Short.Height / 2), bar);
+        }
+    }
+
+    /// <summary>The screens' ground, which the ring's middle shows.</summary>
+    private static readonly Rgba ScreenGround = new(0xF4, 0xF6, 0xF2);
+
+    /// <summary>An empty list's picture: its sign on a soft disc, an accent disc, a ring and a few dots around it.</summary>
+    private void Illustrate(Illustration drawing, RectF r)
+    {
+        var side = Math.Min(r.Width, r.Height);
+        var (cx, cy) = (r.X + r.Width / 2, r.Y + r.Height / 2);
+        void Disc(float dx, float dy, float radius, Rgba colour) =>
+            Raylib.DrawCircleV(surface.Point(cx + dx * side, cy + dy * side), surface.Length(radius * side), Palette.Fill(colour));
+        Disc(0, 0, 0.40f, Illustration.Disc);
+        Disc(0.36f, -0.30f, 0.08f, Illustration.Accent);
+        Disc(-0.40f, 0.30f, 0.07f, Illustration.Ring);
+        Disc(-0.40f, 0.30f, 0.045f, ScreenGround);
+        Disc(0.42f, 0.20f, 0.03f, Illustration.Ring);
+        Disc(-0.30f, -0.38f, 0.025f, Illustration.Accent);
+        Disc(0.16f, 0.45f, 0.02f, Illustration.Ring);
+        if (drawing.Codepoint == 0) return;
+        var sign = side * 0.44f;
+        icons.Draw(new Icon { Codepoint = drawing.Codepoint, Size = sign }, new RectF(cx - sign / 2, cy - sign / 2, sign, sign), Palette.Ink(Illustration.Sign));
+    }
+
+    /// <summary>A list with no rows and no empty panel shows an icon and a sentence where its rows would be.</summary>
     private void Empty((string Text, string Icon) placeholder, RectF viewport)
     {
         var (square, box) = EmptyState.Place(viewport);

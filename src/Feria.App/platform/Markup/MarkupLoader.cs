@@ -30,6 +30,7 @@ public sealed class MarkupLoader
         "isOn", "look", "placeholder", "password", "multiline", "limit", "options", "value", "horizontal", "vertical",
         "label", "search", "shortcut", "screen", "panel", "back", "pane", "paneEmpty", "wide", "wideAnchor", "wideSize", "widePos", "wideActive",
         "controller", "icon", "iconOff", "iconSize", "iconColor", "iconPlace", "emptyText", "emptyIcon", "loadingText", "loadingIcon",
+        "emptyAction", "emptyActionText", "illustration",
     };
 
     private readonly Func<string, string> readFile;
@@ -183,6 +184,11 @@ public sealed class MarkupLoader
         {
             var childParent = Compose(node.Name.LocalName, e, attrs, file, node);
             if (keyed is not null) e.Add(new TextKeys(keyed, keyed.ToDictionary(k => k.Key, k => attrs[k.Key])));
+            if (e.ScrollComponent is { } list && EmptyPanel(node) is { } panel)
+            {
+                Build(panel, childParent, file, depth + 1);
+                list.EmptyPanel = childParent.Find(ScrollArea.EmptyPanelName);
+            }
             foreach (var child in node.Elements()) Build(child, childParent, file, depth + 1);
             if (HitTester.IsInteractive(e)) controls.Add((e, node, file));
         }
@@ -190,6 +196,26 @@ public sealed class MarkupLoader
         {
             problems.Add($"{Where(file, node, e)}: {ex.Message}");
         }
+    }
+
+    /// <summary>
+    /// A list that says something when empty says it under a drawn illustration of its icon, with the action that fills
+    /// it where it names one; built from markup like any other element, so styles, keys and bindings apply.
+    /// </summary>
+    private static XElement? EmptyPanel(XElement scroll)
+    {
+        if ((string?)scroll.Attribute("emptyText") is null) return null;
+        var panel = new XElement("Element",
+            new XAttribute("name", ScrollArea.EmptyPanelName), new XAttribute("active", "false"), new XAttribute("layout", "vertical"),
+            new XAttribute("spacing", "20"), new XAttribute("padding", "32,32,40,24"), new XAttribute("stretch", "false"), new XAttribute("crossAlign", "0.5"),
+            new XElement("Element", new XAttribute("name", "ilustracion"), new XAttribute("size", "176,176"), new XAttribute("preferredHeight", "176"),
+                new XAttribute("illustration", (string?)scroll.Attribute("emptyIcon") ?? "")),
+            new XElement("Text", new XAttribute("name", ScrollArea.EmptyPanelText), new XAttribute("style", "body"), new XAttribute("textColor", "#4A5645"),
+                new XAttribute("align", "center"), new XAttribute("wrap", "true"), new XAttribute("fit", "vertical"), new XAttribute("preferredWidth", "560")));
+        if ((string?)scroll.Attribute("emptyAction") is { } action)
+            panel.Add(new XElement("Button", new XAttribute("name", ScrollArea.EmptyPanelAction), new XAttribute("style", "button"),
+                new XAttribute("preferredWidth", "480"), new XAttribute("text", (string?)scroll.Attribute("emptyActionText") ?? ""), new XAttribute("onClick", action)));
+        return panel;
     }
 
     private void BuildInclude(string file, Element parent, int depth)
@@ -381,6 +407,7 @@ public sealed class MarkupLoader
         if (Get("panel") is { } panel && ValueParser.Bool(panel)) e.Add(new Panel());
         if (Get("back") is { } back && ValueParser.Bool(back)) e.Add(new BackButton());
         if (Get("icon") is { } icon) AddIcon(e, a, icon, file, node);
+        if (Get("illustration") is { } drawn) e.Add(new Illustration { Name = drawn, Codepoint = IconSet.CodepointOf(drawn) });
         if (Get("controller") is { } ctl)
         {
             var t = catalog.Find(ctl);

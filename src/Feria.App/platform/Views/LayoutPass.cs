@@ -51,6 +51,7 @@ public sealed class LayoutPass
             var r = child.WorldRect;
             child.Culled = clip is { } c && r.Width > 0 && r.Height > 0 && !r.Intersects(c);
             if (child.Culled) continue;
+            child.ScrollComponent?.SyncEmptyPanel();
             Arrange(child, childSize, clip);
             if (child.ScrollComponent is { } scroll) KeepInRange(scroll, child, childSize, clip);
         }

@@ -25,6 +25,20 @@ public sealed class ScrollArea : Component
     /// <summary>The list's first rows are on their way: it says so instead of saying it is empty.</summary>
     public bool Loading { get; set => Change(ref field, value); }
 
+    /// <summary>
+    /// What the list shows when it has come and holds nothing: a drawn illustration of <see cref="EmptyIcon"/>, the
+    /// <see cref="EmptyText"/> and, where the markup names one, the action that fills the list (<c>emptyAction</c>).
+    /// Its first child in the content, which counts for no row.
+    /// </summary>
+    public Element? EmptyPanel { get; set => Change(ref field, value); }
+
+    /// <summary>Whether the empty panel offers its action now; a list that means another thing when empty turns it off.</summary>
+    public bool OffersAction { get; set => Change(ref field, value); } = true;
+
+    public const string EmptyPanelName = "vacioilustrado";
+    public const string EmptyPanelText = "texto";
+    public const string EmptyPanelAction = "accion";
+
     /// <summary>The sentence and icon an empty viewport shows now: the loading ones while loading, else the empty ones.</summary>
     public (string Text, string Icon) Placeholder => Loading && LoadingText.Length > 0 ? (LoadingText, LoadingIcon)
         : Loading ? ("", "") : (EmptyText, EmptyIcon);
@@ -36,7 +50,7 @@ public sealed class ScrollArea : Component
         {
             if (Content is null) return true;
             foreach (var c in Content.Children)
-                if (c.ActiveSelf && !c.IsDestroyed) return false;
+                if (c.ActiveSelf && !c.IsDestroyed && c != EmptyPanel) return false;
             return true;
         }
     }
@@ -97,6 +111,17 @@ public sealed class ScrollArea : Component
         if (-Content.AnchoredPosition.X > MaxOffsetX || Content.AnchoredPosition.X > 0) OffsetX = -Content.AnchoredPosition.X;
     }
 
+    /// <summary>The empty panel shows while the list has come with nothing, saying the list's sentence of the moment.</summary>
+    internal void SyncEmptyPanel()
+    {
+        if (EmptyPanel is not { } panel) return;
+        var show = !Loading && EmptyText.Length > 0 && IsEmpty;
+        panel.ActiveSelf = show;
+        if (!show) return;
+        if (panel.Find(EmptyPanelText)?.Get<TextLabel>() is { } text) text.Text = EmptyText;
+        if (panel.Find(EmptyPanelAction) is { } action) action.ActiveSelf = OffersAction;
+    }
+
     public void ScrollBy(float dx, float dy)
     {
         if (Vertical) OffsetY += dy;
@@ -107,7 +132,7 @@ public sealed class ScrollArea : Component
     {
         Viewport = Viewport, Content = Content, Vertical = Vertical, Horizontal = Horizontal,
         EmptyText = EmptyText, EmptyIcon = EmptyIcon, LoadingText = LoadingText, LoadingIcon = LoadingIcon, Loading = Loading,
-        EndCover = EndCover,
+        EndCover = EndCover, EmptyPanel = EmptyPanel, OffersAction = OffersAction,
     };
 
     internal override bool HoldsReferences => true;
@@ -117,5 +142,6 @@ public sealed class ScrollArea : Component
         Viewport = Remap(Viewport, map);
         Content = Remap(Content, map);
         EndCover = Remap(EndCover, map);
+        EmptyPanel = Remap(EmptyPanel, map);
     }
 }
