@@ -56,7 +56,7 @@ public abstract class PagedPictureList<T> : Controller
             Build = Build,
             FailureMessage = shape.Failure,
             FurtherFailureMessage = shape.FurtherFailure,
-            EmptyLabel = () => ListContent?.Find(EmptyLabelName),
+            EmptyLabel = () => SaysEmptyInPanel ? null : ListContent?.Find(EmptyLabelName),
             EmptyText = () => EmptyList.Text(SearchText, shape.Nothing),
         };
     }
@@ -86,6 +86,9 @@ public abstract class PagedPictureList<T> : Controller
 
     /// <summary>The list's search text, or null for a list without search.</summary>
     protected virtual string? SearchText => null;
+
+    /// <summary>An empty list that the list's empty panel speaks for (with the action that fills it) instead of the plain line.</summary>
+    protected virtual bool SaysEmptyInPanel => false;
 
     protected abstract PictureSource PicturesOf(AppController app);
 

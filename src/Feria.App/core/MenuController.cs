@@ -306,6 +306,9 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer, 
     /// <summary>The bar's favourites toggle is on: the directory then lists the favourites only.</summary>
     public bool FavouritesOn => BarToggle(FavouritesOption) is { IsOn: true };
 
+    /// <summary>The directory next opened lists everyone, as from home; set quietly, so nothing opens.</summary>
+    public void FavouritesOff() => BarToggle(FavouritesOption)?.SetIsOnWithoutNotify(false);
+
     public const string ProfileOption = "btnconfigurar";
     public const string HomeOption = "btnhome";
     public const string FavouritesOption = "btnfavorito";

@@ -141,6 +141,7 @@ public sealed class DirectorioController : PagedPictureList<DirectorioData>
     /// <summary>The first page carries the favourites and active filters; further pages do not.</summary>
     private RequestForm FirstPageForm()
     {
+        if (Platform.Host.HitTester.ScrollAreaOf(ListContent) is { } list) list.EmptyText = SaysEmptyInPanel ? Tr(NoFavouritesKey) : "";
         FiltrosEnUso = (AreaFilter, IndustryFilter, ExhibitorsOnly == 1);
         return FirstPageFields();
     }
@@ -181,6 +182,11 @@ public sealed class DirectorioController : PagedPictureList<DirectorioData>
     private string SearchField => (tipoClase == ClaseDirectorio ? inpBuscar : inpBuscarDesafiosOpen)?.Text ?? "";
 
     private bool FavoritesOnly => tipoClase == ClaseDirectorio && Host.Controller<DirectorioScreen>() is { ShowsFavourites: true };
+
+    public const string NoFavouritesKey = "directorio.favoritos.vacio";
+
+    /// <summary>No favourites yet says so under its illustration, with the way to the whole directory where they are marked.</summary>
+    protected override bool SaysEmptyInPanel => FavoritesOnly && SearchField.Trim().Length == 0;
 
     private int ExhibitorsOnly => btnSoloExpositores is { IsOn: true } ? 1 : 0;
 

@@ -62,6 +62,13 @@ public sealed class DirectorioScreen : MeetingOriginScreen, IRecommendations
         ShowModeButtons(recomendados: false);
     }
 
+    /// <summary>From the favourites with none yet: the whole directory, where people are marked.</summary>
+    public void ShowEveryone()
+    {
+        Router.FavouritesOff();
+        Show();
+    }
+
     /// <summary>Reached from the mode toggle and from a profile save that was asked to come back here.</summary>
     public void ShowRecomendados()
     {

@@ -8,6 +8,7 @@ public sealed class NetworkingEntries : IFeatureEntries
     public void Register(EntryTable entries)
     {
         entries.Add<DirectorioScreen>("showDirectorio", s => s.Show());
+        entries.Add<DirectorioScreen>("showDirectorioTodos", s => s.ShowEveryone());
         entries.Add<DirectorioScreen>("showRecomendados", s => s.ShowRecomendados());
         entries.Add<DirectorioScreen>("showRecomendadosMensaje", s => s.ShowRecomendadosMensaje());
         entries.Add<DirectorioScreen>("backFromrecomendadosMensaje", s => s.BackFromRecomendadosMensaje());

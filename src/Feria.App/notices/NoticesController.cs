@@ -18,6 +18,7 @@ public sealed class NoticesController : Controller
     public const string RowTag = "DirAvisos";
     public const string RowPrefix = "Aviso_";
     public const string MostShownBadge = "99+";
+    public const string MarkAllButton = "btnleido";
 
     // Settings
     public Element? Screen;
@@ -100,6 +101,8 @@ public sealed class NoticesController : Controller
             if (row.Find("estado")?.Get<TextLabel>() is { } state) state.Text = e.Read ? "" : "Nuevo";
             row.Find("btnabrir")?.Get<Button>()?.Click.ReplaceAddedListeners(_ => Open(e));
         });
+        // Nothing to mark: an empty list, or every notice read already.
+        if (Screen?.Find(MarkAllButton) is { } markAll) markAll.ActiveSelf = Kept.Entries.Any(e => !e.Read);
         ShowUnread();
     }
 

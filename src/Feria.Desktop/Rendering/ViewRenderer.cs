@@ -137,7 +137,8 @@ internal sealed class ViewRenderer : IDisposable
         var children = e.Children;
         for (var k = 0; k < children.Count; k++) Visit(children[k]);
         if (visible && scroll is { IsEmpty: true, Loading: true, Viewport: { } loading }) Skeleton(loading.WorldRect);
-        else if (visible && scroll is { IsEmpty: true, EmptyPanel: null, Viewport: { } viewport } && scroll.Placeholder.Text.Length > 0) Empty(scroll.Placeholder, viewport.WorldRect);
+        else if (visible && scroll is { IsEmpty: true, Viewport: { } viewport } && scroll.EmptyPanel is not { ActiveSelf: true } && scroll.Placeholder.Text.Length > 0)
+            Empty(scroll.Placeholder, viewport.WorldRect);
         if (visible && scroll is not null) controls.ScrollBar(scroll);
         if (masked) clip.Pop();
     }

@@ -64,6 +64,25 @@ public sealed class NoticeCentreTests
     }
 
     [Fact]
+    public void Marcar_todo_como_leido_shows_only_while_something_is_unread_so_never_on_an_empty_list()
+    {
+        using var h = PushFixture.Start();
+        h.LogIn(1000001);
+
+        h.Tap(Bell);
+        Assert.Empty(Shown(h));
+        Assert.False(h.IsActive(Centre + "/" + NoticesController.MarkAllButton));
+
+        h.Report(p => p.Receive(Note(1, "Apertura")));
+        h.Tap(Dialog + "/card/botones/btnocultar");
+        Assert.True(h.IsActive(Centre + "/" + NoticesController.MarkAllButton));
+
+        h.Tap(Centre + "/" + NoticesController.MarkAllButton);
+        Assert.Equal([("Apertura", "")], Shown(h));
+        Assert.False(h.IsActive(Centre + "/" + NoticesController.MarkAllButton));
+    }
+
+    [Fact]
     public void The_centre_keeps_the_newest_two_hundred_and_a_broken_file_starts_it_empty()
     {
         using var h = PushFixture.Start();

@@ -202,20 +202,33 @@ public sealed class MarkupLoader
     /// A list that says something when empty says it under a drawn illustration of its icon, with the action that fills
     /// it where it names one; built from markup like any other element, so styles, keys and bindings apply.
     /// </summary>
-    private static XElement? EmptyPanel(XElement scroll)
+    /// <summary>The illustration, two lines of the sentence and the action, with their spacing.</summary>
+    private const int EmptyPanelHeight = 440;
+
+    private XElement? EmptyPanel(XElement scroll)
     {
-        if ((string?)scroll.Attribute("emptyText") is null) return null;
+        if ((string?)scroll.Attribute("emptyText") is null && (string?)scroll.Attribute("emptyAction") is null) return null;
+        // Out of the list's own layout (a grid, or rows placed by hand), at the top of its viewport.
         var panel = new XElement("Element",
-            new XAttribute("name", ScrollArea.EmptyPanelName), new XAttribute("active", "false"), new XAttribute("layout", "vertical"),
-            new XAttribute("spacing", "20"), new XAttribute("padding", "32,32,40,24"), new XAttribute("stretch", "false"), new XAttribute("crossAlign", "0.5"),
-            new XElement("Element", new XAttribute("name", "ilustracion"), new XAttribute("size", "176,176"), new XAttribute("preferredHeight", "176"),
+            new XAttribute("name", ScrollArea.EmptyPanelName), new XAttribute("active", "false"), new XAttribute("ignoreLayout", "true"),
+            new XAttribute("anchor", "top-stretch"), new XAttribute("size", "0," + EmptyPanelHeight), new XAttribute("pos", "0,0"),
+            new XAttribute("layout", "vertical"), new XAttribute("spacing", "16"), new XAttribute("padding", "32,32,24,16"),
+            new XAttribute("stretch", "false"), new XAttribute("crossAlign", "0.5"),
+            new XElement("Element", new XAttribute("name", "ilustracion"), new XAttribute("size", "160,160"), new XAttribute("preferredHeight", "160"),
                 new XAttribute("illustration", (string?)scroll.Attribute("emptyIcon") ?? "")),
-            new XElement("Text", new XAttribute("name", ScrollArea.EmptyPanelText), new XAttribute("style", "body"), new XAttribute("textColor", "#4A5645"),
-                new XAttribute("align", "center"), new XAttribute("wrap", "true"), new XAttribute("fit", "vertical"), new XAttribute("preferredWidth", "560")));
+            Styled(new XElement("Text", new XAttribute("name", ScrollArea.EmptyPanelText), new XAttribute("textColor", "#4A5645"),
+                new XAttribute("align", "center"), new XAttribute("wrap", "true"), new XAttribute("fit", "vertical"), new XAttribute("size", "560,40")), "body"));
         if ((string?)scroll.Attribute("emptyAction") is { } action)
-            panel.Add(new XElement("Button", new XAttribute("name", ScrollArea.EmptyPanelAction), new XAttribute("style", "button"),
-                new XAttribute("preferredWidth", "480"), new XAttribute("text", (string?)scroll.Attribute("emptyActionText") ?? ""), new XAttribute("onClick", action)));
+            panel.Add(Styled(new XElement("Button", new XAttribute("name", ScrollArea.EmptyPanelAction), new XAttribute("size", "480,88"),
+                new XAttribute("text", (string?)scroll.Attribute("emptyActionText") ?? ""), new XAttribute("onClick", action)), "button"));
         return panel;
+    }
+
+    /// <summary>The sheet's style where it has one (a sample screen has no sheet).</summary>
+    private XElement Styled(XElement node, string style)
+    {
+        if (styles.Has(style)) node.Add(new XAttribute("style", style));
+        return node;
     }
 
     private void BuildInclude(string file, Element parent, int depth)

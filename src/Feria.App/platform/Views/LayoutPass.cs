@@ -51,7 +51,7 @@ public sealed class LayoutPass
             var r = child.WorldRect;
             child.Culled = clip is { } c && r.Width > 0 && r.Height > 0 && !r.Intersects(c);
             if (child.Culled) continue;
-            child.ScrollComponent?.SyncEmptyPanel();
+            child.ScrollComponent?.SyncEmptyPanel(childSize.Y);
             Arrange(child, childSize, clip);
             if (child.ScrollComponent is { } scroll) KeepInRange(scroll, child, childSize, clip);
         }

@@ -111,11 +111,14 @@ public sealed class ScrollArea : Component
         if (-Content.AnchoredPosition.X > MaxOffsetX || Content.AnchoredPosition.X > 0) OffsetX = -Content.AnchoredPosition.X;
     }
 
-    /// <summary>The empty panel shows while the list has come with nothing, saying the list's sentence of the moment.</summary>
-    internal void SyncEmptyPanel()
+    /// <summary>
+    /// The empty panel shows while the list has come with nothing, saying the list's sentence of the moment, where its
+    /// viewport (<paramref name="height"/> high) has room for it; a shorter one says the sentence alone.
+    /// </summary>
+    internal void SyncEmptyPanel(float height)
     {
         if (EmptyPanel is not { } panel) return;
-        var show = !Loading && EmptyText.Length > 0 && IsEmpty;
+        var show = !Loading && EmptyText.Length > 0 && IsEmpty && height >= panel.SizeDelta.Y;
         panel.ActiveSelf = show;
         if (!show) return;
         if (panel.Find(EmptyPanelText)?.Get<TextLabel>() is { } text) text.Text = EmptyText;
