@@ -156,9 +156,6 @@ internal sealed class ViewRenderer : IDisposable
         }
     }
 
-    /// <summary>The screens' ground, which the ring's middle shows.</summary>
-    private static readonly Rgba ScreenGround = new(0xF4, 0xF6, 0xF2);
-
     /// <summary>An empty list's picture: its sign on a soft disc, an accent disc, a ring and a few dots around it.</summary>
     private void Illustrate(Illustration drawing, RectF r)
     {
@@ -168,8 +165,8 @@ internal sealed class ViewRenderer : IDisposable
             Raylib.DrawCircleV(surface.Point(cx + dx * side, cy + dy * side), surface.Length(radius * side), Palette.Fill(colour));
         Disc(0, 0, 0.40f, Illustration.Disc);
         Disc(0.36f, -0.30f, 0.08f, Illustration.Accent);
-        Disc(-0.40f, 0.30f, 0.07f, Illustration.Ring);
-        Disc(-0.40f, 0.30f, 0.045f, ScreenGround);
+        Raylib.DrawRing(surface.Point(cx - 0.40f * side, cy + 0.30f * side), surface.Length(0.045f * side), surface.Length(0.07f * side), 0, 360, 32,
+            Palette.Fill(Illustration.Ring));
         Disc(0.42f, 0.20f, 0.03f, Illustration.Ring);
         Disc(-0.30f, -0.38f, 0.025f, Illustration.Accent);
         Disc(0.16f, 0.45f, 0.02f, Illustration.Ring);
