@@ -36,14 +36,14 @@ public sealed class EmptyStatesJourneyTests(ReferenceServerFixture server) : ICl
         Assert.Equal("ScreenDirectorio", h.ShownScreen());
         Assert.True(h.IsActive(Directorio));
         Assert.Equal(h.Host.Texts[DirectorioController.NoFavouritesKey], h.Text(Directorio + "/" + ScrollArea.EmptyPanelText));
-        Assert.Empty(h.Tagged(DirectorioController.RowTag).Where(r => r.ActiveSelf));
+        Assert.DoesNotContain(h.Tagged(DirectorioController.RowTag), r => r.ActiveSelf);
         Assert.Equal(h.Host.Texts["directorio.favoritos.accion"], h.Text(Directorio + "/" + ScrollArea.EmptyPanelAction));
 
         h.TapAndWait(Directorio + "/" + ScrollArea.EmptyPanelAction);
 
         Assert.Equal("ScreenDirectorio", h.ShownScreen());
         Assert.False(h.IsActive(Directorio));
-        Assert.NotEmpty(h.Tagged(DirectorioController.RowTag).Where(r => r.ActiveSelf));
+        Assert.Contains(h.Tagged(DirectorioController.RowTag), r => r.ActiveSelf);
         Assert.False(h.E(Bar + "/btnfavorito").Require<Toggle>().IsOn);
         Assert.Equal("0", h.SentTo(Feria.Wire.Api.Directorio).Last().Form.Single(f => f.Key == "ESFAVORITO").Value);
     }
@@ -54,7 +54,7 @@ public sealed class EmptyStatesJourneyTests(ReferenceServerFixture server) : ICl
         using var h = Fresh();
 
         h.TapAndWait("Home/BotonesRegistrados/btnchat");
-        Assert.Empty(h.Tagged(ChatClientBehavior.BrowserTag).Where(r => r.ActiveSelf));
+        Assert.DoesNotContain(h.Tagged(ChatClientBehavior.BrowserTag), r => r.ActiveSelf);
         h.TapAndWait(PanelOf("ScreenChatBrowser") + "/" + ScrollArea.EmptyPanelAction);
         Assert.Equal("ScreenDirectorio", h.ShownScreen());
 
