@@ -31,6 +31,7 @@ public sealed class AgendaController : Controller
     public const string PlaceLine = "btnllegar/contacto";
     public const string CancelButton = "Cancelar";
     public const string FollowUpButton = "Seguimiento";
+    public const string UnstarButton = "Quitar";
 
     /// <summary>The height a row grows by to show what changed.</summary>
     public const float MarkHeight = 32;
@@ -208,7 +209,13 @@ public sealed class AgendaController : Controller
         }
         ListRows.SetText(row, "empresa", entry.Title);
         ListRows.SetText(row, PlaceLine, entry.Location);
-        if (row.Find("btncancelar") is { } cancel) cancel.ActiveSelf = false;
+        // A star is the user's own and is given again from the programme: no question before it goes.
+        ListRows.SetText(row, "btncancelar/Text", UnstarButton);
+        ListRows.Wire(row.Find("btncancelar"), () =>
+        {
+            calendar.clickEstrella(new ActividadesData { Reg = entry.Key, Titulo = entry.Title, Fecha = entry.Fecha, Hora = entry.Hora, Lugar = entry.Location }, null);
+            crearAgenda();
+        });
         ListRows.Wire(row.Find("btncalendario"), () => calendar.Export([entry], "actividad-" + entry.Key));
     }
 

@@ -21,6 +21,7 @@ public sealed class QRPuntosController : Controller
     public const string RowPrefix = "QRPuntos_";
     public const string ListFailureMessage = "Error al obtener los Puntos QR";
     public const string TotalFailureMessage = "Ocurrió un error al leer el puntaje";
+    public const string NoPosition = "—";
 
     // Settings
     public string ApiNameRanking = "";
@@ -74,8 +75,11 @@ public sealed class QRPuntosController : Controller
         var puntaje = await appController.Server.SendForRecord<QRPuntaje>(ApiNamePuntaje, UserForm(), nameof(getQRPuntaje), TotalFailureMessage, kept: true);
         if (puntaje is null) return;
         foreach (var text in txtPuntajes) SetText(text, Decimal(puntaje.PuntosTotales));
-        foreach (var text in txtPosicion) SetText(text, puntaje.Posicion);
+        foreach (var text in txtPosicion) SetText(text, Ranked(puntaje.Posicion));
     }
+
+    /// <summary>No place yet (no points) reads as a dash, not as an empty box.</summary>
+    private static string Ranked(string posicion) => string.IsNullOrWhiteSpace(posicion) || posicion.Trim() == "0" ? NoPosition : posicion;
 
     private Task<QRPuntosResponse?> List(string endpoint, string logLabel) =>
         appController.Server.SendList<QRPuntosResponse>(endpoint, UserForm(), logLabel, ListFailureMessage);
