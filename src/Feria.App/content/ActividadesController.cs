@@ -41,7 +41,7 @@ public sealed class ActividadesController : Controller
     /// <summary>What the screen says in place of an empty list.</summary>
     public Element? Vacio;
 
-    /// <summary>The day tabs and the rooms: day 1 offers no room choice, so no room filters it.</summary>
+    /// <summary>The day tabs and the rooms, which filter either day.</summary>
     public Toggle? Dia1;
     public Toggle? Dia2;
     public Dropdown? Salas;
@@ -93,8 +93,8 @@ public sealed class ActividadesController : Controller
         Salas?.SetValueWithoutNotify(0);
     }
 
-    /// <summary>The room in force: none on day 1, else the one the dropdown shows.</summary>
-    public string RoomFilter => Salas is null ? "" : IsDay1 ? Salas.Options.FirstOrDefault() ?? "" : Salas.CaptionText;
+    /// <summary>The room in force: the one the dropdown shows, its first line naming every room.</summary>
+    public string RoomFilter => Salas?.CaptionText ?? "";
 
     public bool IsDay1 => Dia1 is not { IsOn: false };
 

@@ -5,11 +5,10 @@ namespace Feria.Content;
 
 /// <summary>
 /// The programme: day 1 in every room from home, or the activities of one speaker, whose back
-/// button returns to that speaker. The room choice shows only on the other day.
+/// button returns to that speaker. Both days offer the rooms, and a room chosen stays across days.
 /// </summary>
 public sealed class ActividadesScreen : ScreenController
 {
-    public const float RoomsParkedX = 5000;
     public const string ActivitiesTitle = "Actividades";
     public const string SpeakerActivitiesTitle = "Actividades de ";
 
@@ -23,13 +22,8 @@ public sealed class ActividadesScreen : ScreenController
     /// <summary>One speaker's activities, from the speaker's detail.</summary>
     public void ShowFor(int speaker, string name) => Router.SwitchTo(Screen, () => Open((speaker, name)));
 
-    /// <summary>Day 1 shows a title where the room choice stands and filters no room; the other day offers the rooms.</summary>
-    public void SelectDay()
-    {
-        if (Actividades.IsDay1) Actividades.Salas?.SetValueWithoutNotify(0);
-        PlaceRooms(shown: !Actividades.IsDay1);
-        Actividades.reloadActividades();
-    }
+    /// <summary>The other day, in the room chosen.</summary>
+    public void SelectDay() => Actividades.reloadActividades();
 
     public void BackHome()
     {
@@ -68,18 +62,9 @@ public sealed class ActividadesScreen : ScreenController
     {
         if (Screen.FindPath("select/btnprincipal")?.Get<Toggle>() is { IsOn: false } principal) principal.IsOn = true;
         Actividades.resetFilters();
-        PlaceRooms(shown: false);
         ListRows.SetText(Screen, "barra/titulo", speaker is { } s ? SpeakerActivitiesTitle + s.Name : ActivitiesTitle);
         SetActive("btnatras", speaker is null);
         SetActive("btnatrasspk", speaker is not null);
         Actividades.loadActividades(speaker?.Reg ?? 0);
-    }
-
-    /// <summary>The room dropdown keeps its height on the screen; out of view it is only moved aside.</summary>
-    private void PlaceRooms(bool shown)
-    {
-        if (Screen.Find("salas") is { } salas)
-            salas.AnchoredPosition = salas.AnchoredPosition with { X = shown ? 0 : RoomsParkedX };
-        SetActive("titsalafecha1", !shown);
     }
 }

@@ -26,8 +26,8 @@ public class ActividadesTests
         Assert.Equal(("4321", "Todas las salas", "1", "0"), (asked.Field("PERCODIGO"), asked.Field("FLTSALA"), asked.Field("FLTFECHA"), asked.Field("FLTSPKREG")));
         Assert.Equal("ScreenActividades", h.ShownScreen());
         Assert.Equal(ActividadesController.ListShown, h.E(Screen + "/scroll1").AnchoredPosition);
-        Assert.Equal(5000, h.E(Screen + "/salas").AnchoredPosition.X);
-        Assert.True(h.IsActive(Screen + "/titsalafecha1"));
+        Assert.True(h.IsOnScreen(Screen + "/salas"));
+        Assert.Equal("Todas las salas", h.Text(Screen + "/salas"));
         Assert.Equal(("09:30", "Charla 2"), (h.Text(ActivityRow(2) + "/hora"), h.Text(ActivityRow(2) + "/titulo")));
         Assert.True(h.IsOnScreen(ActivityRow(1)));
     }
@@ -75,24 +75,26 @@ public class ActividadesTests
     }
 
     [Fact]
-    public void Day_2_offers_the_rooms_and_sends_the_caption_and_day_1_filters_no_room()
+    public void Both_days_offer_the_rooms_and_a_room_chosen_on_one_day_stays_chosen_on_the_other()
     {
         using var h = StartWith(Actividad(1));
         h.OpenActividades();
 
+        h.Choose(Screen + "/salas", 2);
+        Load(h);
         h.SetToggle(Screen + "/fechas/btnfecha2", true);
         Load(h);
-        Assert.Equal(0, h.E(Screen + "/salas").AnchoredPosition.X);
-        Assert.False(h.IsActive(Screen + "/titsalafecha1"));
-        h.Choose(Screen + "/salas", 2);
+        Assert.True(h.IsOnScreen(Screen + "/salas"));
+        Assert.Equal("Sala Innovación", h.Text(Screen + "/salas"));
+        h.Choose(Screen + "/salas", 3);
         Load(h);
         h.SetToggle(Screen + "/fechas/btnfecha1", true);
         Load(h);
 
         Assert.Equal(
-            [("Todas las salas", "1"), ("Todas las salas", "2"), ("Sala Innovación", "2"), ("Todas las salas", "1")],
+            [("Todas las salas", "1"), ("Sala Innovación", "1"), ("Sala Innovación", "2"), ("Sala Negocios", "2"), ("Sala Negocios", "1")],
             h.To(ActividadesPath).Select(r => (r.Field("FLTSALA"), r.Field("FLTFECHA"))));
-        Assert.Equal(5000, h.E(Screen + "/salas").AnchoredPosition.X);
+        Assert.Equal("Sala Negocios", h.Text(Screen + "/salas"));
     }
 
     [Fact]

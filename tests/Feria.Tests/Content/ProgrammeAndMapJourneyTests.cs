@@ -35,7 +35,7 @@ public sealed class ProgrammeAndMapJourneyTests(ReferenceServerFixture server) :
         Wait(h);
         Assert.Equal(("1", "Todas las salas", "0"), (LastActivities(h).Field("FLTFECHA"), LastActivities(h).Field("FLTSALA"), LastActivities(h).Field("FLTSPKREG")));
         Assert.Equal(day1, h.Tagged(ActividadesController.RowTag).Count());
-        Assert.True(h.IsActive(Activities + "/titsalafecha1"));
+        Assert.Equal("Todas las salas", h.Text(Activities + "/salas"));
         h.Tap(Activities + "/btnatras");
 
         h.Tap("Home/BotonesRegistrados/btnspeakers");

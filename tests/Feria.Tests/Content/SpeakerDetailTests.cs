@@ -87,7 +87,7 @@ public class SpeakerDetailTests
         Assert.Equal(("7", "1", "Todas las salas"), (asked.Field("FLTSPKREG"), asked.Field("FLTFECHA"), asked.Field("FLTSALA")));
         Assert.Equal("ScreenActividades", h.ShownScreen());
         Assert.Equal("Actividades de Speaker 7", h.Text(Activities + "/barra/titulo"));
-        Assert.True(h.IsActive(Activities + "/titsalafecha1"));
+        Assert.Equal("Todas las salas", h.Text(Activities + "/salas"));
         Assert.True(h.IsOnScreen(ActivityRow(1)));
         Assert.False(h.IsActive(Activities + "/btnatras"));
 
