@@ -202,7 +202,7 @@ public sealed class DispController : Controller
         {
             var times = SlotGrid.ChosenText(chosen, appController.calendarioController);
             appController.messageController.showMessageAceptar(times.Length == 0 ? RequestSent : RequestSent + "\n" + times);
-            appController.menuController.selectHomeMenu();
+            Host.Controller<SolicitarScreen>()?.AfterSent();
             desafioReg = 0;
             desafioSolucion = "";
         }

@@ -14,6 +14,7 @@ public sealed class SolicitarScreen : ScreenController, IMeetingRequest
     public const string ReunionNecesitaSesion = "Las reuniones son para visitantes con sesión iniciada: inicie sesión para pedir una reunión.";
 
     private static readonly string[] BackButtons = ["btnatrasdir", "btnatrasmapa", "btnatrasspon"];
+    private static readonly string[] ReturningButtons = ["btnatrasmapa", "btnatrasspon"];
 
     /// <summary>The title names the person the meeting is asked of, when the directory on hand knows them.</summary>
     public void Show(int percoddst) =>
@@ -37,6 +38,17 @@ public sealed class SolicitarScreen : ScreenController, IMeetingRequest
             ListRows.SetText(Screen, "barra/titulo", nombre.Trim().Length > 0 ? SolicitarWithTitle + nombre.Trim() : SolicitarTitle);
             App.dispController.loadDisponibilidad(percoddst);
         });
+    }
+
+    /// <summary>
+    /// A request sent goes home, but one asked from a sponsor's page or the map's card goes back
+    /// there, the way its back button would: the user was reading that sponsor or stand.
+    /// </summary>
+    public void AfterSent()
+    {
+        if (ReturningButtons.FirstOrDefault(b => Screen.Find(b) is { ActiveSelf: true }) is { } back)
+            Screen.Find(back)?.Get<Feria.Platform.Views.Button>()?.Click.Invoke(null);
+        else Router.selectHomeMenu();
     }
 
     /// <summary>The back button for the way the screen was opened is the one shown.</summary>
