@@ -11,20 +11,32 @@ public static class HitTester
     public static Element? TopmostAt(Element root, Vec2 point)
     {
         Element? hit = null;
-        Visit(root, point, new RectF(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2), ref hit);
+        var panels = new List<Element>();
+        Visit(root, point, new RectF(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2), ref hit, panels);
+        // A panel open on the window (not on a screen parked aside) shuts off what lies under panels, wherever it is drawn.
+        if (UnderPanelsOf(hit) is { Parent: { } window } && panels.LastOrDefault(p => p.WorldRect.Intersects(window.WorldRect)) is { } panel)
+            return panel;
         return hit;
     }
 
-    private static void Visit(Element e, Vec2 point, RectF clip, ref Element? hit)
+    private static Element? UnderPanelsOf(Element? e)
+    {
+        for (; e is not null; e = e.Parent)
+            if (e.Get<UnderPanels>() is not null) return e;
+        return null;
+    }
+
+    private static void Visit(Element e, Vec2 point, RectF clip, ref Element? hit, List<Element> panels)
     {
         if (!e.ActiveSelf || e.Culled) return;
         if (CatchesTouches(e) && e.WorldRect.Contains(point) && clip.Contains(point)) hit = e;
+        if (e.Get<Panel>() is not null) panels.Add(e);
         if (e.Get<Mask>() is not null)
         {
             clip = clip.Intersect(e.WorldRect);
             if (!clip.Contains(point)) return;
         }
-        foreach (var c in e.Children) Visit(c, point, clip, ref hit);
+        foreach (var c in e.Children) Visit(c, point, clip, ref hit, panels);
     }
 
     public static bool CatchesTouches(Element e)

@@ -29,6 +29,7 @@ public sealed class MarkupLoader
         "onClick", "onValueChanged", "onEndEdit", "onSubmit", "interactable",
         "isOn", "look", "placeholder", "password", "multiline", "limit", "options", "value", "horizontal", "vertical",
         "label", "search", "shortcut", "screen", "panel", "back", "pane", "paneEmpty", "wide", "wideAnchor", "wideSize", "widePos", "wideActive",
+        "underPanels",
         "controller", "icon", "iconOff", "iconSize", "iconColor", "iconPlace", "emptyText", "emptyIcon", "loadingText", "loadingIcon",
         "emptyAction", "emptyActionText", "illustration",
     };
@@ -419,6 +420,7 @@ public sealed class MarkupLoader
             });
         if (Get("panel") is { } panel && ValueParser.Bool(panel)) e.Add(new Panel());
         if (Get("back") is { } back && ValueParser.Bool(back)) e.Add(new BackButton());
+        if (Get("underPanels") is { } under && ValueParser.Bool(under)) e.Add(new UnderPanels());
         if (Get("icon") is { } icon) AddIcon(e, a, icon, file, node);
         if (Get("illustration") is { } drawn) e.Add(new Illustration { Name = drawn, Codepoint = IconSet.CodepointOf(drawn) });
         if (Get("controller") is { } ctl)
