@@ -24,8 +24,12 @@ public sealed class ChatScreen : ScreenController
         if (ScreenPosition.IsShown(offline.Banner)) MakeRoom(true);
     }
 
-    /// <summary>No loading overlay: the history fills in over the open screen.</summary>
-    public void Show() => Router.SwitchTo(Screen, App.chatController.getAllConversacion);
+    /// <summary>No loading overlay: the history fills in over the open screen, and the field takes the typing at once.</summary>
+    public void Show()
+    {
+        Router.SwitchTo(Screen, App.chatController.getAllConversacion);
+        if (Screen.FindPath(InputBar + "/inpmensaje")?.Get<InputField>() is { } field) Host.Input.FocusOn(field);
+    }
 
     private void MakeRoom(bool banner)
     {

@@ -21,13 +21,18 @@ public sealed class LoginScreen : ScreenController
     /// <summary>The kind of the last login shown, which the login request says.</summary>
     public int Kind { get; private set; }
 
-    public void Show(int kind) => Router.SwitchTo(Screen, () =>
+    /// <summary>The screen is there to be typed in: its first field takes the typing as it opens.</summary>
+    public void Show(int kind)
     {
-        Clear();
-        Kind = kind;
-        SetActive("loginregistrados", kind == LoginRegistrado);
-        SetActive("loginnoregistrados", kind != LoginRegistrado);
-    });
+        Router.SwitchTo(Screen, () =>
+        {
+            Clear();
+            Kind = kind;
+            SetActive("loginregistrados", kind == LoginRegistrado);
+            SetActive("loginnoregistrados", kind != LoginRegistrado);
+        });
+        if (Screen.FindPath(kind == LoginRegistrado ? Fields[0] : Fields[1])?.Get<InputField>() is { } first) Host.Input.FocusOn(first);
+    }
 
     /// <summary>A registered visitor needs the CPF as typed; a non-registered one an e-mail, blanks not counting.</summary>
     public void LogIn()
