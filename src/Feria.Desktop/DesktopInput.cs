@@ -68,6 +68,7 @@ internal sealed class DesktopInput
         if (CtrlDown())
             foreach (var (key, chord) in TextSizeKeys)
                 if (Raylib.IsKeyPressed(key)) gathered.Add(new InputEvent(InputKind.Shortcut, Text: chord));
+        if (CtrlDown() && Raylib.IsKeyPressed(KeyboardKey.A)) gathered.Add(new InputEvent(InputKind.Shortcut, Text: InputRouter.SelectAllChord));
         if (AltDown())
             for (var n = 1; n <= 9; n++)
                 if (Raylib.IsKeyPressed(KeyboardKey.One + n - 1)) gathered.Add(new InputEvent(InputKind.Shortcut, Text: $"Alt+{n}"));

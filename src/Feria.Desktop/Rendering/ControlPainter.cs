@@ -104,6 +104,7 @@ internal sealed class ControlPainter
             caretX = inner.X;
             foreach (var line in lines)
             {
+                if (field.AllSelected) Selection(inner.X, y, TextLayout.Width(text.Face(bold), line.Text, size), lineHeight);
                 caretX = text.Line(line.Text, inner.X, y, size, bold, ink);
                 y += lineHeight;
             }
@@ -115,6 +116,7 @@ internal sealed class ControlPainter
             // A long entry shows its end while it is being typed and its beginning otherwise.
             var x = field.Focused && !showsPlaceholder && width > inner.Width ? inner.Right - width : inner.X;
             caretY = inner.Y + (inner.Height - lineHeight) / 2;
+            if (field.AllSelected && !showsPlaceholder) Selection(x, caretY, width, lineHeight);
             caretX = text.Line(shown, x, caretY, size, bold, ink);
         }
         if (showsPlaceholder) caretX = inner.X;
@@ -127,6 +129,10 @@ internal sealed class ControlPainter
         }
         clip.Pop();
     }
+
+    /// <summary>The selected text's band, drawn under the text in the accent's light fill.</summary>
+    private void Selection(float x, float y, float width, float height) =>
+        ShapePainter.Fill(surface.Rect(new RectF(x, y, width, height)), 0, Palette.AccentLight);
 
     private static double NextBlink(double time)
     {

@@ -9,6 +9,7 @@ namespace Feria.Platform.Host;
 public sealed class InputRouter
 {
     private const float DragThreshold = 12;
+    public const string SelectAllChord = "Ctrl+A";
     private readonly UiHost host;
     private readonly Queue<InputEvent> queue = new();
     private Element? pressed;
@@ -72,11 +73,13 @@ public sealed class InputRouter
                 else HitTester.ScrollAreaOf(under)?.ScrollBy(0, e.Amount);
                 break;
             case InputKind.Text:
-                if (Focused is { Interactable: true } f && e.Text is not null) f.Text += f.Multiline ? e.Text : e.Text.Replace("\n", "");
+                if (Focused is { Interactable: true } f && e.Text is not null)
+                    f.Text = (f.AllSelected ? "" : f.Text) + (f.Multiline ? e.Text : e.Text.Replace("\n", ""));
                 else if (e.Text == " ") ActivateFocus();
                 break;
             case InputKind.Backspace:
-                if (Focused is { Interactable: true, Text.Length: > 0 } b)
+                if (Focused is { Interactable: true, AllSelected: true } all) all.Text = "";
+                else if (Focused is { Interactable: true, Text.Length: > 0 } b)
                 {
                     var t = b.Text;
                     var cut = char.IsLowSurrogate(t[^1]) && t.Length > 1 ? 2 : 1;
@@ -213,8 +216,12 @@ public sealed class InputRouter
             HitTester.ScrollOptionsTo(open, open.Highlighted, host.CanvasSize.Y);
             return;
         }
-        // A field keeps left and right for its text; up and down leave a single line.
-        if (Focused is { } typing && (dy == 0 || typing.Multiline)) return;
+        // A field keeps left and right for its text (they end a selection); up and down leave a single line.
+        if (Focused is { } typing && (dy == 0 || typing.Multiline))
+        {
+            typing.AllSelected = false;
+            return;
+        }
         MoveFocus(() => Keyboard.Arrow(dx, dy));
     }
 
@@ -231,11 +238,16 @@ public sealed class InputRouter
     }
 
     /// <summary>
-    /// The text size's chords scale the canvas; Ctrl+F goes to the screen's search field; other
-    /// chords run the control that declares them.
+    /// Ctrl+A selects the typed text; the text size's chords scale the canvas; Ctrl+F goes to the
+    /// screen's search field; other chords run the control that declares them.
     /// </summary>
     private void Shortcut(string chord)
     {
+        if (chord.Equals(SelectAllChord, StringComparison.OrdinalIgnoreCase))
+        {
+            if (Focused is { Text.Length: > 0 } typing) typing.AllSelected = true;
+            return;
+        }
         if (host.Zoom.Handle(chord))
         {
             host.LayOutAgain();

@@ -19,6 +19,9 @@ public sealed class InputField : Component
     public int CharacterLimit { get; set => Change(ref field, value); }
     public bool Focused { get; internal set => Change(ref field, value); }
 
+    /// <summary>The whole text is selected (Ctrl+A): what is typed next replaces it, Backspace clears it.</summary>
+    public bool AllSelected { get; internal set => Change(ref field, value); }
+
     /// <summary>Setting a different text reports it through <see cref="ValueChanged"/>.</summary>
     public string Text
     {
@@ -27,6 +30,7 @@ public sealed class InputField : Component
         {
             var v = value ?? "";
             if (CharacterLimit > 0 && v.Length > CharacterLimit) v = v[..CharacterLimit];
+            AllSelected = false;
             if (v == text) return;
             Change(ref text, v);
             ValueChanged.Invoke(text);
@@ -42,6 +46,7 @@ public sealed class InputField : Component
     {
         if (!Focused) return;
         Focused = false;
+        AllSelected = false;
         EndEdit.Invoke(text);
     }
 
