@@ -44,6 +44,9 @@ public sealed class LeadsController : Controller, IBackLayer
     private string editingName = "";
     private string editingCompany = "";
     private int editingMeeting;
+    // Where the control that opened the card sits (a row's "Nota"): it has the keyboard again when the
+    // card closes, found by its place since a save builds the rows again.
+    private string openerPath = "";
     private float sinceReminderCheck = ReminderCheckSeconds;
     public string filter = "";
     private LeadBook? book;
@@ -78,6 +81,7 @@ public sealed class LeadsController : Controller, IBackLayer
         if (Book is not { } b || perCodigo == 0 || Dialog is null) return;
         editing = perCodigo;
         editingMeeting = meeting;
+        openerPath = Host.Input.Keyboard.Focus is { } opener ? opener.PathFromRoot[(Host.Root.Name.Length + 1)..] : "";
         (editingName, editingCompany) = (name, company);
         var lead = b.Find(perCodigo);
         if (titulo?.Get<TextLabel>() is { } t) t.Text = name;
@@ -138,6 +142,7 @@ public sealed class LeadsController : Controller, IBackLayer
         cerrarLead();
         appController.qrAgendaController.crearFilas();
         if (wasMeeting) appController.agendaController.crearAgenda();
+        GiveBackFocus();
         appController.messageController.showMessageAceptar(SavedMessage);
     }
 
@@ -152,6 +157,7 @@ public sealed class LeadsController : Controller, IBackLayer
     {
         Host.Input.EndEditing();
         Abandon();
+        GiveBackFocus();
     }
 
     /// <summary>A screen switch leaves the dialog unsaved, so it never reappears over another person.</summary>
@@ -160,6 +166,11 @@ public sealed class LeadsController : Controller, IBackLayer
         editing = 0;
         editingMeeting = 0;
         ScreenPosition.Hide(Dialog);
+    }
+
+    private void GiveBackFocus()
+    {
+        if (openerPath.Length > 0 && Host.Root.FindPath(openerPath) is { } opener) Host.Input.Keyboard.GiveBack(opener);
     }
 
     // Operations: reminders

@@ -85,7 +85,9 @@ public sealed class NavigationStepTests
         Ui(h, m => m.Run("showRecomendadosMensaje"));
         Assert.True(h.IsActive("Canvas/ScreenDirectorio/recomendadosmsg"));
 
-        h.Tap("BarraBotones/BotonesApp/btnhome");
+        // The bar is shut off under the message, as under every panel; leaving another way still drops it.
+        Assert.Throws<InvalidOperationException>(() => h.Tap("BarraBotones/BotonesApp/btnhome"));
+        Ui(h, m => m.Run("showHome"));
 
         Assert.False(h.E("Canvas/ScreenDirectorio/recomendadosmsg").ActiveSelf);
     }

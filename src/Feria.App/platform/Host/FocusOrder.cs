@@ -10,13 +10,29 @@ namespace Feria.Platform.Host;
 /// </summary>
 public static class FocusOrder
 {
-    public static List<Element> Of(UiHost host)
+    /// <summary>The Tab order: every reachable control, a toggle group once.</summary>
+    public static List<Element> Of(UiHost host) => OneStopPerGroup(Reachable(host), host.Input.Keyboard.Held);
+
+    /// <summary>Every reachable control in reading order, each member of a group included (what a shortcut may name).</summary>
+    public static List<Element> Reachable(UiHost host)
     {
         var blocks = new List<(RectF Rect, List<Element> Items)>();
         Collect(host, host.Root, blocks);
         var ordered = new List<Element>();
         foreach (var block in ReadingOrder(blocks, b => b.Rect)) ordered.AddRange(block.Items);
         return ordered;
+    }
+
+    /// <summary>
+    /// A group of toggles (a radio group, tabs) is one Tab stop, as in every desktop toolkit: the
+    /// member holding the focus, else the one on, else the first; the arrows move within it.
+    /// </summary>
+    private static List<Element> OneStopPerGroup(List<Element> ordered, Element? focused)
+    {
+        var members = ordered.Where(e => e.Get<Toggle>()?.Group is not null).GroupBy(e => e.Get<Toggle>()!.Group!).ToList();
+        if (members.Count == 0) return ordered;
+        var stops = members.Select(g => g.FirstOrDefault(e => e == focused) ?? g.FirstOrDefault(e => e.Get<Toggle>()!.IsOn) ?? g.First()).ToHashSet();
+        return ordered.Where(e => e.Get<Toggle>()?.Group is null || stops.Contains(e)).ToList();
     }
 
     /// <summary>True when the keyboard may hold the element: usable, on the canvas and not covered.</summary>

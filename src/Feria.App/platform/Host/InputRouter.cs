@@ -253,7 +253,7 @@ public sealed class InputRouter
             host.LayOutAgain();
             return;
         }
-        var order = FocusOrder.Of(host);
+        var order = FocusOrder.Reachable(host);
         var target = chord.Equals("Ctrl+F", StringComparison.OrdinalIgnoreCase)
             ? order.FirstOrDefault(e => e.Get<Accessible>() is { Search: true })
             : order.FirstOrDefault(e => e.Get<Accessible>()?.Shortcut.Equals(chord, StringComparison.OrdinalIgnoreCase) == true);

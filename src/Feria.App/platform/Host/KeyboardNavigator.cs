@@ -22,6 +22,9 @@ public sealed class KeyboardNavigator
 
     public Element? Focus => held is not null && FocusOrder.IsReachable(host, held) ? held : null;
 
+    /// <summary>The element the focus belongs to, reachable or not.</summary>
+    internal Element? Held => held;
+
     /// <summary>True after a key moved the focus; the renderer draws the ring only then.</summary>
     public bool RingVisible { get; private set; }
 
@@ -55,6 +58,9 @@ public sealed class KeyboardNavigator
         if (held is not null && held != dialog && !held.IsWithin(dialog)) underDialog = held;
         Set(control);
     }
+
+    /// <summary>A layer of the app's own closed: the control it was opened from has the focus again, the ring as it was.</summary>
+    public void GiveBack(Element opener) => Set(opener);
 
     public void Step(int direction)
     {
