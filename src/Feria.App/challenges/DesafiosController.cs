@@ -66,6 +66,9 @@ public sealed class DesafiosController : Controller
     public List<CatalogoData> Sectores = new();
     public List<CatalogoData> Areas = new();
     public int DesafioSelected;
+
+    // Whose new challenge the wizard holds, begun and not saved; 0 when it holds none (empty, or an edit).
+    private int draftOwner;
     public int TipoSelected;
     public int AreaCodSelected;
     public string AreaDesSelected = "";
@@ -152,10 +155,16 @@ public sealed class DesafiosController : Controller
 
     public void guardarDesafio() => StartTask(setDesafioData, nameof(setDesafioData));
 
-    /// <summary>"Crear desafío": a new challenge starts from an empty wizard with no key, whatever was left before.</summary>
+    /// <summary>
+    /// "Crear desafío": a new challenge left half-way by this user comes back as it was left; else the wizard starts
+    /// empty with no key, whatever an edit or a solution left before.
+    /// </summary>
     public void nuevoDesafio()
     {
-        LimpiarAsistente();
+        var user = appController.perfilController.User.PerCodigo;
+        if (draftOwner == user && user != 0) closeIngresarSolucion();
+        else LimpiarAsistente();
+        draftOwner = user;
         TitularAsistente(TituloNuevo);
         Host.Feature<IProfileForm>()?.ShowPerfilDatos(1);
     }
@@ -164,6 +173,7 @@ public sealed class DesafiosController : Controller
     public void loadDataDesafio(DesafiosData des)
     {
         LimpiarAsistente();
+        draftOwner = 0;
         TitularAsistente(TituloEditar);
         DesafioSelected = des.Reg;
         if (inputTitulo is not null) inputTitulo.Text = des.Titulo;
@@ -361,6 +371,7 @@ public sealed class DesafiosController : Controller
     /// <summary>The wizard's whole state, and any solution window that shares its key, back to nothing.</summary>
     private void LimpiarAsistente()
     {
+        draftOwner = 0;
         closeIngresarSolucion();
         SectoresSelected.Clear();
         AreaCodSelected = 0;
