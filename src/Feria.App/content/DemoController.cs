@@ -15,9 +15,13 @@ public sealed class DemoController : Controller
 {
     public const string TaskLabel = "getImagen";
 
+    /// <summary>Where the page stands among those this user reaches: "3 / 7".</summary>
+    public const string CountText = "{0} / {1}";
+
     // Settings
     public string pathImagenes = "";
     public Element? fondo;
+    public Element? contador;
 
     // State
     public AppController appController = null!;
@@ -112,9 +116,19 @@ public sealed class DemoController : Controller
         return tipo != 0 && tipo != appController.perfilController.User.Tipo;
     }
 
+    /// <summary>The count is of the pages this user can reach, loaded and meant for their type; none while the page is not one.</summary>
+    private void ShowCount(int position)
+    {
+        if (contador?.Get<TextLabel>() is not { } label) return;
+        var reached = Enumerable.Range(0, txPantallas.Count).Where(Usable).ToList();
+        var at = reached.IndexOf(position);
+        label.Text = at < 0 ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, CountText, at + 1, reached.Count);
+    }
+
     /// <summary>A position with no loaded picture (no page loaded at all) shows a blank page.</summary>
     private void ShowPage(int position)
     {
+        ShowCount(position);
         if (fondo?.Get<ImageView>() is not { } view) return;
         if (position >= 0 && position < txPantallas.Count && txPantallas[position] is { } page)
         {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using SkiaSharp;
 
 namespace Feria.Server.Pictures;
@@ -32,8 +31,11 @@ internal static class PictureArt
     /// <summary>A drawn mark above the company's name on a white tile with rounded, transparent corners.</summary>
     public static Canvas Logo(string company, int seed) => CompanyMark.Draw(company, seed, LogoSize);
 
-    /// <summary>A page of the guided demo: what the page is about above a sketch of the screen it explains.</summary>
-    public static Canvas Demo(string title, string line1, string line2, int page, int pages, int seed)
+    /// <summary>
+    /// A page of the guided demo: what the page is about above a sketch of the screen it explains. It carries no
+    /// page count: a page is shared by every kind of attendee, who each reach a different number of them.
+    /// </summary>
+    public static Canvas Demo(string title, string line1, string line2, int seed)
     {
         var color = Color(seed);
         var canvas = new Canvas(DemoWidth, DemoHeight, Paper);
@@ -56,7 +58,6 @@ internal static class PictureArt
         canvas.TextCentered(line1, DemoWidth / 2f, 796, 28, false, Ink, DemoWidth - 60);
         canvas.TextCentered(line2, DemoWidth / 2f, 834, 28, false, Ink, DemoWidth - 60);
         canvas.TextCentered("Toque para continuar", DemoWidth / 2f, 892, 24, false, Muted);
-        canvas.TextCentered(string.Create(CultureInfo.InvariantCulture, $"{page} / {pages}"), DemoWidth / 2f, 930, 28, true, color);
         return canvas;
     }
 

@@ -99,7 +99,7 @@ internal sealed class PictureCatalog(Db db)
             return null;
         }
         var (title, line1, line2) = DemoPages[page % DemoPages.Length];
-        return new Picture(name, () => PictureArt.Demo(title, line1, line2, page + 1, demos.Count, page));
+        return new Picture(name, () => PictureArt.Demo(title, line1, line2, page));
     }
 
     private List<(string, int, int, bool)> Stands() =>

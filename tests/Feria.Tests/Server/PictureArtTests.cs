@@ -14,7 +14,7 @@ public sealed class PictureArtTests
     {
         "avatar" => PictureArt.Avatar("Sofía", "Souza", 4),
         "logo" => PictureArt.Logo("Jacarandá Móveis", 1),
-        "demo" => PictureArt.Demo("Tu código QR", "Muéstrelo en los stands", "y sume puntos", 5, 9, 4),
+        "demo" => PictureArt.Demo("Tu código QR", "Muéstrelo en los stands", "y sume puntos", 4),
         _ => PictureArt.Plan(Stands),
     };
 
