@@ -27,13 +27,13 @@ public static class DesktopRun
 
     public static Result Start(string display, params string[] args) => Start(display, args, null, null);
 
+    /// <summary>How a test starts the built app: on that display, in the default language, with no browser to hand pages to.</summary>
     /// <param name="environment">Variables to set, or with null to take away, beside DISPLAY.</param>
-    public static Result Start(string display, string[] args, Dictionary<string, string?>? environment, string? workingDirectory = null)
+    public static ProcessStartInfo StartInfo(string display, string[] args, Dictionary<string, string?>? environment = null)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(Executable());
         foreach (var a in args) info.ArgumentList.Add(a);
-        if (workingDirectory is not null) info.WorkingDirectory = workingDirectory;
         info.Environment["DISPLAY"] = display;
         // The window speaks the default language on every machine, whatever locale runs the tests; a test may say otherwise.
         info.Environment.Remove("LC_ALL");
@@ -44,6 +44,14 @@ public static class DesktopRun
             else info.Environment[name] = value;
         // No test hands a page to the machine's browser, and every machine shows the same message for it.
         info.Environment["FERIA_Desktop__BrowserOpener"] = "feria-test-no-browser";
+        return info;
+    }
+
+    /// <param name="environment">Variables to set, or with null to take away, beside DISPLAY.</param>
+    public static Result Start(string display, string[] args, Dictionary<string, string?>? environment, string? workingDirectory = null)
+    {
+        var info = StartInfo(display, args, environment);
+        if (workingDirectory is not null) info.WorkingDirectory = workingDirectory;
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();

@@ -13,15 +13,7 @@ public sealed class RunningApp : IDisposable
 
     public static RunningApp Start(string display, string[] args, Dictionary<string, string?>? environment = null)
     {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(DesktopRun.Executable());
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        info.Environment["FERIA_Desktop__BrowserOpener"] = "feria-test-no-browser";
-        foreach (var (name, value) in environment ?? new())
-            if (value is null) info.Environment.Remove(name);
-            else info.Environment[name] = value;
-        var app = new RunningApp(Process.Start(info)!);
+        var app = new RunningApp(Process.Start(DesktopRun.StartInfo(display, args, environment))!);
         app.process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (app.lines) app.lines.Add(e.Data); };
         app.process.OutputDataReceived += (_, _) => { };
         app.process.BeginErrorReadLine();
@@ -53,7 +45,13 @@ public sealed class RunningApp : IDisposable
     public int Close(string display)
     {
         WaitFor(() => X11Window.RequestClose(display, Id), "the window");
-        if (!process.WaitForExit(TimeSpan.FromSeconds(20))) throw new TimeoutException($"still running after the close:\n{string.Join("\n", Log.TakeLast(10))}");
+        return Ended("the close");
+    }
+
+    /// <summary>The exit status of an app that has been told to end (by its window, a signal), once it has.</summary>
+    public int Ended(string after)
+    {
+        if (!process.WaitForExit(TimeSpan.FromSeconds(20))) throw new TimeoutException($"still running after {after}:\n{string.Join("\n", Log.TakeLast(10))}");
         process.WaitForExit();
         return process.ExitCode;
     }
