@@ -15,10 +15,11 @@ internal static class PictureArt
     private static readonly SKColor Ink = new(0x26, 0x32, 0x38);
     private static readonly SKColor Muted = new(0x5F, 0x6B, 0x63);
     private static readonly SKColor Paper = new(0xF5, 0xF5, 0xF0);
-    private static readonly SKColor Floor = new(0xEC, 0xEF, 0xE8);
     private static readonly SKColor Brand = new(0x33, 0x6D, 0x1A);
     private static readonly SKColor Entrance = new(0xFF, 0xC1, 0x07);
     private static readonly SKColor StandGrey = new(0xD9, 0xDD, 0xD5);
+    // Mid grey, so the walls show on a light ground and on a dark one.
+    private static readonly SKColor Wall = new(0x7D, 0x8A, 0x77);
 
     public const int AvatarSize = 240;
     public const int LogoSize = 240;
@@ -62,16 +63,17 @@ internal static class PictureArt
     }
 
     /// <summary>
-    /// The hall from above: its floor, walls, entrance and stands, without a word on it. The app names the stands and
-    /// the entrance itself, at a size that reads at every zoom, and colours the stands by sector over these.
+    /// The hall from above: its walls, entrance and stands, without a word on it, on a clear ground with a faint floor,
+    /// so the app's own ground shows through in a light or a dark theme. The app names the stands and the entrance
+    /// itself, at a size that reads at every zoom, and colours the stands by sector over these.
     /// </summary>
     public static Canvas Plan(IEnumerable<(string Stand, int X, int Y, bool Sponsor)> stands)
     {
         const int width = Data.HallPlan.Width;
         const int height = Data.HallPlan.Height;
-        var canvas = new Canvas(width, height, Paper);
-        canvas.Rect(20, 20, width - 40, height - 40, Floor, 28);
-        canvas.Frame(20, 20, width - 40, height - 40, 10, Ink, 28);
+        var canvas = new Canvas(width, height, SKColors.Transparent);
+        canvas.Rect(20, 20, width - 40, height - 40, Ink.WithAlpha(0x12), 28);
+        canvas.Frame(20, 20, width - 40, height - 40, 10, Wall, 28);
         canvas.Rect(width / 2f - 130, height - 34, 260, 24, Entrance, 12);
         foreach (var (_, x, y, sponsor) in stands)
         {
