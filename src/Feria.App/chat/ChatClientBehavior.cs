@@ -25,7 +25,7 @@ namespace Feria.Chat;
 [Endpoint(nameof(setApiName), Api.ChatGuardar)]
 [Endpoint(nameof(ApiNameBrowser), Api.ChatLista)]
 [Endpoint(nameof(ApiNameChat), Api.ChatConversacion)]
-public sealed class ChatClientBehavior : Controller, IQuitHandler
+public sealed class ChatClientBehavior : Controller, IQuitHandler, IKeepAlive
 {
     public const double ConnectLimitSeconds = 2;
 
@@ -239,6 +239,8 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler
     }
 
     /// <summary>The keep-alive: a working connection is checked again in 15 s; a dead one is reopened now and checked later each time.</summary>
+    public void KeepAlive() => validateConnect();
+
     public void validateConnect()
     {
         if (Send(ChatWire.KeepAlive(dataIdUser, dataNombreUser)))

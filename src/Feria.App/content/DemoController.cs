@@ -11,7 +11,7 @@ namespace Feria.Content;
 /// place in the parameters' order however its download goes; a step goes to the nearest page
 /// that has loaded and is meant for the user's type, wrapping round at either end.
 /// </summary>
-public sealed class DemoController : Controller
+public sealed class DemoController : Controller, IDemo
 {
     public const string TaskLabel = "getImagen";
 
@@ -65,6 +65,8 @@ public sealed class DemoController : Controller
     }
 
     /// <summary>Pages count from 1; a page not for this user, or not loaded, gives way to the next one that is.</summary>
+    public void Start(int index) => startDemo(index);
+
     public void startDemo(int index)
     {
         var wanted = index - 1;

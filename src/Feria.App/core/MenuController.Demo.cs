@@ -10,7 +10,7 @@ public sealed partial class MenuController
 
     public void showDemo(int index)
     {
-        appController.demoController?.startDemo(index);
+        foreach (var demo in Host.Features<IDemo>()) demo.Start(index);
         ScreenPosition.Show(ScreenDemo);
     }
 

@@ -70,7 +70,7 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer, 
     {
         if (countTimeToCheckConnect >= timeToCheckConnect)
         {
-            appController.chatController?.validateConnect();
+            foreach (var connection in Host.Features<IKeepAlive>()) connection.KeepAlive();
             countTimeToCheckConnect = 0;
         }
         countTimeToCheckConnect += deltaTime;
@@ -167,13 +167,12 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer, 
 
     public void showPreLogin()
     {
-        appController.qrController?.StopWork();
         // A tablet's screen is wider than the phones the layout was drawn for: scale by height there.
         if (Services.Device.ModelName.Contains("iPad", StringComparison.Ordinal)
             && Host.Root.FindDeep("Canvas")?.Get<ScreenScaler>() is { } scaler)
             scaler.MatchWidthOrHeight = 1;
         SwitchTo(ScreenPreLogin);
-        appController.parametrosController?.loadParametros();
+        foreach (var watcher in Host.Features<IHomeWatcher>()) watcher.PreLoginShown();
     }
 
     public void showHome()
@@ -182,7 +181,7 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer, 
         {
             foreach (var screen in Host.Features<ScreenController>()) screen.HomeShown();
         });
-        appController.perfilController?.ShowDemoIfDue();
+        foreach (var watcher in Host.Features<IHomeWatcher>()) watcher.HomeShown();
     }
 
     /// <summary>Where other features return after an action: the home of the user's kind (the bar lights "Inicio" as it shows).</summary>
@@ -212,11 +211,7 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer, 
         else selectHomeMenu();
     }
 
-    public void backHome()
-    {
-        appController.qrController?.StopWork();
-        selectHomeMenu();
-    }
+    public void backHome() => selectHomeMenu();
 
     /// <summary>One step back: the screen the stack holds nearest, or with nothing behind, the home of whoever uses the app.</summary>
     public void clickScreenBack()
@@ -296,8 +291,8 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer, 
     {
         var lit = screenActive is null ? null
             : screenActive == ScreenHome || screenActive == ScreenPreLogin ? HomeOption
-            : screenActive == appController?.noticesController?.Screen ? NoticesOption
-            : screenActive.Controller<ScreenController>()?.BarOption;
+            : screenActive.Controller<ScreenController>()?.BarOption
+                ?? Host.Features<IBarScreen>().Select(s => s.BarOptionFor(screenActive)).FirstOrDefault(o => o is not null);
         botoneraOpcionSelected = lit switch { ProfileOption => 1, HomeOption => 2, FavouritesOption => 3, _ => 0 };
         foreach (var name in BarOptions) BarToggle(name)?.SetIsOnWithoutNotify(name == lit);
         BarraBotones?.Find(NoticesOption)?.Get<Toggle>()?.SetIsOnWithoutNotify(lit == NoticesOption);

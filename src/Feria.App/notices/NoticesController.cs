@@ -13,7 +13,7 @@ namespace Feria.Notices;
 /// opened from the bar, whose bell shows how many are unread. Tapping one opens it in the
 /// details dialog as a tap in the tray does, and marks it read.
 /// </summary>
-public sealed class NoticesController : Controller
+public sealed class NoticesController : Controller, IBarScreen
 {
     public const string RowTag = "DirAvisos";
     public const string RowPrefix = "Aviso_";
@@ -46,6 +46,10 @@ public sealed class NoticesController : Controller
     }
 
     /// <summary>The bar's option: a tap on it while lit opens nothing and leaves it lit.</summary>
+    public const string BarOption = "btnavisos";
+
+    public string? BarOptionFor(Element screen) => screen == Screen ? BarOption : null;
+
     public void selectAvisos(bool on)
     {
         if (on) appController.menuController.OpenTab(showAvisos);

@@ -11,7 +11,7 @@ namespace Feria.Profile;
 /// for the map, the pages of the guided demo, and which page each screen's "btnInfo" opens.
 /// </summary>
 [Endpoint(nameof(ApiName), Api.Parametros)]
-public sealed class ParametrosController : Controller
+public sealed class ParametrosController : Controller, IHomeWatcher
 {
     public const string PlanoParameter = "NameImagePlano";
     public const string RegistroParameter = "UrlRegistro";
@@ -65,6 +65,9 @@ public sealed class ParametrosController : Controller
     /// Asked for on every visit of the pre-login screen; the list is requested until it has once arrived.
     /// A visit while the list is on its way waits for it: a second reply would add every demo page twice.
     /// </summary>
+    /// <summary>Each visit to the pre-login screen asks for the parameters again.</summary>
+    public void PreLoginShown() => loadParametros();
+
     public void loadParametros()
     {
         if (parametrosLoaded || parametrosRequested) return;

@@ -13,7 +13,7 @@ namespace Feria.Profile;
 [Endpoint(nameof(setApiName), Api.PerfilGuardar)]
 [Endpoint(nameof(setApiTargetName), Api.PerfilSectores)]
 [Endpoint(nameof(ApiNameSalir), Api.Logout)]
-public sealed class PerfilController : Controller
+public sealed class PerfilController : Controller, IHomeWatcher
 {
     public const string DemoMarkerFile = "demoview.bvd";
     public const string SectorRowTag = "ChecksSectores";
@@ -455,6 +455,8 @@ public sealed class PerfilController : Controller
     }
 
     /// <summary>Called as the home screen shows: the welcome demo, when the first profile save left it due.</summary>
+    public void HomeShown() => ShowDemoIfDue();
+
     public void ShowDemoIfDue()
     {
         if (!demoDue) return;

@@ -14,7 +14,7 @@ namespace Feria.QR;
 /// under way and after it succeeded, and is ready again after anything that did not count.
 /// </summary>
 [Endpoint(nameof(ApiNameLeer), Api.QRLeido)]
-public sealed class QRController : Controller
+public sealed class QRController : Controller, IHomeWatcher
 {
     public const string FailureMessage = "Ocurrió un error al leer el código";
     public const string SuccessMessage = "Código lido corretamente!";
@@ -96,6 +96,11 @@ public sealed class QRController : Controller
 
     /// <summary>Stops the camera scan; screens that leave the scanner call it whether or not it runs.</summary>
     public void StopWork() => d_qrController?.StopWork();
+
+    // Leaving for the pre-login screen or home leaves the scanner.
+    public void PreLoginShown() => StopWork();
+
+    public void HomeShown() => StopWork();
 
     /// <summary>Called when the scanner screen opens.</summary>
     public void StartWork() => d_qrController.StartWork();
