@@ -119,6 +119,20 @@ public sealed class AdaptiveLayoutTests(ReferenceServerFixture server) : IClassF
         Assert.Equal(wide, h.IsOnScreen(Bar) && h.E(Bar).WorldRect.X == 0 && h.E(Bar).WorldRect.Height > h.E(Bar).WorldRect.Width);
     }
 
+    [Theory]
+    [InlineData(1, 1920, 1080, true, 0.84375f)]
+    [InlineData(2, 1920, 1080, false, 1.25f)]
+    [InlineData(2, 2560, 1440, true, 1.25f)]
+    public void A_screen_whose_window_units_are_device_pixels_raises_the_floor_by_its_density(float density, int width, int height, bool wide, float scale)
+    {
+        using var h = LoggedIn(server);
+        h.Host.SetDisplayDensity(density);
+        Resize(h, width, height);
+
+        Assert.Equal((wide, scale), (h.Host.Wide, h.Host.CanvasScale));
+        Assert.True(h.Host.CanvasScale * 28 / density >= 14);
+    }
+
     [Fact]
     public void Ctrl_plus_minus_and_0_scale_the_text_keep_the_choice_in_the_data_folder_and_never_go_under_14_px()
     {
