@@ -18,7 +18,7 @@ namespace Feria.Benchmarks;
 internal static class Figures
 {
     private const int StartRounds = 11;
-    private const double IdleSettleSeconds = 20;
+    private const double IdleSettleSeconds = 30;
     private const double IdleSeconds = 30;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 

@@ -16,6 +16,7 @@ internal static class MemoryFigures
 {
     public const int Cards = 100;
     private const int HostileSide = 4096;
+    private static readonly TimeSpan Longest = TimeSpan.FromMinutes(4);
 
     public static void Run(string feria, string display, string work)
     {
@@ -56,21 +57,28 @@ internal static class MemoryFigures
         using var p = Process.Start(info)!;
         _ = Task.Run(() => { try { while (p.StandardError.ReadLine() is not null) { } } catch (InvalidOperationException) { } });
         var output = p.StandardOutput.ReadToEndAsync();
-        long peak = 0;
+        long peak = 0, last = 0;
         var watch = Stopwatch.StartNew();
-        while (!p.WaitForExit(100) && watch.Elapsed < TimeSpan.FromMinutes(4)) peak = Math.Max(peak, HighWater(p.Id));
+        while (!p.WaitForExit(100) && watch.Elapsed < Longest)
+        {
+            peak = Math.Max(peak, Status(p.Id, "VmHWM:"));
+            last = Status(p.Id, "VmRSS:") is > 0 and var now ? now : last;
+        }
         if (!p.HasExited) p.Kill(entireProcessTree: true);
         var line = output.Result.Split('\n').LastOrDefault(l => l.StartsWith("frames: ", StringComparison.Ordinal)) ?? "";
-        var settled = line.Split(' ') is var words && Array.IndexOf(words, "rss") is var at and >= 0 && at + 1 < words.Length ? words[at + 1] : "?";
+        // A run its operations keep longer than the limit is read as it stood when it was stopped.
+        var settled = line.Split(' ') is var words && Array.IndexOf(words, "rss") is var at and >= 0 && at + 1 < words.Length
+            ? words[at + 1]
+            : string.Create(CultureInfo.InvariantCulture, $"{last / 1024} (stopped at {Longest.TotalMinutes:F0} min)");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-28} {settled,5} MB  peak {peak / 1024,5} MB"));
     }
 
-    /// <summary>VmHWM of the process, in kB; 0 once it has gone.</summary>
-    private static long HighWater(int pid)
+    /// <summary>A memory line of the process's status (VmHWM, VmRSS), in kB; 0 once it has gone.</summary>
+    private static long Status(int pid, string field)
     {
         try
         {
-            var line = File.ReadLines($"/proc/{pid}/status").FirstOrDefault(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
+            var line = File.ReadLines($"/proc/{pid}/status").FirstOrDefault(l => l.StartsWith(field, StringComparison.Ordinal));
             return line is null ? 0 : long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
         }
         catch (IOException) { return 0; }

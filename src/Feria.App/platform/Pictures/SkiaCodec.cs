@@ -38,7 +38,7 @@ public sealed class SkiaCodec : IPictureCodec
             var (targetWidth, targetHeight) = Fitted(width, height, maxSide);
             var picture = targetWidth == width && targetHeight == height
                 ? Whole(codec, width, height)
-                : Scaled(codec, targetWidth, targetHeight) ?? Lines(codec, targetWidth, targetHeight) ?? Shrunk(Whole(codec, width, height), targetWidth, targetHeight);
+                : Scaled(codec, targetWidth, targetHeight) ?? Lines(codec, targetWidth, targetHeight) ?? WholeShrunk(codec, width, height, targetWidth, targetHeight);
             return picture is null ? null : new Picture(picture.Width, picture.Height, picture.Rgba) { SourceWidth = width, SourceHeight = height };
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
@@ -92,8 +92,29 @@ public sealed class SkiaCodec : IPictureCodec
     {
         var size = codec.GetScaledDimensions((float)width / codec.Info.Width);
         if (size.Width >= codec.Info.Width || size.Width < width || size.Height < height) return null;
-        var decoded = Whole(codec, size.Width, size.Height);
-        return decoded is null ? null : Shrunk(decoded, width, height);
+        return WholeShrunk(codec, size.Width, size.Height, width, height);
+    }
+
+    /// <summary>
+    /// Decoded whole at <paramref name="decodeWidth"/> x <paramref name="decodeHeight"/> outside the
+    /// collected heap, and shrunk: the large buffer goes back to the system at once instead of
+    /// waiting as garbage for a full collection.
+    /// </summary>
+    private static Picture? WholeShrunk(SKCodec codec, int decodeWidth, int decodeHeight, int width, int height)
+    {
+        var info = Straight(decodeWidth, decodeHeight);
+        var pixels = Marshal.AllocHGlobal((nint)info.BytesSize64);
+        try
+        {
+            var result = codec.GetPixels(info, pixels);
+            if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput)) return null;
+            using var from = new SKPixmap(info, pixels);
+            return ShrunkFrom(from, width, height);
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(pixels);
+        }
     }
 
     /// <summary>
@@ -156,22 +177,31 @@ public sealed class SkiaCodec : IPictureCodec
         return new Picture(width, height, rgba);
     }
 
-    private static Picture? Shrunk(Picture? picture, int width, int height)
+    private static Picture? Shrunk(Picture picture, int width, int height)
     {
-        if (picture is null) return null;
-        if (picture.Width == width && picture.Height == height) return picture;
         var source = GCHandle.Alloc(picture.Rgba, GCHandleType.Pinned);
+        try
+        {
+            using var from = new SKPixmap(Straight(picture.Width, picture.Height), source.AddrOfPinnedObject());
+            return ShrunkFrom(from, width, height);
+        }
+        finally
+        {
+            source.Free();
+        }
+    }
+
+    private static Picture? ShrunkFrom(SKPixmap from, int width, int height)
+    {
         var rgba = new byte[width * height * BytesPerPixel];
         var target = GCHandle.Alloc(rgba, GCHandleType.Pinned);
         try
         {
-            using var from = new SKPixmap(Straight(picture.Width, picture.Height), source.AddrOfPinnedObject());
             using var to = new SKPixmap(Straight(width, height), target.AddrOfPinnedObject());
             return from.ScalePixels(to, Smooth) ? new Picture(width, height, rgba) : null;
         }
         finally
         {
-            source.Free();
             target.Free();
         }
     }
