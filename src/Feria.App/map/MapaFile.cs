@@ -11,8 +11,8 @@ namespace Feria.Map;
 public static class MapaFile
 {
     public const string LibraryName = "Feria.App";
-    public const string MapaClassName = "MapaDataClass";
-    public const string ExpoClassName = "MapaExpo";
+    public const string MapaClassName = "Feria.Map.MapaDataClass";
+    public const string ExpoClassName = "Feria.Map.MapaExpo";
 
     /// <summary>A fair has a few hundred stands; this is room for any honest map.</summary>
     public const int MaxBytes = 4 * 1024 * 1024;

@@ -10,8 +10,8 @@ namespace Feria.Profile;
 internal static class PerfilFileLayout
 {
     public const string LibraryName = "Feria.App";
-    public const string PerfilClassName = "PerfilData";
-    public const string SectorClassName = "PerfilSectoresData";
+    public const string PerfilClassName = "Feria.Profile.PerfilData";
+    public const string SectorClassName = "Feria.Profile.PerfilSectoresData";
 
     public static readonly NrbfClass Sector = new(
         SectorClassName,

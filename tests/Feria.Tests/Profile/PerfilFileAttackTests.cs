@@ -9,8 +9,8 @@ namespace Feria.Tests.Profile;
 public class PerfilFileAttackTests
 {
     private const string Library = "Feria.App";
-    private const string PerfilClass = "PerfilData";
-    private const string SectorClass = "PerfilSectoresData";
+    private const string PerfilClass = "Feria.Profile.PerfilData";
+    private const string SectorClass = "Feria.Profile.PerfilSectoresData";
 
     private static readonly byte[] Typical = PerfilFile.Write(SampleProfiles.Typical());
 
@@ -269,7 +269,7 @@ public class PerfilFileAttackTests
     }
 
     private static readonly NrbfClass MapaExpo = new(
-        "MapaExpo",
+        "Feria.Map.MapaExpo",
         NrbfMember.Int32("Reg"), NrbfMember.String("Nombre"), NrbfMember.Single("PointX"), NrbfMember.Single("PointY"),
         NrbfMember.String("Tipo"), NrbfMember.String("Rubro"), NrbfMember.String("ImgAvatar"),
         NrbfMember.Int32("PerCodigo"), NrbfMember.String("PerNombre"));
@@ -278,7 +278,7 @@ public class PerfilFileAttackTests
 
     private static byte[] SavedMap()
     {
-        var map = new NrbfClass("MapaDataClass", NrbfMember.ArrayOf("MapaExpositores", MapaExpo.Name));
+        var map = new NrbfClass("Feria.Map.MapaDataClass", NrbfMember.ArrayOf("MapaExpositores", MapaExpo.Name));
         var expositores = new NrbfArray(MapaExpo.Name, [new NrbfObject(MapaExpo, MapaExpoValues)]);
         return NrbfWriter.Write(new NrbfObject(map, expositores), Library);
     }

@@ -24,7 +24,7 @@ public class PerfilFileLayoutTests
     public void The_root_is_one_PerfilData_class_record_of_the_app_library()
     {
         Assert.Equal(SerializationRecordType.ClassWithMembersAndTypes, root.RecordType);
-        Assert.Equal("PerfilData", root.TypeName.FullName);
+        Assert.Equal("Feria.Profile.PerfilData", root.TypeName.FullName);
         Assert.Equal("Feria.App", root.TypeName.AssemblyName?.FullName);
     }
 
@@ -64,13 +64,13 @@ public class PerfilFileLayoutTests
 
         Assert.Equal(SerializationRecordType.BinaryArray, array.RecordType);
         Assert.Equal(1, array.Rank);
-        Assert.Equal("PerfilSectoresData[]", array.TypeName.FullName);
+        Assert.Equal("Feria.Profile.PerfilSectoresData[]", array.TypeName.FullName);
         var elements = ((SZArrayRecord<SerializationRecord>)array).GetArray();
         Assert.Equal(3, elements.Length);
         Assert.All(elements, e =>
         {
             var sector = Assert.IsAssignableFrom<ClassRecord>(e);
-            Assert.Equal("PerfilSectoresData", sector.TypeName.FullName);
+            Assert.Equal("Feria.Profile.PerfilSectoresData", sector.TypeName.FullName);
             Assert.Equal(["SecCodigo", "SecDescripcion"], sector.MemberNames);
             Assert.IsType<int>(sector.GetRawValue("SecCodigo"));
         });
