@@ -53,6 +53,12 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler, IKeepAlive
     public const double ScrollToEndSeconds = 0.5;
     public const float ScrolledFarDown = 100000;
     public const int LongLineCharacters = 60;
+
+    /// <summary>About what the template's foot holds on one line at the caption size.</summary>
+    public const int LongFootCharacters = 34;
+
+    /// <summary>What a day, both clocks and a mark take at the caption size; the conversation's width holds it with the bubble's padding.</summary>
+    public const float WideFootWidth = 600;
     public const float WideTextWidth = 550;
     public const string ConversationTag = "ChatConversacion";
     public const string BrowserTag = "ChatsBrowser";
@@ -567,14 +573,14 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler, IKeepAlive
     {
         Pending.Remove(pending);
         shownKeys.Add(pending.Key);
-        if (pending.Row is { } row) ListRows.SetText(row, Footer, Footing(pending.Time, Tr(DeliveredKey)));
+        if (pending.Row is { } row) SetFoot(row, Footing(pending.Time, Tr(DeliveredKey)));
     }
 
     private void Failed(PendingText pending)
     {
         Pending.Remove(pending);
         Log.Write("sendDataToSave: el servidor no guardó el mensaje");
-        if (pending.Row is { } row) ListRows.SetText(row, Footer, Footing(pending.Time, FailedMark));
+        if (pending.Row is { } row) SetFoot(row, Footing(pending.Time, FailedMark));
         if (inField is not null && inField.Text.Length == 0 && pending.Partner == dataIdUserDestino) inField.Text = pending.Text;
     }
 
@@ -669,7 +675,6 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler, IKeepAlive
 
     // Rows
 
-    /// <summary>A long line widens the bubble to <see cref="WideTextWidth"/>; shorter texts keep the template's width.</summary>
     /// <summary>
     /// A live text is labelled as the history labels the same person (the full name), not with
     /// the first name the sender's app puts on the wire; the wire's name serves only someone the
@@ -695,22 +700,33 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler, IKeepAlive
         var row = PlacedClone(template, template.Name, ConversationTag);
         ListRows.SetText(row, "icono/nombre", nombre);
         ListRows.SetText(row, "back/texto", texto);
-        ListRows.SetText(row, Footer, pie);
+        SetFoot(row, pie);
         var continues = previous is not null && previous.Name == row.Name && previous.FindPath("icono/nombre")?.Get<TextLabel>()?.Text == nombre;
         if (row.Find(Head) is { } head)
         {
             head.ActiveSelf = !continues;
             if (!continues) appController.directorioController?.ShowPerson(head.Find("foto"), sender, PictureOf(sender), nombre);
         }
-        if (texto.Split('\n').Any(line => line.Length > LongLineCharacters))
-        {
-            if (row.FindPath("back/texto")?.Get<LayoutElement>() is { } layout) layout.PreferredWidth = WideTextWidth;
-            // The bubble around the text is as wide as the text and its own padding.
-            if (row.Find("back") is { } back && back.Get<LayoutGroup>() is { } bubble)
-                back.SetWidth(WideTextWidth + bubble.Padding.Left + bubble.Padding.Right);
-        }
+        if (texto.Split('\n').Any(line => line.Length > LongLineCharacters)) Widen(row, WideTextWidth);
         row.ActiveSelf = true;
         return row;
+    }
+
+    /// <summary>A foot longer than the template's width holds on one line widens its bubble, so the time and mark stay together.</summary>
+    private static void SetFoot(Element row, string pie)
+    {
+        ListRows.SetText(row, Footer, pie);
+        if (pie.Length > LongFootCharacters) Widen(row, WideFootWidth);
+    }
+
+    /// <summary>A long line widens the bubble to <paramref name="width"/> (never narrower than it is); shorter texts keep the template's width.</summary>
+    private static void Widen(Element row, float width)
+    {
+        if (row.FindPath("back/texto")?.Get<LayoutElement>() is not { } layout || layout.PreferredWidth >= width) return;
+        layout.PreferredWidth = width;
+        // The bubble around the text is as wide as the text and its own padding.
+        if (row.Find("back") is { } back && back.Get<LayoutGroup>() is { } bubble)
+            back.SetWidth(width + bubble.Padding.Left + bubble.Padding.Right);
     }
 
     private static Element? LastConversationRow(Element? list) =>

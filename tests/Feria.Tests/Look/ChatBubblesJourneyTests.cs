@@ -67,5 +67,8 @@ public sealed partial class ChatBubblesJourneyTests(ReferenceServerFixture serve
         Assert.Equal(("Voy a las 11", h.Host.Texts[ChatClientBehavior.ReadKey]), (h.Conversation()[^1].Texto, h.Marks()[^1]));
         var foot = h.Tagged(ChatClientBehavior.ConversationTag).Last().FindPath(ChatClientBehavior.Footer)!.Require<TextLabel>().Text;
         Assert.Matches(ATime(), foot.Split(ChatClientBehavior.MarkSeparator)[0]);
+        // The time and the mark stay on one line: a long foot widens its bubble.
+        var footLine = h.Tagged(ChatClientBehavior.ConversationTag).Last().FindPath(ChatClientBehavior.Footer)!;
+        Assert.True(footLine.WorldRect.Height < 2 * 24, $"{foot}: {footLine.WorldRect.Height} high");
     }
 }
