@@ -44,6 +44,7 @@ public sealed class AgendaController : Controller
     public Element? Contenedor;
 
     // State
+    private readonly WaitingRows waiting = new(RowTag);
     public AppController appController = null!;
     public List<AgendaData> Agenda = new();
     public List<AgendaEntry> Entries = new();
@@ -65,8 +66,8 @@ public sealed class AgendaController : Controller
 
     public void loadAgenda()
     {
+        waiting.Hide(Host.Root);
         LoadingState.Begin(ageBase);
-        appController.menuController.showLoadingFor(ageBase);
         StartTask(getAgendaData, nameof(getAgendaData));
     }
 
@@ -81,7 +82,11 @@ public sealed class AgendaController : Controller
         var reply = await appController.Server.SendList<AgendaResponse>(ApiName, Form(), nameof(getAgendaData), FailureMessage,
             OverlayUse.HiddenOnFailure, loadAgenda);
         LoadingState.End(ageBase);
-        if (reply is null) return;
+        if (reply is null)
+        {
+            waiting.ShowAgain();
+            return;
+        }
         Agenda = reply.Agenda;
         crearAgenda();
         // Then what changed since: the agenda is redrawn with the marks when the answer comes.

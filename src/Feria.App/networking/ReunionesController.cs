@@ -46,6 +46,7 @@ public sealed class ReunionesController : Controller
     // Only the newest list may be built: one asked for before a change of kind or origin and
     // answering late would show the wrong meetings under the chosen tab.
     private readonly LatestLoad loads = new();
+    private readonly WaitingRows waiting = new(RowTag);
 
     public override void Start() => appController = AppController.Of(this);
 
@@ -61,8 +62,8 @@ public sealed class ReunionesController : Controller
         SetGrid(true);
         cerrarDesafioSolucion();
         tipoSolicitudes = tipo;
+        waiting.Hide(Host.Root);
         LoadingState.Begin(perfilBase);
-        appController.menuController.showLoadingFor(perfilBase);
         StartTask(getReunionesData, nameof(getReunionesData));
     }
 
@@ -99,7 +100,11 @@ public sealed class ReunionesController : Controller
             () => loadReuniones(tipoSolicitudes));
         if (!loads.IsNewest(load)) return;
         LoadingState.End(perfilBase);
-        if (reply is null) return;
+        if (reply is null)
+        {
+            waiting.ShowAgain();
+            return;
+        }
         Reuniones = reply.Reuniones;
         crearReuniones();
     }

@@ -123,9 +123,44 @@ public sealed class LoadingStateTests
     }
 
     [Theory]
+    [InlineData("btnagenda", AgendaFixture.AgendaPath, Feria.Content.AgendaController.RowTag)]
+    [InlineData("btnreuniones", MeetingsFixture.ReunionesPath, Feria.Networking.ReunionesController.RowTag)]
+    public void A_list_loading_again_over_its_rows_hides_them_under_skeleton_rows_without_a_veil_and_a_failed_load_shows_them_again(
+        string button, string path, string tag)
+    {
+        var http = ChallengesFixture.Http()
+            .Reply(AgendaFixture.AgendaPath, AgendaFixture.AgendaReply(AgendaFixture.Reunion(1, "19/05/2026"), AgendaFixture.Reunion(2, "20/05/2026")))
+            .Reply(MeetingsFixture.ReunionesPath, MeetingsFixture.ReunionesReply(MeetingsFixture.Reunion(1, 1000002), MeetingsFixture.Reunion(2, 1000003)));
+        using var h = DirectorioFixture.Start(http);
+        h.Settle();
+        h.Tap(Home + button);
+        h.Settle();
+        var rows = h.Tagged(tag).Where(r => r.ActiveSelf).ToList();
+        Assert.NotEmpty(rows);
+        var list = Feria.Platform.Host.HitTester.ScrollAreaOf(rows[0])!;
+
+        http.Hold(path);
+        h.Host.OnUiThread(() =>
+        {
+            if (button == "btnagenda") h.App().agendaController.loadAgenda();
+            else h.App().reunionesController.loadReuniones(h.App().reunionesController.tipoSolicitudes);
+        });
+        h.Frame();
+        Assert.False(h.IsOverlayShown());
+        Assert.True(list.Loading);
+        Assert.True(list.IsEmpty);
+        Assert.All(rows, r => Assert.False(r.ActiveSelf));
+
+        http.Reply(path, "", 500);
+        http.Release(path);
+        h.Settle();
+        if (h.IsMessageShown()) h.AcceptMessage();
+        Assert.False(list.Loading);
+        Assert.All(rows, r => Assert.True(r.ActiveSelf && !r.IsDestroyed));
+    }
+
+    [Theory]
     [InlineData("btnactividades", ContentFixture.ActividadesPath, "Cargando actividades…")]
-    [InlineData("btnagenda", AgendaFixture.AgendaPath, "Cargando su agenda…")]
-    [InlineData("btnreuniones", MeetingsFixture.ReunionesPath, "Cargando reuniones…")]
     public void A_list_that_keeps_its_rows_while_it_loads_says_its_own_sentence_on_the_overlay_and_an_action_after_it_the_plain_one(
         string button, string path, string sentence)
     {
