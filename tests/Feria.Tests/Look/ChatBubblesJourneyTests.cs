@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Feria.Chat;
 using Feria.Platform.Views;
@@ -67,8 +68,29 @@ public sealed partial class ChatBubblesJourneyTests(ReferenceServerFixture serve
         Assert.Equal(("Voy a las 11", h.Host.Texts[ChatClientBehavior.ReadKey]), (h.Conversation()[^1].Texto, h.Marks()[^1]));
         var foot = h.Tagged(ChatClientBehavior.ConversationTag).Last().FindPath(ChatClientBehavior.Footer)!.Require<TextLabel>().Text;
         Assert.Matches(ATime(), foot.Split(ChatClientBehavior.MarkSeparator)[0]);
-        // The time and the mark stay on one line: a long foot widens its bubble.
-        var footLine = h.Tagged(ChatClientBehavior.ConversationTag).Last().FindPath(ChatClientBehavior.Footer)!;
-        Assert.True(footLine.WorldRect.Height < 2 * 24, $"{foot}: {footLine.WorldRect.Height} high");
+    }
+
+    [Fact]
+    public void A_foot_with_the_day_both_clocks_and_the_mark_stays_on_one_line_its_bubble_widened()
+    {
+        var network = new FakeChatNetwork();
+        var http = ChatApp.ChatServer().Reply(ChatApp.ConversationPath, JsonSerializer.Serialize(new
+        {
+            ERROR = false, MESSAGE = "", EXCEPTION = "",
+            Conversacion = new[]
+            {
+                new ConversacionData { Codigo = ChatApp.User, Nombre = ChatApp.UserFullName, Mensaje = "Hola", Fecha = "18/05/2026", Hora = "17:02", Leido = 1 },
+            },
+        }));
+        using var h = ChatApp.Start(network, http);
+
+        h.OpenConversation();
+        h.Settle();
+
+        var row = h.Tagged(ChatClientBehavior.ConversationTag).Single();
+        var foot = row.FindPath(ChatClientBehavior.Footer)!;
+        Assert.Equal("lun 18/05 17:02 (20:02 en su hora) · " + h.Host.Texts[ChatClientBehavior.ReadKey], foot.Require<TextLabel>().Text);
+        Assert.True(foot.WorldRect.Height < 2 * 24, $"{foot.WorldRect.Height} high");
+        Assert.Equal(ChatClientBehavior.WideFootWidth, row.FindPath("back/texto")!.Require<LayoutElement>().PreferredWidth);
     }
 }
