@@ -12,10 +12,6 @@ namespace Feria.Networking;
 /// </summary>
 public sealed class DirectorioScreen : MeetingOriginScreen, IRecommendations
 {
-    public const string TituloGeneral = "Assistentes";
-    public const string TituloRecomendados = "Meu Networking";
-    public const string TituloFavoritos = "Favoritos";
-    public const string TituloActivos = "Personas activas";
     public const int OrigenDirectorio = 3;
 
     public const string ChipArea = "Área: {0}";
@@ -58,7 +54,7 @@ public sealed class DirectorioScreen : MeetingOriginScreen, IRecommendations
         ShowsFavourites = Router.FavouritesOn;
         Router.SwitchTo(Screen, () => Open(DirectorioController.TipoGeneral));
         SelectGeneralMode();
-        SetTitle(Router.FavouritesOn ? TituloFavoritos : Directorio.filterActives == 1 ? TituloActivos : TituloGeneral);
+        SetTitle(Router.FavouritesOn ? Tr("directorio.titulo.favoritos") : Directorio.filterActives == 1 ? Tr("directorio.titulo.activos") : Tr("directorio.titulo.general"));
         ShowModeButtons(recomendados: false);
     }
 
@@ -141,13 +137,13 @@ public sealed class DirectorioScreen : MeetingOriginScreen, IRecommendations
         if (!opcion) return;
         if (ModeToggle("btngeneral") is { IsOn: true })
         {
-            SetTitle(TituloGeneral);
+            SetTitle(Tr("directorio.titulo.general"));
             Show();
         }
         if (ModeToggle("btnrecomendados") is { IsOn: true })
         {
             ShowRecomendados();
-            SetTitle(TituloRecomendados);
+            SetTitle(Tr("directorio.titulo.recomendados"));
         }
     }
 
@@ -254,7 +250,7 @@ public sealed class DirectorioScreen : MeetingOriginScreen, IRecommendations
         if (ModeToggle("btngeneral") is not { IsOn: false } general) return;
         general.SetIsOnWithoutNotify(true);
         ModeToggle("btnrecomendados")?.SetIsOnWithoutNotify(false);
-        SetTitle(TituloGeneral);
+        SetTitle(Tr("directorio.titulo.general"));
     }
 
     private Toggle? ModeToggle(string name) => Screen.FindPath("select/" + name)?.Get<Toggle>();

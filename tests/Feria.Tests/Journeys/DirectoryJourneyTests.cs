@@ -39,7 +39,7 @@ public sealed class DirectoryJourneyTests(ReferenceServerFixture server) : IClas
         h.TapAndWait(Home + "/btndirectorio");
         Assert.Equal("0", LastSent(h, "SOLOEXPO"));
         Assert.False(h.E(Solo).Require<Toggle>().IsOn);
-        Assert.Equal("Assistentes", h.Text(Directorio + "/barra/titulo"));
+        Assert.Equal("Asistentes", h.Text(Directorio + "/barra/titulo"));
     }
 
     [Fact]

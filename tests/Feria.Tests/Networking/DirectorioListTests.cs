@@ -31,7 +31,7 @@ public class DirectorioListTests
         Assert.False(h.IsActive(Scroll + "/Viewport/Content/base"));
         Assert.Equal("ScreenDirectorio", h.ShownScreen());
         Assert.False(h.IsOverlayShown());
-        Assert.Equal("Assistentes", h.Text(Screen + "/barra/titulo"));
+        Assert.Equal("Asistentes", h.Text(Screen + "/barra/titulo"));
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public class DirectorioScreenTests
 
         h.SetToggle(Screen + "/select/btnrecomendados", true);
         h.Settle();
-        Assert.Equal("Meu Networking", h.Text(Screen + "/barra/titulo"));
+        Assert.Equal("Mi networking", h.Text(Screen + "/barra/titulo"));
         Assert.Equal((false, true), (ButtonShown(h, "btnfiltro"), ButtonShown(h, "btneditar")));
         h.Type(Search, "ana");
         h.Settle();
@@ -34,7 +34,7 @@ public class DirectorioScreenTests
         h.Settle();
 
         Assert.Equal(["1", "2", "2", "1"], h.SentTo(DirectorioPath).Select(r => r.Field("TIPOBSQ")));
-        Assert.Equal("Assistentes", h.Text(Screen + "/barra/titulo"));
+        Assert.Equal("Asistentes", h.Text(Screen + "/barra/titulo"));
         Assert.Equal((true, false), (ButtonShown(h, "btnfiltro"), ButtonShown(h, "btneditar")));
     }
 
@@ -52,7 +52,7 @@ public class DirectorioScreenTests
         Assert.Equal(["1", "2", "1"], h.SentTo(DirectorioPath).Select(r => r.Field("TIPOBSQ")));
         Assert.True(h.E(Screen + "/select/btngeneral").Require<Toggle>().IsOn);
         Assert.False(h.E(Screen + "/select/btnrecomendados").Require<Toggle>().IsOn);
-        Assert.Equal("Assistentes", h.Text(Screen + "/barra/titulo"));
+        Assert.Equal("Asistentes", h.Text(Screen + "/barra/titulo"));
         Assert.Equal(h.E("Home"), h.Menu().ScreenActiveBack);
     }
 
