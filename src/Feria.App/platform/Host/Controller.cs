@@ -19,10 +19,10 @@ public abstract class Controller
     protected StringTable Texts => Host.Texts;
 
     /// <summary>The text under <paramref name="key"/> in the language on display.</summary>
-    protected string Tr(string key) => Host.Texts[key];
+    protected string Tr(TextKey key) => Host.Texts[key];
 
     /// <summary>The text under <paramref name="key"/> with its numbered places filled.</summary>
-    protected string Tr(string key, params object?[] values) => Host.Texts.Format(key, values);
+    protected string Tr(TextKey key, params object?[] values) => Host.Texts.Format(key, values);
 
     /// <summary>Runs once, after the whole tree is loaded; the application controller's runs first.</summary>
     public virtual void Start() { }

@@ -24,9 +24,9 @@ public sealed class StringTable
     public bool Has(string key) => entries.ContainsKey(key);
 
     /// <summary>The text under the key; a key the table lacks shows as itself, so the fault is seen, never a blank.</summary>
-    public string this[string key] => entries.TryGetValue(key, out var text) ? text : key;
+    public string this[TextKey key] => entries.TryGetValue(key.Name, out var text) ? text : key.Name;
 
-    public string Format(string key, params object?[] values) =>
+    public string Format(TextKey key, params object?[] values) =>
         string.Format(CultureInfo.InvariantCulture, this[key], values);
 
     /// <summary>One object of keys and texts, read with the document reader (no serializer start on the way to the first frame).</summary>
