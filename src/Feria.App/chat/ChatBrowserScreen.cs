@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Core;
 using Feria.Content;
 
@@ -6,7 +7,7 @@ namespace Feria.Chat;
 /// <summary>The list of the user's chats, from the home tile; each row opens its conversation.</summary>
 public sealed class ChatBrowserScreen : ScreenController
 {
-    public const string ChatNecesitaSesion = "El chat es para visitantes con sesión iniciada: inicie sesión para conversar con otros asistentes.";
+    public static readonly TextKey ChatNecesitaSesion = new TextKey("chat.necesitasesion");
 
     /// <summary>Without <paramref name="find"/> the rows of the last load stay as they are.</summary>
     public void Show(bool find) => Router.SwitchTo(Screen, find ? App.chatController.getAllChatBrowser : null);
@@ -19,7 +20,7 @@ public sealed class ChatBrowserScreen : ScreenController
     }
 
     /// <summary>A guest has no chats of their own: the tile says what the chat needs instead of opening an empty list.</summary>
-    public void ShowGuest() => Messages.showMessageAceptar(ChatNecesitaSesion);
+    public void ShowGuest() => Messages.showMessageAceptar(Tr(ChatNecesitaSesion));
 
     /// <summary>Leaves the conversation for the list without moving the screen to go back to.</summary>
     public void Return()

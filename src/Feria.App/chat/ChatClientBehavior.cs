@@ -771,7 +771,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler, IKeepAlive
             dataIdUserDestino = chat.Codigo;
             dataNombreUserDestino = chat.Nombre;
             objChatToDelete = row;
-            appController.messageController.Ask(new Question("Quer cancelar a conversa?", "Sim, cancelar", "Não", clickCancelarChat));
+            appController.messageController.Ask(new Question(Tr("chat.cancelar.pregunta"), Tr("comun.sicancelar"), Tr("comun.no"), clickCancelarChat));
         });
         if (chat.ChatsSinLeer <= 0) return;
         if (row.Find("budge") is { } budge) budge.ActiveSelf = true;

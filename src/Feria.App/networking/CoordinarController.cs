@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Core;
 using Feria.Platform.Host;
 using Feria.Platform.Markup;
@@ -13,12 +14,12 @@ namespace Feria.Networking;
 [Endpoint(nameof(ApiNameAceptar), Api.ReunionesAceptar)]
 public sealed class CoordinarController : Controller
 {
-    public const string SlotsFailure = "Ocurrió un error al coordinar";
-    public const string AcceptFailure = "Ocurrió un error al aceptar la reunión";
-    public const string Accepting = "Aceitando reunião...";
-    public const string NoSlot = "Deve selecionar um horário para coordenar";
-    public const string OnlyOneSlot = "Basta selecionar uma programação";
-    public const string ClashQuestion = "El horario elegido se superpone con su agenda. ¿Aceptar la reunión igual?";
+    public static readonly TextKey SlotsFailure = new TextKey("coordinar.error");
+    public static readonly TextKey AcceptFailure = new TextKey("coordinar.aceptar.error");
+    public static readonly TextKey Accepting = new TextKey("coordinar.aceptando");
+    public static readonly TextKey NoSlot = new TextKey("disp.sinhorario");
+    public static readonly TextKey OnlyOneSlot = new TextKey("coordinar.unsolo");
+    public static readonly TextKey ClashQuestion = new TextKey("coordinar.superpone.pregunta");
 
     // Settings
     public string ApiNameCoordinar = "";
@@ -99,9 +100,9 @@ public sealed class CoordinarController : Controller
         }
         var count = SlotGrid.Chosen(dias, diaStart).Count;
         if (count == 1 && SlotGrid.Chosen(dias, diaStart).Any(SlotGrid.IsMarkedClash))
-            appController.messageController.Ask(new Question(ClashQuestion, "Sí, aceptar", "No", aceptarReunionConfirmada));
+            appController.messageController.Ask(new Question(Tr(ClashQuestion), Tr("coordinar.superpone.si"), Tr("comun.no"), aceptarReunionConfirmada));
         else if (count == 1) aceptarReunionConfirmada();
-        else appController.messageController.showMessageAceptar(count == 0 ? NoSlot : OnlyOneSlot);
+        else appController.messageController.showMessageAceptar(count == 0 ? Tr(NoSlot) : Tr(OnlyOneSlot));
     }
 
     /// <summary>The acceptance once the user knows it clashes with the own agenda, or when it does not.</summary>
@@ -117,7 +118,7 @@ public sealed class CoordinarController : Controller
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
             { "PERCODSOL", percodsol },
             { "REUREG", reunion },
-        }, nameof(getCoordinarData), SlotsFailure, OverlayUse.HiddenOnFailure, logAddress: false);
+        }, nameof(getCoordinarData), Tr(SlotsFailure), OverlayUse.HiddenOnFailure, logAddress: false);
         if (reply is null || !loads.IsNewest(load)) return;
         Coordinar = reply.Coordinar;
         crearCoordinar();
@@ -128,7 +129,7 @@ public sealed class CoordinarController : Controller
     {
         if (btnCoordinar is not null) btnCoordinar.Enabled = false;
         appController.menuController.showLoading();
-        appController.messageController.showMessageAdvertir(Accepting);
+        appController.messageController.showMessageAdvertir(Tr(Accepting));
         var chosen = SlotGrid.Chosen(dias, diaStart);
         var reply = await appController.Server.SendForMessage<CoordinarResponse>(ApiNameAceptar, new RequestForm
         {
@@ -136,7 +137,7 @@ public sealed class CoordinarController : Controller
             { "PERCODSOL", PerfilCodigoSolicitante },
             { "REUREG", ReunionRegistro },
             { "DIASHORAS", SlotGrid.DiasHoras(chosen, "") },
-        }, nameof(setAceptarReunion), AcceptFailure, OverlayUse.HiddenOnFailure, logAddress: false);
+        }, nameof(setAceptarReunion), Tr(AcceptFailure), OverlayUse.HiddenOnFailure, logAddress: false);
         // The server names the slot in the event's time; an agreed meeting also says when that is on the user's clock.
         if (reply is not null && !reply.ERROR && SlotGrid.ChosenText(chosen, appController.calendarioController) is { Length: > 0 } times)
             appController.messageController.showMessageAceptar(reply.MESSAGE + "\n" + times);

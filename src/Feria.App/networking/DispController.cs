@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Calendar;
 using Feria.Core;
 using Feria.Platform.Host;
@@ -15,16 +16,16 @@ namespace Feria.Networking;
 public sealed class DispController : Controller
 {
     public const int MaxSlots = 3;
-    public const string AvailabilityFailure = "Ocurrió un error en la disponibilidad";
-    public const string RequestFailure = "Ocurrió un error al solicitar";
-    public const string NeedsConnection = "Sin conexión: pedir una reunión necesita conexión, el horario puede ocuparse mientras tanto";
-    public const string RequestSent = "Solicitação enviada!";
-    public const string Sending = "Solicitando reunión...";
-    public const string NoSlot = "Deve selecionar um horário para coordenar";
-    public const string TooManySlots = "Podem coordenar somente até 3 horários";
-    public const string NoBothFree = "No quedan horarios libres para ambos en el horario de la feria";
-    public const string BothFreeHeading = "Horarios propuestos:";
-    public const string ClashQuestion = "Un horario elegido se superpone con su agenda. ¿Solicitar la reunión igual?";
+    public static readonly TextKey AvailabilityFailure = new TextKey("disp.error");
+    public static readonly TextKey RequestFailure = new TextKey("disp.solicitar.error");
+    public static readonly TextKey NeedsConnection = new TextKey("disp.sinconexion");
+    public static readonly TextKey RequestSent = new TextKey("disp.enviada");
+    public static readonly TextKey Sending = new TextKey("disp.enviando");
+    public static readonly TextKey NoSlot = new TextKey("disp.sinhorario");
+    public static readonly TextKey TooManySlots = new TextKey("disp.demasiados");
+    public static readonly TextKey NoBothFree = new TextKey("disp.sinlibres");
+    public static readonly TextKey BothFreeHeading = new TextKey("disp.propuestos");
+    public static readonly TextKey ClashQuestion = new TextKey("disp.superpone.pregunta");
 
     // Settings
     public string ApiNameDisponibildad = "";
@@ -98,10 +99,10 @@ public sealed class DispController : Controller
             return;
         }
         var count = SlotGrid.Chosen(dias, diaStart).Count;
-        if (count > MaxSlots) appController.messageController.showMessageAceptar(TooManySlots);
-        else if (count == 0) appController.messageController.showMessageAceptar(NoSlot);
+        if (count > MaxSlots) appController.messageController.showMessageAceptar(Tr(TooManySlots));
+        else if (count == 0) appController.messageController.showMessageAceptar(Tr(NoSlot));
         else if (SlotGrid.Chosen(dias, diaStart).Any(SlotGrid.IsMarkedClash))
-            appController.messageController.Ask(new Question(ClashQuestion, "Sí, solicitar", "No", solicitarReunionConfirmada));
+            appController.messageController.Ask(new Question(Tr(ClashQuestion), Tr("disp.superpone.si"), Tr("comun.no"), solicitarReunionConfirmada));
         else solicitarReunionConfirmada();
     }
 
@@ -132,13 +133,13 @@ public sealed class DispController : Controller
             calendario.Shown);
         if (choices.Count == 0)
         {
-            appController.messageController.showMessageAceptar(NoBothFree);
+            appController.messageController.showMessageAceptar(Tr(NoBothFree));
             return;
         }
         foreach (var slot in SlotGrid.Slots(dias, diaStart))
             slot.Toggle.IsOn = choices.Any(c => c.Fecha == slot.Fecha && c.Hora == slot.Hora);
         ShowChoice();
-        appController.messageController.showMessageAceptar(BothFreeHeading + "\n" + string.Join("\n", choices.Select(c => c.Reason)));
+        appController.messageController.showMessageAceptar(Tr(BothFreeHeading) + "\n" + string.Join("\n", choices.Select(c => c.Reason)));
     }
 
     /// <summary>Without dates means without dates: ticks left on the grid by an earlier visit are not this request's.</summary>
@@ -169,7 +170,7 @@ public sealed class DispController : Controller
         {
             { "PERCODSOL", appController.perfilController.User.PerCodigo },
             { "PERCODDST", percoddst },
-        }, nameof(getDisponibilidadData), AvailabilityFailure, OverlayUse.HiddenOnFailure, logAddress: false);
+        }, nameof(getDisponibilidadData), Tr(AvailabilityFailure), OverlayUse.HiddenOnFailure, logAddress: false);
         if (reply is null || !loads.IsNewest(load)) return;
         Disponibilidad = reply.Disponibilidad;
         crearDisponibilidad();
@@ -182,7 +183,7 @@ public sealed class DispController : Controller
     {
         if (btnSolicitar is not null) btnSolicitar.Enabled = false;
         appController.menuController.showLoading();
-        appController.messageController.showMessageAdvertir(Sending);
+        appController.messageController.showMessageAdvertir(Tr(Sending));
         var chosen = withSlots ? SlotGrid.Chosen(dias, diaStart) : [];
         var reply = await appController.Server.TryConfirmReply(ApiNameSolicitar, new RequestForm
         {
@@ -196,12 +197,12 @@ public sealed class DispController : Controller
         // request says why (a slot taken meanwhile, say), so the user can choose another.
         if (!reply.Succeeded)
             appController.messageController.showMessageAceptar(appController.offlineController is { Offline: true }
-                ? NeedsConnection
-                : reply.RefusalMessage(RequestFailure));
+                ? Tr(NeedsConnection)
+                : reply.RefusalMessage(Tr(RequestFailure)));
         else
         {
             var times = SlotGrid.ChosenText(chosen, appController.calendarioController);
-            appController.messageController.showMessageAceptar(times.Length == 0 ? RequestSent : RequestSent + "\n" + times);
+            appController.messageController.showMessageAceptar(times.Length == 0 ? Tr(RequestSent) : Tr(RequestSent) + "\n" + times);
             Host.Controller<SolicitarScreen>()?.AfterSent();
             desafioReg = 0;
             desafioSolucion = "";

@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Content;
 using Feria.Core;
 using Feria.Platform.Host;
@@ -22,11 +23,11 @@ public sealed class ReunionesController : Controller
     public const int Scheduled = 2;
     public const int Cancelled = 3;
     public const int OwnRequest = 1;
-    public const string ListFailure = "Ocurrió un error en reuniones";
-    public const string CancelFailure = "Ocurrió un error al cancelar";
-    public const string CancelDone = "¡Reunión cancelada!";
-    public const string Cancelling = "Cancelando reunión...";
-    public const string CancelQuestion = "Quer cancelar a reunião?";
+    public static readonly TextKey ListFailure = new TextKey("reuniones.error");
+    public static readonly TextKey CancelFailure = new TextKey("reuniones.cancelar.error");
+    public static readonly TextKey CancelDone = new TextKey("reuniones.cancelada");
+    public static readonly TextKey Cancelling = new TextKey("reuniones.cancelando");
+    public static readonly TextKey CancelQuestion = new TextKey("reuniones.cancelar.pregunta");
 
     // Settings
     public string ApiName = "";
@@ -82,7 +83,7 @@ public sealed class ReunionesController : Controller
     public void cancelarReunionEnviada(int reunion)
     {
         appController.menuController.showLoading();
-        appController.messageController.showMessageAdvertir(Cancelling);
+        appController.messageController.showMessageAdvertir(Tr(Cancelling));
         StartTask(() => setCancelarReunion(reunion), nameof(setCancelarReunion));
     }
 
@@ -96,7 +97,7 @@ public sealed class ReunionesController : Controller
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
             { "TIPOBSQ", tipoSolicitudes },
             { "PERTIPO", TipoPerfil?.Value ?? 0 },
-        }, nameof(getReunionesData), ListFailure, OverlayUse.HiddenOnFailure,
+        }, nameof(getReunionesData), Tr(ListFailure), OverlayUse.HiddenOnFailure,
             () => loadReuniones(tipoSolicitudes));
         if (!loads.IsNewest(load)) return;
         LoadingState.End(perfilBase);
@@ -117,10 +118,10 @@ public sealed class ReunionesController : Controller
             { "REUREG", reunion },
         }, "setEnviadaCancelar");
         if (!reply.Succeeded)
-            appController.messageController.showMessageAceptar(reply.RefusalMessage(CancelFailure));
+            appController.messageController.showMessageAceptar(reply.RefusalMessage(Tr(CancelFailure)));
         else
         {
-            appController.messageController.showMessageAceptar(CancelDone);
+            appController.messageController.showMessageAceptar(Tr(CancelDone));
             appController.menuController.selectHomeMenu();
         }
         appController.menuController.hidenLoading();
@@ -144,7 +145,7 @@ public sealed class ReunionesController : Controller
         ListRows.SetText(row, "fecha", Calendar.EventTime.WithWeekday(r.Fecha));
         ListRows.SetText(row, "hora", appController.calendarioController?.ShownMeeting(r.Fecha, r.Hora) ?? r.Hora);
         ListRows.Wire(row.Find("btncancelar"), () =>
-            appController.messageController.Ask(new Question(CancelQuestion, "Sim, cancelar", "Não", () => cancelarReunionEnviada(r.Reunion))));
+            appController.messageController.Ask(new Question(Tr(CancelQuestion), Tr("comun.sicancelar"), Tr("comun.no"), () => cancelarReunionEnviada(r.Reunion))));
         if (row.Find("btnaceptar") is { } aceptar)
         {
             if (r.Estado == Scheduled) aceptar.ActiveSelf = false;

@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Core;
 using Feria.Platform.Markup;
 
@@ -7,7 +8,7 @@ namespace Feria.Profile;
 [Endpoint(nameof(ApiName), Api.Areas)]
 public sealed class AreasController : CatalogueController
 {
-    public const string FailureMessage = "Error al obtener las Areas";
+    public static readonly TextKey FailureMessage = new TextKey("perfil.areas.error");
 
     public List<CatalogoData> Areas => Items;
     public int AreaCodSelected { get => CodSelected; set => CodSelected = value; }
@@ -23,5 +24,5 @@ public sealed class AreasController : CatalogueController
     protected override int SavedCode => appController.perfilController.User.Area;
 
     protected override async Task<List<CatalogoData>?> Request() =>
-        (await appController.Server.SendList<AreasResponse>(ApiName, new RequestForm { { "PERCODIGO", 0 } }, LogLabel, FailureMessage))?.Areas;
+        (await appController.Server.SendList<AreasResponse>(ApiName, new RequestForm { { "PERCODIGO", 0 } }, LogLabel, Tr(FailureMessage)))?.Areas;
 }

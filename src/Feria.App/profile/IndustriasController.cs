@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Core;
 using Feria.Platform.Markup;
 
@@ -7,7 +8,7 @@ namespace Feria.Profile;
 [Endpoint(nameof(ApiName), Api.Industrias)]
 public sealed class IndustriasController : CatalogueController
 {
-    public const string FailureMessage = "Error al obtener las Industrias";
+    public static readonly TextKey FailureMessage = new TextKey("perfil.industrias.error");
 
     public List<CatalogoData> Industrias => Items;
     public int IndustriaCodSelected { get => CodSelected; set => CodSelected = value; }
@@ -23,5 +24,5 @@ public sealed class IndustriasController : CatalogueController
     protected override int SavedCode => appController.perfilController.User.Industria;
 
     protected override async Task<List<CatalogoData>?> Request() =>
-        (await appController.Server.SendList<IndustriasResponse>(ApiName, new RequestForm { { "PERCODIGO", 0 } }, LogLabel, FailureMessage))?.Industrias;
+        (await appController.Server.SendList<IndustriasResponse>(ApiName, new RequestForm { { "PERCODIGO", 0 } }, LogLabel, Tr(FailureMessage)))?.Industrias;
 }

@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Core;
 using Feria.Platform.Views;
 
@@ -12,9 +13,9 @@ public sealed class LoginScreen : ScreenController
 {
     public const int LoginRegistrado = 1;
     public const int LoginNoRegistrado = 2;
-    public const string FaltanDatos = "Falta completar datos de ingreso";
-    public const string LogoutQuestion = "¿Desea cerrar la sesión?";
-    public const string SessionClosed = "Sesión cerrada";
+    public static readonly TextKey FaltanDatos = new TextKey("login.faltandatos");
+    public static readonly TextKey LogoutQuestion = new TextKey("login.salir.pregunta");
+    public static readonly TextKey SessionClosed = new TextKey("login.sesioncerrada");
 
     private static readonly string[] Fields = ["loginregistrados/inpusucor", "loginnoregistrados/inpusuacc", "loginnoregistrados/inpusucor"];
 
@@ -46,7 +47,7 @@ public sealed class LoginScreen : ScreenController
         }
         if (correo.Trim().Length == 0 && cpf.Length == 0)
         {
-            Messages.showMessageAceptar(FaltanDatos);
+            Messages.showMessageAceptar(Tr(FaltanDatos));
             return;
         }
         var perfil = App.perfilController;
@@ -60,14 +61,14 @@ public sealed class LoginScreen : ScreenController
     public void AskLogOut()
     {
         if (App.perfilController.User.PerCodigo != 0)
-            Messages.Ask(new Question(App.offlineController?.LogoutWarning() ?? LogoutQuestion, "Sí, cerrar sesión", "No", LogOut));
+            Messages.Ask(new Question(App.offlineController?.LogoutWarning() ?? Tr(LogoutQuestion), Tr("login.salir.si"), Tr("comun.no"), LogOut));
         else Router.showPreLogin();
     }
 
     /// <summary>The user is forgotten with their chat connection and unread mark (see <c>destroyPerfil</c>).</summary>
     public void LogOut()
     {
-        Messages.showMessageAceptar(SessionClosed);
+        Messages.showMessageAceptar(Tr(SessionClosed));
         App.perfilController.destroyPerfil();
         // What was kept for this user (lists, outbox, stars) is theirs alone.
         App.offlineController?.Wipe();

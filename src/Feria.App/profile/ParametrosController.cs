@@ -92,7 +92,7 @@ public sealed class ParametrosController : Controller, IHomeWatcher
         }
         if (!sent.Succeeded)
         {
-            appController.messageController.showMessageAceptar(sent.FailureMessage("Error al obtener los Parámetros"));
+            appController.messageController.showMessageAceptar(sent.FailureMessage(Tr("perfil.parametros.error")));
             return;
         }
         var reply = sent.Value!;

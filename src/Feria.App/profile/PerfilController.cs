@@ -226,7 +226,7 @@ public sealed class PerfilController : Controller, IHomeWatcher
     {
         if (appController.sectoresController.SectoresSelected.Count == 0)
         {
-            Messages.showMessageAceptar("Por favor debe seleccionar una Industria de Interés");
+            Messages.showMessageAceptar(Tr("perfil.industria.falta"));
             return;
         }
         StartTask(() => setTargetPerfilData(window), nameof(setTargetPerfilData));
@@ -250,7 +250,7 @@ public sealed class PerfilController : Controller, IHomeWatcher
                 // envelope that does not read) is no answer, and retrying keeps the user.
                 case ReplyOutcome.NoAnswer or ReplyOutcome.Unreadable or ReplyOutcome.HttpError or ReplyOutcome.BadEnvelope:
                     Log.Write("Cargo info de perfil");
-                    if (byHand) Messages.showMessageAceptar(reply.FailureMessage("Error al iniciar sesión, intente de nuevo"));
+                    if (byHand) Messages.showMessageAceptar(reply.FailureMessage(Tr("login.error")));
                     failedLogins++;
                     ReadData();
                     if (!byHand && reply.Unreachable) EnterHomeWithoutServer();
@@ -314,10 +314,10 @@ public sealed class PerfilController : Controller, IHomeWatcher
             { "PERARECOD", area },
             { "PERINDCOD", industria },
         };
-        var reply = await appController.Server.Send<PerfilResponse>(setApiName, form, nameof(setPerfilData), "Error al guardar los datos");
+        var reply = await appController.Server.Send<PerfilResponse>(setApiName, form, nameof(setPerfilData), Tr("perfil.guardar.error"));
         if (reply is null) return;
 
-        Messages.showMessageAceptar("Dados salvos");
+        Messages.showMessageAceptar(Tr("perfil.guardado"));
         User.Nombre = nombre;
         User.Apellido = apellido;
         User.Cargo = cargo;
@@ -346,10 +346,10 @@ public sealed class PerfilController : Controller, IHomeWatcher
             { "PERCODIGO", User.PerCodigo },
             { "SECTORES", string.Concat(elegidos.Select(s => $"{s.SecCodigo},")) },
         };
-        var reply = await appController.Server.Send<PerfilResponse>(setApiTargetName, form, nameof(setTargetPerfilData), "Error al guardar los datos");
+        var reply = await appController.Server.Send<PerfilResponse>(setApiTargetName, form, nameof(setTargetPerfilData), Tr("perfil.guardar.error"));
         if (reply is null) return;
 
-        Messages.showMessageAceptar("Dados Salvos");
+        Messages.showMessageAceptar(Tr("perfil.guardado"));
         User.Sectores = elegidos.Select(s => new PerfilSectoresData { SecCodigo = s.SecCodigo, SecDescripcion = s.SecDescripcion }).ToList();
         switch (window)
         {
@@ -411,7 +411,7 @@ public sealed class PerfilController : Controller, IHomeWatcher
     private void Refuse()
     {
         failedLogins = 0;
-        Messages.showMessageAceptar("Usuario inválido");
+        Messages.showMessageAceptar(Tr("login.usuarioinvalido"));
         destroyPerfil();
     }
 

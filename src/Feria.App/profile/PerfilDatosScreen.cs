@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Core;
 using Feria.Platform.Views;
 
@@ -10,7 +11,7 @@ namespace Feria.Profile;
 /// </summary>
 public sealed class PerfilDatosScreen : ScreenController, IProfileForm
 {
-    public const string PerfilNecesitaSesion = "Inicie sesión para ver y completar su perfil.";
+    public static readonly TextKey PerfilNecesitaSesion = new TextKey("perfildatos.necesitasesion");
     private const string OwnButtons = "scroll/Viewport/Content/perbotones";
     private const string WizardButtons = "scroll/Viewport/Content/desbotones";
 
@@ -27,7 +28,7 @@ public sealed class PerfilDatosScreen : ScreenController, IProfileForm
         if (perfil is null) return;
         if (MenuController.IsGuest(perfil.User.PerCodigo))
         {
-            Messages.showMessageAceptar(PerfilNecesitaSesion);
+            Messages.showMessageAceptar(Tr(PerfilNecesitaSesion));
             Router.SyncBar();
             return;
         }

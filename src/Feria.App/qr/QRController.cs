@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Core;
 using Feria.Offline;
 using Feria.Platform.Host;
@@ -16,11 +17,11 @@ namespace Feria.QR;
 [Endpoint(nameof(ApiNameLeer), Api.QRLeido)]
 public sealed class QRController : Controller, IHomeWatcher
 {
-    public const string FailureMessage = "Ocurrió un error al leer el código";
-    public const string SuccessMessage = "Código lido corretamente!";
-    public const string QueuedMessage = "Sin conexión: la lectura se enviará al volver la conexión";
-    public const string NotAFairCode = "El código leído no es un código de la feria";
-    public const string NoCodeFound = "No se encontró ningún código en la imagen";
+    public static readonly TextKey FailureMessage = new TextKey("qr.leer.error");
+    public static readonly TextKey SuccessMessage = new TextKey("qr.leido");
+    public static readonly TextKey QueuedMessage = new TextKey("qr.encola");
+    public static readonly TextKey NotAFairCode = new TextKey("qr.noesdelaferia");
+    public static readonly TextKey NoCodeFound = new TextKey("qr.sincodigo");
 
     // Settings
     public string ApiNameLeer = "";
@@ -78,7 +79,7 @@ public sealed class QRController : Controller, IHomeWatcher
         if (!QRIdentity.TryRead(dataText, out var tipo, out var codigo))
         {
             Log.Write($"qrScanFinished: not an identity code ({dataText?.Length ?? 0} characters)");
-            appController.messageController.showMessageAceptar(NotAFairCode);
+            appController.messageController.showMessageAceptar(Tr(NotAFairCode));
             Reset();
             return;
         }
@@ -89,7 +90,7 @@ public sealed class QRController : Controller, IHomeWatcher
     /// <summary>A picture without a code says so; the scanner keeps waiting.</summary>
     public void qrNothingFound()
     {
-        if (Host.Controller<QRLectorScreen>() is { OnDisplay: true }) appController.messageController.showMessageAceptar(NoCodeFound);
+        if (Host.Controller<QRLectorScreen>() is { OnDisplay: true }) appController.messageController.showMessageAceptar(Tr(NoCodeFound));
     }
 
     public void Reset() => d_qrController.Reset();
@@ -119,19 +120,19 @@ public sealed class QRController : Controller, IHomeWatcher
         if (delivery == Delivery.Queued)
         {
             // The scanner stays open and ready: at a busy stand the next visitor is already waiting.
-            appController.messageController.showMessageAceptar(QueuedMessage);
+            appController.messageController.showMessageAceptar(Tr(QueuedMessage));
             Menu.hidenLoading();
             Reset();
             return;
         }
         if (delivery == Delivery.Refused)
         {
-            appController.messageController.showMessageAceptar(reason.Length > 0 ? reason : FailureMessage);
+            appController.messageController.showMessageAceptar(reason.Length > 0 ? reason : Tr(FailureMessage));
             Menu.hidenLoading();
             Reset();
             return;
         }
-        appController.messageController.showMessageAceptar(SuccessMessage);
+        appController.messageController.showMessageAceptar(Tr(SuccessMessage));
         Menu.hidenAllScreen();
         // Only attendee codes have a screen of their own; every other kind returns home rather than to an empty window.
         if (tipo == QRIdentity.AttendeeKind) Host.Controller<QRAgendaScreen>()?.Show();

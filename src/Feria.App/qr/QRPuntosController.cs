@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using System.Globalization;
 using Feria.Content;
 using Feria.Core;
@@ -19,8 +20,8 @@ public sealed class QRPuntosController : Controller
 {
     public const string RowTag = "DirQRPuntos";
     public const string RowPrefix = "QRPuntos_";
-    public const string ListFailureMessage = "Error al obtener los Puntos QR";
-    public const string TotalFailureMessage = "Ocurrió un error al leer el puntaje";
+    public static readonly TextKey ListFailureMessage = new TextKey("qr.puntos.error");
+    public static readonly TextKey TotalFailureMessage = new TextKey("qr.puntaje.error");
     public const string NoPosition = "—";
 
     // Settings
@@ -72,7 +73,7 @@ public sealed class QRPuntosController : Controller
     /// <summary>A failure keeps the texts as they were.</summary>
     public async Task getQRPuntaje()
     {
-        var puntaje = await appController.Server.SendForRecord<QRPuntaje>(ApiNamePuntaje, UserForm(), nameof(getQRPuntaje), TotalFailureMessage, kept: true);
+        var puntaje = await appController.Server.SendForRecord<QRPuntaje>(ApiNamePuntaje, UserForm(), nameof(getQRPuntaje), Tr(TotalFailureMessage), kept: true);
         if (puntaje is null) return;
         foreach (var text in txtPuntajes) SetText(text, Decimal(puntaje.PuntosTotales));
         foreach (var text in txtPosicion) SetText(text, Ranked(puntaje.Posicion));
@@ -82,7 +83,7 @@ public sealed class QRPuntosController : Controller
     private static string Ranked(string posicion) => string.IsNullOrWhiteSpace(posicion) || posicion.Trim() == "0" ? NoPosition : posicion;
 
     private Task<QRPuntosResponse?> List(string endpoint, string logLabel) =>
-        appController.Server.SendList<QRPuntosResponse>(endpoint, UserForm(), logLabel, ListFailureMessage);
+        appController.Server.SendList<QRPuntosResponse>(endpoint, UserForm(), logLabel, Tr(ListFailureMessage));
 
     // Rows
 

@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Networking;
 using Feria.QR;
 using Feria.Tests.Content;
@@ -28,7 +29,7 @@ public sealed class FailedConfirmationTests
             h.Tap("Canvas/ScreenActividades/Pregunta/card/botones/btnenviar");
             return h;
         }),
-        ["a meeting request"] = new(DispController.RequestSent + "\n" + string.Format(SlotGrid.ChosenNote, "mar\u00A019/05\u00A009:00-09:30\u00A0(12:00-12:30\u00A0en\u00A0su\u00A0hora)"), DispController.RequestFailure, reply =>
+        ["a meeting request"] = new(Said.Of(DispController.RequestSent) + "\n" + string.Format(SlotGrid.ChosenNote, "mar\u00A019/05\u00A009:00-09:30\u00A0(12:00-12:30\u00A0en\u00A0su\u00A0hora)"), Said.Of(DispController.RequestFailure), reply =>
         {
             var http = CoreFixture.Http().WithPeople(DirectorioFixture.Person(7))
                 .Reply(MeetingsFixture.DisponibilidadPath, MeetingsFixture.Disponibilidad((MeetingsFixture.Day1, "09:00")))
@@ -41,7 +42,7 @@ public sealed class FailedConfirmationTests
             h.Tap(MeetingsFixture.Solicitar + "/btnsolicitar");
             return h;
         }),
-        ["a meeting cancellation"] = new(ReunionesController.CancelDone, ReunionesController.CancelFailure, reply =>
+        ["a meeting cancellation"] = new(Said.Of(ReunionesController.CancelDone), Said.Of(ReunionesController.CancelFailure), reply =>
         {
             var http = CoreFixture.Http()
                 .Reply(MeetingsFixture.ReunionesPath, MeetingsFixture.ReunionesReply(MeetingsFixture.Reunion(7, 501)))
@@ -53,7 +54,7 @@ public sealed class FailedConfirmationTests
             h.AcceptMessage();
             return h;
         }),
-        ["a scanned code"] = new(QRController.SuccessMessage, QRController.FailureMessage, reply =>
+        ["a scanned code"] = new(Said.Of(QRController.SuccessMessage), Said.Of(QRController.FailureMessage), reply =>
         {
             var h = QRFixture.Start(CoreFixture.Http().Reply(QRFixture.LeerPath, _ => reply.Reply()));
             h.OpenScanner();

@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Content;
 using Feria.Networking;
 using Feria.Tests.Core;
@@ -47,7 +48,7 @@ public sealed class GridClashTests
         Assert.Equal([true, false, true, true, false], new[] { "10:00", "10:30", "11:00", "11:30", "12:00" }.Select(t => Marked(h, Solicitar, t)));
         h.Tap(Slot(Solicitar, 1, "11:30"));
         h.Tap(Solicitar + "/btnsolicitar");
-        Assert.Equal(Feria.Networking.DispController.ClashQuestion, h.MessageText());
+        Assert.Equal(Said.Of(Feria.Networking.DispController.ClashQuestion), h.MessageText());
         h.CancelMessage();
         Assert.Empty(h.RequestsTo(SolicitarPath));
 

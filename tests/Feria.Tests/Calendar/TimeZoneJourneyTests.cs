@@ -58,7 +58,7 @@ public sealed class TimeZoneJourneyTests(ReferenceServerFixture server) : IClass
         Assert.Equal(chosen, h.Text(Solicitar + "/eleccion"));
         h.Tap(Solicitar + "/btnsolicitar");
         Wait(h);
-        Assert.Equal("Solicitação enviada!\n" + chosen, h.MessageText());
+        Assert.Equal("¡Solicitud enviada!\n" + chosen, h.MessageText());
         h.AcceptMessage();
 
         // The server got the fair's times, and the sent request lists its first slot on both clocks.

@@ -131,7 +131,7 @@ public sealed class TimesAndConflictsTests
         if (tapped.Length == 0) return;
         h.Tap(MeetingsFixture.Solicitar + "/btnsolicitar");
         h.Settle();
-        Assert.Equal(Feria.Networking.DispController.RequestSent + added, h.MessageText());
+        Assert.Equal(Feria.Tests.Texts.Said.Of(Feria.Networking.DispController.RequestSent) + added, h.MessageText());
     }
 
     public static TheoryData<string, string, int, string, string, int, bool> Pairs => new()

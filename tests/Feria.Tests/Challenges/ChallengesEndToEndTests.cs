@@ -70,7 +70,7 @@ public sealed class ChallengesEndToEndTests(ReferenceServerFixture server) : ICl
         h.Tap(Open + "/winsolucion/card/botones/btnconfirmar");
         Wait(h);
 
-        Assert.Equal("Solicitação enviada!", h.MessageText());
+        Assert.Equal("¡Solicitud enviada!", h.MessageText());
         var sent = h.SentTo(Api.ReunionesSolicitar).Single();
         Assert.Equal((challenge.Reg.ToString(), "Una propuesta concreta"), (sent.Field("DESREG"), sent.Field("DESSOLUCION")));
         var stored = server.Meetings(challenge.PerCodigo, 2).First(m => m.PerCodigo == ReferenceServerFixture.RegisteredUser);

@@ -32,7 +32,7 @@ public sealed class SolutionTests
 
         var sent = Assert.Single(h.RequestsTo(SolicitarPath));
         Assert.Equal([User.ToString(), "77", "", "31", "Sensores baratos"], sent.Values());
-        Assert.Equal("Solicitação enviada!", h.MessageText());
+        Assert.Equal("¡Solicitud enviada!", h.MessageText());
         Assert.False(h.IsShown(Open + "/winsolucion"));
         Assert.Equal((0, 0), (h.Desafios().DesafioSelected, h.Desafios().PerCodigoSelected));
     }

@@ -248,7 +248,7 @@ public sealed class ChatScreenTests
         h.OpenChatList();
 
         h.Tap(Row(Third) + "/btncancelar");
-        Assert.Equal("Quer cancelar a conversa?", h.MessageText());
+        Assert.Equal("¿Quiere cancelar la conversación?", h.MessageText());
         h.AcceptMessage();
         h.Settle();
 

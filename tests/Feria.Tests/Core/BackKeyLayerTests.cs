@@ -29,7 +29,7 @@ public sealed class BackKeyLayerTests
         switch (layer)
         {
             case "message":
-                OnUi(h, app => app.messageController.showMessageAceptar("Dados salvos"));
+                OnUi(h, app => app.messageController.showMessageAceptar("Datos guardados"));
                 return "Home";
             case "question":
                 h.Tap("Home/barra/btncerrarsesion");

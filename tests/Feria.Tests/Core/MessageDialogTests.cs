@@ -63,9 +63,9 @@ public sealed class MessageDialogTests
 
         Do(h, m => m.showMessageAdvertir("Solicitando reunión..."));
         Assert.Equal(("Advertir", "Solicitando reunión..."), (h.MessageKind(), h.MessageText()));
-        Do(h, m => m.showMessageAceptar("Solicitação enviada!"));
+        Do(h, m => m.showMessageAceptar("¡Solicitud enviada!"));
 
-        Assert.Equal(("Aceptar", "Solicitação enviada!"), (h.MessageKind(), h.MessageText()));
+        Assert.Equal(("Aceptar", "¡Solicitud enviada!"), (h.MessageKind(), h.MessageText()));
     }
 
     [Fact]

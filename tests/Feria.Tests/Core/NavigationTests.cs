@@ -292,7 +292,7 @@ public sealed class NavigationTests
 
         h.Tap("BarraBotones/BotonesApp/btnhome");
         h.Tap("Home/BotonesInvitados/btnchat");
-        Assert.Equal(("Aceptar", Feria.Chat.ChatBrowserScreen.ChatNecesitaSesion), (h.MessageKind(), h.MessageText()));
+        Assert.Equal(("Aceptar", Feria.Tests.Texts.Said.Of(Feria.Chat.ChatBrowserScreen.ChatNecesitaSesion)), (h.MessageKind(), h.MessageText()));
         Assert.Equal("Home", h.ShownScreen());
     }
 }

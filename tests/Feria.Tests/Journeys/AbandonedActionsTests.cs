@@ -40,7 +40,7 @@ public sealed class AbandonedActionsTests(ReferenceServerFixture server) : IClas
         var disp = h.App().dispController;
         TickFreeSlot(h, disp.dias, disp.diaStart);
         h.TapAndWait(Solicitar + "/btnsolicitar");
-        Assert.Equal(("Solicitação enviada!", "Home"), (h.MessageHead(), h.ShownScreen()));
+        Assert.Equal(("¡Solicitud enviada!", "Home"), (h.MessageHead(), h.ShownScreen()));
         h.AcceptMessage();
     }
 
@@ -196,7 +196,7 @@ public sealed class AbandonedActionsTests(ReferenceServerFixture server) : IClas
         h.Write(Open + "/winsolucion/card/inpsolucion", "Sensores compartidos");
         h.TapAndWait(Open + "/winsolucion/card/botones/btnconfirmar");
 
-        Assert.Equal("Solicitação enviada!", h.MessageHead());
+        Assert.Equal("¡Solicitud enviada!", h.MessageHead());
         var sent = h.SentTo(Api.ReunionesSolicitar).Last();
         Assert.Equal(("", challenge.Reg.ToString(), "Sensores compartidos"), (sent.Field("DIASHORAS"), sent.Field("DESREG"), sent.Field("DESSOLUCION")));
         var stored = server.Meetings(challenge.PerCodigo, 2).First(m => m.PerCodigo == VisitanteCodigo);

@@ -28,7 +28,7 @@ public sealed class FirstLoginJourneyTests(JourneyServer fair) : IClassFixture<J
 
         h.TapInProfileForm("perbotones/btnguardar");
         h.Settle(60);
-        Assert.Equal("Dados salvos", h.MessageText());
+        Assert.Equal("Datos guardados", h.MessageText());
         h.AcceptMessage();
         Assert.Equal("Home", h.ShownScreen());
         Assert.True(h.IsShown("Canvas/ScreenDemo"), "the welcome demo once home");
@@ -99,14 +99,14 @@ public sealed class FirstLoginJourneyTests(JourneyServer fair) : IClassFixture<J
         Assert.False(h.StoredProfileExists());
 
         h.Tap(Bar + "btnconfigurar");
-        Assert.Equal(Feria.Profile.PerfilDatosScreen.PerfilNecesitaSesion, h.MessageText());
+        Assert.Equal(Feria.Tests.Texts.Said.Of(Feria.Profile.PerfilDatosScreen.PerfilNecesitaSesion), h.MessageText());
         h.AcceptMessage();
         Assert.Equal("Home", h.ShownScreen());
         Assert.True(IsLit(h, "btnhome"));
         Assert.False(IsLit(h, "btnconfigurar"));
 
         h.Tap("Home/BotonesInvitados/btnchat");
-        Assert.Equal(Feria.Chat.ChatBrowserScreen.ChatNecesitaSesion, h.MessageText());
+        Assert.Equal(Feria.Tests.Texts.Said.Of(Feria.Chat.ChatBrowserScreen.ChatNecesitaSesion), h.MessageText());
         h.AcceptMessage();
 
         h.Tap("Home/BotonesInvitados/btnmapa");
@@ -133,7 +133,7 @@ public sealed class FirstLoginJourneyTests(JourneyServer fair) : IClassFixture<J
         Assert.All(new[] { "btnconfigurar", "btnhome", "btnfavorito" }, t => Assert.False(IsLit(h, t)));
 
         h.Tap(Bar + "btnconfigurar");
-        Assert.Equal(Feria.Profile.PerfilDatosScreen.PerfilNecesitaSesion, h.MessageText());
+        Assert.Equal(Feria.Tests.Texts.Said.Of(Feria.Profile.PerfilDatosScreen.PerfilNecesitaSesion), h.MessageText());
         h.AcceptMessage();
         h.Tap(Bar + "btnhome");
         Assert.Equal("ScreenPreLogin", h.ShownScreen());
@@ -194,7 +194,7 @@ public sealed class FirstLoginJourneyTests(JourneyServer fair) : IClassFixture<J
         var asked = h.Requests.Count;
 
         h.Tap(Detalle + "/btncontactar");
-        Assert.Equal((Feria.Chat.ChatBrowserScreen.ChatNecesitaSesion, true), (h.MessageText(), h.IsShown(Detalle)));
+        Assert.Equal((Feria.Tests.Texts.Said.Of(Feria.Chat.ChatBrowserScreen.ChatNecesitaSesion), true), (h.MessageText(), h.IsShown(Detalle)));
         h.AcceptMessage();
         h.Tap(Detalle + "/btnreunion");
         h.Settle(60);

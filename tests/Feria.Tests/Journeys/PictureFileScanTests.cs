@@ -39,7 +39,7 @@ public sealed class PictureFileScanTests(ReferenceServerFixture server) : IClass
         h.Frame();
         Wait(h);
 
-        Assert.Equal(("Código lido corretamente!", "ScreenQRAgenda"), (h.MessageText(), h.ShownScreen()));
+        Assert.Equal(("¡Código leído correctamente!", "ScreenQRAgenda"), (h.MessageText(), h.ShownScreen()));
         Assert.Single(h.SentTo(Api.QRLeido), r => r.Field("QRCODIGO") == Expositor.ToString());
     }
 

@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Networking;
 using Feria.Platform.Device;
 using Feria.Platform.Pictures;
@@ -69,7 +70,7 @@ public sealed class RefusalsTests(ReferenceServerFixture server) : IClassFixture
         h.SetToggle(free[0].Element.PathFromRoot, false);
         h.SetToggle(free[1].Element.PathFromRoot, true);
         h.TapAndWait(Solicitar + "/btnsolicitar");
-        Assert.Equal(("Solicitação enviada!", "Home"), (h.MessageHead(), h.ShownScreen()));
+        Assert.Equal(("¡Solicitud enviada!", "Home"), (h.MessageHead(), h.ShownScreen()));
         Assert.Contains(server.Meetings(VisitanteCodigo, 1), m => m.PerCodigo == destino && (m.Fecha, m.Hora) == (free[1].Fecha, free[1].Hora));
     }
 
@@ -81,17 +82,17 @@ public sealed class RefusalsTests(ReferenceServerFixture server) : IClassFixture
         h.Tap(Generador + "/opciones/btnleer");
 
         Drop(h, "pared.png", null);
-        Assert.Equal((QRController.NoCodeFound, "ScreenQRLector"), (h.MessageText(), h.ShownScreen()));
+        Assert.Equal((Said.Of(QRController.NoCodeFound), "ScreenQRLector"), (h.MessageText(), h.ShownScreen()));
         h.AcceptMessage();
         Drop(h, "cartel.png", "https://feria.example/programa");
-        Assert.Equal(QRController.NotAFairCode, h.MessageText());
+        Assert.Equal(Said.Of(QRController.NotAFairCode), h.MessageText());
         h.AcceptMessage();
         Drop(h, "mi-codigo.png", QRIdentity.Payload(VisitanteCodigo));
         Assert.Equal(("No puede leer su propio código", "ScreenQRLector"), (h.MessageText(), h.ShownScreen()));
         h.AcceptMessage();
         Drop(h, "expositor.png", QRIdentity.Payload(Expositor));
 
-        Assert.Equal(("Código lido corretamente!", "ScreenQRAgenda"), (h.MessageText(), h.ShownScreen()));
+        Assert.Equal(("¡Código leído correctamente!", "ScreenQRAgenda"), (h.MessageText(), h.ShownScreen()));
         Assert.Single(h.SentTo(Api.QRLeido), r => r.Field("QRCODIGO") == Expositor.ToString());
         Assert.Equal(2, h.SentTo(Api.QRLeido).Count());
     }

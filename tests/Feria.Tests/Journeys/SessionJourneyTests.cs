@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Offline;
 using Feria.QR;
 using Feria.Server;
@@ -76,7 +77,7 @@ public sealed class SessionJourneyTests : IAsyncLifetime
             down.Down = true;
             h.Tap("Canvas/ScreenQRGenerador/opciones/btnleer");
             h.Show(QRIdentity.Payload(Scanned));
-            Assert.Equal(QRController.QueuedMessage, h.MessageText());
+            Assert.Equal(Said.Of(QRController.QueuedMessage), h.MessageText());
             h.AcceptMessage();
         }
 

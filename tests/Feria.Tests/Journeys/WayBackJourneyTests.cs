@@ -33,7 +33,7 @@ public sealed class WayBackJourneyTests(ReferenceServerFixture server) : IClassF
         var first = h.E(Formulario + "/scroll/Viewport/Content").Children.First(c => c.ActiveSelf && c.Name.StartsWith(Feria.Profile.SectorChecklist.RowPrefix, StringComparison.Ordinal));
         h.SetToggle(first.PathFromRoot, true);
         h.TapAndWait(Formulario + "/btningresar");
-        Assert.Equal("Dados Salvos", h.MessageText());
+        Assert.Equal("Datos guardados", h.MessageText());
         h.AcceptMessage();
 
         Assert.Equal("ScreenPerfilDatos", h.ShownScreen());

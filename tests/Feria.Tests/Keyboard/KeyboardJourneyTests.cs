@@ -30,7 +30,7 @@ public sealed class KeyboardJourneyTests(ReferenceServerFixture server) : IClass
         Assert.True(h.IsOnScreen(h.KeyFocus()!.PathFromRoot));
         h.Press(InputKind.Enter);
         Wait(h);
-        Assert.Equal("Dados salvos", h.MessageText());
+        Assert.Equal("Datos guardados", h.MessageText());
         // Behind the dialog nothing takes the focus: the first Tab lands on its button.
         h.Press(InputKind.Tab);
         Assert.Equal("Aceptar", h.KeyFocusName());
@@ -69,7 +69,7 @@ public sealed class KeyboardJourneyTests(ReferenceServerFixture server) : IClass
         h.TabTo("Solicitar reunión");
         h.Press(InputKind.Enter);
         Wait(h);
-        Assert.Equal("Solicitação enviada!", h.MessageHead());
+        Assert.Equal("¡Solicitud enviada!", h.MessageHead());
         h.Press(InputKind.Tab);
         h.Press(InputKind.Enter);
         Assert.False(h.IsMessageShown());

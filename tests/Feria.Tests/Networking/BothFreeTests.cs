@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Calendar;
 using Feria.Networking;
 using Feria.Tests.Content;
@@ -51,7 +52,7 @@ public sealed class BothFreeTests(ReferenceServerFixture server) : IClassFixture
 
         h.Tap(Solicitar + "/scroll/Viewport/Content/btnproponer");
         var message = h.MessageText().Split('\n');
-        Assert.Equal(DispController.BothFreeHeading, message[0]);
+        Assert.Equal(Said.Of(DispController.BothFreeHeading), message[0]);
         var chosen = SlotGrid.Chosen(disp.dias, disp.diaStart);
         Assert.Equal(DispController.MaxSlots, chosen.Count);
         Assert.Equal(chosen.Select(c => $"{c.Fecha[..5]} {c.Hora}: libre en las dos agendas"), message[1..].Select(l => l[..l.IndexOf(';')]));
@@ -65,7 +66,7 @@ public sealed class BothFreeTests(ReferenceServerFixture server) : IClassFixture
 
         h.Tap(Solicitar + "/btnsolicitar");
         Wait(h);
-        Assert.StartsWith(DispController.RequestSent, h.MessageText());
+        Assert.StartsWith(Said.Of(DispController.RequestSent), h.MessageText());
         var stored = server.Server.Store.Query("""
             SELECT h.fecha, h.hora FROM reunion_horarios h JOIN reuniones r ON r.reg = h.reureg
             WHERE r.percodsol = $s AND r.percoddst = $d ORDER BY r.reg DESC, h.orden LIMIT 3

@@ -56,8 +56,8 @@ public sealed class MeetingCoordinationTests
     }
 
     [Theory]
-    [InlineData(0, "Deve selecionar um horário para coordenar")]
-    [InlineData(2, "Basta selecionar uma programação")]
+    [InlineData(0, "Debe seleccionar un horario para coordinar")]
+    [InlineData(2, "Basta con seleccionar un horario")]
     public void Anything_but_exactly_one_chosen_slot_is_refused_before_sending(int chosen, string message)
     {
         var (h, _) = Opened((Day1, "09:00", 1), (Day1, "09:30", 0));
@@ -83,7 +83,7 @@ public sealed class MeetingCoordinationTests
         http.Hold(AceptarPath);
 
         h.Tap(Coordinar + "/btnaceptar");
-        Assert.Equal(("Advertir", "Aceitando reunião..."), (h.MessageKind(), h.MessageText()));
+        Assert.Equal(("Advertir", "Aceptando reunión..."), (h.MessageKind(), h.MessageText()));
         Assert.False(h.App().coordinarController.btnCoordinar!.Enabled);
         http.Release(AceptarPath);
         h.Settle();

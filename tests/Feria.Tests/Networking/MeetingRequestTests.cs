@@ -114,8 +114,8 @@ public sealed class MeetingRequestTests
     }
 
     [Theory]
-    [InlineData(0, "Deve selecionar um horário para coordenar")]
-    [InlineData(4, "Podem coordenar somente até 3 horários")]
+    [InlineData(0, "Debe seleccionar un horario para coordinar")]
+    [InlineData(4, "Puede coordinar solo hasta 3 horarios")]
     public void A_request_with_no_slot_or_more_than_three_is_refused_before_sending(int chosen, string message)
     {
         var hours = new[] { "09:00", "09:30", "10:00", "10:30" };
@@ -148,7 +148,7 @@ public sealed class MeetingRequestTests
         var sent = Assert.Single(h.RequestsTo(SolicitarPath));
         Assert.Equal(["PERCODSOL", "PERCODDST", "DIASHORAS", "DESREG", "DESSOLUCION"], sent.FieldNames);
         Assert.Equal([User.ToString(), "77", $"{Day1}-09:00||{Day1}-10:30||{Day2}-09:00||", "12", "Una solución"], sent.Form.Select(f => f.Value));
-        Assert.Equal("Solicitação enviada!", h.MessageHead());
+        Assert.Equal("¡Solicitud enviada!", h.MessageHead());
         Assert.Equal("Home", h.ShownScreen());
         Assert.Equal((0, ""), (disp.desafioReg, disp.desafioSolucion));
         Assert.True(disp.btnSolicitar!.Enabled);
@@ -196,7 +196,7 @@ public sealed class MeetingRequestTests
         h.Settle();
 
         var refusal = reply.Contains("ya no está libre") ? "El horario ya no está libre" : "Ocurrió un error al solicitar";
-        Assert.Equal(sent ? "Solicitação enviada!" : refusal, h.MessageHead());
+        Assert.Equal(sent ? "¡Solicitud enviada!" : refusal, h.MessageHead());
         Assert.Equal(sent ? "Home" : "ScreenSolicitar", h.ShownScreen());
         Assert.Equal(sent ? 0 : 5, h.App().dispController.desafioReg);
         Assert.False(h.IsOverlayShown());
@@ -227,6 +227,6 @@ public sealed class MeetingRequestTests
         h.Ui(() => h.App().dispController.solicitarReunionSinFechas());
 
         Assert.Equal("", Assert.Single(h.RequestsTo(SolicitarPath)).Field("DIASHORAS"));
-        Assert.Equal("Solicitação enviada!", h.MessageHead());
+        Assert.Equal("¡Solicitud enviada!", h.MessageHead());
     }
 }

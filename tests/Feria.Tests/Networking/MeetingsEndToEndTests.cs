@@ -34,7 +34,7 @@ public sealed class MeetingsEndToEndTests(ReferenceServerFixture server) : IClas
         Wait(h);
         // The fair is three hours behind the machine's UTC clock in May.
         var both = $"{Feria.Tests.Calendar.ShownTimes.Short(slot.Fecha)} {Feria.Tests.Calendar.ShownTimes.Range(slot.Hora, 30, 3)}".Replace(' ', '\u00A0');
-        Assert.Equal(("Solicitação enviada!\nElegido: " + both, "Home"), (h.MessageText(), h.ShownScreen()));
+        Assert.Equal(("¡Solicitud enviada!\nElegido: " + both, "Home"), (h.MessageText(), h.ShownScreen()));
         h.AcceptMessage();
 
         server.LogIn(h, Receiver);

@@ -174,7 +174,7 @@ public sealed class MeetingsListTests
         http.Hold(CancelarPath);
 
         h.Tap(Row(501) + "/btncancelar");
-        Assert.Equal(("AceptarCancelar", "Quer cancelar a reunião?"), (h.MessageKind(), h.MessageText()));
+        Assert.Equal(("AceptarCancelar", "¿Quiere cancelar la reunión?"), (h.MessageKind(), h.MessageText()));
         h.AcceptMessage();
         Assert.Equal(("Advertir", "Cancelando reunión..."), (h.MessageKind(), h.MessageText()));
         Assert.True(h.IsOverlayShown());

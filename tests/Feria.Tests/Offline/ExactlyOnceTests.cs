@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Core;
 using Feria.Offline;
 using Feria.QR;
@@ -33,7 +34,7 @@ public sealed class ExactlyOnceTests(ReferenceServerFixture server) : IClassFixt
             network.Down = true;
             h.Tap(Generador + "/opciones/btnleer");
             h.Show(QRIdentity.Payload(Buyer));
-            Assert.Equal(QRController.QueuedMessage, h.MessageText());
+            Assert.Equal(Said.Of(QRController.QueuedMessage), h.MessageText());
             h.AcceptMessage();
 
             // The network is back, the outbox goes out, the server applies the scan, and its answer never arrives.
@@ -105,7 +106,7 @@ public sealed class ExactlyOnceTests(ReferenceServerFixture server) : IClassFixt
         network.Down = true;
         h.Tap(Generador + "/opciones/btnleer");
         h.Show(QRIdentity.Payload(Speaker));
-        Assert.Equal(QRController.QueuedMessage, h.MessageText());
+        Assert.Equal(Said.Of(QRController.QueuedMessage), h.MessageText());
         h.AcceptMessage();
         var outbox = h.App().offlineController.Store;
         var key = outbox.Outbox().Single().Form.Single(f => f.Key == EventServer.IdempotencyField).Value;

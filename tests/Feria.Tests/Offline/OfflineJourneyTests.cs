@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Offline;
 using Feria.QR;
 using Feria.Tests.Content;
@@ -80,11 +81,11 @@ public sealed class OfflineJourneyTests(ReferenceServerFixture server) : IClassF
                 h.Tap(Generador + "/opciones/btnleer");
 
                 h.Show(QRIdentity.Payload(Buyer));
-                Assert.Equal(QRController.QueuedMessage, h.MessageText());
+                Assert.Equal(Said.Of(QRController.QueuedMessage), h.MessageText());
                 h.AcceptMessage();
                 Assert.Equal("ScreenQRLector", h.ShownScreen());
                 h.Show(QRIdentity.Payload(Exhibitor));
-                Assert.Equal(QRController.QueuedMessage, h.MessageText());
+                Assert.Equal(Said.Of(QRController.QueuedMessage), h.MessageText());
                 h.AcceptMessage();
 
                 Assert.Equal("2 envíos pendientes", h.Text(Banner + "/pendientes"));
@@ -137,7 +138,7 @@ public sealed class OfflineJourneyTests(ReferenceServerFixture server) : IClassF
 
             network.Down = true;
             h.Show(QRIdentity.Payload(Offline));
-            Assert.Equal(QRController.QueuedMessage, h.MessageText());
+            Assert.Equal(Said.Of(QRController.QueuedMessage), h.MessageText());
             h.AcceptMessage();
             Assert.Equal("1 envío pendiente", h.Text(Banner + "/pendientes"));
 
@@ -147,7 +148,7 @@ public sealed class OfflineJourneyTests(ReferenceServerFixture server) : IClassF
             h.Show(QRIdentity.Payload(Online));
             h.Settle();
 
-            Assert.Equal(QRController.SuccessMessage, h.MessageText());
+            Assert.Equal(Said.Of(QRController.SuccessMessage), h.MessageText());
             Assert.Equal([Offline.ToString(), Online.ToString()], network.DeliveredField(LeerPath, "QRCODIGO"));
             Assert.Single(Directory.GetFiles(dataDir, OfflineStore.FileName + ".apartado-*"));
         }

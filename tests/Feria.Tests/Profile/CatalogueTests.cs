@@ -119,7 +119,7 @@ public sealed class CatalogueTests
 
         var save = Assert.Single(h.Sent(ProfileApp.SaveSectors));
         Assert.Equal([("PERCODIGO", "1000001"), ("SECTORES", "4,9,12,")], save.Form.Select(f => (f.Key, f.Value)));
-        Assert.Equal("Dados Salvos", h.MessageText());
+        Assert.Equal("Datos guardados", h.MessageText());
         // Back on the profile form it was opened from, which shows them as saved.
         Assert.Equal("ScreenPerfilDatos", h.ShownScreen());
         Assert.Equal(["ChkSec_4", "ChkSec_9", "ChkSec_12"], h.Tagged(Feria.Profile.PerfilController.SectorRowTag).Select(e => e.Name));

@@ -25,7 +25,7 @@ public sealed class PerfilDatosTests
 
         h.TapInProfileForm("desbotones/btnsiguiente");
 
-        Assert.Equal("Dados salvos", h.MessageText());
+        Assert.Equal("Datos guardados", h.MessageText());
         Assert.Equal("ScreenDesafiosP2", h.ShownScreen());
         Assert.False(h.IsShown("Canvas/ScreenDemo"));
         Assert.Equal("1", File.ReadAllText(Path.Combine(h.DataDir, Marker)));
@@ -114,7 +114,7 @@ public sealed class PerfilDatosTests
 
         h.Tap("Canvas/BarraBotones/BotonesApp/btnconfigurar");
 
-        Assert.Equal(Feria.Profile.PerfilDatosScreen.PerfilNecesitaSesion, h.MessageText());
+        Assert.Equal(Feria.Tests.Texts.Said.Of(Feria.Profile.PerfilDatosScreen.PerfilNecesitaSesion), h.MessageText());
         h.AcceptMessage();
         Assert.Equal(screen, h.ShownScreen());
         Assert.False(h.E("Canvas/BarraBotones/BotonesApp/btnconfigurar").Require<Feria.Platform.Views.Toggle>().IsOn);

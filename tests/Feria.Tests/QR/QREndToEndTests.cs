@@ -33,7 +33,7 @@ public sealed class QREndToEndTests(ReferenceServerFixture server) : IClassFixtu
 
         Scan(h, QRIdentity.Payload(NotYetScanned));
 
-        Assert.Equal("Código lido corretamente!", h.MessageText());
+        Assert.Equal("¡Código leído correctamente!", h.MessageText());
         h.AcceptMessage();
         Assert.Equal("ScreenQRAgenda", h.ShownScreen());
         var name = server.Server.Store.Scalar<string>("SELECT nombre || ' ' || apellido FROM personas WHERE percodigo = $c", ("$c", NotYetScanned));
@@ -66,7 +66,7 @@ public sealed class QREndToEndTests(ReferenceServerFixture server) : IClassFixtu
         // Each test scans people of its own: a person is read once per scanner.
         Scan(h, QRIdentity.Payload(Buyer));
 
-        Assert.Equal(("Código lido corretamente!", "ScreenQRAgenda"), (h.MessageText(), h.ShownScreen()));
+        Assert.Equal(("¡Código leído correctamente!", "ScreenQRAgenda"), (h.MessageText(), h.ShownScreen()));
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public sealed class QREndToEndTests(ReferenceServerFixture server) : IClassFixtu
         Wait(h);
         h.Tap(Generador + "/opciones/btnleer");
         Scan(h, QRIdentity.Payload(EmailVisitor));
-        Assert.Equal("Código lido corretamente!", h.MessageText());
+        Assert.Equal("¡Código leído correctamente!", h.MessageText());
         h.AcceptMessage();
         var rows = h.Tagged(QRAgendaController.RowTag).Count();
         var total = h.Text(Generador + "/puntaje/total/valor");

@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using System.Text;
 using Feria.QR;
 using Feria.Tests.Core;
@@ -23,7 +24,7 @@ public sealed class QRScannerTests
         Assert.Equal(["PERCODIGO", "QRCODIGO", "QRTIPO", Feria.Core.EventServer.IdempotencyField], report.FieldNames);
         Assert.Equal([User.ToString(), "7654321", "100"], report.Form.Take(3).Select(f => f.Value));
         Assert.Matches("^[0-9a-f]{32}$", report.Field(Feria.Core.EventServer.IdempotencyField));
-        Assert.Equal("Código lido corretamente!", h.MessageText());
+        Assert.Equal("¡Código leído correctamente!", h.MessageText());
         Assert.Equal("ScreenQRAgenda", h.ShownScreen());
         Assert.False(h.IsOverlayShown());
         Assert.Contains(h.Requests, r => r.Path == AgendaPath);
@@ -39,7 +40,7 @@ public sealed class QRScannerTests
 
         h.Show(QRIdentity.Payload(7654321));
 
-        Assert.Equal("Código lido corretamente!", h.MessageText());
+        Assert.Equal("¡Código leído correctamente!", h.MessageText());
         Assert.Equal("ScreenQRAgenda", h.ShownScreen());
     }
 
@@ -54,7 +55,7 @@ public sealed class QRScannerTests
         h.Show(Code(kind, 55));
 
         Assert.Equal(kind.ToString(), h.Requests.Single(r => r.Path == LeerPath).Field("QRTIPO"));
-        Assert.Equal("Código lido corretamente!", h.MessageText());
+        Assert.Equal("¡Código leído correctamente!", h.MessageText());
         Assert.Equal("Home", h.ShownScreen());
         Assert.False(h.Scanner().IsScanning);
     }
@@ -78,7 +79,7 @@ public sealed class QRScannerTests
         h.AcceptMessage();
         http.Reply(LeerPath, "OK");
         h.Show(QRIdentity.Payload(7654322));
-        Assert.Equal(("Código lido corretamente!", "ScreenQRAgenda"), (h.MessageText(), h.ShownScreen()));
+        Assert.Equal(("¡Código leído correctamente!", "ScreenQRAgenda"), (h.MessageText(), h.ShownScreen()));
     }
 
     public static TheoryData<string> NotIdentityCodes => new()
@@ -101,7 +102,7 @@ public sealed class QRScannerTests
         h.Show(text);
 
         Assert.DoesNotContain(h.Requests, r => r.Path == LeerPath);
-        Assert.Equal(QRController.NotAFairCode, h.MessageText());
+        Assert.Equal(Said.Of(QRController.NotAFairCode), h.MessageText());
         Assert.False(h.IsOverlayShown());
         Assert.Equal("ScreenQRLector", h.ShownScreen());
         Assert.Contains(h.Log.Lines, l => l.StartsWith("qrScanFinished: not an identity code"));
