@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Platform.Device;
 using Feria.Platform.Pictures;
 using Feria.Platform.Qr;
@@ -28,7 +29,7 @@ public sealed class PastedCodeScanTests(ReferenceServerFixture server) : IClassF
         Wait(h);
 
         Assert.Equal(1, h.Device.PicturesPasted);
-        Assert.Equal(("Código lido corretamente!", "ScreenQRAgenda"), (h.MessageText(), h.ShownScreen()));
+        Assert.Equal(("¡Código leído correctamente!", "ScreenQRAgenda"), (h.MessageText(), h.ShownScreen()));
         Assert.Single(h.SentTo(Api.QRLeido), r => r.Field("QRCODIGO") == ByPicture.ToString());
         h.AcceptMessage();
         Assert.Contains(h.Tagged(QRAgendaController.RowTag), r => r.Name == QRAgendaController.RowPrefix + ByPicture);
@@ -45,7 +46,7 @@ public sealed class PastedCodeScanTests(ReferenceServerFixture server) : IClassF
         Wait(h);
 
         Assert.Equal(0, h.Device.PicturesPasted);
-        Assert.Equal(("Código lido corretamente!", "ScreenQRAgenda"), (h.MessageText(), h.ShownScreen()));
+        Assert.Equal(("¡Código leído correctamente!", "ScreenQRAgenda"), (h.MessageText(), h.ShownScreen()));
         Assert.Single(h.SentTo(Api.QRLeido), r => r.Field("QRCODIGO") == ByText.ToString());
     }
 
@@ -55,7 +56,7 @@ public sealed class PastedCodeScanTests(ReferenceServerFixture server) : IClassF
         { "", PastedPicture.Failed(PasteProblem.TooLarge), "La imagen pesa más de 16 MB y no se puede leer" },
         { "", PastedPicture.Missing("wl-clipboard"), "Para pegar una imagen hace falta instalar wl-clipboard" },
         { "", PastedPicture.Unsupported, "Este escritorio no deja leer imágenes del portapapeles: arrastre la imagen a la ventana" },
-        { "", new PastedPicture(new DroppedFile("portapapeles.png", CodePictures.Blank()), PasteProblem.None), QRController.NoCodeFound },
+        { "", new PastedPicture(new DroppedFile("portapapeles.png", CodePictures.Blank()), PasteProblem.None), Said.Of(QRController.NoCodeFound) },
     };
 
     [Theory]

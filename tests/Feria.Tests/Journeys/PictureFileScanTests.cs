@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Platform.Device;
 using Feria.Platform.Pictures;
 using Feria.Platform.Qr;
@@ -64,7 +65,7 @@ public sealed class PictureFileScanTests(ReferenceServerFixture server) : IClass
         Wait(h);
 
         Assert.False(h.IsShown(Lista));
-        Assert.Equal(("Código lido corretamente!", "ScreenQRAgenda"), (h.MessageText(), h.ShownScreen()));
+        Assert.Equal(("¡Código leído correctamente!", "ScreenQRAgenda"), (h.MessageText(), h.ShownScreen()));
         Assert.Single(h.SentTo(Api.QRLeido), r => r.Field("QRCODIGO") == Comprador.ToString());
         h.AcceptMessage();
         Assert.Contains(h.Tagged(QRAgendaController.RowTag), r => r.Name == QRAgendaController.RowPrefix + Comprador);
@@ -74,7 +75,7 @@ public sealed class PictureFileScanTests(ReferenceServerFixture server) : IClass
     {
         { "grande.png", [], "La imagen pesa más de 16 MB y no se puede leer" },
         { "falsa.png", "no soy una imagen"u8.ToArray(), "El archivo no es una imagen" },
-        { "blanca.png", CodePictures.Blank(), QRController.NoCodeFound },
+        { "blanca.png", CodePictures.Blank(), Said.Of(QRController.NoCodeFound) },
     };
 
     [Theory]
