@@ -1,3 +1,4 @@
+using Feria.Server.Texts;
 using Feria.Server.Data;
 using Feria.Server.Http;
 
@@ -23,7 +24,7 @@ internal sealed class CalendarEndpoints(ServerContext ctx, FeedKey key) : IEndpo
         }
         if (ctx.Db.Scalar<long>("SELECT COUNT(*) FROM actividades WHERE reg = $r", ("$r", activity)) == 0)
         {
-            throw new FieldException($"La actividad {activity} no existe", 200);
+            throw new FieldException(ServerText.Of("actividad.noexiste", activity), 200);
         }
         ctx.Db.Execute("DELETE FROM actividad_estrellas WHERE percodigo = $u AND actreg = $r", ("$u", user), ("$r", activity));
         if (on == "S")

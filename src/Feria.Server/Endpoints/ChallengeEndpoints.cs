@@ -1,3 +1,4 @@
+using Feria.Server.Texts;
 using Feria.Server.Data;
 using Feria.Server.Http;
 
@@ -48,15 +49,15 @@ internal sealed class ChallengeEndpoints(ServerContext ctx) : IEndpointGroup
         var sectors = Require.CodeList(request, "SECTORES");
         if (title.Length == 0)
         {
-            throw new FieldException("El desafío necesita un título", 200);
+            throw new FieldException(ServerText.Of("desafio.sintitulo"), 200);
         }
         if (area == 0 || !Catalogs.Has(ctx.Db, "areas", area))
         {
-            throw new FieldException("Debe elegir un área para el desafío", 200);
+            throw new FieldException(ServerText.Of("desafio.sinarea"), 200);
         }
         if (sectors.Count == 0 || sectors.Any(s => !Catalogs.Has(ctx.Db, "sectores", s)))
         {
-            throw new FieldException("Debe elegir sectores válidos para el desafío", 200);
+            throw new FieldException(ServerText.Of("desafio.sectores"), 200);
         }
         int tipo = Challenges.KindFor(ctx.Db.Scalar<int>("SELECT tipo FROM personas WHERE percodigo = $u", ("$u", user)));
         int saved = ctx.Db.InTransaction((c, tx) =>
@@ -68,7 +69,7 @@ internal sealed class ChallengeEndpoints(ServerContext ctx) : IEndpointGroup
             else if (Db.Execute(c, tx, "UPDATE desafios SET titulo = $t, descripcion = $d, area = $a WHERE reg = $r AND percodigo = $u",
                 ("$t", title), ("$d", description), ("$a", area), ("$r", reg), ("$u", user)) == 0)
             {
-                throw new FieldException($"El desafío {reg} no es del usuario {user}", 200);
+                throw new FieldException(ServerText.Of("desafio.ajeno", reg, user), 200);
             }
             Db.Execute(c, tx, "DELETE FROM desafio_sectores WHERE desreg = $r", ("$r", reg));
             for (int i = 0; i < sectors.Count; i++)
@@ -77,7 +78,7 @@ internal sealed class ChallengeEndpoints(ServerContext ctx) : IEndpointGroup
             }
             return reg;
         });
-        return ApiReply.Ok(nameof(DesafiosResponse.Desafios), Query("d.reg = $r", ("$r", saved)), "Desafio guardado");
+        return ApiReply.Ok(nameof(DesafiosResponse.Desafios), Query("d.reg = $r", ("$r", saved)), ServerText.Of("desafio.guardado"));
     }
 
     private ApiReply Delete(ApiRequest request)
@@ -88,12 +89,12 @@ internal sealed class ChallengeEndpoints(ServerContext ctx) : IEndpointGroup
         {
             if (Db.Execute(c, tx, "DELETE FROM desafios WHERE reg = $r AND percodigo = $u", ("$r", reg), ("$u", user)) == 0)
             {
-                throw new FieldException($"El desafío {reg} no es del usuario {user}", 200);
+                throw new FieldException(ServerText.Of("desafio.ajeno", reg, user), 200);
             }
             Db.Execute(c, tx, "DELETE FROM desafio_sectores WHERE desreg = $r", ("$r", reg));
             return 0;
         });
-        return ApiReply.Ok(nameof(DesafiosResponse.Desafios), Query("d.percodigo = $u", ("$u", user)), "Desafio Eliminado");
+        return ApiReply.Ok(nameof(DesafiosResponse.Desafios), Query("d.percodigo = $u", ("$u", user)), ServerText.Of("desafio.eliminado"));
     }
 
     private List<DesafiosData> Query(string where, params (string, object?)[] args)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Feria.Server.Texts;
 using Feria.Server.Chat;
 using Feria.Server.Data;
 using Feria.Server.Http;
@@ -31,15 +32,15 @@ internal sealed class ChatEndpoints(ServerContext ctx) : IEndpointGroup
                 SELECT COALESCE(MAX(id), 0) FROM mensajes WHERE (percodigo = $u AND percoddst = $p) OR (percodigo = $p AND percoddst = $u)
                 """, ("$u", user), ("$p", partner));
             ctx.Db.Execute("INSERT INTO chats_cerrados (percodigo, percoddst, hasta) VALUES ($u, $p, $h) ON CONFLICT (percodigo, percoddst) DO UPDATE SET hasta = excluded.hasta", ("$u", user), ("$p", partner), ("$h", last));
-            return ApiReply.Ok("Mensaje", 0, "Chat cancelado");
+            return ApiReply.Ok("Mensaje", 0, ServerText.Of("chat.cancelado"));
         }
         if (text.Length == 0)
         {
-            throw new FieldException("El mensaje está vacío", 200);
+            throw new FieldException(ServerText.Of("mensaje.vacio"), 200);
         }
         // The app's key for the request is its key for the text too: the relay may have stored it already under it.
         ctx.Chats.Save(user, partner, "", text, ChatStore.FromSave, ChatMessage.KeyOrNone(request.TextOr(AppliedRequests.Field, "")));
-        return ApiReply.Ok("Mensaje", 1, "Mensaje guardado");
+        return ApiReply.Ok("Mensaje", 1, ServerText.Of("mensaje.guardado"));
     }
 
     private ApiReply List(ApiRequest request)

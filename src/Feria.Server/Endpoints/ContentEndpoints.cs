@@ -1,3 +1,4 @@
+using Feria.Server.Texts;
 using Feria.Server.Data;
 using Feria.Server.Http;
 
@@ -53,11 +54,11 @@ internal sealed class ContentEndpoints(ServerContext ctx) : IEndpointGroup
         }
         if (accepts != "S")
         {
-            throw new FieldException("Esta actividad no recibe preguntas", 200);
+            throw new FieldException(ServerText.Of("actividad.sinpreguntas"), 200);
         }
         if (text.Length == 0)
         {
-            throw new FieldException("La pregunta está vacía", 200);
+            throw new FieldException(ServerText.Of("pregunta.vacia"), 200);
         }
         long id = ctx.Db.InTransaction((c, tx) => SqlInsert.Row(c, tx, "preguntas", ("percodigo", user), ("actreg", activity), ("texto", text), ("creado", Text.Now())));
         return ApiReply.Ok("Pregunta", (int)id, "Pregunta Enviada!");

@@ -1,3 +1,4 @@
+using Feria.Server.Texts;
 using Feria.Server.Data;
 using Feria.Server.Http;
 
@@ -151,7 +152,7 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
         int other = Require.Attendee(ctx.Db, request.Int("PERCODFAV"), "PERCODFAV");
         if (other == user)
         {
-            throw new FieldException("No puede marcarse a sí mismo como favorito", 200);
+            throw new FieldException(ServerText.Of("favorito.propio"), 200);
         }
         int now = ctx.Db.InTransaction((c, tx) =>
         {
@@ -163,6 +164,6 @@ internal sealed class DirectoryEndpoints(ServerContext ctx) : IEndpointGroup
             SqlInsert.Row(c, tx, "favoritos", ("percodigo", user), ("percodfav", other));
             return 1;
         });
-        return ApiReply.Ok("Favorito", now, now == 1 ? "Favorito agregado" : "Favorito quitado");
+        return ApiReply.Ok("Favorito", now, ServerText.Of(now == 1 ? "favorito.agregado" : "favorito.quitado"));
     }
 }

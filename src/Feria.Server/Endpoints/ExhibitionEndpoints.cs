@@ -1,3 +1,4 @@
+using Feria.Server.Texts;
 using Feria.Server.Data;
 using Feria.Server.Http;
 
@@ -47,7 +48,7 @@ internal sealed class ExhibitionEndpoints(ServerContext ctx) : IEndpointGroup
         int who = request.Int("PERCODDST");
         // The exhibitor's contact person names the exhibitor; an exhibitor key is another number space.
         var text = ctx.Db.Scalar<string>("SELECT productos FROM expositores WHERE percodigo = $p LIMIT 1", ("$p", who));
-        return text is null ? throw new FieldException($"No hay un expositor para {who}", 200) : ApiReply.Ok(nameof(ProductosResponse.Detalle), text);
+        return text is null ? throw new FieldException(ServerText.Of("expositor.ninguno", who), 200) : ApiReply.Ok(nameof(ProductosResponse.Detalle), text);
     }
 
     private ApiReply Agenda(ApiRequest request)

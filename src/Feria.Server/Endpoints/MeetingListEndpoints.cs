@@ -1,3 +1,4 @@
+using Feria.Server.Texts;
 using Feria.Server.Data;
 using Feria.Server.Http;
 
@@ -63,11 +64,11 @@ internal sealed class MeetingListEndpoints(ServerContext ctx) : IEndpointGroup
                 r => r.GetInt32(0), ("$r", meeting), ("$u", user)).FirstOrDefault();
             if (state == 0)
             {
-                throw new FieldException($"La reunión {meeting} no es del usuario {user}", 200);
+                throw new FieldException(ServerText.Of("reunion.ajena", meeting, user), 200);
             }
             if (state == Meetings.Cancelled)
             {
-                throw new FieldException("La reunión ya estaba cancelada", 200);
+                throw new FieldException(ServerText.Of("reunion.yacancelada"), 200);
             }
             if (state == Meetings.Scheduled)
             {
@@ -76,6 +77,6 @@ internal sealed class MeetingListEndpoints(ServerContext ctx) : IEndpointGroup
             Meetings.Cancel(c, tx, meeting);
             return 0;
         });
-        return ApiReply.Ok("Reunion", meeting, "Reunion cancelada!");
+        return ApiReply.Ok("Reunion", meeting, ServerText.Of("reunion.cancelada"));
     }
 }

@@ -1,3 +1,4 @@
+using Feria.Server.Texts;
 using Feria.Server.Data;
 using Feria.Server.Http;
 
@@ -33,11 +34,11 @@ internal sealed class MeetingRequestEndpoints(ServerContext ctx) : IEndpointGrou
         string solution = request.Text("DESSOLUCION");
         if (sol == dst)
         {
-            throw new FieldException("No puede solicitarse una reunión a sí mismo", 200);
+            throw new FieldException(ServerText.Of("reunion.propia"), 200);
         }
         if (slots.Count > MaxSlots)
         {
-            throw new FieldException("Podem coordenar somente até 3 horários", 200);
+            throw new FieldException(ServerText.Of("horarios.demasiados"), 200);
         }
         int origin = Meetings.FromDirectory;
         if (challenge != 0)
@@ -45,25 +46,25 @@ internal sealed class MeetingRequestEndpoints(ServerContext ctx) : IEndpointGrou
             var owner = ctx.Db.Query("SELECT percodigo, tipo FROM desafios WHERE reg = $r", r => (Owner: r.GetInt32(0), Kind: r.GetInt32(1)), ("$r", challenge)).FirstOrDefault();
             if (owner == default || owner.Owner != dst)
             {
-                throw new FieldException($"El desafío {challenge} no es de la persona {dst}", 200);
+                throw new FieldException(ServerText.Of("desafio.ajeno.persona", challenge, dst), 200);
             }
             origin = owner.Kind == Challenges.Open ? Meetings.FromOpenChallenge : Meetings.FromIndividualChallenge;
         }
         // An answer to an open challenge goes out without slots; every other request names at least one.
         if (slots.Count == 0 && origin != Meetings.FromOpenChallenge)
         {
-            throw new FieldException("Deve selecionar um horário para coordenar", 200);
+            throw new FieldException(ServerText.Of("horarios.ninguno"), 200);
         }
         int reg = ctx.Db.InTransaction((c, tx) =>
         {
             var busy = Meetings.Busy(c, tx, sol, dst);
             if (slots.FirstOrDefault(busy.Contains) is { Fecha: not null } taken)
             {
-                throw new FieldException($"El horario {taken.Fecha} {taken.Hora} ya no está libre", 200);
+                throw new FieldException(ServerText.Of("horario.ocupado", taken.Fecha, taken.Hora), 200);
             }
             return Meetings.Request(c, tx, sol, dst, origin, slots, challenge, solution);
         });
-        return ApiReply.Ok("Reunion", reg, "Solicitação enviada!");
+        return ApiReply.Ok("Reunion", reg, ServerText.Of("reunion.solicitada"));
     }
 
     private ApiReply Coordinate(ApiRequest request)
@@ -85,7 +86,7 @@ internal sealed class MeetingRequestEndpoints(ServerContext ctx) : IEndpointGrou
         var slots = Slots(request);
         if (slots.Count != 1)
         {
-            throw new FieldException(slots.Count == 0 ? "Deve selecionar um horário para coordenar" : "Basta selecionar uma programação", 200);
+            throw new FieldException(ServerText.Of(slots.Count == 0 ? "horarios.ninguno" : "horarios.unosolo"), 200);
         }
         var (fecha, hora) = slots[0];
         ctx.Db.InTransaction((c, tx) =>
@@ -93,7 +94,7 @@ internal sealed class MeetingRequestEndpoints(ServerContext ctx) : IEndpointGrou
             PendingTo(meeting, user, sol);
             if (Meetings.Busy(c, tx, sol, user).Contains((fecha, hora)))
             {
-                throw new FieldException($"El horario {fecha} {hora} ya no está libre", 200);
+                throw new FieldException(ServerText.Of("horario.ocupado", fecha, hora), 200);
             }
             try
             {
@@ -101,11 +102,11 @@ internal sealed class MeetingRequestEndpoints(ServerContext ctx) : IEndpointGrou
             }
             catch (SlotTakenException taken)
             {
-                throw new FieldException(taken.Message, 200);
+                throw new FieldException(ServerText.Of("horario.ocupado", taken.Fecha, taken.Hora), 200);
             }
             return 0;
         });
-        return ApiReply.Ok("Reunion", meeting, $"Reunión agendada para el {fecha} a las {hora}");
+        return ApiReply.Ok("Reunion", meeting, ServerText.Of("reunion.agendada", fecha, hora));
     }
 
     private List<(string Fecha, string Hora)> Slots(ApiRequest request)
@@ -127,7 +128,7 @@ internal sealed class MeetingRequestEndpoints(ServerContext ctx) : IEndpointGrou
             }
             if (Begun(fecha, hora))
             {
-                throw new FieldException($"El horario {fecha} {hora} ya pasó", 200);
+                throw new FieldException(ServerText.Of("horario.pasado", fecha, hora), 200);
             }
         }
         return slots.Distinct().ToList();
@@ -152,11 +153,11 @@ internal sealed class MeetingRequestEndpoints(ServerContext ctx) : IEndpointGrou
             r => (Sol: r.GetInt32(0), Dst: r.GetInt32(1), State: r.GetInt32(2)), ("$r", meeting)).FirstOrDefault();
         if (found == default || found.Dst != user || found.Sol != sol)
         {
-            throw new FieldException($"La reunión {meeting} no es una solicitud de {sol} para {user}", 200);
+            throw new FieldException(ServerText.Of("reunion.noessolicitud", meeting, sol, user), 200);
         }
         if (found.State != Meetings.Pending)
         {
-            throw new FieldException(found.State == Meetings.Scheduled ? "La reunión ya está agendada" : "La reunión fue cancelada", 200);
+            throw new FieldException(ServerText.Of(found.State == Meetings.Scheduled ? "reunion.yaagendada" : "reunion.fuecancelada"), 200);
         }
     }
 }

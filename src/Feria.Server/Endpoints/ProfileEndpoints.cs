@@ -1,3 +1,4 @@
+using Feria.Server.Texts;
 using Feria.Server.Data;
 using Feria.Server.Http;
 
@@ -43,7 +44,7 @@ internal sealed class ProfileEndpoints(ServerContext ctx) : IEndpointGroup
             user = Profiles.Load(ctx.Db, code)!;
             if (user.Activo == 0)
             {
-                throw new FieldException("Usuario inválido", 200);
+                throw new FieldException(ServerText.Of("usuario.invalido"), 200);
             }
         }
         else if (kind == 2 && email.Contains('@'))
@@ -52,7 +53,7 @@ internal sealed class ProfileEndpoints(ServerContext ctx) : IEndpointGroup
         }
         else
         {
-            throw new FieldException("Usuario inválido", 200);
+            throw new FieldException(ServerText.Of("usuario.invalido"), 200);
         }
         if (uid.Length > 0 || pushId.Length > 0)
         {
@@ -68,7 +69,7 @@ internal sealed class ProfileEndpoints(ServerContext ctx) : IEndpointGroup
     private ApiReply LogOut(ApiRequest request)
     {
         ctx.Sessions.Revoke(request.User, request.TextOr(Auth.SessionGuard.Field, ""));
-        return ApiReply.Ok(SessionField, "", "Sesion cerrada");
+        return ApiReply.Ok(SessionField, "", ServerText.Of("sesion.cerrada"));
     }
 
     private int? ByCpf(string cpf)
@@ -105,7 +106,7 @@ internal sealed class ProfileEndpoints(ServerContext ctx) : IEndpointGroup
         string digits = Cpf.Digits(cpf);
         if (digits.Length > 0 && ctx.Db.Scalar<long>("SELECT COUNT(*) FROM personas WHERE cpfdigitos = $d AND percodigo <> $p", ("$d", digits), ("$p", code)) > 0)
         {
-            throw new FieldException("El CPF ya pertenece a otro usuario", 200);
+            throw new FieldException(ServerText.Of("cpf.ajeno"), 200);
         }
         ctx.Db.InTransaction((c, tx) =>
         {

@@ -1,3 +1,4 @@
+using Feria.Server.Texts;
 using Feria.Server.Data;
 using Feria.Server.Http;
 
@@ -32,18 +33,18 @@ internal sealed class QrEndpoints(ServerContext ctx) : IEndpointGroup
             : ctx.Db.Scalar<string>("SELECT nombre FROM expositores WHERE reg = $c UNION ALL SELECT nombre FROM sponsors WHERE reg = $c LIMIT 1", ("$c", code));
         if (name is null)
         {
-            throw new FieldException($"El código {code} no corresponde a ningún {(kind == QrLedger.Attendee ? "asistente" : "stand")}", 200);
+            throw new FieldException(ServerText.Of(kind == QrLedger.Attendee ? "qr.nadie" : "qr.ningunstand", code), 200);
         }
         if (kind == QrLedger.Attendee && code == user)
         {
-            throw new FieldException("No puede leer su propio código", 200);
+            throw new FieldException(ServerText.Of("qr.propio"), 200);
         }
         var first = ctx.Db.InTransaction((c, tx) => QrLedger.Record(c, tx, user, code, kind, name));
         if (!first)
         {
-            throw new FieldException(kind == QrLedger.Attendee ? $"{name} ya fue leído: el contacto ya está en su lista" : $"El stand {name} ya fue leído", 200);
+            throw new FieldException(ServerText.Of(kind == QrLedger.Attendee ? "qr.yaleido" : "qr.standyaleido", name), 200);
         }
-        return ApiReply.Ok("QRLeido", code, $"Código de {name} registrado");
+        return ApiReply.Ok("QRLeido", code, ServerText.Of("qr.registrado", name));
     }
 
     private ApiReply Agenda(ApiRequest request)

@@ -1,3 +1,4 @@
+using Feria.Server.Texts;
 using Feria.Server.Auth;
 using Feria.Server.Http;
 
@@ -30,13 +31,13 @@ internal sealed class SharePlanEndpoints(ServerContext ctx, PageTokens tokens) :
         Require.Attendee(ctx.Db, request.User);
         if (tokens.Verify(request.Text("TOKEN").Trim(), Purpose) is not int owner)
         {
-            throw new FieldException("El plan compartido no es válido o ya venció", 200);
+            throw new FieldException(ServerText.Of("plan.invalido"), 200);
         }
         var person = ctx.Db.Query("SELECT nombre || ' ' || apellido, compania FROM personas WHERE percodigo = $p",
             r => (Name: r.GetString(0), Company: r.GetString(1)), ("$p", owner)).FirstOrDefault();
         if (person == default)
         {
-            throw new FieldException("El plan compartido no es válido o ya venció", 200);
+            throw new FieldException(ServerText.Of("plan.invalido"), 200);
         }
         var activities = ctx.Db.Query("""
             SELECT a.reg, a.titulo, a.fecha, a.hora, a.lugar, a.cancelada FROM actividad_estrellas e JOIN actividades a ON a.reg = e.actreg

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Feria.Server.Auth;
+using Feria.Server.Texts;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 
@@ -11,6 +12,7 @@ internal sealed class ApiRouter(string appId, ILogger logger, AppliedRequests? a
     public async Task HandleAsync(HttpContext ctx, ApiEndpoint endpoint, bool appIdInForm = false)
     {
         ApiRequest request;
+        var language = ServerLanguage.Of(ctx);
         try
         {
             request = await ReadAsync(ctx, endpoint);
@@ -19,7 +21,7 @@ internal sealed class ApiRouter(string appId, ILogger logger, AppliedRequests? a
             if (applied is not null && AppliedRequests.Of(endpoint, request) is { } key)
             {
                 // The same request still being handled elsewhere: the sender keeps it and tries again, as after a clash.
-                var answer = applied.Once(key, () => Serialized(Answer(endpoint, request)))
+                var answer = applied.Once(key, () => Serialized(Answer(endpoint, request, language)))
                     ?? Serialized((StatusCodes.Status409Conflict, Envelope(true, AppliedRequests.UnderWay, endpoint.Empty)));
                 await WriteTextAsync(ctx, answer.Status, answer.Body);
                 return;
@@ -27,25 +29,25 @@ internal sealed class ApiRouter(string appId, ILogger logger, AppliedRequests? a
         }
         catch (Exception failure)
         {
-            var (status, body) = Failed(endpoint, failure);
+            var (status, body) = Failed(endpoint, failure, language);
             await WriteAsync(ctx, status, body);
             return;
         }
-        var (replyStatus, replyBody) = Answer(endpoint, request);
+        var (replyStatus, replyBody) = Answer(endpoint, request, language);
         sessions?.Answered(endpoint, IsRefusal(replyBody), ctx.Connection.RemoteIpAddress);
         await WriteAsync(ctx, replyStatus, replyBody);
     }
 
-    private (int Status, object Body) Answer(ApiEndpoint endpoint, ApiRequest request)
+    private (int Status, object Body) Answer(ApiEndpoint endpoint, ApiRequest request, string language)
     {
         try
         {
             var reply = endpoint.Handler(request);
-            return (StatusCodes.Status200OK, reply.Plain ?? Envelope(false, reply.Message, reply.Values));
+            return (StatusCodes.Status200OK, reply.Plain ?? Envelope(false, reply.MessageIn(language), reply.Values));
         }
         catch (Exception failure)
         {
-            return Failed(endpoint, failure);
+            return Failed(endpoint, failure, language);
         }
     }
 
@@ -54,12 +56,12 @@ internal sealed class ApiRouter(string appId, ILogger logger, AppliedRequests? a
     private static AppliedRequests.Answer Serialized((int Status, object Body) reply) =>
         new(reply.Status, JsonSerializer.Serialize(reply.Body, reply.Body.GetType(), JsonOutput.Options));
 
-    private (int Status, object Body) Failed(ApiEndpoint endpoint, Exception failure)
+    private (int Status, object Body) Failed(ApiEndpoint endpoint, Exception failure, string language)
     {
         switch (failure)
         {
             case FieldException refused:
-                return (refused.Status, Envelope(true, refused.Message, endpoint.Empty));
+                return (refused.Status, Envelope(true, refused.In(language), endpoint.Empty));
             case BadHttpRequestException or InvalidDataException:
                 return (StatusCodes.Status400BadRequest, Envelope(true, "La solicitud no se pudo leer", endpoint.Empty));
             case var unreachable when Data.StoreFaults.Of(unreachable) is { } fault:

@@ -33,8 +33,8 @@ public abstract class MeetingFlowTests(ServerFixture fixture)
     }
 
     [SkippableTheory]
-    [InlineData("", "0", "Deve selecionar")]
-    [InlineData("19/05/2026-09:00||19/05/2026-09:30||19/05/2026-10:00||19/05/2026-10:30||", "0", "até 3")]
+    [InlineData("", "0", "Debe seleccionar")]
+    [InlineData("19/05/2026-09:00||19/05/2026-09:30||19/05/2026-10:00||19/05/2026-10:30||", "0", "hasta 3")]
     [InlineData("19/05/2026-07:00||", "0", "no es un horario")]
     [InlineData("19/05/2026-09:00||", "99999", "no es de la persona")]
     public async Task A_meeting_request_outside_the_rules_is_refused(string slots, string challenge, string message)
