@@ -19,6 +19,8 @@ public sealed class ActividadesController : Controller
     public const string RowTag = "DirActividades";
     public const string SpeakerRowTag = "DirOradores";
     public const string PreguntaSi = "S";
+    /// <summary>The dropdown's first line as the server reads it (every room), in the wire's words whatever language is on display.</summary>
+    public const string AllRooms = "Todas las salas";
     public const string QuestionQueuedMessage = "Sin conexión: la pregunta se enviará al volver la conexión";
     public const string EmptyText = "No hay actividades";
     public const string FailureMessage = "Ocurrió un error en el expositor";
@@ -93,8 +95,8 @@ public sealed class ActividadesController : Controller
         Salas?.SetValueWithoutNotify(0);
     }
 
-    /// <summary>The room in force: the one the dropdown shows, its first line naming every room.</summary>
-    public string RoomFilter => Salas?.CaptionText ?? "";
+    /// <summary>The room in force: the one the dropdown shows, its first line naming every room in the server's words.</summary>
+    public string RoomFilter => Salas is not { Options.Count: > 0 } ? "" : Salas.Value <= 0 ? AllRooms : Salas.CaptionText;
 
     public bool IsDay1 => Dia1 is not { IsOn: false };
 

@@ -98,6 +98,24 @@ public class ActividadesTests
     }
 
     [Fact]
+    public void In_portuguese_the_rooms_read_so_and_the_server_is_still_asked_for_every_room_in_its_own_words()
+    {
+        using var h = StartWith(Actividad(1));
+        h.Host.OnUiThread(() => h.Host.Controller<Feria.Core.IdiomaController>()!.Choose(Feria.Platform.Text.Languages.Portuguese));
+        h.OpenActividades();
+
+        h.SetToggle(Screen + "/fechas/btnfecha2", true);
+        Load(h);
+        Assert.Equal("Todas as salas", h.E(Screen + "/salas").Require<Dropdown>().CaptionText);
+        h.Choose(Screen + "/salas", 2);
+        Load(h);
+
+        Assert.Equal(
+            [("Todas las salas", "1"), ("Todas las salas", "2"), ("Sala Innovación", "2")],
+            h.To(ActividadesPath).Select(r => (r.Field("FLTSALA"), r.Field("FLTFECHA"))));
+    }
+
+    [Fact]
     public void A_question_goes_out_trimmed_and_the_panel_closes_on_the_confirmation()
     {
         var http = new ScriptedHttp().Reply(ActividadesPath, ActividadesReply(Actividad(3)))
