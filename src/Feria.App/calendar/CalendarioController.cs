@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using System.Globalization;
 using Feria.Content;
 using Feria.Core;
@@ -24,15 +25,15 @@ public sealed class CalendarioController : Controller
     public const string StarOffIcon = "star_border";
     public const string CalendarName = "Mi agenda";
     public const string Folder = "calendario";
-    public const string NoTimesMessage = "No hay entradas con fecha y hora para el calendario";
+    public static readonly TextKey NoTimesMessage = new TextKey("calendario.sinhoras");
     public const string OpenFailure = "No se pudo abrir el calendario";
     public const string OpenFailureSaved = OpenFailure + ". Archivo guardado en {0}";
-    public const string FeedFailure = "Ocurrió un error en la suscripción";
-    public const string FeedUnsupported = "El servidor de la feria no ofrece suscripción al calendario";
-    public const string Copied = "Dirección copiada";
-    public const string NewAddressQuestion = "¿Crear una nueva dirección? La dirección actual dejará de funcionar en los calendarios suscritos a ella.";
-    public const string NewAddressYes = "Sí, crear nueva";
-    public const string NewAddressNo = "No";
+    public static readonly TextKey FeedFailure = new TextKey("calendario.suscripcion.error");
+    public static readonly TextKey FeedUnsupported = new TextKey("calendario.suscripcion.nohay");
+    public static readonly TextKey Copied = new TextKey("calendario.copiada");
+    public static readonly TextKey NewAddressQuestion = new TextKey("calendario.nueva.pregunta");
+    public static readonly TextKey NewAddressYes = new TextKey("calendario.nueva.si");
+    public static readonly TextKey NewAddressNo = new TextKey("comun.no");
 
     // Settings
     public string ZonaEvento = "America/Sao_Paulo";
@@ -167,7 +168,7 @@ public sealed class CalendarioController : Controller
     {
         if (!entries.Any(e => e.Start is not null) || EventZone is null)
         {
-            appController.messageController.showMessageAceptar(NoTimesMessage);
+            appController.messageController.showMessageAceptar(Tr(NoTimesMessage));
             return null;
         }
         var path = $"{Folder}/{name}.ics";
@@ -189,8 +190,8 @@ public sealed class CalendarioController : Controller
     // Operations: the printable programme
 
     public const string PrintName = "Mi agenda {0}.pdf";
-    public const string PrintFailure = "No se pudo guardar el programa: {0}";
-    public const string PrintSaved = "Programa guardado en {0}";
+    public static readonly TextKey PrintFailure = new TextKey("calendario.imprimir.error");
+    public static readonly TextKey PrintSaved = new TextKey("calendario.imprimir.guardado");
     public string NombreFeria = "Feria";
 
     /// <summary>The agenda as shown, a page a day, saved to the downloads folder and opened; where nothing opens it, the user is told where it is.</summary>
@@ -199,7 +200,7 @@ public sealed class CalendarioController : Controller
         var entries = appController.agendaController.Entries;
         if (entries.Count == 0)
         {
-            appController.messageController.showMessageAceptar(NoTimesMessage);
+            appController.messageController.showMessageAceptar(Tr(NoTimesMessage));
             return;
         }
         var user = appController.perfilController.User;
@@ -208,12 +209,12 @@ public sealed class CalendarioController : Controller
             var bytes = ProgrammePdf.Write(entries, FullName.Alone(user.Nombre, user.Apellido), NombreFeria);
             var path = Services.Downloads.Save(string.Format(CultureInfo.InvariantCulture, PrintName, NombreFeria), bytes);
             Log.Write($"programme: {entries.Count} entries printed to {path}");
-            if (!Services.Device.OpenFile(path)) appController.messageController.showMessageAceptar(string.Format(CultureInfo.InvariantCulture, PrintSaved, path));
+            if (!Services.Device.OpenFile(path)) appController.messageController.showMessageAceptar(string.Format(CultureInfo.InvariantCulture, Tr(PrintSaved), path));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"programme: print failed: {ex.Message}");
-            appController.messageController.showMessageAceptar(string.Format(CultureInfo.InvariantCulture, PrintFailure, ex.Message));
+            appController.messageController.showMessageAceptar(string.Format(CultureInfo.InvariantCulture, Tr(PrintFailure), ex.Message));
         }
     }
 
@@ -231,13 +232,13 @@ public sealed class CalendarioController : Controller
     }
 
     /// <summary>A new address retires the one every subscribed calendar uses: asked first, as one stray tap must not cut them off.</summary>
-    public void clickNuevaSuscripcion() => appController.messageController.Ask(new Question(NewAddressQuestion, NewAddressYes, NewAddressNo,
+    public void clickNuevaSuscripcion() => appController.messageController.Ask(new Question(Tr(NewAddressQuestion), Tr(NewAddressYes), Tr(NewAddressNo),
         () => StartTask(() => getSuscripcion(rotate: true), nameof(getSuscripcion))));
 
     public void clickCopiarSuscripcion()
     {
         if (FeedAddress.Length == 0) return;
-        appController.messageController.showMessageAceptar(Services.Device.CopyText(FeedAddress) ? Copied : FeedAddress);
+        appController.messageController.showMessageAceptar(Services.Device.CopyText(FeedAddress) ? Tr(Copied) : FeedAddress);
     }
 
     public void closeSuscripcion() => ScreenPosition.Hide(Suscripcion);
@@ -273,7 +274,7 @@ public sealed class CalendarioController : Controller
         if (user != User) return;
         if (!reply.Succeeded || reply.Value!.Calendario is not { Length: > 0 } address)
         {
-            appController.messageController.showMessageAceptar(reply.Outcome == ReplyOutcome.HttpError ? FeedUnsupported : FeedFailure);
+            appController.messageController.showMessageAceptar(reply.Outcome == ReplyOutcome.HttpError ? Tr(FeedUnsupported) : Tr(FeedFailure));
             return;
         }
         // The server may give its own path only: the address is then the event server's.

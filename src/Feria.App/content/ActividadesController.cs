@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Core;
 using Feria.Offline;
 using Feria.Platform.Host;
@@ -21,7 +22,7 @@ public sealed class ActividadesController : Controller
     public const string PreguntaSi = "S";
     /// <summary>The dropdown's first line as the server reads it (every room), in the wire's words whatever language is on display.</summary>
     public const string AllRooms = "Todas las salas";
-    public const string QuestionQueuedMessage = "Sin conexión: la pregunta se enviará al volver la conexión";
+    public static readonly TextKey QuestionQueuedMessage = new TextKey("actividades.pregunta.encola");
     public const string EmptyText = "No hay actividades";
     public const string FailureMessage = "Ocurrió un error en el expositor";
     public const double LayoutRetestSeconds = 2;
@@ -184,9 +185,9 @@ public sealed class ActividadesController : Controller
         }, nameof(setPregunta), $"Pregunta: {actividad.Titulo}");
         appController.messageController.showMessageAceptar(delivery switch
         {
-            Delivery.Sent => "Pregunta Enviada!",
-            Delivery.Queued => QuestionQueuedMessage,
-            _ => "Ocurrió un error en la pregunta",
+            Delivery.Sent => Tr("actividades.pregunta.enviada"),
+            Delivery.Queued => Tr(QuestionQueuedMessage),
+            _ => Tr("actividades.pregunta.error"),
         });
         clickPreguntaCerrar();
     }

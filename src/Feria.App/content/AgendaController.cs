@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using System.Globalization;
 using Feria.Calendar;
 using Feria.Core;
@@ -25,7 +26,7 @@ public sealed class AgendaController : Controller
     public const string SharedRowPrefix = "AgendaPlan_";
     public const string GapRowPrefix = "AgendaLibre_";
     public const string FailureMessage = "Ocurrió un error en la agenda";
-    public const string CancelQuestion = "¿Desea cancelar esta reunión?";
+    public static readonly TextKey CancelQuestion = new TextKey("agenda.cancelar.pregunta");
     public const string GapText = "Libre {0}";
 
     public const string PlaceLine = "btnllegar/contacto";
@@ -207,7 +208,7 @@ public sealed class AgendaController : Controller
                 ListRows.SetText(row, "btncancelar/Text", CancelButton);
                 // An agreed meeting is the other person's time too: one stray tap must not cancel it.
                 ListRows.Wire(row.Find("btncancelar"), () => appController.messageController.Ask(
-                    new Question(CancelQuestion, "Sí, cancelar", "No", () => appController.reunionesController.cancelarReunionEnviada(key))));
+                    new Question(Tr(CancelQuestion), Tr("comun.sicancelar"), Tr("comun.no"), () => appController.reunionesController.cancelarReunionEnviada(key))));
             }
             ListRows.Wire(row.Find("btncalendario"), () => calendar.Export([entry], "reunion-" + reunion.Reunion));
             return;

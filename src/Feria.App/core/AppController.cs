@@ -145,7 +145,7 @@ public sealed class AppController : Controller
         {
             // The start-up requests go out together: with the server down each would replace the other's
             // message at once, so both say the one thing the user can act on.
-            messageController?.showMessageAceptar(sent.FailureMessage("Error al obtener la Configuración"));
+            messageController?.showMessageAceptar(sent.FailureMessage(Tr("app.configuracion.error")));
             return;
         }
         var reply = sent.Value!;

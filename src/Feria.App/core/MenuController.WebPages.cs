@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using System.Globalization;
 using System.Text;
 using Feria.Platform.Device;
@@ -8,8 +9,8 @@ namespace Feria.Core;
 public sealed partial class MenuController
 {
     public const int ExhibitorType = 1;
-    public const string PaginaNoDisponible = "Esta página no está disponible por el momento.";
-    public const string PaginaNoAbre = "No se pudo abrir la página.";
+    public static readonly TextKey PaginaNoDisponible = new TextKey("web.nodisponible");
+    public static readonly TextKey PaginaNoAbre = new TextKey("web.noabre");
     public const string MenuFlagOff = "N";
 
     // Settings: the pages of the useful-information screen
@@ -54,7 +55,7 @@ public sealed partial class MenuController
         var user = appController.perfilController.User;
         if (user.Tipo != ExhibitorType)
         {
-            appController.messageController.showMessageAceptar("Acceso solo para Expositores");
+            appController.messageController.showMessageAceptar(Tr("web.soloexpositores"));
             return;
         }
         OpenUrlNavigator("MESA DE AYUDA", urlMesaAyuda + Decimal(user.PerCodigo));
@@ -79,12 +80,12 @@ public sealed partial class MenuController
         StartTask(async () =>
         {
             var reply = await appController.Server.Send<PageTokenResponse>(ApiNamePagina,
-                new RequestForm { { "PERCODIGO", user }, { "PAGINA", pagina } }, "getPaginaToken", PaginaNoDisponible);
+                new RequestForm { { "PERCODIGO", user }, { "PAGINA", pagina } }, "getPaginaToken", Tr(PaginaNoDisponible));
             // Whoever logged in meanwhile gets no page of the last user.
             if (reply is null || appController.perfilController.User.PerCodigo != user) return;
             if (reply.Token.Length == 0)
             {
-                appController.messageController.showMessageAceptar(PaginaNoDisponible);
+                appController.messageController.showMessageAceptar(Tr(PaginaNoDisponible));
                 return;
             }
             OpenPage(titulo, url + Uri.EscapeDataString(reply.Token), url + PrivateData.Mask);
@@ -112,12 +113,12 @@ public sealed partial class MenuController
         Log.Write("Access Web:" + logged);
         if (url.Length == 0)
         {
-            appController.messageController.showMessageAceptar(PaginaNoDisponible);
+            appController.messageController.showMessageAceptar(Tr(PaginaNoDisponible));
             return;
         }
         if (Services.Browser.Open(url, BrowserLook(titulo))) return;
         Log.Error("the browser refused " + logged);
-        appController.messageController.showMessageAceptar(PaginaNoAbre);
+        appController.messageController.showMessageAceptar(Tr(PaginaNoAbre));
     }
 
     /// <summary>An address the event server gives as a path is on that server.</summary>

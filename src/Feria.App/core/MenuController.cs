@@ -273,7 +273,7 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer, 
         {
             if (codigo == 0)
             {
-                appController.messageController.showMessageAceptar("Debe Registrarse.");
+                appController.messageController.showMessageAceptar(Tr("menu.debeRegistrarse"));
                 SyncBar();
                 return;
             }

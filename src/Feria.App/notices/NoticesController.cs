@@ -102,7 +102,7 @@ public sealed class NoticesController : Controller, IBarScreen
             ListRows.SetText(row, "texto", e.Text);
             ListRows.SetText(row, "hora", When(e.Received, now, zone, Services.Time.LocalTimeZone));
             if (row.Find("nuevo") is { } dot) dot.ActiveSelf = !e.Read;
-            if (row.Find("estado")?.Get<TextLabel>() is { } state) state.Text = e.Read ? "" : "Nuevo";
+            if (row.Find("estado")?.Get<TextLabel>() is { } state) state.Text = e.Read ? "" : Tr("avisos.nuevo");
             row.Find("btnabrir")?.Get<Button>()?.Click.ReplaceAddedListeners(_ => Open(e));
         });
         // Nothing to mark: an empty list, or every notice read already.

@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using System.Net;
 using System.Text;
 using System.Text.RegularExpressions;
@@ -105,7 +106,7 @@ public sealed class CalendarJourneyTests(ReferenceServerFixture server) : IClass
 
             // A new address cuts off every calendar subscribed to the old one: asked first, and "No" keeps it.
             again.Tap(Card + "/botones/btnnueva");
-            Assert.Equal(CalendarioController.NewAddressQuestion, again.MessageText());
+            Assert.Equal(Said.Of(CalendarioController.NewAddressQuestion), again.MessageText());
             again.CancelMessage();
             Wait(again);
             Assert.Equal(address, again.Text(Card + "/direccion"));

@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Content;
 using Feria.Networking;
 using Feria.Tests.Harness;
@@ -94,7 +95,7 @@ public class AgendaTests
         h.OpenAgenda();
 
         h.Tap(AgendaContent + "/Agenda_11/btncancelar");
-        Assert.Equal((AgendaController.CancelQuestion, "Sí, cancelar", "No"),
+        Assert.Equal((Said.Of(AgendaController.CancelQuestion), "Sí, cancelar", "No"),
             (h.MessageText(), h.Text(AppHarnessDialogs.Message + "/card/MsgAceptarCancelar/btnaceptar"), h.Text(AppHarnessDialogs.Message + "/card/MsgAceptarCancelar/btncancelar")));
         h.CancelMessage();
         h.Settle();

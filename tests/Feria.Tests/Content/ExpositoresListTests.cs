@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Content;
 using Feria.Core;
 using Feria.Platform.Views;
@@ -54,7 +55,7 @@ public class ExpositoresListTests
 
         Assert.Equal("Sitio Web: ", h.Text(ExpositorRow(4) + "/sitioweb/Text"));
         Assert.Empty(h.Browser.Opened);
-        Assert.Equal(Feria.Core.MenuController.PaginaNoDisponible, h.MessageText());
+        Assert.Equal(Said.Of(Feria.Core.MenuController.PaginaNoDisponible), h.MessageText());
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Core;
 using Feria.Tests.Harness;
 
@@ -113,7 +114,7 @@ public sealed class WebPageTests
         h.Settle();
 
         Assert.Empty(h.Browser.Opened);
-        Assert.Equal(MenuController.PaginaNoDisponible, h.MessageText());
+        Assert.Equal(Said.Of(MenuController.PaginaNoDisponible), h.MessageText());
     }
 
     [Fact]

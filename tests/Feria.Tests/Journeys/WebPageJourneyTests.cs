@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Core;
 using Feria.Tests.Core;
 using Feria.Tests.Harness;
@@ -44,7 +45,7 @@ public sealed class WebPageJourneyTests(JourneyServer fair) : IClassFixture<Jour
 
         h.Tap(Paginas + "btnnoticias");
 
-        Assert.Equal(MenuController.PaginaNoAbre, h.MessageText());
+        Assert.Equal(Said.Of(MenuController.PaginaNoAbre), h.MessageText());
         h.AcceptMessage();
         Assert.Equal("ScreenDatosUtiles", h.ShownScreen());
     }

@@ -297,7 +297,7 @@ public sealed class OfflineJourneyTests(ReferenceServerFixture server) : IClassF
         h.Type("Canvas/ScreenActividades/Pregunta/card/inppregunta", "¿Habrá grabación?");
         h.Tap("Canvas/ScreenActividades/Pregunta/card/botones/btnenviar");
         h.Settle();
-        Assert.Equal(Feria.Content.ActividadesController.QuestionQueuedMessage, h.MessageText());
+        Assert.Equal(Said.Of(Feria.Content.ActividadesController.QuestionQueuedMessage), h.MessageText());
         h.AcceptMessage();
 
         network.Down = false;
