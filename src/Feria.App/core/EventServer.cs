@@ -109,7 +109,7 @@ public sealed class EventServer
 
     // An entry the outbox could not keep will never be sent: the user hears that it failed, not that it waits.
     private static (Delivery, string) Queued(OfflineController offline, OutboxKind kind, string endpoint, RequestForm form, string logLabel, string summary) =>
-        offline.Queue(kind, endpoint, form, logLabel, summary) ? (Delivery.Queued, "") : (Delivery.Refused, MessageController.SinConexion);
+        offline.Queue(kind, endpoint, form, logLabel, summary) ? (Delivery.Queued, "") : (Delivery.Refused, offline.Host.Texts[MessageController.SinConexion]);
 
     /// <summary>
     /// The form with a key of its own, made here and kept with the entry: the server may apply the action and the
@@ -341,7 +341,10 @@ public sealed class EventServer
                 Log.Error($"{logLabel}: unreadable reply: {judged.Problem}");
                 break;
         }
-        return new(judged.Outcome, judged.Value, body.Text, body.TransportError is not null, RefusalReason.Of(judged.Outcome, judged.Value));
+        return new(judged.Outcome, judged.Value, body.Text, body.TransportError is not null, RefusalReason.Of(judged.Outcome, judged.Value))
+        {
+            UnreachableText = app.Host.Texts[MessageController.SinConexion],
+        };
     }
 
     /// <summary>The text test and a 2xx status: what every variant asks before it reads a body.</summary>

@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Platform.Host;
 using Feria.Platform.Markup;
 using Feria.Platform.Views;
@@ -16,7 +17,7 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer, 
     public const int GuestCode = 9999999;
 
     /// <summary>What the loading overlay says over an action that is not a list.</summary>
-    public const string LoadingSentence = "Cargando...";
+    public static readonly TextKey LoadingSentence = new TextKey("menu.cargando");
 
     // Settings: the screens of no feature, and what lies over every screen
     public Element? ScreenPreLogin;
@@ -316,7 +317,7 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer, 
     /// <summary>No counter: one hide ends any number of shows.</summary>
     public void showLoading()
     {
-        SetOverlaySentence(LoadingSentence);
+        SetOverlaySentence(Tr(LoadingSentence));
         ScreenPosition.Show(ScreenLoading);
     }
 
@@ -327,7 +328,7 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer, 
     public void showLoadingFor(Element? list)
     {
         ScreenPosition.Show(ScreenLoading);
-        SetOverlaySentence(HitTester.ScrollAreaOf(list) is { LoadingText.Length: > 0 } area ? area.LoadingText : LoadingSentence);
+        SetOverlaySentence(HitTester.ScrollAreaOf(list) is { LoadingText.Length: > 0 } area ? area.LoadingText : Tr(LoadingSentence));
     }
 
     public void hidenLoading() => ScreenPosition.Hide(ScreenLoading);

@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Platform.Host;
 using Feria.Platform.Views;
 
@@ -11,11 +12,11 @@ namespace Feria.Core;
 public sealed class MessageController : Controller, IBackLayer
 {
     public const string TextElement = "msgtexto";
-    public const string AcceptText = "Aceptar";
-    public const string CancelText = "Cancelar";
+    public static readonly TextKey AcceptText = new TextKey("mensaje.aceptar");
+    public static readonly TextKey CancelText = new TextKey("mensaje.cancelar");
 
     /// <summary>What a request that got no answer at all tells the user, whatever it was for.</summary>
-    public const string SinConexion = "Sin conexión con el servidor";
+    public static readonly TextKey SinConexion = new TextKey("mensaje.sinconexion");
 
     // Settings
     public Element? ScreenMessage;

@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using System.Globalization;
 using Feria.Core;
 using Feria.Platform.Host;
@@ -13,11 +14,11 @@ namespace Feria.Offline;
 /// </summary>
 public sealed class OfflineController : Controller
 {
-    public const string OfflineText = "Sin conexión";
-    public const string DataTimeText = "Sin conexión · datos de las {0}";
-    public const string WaitingTitle = "Pendientes de envío:";
-    public const string NothingWaitingText = "No hay envíos pendientes";
-    public const string LogoutQuestion = "Lo que espera envío se perderá ({0}). ¿Desea cerrar la sesión?";
+    public static readonly TextKey OfflineText = new TextKey("offline.sinconexion");
+    public static readonly TextKey DataTimeText = new TextKey("offline.datosdelas");
+    public static readonly TextKey WaitingTitle = new TextKey("offline.pendientes");
+    public static readonly TextKey NothingWaitingText = new TextKey("offline.nadapendiente");
+    public static readonly TextKey LogoutQuestion = new TextKey("offline.salir.pregunta");
     public const double DefaultProbeSeconds = 10;
     public const int FlushBatch = 64;
 
@@ -82,14 +83,14 @@ public sealed class OfflineController : Controller
     {
         var entries = Store.Outbox(limit: 12);
         var text = entries.Count == 0
-            ? NothingWaitingText
-            : WaitingTitle + "\n" + string.Join("\n", entries.Select(e => $"{Clock(e.QueuedAt)} · {e.Summary}"))
-              + (Waiting > entries.Count ? $"\n… {Waiting - entries.Count} más" : "");
+            ? Tr(NothingWaitingText)
+            : Tr(WaitingTitle) + "\n" + string.Join("\n", entries.Select(e => $"{Clock(e.QueuedAt)} · {e.Summary}"))
+              + (Waiting > entries.Count ? "\n" + Tr("offline.mas", Waiting - entries.Count) : "");
         appController.messageController.showMessageAceptar(text);
     }
 
     /// <summary>The logout question, told what would be lost; null when nothing waits.</summary>
-    public string? LogoutWarning() => Waiting == 0 ? null : string.Format(CultureInfo.InvariantCulture, LogoutQuestion, WaitingCount(Waiting));
+    public string? LogoutWarning() => Waiting == 0 ? null : string.Format(CultureInfo.InvariantCulture, Tr(LogoutQuestion), WaitingCount(Waiting));
 
     /// <summary>Logout: nothing of this user stays on the device.</summary>
     public void Wipe()
@@ -245,8 +246,8 @@ public sealed class OfflineController : Controller
             BannerShown?.Invoke(shown);
         }
         SetText("texto", !Offline ? "" : ShownDataTime is { } at
-            ? string.Format(CultureInfo.InvariantCulture, DataTimeText, Feria.Calendar.EventTime.Glued(Clock(at)))
-            : OfflineText);
+            ? string.Format(CultureInfo.InvariantCulture, Tr(DataTimeText), Feria.Calendar.EventTime.Glued(Clock(at)))
+            : Tr(OfflineText));
         SetText("pendientes", Waiting == 0 ? "" : WaitingCount(Waiting));
         // The count takes its place at the right only when there is one, so the time alone keeps to one line.
         if (Banner.Find("texto") is { } texto)
@@ -263,5 +264,5 @@ public sealed class OfflineController : Controller
     private string Clock(DateTimeOffset at) =>
         appController?.calendarioController?.Shown(at) ?? TimeZoneInfo.ConvertTime(at, Services.Time.LocalTimeZone).ToString("HH:mm", CultureInfo.InvariantCulture);
 
-    private static string WaitingCount(int n) => n == 1 ? "1 envío pendiente" : $"{n} envíos pendientes";
+    private string WaitingCount(int n) => n == 1 ? Tr("offline.unpendiente") : Tr("offline.npendientes", n);
 }

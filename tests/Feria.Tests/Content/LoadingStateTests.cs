@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Challenges;
 using Feria.Platform.Views;
 using Feria.QR;
@@ -178,7 +179,7 @@ public sealed class LoadingStateTests
 
         h.Host.OnUiThread(() => h.Menu().showLoading());
         h.Frame();
-        Assert.Equal(Feria.Core.MenuController.LoadingSentence, h.Text(AppHarnessDialogs.Overlay + "/texto"));
+        Assert.Equal(Said.Of(Feria.Core.MenuController.LoadingSentence), h.Text(AppHarnessDialogs.Overlay + "/texto"));
     }
 
     private static void Open(AppHarness h, ListCase list, bool again = false)

@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Core;
 using Feria.Tests.Harness;
 
@@ -85,7 +86,7 @@ public sealed class ConfigurationTests
         h.Settle();
         h.RunFor(3);
 
-        Assert.Equal(("Aceptar", MessageController.SinConexion), (h.MessageKind(), h.MessageText()));
+        Assert.Equal(("Aceptar", Said.Of(MessageController.SinConexion)), (h.MessageKind(), h.MessageText()));
         Assert.Single(h.Requests, r => r.Path == "/config");
         Assert.Null(h.App().dispController.diaStart);
         Assert.Equal("", h.App().Configuracion.SisEventoDiaInicio);

@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using System.Net;
 using System.Net.Sockets;
 using Feria.Platform.Http;
@@ -47,7 +48,7 @@ public sealed class EndToEndTests
             if (h.IsMessageShown() && (shown.Count == 0 || shown[^1] != h.MessageText())) shown.Add(h.MessageText());
         }
 
-        Assert.Equal([Feria.Core.MessageController.SinConexion], shown);
+        Assert.Equal([Said.Of(Feria.Core.MessageController.SinConexion)], shown);
         Assert.Single(h.Requests, r => r.Path == "/config");
         h.AcceptMessage();
         Assert.False(h.IsMessageShown());

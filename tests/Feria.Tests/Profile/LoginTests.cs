@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Core;
 using Feria.Profile;
 using Feria.Tests.Core;
@@ -227,7 +228,7 @@ public sealed class LoginTests
         h.RunFor(3);
 
         Assert.Single(h.Sent(ProfileApp.Login));
-        Assert.Equal(Feria.Core.MessageController.SinConexion, h.MessageText());
+        Assert.Equal(Said.Of(Feria.Core.MessageController.SinConexion), h.MessageText());
         Assert.Equal("ScreenLogin", h.ShownScreen());
     }
 

@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using System.Text.Json;
 using Feria.Platform.Views;
 using Feria.Tests.Harness;
@@ -52,7 +53,7 @@ public sealed class ParametrosTests
         var http = ProfileApp.Server();
         http.Fail(ProfileApp.Parametros);
         using var h = ProfileApp.Start(http);
-        Assert.Equal(Feria.Core.MessageController.SinConexion, h.MessageText());
+        Assert.Equal(Said.Of(Feria.Core.MessageController.SinConexion), h.MessageText());
         Assert.False(h.App().parametrosController.parametrosLoaded);
         h.AcceptMessage();
 

@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Content;
 using Feria.Rooms;
 using Feria.Tests.Content;
@@ -67,7 +68,7 @@ public sealed class SalasJourneyTests(ReferenceServerFixture server) : IClassFix
         h.Settle();
 
         Assert.Equal("ScreenSalas", h.ShownScreen());
-        Assert.Equal(reply is null ? Feria.Core.MessageController.SinConexion : SalasScreen.Failure, h.MessageText());
+        Assert.Equal(reply is null ? Said.Of(Feria.Core.MessageController.SinConexion) : SalasScreen.Failure, h.MessageText());
         Assert.Empty(h.Tagged(SalasScreen.RowTag));
     }
 }
