@@ -21,8 +21,10 @@ public sealed class LayoutCheckTests
     private static readonly ITextMeasurer RealMetrics =
         new RaylibTextMeasurer(FontFamily.Load(Path.Combine(DesktopRun.RepositoryRoot(), "assets", "fonts")));
 
-    [Fact]
-    public async Task Every_screen_the_tour_reaches_shows_its_texts_whole_readable_and_within_reach_at_every_window_size_in_both_themes_with_times_of_a_far_zone()
+    [Theory]
+    [InlineData(Feria.Platform.Text.Languages.Spanish)]
+    [InlineData(Feria.Platform.Text.Languages.Portuguese)]
+    public async Task Every_screen_the_tour_reaches_shows_its_texts_whole_readable_and_within_reach_at_every_window_size_in_both_themes_with_times_of_a_far_zone(string language)
     {
         var desktop = new FixedColorScheme();
         var dataDir = Path.Combine(Path.GetTempPath(), "feria-look-" + Guid.NewGuid().ToString("N"));
@@ -31,7 +33,7 @@ public sealed class LayoutCheckTests
         try
         {
             await using var server = await ReferenceServer.StartAsync(new ReferenceServerOptions { DataDir = dataDir, Host = "127.0.0.1", Gate = gate });
-            using var h = new AppHarness(new HarnessOptions { Http = new SystemHttpTransport(), TextMeasurer = RealMetrics, Settings = ReferenceServerFixture.SettingsFor(server), DesktopScheme = desktop, LocalZone = FarZone });
+            using var h = new AppHarness(new HarnessOptions { Http = new SystemHttpTransport(), TextMeasurer = RealMetrics, Settings = ReferenceServerFixture.SettingsFor(server), DesktopScheme = desktop, LocalZone = FarZone, SystemLanguage = language });
             h.Settle(60);
             foreach (var stop in ScreenTour.BeforeLogin) findings.AddRange(Visit(h, desktop, gate, "MenuController.showPreLogin", stop));
             h.LogIn(ReferenceServerFixture.RegisteredUser);
