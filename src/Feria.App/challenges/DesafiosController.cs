@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Content;
 using Feria.Core;
 using Feria.Platform.Host;
@@ -26,17 +27,17 @@ public sealed class DesafiosController : Controller
     public const string RowTag = "Desafios";
     public const string RowPrefix = "Desafios_";
     public const string AreasOption = "Areas";
-    public const string ListFailure = "Error al obtener los desafios propios";
-    public const string AreasFailure = "Error al obtener las Areas en Desafios";
-    public const string SectoresFailure = "Error al obtener los Sectores en Desafios";
-    public const string SaveFailure = "Error al guardar el desafío";
-    public const string DeleteFailure = "Error al eliminar el desafío";
-    public const string Saved = "Desafío guardado";
-    public const string Deleted = "Desafío eliminado";
-    public const string DeleteQuestion = "¿Desea eliminar este desafío?";
-    public const string NoSolution = "Falta completar la solución al desafio.";
-    public const string TituloNuevo = "Nuevo desafío";
-    public const string TituloEditar = "Editar desafío";
+    public static readonly TextKey ListFailure = new TextKey("desafios.lista.error");
+    public static readonly TextKey AreasFailure = new TextKey("desafios.areas.error");
+    public static readonly TextKey SectoresFailure = new TextKey("desafios.sectores.error");
+    public static readonly TextKey SaveFailure = new TextKey("desafios.guardar.error");
+    public static readonly TextKey DeleteFailure = new TextKey("desafios.eliminar.error");
+    public static readonly TextKey Saved = new TextKey("desafios.guardado");
+    public static readonly TextKey Deleted = new TextKey("desafios.eliminado");
+    public static readonly TextKey DeleteQuestion = new TextKey("desafios.eliminar.pregunta");
+    public static readonly TextKey NoSolution = new TextKey("desafios.sinsolucion");
+    public static readonly TextKey TituloNuevo = new TextKey("desafios.titulo.nuevo");
+    public static readonly TextKey TituloEditar = new TextKey("desafios.titulo.editar");
 
     // Settings
     public string ApiNameSectores = "";
@@ -165,7 +166,7 @@ public sealed class DesafiosController : Controller
         if (draftOwner == user && user != 0) closeIngresarSolucion();
         else LimpiarAsistente();
         draftOwner = user;
-        TitularAsistente(TituloNuevo);
+        TitularAsistente(Tr(TituloNuevo));
         Host.Feature<IProfileForm>()?.ShowPerfilDatos(1);
     }
 
@@ -174,7 +175,7 @@ public sealed class DesafiosController : Controller
     {
         LimpiarAsistente();
         draftOwner = 0;
-        TitularAsistente(TituloEditar);
+        TitularAsistente(Tr(TituloEditar));
         DesafioSelected = des.Reg;
         if (inputTitulo is not null) inputTitulo.Text = des.Titulo;
         if (inputDescripcion is not null) inputDescripcion.Text = des.Descripcion;
@@ -222,7 +223,7 @@ public sealed class DesafiosController : Controller
         };
         if (solucion.Trim().Length == 0)
         {
-            Messages.showMessageAceptar(NoSolution);
+            Messages.showMessageAceptar(Tr(NoSolution));
             return;
         }
         var disp = appController.dispController;
@@ -260,7 +261,7 @@ public sealed class DesafiosController : Controller
             { "FLTBUSCAR", SearchText(tipo) },
             { "FLTARECOD", appController.areasController.AreaFltCodSelected },
             { "FLTINDCOD", appController.industriasController.IndustriaFltCodSelected },
-        }, nameof(getDesafiosData), ListFailure);
+        }, nameof(getDesafiosData), Tr(ListFailure));
         if (!listLoads.IsNewest(asked)) return;
         LoadingState.End(loadingList);
         if (reply is null) return;
@@ -271,7 +272,7 @@ public sealed class DesafiosController : Controller
     public async Task getDesafiosAreasData()
     {
         var reply = await appController.Server.SendList<AreasResponse>(ApiNameAreas, new RequestForm { { "PERCODIGO", 0 } },
-            nameof(getDesafiosAreasData), AreasFailure);
+            nameof(getDesafiosAreasData), Tr(AreasFailure));
         if (reply is null || objDropAreas is not { } drop) return;
         Areas = reply.Areas;
         drop.Options.Clear();
@@ -283,7 +284,7 @@ public sealed class DesafiosController : Controller
     public async Task getDesafiosSectoresData()
     {
         var reply = await appController.Server.SendList<SectoresResponse>(ApiNameSectores, new RequestForm { { "PERCODIGO", 0 } },
-            nameof(getDesafiosSectoresData), SectoresFailure);
+            nameof(getDesafiosSectoresData), Tr(SectoresFailure));
         if (reply is null) return;
         Sectores = reply.Sectores;
         crearSectores();
@@ -300,10 +301,10 @@ public sealed class DesafiosController : Controller
             { "DESDESCRI", inputDescripcion?.Text ?? "" },
             { "PERARECOD", AreaCodSelected },
             { "SECTORES", string.Concat(SectoresSelected.Select(s => s.Codigo + ",")) },
-        }, nameof(setDesafioData), SaveFailure);
+        }, nameof(setDesafioData), Tr(SaveFailure));
         if (reply is null) return;
         LimpiarAsistente();
-        Messages.showMessageAceptar(Saved);
+        Messages.showMessageAceptar(Tr(Saved));
         Host.Controller<DesafiosMenuScreen>()?.Show();
     }
 
@@ -315,9 +316,9 @@ public sealed class DesafiosController : Controller
         {
             { "PERCODIGO", UserCode },
             { "DESREG", desreg },
-        }, nameof(borrarDesafioData), DeleteFailure);
+        }, nameof(borrarDesafioData), Tr(DeleteFailure));
         if (reply is null) return;
-        Messages.showMessageAceptar(Deleted);
+        Messages.showMessageAceptar(Tr(Deleted));
         Host.Controller<DesafiosMenuScreen>()?.Show();
     }
 
@@ -352,7 +353,7 @@ public sealed class DesafiosController : Controller
                 case TipoPropios:
                     ListRows.Wire(row.FindDeep("btneditar"), () => loadDataDesafio(des));
                     ListRows.Wire(row.FindDeep("btneliminar"), () => Messages.Ask(
-                        new Question(DeleteQuestion, "Sí, eliminar", "No", () => borrarDesafio(des.Reg))));
+                        new Question(Tr(DeleteQuestion), Tr("desafios.eliminar.si"), Tr("comun.no"), () => borrarDesafio(des.Reg))));
                     break;
             }
         }, copyPosition: true);

@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Core;
 
 namespace Feria.Challenges;
@@ -5,8 +6,8 @@ namespace Feria.Challenges;
 /// <summary>The wizard's third step: the challenge's title and description.</summary>
 public sealed class DesafiosP3Screen : ScreenController
 {
-    public const string NoArea = "Deve selecionar área.";
-    public const string NoSectores = "Deve selecionar indústrias.";
+    public static readonly TextKey NoArea = new TextKey("desafios.sinarea");
+    public static readonly TextKey NoSectores = new TextKey("desafios.sinsectores");
 
     /// <summary>Both checks run; when both fail, the second message is the one left on display.</summary>
     public void Show()
@@ -15,12 +16,12 @@ public sealed class DesafiosP3Screen : ScreenController
         var failed = false;
         if (desafios.AreaCodSelected == 0)
         {
-            Messages.showMessageAceptar(NoArea);
+            Messages.showMessageAceptar(Tr(NoArea));
             failed = true;
         }
         if (desafios.SectoresSelected.Count == 0)
         {
-            Messages.showMessageAceptar(NoSectores);
+            Messages.showMessageAceptar(Tr(NoSectores));
             return;
         }
         if (failed) return;

@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Core;
 using Feria.Content;
 using Feria.Platform.Views;
@@ -7,8 +8,8 @@ namespace Feria.Challenges;
 /// <summary>The wizard's last step: the whole challenge to read over before it is saved.</summary>
 public sealed class DesafiosP4Screen : ScreenController
 {
-    public const string NoTitulo = "Falta completar el Titulo.";
-    public const string NoDescripcion = "Falta completar la Descripcion.";
+    public static readonly TextKey NoTitulo = new TextKey("desafios.sintitulo");
+    public static readonly TextKey NoDescripcion = new TextKey("desafios.sindescripcion");
     public const double LayoutDelay = 0.05;
 
     /// <summary>Only empty texts fail: a text of spaces passes.</summary>
@@ -18,12 +19,12 @@ public sealed class DesafiosP4Screen : ScreenController
         var failed = false;
         if ((desafios.inputTitulo?.Text ?? "").Length == 0)
         {
-            Messages.showMessageAceptar(NoTitulo);
+            Messages.showMessageAceptar(Tr(NoTitulo));
             failed = true;
         }
         if ((desafios.inputDescripcion?.Text ?? "").Length == 0)
         {
-            Messages.showMessageAceptar(NoDescripcion);
+            Messages.showMessageAceptar(Tr(NoDescripcion));
             return;
         }
         if (failed) return;

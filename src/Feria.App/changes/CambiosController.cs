@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using System.Globalization;
 using Feria.Calendar;
 using Feria.Core;
@@ -17,7 +18,7 @@ namespace Feria.Changes;
 [Endpoint(nameof(ApiName), Api.Cambios)]
 public sealed class CambiosController : Controller
 {
-    public const string Title = "Cambio en el programa";
+    public static readonly TextKey Title = new TextKey("cambios.titulo");
     public const string MovedText = "{0}: {1} → {2}";
     public const string CancelledText = "{0}: cancelada ({1})";
     public const string MovedMark = "Cambió · antes {0}";
@@ -157,7 +158,7 @@ public sealed class CambiosController : Controller
                 : string.Format(CultureInfo.InvariantCulture, MovedText, c.Titulo, Place(c.FechaAntes, c.HoraAntes, c.LugarAntes),
                     Place(c.FechaDespues, c.HoraDespues, c.LugarDespues));
             Log.Write($"changes: {c.Clase} {c.Clave} {c.Tipo}");
-            news.Add(new PushNotification(PushNotificationKind.ImmediateLocal, Title, text, NoticeIdBase + c.Id));
+            news.Add(new PushNotification(PushNotificationKind.ImmediateLocal, Tr(Title), text, NoticeIdBase + c.Id));
         }
         if (Cambios.Count > 0) Seen.Set(user, Cambios.Max(c => c.Id));
         foreach (var n in news) Services.Device.Notify(n.Title, n.Text);

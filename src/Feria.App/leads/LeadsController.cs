@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using System.Globalization;
 using System.Text;
 using Feria.Core;
@@ -14,12 +15,12 @@ namespace Feria.Leads;
 /// </summary>
 public sealed class LeadsController : Controller, IBackLayer
 {
-    public const string SavedMessage = "Nota guardada";
-    public const string ExportedMessage = "Archivo guardado en {0}";
-    public const string NothingToExport = "No hay contactos escaneados ni notas para exportar";
-    public const string ExportFailed = "No se pudo guardar el archivo: {0}";
-    public const string BadDate = "La fecha del recordatorio debe ser dd/mm/aaaa, por ejemplo 21/05/2026";
-    public const string ReminderTitle = "Seguimiento";
+    public static readonly TextKey SavedMessage = new TextKey("leads.guardada");
+    public static readonly TextKey ExportedMessage = new TextKey("leads.exportado");
+    public static readonly TextKey NothingToExport = new TextKey("leads.nada");
+    public static readonly TextKey ExportFailed = new TextKey("leads.exportar.error");
+    public static readonly TextKey BadDate = new TextKey("leads.fecha.mala");
+    public static readonly TextKey ReminderTitle = new TextKey("leads.recordatorio.titulo");
     public const string ReminderText = "{0}: {1}";
     public const string ReminderNoStep = "retomar el contacto";
     public const string MetMark = "Reunión realizada";
@@ -118,7 +119,7 @@ public sealed class LeadsController : Controller, IBackLayer
         if (remind.Length > 0 && LeadFollowUp.ReadDate(remind) is null)
         {
             // What was typed stays in the card, to be mended.
-            appController.messageController.showMessageAceptar(BadDate);
+            appController.messageController.showMessageAceptar(Tr(BadDate));
             return;
         }
         var met = (before?.MetMeetings ?? new()).Where(m => m != editingMeeting).ToList();
@@ -143,7 +144,7 @@ public sealed class LeadsController : Controller, IBackLayer
         appController.qrAgendaController.crearFilas();
         if (wasMeeting) appController.agendaController.crearAgenda();
         GiveBackFocus();
-        appController.messageController.showMessageAceptar(SavedMessage);
+        appController.messageController.showMessageAceptar(Tr(SavedMessage));
     }
 
     public BackLayerOrder Order => BackLayerOrder.PrivateNote;
@@ -191,9 +192,9 @@ public sealed class LeadsController : Controller, IBackLayer
             var text = string.Format(CultureInfo.InvariantCulture, ReminderText, note.Nombre.Length > 0 ? note.Nombre : note.Compania,
                 note.NextStep.Length > 0 ? note.NextStep : ReminderNoStep);
             Log.Write("leads: follow-up reminder");
-            Services.Device.Notify(ReminderTitle, text);
+            Services.Device.Notify(Tr(ReminderTitle), text);
             appController.notificacionesController.OnNotificationsReceived(
-                [new Platform.Push.PushNotification(Platform.Push.PushNotificationKind.ImmediateLocal, ReminderTitle, text, ReminderIdBase + note.PerCodigo % ReminderIdBase)]);
+                [new Platform.Push.PushNotification(Platform.Push.PushNotificationKind.ImmediateLocal, Tr(ReminderTitle), text, ReminderIdBase + note.PerCodigo % ReminderIdBase)]);
         }
     }
 
@@ -251,17 +252,17 @@ public sealed class LeadsController : Controller, IBackLayer
     private void Export(string extension, Func<IEnumerable<LeadRow>, byte[]> write)
     {
         var rows = ExportRows(appController.qrAgendaController.QRAgenda);
-        if (rows.Count == 0) { appController.messageController.showMessageAceptar(NothingToExport); return; }
+        if (rows.Count == 0) { appController.messageController.showMessageAceptar(Tr(NothingToExport)); return; }
         try
         {
             var path = Services.Downloads.Save(FileName(extension, Services.Time.GetLocalNow().DateTime), write(rows));
             Log.Write($"leads: {rows.Count} exported to {path}");
-            appController.messageController.showMessageAceptar(string.Format(CultureInfo.InvariantCulture, ExportedMessage, path));
+            appController.messageController.showMessageAceptar(string.Format(CultureInfo.InvariantCulture, Tr(ExportedMessage), path));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"leads: export failed: {ex.Message}");
-            appController.messageController.showMessageAceptar(string.Format(CultureInfo.InvariantCulture, ExportFailed, ex.Message));
+            appController.messageController.showMessageAceptar(string.Format(CultureInfo.InvariantCulture, Tr(ExportFailed), ex.Message));
         }
     }
 

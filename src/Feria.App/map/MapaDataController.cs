@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using System.Globalization;
 using Feria.Content;
 using Feria.Core;
@@ -25,10 +26,10 @@ public sealed class MapaDataController : Controller
     public const string PlanoFolder = "plano";
     public const string TouchTag = "MapaPerfilTouch";
     public const string RouteTag = "MapaRuta";
-    public const string RouteFromEntrance = "Desde la entrada hasta {0}";
-    public const string RouteFromStand = "Desde {0} hasta {1}";
-    public const string RouteUnknown = "{0} no está en el plano";
-    public const string RouteBlocked = "No se encontró un camino hasta {0}";
+    public static readonly TextKey RouteFromEntrance = new TextKey("mapa.ruta.entrada");
+    public static readonly TextKey RouteFromStand = new TextKey("mapa.ruta.stand");
+    public static readonly TextKey RouteUnknown = new TextKey("mapa.ruta.desconocido");
+    public static readonly TextKey RouteBlocked = new TextKey("mapa.ruta.bloqueada");
     public const float RouteDotStep = 44;
     public const float RouteDotMargin = 24;
     public const string LogLabel = "getMapaDataController";
@@ -371,7 +372,7 @@ public sealed class MapaDataController : Controller
         var room = stand is null ? MapaData.Salas.LastOrDefault(s => string.Equals(s.Nombre, place, StringComparison.OrdinalIgnoreCase)) : null;
         if (stand is null && room is null)
         {
-            ShowRouteLine(string.Format(CultureInfo.InvariantCulture, RouteUnknown, place));
+            ShowRouteLine(string.Format(CultureInfo.InvariantCulture, Tr(RouteUnknown), place));
             return;
         }
         var origin = lastOpened is { } last && last != stand ? last : null;
@@ -381,7 +382,7 @@ public sealed class MapaDataController : Controller
         var way = HallRoute.Find(Mapa?.Width ?? 0, Mapa?.Height ?? 0, Stands(), from, to);
         if (way is null)
         {
-            ShowRouteLine(string.Format(CultureInfo.InvariantCulture, RouteBlocked, name));
+            ShowRouteLine(string.Format(CultureInfo.InvariantCulture, Tr(RouteBlocked), name));
             return;
         }
         RouteShown = way;
@@ -413,8 +414,8 @@ public sealed class MapaDataController : Controller
         FitPlan();
         CentreOn((way.Min(p => p.X) + way.Max(p => p.X)) / 2, (way.Min(p => p.Y) + way.Max(p => p.Y)) / 2, FitScale);
         ShowRouteLine(origin is not null
-            ? string.Format(CultureInfo.InvariantCulture, RouteFromStand, origin.Nombre, name)
-            : string.Format(CultureInfo.InvariantCulture, RouteFromEntrance, name));
+            ? string.Format(CultureInfo.InvariantCulture, Tr(RouteFromStand), origin.Nombre, name)
+            : string.Format(CultureInfo.InvariantCulture, Tr(RouteFromEntrance), name));
         Log.Write($"map: way to {name}, {way.Count} turns, {HallRoute.Length(way):0} px");
     }
 

@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Feria.Core;
@@ -16,7 +17,7 @@ public sealed class NotificacionesController : Controller, IBackLayer
 {
     public const string Topic = "all";
     public const string RegisterPath = "/register";
-    public const string RegistroFallido = "No se pudo registrar este dispositivo para las notificaciones: ";
+    public static readonly TextKey RegistroFallido = new TextKey("push.registro.error");
 
     // Settings
     public string urlServerNotification = "";
@@ -148,7 +149,7 @@ public sealed class NotificacionesController : Controller, IBackLayer
         if (RefusedAddress(url) is { } reason)
         {
             Log.Write("Notificacion: " + reason);
-            ShowStatus(RegistroFallido + reason);
+            ShowStatus(Tr(RegistroFallido) + " " + reason);
             return;
         }
         var form = new RequestForm
@@ -163,7 +164,7 @@ public sealed class NotificacionesController : Controller, IBackLayer
         if (!reply.Succeeded)
         {
             Log.Write($"Notificacion: the registration was not taken ({reply.Error})");
-            ShowStatus(RegistroFallido + reply.Error);
+            ShowStatus(Tr(RegistroFallido) + " " + reply.Error);
             return;
         }
         ShowStatus("");

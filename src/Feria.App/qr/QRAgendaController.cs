@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Content;
 using Feria.Core;
 using Feria.Platform.Host;
@@ -12,7 +13,7 @@ public sealed class QRAgendaController : Controller
 {
     public const string RowTag = "DirQRAgenda";
     public const string RowPrefix = "QRAgenda_";
-    public const string FailureMessage = "Error al obtener la Agenda QR";
+    public static readonly TextKey FailureMessage = new TextKey("qr.agenda.error");
 
     // Settings
     public string ApiName = "";
@@ -40,7 +41,7 @@ public sealed class QRAgendaController : Controller
         var reply = await appController.Server.SendList<QRAgendaResponse>(ApiName, new RequestForm
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
-        }, nameof(getQRAgendaData), FailureMessage, reload: loadAgenda);
+        }, nameof(getQRAgendaData), Tr(FailureMessage), reload: loadAgenda);
         LoadingState.End(objBase);
         if (reply is null) return;
         QRAgenda = reply.QRAgenda;

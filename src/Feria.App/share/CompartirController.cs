@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using System.Globalization;
 using Feria.Calendar;
 using Feria.Content;
@@ -21,14 +22,14 @@ namespace Feria.Share;
 public sealed class CompartirController : Controller
 {
     public const string LinkPrefix = "feria://plan/";
-    public const string Failure = "Ocurrió un error al compartir el plan";
-    public const string OpenFailure = "No se pudo abrir el plan compartido";
-    public const string NoLink = "Pegue el enlace de un plan compartido";
-    public const string Copied = "Enlace copiado";
-    public const string OwnPlanTaken = "Su plan está en este dispositivo: {0} actividades y {1} favoritos";
-    public const string OverlayShown = "El plan de {0} se ve sobre su agenda, solo para mirar";
+    public static readonly TextKey Failure = new TextKey("compartir.error");
+    public static readonly TextKey OpenFailure = new TextKey("compartir.abrir.error");
+    public static readonly TextKey NoLink = new TextKey("compartir.sinenlace");
+    public static readonly TextKey Copied = new TextKey("compartir.copiado");
+    public static readonly TextKey OwnPlanTaken = new TextKey("compartir.propio");
+    public static readonly TextKey OverlayShown = new TextKey("compartir.encima");
     public const string OverlayMark = "Plan de {0}";
-    public const string Expires = "Vale hasta {0}";
+    public static readonly TextKey Expires = new TextKey("compartir.vence");
 
     // Settings
     public string ApiNameCompartir = "";
@@ -66,7 +67,7 @@ public sealed class CompartirController : Controller
     public void clickCopiarPlan()
     {
         if (Link.Length == 0) return;
-        appController.messageController.showMessageAceptar(Services.Device.CopyText(Link) ? Copied : Link);
+        appController.messageController.showMessageAceptar(Services.Device.CopyText(Link) ? Tr(Copied) : Link);
     }
 
     /// <summary>The link or code typed or pasted in the panel's field.</summary>
@@ -82,7 +83,7 @@ public sealed class CompartirController : Controller
         var token = TokenOf(linkOrToken);
         if (token.Length == 0)
         {
-            appController.messageController.showMessageAceptar(NoLink);
+            appController.messageController.showMessageAceptar(Tr(NoLink));
             return;
         }
         StartTask(() => getPlanData(token), nameof(getPlanData));
@@ -134,7 +135,7 @@ public sealed class CompartirController : Controller
         if (user != User) return;
         if (!reply.Succeeded || reply.Value!.Token is not { Length: > 0 } token)
         {
-            appController.messageController.showMessageAceptar(reply.RefusalMessage(Failure));
+            appController.messageController.showMessageAceptar(reply.RefusalMessage(Tr(Failure)));
             return;
         }
         Link = LinkPrefix + token;
@@ -149,14 +150,14 @@ public sealed class CompartirController : Controller
         if (user != User) return;
         if (!reply.Succeeded || reply.Value!.Plan is not { } plan)
         {
-            appController.messageController.showMessageAceptar(reply.RefusalMessage(OpenFailure));
+            appController.messageController.showMessageAceptar(reply.RefusalMessage(Tr(OpenFailure)));
             return;
         }
         if (plan.PerCodigo == user) TakeOwn(plan);
         else
         {
             Overlay = plan;
-            appController.messageController.showMessageAceptar(string.Format(CultureInfo.InvariantCulture, OverlayShown, plan.Nombre));
+            appController.messageController.showMessageAceptar(string.Format(CultureInfo.InvariantCulture, Tr(OverlayShown), plan.Nombre));
         }
         Fill();
         appController.agendaController.crearAgenda();
@@ -170,7 +171,7 @@ public sealed class CompartirController : Controller
         var store = appController.offlineController.Store;
         foreach (var a in plan.Actividades.Where(a => !a.Cancelada))
             store.Star(User, new StarredActivity(a.Reg, a.Titulo, a.Fecha, a.Hora, a.Lugar));
-        appController.messageController.showMessageAceptar(string.Format(CultureInfo.InvariantCulture, OwnPlanTaken, plan.Actividades.Count(a => !a.Cancelada), plan.Favoritos.Count));
+        appController.messageController.showMessageAceptar(string.Format(CultureInfo.InvariantCulture, Tr(OwnPlanTaken), plan.Actividades.Count(a => !a.Cancelada), plan.Favoritos.Count));
     }
 
     // Rows
@@ -188,7 +189,7 @@ public sealed class CompartirController : Controller
         if (Panel.FindPath("card/btnquitar") is { } remove)
         {
             remove.ActiveSelf = Overlay is not null;
-            ListRows.SetText(remove, "Text", Overlay is { } o ? string.Format(CultureInfo.InvariantCulture, "Quitar el plan de {0}", o.Nombre) : "");
+            ListRows.SetText(remove, "Text", Overlay is { } o ? string.Format(CultureInfo.InvariantCulture, Tr("compartir.quitar"), o.Nombre) : "");
         }
     }
 }

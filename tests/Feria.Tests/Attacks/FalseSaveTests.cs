@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Challenges;
 using Feria.Tests.Challenges;
 using Feria.Tests.Harness;
@@ -71,7 +72,7 @@ public sealed class FalseSaveTests
         h.Tap(ChallengesFixture.P4 + "/btnguardar");
         h.Settle();
 
-        Assert.Equal(DesafiosController.SaveFailure, h.MessageText());
+        Assert.Equal(Said.Of(DesafiosController.SaveFailure), h.MessageText());
         Assert.Equal("ScreenDesafiosP4", h.ShownScreen());
         Assert.Equal("Frio", h.Text(ChallengesFixture.P3 + "/campos/inptitulo"));
     }

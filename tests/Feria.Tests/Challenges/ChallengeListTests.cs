@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Challenges;
 using Feria.Tests.Harness;
 using static Feria.Tests.Challenges.ChallengesFixture;
@@ -88,7 +89,7 @@ public sealed class ChallengeListTests
         h.Ui(() => h.Menu().Run("showDesafiosPropios"));
 
         h.Tap(Row(Propios, 9) + "/botones/btneliminar");
-        Assert.Equal(DesafiosController.DeleteQuestion, h.MessageText());
+        Assert.Equal(Said.Of(DesafiosController.DeleteQuestion), h.MessageText());
         h.CancelMessage();
         h.Settle();
         Assert.Empty(h.RequestsTo(DeletePath));

@@ -53,9 +53,9 @@ public sealed class WizardTests
     }
 
     [Theory]
-    [InlineData(false, false, "Deve selecionar indústrias.")]
-    [InlineData(true, false, "Deve selecionar indústrias.")]
-    [InlineData(false, true, "Deve selecionar área.")]
+    [InlineData(false, false, "Debe seleccionar industrias.")]
+    [InlineData(true, false, "Debe seleccionar industrias.")]
+    [InlineData(false, true, "Debe seleccionar un área.")]
     public void Step_three_needs_an_area_and_a_sector(bool area, bool sector, string message)
     {
         using var h = AtStep2();

@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using System.Net;
 using System.Net.Http.Headers;
 using Feria.Calendar;
@@ -36,7 +37,7 @@ public sealed class ProgrammeChangeJourneyTests(ReferenceServerFixture server) :
         h.OpenAgenda();
         Wait(h);
 
-        var notice = Assert.Single(h.App().noticesController.Kept.Entries, n => n.Title == CambiosController.Title);
+        var notice = Assert.Single(h.App().noticesController.Kept.Entries, n => n.Title == Said.Of(CambiosController.Title));
         Assert.Equal($"{before.Titulo}: {Feria.Tests.Calendar.ShownTimes.Short(before.Fecha)} {before.Hora} · {before.Lugar} → {Feria.Tests.Calendar.ShownTimes.Short(before.Fecha)} 17:30 · Sala Nueva", notice.Text);
         Assert.Equal(notice.Text, h.Text(Dialog + "/card/Text"));
         h.Tap(Dialog + "/card/botones/btnocultar");
@@ -98,7 +99,7 @@ public sealed class ProgrammeChangeJourneyTests(ReferenceServerFixture server) :
         var row = $"{AgendaContent}/Agenda_{meeting.Reg}";
         Assert.Equal(CambiosController.MeetingCancelledMark, h.Text(row + "/cambio"));
         Assert.False(h.IsActive(row + "/btncancelar"));
-        Assert.Contains(h.App().noticesController.Kept.Entries, n => n.Title == CambiosController.Title && n.Text.Contains(": cancelada (", StringComparison.Ordinal));
+        Assert.Contains(h.App().noticesController.Kept.Entries, n => n.Title == Said.Of(CambiosController.Title) && n.Text.Contains(": cancelada (", StringComparison.Ordinal));
         h.Tap(Dialog + "/card/botones/btnocultar");
         var file = IndependentIcs.Read(Export(h, row)).Uid($"reunion-{meeting.Reg}@feria");
         Assert.Equal((1, "CANCELLED"), (file.Sequence, file.Status));

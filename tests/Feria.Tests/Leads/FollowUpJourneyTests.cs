@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using System.Diagnostics;
 using System.Text.Json;
 using Feria.Leads;
@@ -37,19 +38,19 @@ public sealed class FollowUpJourneyTests(ReferenceServerFixture server) : IClass
         // A day typed another way is refused and stays in the card to be mended.
         h.Fill(Card + "/inprecordar", "21/5/26");
         h.Tap(Card + "/botones/btnguardar");
-        Assert.Equal(LeadsController.BadDate, h.MessageText());
+        Assert.Equal(Said.Of(LeadsController.BadDate), h.MessageText());
         h.AcceptMessage();
         Assert.Equal("21/5/26", h.Text(Card + "/inprecordar"));
         h.Fill(Card + "/inprecordar", "21/05/2026");
         h.SetToggle(Card + "/chkreunion", true);
         h.Tap(Card + "/botones/btnguardar");
-        Assert.Equal(LeadsController.SavedMessage, h.MessageText());
+        Assert.Equal(Said.Of(LeadsController.SavedMessage), h.MessageText());
         h.AcceptMessage();
         Assert.Equal(LeadsController.MetMark, h.Text(row + "/cambio"));
 
         // Not yet its day: nothing is reminded.
         h.RunFor(LeadsController.ReminderCheckSeconds + 1);
-        Assert.DoesNotContain(h.App().noticesController.Kept.Entries, n => n.Title == LeadsController.ReminderTitle);
+        Assert.DoesNotContain(h.App().noticesController.Kept.Entries, n => n.Title == Said.Of(LeadsController.ReminderTitle));
 
         // The export holds it, read by Python's csv module.
         h.Tap("Canvas/ScreenAgenda/btnatras");
@@ -76,7 +77,7 @@ public sealed class FollowUpJourneyTests(ReferenceServerFixture server) : IClass
         h.AcceptMessage();
         h.RunFor(LeadsController.ReminderCheckSeconds + 1);
         h.RunFor(LeadsController.ReminderCheckSeconds + 1);
-        var reminded = Assert.Single(h.App().noticesController.Kept.Entries, n => n.Title == LeadsController.ReminderTitle);
+        var reminded = Assert.Single(h.App().noticesController.Kept.Entries, n => n.Title == Said.Of(LeadsController.ReminderTitle));
         Assert.Equal($"{meeting.Contacto}: Enviar propuesta", reminded.Text);
     }
 

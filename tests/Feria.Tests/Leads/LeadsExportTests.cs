@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using System.Text;
 using Feria.Leads;
 using Feria.QR;
@@ -38,7 +39,7 @@ public sealed class LeadsExportTests
     {
         h.Tap(Agenda + "/exportar/" + button);
         var expected = Path.Combine(h.DownloadsDir, h.App().leadsController.FileName(extension, h.Host.Services.Time.GetLocalNow().DateTime));
-        Assert.Equal(string.Format(LeadsController.ExportedMessage, expected), h.MessageText());
+        Assert.Equal(string.Format(Said.Of(LeadsController.ExportedMessage), expected), h.MessageText());
         h.AcceptMessage();
         return File.ReadAllBytes(expected);
     }
@@ -140,7 +141,7 @@ public sealed class LeadsExportTests
         empty.Tap(Generador + "/opciones/btncontactos");
         empty.Settle();
         empty.Tap(Agenda + "/exportar/btnvcard");
-        Assert.Equal(LeadsController.NothingToExport, empty.MessageText());
+        Assert.Equal(Said.Of(LeadsController.NothingToExport), empty.MessageText());
         Assert.False(Directory.Exists(empty.DownloadsDir));
     }
 }

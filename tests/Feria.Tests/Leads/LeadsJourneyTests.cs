@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Leads;
 using Feria.QR;
 using Feria.Tests.Core;
@@ -31,7 +32,7 @@ public sealed class LeadsJourneyTests
         h.SetToggle(Dialog + "/valoracion/" + rating, true);
         h.Type(Dialog + "/inpetiquetas", tags);
         h.Tap(Dialog + "/botones/btnguardar");
-        Assert.Equal(LeadsController.SavedMessage, h.MessageText());
+        Assert.Equal(Said.Of(LeadsController.SavedMessage), h.MessageText());
         h.AcceptMessage();
     }
 

@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Content;
 using Feria.Map;
 using Feria.Platform.Views;
@@ -36,7 +37,7 @@ public sealed class FindMyWayJourneyTests(ReferenceServerFixture server) : IClas
         var way = h.Map().RouteShown;
         Assert.Equal((800f, 960f), way[0]);
         Assert.Equal((door.PointX, door.PointY), way[^1]);
-        Assert.Equal(string.Format(MapaDataController.RouteFromEntrance, room), h.Text(Line));
+        Assert.Equal(string.Format(Said.Of(MapaDataController.RouteFromEntrance), room), h.Text(Line));
         Assert.NotEmpty(h.Tagged(MapaDataController.RouteTag));
         AssertKeepsOffStands(h, way, except: null);
         AssertOnTheMiddleOfTheWay(h, way);
@@ -51,7 +52,7 @@ public sealed class FindMyWayJourneyTests(ReferenceServerFixture server) : IClas
         Wait(h);
         way = h.Map().RouteShown;
         Assert.Equal((stand.PointX, stand.PointY), way[0]);
-        Assert.Equal(string.Format(MapaDataController.RouteFromStand, stand.Nombre, room), h.Text(Line));
+        Assert.Equal(string.Format(Said.Of(MapaDataController.RouteFromStand), stand.Nombre, room), h.Text(Line));
         AssertKeepsOffStands(h, way, except: stand.Nombre);
 
         // Closed, the plan shows no way; the map opened for itself starts without one too.
@@ -66,7 +67,7 @@ public sealed class FindMyWayJourneyTests(ReferenceServerFixture server) : IClas
         using var h = server.StartApp();
         h.Host.OnUiThread(() => h.App().mapaDataController.showRoute("Sala que no existe"));
         h.Frame();
-        Assert.Equal(string.Format(MapaDataController.RouteUnknown, "Sala que no existe"), h.Text(Line));
+        Assert.Equal(string.Format(Said.Of(MapaDataController.RouteUnknown), "Sala que no existe"), h.Text(Line));
         Assert.Empty(h.Tagged(MapaDataController.RouteTag));
     }
 

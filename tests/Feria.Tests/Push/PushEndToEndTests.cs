@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Platform.Http;
 using Feria.Platform.Views;
 using Feria.Server;
@@ -60,7 +61,7 @@ public sealed class PushEndToEndTests(ReferenceServerFixture server) : IClassFix
 
         h.Host.OnUiThread(() => h.Push().Register("desktop", "reg-refused"));
         h.Settle(30);
-        Assert.StartsWith(Feria.Push.NotificacionesController.RegistroFallido, h.Text(Status));
+        Assert.StartsWith(Said.Of(Feria.Push.NotificacionesController.RegistroFallido), h.Text(Status));
         Assert.Contains("192.0.2.10", h.Text(Status));
         Assert.DoesNotContain(h.Requests, r => r.Url.EndsWith("/register", StringComparison.Ordinal));
 

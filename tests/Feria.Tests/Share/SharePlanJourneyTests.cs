@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Content;
 using Feria.Platform.Qr;
 using Feria.Platform.Views;
@@ -57,7 +58,7 @@ public sealed class SharePlanJourneyTests(ReferenceServerFixture server) : IClas
             colleague.Fill(Panel + "/inpenlace", link);
             colleague.Tap(Panel + "/btnabrir");
             Wait(colleague);
-            Assert.Equal(string.Format(CompartirController.OverlayShown, "Mariana Souza"), colleague.MessageText());
+            Assert.Equal(string.Format(Said.Of(CompartirController.OverlayShown), "Mariana Souza"), colleague.MessageText());
             colleague.AcceptMessage();
             colleague.Tap(Panel + "/botones/btncerrar");
             var shared = $"{AgendaContent}/{AgendaController.SharedRowPrefix}{reg}";
@@ -85,7 +86,7 @@ public sealed class SharePlanJourneyTests(ReferenceServerFixture server) : IClas
             colleague.OpenScanner();
             colleague.Show(link);
             Wait(colleague);
-            Assert.Equal(string.Format(CompartirController.OverlayShown, "Mariana Souza"), colleague.MessageText());
+            Assert.Equal(string.Format(Said.Of(CompartirController.OverlayShown), "Mariana Souza"), colleague.MessageText());
             colleague.AcceptMessage();
             Assert.NotNull(colleague.App().compartirController.Overlay);
         }
