@@ -1,13 +1,15 @@
+using Feria.Platform.Text;
+
 namespace Feria.Content;
 
 /// <summary>What a list with no rows says: that nothing matched the search in force, or that there is nothing yet.</summary>
 public static class EmptyList
 {
-    public const string NoResultsFor = "Ningún resultado para ";
+    public static readonly TextKey NoResultsFor = new TextKey("lista.ningunresultado");
 
-    public static string Text(string? search, string nothing)
+    public static string Text(StringTable texts, string? search, TextKey nothing)
     {
         var shown = (search ?? "").Trim();
-        return shown.Length == 0 ? nothing : NoResultsFor + "\u201C" + shown + "\u201D";
+        return shown.Length == 0 ? texts[nothing] : texts.Format(NoResultsFor, "\u201C" + shown + "\u201D");
     }
 }

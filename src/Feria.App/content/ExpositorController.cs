@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Core;
 using Feria.Platform.Host;
 using Feria.Platform.Markup;
@@ -17,9 +18,9 @@ public sealed class ExpositorController : PagedPictureList<ExpositorData>
     public const string RowPrefix = "Expositor_";
     public const float PagingShare = 0.7f;
     public const int PageSize = 10;
-    public const string NothingText = "No hay expositores";
-    public const string FirstPageFailure = "Ocurrió un error en el expositor";
-    public const string MorePagesFailure = "Ocurrió un error en expositores";
+    public static readonly TextKey NothingText = new TextKey("expositores.nada");
+    public static readonly TextKey FirstPageFailure = new TextKey("expositores.error");
+    public static readonly TextKey MorePagesFailure = new TextKey("expositores.mas.error");
     public const string WebLabel = "Sitio Web: ";
     public const string StandLabel = "Stand: ";
 

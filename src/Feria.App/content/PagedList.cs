@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Core;
 using Feria.Platform.Host;
 using Feria.Platform.Views;
@@ -23,7 +24,7 @@ public sealed class PagedList<T>
     /// </summary>
     public const int MaxRows = 500;
 
-    public const string CappedNote = "Se muestran las primeras 500 filas; use la búsqueda para encontrar las demás.";
+    public static readonly TextKey CappedNote = new TextKey("lista.tope");
 
     /// <summary>Rows built by this load so far.</summary>
     public int Rows { get; private set; }
@@ -47,10 +48,10 @@ public sealed class PagedList<T>
     public required Action<IReadOnlyList<T>, bool> Build { get; init; }
 
     /// <summary>The list's message for a failed page.</summary>
-    public required string FailureMessage { get; init; }
+    public required TextKey FailureMessage { get; init; }
 
     /// <summary>The message for a failed further page, where the list has one of its own.</summary>
-    public string? FurtherFailureMessage { get; init; }
+    public TextKey? FurtherFailureMessage { get; init; }
 
     public required AppController App { get; init; }
 
@@ -160,12 +161,12 @@ public sealed class PagedList<T>
         App.Host.Services.Log.Write($"PagedList: {Rows + records.Count} rows, {MaxRows} shown");
         Rows = MaxRows;
         Ended = true;
-        if (inView) App.messageController?.showMessageAceptar(CappedNote);
+        if (inView) App.messageController?.showMessageAceptar(App.Host.Texts[CappedNote]);
         return kept;
     }
 
     private void Fail(bool first) =>
-        App.messageController?.showMessageAceptar(first ? FailureMessage : FurtherFailureMessage ?? FailureMessage);
+        App.messageController?.showMessageAceptar(App.Host.Texts[first ? FailureMessage : FurtherFailureMessage ?? FailureMessage]);
 
     private bool IsLast(IReadOnlyList<T> records) => records.Count == 0 || records.Count < PageSize;
 

@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Core;
 using Feria.Platform.Host;
 using Feria.Platform.Pictures;
@@ -14,9 +15,9 @@ public abstract class PagedPictureList<T> : Controller
     public const string EmptyLabelName = "vacio";
 
     /// <summary>What tells one list from another: its rows' tag, its paging, its log label and its messages.</summary>
-    protected sealed record Shape(string Tag, float Share, int PageSize, string FirstLabel, string Failure, string Nothing)
+    protected sealed record Shape(string Tag, float Share, int PageSize, string FirstLabel, TextKey Failure, TextKey Nothing)
     {
-        public string? FurtherFailure { get; init; }
+        public TextKey? FurtherFailure { get; init; }
     }
 
     private readonly Shape shape;
@@ -57,7 +58,7 @@ public abstract class PagedPictureList<T> : Controller
             FailureMessage = shape.Failure,
             FurtherFailureMessage = shape.FurtherFailure,
             EmptyLabel = () => SaysEmptyInPanel ? null : ListContent?.Find(EmptyLabelName),
-            EmptyText = () => EmptyList.Text(SearchText, shape.Nothing),
+            EmptyText = () => EmptyList.Text(Texts, SearchText, shape.Nothing),
         };
     }
 

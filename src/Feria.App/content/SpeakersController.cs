@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Core;
 using Feria.Platform.Host;
 using Feria.Platform.Markup;
@@ -18,8 +19,8 @@ public sealed class SpeakersController : PagedPictureList<SpeakersData>
     public const string RowPrefix = "Speakers_";
     public const float PagingShare = 0.5f;
     public const int PageSize = 10;
-    public const string NothingText = "No hay speakers";
-    public const string FailureMessage = "Error al obtener los Speakers";
+    public static readonly TextKey NothingText = new TextKey("speakers.nada");
+    public static readonly TextKey FailureMessage = new TextKey("speakers.error");
 
     public SpeakersController() : base(new(RowTag, PagingShare, PageSize, nameof(getSpeakersData), FailureMessage, NothingText)) { }
 

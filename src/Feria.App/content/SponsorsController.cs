@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Core;
 using Feria.Platform.Host;
 using Feria.Platform.Markup;
@@ -17,8 +18,8 @@ public sealed class SponsorsController : PagedPictureList<SponsorsData>
     public const string RowPrefix = "Sponsors_";
     public const float PagingShare = 0.5f;
     public const int PageSize = 10;
-    public const string NothingText = "No hay sponsors";
-    public const string FailureMessage = "Error al obtener los Sponsors";
+    public static readonly TextKey NothingText = new TextKey("sponsors.nada");
+    public static readonly TextKey FailureMessage = new TextKey("sponsors.error");
 
     public SponsorsController() : base(new(RowTag, PagingShare, PageSize, nameof(getSponsorsData), FailureMessage, NothingText)) { }
 

@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Content;
 using Feria.Core;
 using Feria.Offline;
@@ -24,8 +25,8 @@ public sealed class DirectorioController : PagedPictureList<DirectorioData>
     public const string RowPrefix = "Perfil_";
     public const float PagingShare = 0.7f;
     public const int PageSize = 10;
-    public const string NothingText = "No hay personas";
-    public const string FailureMessage = "Ocurrió un error en el directorio";
+    public static readonly TextKey NothingText = new TextKey("directorio.nada");
+    public static readonly TextKey FailureMessage = new TextKey("directorio.error");
     public const int TipoGeneral = 1;
     public const int TipoRecomendados = 2;
     public const int ClaseDirectorio = 0;
@@ -107,7 +108,7 @@ public sealed class DirectorioController : PagedPictureList<DirectorioData>
         if (delivery == Delivery.Refused)
         {
             // A favourite shows no overlay of its own, so it hides none: the one up may be another list's.
-            appController.messageController.showMessageAceptar(reason.Length > 0 ? reason : FailureMessage);
+            appController.messageController.showMessageAceptar(reason.Length > 0 ? reason : Tr(FailureMessage));
             if (obj.Get<Toggle>() is { } toggle) toggle.SetIsOnWithoutNotify(!toggle.IsOn);
         }
     }

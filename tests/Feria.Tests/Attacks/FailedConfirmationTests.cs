@@ -61,7 +61,7 @@ public sealed class FailedConfirmationTests
             h.Show(QRIdentity.Payload(7654321));
             return h;
         }),
-        ["a favourite"] = new("", DirectorioController.FailureMessage, reply =>
+        ["a favourite"] = new("", Said.Of(DirectorioController.FailureMessage), reply =>
         {
             var http = CoreFixture.Http().WithPeople(DirectorioFixture.Person(7))
                 .Reply(DirectorioFixture.FavoritoPath, _ => reply.Reply());

@@ -21,7 +21,7 @@ public sealed class HugeListTests
         for (var i = 0; i < 4; i++) h.ScrollSpeakersToEnd();
 
         Assert.Equal(PagedList<object>.MaxRows, h.SpeakerRows().Count());
-        Assert.Equal(PagedList<object>.CappedNote, h.MessageText());
+        Assert.Equal(Feria.Tests.Texts.Said.Of(PagedList<object>.CappedNote), h.MessageText());
         Assert.Equal(2, h.To(ContentFixture.SpeakersPath).Count());
         Assert.True(h.Pictures().Count() < 50, "pictures only for the rows drawn");
     }
