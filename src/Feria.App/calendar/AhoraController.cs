@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Core;
 using Feria.Platform.Host;
 using Feria.Platform.Views;
@@ -11,8 +12,8 @@ namespace Feria.Calendar;
 /// </summary>
 public sealed class AhoraController : Controller
 {
-    public const string NowWord = "Ahora";
-    public const string NextWord = "A continuación";
+    public static readonly TextKey NowWord = new TextKey("ahora.ahora");
+    public static readonly TextKey NextWord = new TextKey("ahora.siguiente");
     public const float RefreshSeconds = 30;
 
     // Settings
@@ -55,7 +56,7 @@ public sealed class AhoraController : Controller
         tarjeta.ActiveSelf = entry is not null;
         if (saludo is not null) saludo.ActiveSelf = entry is null;
         if (entry is null) return;
-        Content.ListRows.SetText(tarjeta, "titulo", $"{(now ? NowWord : NextWord)}: {entry.Title}");
+        Content.ListRows.SetText(tarjeta, "titulo", $"{(now ? Tr(NowWord) : Tr(NextWord))}: {entry.Title}");
         Content.ListRows.SetText(tarjeta, "hora", (EventTime.ShortDay(entry.Fecha) + " " + calendario.ShownFor(entry.Fecha, entry.Hora, entry.Minutes)).Trim());
     }
 

@@ -19,8 +19,8 @@ namespace Feria.Calendar;
 [Endpoint(nameof(ApiNameFeed), Api.Calendario)]
 public sealed class CalendarioController : Controller
 {
-    public const string StarOn = "En mi agenda";
-    public const string StarOff = "Agendar";
+    public static readonly TextKey StarOn = new TextKey("calendario.enagenda");
+    public static readonly TextKey StarOff = new TextKey("calendario.agendar");
     public const string StarOnIcon = "star";
     public const string StarOffIcon = "star_border";
     public const string CalendarName = "Mi agenda";
@@ -91,7 +91,7 @@ public sealed class CalendarioController : Controller
     public void ShowStar(Element? button, bool on)
     {
         if (button is null) return;
-        ListRows.SetText(button, "Text", on ? StarOn : StarOff);
+        ListRows.SetText(button, "Text", on ? Tr(StarOn) : Tr(StarOff));
         button.Get<Icon>()?.Show(on ? StarOnIcon : StarOffIcon);
     }
 

@@ -20,11 +20,11 @@ public sealed class CambiosController : Controller
 {
     public static readonly TextKey Title = new TextKey("cambios.titulo");
     public const string MovedText = "{0}: {1} → {2}";
-    public const string CancelledText = "{0}: cancelada ({1})";
-    public const string MovedMark = "Cambió · antes {0}";
+    public static readonly TextKey CancelledText = new TextKey("cambios.cancelada.texto");
+    public static readonly TextKey MovedMark = new TextKey("cambios.movida");
     public const string PlaceSeparator = " · ";
-    public const string CancelledMark = "Cancelada";
-    public const string MeetingCancelledMark = "Cancelada por la otra persona";
+    public static readonly TextKey CancelledMark = new TextKey("cambios.cancelada");
+    public static readonly TextKey MeetingCancelledMark = new TextKey("cambios.cancelada.otra");
 
     // Settings
     public string ApiName = "";
@@ -95,8 +95,8 @@ public sealed class CambiosController : Controller
             Sequence = Math.Max(entry.Sequence, last.Secuencia),
             Revised = Stamp(last.Creado),
             Cancelled = cancelled,
-            Mark = cancelled ? (clase == CambioData.Meeting ? MeetingCancelledMark : CancelledMark)
-                : moved is not null ? string.Format(CultureInfo.InvariantCulture, MovedMark, Before(moved, entry)) : "",
+            Mark = cancelled ? (clase == CambioData.Meeting ? Tr(MeetingCancelledMark) : Tr(CancelledMark))
+                : moved is not null ? string.Format(CultureInfo.InvariantCulture, Tr(MovedMark), Before(moved, entry)) : "",
         };
     }
 
@@ -154,7 +154,7 @@ public sealed class CambiosController : Controller
             }
             if (c.Id <= told) continue;
             var text = c.IsCancellation
-                ? string.Format(CultureInfo.InvariantCulture, CancelledText, c.Titulo, Place(c.FechaAntes, c.HoraAntes, c.LugarAntes))
+                ? string.Format(CultureInfo.InvariantCulture, Tr(CancelledText), c.Titulo, Place(c.FechaAntes, c.HoraAntes, c.LugarAntes))
                 : string.Format(CultureInfo.InvariantCulture, MovedText, c.Titulo, Place(c.FechaAntes, c.HoraAntes, c.LugarAntes),
                     Place(c.FechaDespues, c.HoraDespues, c.LugarDespues));
             Log.Write($"changes: {c.Clase} {c.Clave} {c.Tipo}");

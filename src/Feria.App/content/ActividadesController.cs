@@ -24,7 +24,7 @@ public sealed class ActividadesController : Controller
     public const string AllRooms = "Todas las salas";
     public static readonly TextKey QuestionQueuedMessage = new TextKey("actividades.pregunta.encola");
     public const string EmptyText = "No hay actividades";
-    public const string FailureMessage = "Ocurrió un error en el expositor";
+    public static readonly TextKey FailureMessage = new TextKey("actividades.error");
     public const double LayoutRetestSeconds = 2;
     public static readonly Vec2 ListShown = new(0, -148);
     public static readonly Vec2 ListLoading = new(5000, -148);
@@ -142,7 +142,7 @@ public sealed class ActividadesController : Controller
         if (!loads.IsNewest(load)) return;
         if (!reply.Succeeded)
         {
-            appController.messageController.showMessageAceptar(FailureMessage);
+            appController.messageController.showMessageAceptar(Tr(FailureMessage));
             appController.menuController.hidenLoading();
             return;
         }

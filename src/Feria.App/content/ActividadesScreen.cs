@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Core;
 using Feria.Platform.Views;
 
@@ -9,8 +10,8 @@ namespace Feria.Content;
 /// </summary>
 public sealed class ActividadesScreen : ScreenController
 {
-    public const string ActivitiesTitle = "Actividades";
-    public const string SpeakerActivitiesTitle = "Actividades de ";
+    public static readonly TextKey ActivitiesTitle = new TextKey("actividades.titulo");
+    public static readonly TextKey SpeakerActivitiesTitle = new TextKey("actividades.titulo.de");
 
     private ActividadesController Actividades => App.actividadesController;
 
@@ -62,7 +63,7 @@ public sealed class ActividadesScreen : ScreenController
     {
         if (Screen.FindPath("select/btnprincipal")?.Get<Toggle>() is { IsOn: false } principal) principal.IsOn = true;
         Actividades.resetFilters();
-        ListRows.SetText(Screen, "barra/titulo", speaker is { } s ? SpeakerActivitiesTitle + s.Name : ActivitiesTitle);
+        ListRows.SetText(Screen, "barra/titulo", speaker is { } s ? Tr(SpeakerActivitiesTitle, s.Name) : Tr(ActivitiesTitle));
         SetActive("btnatras", speaker is null);
         SetActive("btnatrasspk", speaker is not null);
         Actividades.loadActividades(speaker?.Reg ?? 0);

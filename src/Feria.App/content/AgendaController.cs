@@ -25,13 +25,13 @@ public sealed class AgendaController : Controller
     public const string ActivityRowPrefix = "AgendaAct_";
     public const string SharedRowPrefix = "AgendaPlan_";
     public const string GapRowPrefix = "AgendaLibre_";
-    public const string FailureMessage = "Ocurrió un error en la agenda";
+    public static readonly TextKey FailureMessage = new TextKey("agenda.error");
     public static readonly TextKey CancelQuestion = new TextKey("agenda.cancelar.pregunta");
-    public const string GapText = "Libre {0}";
+    public static readonly TextKey GapText = new TextKey("agenda.libre");
 
     public const string PlaceLine = "btnllegar/contacto";
-    public const string CancelButton = "Cancelar";
-    public const string FollowUpButton = "Seguimiento";
+    public static readonly TextKey CancelButton = new TextKey("agenda.cancelar");
+    public static readonly TextKey FollowUpButton = new TextKey("agenda.seguimiento");
     public const string UnstarButton = "Quitar";
 
     /// <summary>The height a row grows by to show what changed.</summary>
@@ -80,7 +80,7 @@ public sealed class AgendaController : Controller
 
     public async Task getAgendaData()
     {
-        var reply = await appController.Server.SendList<AgendaResponse>(ApiName, Form(), nameof(getAgendaData), FailureMessage,
+        var reply = await appController.Server.SendList<AgendaResponse>(ApiName, Form(), nameof(getAgendaData), Tr(FailureMessage),
             OverlayUse.HiddenOnFailure, loadAgenda);
         LoadingState.End(ageBase);
         if (reply is null)
@@ -200,12 +200,12 @@ public sealed class AgendaController : Controller
             if (Started(entry) && reunion.PerCodigo != 0 && leads is not null)
             {
                 // Once it has begun there is nothing to cancel: the button keeps the follow-up instead.
-                ListRows.SetText(row, "btncancelar/Text", FollowUpButton);
+                ListRows.SetText(row, "btncancelar/Text", Tr(FollowUpButton));
                 ListRows.Wire(row.Find("btncancelar"), () => leads.openMeetingFollowUp(reunion.PerCodigo, reunion.Contacto, reunion.Empresa, key));
             }
             else
             {
-                ListRows.SetText(row, "btncancelar/Text", CancelButton);
+                ListRows.SetText(row, "btncancelar/Text", Tr(CancelButton));
                 // An agreed meeting is the other person's time too: one stray tap must not cancel it.
                 ListRows.Wire(row.Find("btncancelar"), () => appController.messageController.Ask(
                     new Question(Tr(CancelQuestion), Tr("comun.sicancelar"), Tr("comun.no"), () => appController.reunionesController.cancelarReunionEnviada(key))));
@@ -228,7 +228,7 @@ public sealed class AgendaController : Controller
     private void AddGap(FreeGap gap, ref float offset)
     {
         var row = Place(libreBase!, GapRowPrefix + gap.From.ToString("yyyyMMddHHmm", CultureInfo.InvariantCulture), ref offset);
-        ListRows.SetText(row, "texto", string.Format(CultureInfo.InvariantCulture, GapText, appController.calendarioController.ShownRange(gap.From, gap.To)));
+        ListRows.SetText(row, "texto", string.Format(CultureInfo.InvariantCulture, Tr(GapText), appController.calendarioController.ShownRange(gap.From, gap.To)));
     }
 
     /// <summary>Whether the entry's start has come on the fair's clock.</summary>

@@ -21,7 +21,7 @@ public sealed class ExpositorController : PagedPictureList<ExpositorData>
     public static readonly TextKey NothingText = new TextKey("expositores.nada");
     public static readonly TextKey FirstPageFailure = new TextKey("expositores.error");
     public static readonly TextKey MorePagesFailure = new TextKey("expositores.mas.error");
-    public const string WebLabel = "Sitio Web: ";
+    public static readonly TextKey WebLabel = new TextKey("expositores.sitioweb");
     public const string StandLabel = "Stand: ";
 
     public ExpositorController()
@@ -84,7 +84,7 @@ public sealed class ExpositorController : PagedPictureList<ExpositorData>
             ListRows.Build(perfilBase, Expositores, e => RowPrefix + e.Reg, RowTag, (row, exp) =>
             {
                 ListRows.SetText(row, "empresa", exp.Nombre);
-                ListRows.SetText(row, "sitioweb/Text", WebLabel + WebAddress.Shown(exp.SitioWeb));
+                ListRows.SetText(row, "sitioweb/Text", Tr(WebLabel, WebAddress.Shown(exp.SitioWeb)));
                 ListRows.SetText(row, "stand", StandLabel + exp.Stand);
                 ListRows.SetText(row, "rubros", exp.Rubros);
                 ListRows.Wire(row.Find("sitioweb"), () => Host.Feature<IWebPages>()?.OpenUrlNavigator(exp.Nombre, exp.SitioWeb));

@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Core;
 using Feria.Platform.Host;
 using Feria.Platform.Markup;
@@ -9,7 +10,7 @@ namespace Feria.Content;
 [Endpoint(nameof(ApiName), Api.Productos)]
 public sealed class ProductosController : Controller
 {
-    public const string FailureMessage = "Ocurrió un error en los productos";
+    public static readonly TextKey FailureMessage = new TextKey("productos.error");
 
     // Settings
     public string ApiName = "";
@@ -38,7 +39,7 @@ public sealed class ProductosController : Controller
         {
             { "PERCODIGO", appController.perfilController.User.PerCodigo },
             { "PERCODDST", percoddst },
-        }, nameof(getProductosData), FailureMessage);
+        }, nameof(getProductosData), Tr(FailureMessage));
         if (reply is not null && Detalle is not null) Detalle.Text = reply.Detalle ?? "";
         appController.menuController.hidenLoading();
     }

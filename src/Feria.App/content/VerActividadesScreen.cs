@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Core;
 using Feria.Platform.Views;
 
@@ -7,14 +8,14 @@ namespace Feria.Content;
 public sealed class VerActividadesScreen : ScreenController
 {
     public const string ActivitySpeakerTag = "DirOradoresVer";
-    public const string ActividadTitle = "Actividad";
+    public static readonly TextKey ActividadTitle = new TextKey("veractividades.titulo");
 
     public void Show(int reg) => Router.SwitchTo(Screen, () =>
     {
         ListRows.Clear(Host.Root, ActivitySpeakerTag);
         foreach (var actividad in App.actividadesController.Actividades.Where(a => a.Reg == reg))
         {
-            ScreenTitle.Set(Screen, actividad.Titulo, ActividadTitle, Services.TextMeasurer);
+            ScreenTitle.Set(Screen, actividad.Titulo, Tr(ActividadTitle), Services.TextMeasurer);
             ListRows.SetText(Screen, "tituloactividad", actividad.Titulo);
             var hora = App.calendarioController?.ShownActivity(actividad.Fecha, actividad.Hora) ?? actividad.Hora;
             ListRows.SetText(Screen, "horasala", string.Join(" · ", new[] { hora, actividad.Lugar }.Where(t => !string.IsNullOrWhiteSpace(t))));

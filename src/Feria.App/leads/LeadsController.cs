@@ -22,7 +22,7 @@ public sealed class LeadsController : Controller, IBackLayer
     public static readonly TextKey BadDate = new TextKey("leads.fecha.mala");
     public static readonly TextKey ReminderTitle = new TextKey("leads.recordatorio.titulo");
     public const string ReminderText = "{0}: {1}";
-    public const string ReminderNoStep = "retomar el contacto";
+    public static readonly TextKey ReminderNoStep = new TextKey("leads.retomar");
     public const string MetMark = "Reunión realizada";
     public const float ReminderCheckSeconds = 30;
 
@@ -190,7 +190,7 @@ public sealed class LeadsController : Controller, IBackLayer
             note.Reminded = true;
             b.Put(note);
             var text = string.Format(CultureInfo.InvariantCulture, ReminderText, note.Nombre.Length > 0 ? note.Nombre : note.Compania,
-                note.NextStep.Length > 0 ? note.NextStep : ReminderNoStep);
+                note.NextStep.Length > 0 ? note.NextStep : Tr(ReminderNoStep));
             Log.Write("leads: follow-up reminder");
             Services.Device.Notify(Tr(ReminderTitle), text);
             appController.notificacionesController.OnNotificationsReceived(

@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using System.Globalization;
 using Feria.Calendar;
 using Feria.Content;
@@ -19,7 +20,7 @@ namespace Feria.Reminders;
 public sealed class RemindersController : Controller
 {
     public const double CheckSeconds = 1;
-    public const string Title = "Recordatorio";
+    public static readonly TextKey Title = new TextKey("recordatorios.titulo");
     public const int FirstReminderId = 900_000_000;
 
     /// <summary>
@@ -168,8 +169,8 @@ public sealed class RemindersController : Controller
             if (!given.Add(Key(e))) continue;
             var text = Text(e);
             Log.Write($"reminders: {e.Title} at {e.Hora}");
-            Services.Device.Notify(Title, text);
-            var shown = new PushNotification(PushNotificationKind.ImmediateLocal, Title, text, nextId++);
+            Services.Device.Notify(Tr(Title), text);
+            var shown = new PushNotification(PushNotificationKind.ImmediateLocal, Tr(Title), text, nextId++);
             appController.notificacionesController.OnNotificationsReceived([shown]);
         }
     }

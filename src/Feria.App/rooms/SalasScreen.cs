@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using System.Globalization;
 using Feria.Content;
 using Feria.Core;
@@ -16,9 +17,9 @@ public sealed class SalasScreen : ScreenController
 {
     public const string RowTag = "Salas";
     public const string RowPrefix = "Sala_";
-    public const string CountText = "{0} actividades · desde las {1}";
-    public const string OneText = "1 actividad · a las {0}";
-    public const string Failure = "Error al obtener las salas";
+    public static readonly TextKey CountText = new TextKey("salas.cuenta");
+    public static readonly TextKey OneText = new TextKey("salas.una");
+    public static readonly TextKey Failure = new TextKey("salas.error");
     public const int FirstDay = 1;
 
     // Settings
@@ -49,7 +50,7 @@ public sealed class SalasScreen : ScreenController
         LoadingState.End(rowBase);
         if (!reply.Succeeded)
         {
-            Messages.showMessageAceptar(reply.FailureMessage(Failure));
+            Messages.showMessageAceptar(reply.FailureMessage(Tr(Failure)));
             return;
         }
         if (rowBase is null) return;
@@ -57,8 +58,8 @@ public sealed class SalasScreen : ScreenController
         {
             ListRows.SetText(row, "nombre", sala.Nombre);
             ListRows.SetText(row, "detalle", sala.Actividades == 1
-                ? string.Format(CultureInfo.InvariantCulture, OneText, sala.Desde)
-                : string.Format(CultureInfo.InvariantCulture, CountText, sala.Actividades, sala.Desde));
+                ? string.Format(CultureInfo.InvariantCulture, Tr(OneText), sala.Desde)
+                : string.Format(CultureInfo.InvariantCulture, Tr(CountText), sala.Actividades, sala.Desde));
         });
     }
 

@@ -28,7 +28,7 @@ public sealed class CalendarJourneyTests(ReferenceServerFixture server) : IClass
         var reg = int.Parse(row.Name["Act_".Length..]);
         h.Tap(row.PathFromRoot + "/btnestrella");
         Wait(h);
-        Assert.Equal(CalendarioController.StarOn, h.Text(row.PathFromRoot + "/btnestrella"));
+        Assert.Equal(Said.Of(CalendarioController.StarOn), h.Text(row.PathFromRoot + "/btnestrella"));
         Assert.Equal(["S"], network.DeliveredField("/api/actividades/estrella", "ESTRELLA"));
         h.Tap("Canvas/ScreenActividades/btnatras");
 

@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Calendar;
 using Feria.Content;
 using Feria.Tests.Content;
@@ -33,8 +34,8 @@ public sealed class NowNextTests(ReferenceServerFixture server) : IClassFixture<
     }
 
     [Theory]
-    [InlineData(8, 0, AhoraController.NextWord)]
-    [InlineData(9, 45, AhoraController.NowWord)]
+    [InlineData(8, 0, "A continuación")]
+    [InlineData(9, 45, "Ahora")]
     public void Home_shows_a_starred_activity_as_now_or_next_with_its_range_in_place_of_the_greeting_and_a_tap_opens_the_agenda(int hour, int minute, string word)
     {
         using var h = server.StartApp(clock: new DateTimeOffset(2026, 5, 19, hour, minute, 0, TimeSpan.FromHours(-3)));

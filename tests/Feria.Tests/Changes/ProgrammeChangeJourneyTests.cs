@@ -54,7 +54,7 @@ public sealed class ProgrammeChangeJourneyTests(ReferenceServerFixture server) :
         h.OpenAgenda();
         Wait(h);
         Assert.Contains(h.App().noticesController.Kept.Entries, n => n.Text == $"{before.Titulo}: cancelada ({Feria.Tests.Calendar.ShownTimes.Short(before.Fecha)} 17:30 · Sala Nueva)");
-        Assert.Equal(CambiosController.CancelledMark, h.Text(agendaRow + "/cambio"));
+        Assert.Equal(Said.Of(CambiosController.CancelledMark), h.Text(agendaRow + "/cambio"));
         h.Tap(Dialog + "/card/botones/btnocultar");
         var cancelled = IndependentIcs.Read(Export(h, agendaRow)).Uid($"actividad-{reg}@feria");
         Assert.Equal((2, "CANCELLED"), (cancelled.Sequence, cancelled.Status));
@@ -97,7 +97,7 @@ public sealed class ProgrammeChangeJourneyTests(ReferenceServerFixture server) :
         Wait(h);
 
         var row = $"{AgendaContent}/Agenda_{meeting.Reg}";
-        Assert.Equal(CambiosController.MeetingCancelledMark, h.Text(row + "/cambio"));
+        Assert.Equal(Said.Of(CambiosController.MeetingCancelledMark), h.Text(row + "/cambio"));
         Assert.False(h.IsActive(row + "/btncancelar"));
         Assert.Contains(h.App().noticesController.Kept.Entries, n => n.Title == Said.Of(CambiosController.Title) && n.Text.Contains(": cancelada (", StringComparison.Ordinal));
         h.Tap(Dialog + "/card/botones/btnocultar");

@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Tests.Content;
 using Feria.Platform.Views;
 using Feria.Tests.Harness;
@@ -19,7 +20,7 @@ public sealed class TitleTests(ReferenceServerFixture fixture) : IClassFixture<R
         var bar = h.E("ScreenVerActividades/barra/titulo");
         var fits = h.Host.Services.TextMeasurer.Measure(whole, bar.Require<TextLabel>().FontSize, true, 0).X <= bar.WorldRect.Width;
         Assert.Equal(whole, h.Text("ScreenVerActividades/tituloactividad"));
-        Assert.Equal(fits ? whole : Feria.Content.VerActividadesScreen.ActividadTitle, h.Text("ScreenVerActividades/barra/titulo"));
+        Assert.Equal(fits ? whole : Said.Of(Feria.Content.VerActividadesScreen.ActividadTitle), h.Text("ScreenVerActividades/barra/titulo"));
 
         foreach (var op in new[] { "MenuController.showDirectorio", "MenuController.showSolicitar(1000174)" }) { h.RunOperation(op); h.Settle(); }
         var person = h.App().directorioController.AllDirectorio.Single(d => d.PerCodigo == 1000174);

@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Calendar;
 using Feria.Content;
 using Feria.Platform.Views;
@@ -52,12 +53,12 @@ public sealed class RowIconJourneyTests(ReferenceServerFixture server) : IClassF
         h.Tap("Home/BotonesRegistrados/btnactividades");
         Wait(h);
         var row = h.Tagged(ActividadesController.RowTag).First(r => h.Host.IsOnCanvas(r)).PathFromRoot.Replace("Root/", "") + "/btnestrella";
-        Assert.Equal(("star_border", CalendarioController.StarOff), (Shown(h, row), h.Text(row + "/Text")));
+        Assert.Equal(("star_border", Said.Of(CalendarioController.StarOff)), (Shown(h, row), h.Text(row + "/Text")));
 
         h.Tap(row);
-        Assert.Equal(("star", CalendarioController.StarOn), (Shown(h, row), h.Text(row + "/Text")));
+        Assert.Equal(("star", Said.Of(CalendarioController.StarOn)), (Shown(h, row), h.Text(row + "/Text")));
         h.Tap(row);
-        Assert.Equal(("star_border", CalendarioController.StarOff), (Shown(h, row), h.Text(row + "/Text")));
+        Assert.Equal(("star_border", Said.Of(CalendarioController.StarOff)), (Shown(h, row), h.Text(row + "/Text")));
     }
 
     private static string Shown(AppHarness h, string path) => h.E(path).Require<Icon>().ShownName;

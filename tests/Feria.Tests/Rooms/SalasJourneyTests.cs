@@ -68,7 +68,7 @@ public sealed class SalasJourneyTests(ReferenceServerFixture server) : IClassFix
         h.Settle();
 
         Assert.Equal("ScreenSalas", h.ShownScreen());
-        Assert.Equal(reply is null ? Said.Of(Feria.Core.MessageController.SinConexion) : SalasScreen.Failure, h.MessageText());
+        Assert.Equal(reply is null ? Said.Of(Feria.Core.MessageController.SinConexion) : Said.Of(SalasScreen.Failure), h.MessageText());
         Assert.Empty(h.Tagged(SalasScreen.RowTag));
     }
 }
