@@ -73,7 +73,7 @@ public sealed class DirectoryFilterJourneyTests(ReferenceServerFixture server) :
         Assert.Equal("Favoritos", h.Text(Directorio + "/barra/titulo"));
         h.TapAndWait(Directorio + "/select/btnrecomendados");
 
-        Assert.Equal("Meu Networking", h.Text(Directorio + "/barra/titulo"));
+        Assert.Equal("Mi networking", h.Text(Directorio + "/barra/titulo"));
         Assert.Equal("0", LastSent(h, "ESFAVORITO"));
         Assert.Equal(recommended, People(h));
     }

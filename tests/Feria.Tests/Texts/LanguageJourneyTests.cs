@@ -53,8 +53,8 @@ public sealed class LanguageJourneyTests(ReferenceServerFixture server) : IClass
             Assert.Equal("Dados salvos", h.MessageText());
             h.AcceptMessage();
             if (h.IsShown("Canvas/ScreenDemo")) h.Tap("Canvas/ScreenDemo/btncerrar");
-            Assert.Equal(("Home", "Bem-vindo à feira", "Minha agenda"),
-                (h.ShownScreen(), h.Text("Canvas/Home/bienvenida"), h.Text(Journey.Home + "/btnagenda")));
+            Assert.Equal(("Home", "Minha agenda", "Palestrantes"),
+                (h.ShownScreen(), h.Text(Journey.Home + "/btnagenda"), h.Text(Journey.Home + "/btnspeakers")));
 
             // The server is asked in Portuguese, and says its own message so.
             h.TapAndWait(Journey.Home + "/btndirectorio");
@@ -70,7 +70,7 @@ public sealed class LanguageJourneyTests(ReferenceServerFixture server) : IClass
         Assert.Equal(Languages.Portuguese, File.ReadAllText(Path.Combine(data, IdiomaController.FileName)));
         using var again = Start();
         Journey.Wait(again);
-        Assert.Equal(("Home", "Bem-vindo à feira"), (again.ShownScreen(), again.Text("Canvas/Home/bienvenida")));
+        Assert.Equal(("Home", "Minha agenda"), (again.ShownScreen(), again.Text(Journey.Home + "/btnagenda")));
         again.Tap("BarraBotones/BotonesApp/btnhome");
         again.TapAndWait(Journey.Home + "/btndirectorio");
         Assert.Equal("Assistentes", again.Text(Journey.Directorio + "/barra/titulo"));
