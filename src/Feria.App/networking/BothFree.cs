@@ -1,5 +1,5 @@
-using System.Globalization;
 using Feria.Calendar;
+using Feria.Platform.Text;
 
 namespace Feria.Networking;
 
@@ -10,18 +10,18 @@ namespace Feria.Networking;
 /// </summary>
 public static class BothFree
 {
-    public const string FreeText = "{0}: libre en las dos agendas";
-    public const string FirstFromNow = "; el primero desde ahora";
-    public const string AfterClash = "; antes choca con «{0}»";
-    public const string AfterTaken = "; antes la otra persona está ocupada";
-    public const string AfterClosed = "; antes está fuera del horario de la feria ({0} a {1})";
-    public const string NextFree = "; el siguiente libre";
+    public static readonly TextKey FreeText = new TextKey("ambos.libre");
+    public static readonly TextKey FirstFromNow = new TextKey("ambos.primero");
+    public static readonly TextKey AfterClash = new TextKey("ambos.choca");
+    public static readonly TextKey AfterTaken = new TextKey("ambos.ocupada");
+    public static readonly TextKey AfterClosed = new TextKey("ambos.cerrado");
+    public static readonly TextKey NextFree = new TextKey("ambos.siguiente");
 
     /// <summary>One slot of the grid as offered: its date and time, its start on the event's clock, and whether the other person offers it.</summary>
     public sealed record Candidate(string Fecha, string Hora, DateTime? Start, bool Offered);
 
     public static List<FreeSlotChoice> Pick(IEnumerable<Candidate> slots, IReadOnlyList<AgendaEntry> mine, DateTime now, TimeOnly opens, TimeOnly closes,
-        int minutes, int count, Func<string, string, string> shown)
+        int minutes, int count, Func<string, string, string> shown, StringTable texts)
     {
         var chosen = new List<FreeSlotChoice>();
         string? clash = null;
@@ -47,12 +47,12 @@ public static class BothFree
                 clash = hit.Title;
                 continue;
             }
-            var why = clash is not null ? string.Format(CultureInfo.InvariantCulture, AfterClash, clash)
-                : taken ? AfterTaken
-                : closed ? string.Format(CultureInfo.InvariantCulture, AfterClosed, opens.ToString("HH:mm", CultureInfo.InvariantCulture), closes.ToString("HH:mm", CultureInfo.InvariantCulture))
-                : chosen.Count == 0 ? FirstFromNow : NextFree;
+            var why = clash is not null ? texts.Format(AfterClash, clash)
+                : taken ? texts[AfterTaken]
+                : closed ? texts.Format(AfterClosed, opens.ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture), closes.ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture))
+                : chosen.Count == 0 ? texts[FirstFromNow] : texts[NextFree];
             var when = (slot.Fecha.Length >= 5 ? slot.Fecha[..5] + " " : "") + shown(slot.Fecha, slot.Hora);
-            chosen.Add(new FreeSlotChoice(slot.Fecha, slot.Hora, string.Format(CultureInfo.InvariantCulture, FreeText, when) + why));
+            chosen.Add(new FreeSlotChoice(slot.Fecha, slot.Hora, texts.Format(FreeText, when) + why));
             (clash, taken, closed) = (null, false, false);
         }
         return chosen;

@@ -130,7 +130,7 @@ public sealed class DispController : Controller
         var zone = calendario.EventZone ?? TimeZoneInfo.Utc;
         var now = TimeZoneInfo.ConvertTime(Services.Time.GetUtcNow(), zone).DateTime;
         var choices = BothFree.Pick(candidates, calendario.Known(), now, calendario.Opens, calendario.Closes, calendario.MeetingMinutes, MaxSlots,
-            calendario.Shown);
+            calendario.Shown, Texts);
         if (choices.Count == 0)
         {
             appController.messageController.showMessageAceptar(Tr(NoBothFree));

@@ -35,7 +35,7 @@ public sealed class BothFreeTests(ReferenceServerFixture server) : IClassFixture
             .Append(new AgendaEntry(AgendaEntryKind.Activity, 2, "19/05/2026", "09:00", day1.AddHours(9), 60, "Cancelada", "", "", "") { Cancelled = true })
             .ToList();
 
-        var chosen = BothFree.Pick(slots, agenda, day1.Add(TimeSpan.Parse(now)), Opens, Closes, 30, 3, (_, hora) => hora);
+        var chosen = BothFree.Pick(slots, agenda, day1.Add(TimeSpan.Parse(now)), Opens, Closes, 30, 3, (_, hora) => hora, Feria.Platform.UiFolder.BesideApp().Texts().Default);
 
         Assert.Equal(expected.Split('|'), chosen.Select(c => $"{c.Hora} {c.Reason[(c.Reason.IndexOf("; ", StringComparison.Ordinal) + 2)..]}"));
         Assert.All(chosen, c => Assert.StartsWith($"{c.Fecha[..5]} {c.Hora}: libre en las dos agendas; ", c.Reason));

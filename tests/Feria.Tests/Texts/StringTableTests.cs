@@ -12,11 +12,11 @@ public sealed partial class StringTableTests
 
     private static string AppSource => Path.Combine(DesktopRun.RepositoryRoot(), "src", "Feria.App");
 
-    // "@key" in a text attribute of the markup; Tr("key"), Tr("key", …), Texts["key"], Texts.Format("key" and Texts.Of("key") in the code.
+    // "@key" in a text attribute of the markup; Tr("key"), new TextKey("key"), Texts["key"] and Texts.Format("key", …) in the code.
     [GeneratedRegex("(?:text|placeholder|label|emptyText|loadingText|options)=\"@([^\"]+)\"")]
     private static partial Regex MarkupKey();
 
-    [GeneratedRegex(@"(?:\bTr\(|\bTexts\[|\bTexts\.Format\(|\btexts\[|\btexts\.Format\()""([^""]+)""")]
+    [GeneratedRegex(@"(?:\bTr\(|\bTextKey\(|\bTexts\[|\bTexts\.Format\(|\btexts\[|\btexts\.Format\()""([^""]+)""")]
     private static partial Regex CodeKey();
 
     public static TheoryData<string> LanguagesSpoken() => new(Languages.All);
