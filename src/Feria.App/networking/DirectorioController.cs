@@ -213,7 +213,7 @@ public sealed class DirectorioController : PagedPictureList<DirectorioData>
         ListRows.SetText(row, "empresa", dir.Compania);
         ListRows.SetText(row, "cargo", dir.Cargo);
         // Only a recommendation says why it was made.
-        var why = tipoBusqueda == TipoRecomendados ? Recommendations.RecommendationReason.For(appController.perfilController.User, dir) : "";
+        var why = tipoBusqueda == TipoRecomendados ? Recommendations.RecommendationReason.For(appController.perfilController.User, dir, Texts) : "";
         ListRows.SetText(row, "motivo", why);
         if (row.Find("activo")?.Get<ImageView>() is { } activo) activo.Enabled = dir.PerfilActivo != 0;
 

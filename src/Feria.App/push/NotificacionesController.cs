@@ -211,7 +211,7 @@ public sealed class NotificacionesController : Controller, IBackLayer
         Log.Debug("Titulo ID:" + n.Id);
         Log.Debug("Titulo Texto:" + n.Text);
         Log.Debug("Notificacion " + (ReferenceEquals(n, Details.Tapped) ? "tocada" : "recibida"));
-        SetText(dialog, "DialogTitle", NotificationDetails.DialogTitle(n.Kind));
+        SetText(dialog, "DialogTitle", Tr(NotificationDetails.DialogTitle(n.Kind)));
         SetText(dialog, "ID", n.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SetText(dialog, "Title", n.Title);
         SetText(dialog, "Text", n.Text);

@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Platform.Push;
 
 namespace Feria.Push;
@@ -17,11 +18,11 @@ public sealed class NotificationDetails
         Received.RemoveAll(n => n.Id == id);
     }
 
-    public const string PushTitle = "Aviso de la feria";
-    public const string ReminderTitle = "Recordatorio";
+    public static readonly TextKey PushTitle = new TextKey("aviso.titulo");
+    public static readonly TextKey ReminderTitle = new TextKey("aviso.recordatorio");
 
     /// <summary>What the dialog calls a notification: a notice the fair pushed, or a reminder the app set itself.</summary>
-    public static string DialogTitle(PushNotificationKind kind) => kind == PushNotificationKind.Push ? PushTitle : ReminderTitle;
+    public static TextKey DialogTitle(PushNotificationKind kind) => kind == PushNotificationKind.Push ? PushTitle : ReminderTitle;
 
     /// <summary>The package's name of the kind, for the developer log.</summary>
     public static string KindName(PushNotificationKind kind) => kind switch

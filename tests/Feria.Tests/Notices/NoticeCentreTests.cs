@@ -41,7 +41,7 @@ public sealed class NoticeCentreTests
 
         h.Tap(Rows + "Aviso_1/btnabrir");
         Assert.True(h.IsActive(Dialog));
-        Assert.Equal((Feria.Push.NotificationDetails.PushTitle, "Cambio de sala"), (h.Text(Dialog + "/card/DialogTitle"), h.Text(Dialog + "/card/Title")));
+        Assert.Equal((Feria.Tests.Texts.Said.Of(Feria.Push.NotificationDetails.PushTitle), "Cambio de sala"), (h.Text(Dialog + "/card/DialogTitle"), h.Text(Dialog + "/card/Title")));
         Assert.Equal("2", Unread(h));
         h.Tap(Dialog + "/card/botones/btnocultar");
         Assert.Equal([("Sorteo", "Nuevo"), ("Cambio de sala", ""), ("Apertura", "Nuevo")], Shown(h));

@@ -14,21 +14,21 @@ public class NotificationDialogTests
         h.Report(p => p.Receive(Note(1, "Primera"), Note(2, "Segunda", badge: 3, data: new() { ["sala"] = "Área 1" })));
 
         Assert.True(h.IsActive(Dialog));
-        Assert.Equal((Feria.Push.NotificationDetails.PushTitle, "Primera", "1", ""), (h.Text(Dialog + "/card/DialogTitle"), h.Text(Dialog + "/card/Title"), h.Text(Dialog + "/card/ID"), h.Text(Dialog + "/card/Badge")));
+        Assert.Equal((Feria.Tests.Texts.Said.Of(Feria.Push.NotificationDetails.PushTitle), "Primera", "1", ""), (h.Text(Dialog + "/card/DialogTitle"), h.Text(Dialog + "/card/Title"), h.Text(Dialog + "/card/ID"), h.Text(Dialog + "/card/Badge")));
         Assert.Equal("{}", h.Text(Dialog + "/card/UserData"));
         Assert.Equal(2, h.Log.Lines.Count(l => l == "Recibo Notificacion."));
 
         h.Report(p => p.Tap(Note(2, "Segunda", badge: 3, data: new() { ["sala"] = "Área 1" })));
 
-        Assert.Equal((Feria.Push.NotificationDetails.PushTitle, "Segunda", "3"), (h.Text(Dialog + "/card/DialogTitle"), h.Text(Dialog + "/card/Title"), h.Text(Dialog + "/card/Badge")));
+        Assert.Equal((Feria.Tests.Texts.Said.Of(Feria.Push.NotificationDetails.PushTitle), "Segunda", "3"), (h.Text(Dialog + "/card/DialogTitle"), h.Text(Dialog + "/card/Title"), h.Text(Dialog + "/card/Badge")));
         Assert.Equal("""{"sala":"Área 1"}""", h.Text(Dialog + "/card/UserData"));
         Assert.Contains("Titulo Notificacion:Segunda", h.Log.Lines);
     }
 
     [Theory]
-    [InlineData(Feria.Platform.Push.PushNotificationKind.Push, Feria.Push.NotificationDetails.PushTitle)]
-    [InlineData(Feria.Platform.Push.PushNotificationKind.ImmediateLocal, Feria.Push.NotificationDetails.ReminderTitle)]
-    [InlineData(Feria.Platform.Push.PushNotificationKind.Scheduled, Feria.Push.NotificationDetails.ReminderTitle)]
+    [InlineData(Feria.Platform.Push.PushNotificationKind.Push, "Aviso de la feria")]
+    [InlineData(Feria.Platform.Push.PushNotificationKind.ImmediateLocal, "Recordatorio")]
+    [InlineData(Feria.Platform.Push.PushNotificationKind.Scheduled, "Recordatorio")]
     public void The_dialog_says_what_came_in_words_and_keeps_the_packages_ids_and_data_off_the_screen(Feria.Platform.Push.PushNotificationKind kind, string title)
     {
         using var h = Start();
