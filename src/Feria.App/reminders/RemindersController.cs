@@ -52,9 +52,9 @@ public sealed class RemindersController : Controller
         appController = AppController.Of(this);
         if (dropAnticipacion is { } d)
         {
-            d.Options.Clear();
-            d.Options.AddRange(ReminderSettings.Choices.Select(Choice));
+            SayChoices(d);
             d.ValueChanged.AddListener(OnChosen);
+            Host.LanguageChanged += () => SayChoices(d);
         }
     }
 
@@ -178,8 +178,10 @@ public sealed class RemindersController : Controller
     public string Text(AgendaEntry e)
     {
         var minutes = Instant(e) is { } at ? (int)Math.Ceiling((at - Services.Time.GetUtcNow()).TotalMinutes) : LeadMinutes;
-        var place = e.Location.Length > 0 && e.Kind == AgendaEntryKind.Activity ? $" en {e.Location}" : "";
-        return $"{e.Title}{place} a las {appController.calendarioController.Shown(e.Fecha, e.Hora)} (en {Math.Max(1, minutes)} min)";
+        var when = appController.calendarioController.Shown(e.Fecha, e.Hora);
+        return e.Location.Length > 0 && e.Kind == AgendaEntryKind.Activity
+            ? Tr("recordatorios.texto.lugar", e.Title, e.Location, when, Math.Max(1, minutes))
+            : Tr("recordatorios.texto", e.Title, when, Math.Max(1, minutes));
     }
 
     private DateTimeOffset? Instant(AgendaEntry e) =>
@@ -188,7 +190,15 @@ public sealed class RemindersController : Controller
     /// <summary>One reminder per entry and start: a meeting moved to another time is reminded again.</summary>
     private static string Key(AgendaEntry e) => $"{e.Kind}:{e.Key}:{e.Fecha} {e.Hora}";
 
-    private static string Choice(int minutes) => minutes == 0 ? "Sin recordatorios" : $"{minutes} minutos antes";
+    private string Choice(int minutes) => minutes == 0 ? Tr("recordatorios.ninguno") : Tr("recordatorios.antes", minutes);
+
+    /// <summary>The choices by their minutes, in the language on display; the one chosen stays chosen.</summary>
+    private void SayChoices(Dropdown d)
+    {
+        d.Options.Clear();
+        d.Options.AddRange(ReminderSettings.Choices.Select(Choice));
+        d.Owner.MarkChanged();
+    }
 
     private int shownFor = -1;
 

@@ -58,6 +58,20 @@ public sealed class LanguageChoiceTests : IDisposable
         Assert.Equal("Soy visitante registrado", again.Text(Registered));
     }
 
+    [Fact]
+    public void A_list_of_choices_the_code_wrote_is_said_again_in_the_new_language_and_keeps_what_was_chosen()
+    {
+        using var h = Start();
+        var choices = h.E("Canvas/ScreenPerfilDatos/scroll/Viewport/Content/recordatorio/dropdown").Require<Dropdown>();
+        choices.SetValueWithoutNotify(2);
+        Assert.Equal(("Sin recordatorios", "10 minutos antes"), (choices.Options[0], choices.CaptionText));
+
+        h.Tap("ScreenPreLogin/opciones/btndatosutiles");
+        h.Tap(Choice + "portugues");
+
+        Assert.Equal(("Sem lembretes", "10 minutos antes", 2), (choices.Options[0], choices.CaptionText, choices.Value));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("klingon\n")]
