@@ -485,7 +485,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler, IKeepAlive
         {
             { "PERCODIGO", user },
             { "PERCODDST", dataIdUserDestino },
-        }, "getChatBrowser", "Ocurrió un error en el chat", OverlayUse.HiddenOnFailure);
+        }, "getChatBrowser", Tr("chat.error"), OverlayUse.HiddenOnFailure);
         if (partner == dataIdUserDestino) LoadingState.End(rowBaseSol);
         if (reply is null) return;
         if (partner == dataIdUserDestino)
@@ -529,7 +529,7 @@ public sealed class ChatClientBehavior : Controller, IQuitHandler, IKeepAlive
         var reply = await appController.Server.SendList<ChatsResponse>(ApiNameBrowser, new RequestForm
         {
             { "PERCODIGO", UserCode },
-        }, "getChatBrowser", "Ocurrió un error en el browser", OverlayUse.HiddenOnFailure);
+        }, "getChatBrowser", Tr("chat.lista.error"), OverlayUse.HiddenOnFailure);
         LoadingState.End(rowBase);
         if (reply is null) return;
         ListRows.Clear(Host.Root, BrowserTag);

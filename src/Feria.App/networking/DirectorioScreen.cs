@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Core;
 using Feria.Content;
 using Feria.Platform.Host;
@@ -16,7 +17,7 @@ public sealed class DirectorioScreen : MeetingOriginScreen, IRecommendations
 
     public const string ChipArea = "Área: {0}";
     public const string ChipIndustria = "Industria: {0}";
-    public const string ChipSoloExpositores = "Solo expositores";
+    public static readonly TextKey ChipSoloExpositores = new TextKey("directorio.chip.soloexpositores");
 
     /// <summary>The chips' height and the gap under them, taken from the top of the list while any shows.</summary>
     private const float ChipsRoom = 64;
@@ -190,7 +191,7 @@ public sealed class DirectorioScreen : MeetingOriginScreen, IRecommendations
         var solo = Directorio.btnSoloExpositores is { IsOn: true };
         ShowChip("chiparea", area != 0, string.Format(ChipArea, App.areasController.DescriptionOf(area)));
         ShowChip("chipindustria", industria != 0, string.Format(ChipIndustria, App.industriasController.DescriptionOf(industria)));
-        ShowChip("chipsoloexpositores", solo, ChipSoloExpositores);
+        ShowChip("chipsoloexpositores", solo, Tr(ChipSoloExpositores));
         MakeRoomForChips(area != 0 || industria != 0 || solo);
     }
 

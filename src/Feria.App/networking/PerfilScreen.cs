@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using System.Globalization;
 using Feria.Content;
 using Feria.Core;
@@ -13,8 +14,8 @@ namespace Feria.Networking;
 public sealed class PerfilScreen : ScreenController
 {
     public const string MeetingWhenText = "Reunión: {0} {1}";
-    public const string ContactCopied = "Datos de contacto copiados";
-    public const string ContactNotCopied = "No se pudieron copiar los datos de contacto";
+    public static readonly TextKey ContactCopied = new TextKey("perfil.copiado");
+    public static readonly TextKey ContactNotCopied = new TextKey("perfil.nocopiado");
 
     private static readonly string[] BackButtons = ["btnatrasdir", "btnatrasenv", "btnatrasrec", "btnatrasdesopen"];
 
@@ -69,7 +70,7 @@ public sealed class PerfilScreen : ScreenController
 
     /// <summary>The card's name, job, company and site, one to a line, to the clipboard; the user is told either way.</summary>
     public void copiarContacto() =>
-        Messages.showMessageAceptar(contact.Length > 0 && Services.Device.CopyText(contact) ? ContactCopied : ContactNotCopied);
+        Messages.showMessageAceptar(contact.Length > 0 && Services.Device.CopyText(contact) ? Tr(ContactCopied) : Tr(ContactNotCopied));
 
     // The lines a contacts book takes: no empty ones, the site as written.
     private static string Contact(params string[] lines) => string.Join("\n", lines.Select(l => l.Trim()).Where(l => l.Length > 0));

@@ -1,3 +1,4 @@
+using Feria.Platform.Text;
 using Feria.Core;
 using Feria.Content;
 
@@ -9,9 +10,9 @@ namespace Feria.Networking;
 /// </summary>
 public sealed class SolicitarScreen : ScreenController, IMeetingRequest
 {
-    public const string SolicitarTitle = "Solicitar reunión";
-    public const string SolicitarWithTitle = "Reunión con ";
-    public const string ReunionNecesitaSesion = "Las reuniones son para visitantes con sesión iniciada: inicie sesión para pedir una reunión.";
+    public static readonly TextKey SolicitarTitle = new TextKey("solicitar.titulo");
+    public static readonly TextKey SolicitarWithTitle = new TextKey("solicitar.titulo.con");
+    public static readonly TextKey ReunionNecesitaSesion = new TextKey("solicitar.necesitasesion");
 
     private static readonly string[] BackButtons = ["btnatrasdir", "btnatrasmapa", "btnatrasspon"];
     private static readonly string[] ReturningButtons = ["btnatrasmapa", "btnatrasspon"];
@@ -30,12 +31,12 @@ public sealed class SolicitarScreen : ScreenController, IMeetingRequest
     {
         if (MenuController.IsGuest(App.perfilController?.User.PerCodigo ?? 0))
         {
-            Messages.showMessageAceptar(ReunionNecesitaSesion);
+            Messages.showMessageAceptar(Tr(ReunionNecesitaSesion));
             return;
         }
         Router.SwitchTo(Screen, () =>
         {
-            ListRows.SetText(Screen, "barra/titulo", nombre.Trim().Length > 0 ? SolicitarWithTitle + nombre.Trim() : SolicitarTitle);
+            ListRows.SetText(Screen, "barra/titulo", nombre.Trim().Length > 0 ? Tr(SolicitarWithTitle, nombre.Trim()) : Tr(SolicitarTitle));
             App.dispController.loadDisponibilidad(percoddst);
         });
     }

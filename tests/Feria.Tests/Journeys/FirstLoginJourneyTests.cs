@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Chat;
 using Feria.Core;
 using Feria.Platform.Views;
@@ -198,7 +199,7 @@ public sealed class FirstLoginJourneyTests(JourneyServer fair) : IClassFixture<J
         h.AcceptMessage();
         h.Tap(Detalle + "/btnreunion");
         h.Settle(60);
-        Assert.Equal((Feria.Networking.SolicitarScreen.ReunionNecesitaSesion, true), (h.MessageText(), h.IsShown(Detalle)));
+        Assert.Equal((Said.Of(Feria.Networking.SolicitarScreen.ReunionNecesitaSesion), true), (h.MessageText(), h.IsShown(Detalle)));
         h.AcceptMessage();
         Assert.Equal(asked, h.Requests.Count);
         h.Tap(Detalle + "/btnatras");

@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Networking;
 using Feria.Platform.Views;
 using Feria.Tests.Content;
@@ -176,7 +177,7 @@ public class PerfilCardTests
         h.Tap(Info + "/btncopiar");
 
         Assert.Equal("Nombre7 Apellido7\nCargo 7\nEmpresa 7\nhttps://empresa7.example", h.Device.Clipboard);
-        Assert.Equal(PerfilScreen.ContactCopied, h.MessageText());
+        Assert.Equal(Said.Of(PerfilScreen.ContactCopied), h.MessageText());
         h.AcceptMessage();
         h.Tap(Card + "/btnatrasdir");
         h.Tap(Row(8) + "/btnverperfil");
