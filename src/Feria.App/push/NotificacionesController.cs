@@ -91,7 +91,7 @@ public sealed class NotificacionesController : Controller, IBackLayer
     public void OnPushRegistrationFailed(string error)
     {
         Log.Error(error);
-        ShowStatus("\nPush Registration Failed: " + error);
+        ShowStatus("\n" + Tr(RegistroFallido) + " " + error);
     }
 
     /// <summary>A notice the server pushed also goes to the desktop, as the reminders and the agenda's changes do before they come here.</summary>

@@ -67,7 +67,7 @@ public sealed class PushEndToEndTests(ReferenceServerFixture server) : IClassFix
 
         h.Host.OnUiThread(() => h.Push().FailRegistration("no provider"));
         h.Frame();
-        Assert.Equal("\nPush Registration Failed: no provider", h.Text(Status));
+        Assert.Equal("\nNo se pudo registrar este dispositivo para las notificaciones: no provider", h.Text(Status));
     }
 
     private int StoredCodeOf(string regId)
