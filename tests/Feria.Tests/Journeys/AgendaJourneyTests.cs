@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Calendar;
 using Feria.Content;
 using Feria.Tests.Content;
@@ -36,6 +37,6 @@ public sealed class AgendaJourneyTests(ReferenceServerFixture server) : IClassFi
         h.Tap("Canvas/ScreenAgenda/btnatras");
         h.Tap("Home/BotonesRegistrados/btnactividades");
         Wait(h);
-        Assert.Equal(CalendarioController.StarOff, h.Text(h.Tagged(ActividadesController.RowTag).First(r => r.Name == row.Name).PathFromRoot + "/btnestrella"));
+        Assert.Equal(Said.Of(CalendarioController.StarOff), h.Text(h.Tagged(ActividadesController.RowTag).First(r => r.Name == row.Name).PathFromRoot + "/btnestrella"));
     }
 }

@@ -27,7 +27,7 @@ public sealed class SponsorMeetingJourneyTests(ReferenceServerFixture server) : 
 
         h.TapAndWait(Solicitar + "/btnsolicitar");
 
-        Assert.Equal("Solicitação enviada!", h.MessageHead());
+        Assert.Equal("¡Solicitud enviada!", h.MessageHead());
         h.AcceptMessage();
         Assert.Same(h.E(Detail), h.Menu().ScreenActive);
         Assert.Equal(sponsor, h.Text(Detail + "/nombre"));

@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using Feria.Leads;
 using Feria.Platform.Host;
 using Feria.Platform.Views;
@@ -42,7 +43,7 @@ public sealed class LeadNoteKeyboardTests(ReferenceServerFixture server) : IClas
 
         h.TabTo("Guardar");
         h.Press(InputKind.Enter);
-        Assert.Equal(LeadsController.SavedMessage, h.MessageText());
+        Assert.Equal(Said.Of(LeadsController.SavedMessage), h.MessageText());
         Assert.Equal("Aceptar", h.KeyFocusName());
         h.Press(InputKind.Enter);
         h.Frame();

@@ -1,3 +1,4 @@
+using Feria.Tests.Texts;
 using System.Reflection;
 using Feria.Offline;
 using Feria.QR;
@@ -49,7 +50,7 @@ public sealed class FullStoreTests(ReferenceServerFixture server) : IClassFixtur
         {
             h.Show(QRIdentity.Payload(code));
             var said = h.MessageText();
-            if (said == QRController.QueuedMessage) queued.Add(code.ToString());
+            if (said == Said.Of(QRController.QueuedMessage)) queued.Add(code.ToString());
             else
             {
                 Assert.DoesNotContain("se enviará", said);
