@@ -78,6 +78,17 @@ internal static class Journey
     public static IEnumerable<RecordedRequest> SentTo(this AppHarness h, string endpointKey) =>
         h.Requests.Where(r => r.Path == ServerClient.PathOf(endpointKey));
 
+    /// <summary>A read on the scanner that found nothing to report: it says why, sends nothing, and
+    /// once the message is closed it waits for the next code on its own screen.</summary>
+    public static void SaysWhyAndGoesOnWaiting(this AppHarness h, string said)
+    {
+        Assert.Equal(said, h.MessageText());
+        Assert.Empty(h.SentTo(Api.QRLeido));
+        h.AcceptMessage();
+        Assert.Equal("ScreenQRLector", h.ShownScreen());
+        Assert.False(Feria.Tests.QR.QRFixture.Scanner(h).IsBusy);
+    }
+
     public static ServerClient Client(this ReferenceServerFixture server) => ServerClient.For(server.Server);
 
     /// <summary>A list as the server holds it now, asked for outside the app.</summary>

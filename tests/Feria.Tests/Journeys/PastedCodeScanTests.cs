@@ -23,7 +23,7 @@ public sealed class PastedCodeScanTests(ReferenceServerFixture server) : IClassF
     {
         using var h = LoggedIn(server, droppedCodes: true);
         h.Device.ClipboardPicture = new PastedPicture(new DroppedFile("portapapeles.png", CodePictures.Png(QRIdentity.Payload(ByPicture))), PasteProblem.None);
-        OpenScanner(h);
+        h.OpenScanner();
 
         h.Chord("Ctrl+V");
         Wait(h);
@@ -40,7 +40,7 @@ public sealed class PastedCodeScanTests(ReferenceServerFixture server) : IClassF
     {
         using var h = LoggedIn(server, droppedCodes: true);
         h.Device.Clipboard = "  " + QRIdentity.Payload(ByText) + "\n";
-        OpenScanner(h);
+        h.OpenScanner();
 
         h.Tap(Lector + "/acciones/btnpegar");
         Wait(h);
@@ -66,16 +66,12 @@ public sealed class PastedCodeScanTests(ReferenceServerFixture server) : IClassF
         using var h = LoggedIn(server, droppedCodes: true);
         h.Device.Clipboard = text;
         h.Device.ClipboardPicture = picture;
-        OpenScanner(h);
+        h.OpenScanner();
 
         h.Chord("Ctrl+V");
         Wait(h);
 
-        Assert.Equal(said, h.MessageText());
-        Assert.Empty(h.SentTo(Api.QRLeido));
-        h.AcceptMessage();
-        Assert.Equal("ScreenQRLector", h.ShownScreen());
-        Assert.False(h.Scanner().IsBusy);
+        h.SaysWhyAndGoesOnWaiting(said);
     }
 
     [Fact]
@@ -86,18 +82,12 @@ public sealed class PastedCodeScanTests(ReferenceServerFixture server) : IClassF
 
         h.Chord("Ctrl+V");
         Wait(h);
-        OpenScanner(h);
+        h.OpenScanner();
         h.TapAndWait(Lector + "/btnatrasgen");
         h.Chord("Ctrl+V");
         Wait(h);
 
         Assert.Equal(0, h.Device.PicturesPasted);
         Assert.False(h.IsMessageShown());
-    }
-
-    private static void OpenScanner(AppHarness h)
-    {
-        h.TapAndWait(Home + "/btnqr");
-        h.Tap("Canvas/ScreenQRGenerador/opciones/btnleer");
     }
 }

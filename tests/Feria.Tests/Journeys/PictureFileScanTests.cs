@@ -28,7 +28,7 @@ public sealed class PictureFileScanTests(ReferenceServerFixture server) : IClass
     {
         using var h = LoggedIn(server, droppedCodes: true);
         h.Device.HasPictureChooser = true;
-        OpenScanner(h);
+        h.OpenScanner();
 
         h.Tap(Lector + "/acciones/btnimagen");
         Assert.Equal(1, h.Device.PicturesAsked);
@@ -51,7 +51,7 @@ public sealed class PictureFileScanTests(ReferenceServerFixture server) : IClass
         Put(h.PicturesDir, "Capturas/codigo-comprador.png", CodePictures.Png(QRIdentity.Payload(Comprador)), minutesAgo: 5);
         Put(h.DownloadsDir, "folleto.jpg", CodePictures.Png("https://feria.example/folleto"), minutesAgo: 60);
         Put(h.DownloadsDir, "notas.txt", "no es una imagen"u8.ToArray(), minutesAgo: 1);
-        OpenScanner(h);
+        h.OpenScanner();
 
         h.Tap(Lector + "/acciones/btnimagen");
         Wait(h);
@@ -86,25 +86,21 @@ public sealed class PictureFileScanTests(ReferenceServerFixture server) : IClass
         var path = Put(h.PicturesDir, name, bytes, minutesAgo: 1);
         // Sparse: 17 MB on the file system's word, no disk written.
         if (bytes.Length == 0) using (var f = File.OpenWrite(path)) f.SetLength(PictureLimits.DefaultMaxBytes + 1024 * 1024);
-        OpenScanner(h);
+        h.OpenScanner();
         h.Tap(Lector + "/acciones/btnimagen");
         Wait(h);
 
         h.Tap(Rows + "/" + QRImagenesPanel.RowPrefix + "0/btnleer");
         Wait(h);
 
-        Assert.Equal(said, h.MessageText());
-        Assert.Empty(h.SentTo(Api.QRLeido));
-        h.AcceptMessage();
-        Assert.Equal("ScreenQRLector", h.ShownScreen());
-        Assert.False(h.Scanner().IsBusy);
+        h.SaysWhyAndGoesOnWaiting(said);
     }
 
     [Fact]
     public void The_back_key_closes_the_list_first_and_the_scanner_opened_again_shows_no_list_until_asked()
     {
         using var h = LoggedIn(server, droppedCodes: true);
-        OpenScanner(h);
+        h.OpenScanner();
         h.Tap(Lector + "/acciones/btnimagen");
         Wait(h);
         Assert.True(h.IsShown(Lista));
@@ -126,11 +122,6 @@ public sealed class PictureFileScanTests(ReferenceServerFixture server) : IClass
         Assert.False(h.IsShown(Lista));
     }
 
-    private static void OpenScanner(AppHarness h)
-    {
-        h.TapAndWait(Home + "/btnqr");
-        h.Tap("Canvas/ScreenQRGenerador/opciones/btnleer");
-    }
 
     private static List<(string Name, string Detail)> ShownRows(AppHarness h) =>
         h.Tagged(QRImagenesPanel.RowTag).Where(r => r.ActiveSelf)
