@@ -201,9 +201,34 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer, 
     {
         SetActive(ScreenHome, "BotonesRegistrados", registered);
         SetActive(ScreenHome, "BotonesInvitados", !registered);
-        if (BarElement(FavouritesOption) is { } favorito) favorito.ActiveSelf = registered;
+        ShowBarFor(registered);
         showHome();
     }
+
+    /// <summary>The bar of the user's kind: guests get no favourites option, and the others close up.</summary>
+    public void ShowBarFor(bool registered)
+    {
+        if (BarElement(FavouritesOption) is { } favorito) favorito.ActiveSelf = registered;
+        SpreadBar();
+    }
+
+    /// <summary>
+    /// The bar's shown options share its width evenly, and the rail's stack from its top, so an
+    /// option a guest does not get leaves no hole.
+    /// </summary>
+    private void SpreadBar()
+    {
+        var shown = BarSlots.Select(BarSlot).OfType<Element>().Where(e => e.ActiveSelf).ToList();
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var across = (i + 0.5f) * BarSpan / shown.Count - BarSpan / 2;
+            shown[i].Get<WideGeometry>()?.Place(new Vec2(across, 0), new Vec2(0, RailTop - i * RailStep), Host.Wide);
+        }
+    }
+
+    private const float BarSpan = 720;
+    private const float RailTop = -24;
+    private const float RailStep = 136;
 
     /// <summary>The pre-login screen when nobody is logged in, else the home of the user's kind.</summary>
     private void ShowHomeOfUser()
@@ -254,7 +279,7 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer, 
     /// <summary>
     /// Every toggle of the bar reports here; only the one turned on acts. "Inicio" goes to the
     /// home of whoever uses the app (the pre-login screen when nobody is logged in); "Mi perfil"
-    /// and "Favoritos" tell a visitor without a login why they cannot open.
+    /// offers a guest the ways to log in or register, and "Favoritos" tells a visitor without a login why it cannot open.
     /// </summary>
     public void selectBotonera(bool opcion)
     {
@@ -291,6 +316,7 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer, 
     public void SyncBar()
     {
         var lit = screenActive is null ? null
+            : screenActive == ScreenPreLogin && GuestLoggedIn ? ProfileOption
             : screenActive == ScreenHome || screenActive == ScreenPreLogin ? HomeOption
             : screenActive.Controller<ScreenController>()?.BarOption
                 ?? Host.Features<IBarScreen>().Select(s => s.BarOptionFor(screenActive)).FirstOrDefault(o => o is not null);
@@ -311,6 +337,11 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer, 
     private const string NoticesOption = "btnavisos";
 
     private static readonly string[] BarOptions = [ProfileOption, HomeOption, FavouritesOption];
+
+    /// <summary>The bar's options in the order they stand, the notices last.</summary>
+    private static readonly string[] BarSlots = [.. BarOptions, NoticesOption];
+
+    private Element? BarSlot(string name) => name == NoticesOption ? BarraBotones?.Find(NoticesOption) : BarElement(name);
 
     // Operations: overlay, fixed message
 
@@ -359,6 +390,9 @@ public sealed partial class MenuController : Controller, IWebPages, IBackLayer, 
     {
         if (ScreenLoading?.Find("texto")?.Get<TextLabel>() is { } label) label.Text = text;
     }
+
+    /// <summary>A guest on the pre-login screen came from "Mi perfil": "Inicio" still leads back to the guest home.</summary>
+    private bool GuestLoggedIn => appController?.perfilController?.User.PerCodigo == GuestCode;
 
     /// <summary>Nobody logged in (code 0) counts as a guest, as does the server's guest code.</summary>
     public static bool IsGuest(int perCodigo) => perCodigo is 0 or GuestCode;

@@ -377,6 +377,8 @@ public sealed class PerfilController : Controller, IHomeWatcher
             Refuse();
             return;
         }
+        // The first login opens the profile, not home: the bar is this user's already, favourites and all.
+        Menu.ShowBarFor(registered: true);
         User.PerUsuAcc = acceso;
         LogUser = User.Nombre;
         LogCorreo = User.Correo;

@@ -6,7 +6,8 @@ namespace Feria.Profile;
 
 /// <summary>
 /// The own profile data, for a logged-in user with or without a CPF (a visitor without
-/// registration has none); a guest or nobody is told to log in. It is also the challenge
+/// registration has none); nobody logged in is told to log in, and a guest's bar option leads to the
+/// login choice. It is also the challenge
 /// wizard's first step, with the wizard's buttons instead of its own.
 /// </summary>
 public sealed class PerfilDatosScreen : ScreenController, IProfileForm
@@ -19,7 +20,12 @@ public sealed class PerfilDatosScreen : ScreenController, IProfileForm
 
     public override string? TabOption => MenuController.ProfileOption;
 
-    public override void OpenAsTab() => ShowPerfilDatos(0);
+    /// <summary>A guest has no profile to show: the tab offers the pre-login's ways to log in or register, the guest home still a tap away.</summary>
+    public override void OpenAsTab()
+    {
+        if (App.perfilController?.User.PerCodigo == MenuController.GuestCode) Router.showPreLogin();
+        else ShowPerfilDatos(0);
+    }
 
     /// <summary>0 shows the profile's own buttons, 1 the challenge wizard's. The dropdowns take the saved area and industry when their lists arrive.</summary>
     public void ShowPerfilDatos(int opc)

@@ -109,13 +109,15 @@ internal static class ChatApp
             .Select(r => Label(r, "icono/nombre"))
             .ToList();
 
+    /// <summary>The unread mark lies on the registered home's chat tile; the guests' home has no chat tile to mark.</summary>
     public static bool HomeBadgeLit(this AppHarness h) =>
-        h.E("Home/BotonesRegistrados/chatbudge").ActiveSelf && h.E("Home/BotonesRegistrados/budgetext").ActiveSelf
-        && h.E("Home/BotonesInvitados/chatbudge").ActiveSelf && h.E("Home/BotonesInvitados/budgetext").ActiveSelf;
+        h.E("Home/BotonesRegistrados/chatbudge").ActiveSelf && h.E("Home/BotonesRegistrados/budgetext").ActiveSelf && NoGuestBadge(h);
 
     public static bool HomeBadgeDark(this AppHarness h) =>
-        !h.E("Home/BotonesRegistrados/chatbudge").ActiveSelf && !h.E("Home/BotonesRegistrados/budgetext").ActiveSelf
-        && !h.E("Home/BotonesInvitados/chatbudge").ActiveSelf && !h.E("Home/BotonesInvitados/budgetext").ActiveSelf;
+        !h.E("Home/BotonesRegistrados/chatbudge").ActiveSelf && !h.E("Home/BotonesRegistrados/budgetext").ActiveSelf && NoGuestBadge(h);
+
+    private static bool NoGuestBadge(AppHarness h) =>
+        h.Find("Home/BotonesInvitados/chatbudge") is null && h.Find("Home/BotonesInvitados/budgetext") is null;
 
     private static string Label(Element row, string path) => row.FindPath(path)?.Get<TextLabel>()?.Text ?? "";
 }

@@ -282,7 +282,7 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void A_guest_opens_the_map_and_is_told_what_the_chat_needs()
+    public void A_guest_opens_the_map_finds_no_chat_tile_and_the_profile_option_leads_to_the_login_choice()
     {
         using var h = CoreFixture.Started();
         h.LogIn(9999999);
@@ -291,8 +291,11 @@ public sealed class NavigationTests
         Assert.Equal("ScreenMapa", h.ShownScreen());
 
         h.Tap("BarraBotones/BotonesApp/btnhome");
-        h.Tap("Home/BotonesInvitados/btnchat");
-        Assert.Equal(("Aceptar", Feria.Tests.Texts.Said.Of(Feria.Chat.ChatBrowserScreen.ChatNecesitaSesion)), (h.MessageKind(), h.MessageText()));
+        Assert.Null(h.Find("Home/BotonesInvitados/btnchat"));
+        h.Tap("BarraBotones/BotonesApp/btnconfigurar");
+        Assert.Equal("ScreenPreLogin", h.ShownScreen());
+        Assert.False(h.IsMessageShown());
+        h.Tap("BarraBotones/BotonesApp/btnhome");
         Assert.Equal("Home", h.ShownScreen());
     }
 }

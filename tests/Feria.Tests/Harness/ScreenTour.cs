@@ -79,7 +79,8 @@ public static class ScreenTour
         new("speakers-1280-oscuro", "MenuController.showSpeakers") { WindowSize = "1280x720", Dark = true },
         new("mapa-oscuro", "MenuController.showMapa") { Dark = true },
         new("solicitar-oscuro", "MenuController.showDirectorio", "MenuController.showSolicitar(1000174)") { Dark = true },
-        new("mensaje", "MenuController.showChatInvitados"),
+        // A registered visitor who is not an exhibitor asks for the help desk: the message a user meets most.
+        new("mensaje", "MenuController.showMesaAyuda"),
         new("avisos", "NoticesController.showAvisos"),
         new("directorio", "MenuController.showDirectorio"),
         new("directorio-filtros", "MenuController.showDirectorio", "MenuController.showDirectorioFiltros"),

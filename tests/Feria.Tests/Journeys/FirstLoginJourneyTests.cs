@@ -89,7 +89,7 @@ public sealed class FirstLoginJourneyTests(JourneyServer fair) : IClassFixture<J
     }
 
     [Fact]
-    public void A_guest_gets_the_guest_home_the_map_and_a_reason_for_the_profile_and_the_chat_and_nothing_is_stored()
+    public void A_guest_gets_a_home_without_chat_an_even_bar_a_way_to_log_in_from_the_profile_and_nothing_is_stored()
     {
         using var h = fair.StartApp();
 
@@ -98,18 +98,30 @@ public sealed class FirstLoginJourneyTests(JourneyServer fair) : IClassFixture<J
         Assert.Equal("Home", h.ShownScreen());
         Assert.True(h.IsActive("Home/BotonesInvitados"));
         Assert.False(h.StoredProfileExists());
+        Assert.Null(h.Find("Home/BotonesInvitados/btnchat"));
+        AssertBarEven(h, ["btnconfigurar", "btnhome", "btnavisos"]);
 
+        // "Mi perfil" offers the ways in; "Inicio" still leads back to the guest home.
         h.Tap(Bar + "btnconfigurar");
-        Assert.Equal(Feria.Tests.Texts.Said.Of(Feria.Profile.PerfilDatosScreen.PerfilNecesitaSesion), h.MessageText());
-        h.AcceptMessage();
+        h.Settle(10);
+        Assert.Equal("ScreenPreLogin", h.ShownScreen());
+        Assert.True(IsLit(h, "btnconfigurar"));
+        Assert.True(h.IsActive("Canvas/ScreenPreLogin/opciones/btnregistrado"));
+        Assert.True(h.IsActive("Canvas/ScreenPreLogin/opciones/btnregistrarse"));
+        h.Tap(Bar + "btnhome");
         Assert.Equal("Home", h.ShownScreen());
-        Assert.True(IsLit(h, "btnhome"));
-        Assert.False(IsLit(h, "btnconfigurar"));
+        Assert.True(h.IsActive("Home/BotonesInvitados"));
 
-        h.Tap("Home/BotonesInvitados/btnchat");
+        // A sponsor's chat button still says what the chat needs.
+        h.Tap("Home/BotonesInvitados/btnsponsors");
+        h.Settle(60);
+        h.Tap("Canvas/ScreenSponsors/scroll/Viewport/Content/Sponsors_1/btnver");
+        h.Settle(30);
+        h.Tap("Canvas/ScreenVerSponsors/btncontactar");
         Assert.Equal(Feria.Tests.Texts.Said.Of(Feria.Chat.ChatBrowserScreen.ChatNecesitaSesion), h.MessageText());
         h.AcceptMessage();
 
+        h.Tap(Bar + "btnhome");
         h.Tap("Home/BotonesInvitados/btnmapa");
         h.Settle(60);
         Assert.Equal("ScreenMapa", h.ShownScreen());
@@ -118,6 +130,69 @@ public sealed class FirstLoginJourneyTests(JourneyServer fair) : IClassFixture<J
         Assert.True(h.IsActive("Home/BotonesInvitados"));
 
         LogOut(h);
+    }
+
+    [Fact]
+    public void A_registered_visitor_keeps_the_four_options_of_the_bar_after_a_guest_used_the_device()
+    {
+        using var h = fair.StartApp();
+
+        h.LogInWithoutRegistration("visitante", "visitante@ejemplo.com");
+        h.Settle(60);
+        LogOut(h);
+        h.LogInWithCpf("390.533.447-05");
+        h.Settle(60);
+
+        AssertBarEven(h, ["btnconfigurar", "btnhome", "btnfavorito", "btnavisos"]);
+    }
+
+    [Theory]
+    [InlineData("ScreenPerfilDatos/btnatras")]
+    [InlineData(Bar + "btnhome")]
+    [InlineData("")]
+    public void A_registered_visitor_who_left_the_first_profile_unsaved_starts_next_time_into_the_registered_home(string leave)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "feria-first-unsaved-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = fair.StartApp(dataDir))
+            {
+                first.LogInWithCpf("390.533.447-05");
+                first.Settle(60);
+                Assert.Equal("ScreenPerfilDatos", first.ShownScreen());
+                // Left by the back button, by the bar, or not at all: the app closed on the form.
+                if (leave.Length > 0)
+                {
+                    first.Tap(leave);
+                    first.Settle(10);
+                    Assert.Equal("Home", first.ShownScreen());
+                    Assert.True(first.IsActive("Home/BotonesRegistrados"));
+                    Assert.False(first.IsActive("Home/BotonesInvitados"));
+                }
+            }
+
+            using var next = fair.StartApp(dataDir);
+            next.Settle(120);
+            Assert.Equal("Home", next.ShownScreen());
+            Assert.True(next.IsActive("Home/BotonesRegistrados"));
+            Assert.False(next.IsActive("Home/BotonesInvitados"));
+            AssertBarEven(next, ["btnconfigurar", "btnhome", "btnfavorito", "btnavisos"]);
+        }
+        finally
+        {
+            ServerFixture.DeleteFolder(dataDir);
+        }
+    }
+
+    /// <summary>The options shown stand at equal steps across the bar, the outer ones as far from its edges as half a step.</summary>
+    private static void AssertBarEven(AppHarness h, string[] shown)
+    {
+        h.Settle(2);
+        var bar = h.E("BarraBotones").WorldRect;
+        var centres = shown.Select(o => h.E(o == "btnavisos" ? "BarraBotones/btnavisos" : Bar + o))
+            .Select(e => { Assert.True(e.ActiveInHierarchy, e.Name); return e.WorldRect.X + e.WorldRect.Width / 2; }).ToList();
+        var step = bar.Width / shown.Length;
+        for (var i = 0; i < centres.Count; i++) Assert.InRange(centres[i] - bar.X, (i + 0.5f) * step - 2, (i + 0.5f) * step + 2);
     }
 
     [Fact]

@@ -88,7 +88,7 @@ public sealed class LoginTests
         Assert.True(h.IsActive("Home/BotonesRegistrados"));
         Assert.Contains("Inicio Conecxion con Chat", h.Log.Lines);
         Assert.Equal(badges, h.E("Home/BotonesRegistrados/chatbudge").ActiveSelf);
-        Assert.Equal(badges, h.E("Home/BotonesInvitados/budgetext").ActiveSelf);
+        Assert.Equal(badges, h.E("Home/BotonesRegistrados/budgetext").ActiveSelf);
         Assert.Equal("mariana", h.StoredProfile()!.PerUsuAcc);
     }
 

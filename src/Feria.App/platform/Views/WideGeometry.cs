@@ -9,13 +9,21 @@ public sealed class WideGeometry : Component
 {
     public (Vec2 Min, Vec2 Max, Vec2 Pivot)? Anchor { get; init; }
     public Vec2? Size { get; init; }
-    public Vec2? Position { get; init; }
+    public Vec2? Position { get; set; }
 
     /// <summary>Shown in a wide window only (true) or in a narrow one only (false); null leaves it to the app.</summary>
     public bool? Active { get; init; }
 
     private Geometry? narrow;
     private bool narrowActive;
+
+    /// <summary>Moves the element in both windows at once, and where it lies now to the one the window is.</summary>
+    public void Place(Vec2 narrowPosition, Vec2 widePosition, bool wide)
+    {
+        Position = widePosition;
+        if (narrow is { } g) narrow = g with { AnchoredPosition = narrowPosition };
+        Owner.AnchoredPosition = wide ? widePosition : narrowPosition;
+    }
 
     internal void Apply(bool wide)
     {
