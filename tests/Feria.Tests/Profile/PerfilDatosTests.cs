@@ -103,23 +103,37 @@ public sealed class PerfilDatosTests
         Assert.Equal(wizard, h.IsActive(ProfileApp.PerfilDatos + "/titpaso"));
     }
 
-    [Theory]
-    [InlineData(true, "Home")]
-    [InlineData(false, "ScreenPreLogin")]
-    public void A_guest_or_nobody_taking_the_profile_option_of_the_bar_is_told_to_log_in_and_stays(bool guestLoggedIn, string screen)
+    [Fact]
+    public void Nobody_taking_the_profile_option_of_the_bar_is_told_to_log_in_and_stays()
     {
-        var guest = new PerfilData { PerCodigo = Feria.Core.MenuController.GuestCode, Nombre = "visitante" };
-        using var h = ProfileApp.Start(ProfileApp.Server(guest));
-        if (guestLoggedIn) h.LogInWithoutRegistration("visitante", "visitante@ejemplo.com");
+        using var h = ProfileApp.Start(ProfileApp.Server(new PerfilData { PerCodigo = Feria.Core.MenuController.GuestCode, Nombre = "visitante" }));
 
         h.Tap("Canvas/BarraBotones/BotonesApp/btnconfigurar");
 
         Assert.Equal(Feria.Tests.Texts.Said.Of(Feria.Profile.PerfilDatosScreen.PerfilNecesitaSesion), h.MessageText());
         h.AcceptMessage();
-        Assert.Equal(screen, h.ShownScreen());
+        Assert.Equal("ScreenPreLogin", h.ShownScreen());
         Assert.False(h.E("Canvas/BarraBotones/BotonesApp/btnconfigurar").Require<Feria.Platform.Views.Toggle>().IsOn);
         Assert.True(h.E("Canvas/BarraBotones/BotonesApp/btnhome").Require<Feria.Platform.Views.Toggle>().IsOn);
         Assert.Empty(h.Sent(ProfileApp.Areas));
+    }
+
+    [Fact]
+    public void A_guest_taking_the_profile_option_of_the_bar_is_offered_the_ways_to_log_in_or_register_and_inicio_leads_back()
+    {
+        var guest = new PerfilData { PerCodigo = Feria.Core.MenuController.GuestCode, Nombre = "visitante" };
+        using var h = ProfileApp.Start(ProfileApp.Server(guest));
+        h.LogInWithoutRegistration("visitante", "visitante@ejemplo.com");
+
+        h.Tap("Canvas/BarraBotones/BotonesApp/btnconfigurar");
+
+        Assert.False(h.IsMessageShown());
+        Assert.Equal("ScreenPreLogin", h.ShownScreen());
+        Assert.True(h.E("Canvas/BarraBotones/BotonesApp/btnconfigurar").Require<Feria.Platform.Views.Toggle>().IsOn);
+        Assert.Empty(h.Sent(ProfileApp.Areas));
+        h.Tap("Canvas/BarraBotones/BotonesApp/btnhome");
+        Assert.Equal("Home", h.ShownScreen());
+        Assert.True(h.IsActive("Home/BotonesInvitados"));
     }
 
     [Fact]
