@@ -3,8 +3,9 @@ using System.Text;
 namespace Feria.Desktop.Rendering;
 
 /// <summary>
-/// Line breaking and measuring with a face's real advances. Lines break at spaces; a word wider
-/// than the whole line is split between characters rather than left sticking out.
+/// Line breaking and measuring with a face's real advances. Lines break at spaces; a run held by
+/// no-break spaces that is wider than the whole line breaks at those, and only a single word wider
+/// than the line is split between characters rather than left sticking out.
 /// </summary>
 internal static class TextLayout
 {
@@ -30,42 +31,58 @@ internal static class TextLayout
         return lines;
     }
 
+    /// <summary>
+    /// Fills lines word by word. A word too long for any line parts where no-break spaces hold it
+    /// together (a time with its day and its other clock), and only a piece longer than the whole
+    /// line parts between characters.
+    /// </summary>
     private static void Wrap(FontFace face, string paragraph, float size, float wrapWidth, List<TextLine> lines)
     {
-        var space = face.Advance(' ') * size;
         var line = new StringBuilder();
         var lineWidth = 0f;
-        foreach (var word in paragraph.Split(' '))
+        foreach (var word in paragraph.Split(' ')) Place(word, ' ');
+        lines.Add(new TextLine(line.ToString(), lineWidth));
+
+        void Place(string word, char joiner)
         {
             var wordWidth = Width(face, word, size);
-            if (line.Length > 0 && lineWidth + space + wordWidth <= wrapWidth)
+            var joinerWidth = face.Advance(joiner) * size;
+            if (line.Length > 0 && lineWidth + joinerWidth + wordWidth <= wrapWidth)
             {
-                line.Append(' ').Append(word);
-                lineWidth += space + wordWidth;
-                continue;
+                line.Append(joiner).Append(word);
+                lineWidth += joinerWidth + wordWidth;
+                return;
             }
-            if (line.Length > 0)
+            if (line.Length > 0) Break();
+            if (wordWidth <= wrapWidth)
             {
-                lines.Add(new TextLine(line.ToString(), lineWidth));
-                line.Clear();
-                lineWidth = 0;
+                line.Append(word);
+                lineWidth = wordWidth;
+                return;
             }
-            if (wordWidth <= wrapWidth) { line.Append(word); lineWidth = wordWidth; continue; }
+            if (word.Contains(NoBreakSpace))
+            {
+                foreach (var piece in word.Split(NoBreakSpace)) Place(piece, NoBreakSpace);
+                return;
+            }
             foreach (var r in word.EnumerateRunes())
             {
                 var w = face.Advance(r.Value) * size;
-                if (line.Length > 0 && lineWidth + w > wrapWidth)
-                {
-                    lines.Add(new TextLine(line.ToString(), lineWidth));
-                    line.Clear();
-                    lineWidth = 0;
-                }
+                if (line.Length > 0 && lineWidth + w > wrapWidth) Break();
                 line.Append(r.ToString());
                 lineWidth += w;
             }
         }
-        lines.Add(new TextLine(line.ToString(), lineWidth));
+
+        void Break()
+        {
+            lines.Add(new TextLine(line.ToString(), lineWidth));
+            line.Clear();
+            lineWidth = 0;
+        }
     }
+
+    private const char NoBreakSpace = '\u00A0';
 
     /// <summary>The text cut to fit <paramref name="maxWidth"/> with "…" at the end, or unchanged when it fits.</summary>
     public static TextLine Ellipsize(FontFace face, TextLine line, float size, float maxWidth)

@@ -72,6 +72,37 @@ public sealed class TimeZoneJourneyTests(ReferenceServerFixture server) : IClass
         h.AssertAsksForNothingWhenIdle();
     }
 
+    [Fact]
+    public void From_Madrid_the_confirmation_of_a_requested_meeting_wraps_its_times_between_words_in_a_phone_window()
+    {
+        using var h = server.StartApp(zone: Madrid);
+
+        h.Tap("Home/BotonesRegistrados/btndirectorio");
+        Wait(h);
+        var row = h.Tagged(DirectorioController.RowTag).First(r => r.FindPath("btnsolreunion") is { ActiveSelf: true });
+        h.Tap(row.PathFromRoot + "/btnsolreunion");
+        Wait(h);
+        var disp = h.App().dispController;
+        var slot = SlotGrid.Slots(disp.dias, disp.diaStart).First(s => s.Toggle.Interactable);
+        h.Tap(slot.Element.PathFromRoot);
+        h.Tap(Solicitar + "/btnsolicitar");
+        Wait(h);
+
+        // The desktop's own line breaking, at the width and size the message is laid out with.
+        var message = h.E(AppHarnessDialogs.Message + "/card/msgtexto");
+        var label = message.Require<Feria.Platform.Views.TextLabel>();
+        Assert.Contains(EventTime.YourTime.Replace(' ', '\u00A0'), label.Text);
+        var lines = Feria.Desktop.Rendering.TextLayout.Lines(Fonts.Regular, label.Text, label.FontSize, message.WorldRect.Width);
+        Assert.True(lines.Count > 2, string.Join(" | ", lines.Select(l => l.Text)));
+        Assert.Equal(Words(label.Text), lines.SelectMany(l => Words(l.Text)));
+    }
+
+    private static readonly Feria.Desktop.Rendering.FontFamily Fonts =
+        Feria.Desktop.Rendering.FontFamily.Load(Path.Combine(Feria.Tests.Desktop.DesktopRun.RepositoryRoot(), "assets", "fonts"));
+
+    /// <summary>The words of a text, whichever space parts them: lines broken between words keep every word whole.</summary>
+    private static string[] Words(string text) => text.Split([' ', '\n', '\u00A0'], StringSplitOptions.RemoveEmptyEntries);
+
     private static void Wait(AppHarness h) =>
         h.RunUntil(() => !h.IsOverlayShown() && h.Host.RunningTasks == 0 && h.Host.PendingContinuations == 0, 30, "the screen to settle");
 }

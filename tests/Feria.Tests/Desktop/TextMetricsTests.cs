@@ -36,6 +36,32 @@ public sealed class TextMetricsTests
         Assert.Equal(lines.Count * 28 * TextLayout.LineHeight, size.Y, 3);
     }
 
+    [Theory]
+    [InlineData("Elegido: mar\u00A019/05\u00A009:00-09:30\u00A0(14:00-14:30\u00A0en\u00A0su\u00A0hora)", 300, 2)]
+    [InlineData("Elegido: mar\u00A019/05\u00A009:00-09:30\u00A0(14:00-14:30\u00A0en\u00A0su\u00A0hora)", 140, 4)]
+    [InlineData("Elegido: mar\u00A019/05\u00A009:00-09:30\u00A0(14:00-14:30\u00A0en\u00A0su\u00A0hora)", 900, 1)]
+    public void A_time_held_together_that_is_wider_than_the_line_breaks_between_its_words(string text, float width, int atLeast)
+    {
+        var lines = TextLayout.Lines(Fonts.Regular, text, 24, width);
+
+        Assert.True(lines.Count >= atLeast, string.Join(" | ", lines.Select(l => l.Text)));
+        Assert.All(lines, l => Assert.True(l.Width <= width + 0.01f, $"'{l.Text}' is {l.Width} wide"));
+        Assert.Equal(Words(text), lines.SelectMany(l => Words(l.Text)));
+    }
+
+    [Fact]
+    public void Only_a_single_word_wider_than_the_line_is_split_between_characters()
+    {
+        var lines = TextLayout.Lines(Fonts.Regular, "Otorrinolaringología\u00A0hoy", 28, 120);
+
+        Assert.True(lines.Count > 1);
+        Assert.All(lines, l => Assert.True(l.Width <= 120.01f, $"'{l.Text}' is {l.Width} wide"));
+        Assert.Equal("Otorrinolaringologíahoy", string.Concat(lines.Select(l => l.Text.Replace("\u00A0", ""))));
+        Assert.EndsWith("hoy", lines[^1].Text);
+    }
+
+    private static string[] Words(string text) => text.Split([' ', '\u00A0'], StringSplitOptions.RemoveEmptyEntries);
+
     [Fact]
     public void A_text_too_long_for_its_single_line_ends_in_an_ellipsis_that_fits()
     {
