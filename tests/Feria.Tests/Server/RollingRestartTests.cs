@@ -134,16 +134,28 @@ public sealed class RollingRestartTests : IDisposable
     /// <summary>Waits until haproxy's statistics list these servers of the HTTP backend as up.</summary>
     private static async Task UntilInService(int stats, params string[] names)
     {
-        using var http = new HttpClient();
+        // A statistics page that does not answer at once is asked again, like one that answers "down".
+        using var http = new HttpClient { Timeout = StatsTimeout };
         for (int attempt = 0; attempt < 300; attempt++)
         {
-            var rows = (await http.GetStringAsync($"http://127.0.0.1:{stats}/stats;csv")).Split('\n').Select(l => l.Split(',')).ToList();
+            List<string[]> rows;
+            try
+            {
+                rows = (await http.GetStringAsync($"http://127.0.0.1:{stats}/stats;csv")).Split('\n').Select(l => l.Split(',')).ToList();
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+            {
+                await Task.Delay(100);
+                continue;
+            }
             int status = Array.IndexOf(rows[0], "status");
             if (names.All(n => rows.Any(r => r.Length > status && r[0] == "feria_servers" && r[1] == n && r[status] == "UP"))) return;
             await Task.Delay(100);
         }
         throw new InvalidOperationException("the balancer never had both servers in service");
     }
+
+    private static readonly TimeSpan StatsTimeout = TimeSpan.FromSeconds(2);
 
     private static string? Haproxy() =>
         new[] { "/usr/sbin/haproxy", "/usr/bin/haproxy", "/usr/local/sbin/haproxy" }.FirstOrDefault(File.Exists);
