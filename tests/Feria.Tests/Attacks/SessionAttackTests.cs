@@ -15,25 +15,22 @@ public sealed class SessionAttackTests : IAsyncLifetime
     private const int Partner = LoginCases.Buyer;
     private static readonly TimeSpan Lifetime = TimeSpan.FromHours(4);
 
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "feria-session-attacks-" + Guid.NewGuid().ToString("N"));
     private readonly ManualClock clock = new(new DateTimeOffset(2026, 5, 19, 8, 0, 0, TimeSpan.Zero));
+    private ClockedServer running = null!;
     private ReferenceServer server = null!;
     private ServerClient outsider = null!;
 
     public async Task InitializeAsync()
     {
-        var options = ServerFixture.OptionsFor(dataDir);
-        options.Clock = clock;
-        options.SessionLifetime = Lifetime;
-        server = await ReferenceServer.StartAsync(options);
+        running = await ClockedServer.StartAsync(clock, "feria-session-attacks-", o => o.SessionLifetime = Lifetime);
+        server = running.Server;
         outsider = new ServerClient(server.BaseUrl);
     }
 
     public async Task DisposeAsync()
     {
         outsider.Dispose();
-        await server.DisposeAsync();
-        ServerFixture.DeleteFolder(dataDir);
+        await running.DisposeAsync();
     }
 
     /// <summary>Every request that reads or changes one attendee's data, as the app sends it for <see cref="Victim"/>.</summary>

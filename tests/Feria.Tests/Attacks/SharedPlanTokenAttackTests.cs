@@ -11,24 +11,22 @@ public sealed class SharedPlanTokenAttackTests : IAsyncLifetime
     private const int Owner = LoginCases.Visitor;
     private const int Reader = LoginCases.Exhibitor;
     private const string Refused = "El plan compartido no es válido o ya venció";
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "feria-plan-attacks-" + Guid.NewGuid().ToString("N"));
     private readonly ManualClock clock = new(new DateTimeOffset(2026, 5, 19, 8, 0, 0, TimeSpan.Zero));
+    private ClockedServer running = null!;
     private ReferenceServer server = null!;
     private ServerClient client = null!;
 
     public async Task InitializeAsync()
     {
-        var options = ServerFixture.OptionsFor(dataDir);
-        options.Clock = clock;
-        server = await ReferenceServer.StartAsync(options);
+        running = await ClockedServer.StartAsync(clock, "feria-plan-attacks-");
+        server = running.Server;
         client = new ServerClient(server.BaseUrl);
     }
 
     public async Task DisposeAsync()
     {
         client.Dispose();
-        await server.DisposeAsync();
-        ServerFixture.DeleteFolder(dataDir);
+        await running.DisposeAsync();
     }
 
     [Fact]

@@ -10,24 +10,22 @@ namespace Feria.Tests.Attacks;
 public sealed class WebPageTokenAttackTests : IAsyncLifetime
 {
     private const int Victim = LoginCases.Visitor;
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "feria-page-attacks-" + Guid.NewGuid().ToString("N"));
     private readonly ManualClock clock = new(new DateTimeOffset(2026, 5, 19, 8, 0, 0, TimeSpan.Zero));
+    private ClockedServer running = null!;
     private ReferenceServer server = null!;
     private ServerClient client = null!;
 
     public async Task InitializeAsync()
     {
-        var options = ServerFixture.OptionsFor(dataDir);
-        options.Clock = clock;
-        server = await ReferenceServer.StartAsync(options);
+        running = await ClockedServer.StartAsync(clock, "feria-page-attacks-");
+        server = running.Server;
         client = new ServerClient(server.BaseUrl);
     }
 
     public async Task DisposeAsync()
     {
         client.Dispose();
-        await server.DisposeAsync();
-        ServerFixture.DeleteFolder(dataDir);
+        await running.DisposeAsync();
     }
 
     private static string Base64(string text) => Convert.ToBase64String(Encoding.ASCII.GetBytes(text));

@@ -9,23 +9,21 @@ public sealed class PastSlotTests : IAsyncLifetime
 
     // 15:32 in São Paulo on the first day of the sample fair.
     private readonly ManualClock clock = new(new DateTimeOffset(2026, 5, 19, 15, 32, 0, TimeSpan.FromHours(-3)));
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "feria-past-slots-" + Guid.NewGuid().ToString("N"));
+    private ClockedServer running = null!;
     private ReferenceServer server = null!;
     private ServerClient client = null!;
 
     public async Task InitializeAsync()
     {
-        var options = ServerFixture.OptionsFor(dataDir);
-        options.Clock = clock;
-        server = await ReferenceServer.StartAsync(options);
+        running = await ClockedServer.StartAsync(clock, "feria-past-slots-");
+        server = running.Server;
         client = ServerClient.For(server);
     }
 
     public async Task DisposeAsync()
     {
         client.Dispose();
-        await server.DisposeAsync();
-        ServerFixture.DeleteFolder(dataDir);
+        await running.DisposeAsync();
     }
 
     [Fact]

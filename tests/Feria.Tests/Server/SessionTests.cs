@@ -7,25 +7,22 @@ namespace Feria.Tests.Server;
 public sealed class SessionTests : IAsyncLifetime
 {
     private static readonly TimeSpan Lifetime = TimeSpan.FromHours(2);
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "feria-sessions-" + Guid.NewGuid().ToString("N"));
     private readonly ManualClock clock = new(new DateTimeOffset(2026, 5, 19, 8, 0, 0, TimeSpan.Zero));
+    private ClockedServer running = null!;
     private ReferenceServer server = null!;
     private ServerClient client = null!;
 
     public async Task InitializeAsync()
     {
-        var options = ServerFixture.OptionsFor(dataDir);
-        options.Clock = clock;
-        options.SessionLifetime = Lifetime;
-        server = await ReferenceServer.StartAsync(options);
+        running = await ClockedServer.StartAsync(clock, "feria-sessions-", o => o.SessionLifetime = Lifetime);
+        server = running.Server;
         client = new ServerClient(server.BaseUrl);
     }
 
     public async Task DisposeAsync()
     {
         client.Dispose();
-        await server.DisposeAsync();
-        ServerFixture.DeleteFolder(dataDir);
+        await running.DisposeAsync();
     }
 
     [Fact]
@@ -46,7 +43,7 @@ public sealed class SessionTests : IAsyncLifetime
     {
         string credential = server.Sessions.Open(LoginCases.Visitor).Credential;
 
-        var stored = Directory.GetFiles(dataDir, "feria.db*").Select(f => System.Text.Encoding.ASCII.GetString(File.ReadAllBytes(f)));
+        var stored = Directory.GetFiles(running.DataDir, "feria.db*").Select(f => System.Text.Encoding.ASCII.GetString(File.ReadAllBytes(f)));
         Assert.All(stored, text => Assert.DoesNotContain(credential, text));
     }
 
